@@ -1,0 +1,7 @@
+namespace Engine;
+
+// Non-scene engine objects (textures, clips) that free resources when destroyed.
+public interface IDestroyable
+{
+    void Destroy();
+}

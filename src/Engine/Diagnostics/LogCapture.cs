@@ -1,0 +1,35 @@
+namespace Engine;
+
+// Records log entries while alive; tests assert on what was logged.
+public sealed class LogCapture : ILogSink, IDisposable
+{
+    private readonly List<LogEntry> _entries = [];
+    private readonly Lock _lock = new();
+
+    public LogCapture() => Log.AddSink(this);
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get { lock (_lock) return [.. _entries]; }
+    }
+
+    public IEnumerable<string> Errors => Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+
+    public IEnumerable<string> Warnings => Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message);
+
+    public IEnumerable<string> Traces => Entries.Where(e => e.Level == LogLevel.Trace).Select(e => e.Message);
+
+    public bool Contains(string fragment) => Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public void Clear()
+    {
+        lock (_lock) _entries.Clear();
+    }
+
+    public void Write(in LogEntry entry)
+    {
+        lock (_lock) _entries.Add(entry);
+    }
+
+    public void Dispose() => Log.RemoveSink(this);
+}

@@ -1,0 +1,8 @@
+namespace Engine.Graphics;
+
+public enum FilterMode
+{
+    Point,
+    Bilinear,
+    Trilinear,
+}

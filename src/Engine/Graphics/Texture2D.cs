@@ -1,0 +1,191 @@
+namespace Engine.Graphics;
+
+// A picture with a CPU copy of its pixels, row-major with rows from the bottom (pixel (x, y) is
+// element x + y * Width). Every format is kept as 8-bit RGBA in memory; RGB24 keeps alpha at 255 and
+// Alpha8 keeps colour at white. Apply marks the texture for upload; the renderer uploads dirty ones.
+public sealed class Texture2D : EngineObject, IDestroyable
+{
+    private Color32[] _pixels;
+
+    public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        Width = width;
+        Height = height;
+        Format = format;
+        MipChain = mipChain;
+        _pixels = new Color32[width * height];
+        if (format == TextureFormat.RGB24) Array.Fill(_pixels, new Color32(0, 0, 0, 255));
+        else if (format == TextureFormat.Alpha8) Array.Fill(_pixels, new Color32(255, 255, 255, 0));
+        UploadedVersion = -1;
+    }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public TextureFormat Format { get; }
+
+    public bool MipChain { get; }
+
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+
+    public WrapMode WrapMode { get; set; } = WrapMode.Clamp;
+
+    // Whether the CPU copy stays readable after Apply (pictures loaded for display only may drop it).
+    public bool IsReadable { get; set; } = true;
+
+    // Bumped by Apply; the renderer compares it with the version it uploaded.
+    public int Version { get; private set; }
+
+    public int UploadedVersion { get; set; }
+
+    public bool NeedsUpload => Version != UploadedVersion;
+
+    // Backend data (the GPU texture); owned and freed by the renderer.
+    public object? Native { get; set; }
+
+    public static event Action<Texture2D>? Destroyed;
+
+    // Direct access to the pixels for hot loops; call Apply after writing.
+    public Span<Color32> Pixels => _pixels;
+
+    public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
+
+    public void SetPixels32(Color32[] colors) => SetPixels32(0, 0, Width, Height, colors);
+
+    public void SetPixels32(int x, int y, int blockWidth, int blockHeight, ReadOnlySpan<Color32> colors)
+    {
+        CheckBlock(x, y, blockWidth, blockHeight, colors.Length);
+        for (var row = 0; row < blockHeight; row++)
+        {
+            var src = colors.Slice(row * blockWidth, blockWidth);
+            var dst = _pixels.AsSpan((y + row) * Width + x, blockWidth);
+            src.CopyTo(dst);
+            Normalize(dst);
+        }
+    }
+
+    public Color[] GetPixels() => GetPixels(0, 0, Width, Height);
+
+    public Color[] GetPixels(int x, int y, int blockWidth, int blockHeight)
+    {
+        CheckBlock(x, y, blockWidth, blockHeight, blockWidth * blockHeight);
+        var result = new Color[blockWidth * blockHeight];
+        for (var row = 0; row < blockHeight; row++)
+        {
+            var src = _pixels.AsSpan((y + row) * Width + x, blockWidth);
+            for (var i = 0; i < blockWidth; i++) result[row * blockWidth + i] = src[i];
+        }
+        return result;
+    }
+
+    public void SetPixels(Color[] colors) => SetPixels(0, 0, Width, Height, colors);
+
+    public void SetPixels(int x, int y, int blockWidth, int blockHeight, Color[] colors)
+    {
+        CheckBlock(x, y, blockWidth, blockHeight, colors.Length);
+        for (var row = 0; row < blockHeight; row++)
+        {
+            var dst = _pixels.AsSpan((y + row) * Width + x, blockWidth);
+            for (var i = 0; i < blockWidth; i++) dst[i] = colors[row * blockWidth + i];
+            Normalize(dst);
+        }
+    }
+
+    public Color32 GetPixel32(int x, int y) => _pixels[Index(x, y)];
+
+    public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        var i = Index(x, y);
+        _pixels[i] = color;
+        Normalize(_pixels.AsSpan(i, 1));
+    }
+
+    public void SetPixel32(int x, int y, Color32 color)
+    {
+        var i = Index(x, y);
+        _pixels[i] = color;
+        Normalize(_pixels.AsSpan(i, 1));
+    }
+
+    // Bilinear sample at normalised coordinates, honouring the wrap mode.
+    public Color GetPixelBilinear(float u, float v)
+    {
+        if (Width == 0 || Height == 0) return Color.Clear;
+        var fx = u * Width - 0.5f;
+        var fy = v * Height - 0.5f;
+        var x0 = (int)MathF.Floor(fx);
+        var y0 = (int)MathF.Floor(fy);
+        var tx = fx - x0;
+        var ty = fy - y0;
+        Color c00 = _pixels[Index(Wrap(x0, Width), Wrap(y0, Height))];
+        Color c10 = _pixels[Index(Wrap(x0 + 1, Width), Wrap(y0, Height))];
+        Color c01 = _pixels[Index(Wrap(x0, Width), Wrap(y0 + 1, Height))];
+        Color c11 = _pixels[Index(Wrap(x0 + 1, Width), Wrap(y0 + 1, Height))];
+        return Color.LerpUnclamped(Color.LerpUnclamped(c00, c10, tx), Color.LerpUnclamped(c01, c11, tx), ty);
+    }
+
+    public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
+    {
+        Version++;
+        if (makeNoLongerReadable) IsReadable = false;
+    }
+
+    // Replaces size and contents (as after decoding a picture into this texture).
+    public void Reinitialize(int width, int height, Color32[]? pixels = null)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels ?? new Color32[width * height];
+        Version++;
+    }
+
+    public void Destroy()
+    {
+        if (IsDestroyed) return;
+        IsDestroyed = true;
+        Destroyed?.Invoke(this);
+    }
+
+    private int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Pixel ({x}, {y}) outside {Width}x{Height}");
+        return x + y * Width;
+    }
+
+    private int Wrap(int i, int size) => WrapMode switch
+    {
+        WrapMode.Repeat => ((i % size) + size) % size,
+        WrapMode.Mirror => MirrorIndex(i, size),
+        _ => Math.Clamp(i, 0, size - 1),
+    };
+
+    private static int MirrorIndex(int i, int size)
+    {
+        var period = size * 2;
+        var m = ((i % period) + period) % period;
+        return m < size ? m : period - 1 - m;
+    }
+
+    private void CheckBlock(int x, int y, int w, int h, int available)
+    {
+        if (x < 0 || y < 0 || w < 0 || h < 0 || x + w > Width || y + h > Height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}, {w}, {h}) outside {Width}x{Height}");
+        if (available < w * h) throw new ArgumentException($"Need {w * h} colours, got {available}");
+    }
+
+    private void Normalize(Span<Color32> span)
+    {
+        if (Format == TextureFormat.RGBA32) return;
+        for (var i = 0; i < span.Length; i++)
+        {
+            if (Format == TextureFormat.RGB24) span[i].a = 255;
+            else span[i] = new Color32(255, 255, 255, span[i].a);
+        }
+    }
+}

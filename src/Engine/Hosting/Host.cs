@@ -1,0 +1,100 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+// Runs the world's frames on some backend: the headless host in tests, the desktop window for people.
+public abstract class Host : IDisposable
+{
+    private bool _quitBroadcast;
+
+    protected Host(HostOptions options)
+    {
+        Options = options;
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Dpi = options.Dpi;
+        World = World.Reset(options, this);
+    }
+
+    public HostOptions Options { get; }
+
+    public World World { get; }
+
+    public int ScreenWidth { get; protected set; }
+
+    public int ScreenHeight { get; protected set; }
+
+    public float Dpi { get; protected set; }
+
+    public bool HasQuit { get; private set; }
+
+    public bool IsHeadless => this is HeadlessHost;
+
+    private protected InputState InputState => World.Input;
+
+    // Loads the first scene of the build list (or the named one); it wakes on the next frame.
+    public void Boot(string? firstScene = null)
+    {
+        if (firstScene is null) SceneManager.LoadScene(0);
+        else SceneManager.LoadScene(firstScene);
+    }
+
+    protected void RunFrame(double unscaledDelta, double realDelta)
+    {
+        if (HasQuit) return;
+        World.RunFrame(unscaledDelta, realDelta);
+        if (World.QuitRequested && !_quitBroadcast)
+        {
+            _quitBroadcast = true;
+            World.BroadcastQuit();
+            HasQuit = true;
+        }
+    }
+
+    // Called in the draw phase of each frame.
+    protected internal virtual void RenderFrame() { }
+
+    public void SetPaused(bool paused)
+    {
+        if (App.IsPaused == paused) return;
+        App.IsPaused = paused;
+        World.BroadcastPause(paused);
+    }
+
+    public void SetFocused(bool focused)
+    {
+        if (App.IsFocused == focused) return;
+        App.IsFocused = focused;
+        World.BroadcastFocus(focused);
+    }
+
+    // Opens an address with the desktop's handler; only web addresses and local files are opened.
+    protected internal virtual void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
+        {
+            Log.Error($"OpenURL: refused address with scheme [{(uri?.Scheme ?? "none")}]");
+            return;
+        }
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Error($"OpenURL: failed! Exception[{e.Message}]");
+        }
+    }
+
+    public virtual void Dispose()
+    {
+        if (!_quitBroadcast)
+        {
+            _quitBroadcast = true;
+            World.BroadcastQuit();
+        }
+        GC.SuppressFinalize(this);
+    }
+}

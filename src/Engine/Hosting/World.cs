@@ -1,0 +1,149 @@
+namespace Engine;
+
+// Everything that lives while the app runs: scenes, components, routines, clock, stored settings and
+// the systems. Reset replaces it whole, so each test starts from nothing.
+public sealed class World
+{
+    private static World? s_current;
+    private static readonly List<Action> s_resetHooks = [];
+    private readonly List<WorldSystem> _systems = [];
+    private readonly Dictionary<Type, WorldSystem> _systemsByType = [];
+
+    private World(HostOptions options, Host? host)
+    {
+        Options = options;
+        Host = host;
+        Clock = new Clock();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineRunner(this);
+        Scenes = new SceneRegistry(this);
+        Folders = new DataFolders(options);
+        Settings = new StoredSettingsStore(Path.Combine(Folders.GameData, "settings.json"));
+        Input = new InputState();
+    }
+
+    public static World Current => s_current ??= new World(new HostOptions(), null);
+
+    public HostOptions Options { get; }
+
+    public Host? Host { get; }
+
+    internal Clock Clock { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineRunner Routines { get; }
+
+    internal SceneRegistry Scenes { get; }
+
+    public DataFolders Folders { get; }
+
+    internal StoredSettingsStore Settings { get; }
+
+    internal InputState Input { get; }
+
+    internal bool QuitRequested { get; set; }
+
+    internal bool IsQuitting { get; set; }
+
+    internal int TargetFrameRate { get; set; } = 60;
+
+    // Game statics register here once; each reset runs them so no state leaks between worlds.
+    public static void AddResetHook(Action hook)
+    {
+        lock (s_resetHooks) s_resetHooks.Add(hook);
+    }
+
+    internal static World Reset(HostOptions options, Host? host)
+    {
+        s_current?.Dispose();
+        MainThread.Clear();
+        MainThread.Claim();
+        SceneManager.ClearEvents();
+        App.ClearEvents();
+        Action[] hooks;
+        lock (s_resetHooks) hooks = [.. s_resetHooks];
+        s_current = new World(options, host) { TargetFrameRate = options.TargetFrameRate };
+        Resources.Reset(options.ResourcesRoot);
+        foreach (var h in hooks) h();
+        return s_current;
+    }
+
+    private void Dispose()
+    {
+        foreach (var s in _systems) s.OnWorldDisposed();
+        _systems.Clear();
+        _systemsByType.Clear();
+    }
+
+    public static T GetSystem<T>() where T : WorldSystem, new() => Current.System<T>();
+
+    public static T? FindSystem<T>() where T : WorldSystem =>
+        Current._systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    private T System<T>() where T : WorldSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        _systemsByType[typeof(T)] = created;
+        var i = _systems.FindIndex(x => x.Order > created.Order);
+        if (i < 0) _systems.Add(created);
+        else _systems.Insert(i, created);
+        return created;
+    }
+
+    internal static Scene SceneForNewObjects() => Current.Scenes.Building ?? Current.Scenes.Active;
+
+    // One frame, in the documented order (see Component).
+    internal void RunFrame(double unscaledDelta, double realDelta)
+    {
+        Clock.Advance(unscaledDelta, realDelta);
+        MainThread.Drain();
+        Scenes.ProcessPending();
+        RunSystems(static s => s.OnInput());
+        Lifecycle.RunStarts();
+        RunSystems(static s => s.OnPhysics());
+        Lifecycle.RunUpdates();
+        Routines.ResumeFrameWaits();
+        RunSystems(static s => s.OnTweens());
+        Lifecycle.RunLateUpdates();
+        RunSystems(static s => s.OnLayout());
+        RunSystems(static s => s.OnDraw());
+        Host?.RenderFrame();
+        Routines.ResumeEndOfFrame();
+        RunSystems(static s => s.OnEndOfFrame());
+        Lifecycle.ProcessDestroys();
+        Settings.SaveIfDirty(Clock.RealTime);
+        Input.EndFrame();
+    }
+
+    private void RunSystems(Action<WorldSystem> phase)
+    {
+        for (var i = 0; i < _systems.Count; i++)
+        {
+            try
+            {
+                phase(_systems[i]);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{_systems[i].GetType().Name} failed: {e}");
+            }
+        }
+    }
+
+    internal void BroadcastPause(bool paused)
+    {
+        Lifecycle.Broadcast(c => c.InvokePause(paused));
+        if (paused) Settings.Save();
+    }
+
+    internal void BroadcastFocus(bool focused) => Lifecycle.Broadcast(c => c.InvokeFocus(focused));
+
+    internal void BroadcastQuit()
+    {
+        IsQuitting = true;
+        Lifecycle.Broadcast(c => c.InvokeQuit());
+        Settings.Save();
+    }
+}

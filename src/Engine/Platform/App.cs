@@ -1,0 +1,63 @@
+namespace Engine;
+
+// Application services: quitting, build flags, frame rate, names and the launch link.
+public static class App
+{
+    public static event Action<string>? LinkReceived;
+
+    public static event Action? QuitStarted;
+
+    public static string ProductName => World.Current.Options.ProductName;
+
+    public static string CompanyName => World.Current.Options.CompanyName;
+
+    public static bool IsDebugBuild => World.Current.Options.IsDebugBuild;
+
+    public static bool IsQuitting => World.Current.IsQuitting;
+
+    public static bool IsPaused { get; internal set; }
+
+    public static bool IsFocused { get; internal set; } = true;
+
+    public static int TargetFrameRate
+    {
+        get => World.Current.TargetFrameRate;
+        set => World.Current.TargetFrameRate = value;
+    }
+
+    // The address the app was started with ("--link <url>"), or null.
+    public static string? LaunchLink => LinkFrom(World.Current.Options.Arguments);
+
+    public static void Quit()
+    {
+        if (World.Current.QuitRequested) return;
+        World.Current.QuitRequested = true;
+        QuitStarted?.Invoke();
+    }
+
+    public static void OpenUrl(string url)
+    {
+        if (World.Current.Host is { } host) host.OpenUrl(url);
+        else Log.Error("OpenURL: no host");
+    }
+
+    // Delivers a link that reached the running app (e.g. from a second launch).
+    public static void DeliverLink(string url) => LinkReceived?.Invoke(url);
+
+    public static string? LinkFrom(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i + 1 < args.Count; i++)
+        {
+            if (args[i] == "--link") return args[i + 1];
+        }
+        return null;
+    }
+
+    internal static void ClearEvents()
+    {
+        LinkReceived = null;
+        QuitStarted = null;
+        IsPaused = false;
+        IsFocused = true;
+    }
+}

@@ -1,0 +1,42 @@
+namespace Engine;
+
+// An asynchronous scene load or unload. Loading reaches 0.9 and waits there while activation is held back.
+public sealed class SceneLoadOperation : IRoutineWait
+{
+    internal SceneLoadOperation(string sceneName, bool unload)
+    {
+        SceneName = sceneName;
+        IsUnload = unload;
+    }
+
+    public string SceneName { get; }
+
+    internal bool IsUnload { get; }
+
+    internal LoadSceneMode Mode { get; init; }
+
+    internal int BuildIndex { get; init; } = -1;
+
+    internal Scene? Target { get; init; }
+
+    internal int FramesLoading { get; set; }
+
+    public float Progress { get; internal set; }
+
+    public bool IsDone { get; private set; }
+
+    public bool AllowSceneActivation { get; set; } = true;
+
+    public Scene? Scene { get; internal set; }
+
+    public event Action<SceneLoadOperation>? Completed;
+
+    bool IRoutineWait.KeepWaiting => !IsDone;
+
+    internal void Complete()
+    {
+        Progress = 1f;
+        IsDone = true;
+        Completed?.Invoke(this);
+    }
+}

@@ -1,0 +1,156 @@
+namespace Engine;
+
+internal sealed class SceneRegistry
+{
+    internal readonly record struct BuildEntry(string Name, Action<Scene> Builder);
+
+    private readonly World _world;
+    private readonly List<SceneLoadOperation> _pending = [];
+
+    public SceneRegistry(World world)
+    {
+        _world = world;
+        Active = new Scene("Untitled", -1) { IsLoaded = true };
+        Loaded.Add(Active);
+        Kept = new Scene("KeptAcrossLoads", -1) { IsLoaded = true };
+    }
+
+    public List<BuildEntry> Build { get; } = [];
+
+    public List<Scene> Loaded { get; } = [];
+
+    public Scene Active { get; private set; }
+
+    public Scene Kept { get; }
+
+    public Scene? Building { get; private set; }
+
+    public bool HasPending => _pending.Count > 0;
+
+    public void AddToBuild(string name, Action<Scene> builder)
+    {
+        var i = Build.FindIndex(b => b.Name == name);
+        if (i >= 0) Build[i] = new BuildEntry(name, builder);
+        else Build.Add(new BuildEntry(name, builder));
+    }
+
+    public SceneLoadOperation? Fail(string message)
+    {
+        Log.Error(message);
+        return null;
+    }
+
+    public SceneLoadOperation? Request(int index, string name, LoadSceneMode mode, bool sync)
+    {
+        if (index < 0 || index >= Build.Count)
+            return Fail($"LoadScene: scene [{name}] is not in the build list");
+        var op = new SceneLoadOperation(Build[index].Name, unload: false) { Mode = mode, BuildIndex = index };
+        if (sync) op.FramesLoading = int.MaxValue;
+        _pending.Add(op);
+        return op;
+    }
+
+    public SceneLoadOperation? RequestUnload(Scene scene)
+    {
+        if (!scene.IsLoaded || !Loaded.Contains(scene)) return Fail($"UnloadSceneAsync: scene [{scene.Name}] is not loaded");
+        if (Loaded.Count(s => !ReferenceEquals(s, scene)) == 0)
+            return Fail($"UnloadSceneAsync: scene [{scene.Name}] is the only loaded scene");
+        var op = new SceneLoadOperation(scene.Name, unload: true) { Target = scene };
+        _pending.Add(op);
+        return op;
+    }
+
+    // Runs at the start of a frame: synchronous loads complete now, asynchronous ones advance a step.
+    public void ProcessPending()
+    {
+        var i = 0;
+        while (i < _pending.Count)
+        {
+            var op = _pending[i];
+            if (op.IsUnload)
+            {
+                _pending.RemoveAt(i);
+                Unload(op.Target!);
+                op.Complete();
+                continue;
+            }
+            op.FramesLoading++;
+            if (op.FramesLoading < 2)
+            {
+                op.Progress = 0.5f;
+                i++;
+                continue;
+            }
+            op.Progress = 0.9f;
+            if (!op.AllowSceneActivation)
+            {
+                // Later loads wait behind one that holds back its activation.
+                break;
+            }
+            _pending.RemoveAt(i);
+            op.Scene = Load(op.BuildIndex, op.Mode);
+            op.Complete();
+        }
+    }
+
+    private Scene Load(int index, LoadSceneMode mode)
+    {
+        var entry = Build[index];
+        if (mode == LoadSceneMode.Single)
+        {
+            foreach (var old in Loaded.ToArray()) Unload(old, allowLast: true);
+        }
+        var scene = new Scene(entry.Name, index) { IsLoaded = true };
+        Loaded.Add(scene);
+        if (mode == LoadSceneMode.Single || Loaded.Count == 1) SetActive(scene);
+        _world.Clock.SceneLoadTime = _world.Clock.GameTime;
+        Building = scene;
+        _world.Lifecycle.BeginBuild();
+        try
+        {
+            entry.Builder(scene);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"LoadScene: building scene [{entry.Name}] failed: {e}");
+        }
+        finally
+        {
+            Building = null;
+            _world.Lifecycle.EndBuild();
+        }
+        SceneManager.RaiseLoaded(scene, mode);
+        return scene;
+    }
+
+    private void Unload(Scene scene, bool allowLast = false)
+    {
+        if (!allowLast && Loaded.Count <= 1) return;
+        foreach (var root in scene.RootObjects.ToArray()) _world.Lifecycle.DestroyNow(root);
+        scene.IsLoaded = false;
+        Loaded.Remove(scene);
+        if (ReferenceEquals(scene, Active) && Loaded.Count > 0) SetActive(Loaded[0]);
+        SceneManager.RaiseUnloaded(scene);
+    }
+
+    public bool SetActive(Scene scene)
+    {
+        if (!scene.IsLoaded) return false;
+        if (ReferenceEquals(scene, Active)) return true;
+        var old = Active;
+        Active = scene;
+        SceneManager.RaiseActiveChanged(old, scene);
+        return true;
+    }
+
+    public void Keep(SceneObject obj)
+    {
+        var root = obj.Root;
+        if (ReferenceEquals(root.Scene, Kept)) return;
+        root.Scene.RemoveRoot(root);
+        root.MoveToScene(Kept);
+        Kept.AddRoot(root);
+    }
+
+    public IEnumerable<Scene> AllScenes => Loaded.Append(Kept);
+}

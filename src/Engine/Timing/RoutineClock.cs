@@ -1,0 +1,3 @@
+namespace Engine;
+
+internal readonly record struct RoutineClock(int Frame, double GameTime, double RealTime);

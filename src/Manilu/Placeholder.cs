@@ -1,0 +1,1 @@
+namespace Manilu; internal static class Placeholder { }
