@@ -42,13 +42,22 @@ public abstract class Host : IDisposable
     protected void RunFrame(double unscaledDelta, double realDelta)
     {
         if (HasQuit) return;
+        if (CompleteQuitIfRequested()) return;
         World.RunFrame(unscaledDelta, realDelta);
-        if (World.QuitRequested && !_quitBroadcast)
+        CompleteQuitIfRequested();
+    }
+
+    // A quit asked for during a frame takes effect when that frame has finished.
+    protected bool CompleteQuitIfRequested()
+    {
+        if (!World.QuitRequested) return false;
+        if (!_quitBroadcast)
         {
             _quitBroadcast = true;
             World.BroadcastQuit();
-            HasQuit = true;
         }
+        HasQuit = true;
+        return true;
     }
 
     // Called in the draw phase of each frame.

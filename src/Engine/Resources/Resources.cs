@@ -148,6 +148,9 @@ public static class Resources
             var candidate = Path.Combine(dir.FullName, "resources");
             if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Manilu.slnx"))) return candidate;
         }
+        var source = typeof(Resources).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+            .OfType<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "SourceRoot")?.Value;
+        if (source is not null && Directory.Exists(Path.Combine(source, "resources"))) return Path.Combine(source, "resources");
         return beside;
     }
 }

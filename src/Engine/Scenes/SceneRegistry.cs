@@ -45,7 +45,7 @@ internal sealed class SceneRegistry
         if (index < 0 || index >= Build.Count)
             return Fail($"LoadScene: scene [{name}] is not in the build list");
         var op = new SceneLoadOperation(Build[index].Name, unload: false) { Mode = mode, BuildIndex = index };
-        if (sync) op.FramesLoading = int.MaxValue;
+        if (sync) op.FramesLoading = 1;
         _pending.Add(op);
         return op;
     }

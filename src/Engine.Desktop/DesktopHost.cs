@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+// The real window: Raylib drives input, frame pacing and drawing. Escape is the back key and does
+// not close the window; the close button quits; focus and minimise map to focus and pause.
+public sealed class DesktopHost : Host
+{
+    private readonly DesktopOptions _desktop;
+    private readonly List<(string Path, Action<string?>? Done)> _screenshotRequests = [];
+    private bool _minimized;
+
+    public DesktopHost(HostOptions options, DesktopOptions? desktop = null) : base(options)
+    {
+        _desktop = desktop ?? DesktopOptions.FromArguments(options.Arguments);
+    }
+
+    public IFrameRenderer? Renderer { get; set; }
+
+    public Color ClearColor { get; set; } = new(250, 236, 244, 255);
+
+    public int FramesRun { get; private set; }
+
+    // Hooks run after the window exists (renderer and audio set-up) and before it closes.
+    public event Action<DesktopHost>? WindowOpened;
+
+    public event Action<DesktopHost>? WindowClosing;
+
+    public void RequestScreenshot(string path, Action<string?>? done = null) => _screenshotRequests.Add((path, done));
+
+    public int Run(string? firstScene = null)
+    {
+        var flags = ConfigFlags.Msaa4xHint;
+        if (_desktop.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Options.ScreenWidth, Options.ScreenHeight, _desktop.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("DesktopHost: the window could not be opened");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(App.TargetFrameRate);
+        UpdateScreenSize();
+        WindowOpened?.Invoke(this);
+        Boot(firstScene);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var targetFps = App.TargetFrameRate;
+        while (!HasQuit)
+        {
+            if (Raylib.WindowShouldClose()) App.Quit();
+            if (App.TargetFrameRate != targetFps)
+            {
+                targetFps = App.TargetFrameRate;
+                Raylib.SetTargetFPS(targetFps);
+            }
+            UpdateScreenSize();
+            PollWindowState();
+            PollInput();
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = FramesRun == 0 ? 1.0 / Math.Max(1, targetFps) : now - last;
+            last = now;
+            RunFrame(dt, dt);
+            FramesRun++;
+            if (_desktop.QuitAfterFrames > 0 && FramesRun >= _desktop.QuitAfterFrames) App.Quit();
+            CompleteQuitIfRequested();
+        }
+        WindowClosing?.Invoke(this);
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    protected internal override void RenderFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ClearColor);
+        try
+        {
+            Renderer?.Draw(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"DesktopHost: drawing failed: {e}");
+        }
+        if (_desktop.ScreenshotPath is { } path && FramesRun + 1 == Math.Max(1, _desktop.ScreenshotFrame))
+            _screenshotRequests.Add((path, null));
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            _screenshotRequests.Add((Path.Combine(World.Folders.GameData, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"), null));
+        if (_screenshotRequests.Count > 0) SaveScreenshots();
+        Raylib.EndDrawing();
+    }
+
+    // Reads back the finished frame before it is presented.
+    private void SaveScreenshots()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (var (path, done) in _screenshotRequests)
+            {
+                var full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                var ok = Raylib.ExportImage(image, full);
+                if (ok) Log.Trace($"Screenshot saved [{full}]");
+                else Log.Error($"Screenshot: saving failed [{full}]");
+                done?.Invoke(ok ? full : null);
+            }
+        }
+        finally
+        {
+            _screenshotRequests.Clear();
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        ScreenWidth = Raylib.GetRenderWidth();
+        ScreenHeight = Raylib.GetRenderHeight();
+        var scale = Raylib.GetWindowScaleDPI();
+        Dpi = 96f * (scale.X > 0 ? scale.X : 1f);
+    }
+
+    private void PollWindowState()
+    {
+        var minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            SetPaused(minimized);
+        }
+        SetFocused(Raylib.IsWindowFocused());
+    }
+
+    private void PollInput()
+    {
+        var input = InputState;
+        // Raylib's origin is top-left with y down; the world's is bottom-left with y up.
+        var scale = Raylib.GetWindowScaleDPI();
+        var m = Raylib.GetMousePosition();
+        var sx = scale.X > 0 ? scale.X : 1f;
+        var sy = scale.Y > 0 ? scale.Y : 1f;
+        input.MovePointer(new Vector2(m.X * sx, ScreenHeight - m.Y * sy));
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
+        input.SetPointerButton(held);
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) input.AddScroll(new Vector2(wheel.X, wheel.Y));
+        foreach (var (key, rl) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(rl));
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0) input.Type(char.ConvertFromUtf32(ch));
+    }
+}

@@ -1,1 +1,0 @@
-namespace Manilu; internal static class Placeholder { }
