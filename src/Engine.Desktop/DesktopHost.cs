@@ -32,6 +32,13 @@ public sealed class DesktopHost : Host
 
     public int Run(string? firstScene = null)
     {
+        var linkPath = LinkChannel.SocketPath(Options);
+        if (App.LaunchLink is { } link && LinkChannel.TryHandOff(linkPath, link))
+        {
+            Log.Trace("DesktopHost: link handed to the running app");
+            return 0;
+        }
+        using var links = _desktop.ListenForLinks && !OperatingSystem.IsWindows() ? LinkChannel.Listen(linkPath) : null;
         var flags = ConfigFlags.Msaa4xHint;
         if (_desktop.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);

@@ -14,6 +14,9 @@ public sealed record DesktopOptions
 
     public bool Resizable { get; init; } = true;
 
+    // Off for test windows so they never take links meant for a running game.
+    public bool ListenForLinks { get; init; } = true;
+
     public static DesktopOptions FromArguments(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();

@@ -27,7 +27,7 @@ public static class WindowRun
     {
         var root = Directory.CreateTempSubdirectory("manilu-window-").FullName;
         var options = new HostOptions { DataRoot = root, ScreenWidth = width, ScreenHeight = height };
-        var host = new DesktopHost(options, new DesktopOptions { QuitAfterFrames = frames, Resizable = false });
+        var host = new DesktopHost(options, new DesktopOptions { QuitAfterFrames = frames, Resizable = false, ListenForLinks = false });
         setup();
         if (onOpened is not null) host.WindowOpened += onOpened;
         if (shots is not null)
