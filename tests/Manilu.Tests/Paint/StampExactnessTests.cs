@@ -1,0 +1,167 @@
+using System.Numerics;
+using Engine;
+using Engine.Graphics;
+using MivoPaint;
+using Mode = MivoPaint.PaintableTexture.Mode;
+
+namespace Manilu.Tests.Paint;
+
+// The optimised stamp against the plain reference, byte for byte, over modes, brush sizes, masks
+// and every edge of the target.
+public sealed class StampExactnessTests
+{
+    public enum Source { None, Same, Different, Window }
+
+    public sealed record Case(
+        Mode Mode,
+        int W = 61,
+        int H = 47,
+        int BrushW = 16,
+        int BrushH = 16,
+        bool Mask = false,
+        Source Source = Source.None,
+        float Strength = 1f,
+        float Cutoff = 0f,
+        float Smooth = 0f,
+        bool DontPaintOnZeroAlpha = false,
+        bool UseFromColorForLerp = true,
+        bool Existing = false);
+
+    private static readonly Dictionary<string, Case> s_cases = new()
+    {
+        ["colour 16"] = new(Mode.PaintColor),
+        ["colour half strength masked"] = new(Mode.PaintColor, Mask: true, Strength: 0.5f),
+        ["colour odd brush"] = new(Mode.PaintColor, BrushW: 9, BrushH: 7, Strength: 0.73f),
+        ["colour brush wider than target"] = new(Mode.PaintColor, BrushW: 70, BrushH: 50, Mask: true, Strength: 0.9f),
+        ["colour skip transparent"] = new(Mode.PaintColor, DontPaintOnZeroAlpha: true, Strength: 0.6f),
+        ["colour cutoff"] = new(Mode.PaintColor, Cutoff: 0.5f, Mask: true),
+        ["colour cutoff smooth"] = new(Mode.PaintColor, Cutoff: 0.3f, Smooth: 0.4f, Strength: 0.8f),
+        ["colour big brush 280x512"] = new(Mode.PaintColor, W: 280, H: 512, BrushW: 192, BrushH: 192, Mask: true, Strength: 0.7f),
+        ["colour small brush 280x512"] = new(Mode.PaintColor, W: 280, H: 512, BrushW: 38, BrushH: 38),
+        ["texture same size"] = new(Mode.PaintTexture, Source: Source.Same, Strength: 0.8f),
+        ["texture same size masked no source alpha"] = new(Mode.PaintTexture, Source: Source.Same, Mask: true, UseFromColorForLerp: false),
+        ["texture different size"] = new(Mode.PaintTexture, Source: Source.Different, Mask: true, Strength: 0.9f),
+        ["texture different size odd brush"] = new(Mode.PaintTexture, BrushW: 13, BrushH: 11, Source: Source.Different),
+        ["texture window"] = new(Mode.PaintTexture, Source: Source.Window, Strength: 0.7f),
+        ["texture cutoff"] = new(Mode.PaintTexture, Source: Source.Same, Cutoff: 0.4f),
+        ["texture big brush 280x512"] = new(Mode.PaintTexture, W: 280, H: 512, BrushW: 192, BrushH: 192, Source: Source.Different, Strength: 0.85f),
+        ["brush colours"] = new(Mode.PaintBrush, Mask: true, Strength: 0.65f),
+        ["cover partial and finishing"] = new(Mode.PaintCover, Source: Source.Same, Strength: 0.45f),
+        ["cover masked full strength"] = new(Mode.PaintCover, Source: Source.Same, Mask: true),
+        ["cover different size"] = new(Mode.PaintCover, Source: Source.Different, Strength: 0.6f),
+        ["cover window cutoff"] = new(Mode.PaintCover, Source: Source.Window, Strength: 0.7f, Cutoff: 0.2f),
+        ["erase transparent"] = new(Mode.Erase, Strength: 0.55f, Mask: true),
+        ["erase existing"] = new(Mode.Erase, Existing: true, Strength: 0.75f),
+        ["erase existing full"] = new(Mode.Erase, Existing: true, BrushW: 20, BrushH: 12),
+        ["constrained alpha"] = new(Mode.PaintConstrainedAlpha, Strength: 0.6f, Mask: true),
+        ["constrained alpha skip flag ignored"] = new(Mode.PaintConstrainedAlpha, DontPaintOnZeroAlpha: true, Cutoff: 0.3f, Smooth: 0.2f),
+    };
+
+    public static IEnumerable<object[]> Cases => s_cases.Keys.Select(k => new object[] { k });
+
+    // Every edge: inside, partly outside on each side and corner, exactly at the empty limits
+    // (sx = W, sx = -bw), one beyond (refused), the -0.5 truncation, and repeats for cover.
+    private static List<Vector2> Positions(Case c)
+    {
+        var hx = c.BrushW / 2;
+        var hy = c.BrushH / 2;
+        Vector2 At(int sx, int sy) => new(sx + hx, sy + hy);
+        var mid = new Vector2(c.W / 2f + 0.3f, c.H / 2f + 0.7f);
+        return
+        [
+            mid, mid, At(3, 4), new Vector2(hx - 0.5f, hy - 0.5f), mid,
+            At(-c.BrushW / 3, c.H / 3), At(c.W - c.BrushW / 2, c.H / 4), At(c.W / 3, -c.BrushH / 2), At(c.W / 4, c.H - c.BrushH / 3),
+            At(-c.BrushW + 1, -c.BrushH + 1), At(c.W - 1, c.H - 1), At(-c.BrushW / 2, c.H - c.BrushH / 2), At(c.W - c.BrushW / 2, -3),
+            At(c.W, 5), At(-c.BrushW, 5), At(5, c.H), At(5, -c.BrushH),
+            At(c.W + 1, 5), At(-c.BrushW - 1, 5), At(5, c.H + 1), At(5, -c.BrushH - 1),
+            new Vector2(c.W * 0.37f + 0.61f, c.H * 0.52f + 0.13f), mid, mid,
+        ];
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Stamp_matches_the_reference_byte_for_byte(string name)
+    {
+        var c = s_cases[name];
+        using var host = new HeadlessHost();
+        var seed = name.Length * 7919 + (int)c.Mode;
+        var initial = PaintFixtures.RandomPicture(c.W, c.H, seed);
+        var brush = PaintFixtures.RoundBrush(c.BrushW, c.BrushH, seed + 1);
+        var (sw, sh) = c.Source is Source.Different ? (17, 23) : c.Source is Source.Window ? (c.W / 2 + 1, c.H / 2 - 1) : (c.W, c.H);
+        var source = PaintFixtures.RandomPicture(sw, sh, seed + 2);
+        var mask = c.Mask ? PaintFixtures.RandomMask(c.W, c.H, seed + 3) : null;
+        var colour = new Color32(200, 100, 50, 230);
+
+        var surface = PaintFixtures.NewSurface(c.W, c.H);
+        var reference = new ReferenceStamp
+        {
+            W = c.W, H = c.H, BrushW = c.BrushW, BrushH = c.BrushH, Brush = brush, Mask = mask, Mode = c.Mode,
+            Strength = c.Strength, UseCutoff = c.Cutoff != 0f, Cutoff = c.Cutoff, UseSmooth = c.Smooth != 0f, Smooth = c.Smooth,
+            DontPaintOnZeroAlpha = c.DontPaintOnZeroAlpha, UseFromColorForLerp = c.UseFromColorForLerp, Color = colour,
+        };
+        if (c.Existing)
+        {
+            var original = PaintFixtures.RandomPicture(c.W, c.H, seed + 4);
+            surface.SetTextureToPaintOn(PaintFixtures.Texture(c.W, c.H, original));
+            reference.Original = original;
+            reference.PaintOn = PaintableTexture.PaintOnMode.ExistingTexture;
+        }
+        surface.GetLTexture()!.SetPixels((Color32[])initial.Clone());
+        reference.Target = (Color32[])initial.Clone();
+
+        surface.SetMode(c.Mode);
+        if (c.Mode == Mode.PaintColor) surface.SetColor(colour);
+        if (c.Source != Source.None)
+        {
+            surface.SetTexture(PaintFixtures.Texture(sw, sh, source));
+            reference.Source = source;
+            reference.SourceW = sw;
+            reference.SourceH = sh;
+            reference.DifferentSize = sw != c.W || sh != c.H;
+            if (c.Mode == Mode.PaintCover)
+            {
+                reference.Coverage = new byte[c.W * c.H];
+                reference.Snapshot = (Color32[])initial.Clone();
+            }
+        }
+        if (c.Source == Source.Window)
+        {
+            surface.SetPaintSingleAndPosition(true, 3, -2);
+            reference.Window = true;
+            reference.XMin = 3 + c.W / 2 - sw / 2;
+            reference.YMin = -2 + c.H / 2 - sh / 2;
+            reference.XMax = 3 + c.W / 2 + sw / 2;
+            reference.YMax = -2 + c.H / 2 + sh / 2;
+        }
+        surface.SetBrush(PaintFixtures.Buffer(c.BrushW, c.BrushH, brush));
+        surface.SetBrushStrength(c.Strength);
+        surface.SetBrushAlphaCutoff(c.Cutoff);
+        surface.SetBrushAlphaCutoffSmoothness(c.Smooth);
+        surface.SetDontPaintOnZeroAlpha(c.DontPaintOnZeroAlpha);
+        surface.SetUseFromColorForLerp(c.UseFromColorForLerp);
+        if (mask is not null) surface.SetMaskFromTexture(PaintFixtures.MaskTexture(c.W, c.H, mask));
+
+        var step = 0;
+        foreach (var position in Positions(c))
+        {
+            reference.ChangedPixels = false;
+            var expectedLanded = reference.Stamp(position);
+            var landed = PaintFixtures.StampOnce(surface, position);
+            Assert.True(expectedLanded == landed, $"step {step} at {position}: landed {landed}, expected {expectedLanded}");
+            Assert.True(reference.ChangedPixels == surface.DidLastPaintChangedPixelsColor, $"step {step}: changed-pixels flag");
+            var actual = surface.GetLTexture()!.colors;
+            var diff = FirstDifference(reference.Target, actual);
+            Assert.True(diff < 0, diff < 0 ? "" : $"step {step} at {position}: pixel {diff % c.W},{diff / c.W} is {actual[diff]}, expected {reference.Target[diff]}");
+            step++;
+        }
+        Assert.True(surface.GetTexture()!.Pixels.SequenceEqual(surface.GetLTexture()!.colors), "the mirrored texture holds the same pixels");
+    }
+
+    private static int FirstDifference(Color32[] expected, Color32[] actual)
+    {
+        Assert.Equal(expected.Length, actual.Length);
+        for (var i = 0; i < expected.Length; i++)
+            if (expected[i] != actual[i]) return i;
+        return -1;
+    }
+}
