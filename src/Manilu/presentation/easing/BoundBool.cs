@@ -1,0 +1,13 @@
+namespace SimpleUI;
+
+public sealed class BoundBool : BoundProperty<bool>
+{
+    public BoundBool()
+    {
+    }
+
+    public BoundBool(bool initialValue)
+        : base(initialValue)
+    {
+    }
+}
