@@ -172,6 +172,11 @@ public sealed class LTexture
         }
     }
 
+    // The mirrored texture's pixels when they share this buffer's layout, so the stamp can store
+    // each blended row into both at once; empty otherwise.
+    internal Span<Color32> MirrorPixels =>
+        MyTexture is { } t && t.Width == width && t.Height == height && t.Format == TextureFormat.RGBA32 ? t.Pixels : [];
+
     private Color32[] GetColorsCopy() => (Color32[])colors.Clone();
 
     private bool CheckSetBlock(int x, int y, int blockWidth, int blockHeight, int available)

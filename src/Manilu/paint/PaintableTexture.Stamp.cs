@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Graphics;
 
 namespace MivoPaint;
@@ -9,6 +10,7 @@ namespace MivoPaint;
 // texture's pixel copy; the stroke step uploads once.
 public sealed partial class PaintableTexture
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private unsafe bool Paint(Vector2 uv)
     {
         var target = _texture;
@@ -57,6 +59,8 @@ public sealed partial class PaintableTexture
         var tiled = (_mode is Mode.PaintTexture or Mode.PaintCover) && source is not null
             && (_isPaintingFromTextureWithDifferentSize || source.width != tw || source.height != th);
         var any = false;
+        var mirrorPixels = target.MirrorPixels;
+        fixed (Color32* mirrorPtr = mirrorPixels)
         fixed (Color32* targetPtr = target.colors)
         fixed (Color32* brushPtr = brush.colors)
         fixed (byte* maskPtr = mask is null ? null : mask.alphas)
@@ -70,6 +74,7 @@ public sealed partial class PaintableTexture
                 var y = sy + row;
                 var rowStart = sx + tw * y;
                 var dst = targetPtr + rowStart;
+                var mirror = mirrorPtr is null ? null : mirrorPtr + rowStart;
                 var br = brushPtr + (row + oy) * brushRowStride + ox;
                 var mk = maskPtr is null ? null : maskPtr + rowStart;
                 var cv = coveragePtr is null ? null : coveragePtr + rowStart;
@@ -77,20 +82,31 @@ public sealed partial class PaintableTexture
                 if (!tiled)
                 {
                     var src = _mode == Mode.PaintBrush ? br : sourcePtr is null ? null : sourcePtr + rowStart;
-                    any |= StampKernels.Row(p, dst, br, mk, src, cv, sn, w);
+                    any |= StampKernels.Row(p, dst, mirror, br, mk, src, cv, sn, w);
                     continue;
                 }
-                any |= TiledRow(p, source!, sourcePtr, sx, y, w, dst, br, mk, cv, sn);
+                any |= TiledRow(p, source!, sourcePtr, sx, y, w, dst, mirror, br, mk, cv, sn);
             }
         }
-        target.MirrorBlock(sx, sy, w, h);
+        if (mirrorPixels.IsEmpty) target.MirrorBlock(sx, sy, w, h);
         if (any) _didLastPaintChangedPixelsColor = true;
         return true;
     }
 
     // A source of another size repeats over the target as one long run of rows, optionally only
     // inside the placement window; each row splits where the run wraps.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private unsafe bool TiledRow(in StampParams p, LTexture source, Color32* sourcePtr, int sx, int y, int w,
+        Color32* dst, Color32* mirror, Color32* br, byte* mk, byte* cv, Color32* sn)
+    {
+        var any = TiledSegments(p, source, sourcePtr, sx, y, w, dst, br, mk, cv, sn);
+        // Columns outside the window are left alone but still mirrored, as the block write would.
+        if (mirror is not null) new ReadOnlySpan<Color32>(dst, w).CopyTo(new Span<Color32>(mirror, w));
+        return any;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private unsafe bool TiledSegments(in StampParams p, LTexture source, Color32* sourcePtr, int sx, int y, int w,
         Color32* dst, Color32* br, byte* mk, byte* cv, Color32* sn)
     {
         var colStart = 0;
@@ -105,15 +121,15 @@ public sealed partial class PaintableTexture
             xOrigin = _paintPositonXMin;
             yLocal = y - _paintPositonYMin;
         }
-        var total = source.width * source.height;
-        var any = false;
         var col = colStart;
         if (col >= colEnd) return false;
+        var total = source.width * source.height;
         var s = (sx + col - xOrigin + source.width * yLocal) % total;
+        var any = false;
         while (col < colEnd)
         {
             var run = Math.Min(colEnd - col, total - s);
-            any |= StampKernels.Row(p, dst + col, br + col, mk is null ? null : mk + col, sourcePtr + s, cv is null ? null : cv + col, sn is null ? null : sn + col, run);
+            any |= StampKernels.Row(p, dst + col, null, br + col, mk is null ? null : mk + col, sourcePtr + s, cv is null ? null : cv + col, sn is null ? null : sn + col, run);
             col += run;
             s = 0;
         }

@@ -8,22 +8,38 @@ namespace MivoPaint;
 // The stamp's pixel rule over one row of the block, in place. The vector path does the same
 // single-precision operations in the same order as the scalar one (no fused multiply-add, true
 // division), so both give the same bytes.
-internal static unsafe class StampKernels
+internal static unsafe partial class StampKernels
 {
+    // Widest vector path allowed (512, 256, or 0 for scalar only); tests pin each in turn.
+    internal static int MaxVectorBits = 512;
+
     // src: the source pixels aligned with the row, or null for the constant colour; mask, cov and
-    // snap may be null when unused. Returns whether any pixel passed the tests.
-    public static bool Row(in StampParams p, Color32* dst, Color32* brush, byte* mask, Color32* src, byte* cov, Color32* snap, int n)
+    // snap may be null when unused; mirror, when set, receives the finished row too. Returns whether
+    // any pixel passed the tests.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static bool Row(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, byte* cov, Color32* snap, int n)
     {
         var any = false;
         var i = 0;
-        if (p.Vectorizable && Avx2.IsSupported && n >= 8) any = RowVector(p, dst, brush, mask, src, n, out i);
+        if (p.Vectorizable)
+        {
+            if (MaxVectorBits >= 512 && Vector512.IsHardwareAccelerated && Avx512F.IsSupported && n >= 16) any = RowVector512(p, dst, mirror, brush, mask, src, n, out i);
+            else if (MaxVectorBits >= 256 && Avx2.IsSupported && n >= 8) any = RowVector256(p, dst, mirror, brush, mask, src, n, out i);
+        }
+        else if (p.Mode == PaintableTexture.Mode.PaintConstrainedAlpha && !p.UseSmoothness)
+        {
+            if (MaxVectorBits >= 512 && Vector512.IsHardwareAccelerated && Avx512F.IsSupported && n >= 16) any = AlphaRowVector512(p, dst, mirror, brush, mask, n, out i);
+            else if (MaxVectorBits >= 256 && Avx2.IsSupported && n >= 8) any = AlphaRowVector256(p, dst, mirror, brush, mask, n, out i);
+        }
+        var tail = i;
         for (; i < n; i++)
         {
             var s = src is null ? p.Color : src[i];
             var dummy = (byte)0;
             ref var c = ref cov is null ? ref dummy : ref cov[i];
-            any |= Pixel(p, ref dst[i], brush[i].a, mask is null ? (int)-1 : mask[i], s, ref c, snap is null ? default : snap[i]);
+            any |= Pixel(p, ref dst[i], brush[i].a, mask is null ? -1 : mask[i], s, ref c, snap is null ? default : snap[i]);
         }
+        if (mirror is not null && tail < n) new ReadOnlySpan<Color32>(dst + tail, n - tail).CopyTo(new Span<Color32>(mirror + tail, n - tail));
         return any;
     }
 
@@ -158,67 +174,4 @@ internal static unsafe class StampKernels
         }
         result.a = Lerp(from.a, to.a, t);
     }
-
-    private static bool RowVector(in StampParams p, Color32* dst, Color32* brush, byte* mask, Color32* src, int n, out int done)
-    {
-        var ff = Vector256.Create(0xFF);
-        var rgbMask = Vector256.Create(0x00FFFFFF);
-        var v255 = Vector256.Create(255f);
-        var one = Vector256.Create(1f);
-        var strength = Vector256.Create(p.Strength);
-        var cutoff = Vector256.Create(p.Cutoff);
-        var constant = Vector256.Create(Unsafe.As<Color32, int>(ref Unsafe.AsRef(in p.Color)));
-        var zeroAlphaTest = p.DontPaintOnZeroAlpha;
-        var weightBySource = p.WeightBySourceAlpha;
-        var useCutoff = p.UseCutoff;
-        var plain = p.PlainLerp;
-        var clamp = p.ClampToMask && mask is not null;
-        var any = Vector256<int>.Zero;
-        var i = 0;
-        for (; i <= n - 8; i += 8)
-        {
-            var br = Vector256.Load((int*)(brush + i));
-            var a = Vector256.ShiftRightLogical(br, 24);
-            var pass = ~Vector256.Equals(a, Vector256<int>.Zero);
-            var cur = Vector256.Load((int*)(dst + i));
-            var curA = Vector256.ShiftRightLogical(cur, 24);
-            if (zeroAlphaTest) pass &= ~Vector256.Equals(curA, Vector256<int>.Zero);
-            var m = Vector256<int>.Zero;
-            if (mask is not null)
-            {
-                m = Avx2.ConvertToVector256Int32(mask + i);
-                pass &= ~Vector256.Equals(m, Vector256<int>.Zero);
-            }
-            if (pass == Vector256<int>.Zero) continue;
-            any |= pass;
-            var s = src is null ? constant : Vector256.Load((int*)(src + i));
-            var t = strength * (Vector256.ConvertToSingle(a) / v255);
-            if (weightBySource) t *= Vector256.ConvertToSingle(Vector256.ShiftRightLogical(s, 24)) / v255;
-            if (useCutoff)
-            {
-                pass = Vector256.AndNot(pass, Vector256.LessThan(t, cutoff).AsInt32());
-                t = one;
-            }
-            var blend = pass & (Vector256.GreaterThan(t, Vector256<float>.Zero) & Vector256.LessThanOrEqual(t, one)).AsInt32();
-            var r = Lerp(cur & ff, s & ff, t);
-            var g = Lerp(Vector256.ShiftRightLogical(cur, 8) & ff, Vector256.ShiftRightLogical(s, 8) & ff, t);
-            var b = Lerp(Vector256.ShiftRightLogical(cur, 16) & ff, Vector256.ShiftRightLogical(s, 16) & ff, t);
-            var al = Lerp(curA, Vector256.ShiftRightLogical(s, 24), t);
-            var rgb = r | Vector256.ShiftLeft(g, 8) | Vector256.ShiftLeft(b, 16);
-            if (!plain) rgb = Vector256.ConditionalSelect(Vector256.Equals(curA, Vector256<int>.Zero), s & rgbMask, rgb);
-            var result = Vector256.ConditionalSelect(blend, rgb | Vector256.ShiftLeft(al, 24), cur);
-            if (clamp)
-            {
-                var clamped = Vector256.Min(Vector256.ShiftRightLogical(result, 24), m);
-                result = Vector256.ConditionalSelect(pass, (result & rgbMask) | Vector256.ShiftLeft(clamped, 24), result);
-            }
-            result.Store((int*)(dst + i));
-        }
-        done = i;
-        return any != Vector256<int>.Zero;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<int> Lerp(Vector256<int> from, Vector256<int> to, Vector256<float> t) =>
-        Vector256.ConvertToInt32(Vector256.ConvertToSingle(from) + t * Vector256.ConvertToSingle(to - from));
 }

@@ -57,7 +57,9 @@ public sealed class StampExactnessTests
         ["constrained alpha skip flag ignored"] = new(Mode.PaintConstrainedAlpha, DontPaintOnZeroAlpha: true, Cutoff: 0.3f, Smooth: 0.2f),
     };
 
-    public static IEnumerable<object[]> Cases => s_cases.Keys.Select(k => new object[] { k });
+    // Each case on every kernel width this machine has: 16 and 8 pixels at a time, and scalar.
+    public static IEnumerable<object[]> Cases =>
+        from k in s_cases.Keys from bits in new[] { 512, 256, 0 } select new object[] { k, bits };
 
     // Every edge: inside, partly outside on each side and corner, exactly at the empty limits
     // (sx = W, sx = -bw), one beyond (refused), the -0.5 truncation, and repeats for cover.
@@ -80,9 +82,22 @@ public sealed class StampExactnessTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Stamp_matches_the_reference_byte_for_byte(string name)
+    public void Stamp_matches_the_reference_byte_for_byte(string name, int vectorBits)
     {
         var c = s_cases[name];
+        StampKernels.MaxVectorBits = vectorBits;
+        try
+        {
+            Check(name, c);
+        }
+        finally
+        {
+            StampKernels.MaxVectorBits = 512;
+        }
+    }
+
+    private static void Check(string name, Case c)
+    {
         using var host = new HeadlessHost();
         var seed = name.Length * 7919 + (int)c.Mode;
         var initial = PaintFixtures.RandomPicture(c.W, c.H, seed);

@@ -1,0 +1,146 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+using Engine.Graphics;
+
+namespace MivoPaint;
+
+// The vector kernels, 8 pixels at a time (the 16-pixel twin is the same text with wider vectors).
+// One lane per pixel, each channel in its own register; the operations and their order are the
+// scalar rule's, so the bytes agree.
+internal static unsafe partial class StampKernels
+{
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool RowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, out int done)
+    {
+        var ff = Vector256.Create(0xFF);
+        var rgbMask = Vector256.Create(0x00FFFFFF);
+        var v255 = Vector256.Create(255f);
+        var one = Vector256.Create(1f);
+        var strength = Vector256.Create(p.Strength);
+        var cutoff = Vector256.Create(p.Cutoff);
+        var constant = Vector256.Create(Unsafe.As<Color32, int>(ref Unsafe.AsRef(in p.Color)));
+        var zeroAlphaTest = p.DontPaintOnZeroAlpha;
+        var weightBySource = p.WeightBySourceAlpha;
+        var useCutoff = p.UseCutoff;
+        var plain = p.PlainLerp;
+        var clamp = p.ClampToMask && mask is not null;
+        var any = Vector256<int>.Zero;
+        var i = 0;
+        for (; i <= n - 8; i += 8)
+        {
+            var cur = Vector256.Load((int*)(dst + i));
+            var a = Vector256.ShiftRightLogical(Vector256.Load((int*)(brush + i)), 24);
+            var pass = ~Vector256.Equals(a, Vector256<int>.Zero);
+            var curA = Vector256.ShiftRightLogical(cur, 24);
+            if (zeroAlphaTest) pass &= ~Vector256.Equals(curA, Vector256<int>.Zero);
+            var m = Vector256<int>.Zero;
+            if (mask is not null)
+            {
+                m = LoadMask256(mask + i);
+                pass &= ~Vector256.Equals(m, Vector256<int>.Zero);
+            }
+            if (pass == Vector256<int>.Zero)
+            {
+                if (mirror is not null) cur.Store((int*)(mirror + i));
+                continue;
+            }
+            any |= pass;
+            var s = src is null ? constant : Vector256.Load((int*)(src + i));
+            var t = strength * (Vector256.ConvertToSingle(a) / v255);
+            if (weightBySource) t *= Vector256.ConvertToSingle(Vector256.ShiftRightLogical(s, 24)) / v255;
+            if (useCutoff)
+            {
+                pass = Vector256.AndNot(pass, Vector256.LessThan(t, cutoff).AsInt32());
+                t = one;
+            }
+            Vector256<int> result;
+            if (t == one)
+            {
+                // Full weight everywhere (an opaque brush core): the lerp would give the source exactly.
+                result = Vector256.ConditionalSelect(pass, s, cur);
+            }
+            else
+            {
+                var blend = pass & (Vector256.GreaterThan(t, Vector256<float>.Zero) & Vector256.LessThanOrEqual(t, one)).AsInt32();
+                var r = Lerp256(cur & ff, s & ff, t);
+                var g = Lerp256(Vector256.ShiftRightLogical(cur, 8) & ff, Vector256.ShiftRightLogical(s, 8) & ff, t);
+                var b = Lerp256(Vector256.ShiftRightLogical(cur, 16) & ff, Vector256.ShiftRightLogical(s, 16) & ff, t);
+                var al = Lerp256(curA, Vector256.ShiftRightLogical(s, 24), t);
+                var rgb = r | Vector256.ShiftLeft(g, 8) | Vector256.ShiftLeft(b, 16);
+                if (!plain) rgb = Vector256.ConditionalSelect(Vector256.Equals(curA, Vector256<int>.Zero), s & rgbMask, rgb);
+                result = Vector256.ConditionalSelect(blend, rgb | Vector256.ShiftLeft(al, 24), cur);
+            }
+            if (clamp)
+            {
+                var clamped = Vector256.Min(Vector256.ShiftRightLogical(result, 24), m);
+                result = Vector256.ConditionalSelect(pass, (result & rgbMask) | Vector256.ShiftLeft(clamped, 24), result);
+            }
+            result.Store((int*)(dst + i));
+            if (mirror is not null) result.Store((int*)(mirror + i));
+        }
+        done = i;
+        return any != Vector256<int>.Zero;
+    }
+
+    // Raising alpha towards the weight, never lowering it; colour channels untouched.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool AlphaRowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, int n, out int done)
+    {
+        var rgbMask = Vector256.Create(0x00FFFFFF);
+        var v255 = Vector256.Create(255f);
+        var i255 = Vector256.Create(255);
+        var one = Vector256.Create(1f);
+        var strength = Vector256.Create(p.Strength);
+        var cutoff = Vector256.Create(p.Cutoff);
+        var useCutoff = p.UseCutoff;
+        var any = Vector256<int>.Zero;
+        var i = 0;
+        for (; i <= n - 8; i += 8)
+        {
+            var cur = Vector256.Load((int*)(dst + i));
+            var a = Vector256.ShiftRightLogical(Vector256.Load((int*)(brush + i)), 24);
+            var pass = ~Vector256.Equals(a, Vector256<int>.Zero);
+            var m = Vector256<int>.Zero;
+            if (mask is not null)
+            {
+                m = LoadMask256(mask + i);
+                pass &= ~Vector256.Equals(m, Vector256<int>.Zero);
+            }
+            if (pass == Vector256<int>.Zero)
+            {
+                if (mirror is not null) cur.Store((int*)(mirror + i));
+                continue;
+            }
+            any |= pass;
+            var curA = Vector256.ShiftRightLogical(cur, 24);
+            var t = strength * (Vector256.ConvertToSingle(a) / v255);
+            if (useCutoff)
+            {
+                pass = Vector256.AndNot(pass, Vector256.LessThan(t, cutoff).AsInt32());
+                t = one;
+            }
+            var isOne = Vector256.Equals(t, one).AsInt32();
+            var mid = (Vector256.GreaterThan(t, Vector256<float>.Zero) & Vector256.LessThan(t, one)).AsInt32();
+            var a0 = Vector256.ConvertToSingle(curA) / v255;
+            var e = t - a0;
+            var lower = mid & Vector256.LessThan(e, Vector256<float>.Zero).AsInt32();
+            var raised = Vector256.ConvertToInt32(Vector256.Min(a0 + e, one) * v255);
+            var alpha = Vector256.ConditionalSelect(isOne, i255, Vector256.ConditionalSelect(mid, raised, curA));
+            if (mask is not null) alpha = Vector256.Min(alpha, m);
+            var write = Vector256.AndNot(pass, lower);
+            var result = Vector256.ConditionalSelect(write, (cur & rgbMask) | Vector256.ShiftLeft(alpha, 24), cur);
+            result.Store((int*)(dst + i));
+            if (mirror is not null) result.Store((int*)(mirror + i));
+        }
+        done = i;
+        return any != Vector256<int>.Zero;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> LoadMask256(byte* mask) => Avx2.ConvertToVector256Int32(mask);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> Lerp256(Vector256<int> from, Vector256<int> to, Vector256<float> t) =>
+        Vector256.ConvertToInt32(Vector256.ConvertToSingle(from) + t * Vector256.ConvertToSingle(to - from));
+}
