@@ -5,6 +5,7 @@ public static class BenchSuites
     // Suite name → entry point taking the short flag and returning an exit code.
     private static readonly Dictionary<string, Func<bool, int>> s_suites = new(StringComparer.OrdinalIgnoreCase)
     {
+        ["paint"] = Paint.PaintBench.Run,
     };
 
     public static int Run(string suite, bool isShort)
