@@ -1,0 +1,88 @@
+namespace Engine.Audio;
+
+// Keeps every live voice, advances their play positions with the unscaled frame time (sound ignores time scale),
+// ends finished ones and hands changes to the backend. Played is the log of everything started.
+public sealed class AudioSystem : WorldSystem
+{
+    private readonly List<AudioVoice> _voices = [];
+
+    // Process-wide: the desktop installs its device once; the headless host leaves it null.
+    public static IAudioBackend? Backend { get; set; }
+
+    public static AudioSystem Current => World.GetSystem<AudioSystem>();
+
+    public List<PlayedSound> Played { get; } = [];
+
+    public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    public float ListenerVolume { get; set; } = 1f;
+
+    public bool ListenerPaused { get; set; }
+
+    public override int Order => 100;
+
+    internal AudioVoice Start(AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale)
+    {
+        var voice = new AudioVoice(clip, source, loop, oneShot, volumeScale);
+        _voices.Add(voice);
+        Played.Add(new PlayedSound(clip, source, loop, oneShot, source.Volume * volumeScale, source.Pitch, source.Mute, Time.FrameCount));
+        Guard(() => Backend?.Start(voice));
+        return voice;
+    }
+
+    internal void Stop(AudioVoice voice)
+    {
+        if (voice.IsFinished) return;
+        voice.IsFinished = true;
+        _voices.Remove(voice);
+        Guard(() => Backend?.Stop(voice));
+    }
+
+    internal void Refresh(AudioVoice voice) => Guard(() => Backend?.Update(voice));
+
+    public int CountPlayed(string clipName) => Played.Count(p => p.ClipName == clipName);
+
+    protected internal override void OnEndOfFrame()
+    {
+        var dt = (double)Time.UnscaledDeltaTime;
+        var frame = Time.FrameCount;
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (!v.Source)
+            {
+                Stop(v);
+                continue;
+            }
+            if (!v.EffectivelyPaused && v.StartFrame != frame) v.Position += dt * Math.Max(0f, v.Pitch);
+            var length = v.Clip.Length;
+            if (v.Position >= length - 1e-6)
+            {
+                if (v.Loop && length > 0f) v.Position %= length;
+                else
+                {
+                    Stop(v);
+                    continue;
+                }
+            }
+            Refresh(v);
+        }
+    }
+
+    protected internal override void OnWorldDisposed()
+    {
+        foreach (var v in _voices.ToArray()) Stop(v);
+    }
+
+    private static void Guard(Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Audio backend failed: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Engine.Physics2D;
+
+public enum CapsuleDirection2D
+{
+    Vertical,
+    Horizontal,
+}

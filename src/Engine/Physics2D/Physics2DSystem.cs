@@ -1,0 +1,108 @@
+namespace Engine.Physics2D;
+
+// Finds overlapping collider pairs in the physics phase (before Update) and reports enter, stay and exit
+// to the ITriggerHandler components of both objects. A pair whose collider was disabled, deactivated or
+// destroyed since the last step gets its exit then.
+public sealed class Physics2DSystem : WorldSystem
+{
+    private readonly List<Collider2D> _colliders = [];
+    private readonly HashSet<Collider2D> _registered = [];
+    private HashSet<(Collider2D, Collider2D)> _contacts = [];
+    private HashSet<(Collider2D, Collider2D)> _next = [];
+
+    public static Physics2DSystem Current => World.GetSystem<Physics2DSystem>();
+
+    public int ContactCount => _contacts.Count;
+
+    internal void Register(Collider2D c)
+    {
+        if (_registered.Add(c)) _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider2D c)
+    {
+        if (_registered.Remove(c)) _colliders.Remove(c);
+    }
+
+    public bool AreTouching(Collider2D a, Collider2D b) => _contacts.Contains(Key(a, b));
+
+    protected internal override void OnPhysics() => Step();
+
+    // One pass over all pairs; also callable by tests after moving objects mid-frame.
+    public void Step()
+    {
+        var live = new List<Collider2D>(_colliders.Count);
+        foreach (var c in _colliders)
+        {
+            if (c.IsActiveAndEnabled && c.Simulated)
+            {
+                c.InvalidateShape();
+                live.Add(c);
+            }
+        }
+        _next.Clear();
+        for (var i = 0; i < live.Count; i++)
+        {
+            for (var j = i + 1; j < live.Count; j++)
+            {
+                var a = live[i];
+                var b = live[j];
+                if (ReferenceEquals(a.SceneObject, b.SceneObject)) continue;
+                if (Geometry2D.Overlaps(a.WorldShape, b.WorldShape)) _next.Add(Key(a, b));
+            }
+        }
+        foreach (var pair in _contacts)
+        {
+            if (!_next.Contains(pair)) Notify(pair, Phase.Exit);
+        }
+        foreach (var pair in _next)
+        {
+            Notify(pair, _contacts.Contains(pair) ? Phase.Stay : Phase.Enter);
+        }
+        (_contacts, _next) = (_next, _contacts);
+    }
+
+    private static (Collider2D, Collider2D) Key(Collider2D a, Collider2D b) => a.InstanceId < b.InstanceId ? (a, b) : (b, a);
+
+    private enum Phase
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private static void Notify((Collider2D A, Collider2D B) pair, Phase phase)
+    {
+        Send(pair.A, pair.B, phase);
+        Send(pair.B, pair.A, phase);
+    }
+
+    private static void Send(Collider2D self, Collider2D other, Phase phase)
+    {
+        if (self.SceneObject is null || self.SceneObject.IsDestroyed) return;
+        foreach (var h in self.SceneObject.GetComponents<ITriggerHandler>())
+        {
+            if (h is Component { IsActiveAndEnabled: false }) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: h.OnTriggerEnter2D(other); break;
+                    case Phase.Stay: h.OnTriggerStay2D(other); break;
+                    default: h.OnTriggerExit2D(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{h.GetType().Name}.OnTrigger{phase}2D failed on [{self.SceneObject.Name}]: {e}");
+            }
+        }
+    }
+
+    protected internal override void OnWorldDisposed()
+    {
+        _colliders.Clear();
+        _registered.Clear();
+        _contacts.Clear();
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Engine.Physics2D;
+
+// A collider's area in world space: convex polygons and capsules (a circle is a capsule of zero length).
+internal sealed class Shape2D
+{
+    public readonly List<Vector2[]> Polygons = [];
+    public readonly List<(Vector2 A, Vector2 B, float R)> Capsules = [];
+
+    public (Vector2 Min, Vector2 Max) Bounds { get; private set; }
+
+    public static Shape2D Point(Vector2 p)
+    {
+        var s = new Shape2D();
+        s.AddCapsule(p, p, 0f);
+        s.FinishBounds();
+        return s;
+    }
+
+    public void Clear()
+    {
+        Polygons.Clear();
+        Capsules.Clear();
+    }
+
+    public void AddPolygon(Vector2[] convex) => Polygons.Add(convex);
+
+    public void AddCapsule(Vector2 a, Vector2 b, float r) => Capsules.Add((a, b, r));
+
+    public void FinishBounds()
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in Polygons)
+        {
+            foreach (var v in p)
+            {
+                min = Vector2.Min(min, v);
+                max = Vector2.Max(max, v);
+            }
+        }
+        foreach (var (a, b, r) in Capsules)
+        {
+            min = Vector2.Min(min, Vector2.Min(a, b) - new Vector2(r));
+            max = Vector2.Max(max, Vector2.Max(a, b) + new Vector2(r));
+        }
+        Bounds = (min, max);
+    }
+
+    public bool IsEmpty => Polygons.Count == 0 && Capsules.Count == 0;
+}
