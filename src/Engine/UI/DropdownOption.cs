@@ -1,0 +1,5 @@
+using Engine.Graphics;
+
+namespace Engine.UI;
+
+public sealed record DropdownOption(string Text, Sprite? Image = null);

@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+public enum Edge
+{
+    Left,
+    Right,
+    Top,
+    Bottom,
+}

@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+public enum Transition
+{
+    None,
+    ColorTint,
+    SpriteSwap,
+    Animation,
+}

@@ -1,0 +1,32 @@
+namespace Engine.UI;
+
+// A list of listeners a control calls (click, value changed). Listeners added while invoking run
+// from the next invocation on; a failing listener is logged and the others still run.
+public class UiEvent
+{
+    private readonly List<Action> _listeners = [];
+
+    public int ListenerCount => _listeners.Count;
+
+    public void AddListener(Action listener) => _listeners.Add(listener);
+
+    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+
+    public void RemoveAllListeners() => _listeners.Clear();
+
+    public void Invoke()
+    {
+        if (_listeners.Count == 0) return;
+        foreach (var l in _listeners.ToArray())
+        {
+            try
+            {
+                l();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"UI event listener failed: {e}");
+            }
+        }
+    }
+}
