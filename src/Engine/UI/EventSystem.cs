@@ -73,9 +73,9 @@ public sealed class EventSystem : WorldSystem
         var up = Input.PointerWentUp || (!held && _wasHeld);
         _wasHeld = held;
 
+        UpdateHover(over);
         if (down) Press(over);
         if (up) Release(over);
-        UpdateHover(over);
         if (held && !up) ProcessDrag();
 
         var scroll = Input.ScrollDelta;

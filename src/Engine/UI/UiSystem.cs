@@ -35,6 +35,9 @@ public sealed class UiSystem : WorldSystem
         public bool Unscaled;
     }
 
+    // Canvases without an event system would take no input.
+    public UiSystem() => World.GetSystem<EventSystem>();
+
     public override int Order => -100;
 
     public static UiSystem Current => World.GetSystem<UiSystem>();

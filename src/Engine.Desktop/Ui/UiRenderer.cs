@@ -1,0 +1,314 @@
+using System.Numerics;
+using Engine.Graphics;
+using Engine.UI;
+using Raylib_cs;
+using EngineTexture = Engine.Graphics.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Engine.Desktop.Ui;
+
+// Draws the UI draw list with rlgl: textured triangles (uploading dirty textures first), scissor
+// rectangles for rectangular masks and the stencil buffer for sprite-shaped masks. Converts the
+// world's bottom-left, y-up pixels to Raylib's top-left, y-down screen here and nowhere else.
+public sealed class UiRenderer : IFrameRenderer, IDisposable
+{
+    private const int Triangles = 0x0004;
+    private const int MaxVerticesPerBatch = 3 * 2048;
+
+    // Where the texture's alpha is this low, mask shapes do not write the stencil.
+    private const string DiscardShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            if (texel.a * fragColor.a < 0.1) discard;
+            finalColor = texel * fragColor * colDiffuse;
+        }
+        """;
+
+    private readonly List<EngineTexture> _destroyed = [];
+    private readonly List<EngineTexture> _uploaded = [];
+    private Shader _discard;
+    private bool _shaderLoaded;
+    private RlTexture _white;
+    private bool _stencilOk = true;
+    private int _screenHeight;
+
+    public UiRenderer()
+    {
+        EngineTexture.Destroyed += OnTextureDestroyed;
+        var white = new Color32[] { new(255, 255, 255, 255) };
+        _white = Upload(white, 1, 1);
+    }
+
+    // Installs a renderer on the host when its window opens and frees it when the window closes.
+    public static void Install(DesktopHost host)
+    {
+        host.WindowOpened += h =>
+        {
+            var renderer = new UiRenderer();
+            h.Renderer = renderer;
+            FrameCapture.Reader = renderer.ReadFrame;
+            h.WindowClosing += _ =>
+            {
+                FrameCapture.Reader = null;
+                renderer.Dispose();
+            };
+        };
+    }
+
+    public void Draw(DesktopHost host)
+    {
+        _screenHeight = host.ScreenHeight;
+        lock (_destroyed)
+        {
+            foreach (var t in _destroyed) Unload(t);
+            _destroyed.Clear();
+        }
+        var list = UiSystem.Current.DrawList;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        if (_stencilOk)
+        {
+            try
+            {
+                StencilGl.ClearStencil(0);
+                StencilGl.Clear(StencilGl.StencilBufferBit);
+            }
+            catch (DllNotFoundException)
+            {
+                _stencilOk = false;
+                Log.Warning("UiRenderer: libGL not found; sprite masks draw unclipped");
+            }
+        }
+        var currentStencil = 0;
+        var scissorOn = false;
+        Engine.Graphics.Rect currentClip = default;
+        var verts = list.Vertices;
+        var indices = list.Indices;
+        foreach (ref readonly var b in list.Batches)
+        {
+            if (b.Clipped != scissorOn || (b.Clipped && b.Clip != currentClip))
+            {
+                Rlgl.DrawRenderBatchActive();
+                if (b.Clipped)
+                {
+                    Rlgl.EnableScissorTest();
+                    var x0 = (int)MathF.Floor(b.Clip.XMin);
+                    var y0 = (int)MathF.Floor(b.Clip.YMin);
+                    Rlgl.Scissor(x0, y0, Math.Max(0, (int)MathF.Ceiling(b.Clip.XMax) - x0), Math.Max(0, (int)MathF.Ceiling(b.Clip.YMax) - y0));
+                }
+                else
+                {
+                    Rlgl.DisableScissorTest();
+                }
+                scissorOn = b.Clipped;
+                currentClip = b.Clip;
+            }
+            switch (b.Kind)
+            {
+                case DrawBatchKind.StencilPush or DrawBatchKind.StencilPop:
+                    if (!_stencilOk) break;
+                    DrawStencil(b, verts, indices);
+                    currentStencil = b.Kind == DrawBatchKind.StencilPush ? b.StencilRef : b.StencilRef - 1;
+                    ApplyStencilTest(currentStencil);
+                    break;
+                case DrawBatchKind.FallbackText:
+                    if (_stencilOk && b.StencilRef != currentStencil) ApplyStencilTest(currentStencil = b.StencilRef);
+                    var c = b.TextColor;
+                    Raylib.DrawTextEx(Raylib.GetFontDefault(), b.Text ?? "", new Vector2(b.TextPosition.X, _screenHeight - b.TextPosition.Y),
+                        b.TextSize, b.TextSize / 10f, new Raylib_cs.Color(c.r, c.g, c.b, c.a));
+                    break;
+                default:
+                    if (_stencilOk && b.StencilRef != currentStencil) ApplyStencilTest(currentStencil = b.StencilRef);
+                    DrawTriangles(b.Texture, b.IndexStart, b.IndexCount, verts, indices);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (scissorOn) Rlgl.DisableScissorTest();
+        if (_stencilOk) StencilGl.Disable(StencilGl.StencilTest);
+        FrameCapture.ServePending();
+    }
+
+    private void ApplyStencilTest(int level)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (level == 0)
+        {
+            StencilGl.Disable(StencilGl.StencilTest);
+            return;
+        }
+        StencilGl.Enable(StencilGl.StencilTest);
+        StencilGl.StencilMask(0xFF);
+        StencilGl.StencilFunc(StencilGl.Equal, level, 0xFF);
+        StencilGl.StencilOp(StencilGl.Keep, StencilGl.Keep, StencilGl.Keep);
+    }
+
+    // Raises (or lowers) the stencil where the mask's shape is opaque, inside the enclosing level.
+    private void DrawStencil(in DrawBatch b, ReadOnlySpan<UiVertex> verts, ReadOnlySpan<int> indices)
+    {
+        Rlgl.DrawRenderBatchActive();
+        EnsureShader();
+        var push = b.Kind == DrawBatchKind.StencilPush;
+        StencilGl.Enable(StencilGl.StencilTest);
+        StencilGl.StencilMask(0xFF);
+        StencilGl.StencilFunc(StencilGl.Equal, push ? b.StencilRef - 1 : b.StencilRef, 0xFF);
+        StencilGl.StencilOp(StencilGl.Keep, StencilGl.Keep, push ? StencilGl.Incr : StencilGl.Decr);
+        StencilGl.ColorMask(0, 0, 0, 0);
+        if (_shaderLoaded) Raylib.BeginShaderMode(_discard);
+        DrawTriangles(b.Texture, b.IndexStart, b.IndexCount, verts, indices, forceOpaque: true);
+        Rlgl.DrawRenderBatchActive();
+        if (_shaderLoaded) Raylib.EndShaderMode();
+        StencilGl.ColorMask(1, 1, 1, 1);
+    }
+
+    private void EnsureShader()
+    {
+        if (_shaderLoaded) return;
+        _discard = Raylib.LoadShaderFromMemory(null, DiscardShader);
+        _shaderLoaded = _discard.Id != 0;
+    }
+
+    private void DrawTriangles(EngineTexture? texture, int start, int count, ReadOnlySpan<UiVertex> verts, ReadOnlySpan<int> indices,
+        bool forceOpaque = false)
+    {
+        var id = texture is null ? _white.Id : TextureId(texture);
+        var h = _screenHeight;
+        for (var done = 0; done < count; done += MaxVerticesPerBatch)
+        {
+            var n = Math.Min(MaxVerticesPerBatch, count - done);
+            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.SetTexture(id);
+            Rlgl.Begin(Triangles);
+            for (var i = 0; i < n; i++)
+            {
+                var v = verts[indices[start + done + i]];
+                Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, forceOpaque ? (byte)255 : v.Color.a);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, h - v.Position.Y);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private sealed class Uploaded
+    {
+        public RlTexture Texture;
+        public FilterMode Filter;
+        public WrapMode Wrap;
+    }
+
+    // Uploads a texture the first time and again whenever it was applied since; rows go up as they
+    // are, so GL's t = 0 is the bottom row and uv coordinates pass through unchanged.
+    private uint TextureId(EngineTexture t)
+    {
+        if (t.IsDestroyed) return _white.Id;
+        var native = t.Native as Uploaded;
+        if (native is null || t.NeedsUpload)
+        {
+            var pixels = t.Pixels;
+            if (native is not null && native.Texture.Width == t.Width && native.Texture.Height == t.Height)
+            {
+                Raylib.UpdateTexture(native.Texture, (ReadOnlySpan<Color32>)pixels);
+            }
+            else
+            {
+                if (native is not null) Raylib.UnloadTexture(native.Texture);
+                native = new Uploaded { Texture = Upload(pixels, t.Width, t.Height), Filter = (FilterMode)(-1) };
+                t.Native = native;
+                lock (_uploaded) _uploaded.Add(t);
+            }
+            t.UploadedVersion = t.Version;
+        }
+        if (native.Filter != t.FilterMode || native.Wrap != t.WrapMode)
+        {
+            native.Filter = t.FilterMode;
+            native.Wrap = t.WrapMode;
+            Raylib.SetTextureFilter(native.Texture, t.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(native.Texture, t.WrapMode switch
+            {
+                WrapMode.Repeat => TextureWrap.Repeat,
+                WrapMode.Mirror => TextureWrap.MirrorRepeat,
+                _ => TextureWrap.Clamp,
+            });
+        }
+        return native.Texture.Id;
+    }
+
+    private static unsafe RlTexture Upload(ReadOnlySpan<Color32> pixels, int w, int h)
+    {
+        fixed (Color32* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = Math.Max(1, w), Height = Math.Max(1, h), Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.LoadTextureFromImage(image);
+        }
+    }
+
+    private void OnTextureDestroyed(EngineTexture t)
+    {
+        lock (_destroyed) _destroyed.Add(t);
+    }
+
+    private void Unload(EngineTexture t)
+    {
+        if (t.Native is not Uploaded u) return;
+        Raylib.UnloadTexture(u.Texture);
+        t.Native = null;
+        lock (_uploaded) _uploaded.Remove(t);
+    }
+
+    // A rectangle of the frame drawn so far, rows from the bottom.
+    internal unsafe EngineTexture? ReadFrame(RectInt area)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var w = image.Width;
+            var h = image.Height;
+            var result = new EngineTexture(Math.Max(0, area.Width), Math.Max(0, area.Height)) { Name = "Frame" };
+            var src = new ReadOnlySpan<Color32>(image.Data, w * h);
+            var dst = result.Pixels;
+            for (var row = 0; row < area.Height; row++)
+            {
+                var sy = h - 1 - (area.Y + row);
+                if (sy < 0 || sy >= h) continue;
+                for (var col = 0; col < area.Width; col++)
+                {
+                    var sx = area.X + col;
+                    if (sx < 0 || sx >= w) continue;
+                    dst[row * area.Width + col] = src[sy * w + sx];
+                }
+            }
+            result.Apply();
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        EngineTexture.Destroyed -= OnTextureDestroyed;
+        lock (_uploaded)
+        {
+            foreach (var t in _uploaded.ToList())
+            {
+                if (t.Native is Uploaded u) Raylib.UnloadTexture(u.Texture);
+                t.Native = null;
+            }
+            _uploaded.Clear();
+        }
+        Raylib.UnloadTexture(_white);
+        if (_shaderLoaded) Raylib.UnloadShader(_discard);
+    }
+}
