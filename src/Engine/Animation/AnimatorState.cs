@@ -1,0 +1,3 @@
+namespace Engine.Animation;
+
+public sealed record AnimatorState(string Name, AnimationClip? Clip, float Speed = 1f);

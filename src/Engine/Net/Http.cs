@@ -1,0 +1,17 @@
+namespace Engine.Net;
+
+// Where requests go. Tests install a ScriptedHttpTransport; each world reset puts the real network back.
+public static class Http
+{
+    private static IHttpTransport s_transport = new SystemHttpTransport();
+
+    static Http() => World.AddResetHook(() => s_transport = new SystemHttpTransport());
+
+    public static IHttpTransport Transport
+    {
+        get => s_transport;
+        set => s_transport = value ?? new SystemHttpTransport();
+    }
+
+    public static float DefaultTimeoutSeconds { get; set; } = 30f;
+}

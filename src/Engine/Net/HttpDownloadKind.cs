@@ -1,0 +1,8 @@
+namespace Engine.Net;
+
+public enum HttpDownloadKind
+{
+    Bytes,
+    Texture,
+    AudioClip,
+}

@@ -1,0 +1,53 @@
+using System.Net.Http.Headers;
+
+namespace Engine.Net;
+
+// The real network through one shared client; each request carries its own time-out.
+public sealed class SystemHttpTransport : IHttpTransport
+{
+    private static readonly HttpClient s_client = new(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(30) })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    public async Task<HttpResponseData> SendAsync(HttpRequestData request, CancellationToken cancel)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        timeout.CancelAfter(request.Timeout);
+        try
+        {
+            using var message = new HttpRequestMessage(new HttpMethod(request.Method), request.Uri);
+            if (request.Body is not null)
+            {
+                message.Content = new ByteArrayContent(request.Body);
+                if (request.ContentType is not null) message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(request.ContentType);
+            }
+            foreach (var (k, v) in request.Headers)
+            {
+                if (!message.Headers.TryAddWithoutValidation(k, v)) message.Content?.Headers.TryAddWithoutValidation(k, v);
+            }
+            using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            var body = request.Method == "HEAD" ? [] : await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
+            var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+            foreach (var h in response.Headers) headers[h.Key] = string.Join(", ", h.Value);
+            foreach (var h in response.Content.Headers) headers[h.Key] = string.Join(", ", h.Value);
+            return new HttpResponseData((int)response.StatusCode, body, headers, null, response.ReasonPhrase);
+        }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            return HttpResponseData.Failure("Request timeout");
+        }
+        catch (OperationCanceledException)
+        {
+            return HttpResponseData.Failure("Request aborted");
+        }
+        catch (HttpRequestException e)
+        {
+            return HttpResponseData.Failure(e.InnerException?.Message ?? e.Message);
+        }
+        catch (IOException e)
+        {
+            return HttpResponseData.Failure(e.Message);
+        }
+    }
+}
