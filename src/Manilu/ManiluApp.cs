@@ -1,4 +1,5 @@
 using Engine;
+using MivoCore;
 
 namespace Manilu;
 
@@ -7,6 +8,10 @@ public static class ManiluApp
 {
     public const string ProductName = "Manilu";
     public const string CompanyName = "Mivo";
+
+    public const string StartScene = "Start";
+    public const string CompanySplashScene = "CompanySplash";
+    public const string HomeScene = "Home";
 
     public static HostOptions Options(IReadOnlyList<string> args) => new()
     {
@@ -20,6 +25,23 @@ public static class ManiluApp
     // Scenes in build order; index 0 is the first scene the app opens.
     public static void RegisterScenes()
     {
-        SceneManager.AddToBuild("Start", _ => { });
+        ManagerTemplates.Register();
+        SceneManager.AddToBuild(StartScene, _ =>
+        {
+            var loader = new SceneObject("Loader").AddComponent<Loader>();
+            ManagerTemplates.Configure(loader);
+        });
+        // Placeholder until the maker's splash animation exists: leads straight on to the next scene.
+        SceneManager.AddToBuild(CompanySplashScene, _ => new SceneObject("CompanySplash").AddComponent<NextSceneOnStart>());
+        SceneManager.AddToBuild(HomeScene, _ => new SceneObject("Home"));
+    }
+
+    private sealed class NextSceneOnStart : Component
+    {
+        protected override void Start()
+        {
+            var next = SceneManager.ActiveScene.BuildIndex + 1;
+            if (next < SceneManager.SceneCountInBuild) SceneManager.LoadScene(next);
+        }
     }
 }

@@ -1,0 +1,66 @@
+using System.Collections;
+using Engine;
+using MivoCore.MivoCoreAddressables;
+using MivoCore.Queue;
+
+namespace MivoCore.AF.Library;
+
+// The library's data. Downloading it needs the cloud, which is not reachable yet: each download pass
+// reports that no data was fetched, closes its queue ticket on its turn and leaves IsReady false.
+public sealed class LibraryDataManager : AddressablesFeatureBase
+{
+    public const float QUEUE_MAX_WAIT = 1000f;
+
+    private QueueItem? _queueItem;
+    private bool _downloading;
+
+    static LibraryDataManager() => World.AddResetHook(static () => Instance = null);
+
+    public static LibraryDataManager? Instance { get; private set; }
+
+    public override AddressablesFeatureType FeatureType => AddressablesFeatureType.Library;
+
+    protected override string FeatureCloudResponseKey => "library";
+
+    public LibraryData? CurrentLibraryData { get; private set; }
+
+    // True once a download pass has ended with library data held.
+    public bool IsReady { get; private set; }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        base.Awake();
+        _queueItem = QueueManager.Enqueue(QueueOrder.Library, QUEUE_MAX_WAIT);
+        StartDownloads();
+    }
+
+    public void OnGameResume()
+    {
+        if (_downloading) return;
+        if (!QueueManager.IsQueueRunning) _queueItem = QueueManager.Enqueue(QueueOrder.Library, QUEUE_MAX_WAIT);
+        StartDownloads();
+    }
+
+    private void StartDownloads()
+    {
+        if (_queueItem is not { isDone: false } item) return;
+        _downloading = true;
+        StartRoutine(DownloadPass(item), "MivoCore_LibraryDownloads");
+    }
+
+    private IEnumerator DownloadPass(QueueItem item)
+    {
+        Utils.SystemLog("LibraryDataManager: library data not requested, cloud client not ready");
+        while (!item.isRunning && !item.isDone) yield return null;
+        if (!item.isDone)
+        {
+            Utils.SystemLog("LibraryDataManager: no library pictures to download, queue turn ended");
+            item.isDone = true;
+        }
+        _downloading = false;
+        IsReady = CurrentLibraryData is not null;
+    }
+
+    protected override void OnDisable() => _downloading = false;
+}

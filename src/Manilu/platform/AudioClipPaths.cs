@@ -1,0 +1,6 @@
+namespace MivoCore;
+
+public sealed class AudioClipPaths
+{
+    public List<AudioClipPath> paths = [];
+}

@@ -1,0 +1,105 @@
+using Engine;
+
+namespace MivoCore;
+
+// Files kept by bare name in the per-game folder and in the folder shared by the maker's apps.
+// Only text files are served so far; textures, audio and the files list come with the storage layer.
+public sealed class FileManager : Component
+{
+    private string _folderPath = "";
+    private string _sharedFolderPath = "";
+
+    static FileManager() => World.AddResetHook(static () => instance = null);
+
+#pragma warning disable IDE1006 // Callers across the framework use the lower-case name.
+    public static FileManager? instance { get; private set; }
+#pragma warning restore IDE1006
+
+    // False until the files list is loaded, which the texture storage does.
+    public bool IsReady { get; private set; }
+
+    protected override void Awake()
+    {
+        if (instance != null)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        instance = this;
+        SceneManager.KeepAcrossLoads(SceneObject);
+        _folderPath = World.Current.Folders.GameData;
+        _sharedFolderPath = World.Current.Folders.SharedData;
+    }
+
+    public string GetFolderPath() => _folderPath;
+
+    public string GetSharedFolderPath() => _sharedFolderPath;
+
+    // Forgets remembered existence answers; nothing is remembered yet.
+    public void OnGameResume() { }
+
+    public bool TryLoadTextFile(string fileName, out string? content) =>
+        TryLoad(_folderPath, fileName, "TryLoadTextFile", out content);
+
+    public bool TryLoadSharedTextFile(string fileName, out string? content) =>
+        TryLoad(_sharedFolderPath, fileName, "TryLoadSharedTextFile", out content);
+
+    public bool SaveTextFile(string fileName, string? content) =>
+        Save(_folderPath, fileName, content, "SaveTextFile");
+
+    public bool SaveSharedTextFile(string fileName, string? content) =>
+        Save(_sharedFolderPath, fileName, content, "SaveSharedTextFile");
+
+    private static bool TryLoad(string folder, string fileName, string operation, out string? content)
+    {
+        content = null;
+        if (string.IsNullOrEmpty(fileName))
+        {
+            Utils.SystemLogError(operation + ": fileName is null or empty");
+            return false;
+        }
+        if (!IsBareName(fileName, operation)) return false;
+        var path = Path.Combine(folder, fileName);
+        if (!File.Exists(path)) return false;
+        try
+        {
+            content = File.ReadAllText(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Utils.SystemLogError(operation + ": Failed! path[" + path + "] Exception[" + e.Message + "]");
+            return false;
+        }
+    }
+
+    private static bool Save(string folder, string fileName, string? content, string operation)
+    {
+        if (content is null)
+        {
+            Utils.SystemLogError(operation + ": content is null! fileName[" + fileName + "]");
+            return false;
+        }
+        if (string.IsNullOrEmpty(fileName) || !IsBareName(fileName, operation)) return false;
+        var path = Path.Combine(folder, fileName);
+        try
+        {
+            AtomicFile.WriteAllText(path, content);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Utils.SystemLogError(operation + ": Failed! path[" + path + "] Exception[" + e.Message + "]");
+            return false;
+        }
+    }
+
+    // Names come from downloaded data too; one that could leave the folder is refused.
+    private static bool IsBareName(string fileName, string operation)
+    {
+        if (fileName.IndexOfAny(['/', '\\']) < 0 && fileName != "." && fileName != ".." && !fileName.Contains('\0', StringComparison.Ordinal))
+            return true;
+        Utils.SystemLogError(operation + ": fileName is not a bare file name! fileName[" + fileName + "]");
+        return false;
+    }
+}

@@ -1,0 +1,6 @@
+namespace MivoCore;
+
+public sealed class GameLocalizationFontsSettings
+{
+    public List<LocalizationManager.LocalizationFont> localizationFonts = [];
+}

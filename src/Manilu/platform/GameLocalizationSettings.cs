@@ -1,0 +1,7 @@
+namespace MivoCore;
+
+public sealed class GameLocalizationSettings
+{
+    public GameLocalizationFontsSettings? localizationFontsSettings;
+    public GameLocalizationFontsStyledSettings? localizationFontsStyledSettings;
+}

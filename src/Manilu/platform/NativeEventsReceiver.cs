@@ -1,0 +1,39 @@
+using Engine;
+
+namespace MivoCore;
+
+// Receives native messages on iOS; the reachability event exists on every platform.
+public sealed class NativeEventsReceiver : Component
+{
+    static NativeEventsReceiver() => World.AddResetHook(static () =>
+    {
+        Instance = null;
+        OnReachabilityChangedAction = null;
+    });
+
+    public static NativeEventsReceiver? Instance { get; private set; }
+
+    public static event Action<NetworkStatus>? OnReachabilityChangedAction;
+
+    protected override void Awake()
+    {
+        if (Instance != null)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Instance = this;
+        SceneManager.KeepAcrossLoads(SceneObject);
+    }
+
+    public void OnReachabilityChanged(string message)
+    {
+        if (!Enum.TryParse<NetworkStatus>(message, ignoreCase: true, out var status) || !Enum.IsDefined(status) || int.TryParse(message, out _))
+        {
+            Utils.SystemLogError("Failed to parse NetworkStatus from message[" + message + "]");
+            status = NetworkStatus.None;
+        }
+        Utils.SystemLog("NativeEventsReceiver.OnReachabilityChanged message[" + message + "] networkStatus[" + status + "]");
+        OnReachabilityChangedAction?.Invoke(status);
+    }
+}

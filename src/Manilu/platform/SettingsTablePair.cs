@@ -1,0 +1,7 @@
+namespace MivoCore;
+
+public sealed class SettingsTablePair<TValue> where TValue : class
+{
+    public string key = "";
+    public TValue value = null!;
+}
