@@ -12,7 +12,7 @@ namespace Engine.Desktop.Ui;
 // world's bottom-left, y-up pixels to Raylib's top-left, y-down screen here and nowhere else.
 public sealed class UiRenderer : IFrameRenderer, IDisposable
 {
-    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
     private const int MaxVerticesPerBatch = 3 * 2048;
 
     // Where the texture's alpha is this low, mask shapes do not write the stencil.
@@ -47,19 +47,20 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     }
 
     // Installs a renderer on the host when its window opens and frees it when the window closes.
-    public static void Install(DesktopHost host)
+    public static void Install(DesktopHost host) => host.WindowOpened += h => Attach(h);
+
+    // Sets up a renderer on a host whose window is already open.
+    public static UiRenderer Attach(DesktopHost host)
     {
-        host.WindowOpened += h =>
+        var renderer = new UiRenderer();
+        host.Renderer = renderer;
+        FrameCapture.Reader = renderer.ReadFrame;
+        host.WindowClosing += _ =>
         {
-            var renderer = new UiRenderer();
-            h.Renderer = renderer;
-            FrameCapture.Reader = renderer.ReadFrame;
-            h.WindowClosing += _ =>
-            {
-                FrameCapture.Reader = null;
-                renderer.Dispose();
-            };
+            FrameCapture.Reader = null;
+            renderer.Dispose();
         };
+        return renderer;
     }
 
     public void Draw(DesktopHost host)
@@ -180,22 +181,33 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
     {
         var id = texture is null ? _white.Id : TextureId(texture);
         var h = _screenHeight;
-        for (var done = 0; done < count; done += MaxVerticesPerBatch)
+        // Each triangle goes as a quad with its last corner doubled: rlgl's quad path keeps its
+        // batches aligned across texture changes, which its triangle path does not.
+        for (var done = 0; done + 2 < count; done += MaxVerticesPerBatch)
         {
             var n = Math.Min(MaxVerticesPerBatch, count - done);
-            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.CheckRenderBatchLimit(n / 3 * 4);
             Rlgl.SetTexture(id);
-            Rlgl.Begin(Triangles);
-            for (var i = 0; i < n; i++)
+            Rlgl.Begin(Quads);
+            for (var i = 0; i + 2 < n; i += 3)
             {
-                var v = verts[indices[start + done + i]];
-                Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, forceOpaque ? (byte)255 : v.Color.a);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, h - v.Position.Y);
+                var baseIndex = start + done + i;
+                Vertex(verts[indices[baseIndex]], h, forceOpaque);
+                Vertex(verts[indices[baseIndex + 1]], h, forceOpaque);
+                var c = verts[indices[baseIndex + 2]];
+                Vertex(c, h, forceOpaque);
+                Vertex(c, h, forceOpaque);
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+    }
+
+    private static void Vertex(in UiVertex v, int screenHeight, bool forceOpaque)
+    {
+        Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, forceOpaque ? (byte)255 : v.Color.a);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
     }
 
     private sealed class Uploaded

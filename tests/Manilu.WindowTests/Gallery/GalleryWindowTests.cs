@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop.Ui;
+using Engine.Graphics;
+
+namespace Manilu.WindowTests.Gallery;
+
+public class GalleryWindowTests
+{
+    [WindowFact]
+    public void Gallery_renders_and_the_star_mask_hides_the_picture_outside_its_shape()
+    {
+        var shot = WindowRun.ShotPath("gallery");
+        File.Delete(shot);
+        Texture2D? frame = null;
+        WindowRun.Run(GalleryScene.Name, 40, () =>
+        {
+            GalleryScene.Register();
+            var probe = new SceneObject("Readback probe");
+            SceneManager.KeepAcrossLoads(probe);
+            probe.AddComponent<FrameHook>().OnFrame = () =>
+            {
+                if (Time.FrameCount == 30)
+                {
+                    var r = GalleryScene.MaskRect;
+                    FrameCapture.Request(new RectInt((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height), t => frame = t);
+                }
+            };
+        }, onOpened: h => UiRenderer.Attach(h), shots: [(30, "gallery")]);
+
+        Assert.True(File.Exists(shot));
+        var picture = ImageCodec.DecodeFile(shot)!;
+        var colours = new HashSet<Color32>();
+        foreach (var p in picture.Pixels) colours.Add(p);
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours: the screenshot looks blank");
+
+        Assert.NotNull(frame);
+        var backdrop = (Color32)GalleryScene.Backdrop;
+        // Corner of the mask's rectangle lies outside the star: the backdrop shows through.
+        AssertNear(backdrop, frame!.GetPixel32(6, 6));
+        AssertNear(backdrop, frame.GetPixel32(194, 194));
+        // The middle of the star shows the picture.
+        var centre = frame.GetPixel32(100, 100);
+        Assert.True(Distance(backdrop, centre) > 60, $"star centre {centre} looks like the backdrop");
+    }
+
+    private static void AssertNear(Color32 expected, Color32 actual) =>
+        Assert.True(Distance(expected, actual) < 12, $"expected about {expected}, got {actual}");
+
+    private static int Distance(Color32 a, Color32 b) => Math.Abs(a.r - b.r) + Math.Abs(a.g - b.g) + Math.Abs(a.b - b.b);
+}
