@@ -49,6 +49,10 @@ public sealed class PolygonCollider2D : Collider2D
         float alphaThreshold = 0.5f, float tolerancePixels = 1f) =>
         SetPaths(SpriteOutline.Trace(texture, x, y, width, height, pivot, size, alphaThreshold, tolerancePixels));
 
+    // The sprite's outline at the given local size (its world bounds when null; pass the rectangle's size for UI images).
+    public void SetPathsFromSprite(Sprite sprite, Vector2? size = null, float alphaThreshold = 0.5f, float tolerancePixels = 1f) =>
+        SetPaths(SpriteOutline.Trace(sprite, size, alphaThreshold, tolerancePixels));
+
     internal override void BuildShape(Shape2D shape, Matrix3x2 world)
     {
         _convex ??= [.. _paths.SelectMany(Triangulator.Triangulate)];

@@ -35,6 +35,13 @@ public static class SpriteOutline
         return result;
     }
 
+    public static List<Vector2[]> Trace(Sprite sprite, Vector2? size = null, float alphaThreshold = 0.5f, float tolerancePixels = 1f)
+    {
+        var r = sprite.Rect;
+        return Trace(sprite.Texture, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, sprite.Pivot, size ?? sprite.Bounds,
+            alphaThreshold, tolerancePixels);
+    }
+
     // Pixel-edge loops with solid on the left, corners on the integer grid.
     internal static List<List<Vector2>> TraceMask(bool[] solid, int w, int h)
     {

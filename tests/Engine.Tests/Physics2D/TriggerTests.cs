@@ -139,6 +139,29 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Colliders_on_ui_objects_work_in_screen_pixels_under_a_scaled_parent()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Engine.UI.Canvas.Create("Canvas");
+        var panel = Engine.UI.RectTransform.Create("Panel", canvas.SceneObject);
+        panel.LocalScale = new Vector3(2f, 2f, 1f);
+        var target = Engine.UI.Image.Create("Target", panel.SceneObject);
+        target.RectTransform.SizeDelta = new Vector2(50, 50);
+        target.SceneObject.AddComponent<BoxCollider2D>().Size = new Vector2(50, 50);
+        var rec = target.SceneObject.AddComponent<Recorder>();
+        var tool = Engine.UI.Image.Create("Tool", canvas.SceneObject);
+        tool.SceneObject.AddComponent<CircleCollider2D>().Radius = 10f;
+        var centre = target.Transform.Position;
+        // The target spans 100 screen pixels; the circle (radius 10) reaches 55, then 45, from its centre.
+        tool.Transform.Position = centre + new Vector3(65, 0, 0);
+        host.Step();
+        Assert.Empty(rec.Events);
+        tool.Transform.Position = centre + new Vector3(55, 0, 0);
+        host.Step();
+        Assert.Equal(["enter Tool"], rec.Events);
+    }
+
+    [Fact]
     public void Colliders_on_one_object_and_unsimulated_bodies_report_nothing()
     {
         using var host = new HeadlessHost();
@@ -179,5 +202,11 @@ public class TriggerTests
         Assert.True(poly.OverlapPoint(new Vector2(-27, -27)));
         Assert.False(poly.OverlapPoint(new Vector2(0, 44)));
         Assert.False(poly.OverlapPoint(new Vector2(-32, -32)));
+
+        // The same disc as a sprite with its pivot at the bottom-left, 100 pixels per unit.
+        var sprite = new Sprite(tex, new Rect(0, 0, 64, 64), Vector2.Zero);
+        poly.SetPathsFromSprite(sprite);
+        Assert.True(poly.OverlapPoint(new Vector2(0.32f, 0.32f)));
+        Assert.False(poly.OverlapPoint(new Vector2(0.05f, 0.05f)));
     }
 }
