@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Graphics;
+using Engine.UI;
 
 namespace Engine.Animation;
 
@@ -11,7 +13,7 @@ public sealed class SkeletonAnimation : Component
     private readonly Dictionary<string, SceneObject> _partObjects = [];
     private SkeletonData? _data;
 
-    // Lets the UI layer show a part's attachment (e.g. add an image with the sprite) on the part's object.
+    // Shows a part's attachment on the part's object; without it, sprites on UI skeletons become images.
     public static Action<SceneObject, object>? AttachmentFactory { get; set; }
 
     public SkeletonData? Data
@@ -102,9 +104,18 @@ public sealed class SkeletonAnimation : Component
         foreach (var part in _data.Parts)
         {
             var parent = part.Parent is null ? SceneObject : _partObjects[part.Parent];
-            var o = new SceneObject(part.Name, parent);
+            // A skeleton in the UI builds rectangle parts, so its sprites can show as images.
+            var o = Transform is RectTransform ? RectTransform.Create(part.Name, parent).SceneObject : new SceneObject(part.Name, parent);
             _partObjects[part.Name] = o;
-            if (part.Attachment is not null) AttachmentFactory?.Invoke(o, part.Attachment);
+            if (part.Attachment is null) continue;
+            if (AttachmentFactory is { } factory) factory(o, part.Attachment);
+            else if (part.Attachment is Sprite sprite && o.Transform is RectTransform)
+            {
+                var image = o.AddComponent<Image>();
+                image.Sprite = sprite;
+                image.RaycastTarget = false;
+                image.SetNativeSize();
+            }
         }
         Pose();
     }

@@ -13,10 +13,37 @@ public static class AudioDecoder
     {
         if (bytes.Length >= 12 && bytes[..4].SequenceEqual("RIFF"u8) && bytes.Slice(8, 4).SequenceEqual("WAVE"u8))
             return DecodeWav(bytes, name);
-        if (bytes.Length >= 4 && bytes[..4].SequenceEqual("OggS"u8)) return DecodeOgg(bytes.ToArray(), name);
+        if (bytes.Length >= 4 && bytes[..4].SequenceEqual("OggS"u8)) return Guarded(DecodeOgg, bytes.ToArray(), name);
         if (bytes.Length >= 3 && (bytes[..3].SequenceEqual("ID3"u8) || (bytes[0] == 0xFF && (bytes[1] & 0xE0) == 0xE0)))
-            return DecodeMp3(bytes.ToArray(), name);
+            return Guarded(DecodeMp3, bytes.ToArray(), name);
         throw new InvalidDataException($"Unknown audio format in [{name}]");
+    }
+
+    // The stream decoders throw what they like on damaged data; callers see one kind of failure.
+    private static AudioClip Guarded(Func<byte[], string, AudioClip> decode, byte[] bytes, string name)
+    {
+        try
+        {
+            return decode(bytes, name);
+        }
+        catch (Exception e) when (e is not InvalidDataException and not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"Damaged audio in [{name}]: {e.Message}", e);
+        }
+    }
+
+    // A clip from a file (a download kept on disk); null, logged, when it is missing or does not decode.
+    public static AudioClip? TryDecodeFile(string path)
+    {
+        try
+        {
+            return Decode(File.ReadAllBytes(path), Path.GetFileNameWithoutExtension(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            Log.Error($"AudioDecoder: cannot load [{path}] {e.Message}");
+            return null;
+        }
     }
 
     public static AudioClip DecodeWav(ReadOnlySpan<byte> b, string name)

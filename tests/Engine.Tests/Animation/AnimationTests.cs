@@ -121,6 +121,21 @@ public class AnimationTests
     }
 
     [Fact]
+    public void Skeleton_in_the_ui_shows_sprite_parts_as_images()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Engine.UI.Canvas.Create("Canvas");
+        var logo = Engine.UI.RectTransform.Create("Logo", canvas.SceneObject).SceneObject.AddComponent<SkeletonAnimation>();
+        var sprite = Sprite.FromTexture(new Texture2D(40, 20));
+        logo.Data = new SkeletonData().AddPart(new SkeletonPart("Body", null, new Vector2(5, 5), Attachment: sprite));
+        var image = logo.PartObjects["Body"].GetComponent<Engine.UI.Image>();
+        Assert.NotNull(image);
+        Assert.Same(sprite, image.Sprite);
+        Assert.Equal(new Vector2(40, 20), image.RectTransform.SizeDelta);
+        Assert.Equal(new Vector3(5, 5, 0), image.Transform.LocalPosition);
+    }
+
+    [Fact]
     public void Emitter_bursts_emits_at_its_rate_falls_with_gravity_fades_and_stops()
     {
         using var host = new HeadlessHost();

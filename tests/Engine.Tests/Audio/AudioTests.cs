@@ -84,6 +84,9 @@ public class AudioTests
     public void Garbage_is_refused_and_resources_find_clips_by_path()
     {
         Assert.Throws<InvalidDataException>(() => AudioDecoder.Decode("not audio"u8, "x"));
+        Assert.Throws<InvalidDataException>(() => AudioDecoder.Decode("OggS and then nothing useful"u8, "x"));
+        var mp3 = File.ReadAllBytes(Fixture("tone.mp3"));
+        Assert.Throws<InvalidDataException>(() => AudioDecoder.Decode(mp3.AsSpan(0, 40), "x"));
         var root = Directory.CreateTempSubdirectory("manilu-audio-").FullName;
         try
         {
