@@ -174,3 +174,68 @@ public class ScreenLayoutTests
         Assert.Equal(new Vector3(expected), plain.Transform.LocalScale);
     }
 }
+
+public class LayoutSpacingTests
+{
+    [Theory]
+    [InlineData(1536, 2048, 4f)]
+    [InlineData(1080, 1920, 8f)]
+    [InlineData(1024, 2048, 12f)]
+    public void The_group_spacing_follows_the_portrait_screen_type(int w, int h, float expected)
+    {
+        using var host = new HeadlessHost();
+        host.Resize(w, h);
+        var rect = RectTransform.Create("Row");
+        var group = rect.SceneObject.AddComponent<VerticalLayoutGroup>();
+        using (Templates.Build())
+        {
+            var s = rect.SceneObject.AddComponent<LayoutGroupSpacingToScreenPortrait>();
+            (s._spacingPortrait, s._spacingTall, s._spacingVeryTall) = (4f, 8f, 12f);
+        }
+
+        host.Step();
+
+        Assert.Equal(expected, group.Spacing);
+    }
+
+    [Fact]
+    public void On_a_landscape_screen_the_spacing_is_logged_and_left()
+    {
+        using var host = new HeadlessHost();
+        host.Resize(1920, 1080);
+        using var log = new LogCapture();
+        var rect = RectTransform.Create("Row");
+        var group = rect.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = 3f;
+        using (Templates.Build()) rect.SceneObject.AddComponent<LayoutGroupSpacingToScreenPortrait>()._spacingPortrait = 9f;
+
+        host.Step();
+
+        Assert.Equal(3f, group.Spacing);
+        Assert.Contains("No case found for screenType[Wide]", log.Errors);
+    }
+
+    [Fact]
+    public void Saving_in_the_authoring_tool_stores_the_current_values_one_frame_later()
+    {
+        using var host = new HeadlessHost();
+        host.Resize(1080, 1920);
+        var rect = RectTransform.Create("Item");
+        var group = rect.SceneObject.AddComponent<VerticalLayoutGroup>();
+        var spacing = rect.SceneObject.AddComponent<LayoutGroupSpacingToScreenPortrait>();
+        var universal = rect.SceneObject.AddComponent<UniversalRectTransfromToScreen>();
+        host.Step();
+        group.Spacing = 6f;
+        rect.LocalScale = new Vector3(1.25f);
+        rect.AnchoredPosition = new Vector2(11, 12);
+
+        spacing.Editor_SaveValuesForCurrentScreen();
+        universal.Editor_SaveValuesForCurrentScreen();
+        Assert.Equal(0f, spacing._spacingTall);
+        host.Step();
+
+        Assert.Equal(6f, spacing._spacingTall);
+        Assert.Equal((1.25f, new Vector2(11, 12)), (universal._scaleTall, universal._positionTall));
+        Assert.Equal(0f, universal._scalePortrait);
+    }
+}
