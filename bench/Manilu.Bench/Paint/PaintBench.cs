@@ -19,20 +19,23 @@ public static class PaintBench
     {
         using var host = new HeadlessHost();
         Log.WriteToConsole = false;
-        var samples = isShort ? 9 : 31;
-        var failures = 0;
+        var cases = new List<(string name, Action ours, Action skia, int stamps)>();
+        var painters = new List<SkiaStamps>();
 
         var big = SoftBrush(192);
-        var swipe = SwipePositions(big);
         var ends = new[] { new Vector2(WIDTH / 2f, 0f), new Vector2(WIDTH / 2f, HEIGHT) };
-        failures += Report("swipe-512 big colour",
-            Ours(isShort, samples, SurfaceFor(PaintableTexture.Mode.PaintColor, big), ends, swipeSteps: true),
-            Skia(isShort, samples, big, swipe), swipe.Length);
+        var swipe = SwipePositions(big);
+        var bigSkia = new SkiaStamps(big);
+        painters.Add(bigSkia);
+        cases.Add(("swipe-512 big colour", SwipeStep(SurfaceFor(PaintableTexture.Mode.PaintColor, big), ends), () => bigSkia.Draw(swipe), swipe.Length));
 
         foreach (var size in new[] { 192, 96, 38 })
         {
             var brush = SoftBrush(size);
-            var at = new[] { new Vector2(WIDTH / 2f, HEIGHT / 2f) };
+            var at = new Vector2(WIDTH / 2f, HEIGHT / 2f);
+            var skia = new SkiaStamps(brush);
+            painters.Add(skia);
+            Vector2[] one = [at];
             foreach (var mode in new[] { "colour", "texture", "texture-tiled", "brush", "erase", "cover", "constrained" })
             {
                 var surface = mode switch
@@ -45,71 +48,133 @@ public static class PaintBench
                     "cover" => SurfaceFor(PaintableTexture.Mode.PaintCover, brush, Picture(WIDTH, HEIGHT)),
                     _ => SurfaceFor(PaintableTexture.Mode.PaintConstrainedAlpha, brush),
                 };
-                failures += Report($"{mode}-{size}", Ours(isShort, samples, surface, at, swipeSteps: false), Skia(isShort, samples, brush, at), 1);
+                cases.Add(($"{mode}-{size}", SingleStamp(surface, at), () => skia.Draw(one), 1));
             }
         }
-        return failures == 0 ? 0 : 1;
-    }
 
-    private static int Report(string name, (double ns, double bytes) ours, double skiaNs, int stamps)
-    {
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"stamp {name} ours/skia {ours.ns / skiaNs:F2}"));
-        Console.WriteLine(string.Create(c, $"    ours {ours.ns / 1000:F1} us  skia {skiaNs / 1000:F1} us  ({stamps} stamp(s))  allocated {ours.bytes:F0} B/op"));
-        return 0;
-    }
-
-    // Median time per operation and managed bytes allocated per operation.
-    private static (double ns, double bytes) Ours(bool isShort, int samples, PaintableTexture surface, Vector2[] positions, bool swipeSteps)
-    {
-        var reps = isShort ? 20 : 200;
-        var flip = false;
-        void Once()
+        // Run everything until the runtime has compiled the stroke code fully, as in a game that has
+        // been painting for a while.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < (isShort ? 1500 : 5000))
         {
-            if (swipeSteps)
+            foreach (var c in cases)
             {
-                // One step of a continuing stroke: the surface spaces the stamps along the swipe.
-                surface.APIPaintingPaint(flip ? positions[0] : positions[^1]);
-                flip = !flip;
-                return;
+                c.ours();
+                c.skia();
             }
-            surface.APIPaintingPaint(positions[0]);
+        }
+        var allocating = 0;
+        foreach (var c in cases) allocating += Compare(isShort, c.name, c.ours, c.skia, c.stamps);
+        foreach (var painter in painters) painter.Dispose();
+        return allocating == 0 ? 0 : 1;
+    }
+
+    // One step of a continuing stroke, back and forth over the whole height: the surface spaces the
+    // stamps itself and uploads once.
+    private static Action SwipeStep(PaintableTexture surface, Vector2[] ends)
+    {
+        surface.APIPaintingStart();
+        surface.APIPaintingPaint(ends[0]);
+        var flip = false;
+        return () =>
+        {
+            flip = !flip;
+            surface.APIPaintingPaint(flip ? ends[1] : ends[0]);
+        };
+    }
+
+    // A stroke of one stamp: start, stamp, upload, end.
+    private static Action SingleStamp(PaintableTexture surface, Vector2 at)
+    {
+        surface.APIPaintingStart();
+        return () =>
+        {
+            surface.APIPaintingPaint(at);
             surface.APIPaintingStop();
             surface.APIPaintingStart();
-        }
-        surface.APIPaintingStart();
-        if (swipeSteps) surface.APIPaintingPaint(positions[0]);
-        // Warm up by time, so the runtime has promoted the stroke code before it is measured.
-        var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < (isShort ? 150 : 1000)) Once();
-        var median = Median(samples, reps, Once);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < reps; i++) Once();
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)reps;
-        surface.APIPaintingStop();
-        return (median, bytes);
+        };
     }
 
-    private static double Skia(bool isShort, int samples, Color32[] brush, Vector2[] positions)
+    // Warms both up briefly, then alternates blocks of repetitions so both see the same machine
+    // load; reports the ratio of the medians and the bytes ours allocates per operation.
+    private static int Compare(bool isShort, string name, Action ours, Action skia, int stamps)
     {
-        var size = (int)Math.Sqrt(brush.Length);
-        // Skia's fastest raster path: native 32-bit premultiplied pixels on both sides.
-        var colorType = SKImageInfo.PlatformColorType;
-        using var target = new SKBitmap(new SKImageInfo(WIDTH, HEIGHT, colorType, SKAlphaType.Premul));
-        using var canvas = new SKCanvas(target);
-        canvas.Clear(new SKColor(255, 255, 255, 0));
-        using var source = new SKBitmap(new SKImageInfo(size, size, colorType, SKAlphaType.Premul));
-        WritePremultiplied(source, brush, colorType == SKColorType.Bgra8888);
-        using var image = SKImage.FromBitmap(source);
-        using var paint = new SKPaint { BlendMode = SKBlendMode.SrcOver };
-        var reps = isShort ? 20 : 200;
-        void Once()
+        var samples = isShort ? 15 : 61;
+        var reps = isShort ? 10 : 50;
+        for (var i = 0; i < reps; i++)
         {
-            foreach (var p in positions) canvas.DrawImage(image, p.X - size / 2, HEIGHT - (p.Y + size / 2), SKSamplingOptions.Default, paint);
-            canvas.Flush();
+            ours();
+            skia();
         }
-        for (var i = 0; i < reps; i++) Once();
-        return Median(samples, reps, Once);
+        var oursTimes = new double[samples];
+        var skiaTimes = new double[samples];
+        for (var s = 0; s < samples; s++)
+        {
+            oursTimes[s] = Time(ours, reps);
+            skiaTimes[s] = Time(skia, reps);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < reps; i++) ours();
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)reps;
+        var o = Median(oursTimes);
+        var k = Median(skiaTimes);
+        var c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"stamp {name} ours/skia {o / k:F2}"));
+        Console.WriteLine(string.Create(c, $"    ours {o / 1000:F1} us  skia {k / 1000:F1} us  ({stamps} stamp(s))  ours allocated {bytes:F0} B/op"));
+        return bytes > 0 ? 1 : 0;
+    }
+
+    private static double Time(Action once, int reps)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < reps; i++) once();
+        return Stopwatch.GetElapsedTime(start).TotalNanoseconds / reps;
+    }
+
+    private static double Median(double[] times)
+    {
+        Array.Sort(times);
+        return times[times.Length / 2];
+    }
+
+    // Skia's fastest raster path for the same stamps: native 32-bit premultiplied pixels on both
+    // sides, the brush drawn with source-over blending at each stamp's block origin.
+    private sealed class SkiaStamps : IDisposable
+    {
+        private readonly SKBitmap _target;
+        private readonly SKCanvas _canvas;
+        private readonly SKBitmap _source;
+        private readonly SKImage _image;
+        private readonly SKPaint _paint = new() { BlendMode = SKBlendMode.SrcOver };
+        private readonly int _size;
+
+        public SkiaStamps(Color32[] brush)
+        {
+            _size = (int)Math.Sqrt(brush.Length);
+            var colorType = SKImageInfo.PlatformColorType;
+            _target = new SKBitmap(new SKImageInfo(WIDTH, HEIGHT, colorType, SKAlphaType.Premul));
+            _canvas = new SKCanvas(_target);
+            _canvas.Clear(new SKColor(255, 255, 255, 0));
+            _source = new SKBitmap(new SKImageInfo(_size, _size, colorType, SKAlphaType.Premul));
+            WritePremultiplied(_source, brush, colorType == SKColorType.Bgra8888);
+            _image = SKImage.FromBitmap(_source);
+        }
+
+        public void Draw(Vector2[] positions)
+        {
+            foreach (var p in positions)
+                _canvas.DrawImage(_image, p.X - _size / 2, HEIGHT - (p.Y + _size / 2), SKSamplingOptions.Default, _paint);
+            _canvas.Flush();
+        }
+
+        public void Dispose()
+        {
+            _paint.Dispose();
+            _image.Dispose();
+            _source.Dispose();
+            _canvas.Dispose();
+            _target.Dispose();
+        }
     }
 
     private static unsafe void WritePremultiplied(SKBitmap bitmap, Color32[] pixels, bool bgra)
@@ -127,19 +192,6 @@ public static class PaintBench
             dst[4 * i + 3] = p.a;
         }
         bitmap.NotifyPixelsChanged();
-    }
-
-    private static double Median(int samples, int reps, Action once)
-    {
-        var times = new double[samples];
-        for (var s = 0; s < samples; s++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            for (var i = 0; i < reps; i++) once();
-            times[s] = Stopwatch.GetElapsedTime(start).TotalNanoseconds / reps;
-        }
-        Array.Sort(times);
-        return times[samples / 2];
     }
 
     private static PaintableTexture SurfaceFor(PaintableTexture.Mode mode, Color32[] brush, Texture2D? source = null)

@@ -1,5 +1,6 @@
 using RectangleF = System.Drawing.RectangleF;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Graphics;
 
@@ -23,7 +24,11 @@ public sealed class LTexture
     public static LTexture Create(Texture2D? texture)
     {
         var result = CreateArrayOnly(texture);
-        if (texture is not null) result.MyTexture = texture;
+        if (texture is null) return result;
+        result.MyTexture = texture;
+        // A 32-bit texture adopts the fresh copy as its own pixel storage, so the two never differ
+        // and a block write needs no second copy. Other formats keep their own normalised pixels.
+        if (texture.Format == TextureFormat.RGBA32) texture.Reinitialize(texture.Width, texture.Height, result.colors);
         return result;
     }
 
@@ -85,7 +90,7 @@ public sealed class LTexture
     {
         ArgumentNullException.ThrowIfNull(colorsToSet);
         if (!CheckSetBlock(x, y, blockWidth, blockHeight, colorsToSet.Length)) return;
-        MyTexture?.SetPixels32(x, y, blockWidth, blockHeight, colorsToSet);
+        if (!SharesTexturePixels) MyTexture?.SetPixels32(x, y, blockWidth, blockHeight, colorsToSet);
         for (var i = 0; i < blockHeight; i++)
         {
             colorsToSet.AsSpan(i * blockWidth, blockWidth).CopyTo(colors.AsSpan(x + (y + i) * width, blockWidth));
@@ -131,7 +136,7 @@ public sealed class LTexture
             return;
         }
         colors[x + y * width] = color;
-        MyTexture?.SetPixel(x, y, color);
+        if (!SharesTexturePixels) MyTexture?.SetPixel(x, y, color);
     }
 
     public void Apply()
@@ -157,7 +162,7 @@ public sealed class LTexture
     internal void MirrorBlock(int x, int y, int blockWidth, int blockHeight)
     {
         var texture = MyTexture;
-        if (texture is null || blockWidth <= 0 || blockHeight <= 0) return;
+        if (texture is null || blockWidth <= 0 || blockHeight <= 0 || SharesTexturePixels) return;
         if (texture.Width != width || texture.Height != height || texture.Format != TextureFormat.RGBA32)
         {
             for (var i = 0; i < blockHeight; i++)
@@ -172,10 +177,15 @@ public sealed class LTexture
         }
     }
 
-    // The mirrored texture's pixels when they share this buffer's layout, so the stamp can store
-    // each blended row into both at once; empty otherwise.
+    // True while the mirrored texture's pixel storage is this buffer's array.
+    internal bool SharesTexturePixels =>
+        MyTexture is { } t && colors.Length > 0 && t.Width == width && t.Height == height
+        && Unsafe.AreSame(ref MemoryMarshal.GetReference(t.Pixels), ref colors[0]);
+
+    // The mirrored texture's own pixels when they have this buffer's layout, so the stamp can store
+    // each blended row into both at once; empty when the storage is shared or the layouts differ.
     internal Span<Color32> MirrorPixels =>
-        MyTexture is { } t && t.Width == width && t.Height == height && t.Format == TextureFormat.RGBA32 ? t.Pixels : [];
+        !SharesTexturePixels && MyTexture is { } t && t.Width == width && t.Height == height && t.Format == TextureFormat.RGBA32 ? t.Pixels : [];
 
     private Color32[] GetColorsCopy() => (Color32[])colors.Clone();
 

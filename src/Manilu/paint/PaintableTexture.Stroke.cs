@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace MivoPaint;
@@ -72,6 +73,7 @@ public sealed partial class PaintableTexture
         Log.Error(message);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Paint(bool starting)
     {
         var p = CurrentPaintPosition();

@@ -13,6 +13,11 @@ internal static unsafe partial class StampKernels
     // Widest vector path allowed (512, 256, or 0 for scalar only); tests pin each in turn.
     internal static int MaxVectorBits = 512;
 
+    // Type switches for the vector kernels; the runtime compiles each combination separately.
+    private readonly struct Yes;
+
+    private readonly struct No;
+
     // src: the source pixels aligned with the row, or null for the constant colour; mask, cov and
     // snap may be null when unused; mirror, when set, receives the finished row too. Returns whether
     // any pixel passed the tests.
@@ -21,15 +26,18 @@ internal static unsafe partial class StampKernels
     {
         var any = false;
         var i = 0;
-        if (p.Vectorizable)
+        var alphaOnly = p.Mode == PaintableTexture.Mode.PaintConstrainedAlpha && !p.UseSmoothness;
+        if (p.Vectorizable || alphaOnly)
         {
-            if (MaxVectorBits >= 512 && Vector512.IsHardwareAccelerated && Avx512F.IsSupported && n >= 16) any = RowVector512(p, dst, mirror, brush, mask, src, n, out i);
-            else if (MaxVectorBits >= 256 && Avx2.IsSupported && n >= 8) any = RowVector256(p, dst, mirror, brush, mask, src, n, out i);
-        }
-        else if (p.Mode == PaintableTexture.Mode.PaintConstrainedAlpha && !p.UseSmoothness)
-        {
-            if (MaxVectorBits >= 512 && Vector512.IsHardwareAccelerated && Avx512F.IsSupported && n >= 16) any = AlphaRowVector512(p, dst, mirror, brush, mask, n, out i);
-            else if (MaxVectorBits >= 256 && Avx2.IsSupported && n >= 8) any = AlphaRowVector256(p, dst, mirror, brush, mask, n, out i);
+            var wide = MaxVectorBits >= 512 && Vector512.IsHardwareAccelerated && Avx512F.IsSupported;
+            var narrow = !wide && MaxVectorBits >= 256 && Avx2.IsSupported;
+            if (wide || narrow)
+            {
+                // Rows of a full vector or more end with an overlapping chunk; shorter ones are padded.
+                if (n >= (wide ? 16 : 8)) return Vectors(p, alphaOnly, wide, dst, mirror, brush, mask, src, n, out _);
+                any = VectorTail(p, alphaOnly, wide, dst + i, mirror is null ? null : mirror + i, brush + i, mask is null ? null : mask + i, src is null ? null : src + i, n - i);
+                return any;
+            }
         }
         var tail = i;
         for (; i < n; i++)
@@ -40,6 +48,34 @@ internal static unsafe partial class StampKernels
             any |= Pixel(p, ref dst[i], brush[i].a, mask is null ? -1 : mask[i], s, ref c, snap is null ? default : snap[i]);
         }
         if (mirror is not null && tail < n) new ReadOnlySpan<Color32>(dst + tail, n - tail).CopyTo(new Span<Color32>(mirror + tail, n - tail));
+        return any;
+    }
+
+    private static bool Vectors(in StampParams p, bool alphaOnly, bool wide, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, out int done)
+    {
+        if (alphaOnly)
+            return wide ? AlphaRowVector512(p, dst, mirror, brush, mask, n, out done) : AlphaRowVector256(p, dst, mirror, brush, mask, n, out done);
+        return wide ? RowVector512(p, dst, mirror, brush, mask, src, n, out done) : RowVector256(p, dst, mirror, brush, mask, src, n, out done);
+    }
+
+    // The last few pixels of a row go through the vector kernel too, padded out in a small buffer
+    // whose extra lanes have a transparent brush and so are left alone.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool VectorTail(in StampParams p, bool alphaOnly, bool wide, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int count)
+    {
+        const int LANES = 16;
+        var d = stackalloc Color32[LANES];
+        var b = stackalloc Color32[LANES];
+        var m = stackalloc byte[LANES];
+        var s = stackalloc Color32[LANES];
+        new Span<Color32>(b, LANES).Clear();
+        new ReadOnlySpan<Color32>(dst, count).CopyTo(new Span<Color32>(d, LANES));
+        new ReadOnlySpan<Color32>(brush, count).CopyTo(new Span<Color32>(b, LANES));
+        if (mask is not null) new ReadOnlySpan<byte>(mask, count).CopyTo(new Span<byte>(m, LANES));
+        if (src is not null) new ReadOnlySpan<Color32>(src, count).CopyTo(new Span<Color32>(s, LANES));
+        var any = Vectors(p, alphaOnly, wide, d, null, b, mask is null ? null : m, src is null ? null : s, wide || count > 8 ? LANES : 8, out _);
+        new ReadOnlySpan<Color32>(d, count).CopyTo(new Span<Color32>(dst, count));
+        if (mirror is not null) new ReadOnlySpan<Color32>(d, count).CopyTo(new Span<Color32>(mirror, count));
         return any;
     }
 
@@ -75,6 +111,7 @@ internal static unsafe partial class StampKernels
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void ConstrainedAlpha(in StampParams p, ref Color32 cur, byte a, int m)
     {
         var t = p.Strength * (a / 255f);
@@ -90,6 +127,7 @@ internal static unsafe partial class StampKernels
         if (m >= 0 && cur.a > m) cur.a = (byte)m;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Cover(in StampParams p, ref Color32 cur, byte a, int m, Color32 s, ref byte cv, Color32 snap)
     {
         var alphaBefore = cur.a;
@@ -134,6 +172,7 @@ internal static unsafe partial class StampKernels
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Smoothstep(float a, float b, float x)
     {
         var v = Math.Clamp((x - a) / (b - a), 0f, 1f);
@@ -143,6 +182,7 @@ internal static unsafe partial class StampKernels
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static byte Lerp(byte from, byte to, float t) => (byte)(int)(from + t * (to - from));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void LerpColor(ref Color32 result, Color32 from, Color32 to, float t)
     {
         result.r = Lerp(from.r, to.r, t);
@@ -151,6 +191,7 @@ internal static unsafe partial class StampKernels
         result.a = Lerp(from.a, to.a, t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void LerpColorNoAlpha(ref Color32 result, Color32 from, Color32 to, float t)
     {
         result.r = Lerp(from.r, to.r, t);
@@ -158,6 +199,7 @@ internal static unsafe partial class StampKernels
         result.b = Lerp(from.b, to.b, t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static void LerpColorOverrideZeroAlpha(ref Color32 result, Color32 from, Color32 to, float t)
     {
         if (from.a == 0)

@@ -7,11 +7,23 @@ namespace MivoPaint;
 
 // The vector kernels, 8 pixels at a time (the 16-pixel twin is the same text with wider vectors).
 // One lane per pixel, each channel in its own register; the operations and their order are the
-// scalar rule's, so the bytes agree.
+// scalar rule's, so the bytes agree. Channel differences are taken as float(to) - float(from),
+// which is exact for bytes and so equals float(to - from).
 internal static unsafe partial class StampKernels
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool RowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, out int done)
+    {
+        if (src is null)
+            return p.PlainLerp ? Blend256<Yes, Yes>(p, dst, mirror, brush, mask, src, n, out done) : Blend256<Yes, No>(p, dst, mirror, brush, mask, src, n, out done);
+        return p.PlainLerp ? Blend256<No, Yes>(p, dst, mirror, brush, mask, src, n, out done) : Blend256<No, No>(p, dst, mirror, brush, mask, src, n, out done);
+    }
+
+    // TConstant: the source is the constant colour (its channels hoisted out of the loop);
+    // TPlain: all four channels lerp (erasing) instead of taking the source hue over transparent pixels.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool Blend256<TConstant, TPlain>(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, out int done)
+        where TConstant : struct
+        where TPlain : struct
     {
         var ff = Vector256.Create(0xFF);
         var rgbMask = Vector256.Create(0x00FFFFFF);
@@ -20,18 +32,29 @@ internal static unsafe partial class StampKernels
         var strength = Vector256.Create(p.Strength);
         var cutoff = Vector256.Create(p.Cutoff);
         var constant = Vector256.Create(Unsafe.As<Color32, int>(ref Unsafe.AsRef(in p.Color)));
+        var constantRgb = constant & rgbMask;
+        var constantR = Vector256.Create((float)p.Color.r);
+        var constantG = Vector256.Create((float)p.Color.g);
+        var constantB = Vector256.Create((float)p.Color.b);
+        var constantA = Vector256.Create((float)p.Color.a);
         var zeroAlphaTest = p.DontPaintOnZeroAlpha;
         var weightBySource = p.WeightBySourceAlpha;
         var useCutoff = p.UseCutoff;
-        var plain = p.PlainLerp;
         var clamp = p.ClampToMask && mask is not null;
         var any = Vector256<int>.Zero;
-        var i = 0;
-        for (; i <= n - 8; i += 8)
+        var lanes = Vector256<int>.AllBitsSet;
+        for (var i = 0; ; i += 8)
         {
+            if (i > n - 8)
+            {
+                // The last partial chunk: step back to end at n and leave the lanes already done alone.
+                if (i >= n) break;
+                lanes = Vector256.GreaterThanOrEqual(LaneIndex256(), Vector256.Create(i - (n - 8)));
+                i = n - 8;
+            }
             var cur = Vector256.Load((int*)(dst + i));
             var a = Vector256.ShiftRightLogical(Vector256.Load((int*)(brush + i)), 24);
-            var pass = ~Vector256.Equals(a, Vector256<int>.Zero);
+            var pass = lanes & ~Vector256.Equals(a, Vector256<int>.Zero);
             var curA = Vector256.ShiftRightLogical(cur, 24);
             if (zeroAlphaTest) pass &= ~Vector256.Equals(curA, Vector256<int>.Zero);
             var m = Vector256<int>.Zero;
@@ -46,9 +69,15 @@ internal static unsafe partial class StampKernels
                 continue;
             }
             any |= pass;
-            var s = src is null ? constant : Vector256.Load((int*)(src + i));
-            var t = strength * (Vector256.ConvertToSingle(a) / v255);
-            if (weightBySource) t *= Vector256.ConvertToSingle(Vector256.ShiftRightLogical(s, 24)) / v255;
+            var s = typeof(TConstant) == typeof(Yes) ? constant : Vector256.Load((int*)(src + i));
+            var t = strength * Div255_256(Vector256.ConvertToSingle(a));
+            Vector256<float> sa;
+            if (typeof(TConstant) == typeof(Yes)) sa = constantA;
+            else
+            {
+                sa = Vector256.ConvertToSingle(Vector256.ShiftRightLogical(s, 24));
+                if (weightBySource) t *= Div255_256(sa);
+            }
             if (useCutoff)
             {
                 pass = Vector256.AndNot(pass, Vector256.LessThan(t, cutoff).AsInt32());
@@ -63,12 +92,26 @@ internal static unsafe partial class StampKernels
             else
             {
                 var blend = pass & (Vector256.GreaterThan(t, Vector256<float>.Zero) & Vector256.LessThanOrEqual(t, one)).AsInt32();
-                var r = Lerp256(cur & ff, s & ff, t);
-                var g = Lerp256(Vector256.ShiftRightLogical(cur, 8) & ff, Vector256.ShiftRightLogical(s, 8) & ff, t);
-                var b = Lerp256(Vector256.ShiftRightLogical(cur, 16) & ff, Vector256.ShiftRightLogical(s, 16) & ff, t);
-                var al = Lerp256(curA, Vector256.ShiftRightLogical(s, 24), t);
+                Vector256<float> sr, sg, sb;
+                if (typeof(TConstant) == typeof(Yes))
+                {
+                    sr = constantR;
+                    sg = constantG;
+                    sb = constantB;
+                }
+                else
+                {
+                    sr = Vector256.ConvertToSingle(s & ff);
+                    sg = Vector256.ConvertToSingle(Vector256.ShiftRightLogical(s, 8) & ff);
+                    sb = Vector256.ConvertToSingle(Vector256.ShiftRightLogical(s, 16) & ff);
+                }
+                var r = Lerp256(cur & ff, sr, t);
+                var g = Lerp256(Vector256.ShiftRightLogical(cur, 8) & ff, sg, t);
+                var b = Lerp256(Vector256.ShiftRightLogical(cur, 16) & ff, sb, t);
+                var al = Lerp256(curA, sa, t);
                 var rgb = r | Vector256.ShiftLeft(g, 8) | Vector256.ShiftLeft(b, 16);
-                if (!plain) rgb = Vector256.ConditionalSelect(Vector256.Equals(curA, Vector256<int>.Zero), s & rgbMask, rgb);
+                if (typeof(TPlain) == typeof(No))
+                    rgb = Vector256.ConditionalSelect(Vector256.Equals(curA, Vector256<int>.Zero), typeof(TConstant) == typeof(Yes) ? constantRgb : s & rgbMask, rgb);
                 result = Vector256.ConditionalSelect(blend, rgb | Vector256.ShiftLeft(al, 24), cur);
             }
             if (clamp)
@@ -79,7 +122,7 @@ internal static unsafe partial class StampKernels
             result.Store((int*)(dst + i));
             if (mirror is not null) result.Store((int*)(mirror + i));
         }
-        done = i;
+        done = n;
         return any != Vector256<int>.Zero;
     }
 
@@ -95,12 +138,19 @@ internal static unsafe partial class StampKernels
         var cutoff = Vector256.Create(p.Cutoff);
         var useCutoff = p.UseCutoff;
         var any = Vector256<int>.Zero;
-        var i = 0;
-        for (; i <= n - 8; i += 8)
+        var lanes = Vector256<int>.AllBitsSet;
+        for (var i = 0; ; i += 8)
         {
+            if (i > n - 8)
+            {
+                // The last partial chunk: step back to end at n and leave the lanes already done alone.
+                if (i >= n) break;
+                lanes = Vector256.GreaterThanOrEqual(LaneIndex256(), Vector256.Create(i - (n - 8)));
+                i = n - 8;
+            }
             var cur = Vector256.Load((int*)(dst + i));
             var a = Vector256.ShiftRightLogical(Vector256.Load((int*)(brush + i)), 24);
-            var pass = ~Vector256.Equals(a, Vector256<int>.Zero);
+            var pass = lanes & ~Vector256.Equals(a, Vector256<int>.Zero);
             var m = Vector256<int>.Zero;
             if (mask is not null)
             {
@@ -114,7 +164,7 @@ internal static unsafe partial class StampKernels
             }
             any |= pass;
             var curA = Vector256.ShiftRightLogical(cur, 24);
-            var t = strength * (Vector256.ConvertToSingle(a) / v255);
+            var t = strength * Div255_256(Vector256.ConvertToSingle(a));
             if (useCutoff)
             {
                 pass = Vector256.AndNot(pass, Vector256.LessThan(t, cutoff).AsInt32());
@@ -122,7 +172,7 @@ internal static unsafe partial class StampKernels
             }
             var isOne = Vector256.Equals(t, one).AsInt32();
             var mid = (Vector256.GreaterThan(t, Vector256<float>.Zero) & Vector256.LessThan(t, one)).AsInt32();
-            var a0 = Vector256.ConvertToSingle(curA) / v255;
+            var a0 = Div255_256(Vector256.ConvertToSingle(curA));
             var e = t - a0;
             var lower = mid & Vector256.LessThan(e, Vector256<float>.Zero).AsInt32();
             var raised = Vector256.ConvertToInt32(Vector256.Min(a0 + e, one) * v255);
@@ -133,14 +183,31 @@ internal static unsafe partial class StampKernels
             result.Store((int*)(dst + i));
             if (mirror is not null) result.Store((int*)(mirror + i));
         }
-        done = i;
+        done = n;
         return any != Vector256<int>.Zero;
     }
+
+    // k / 255 for whole numbers 0..255, correctly rounded, without a division: the product with the
+    // reciprocal refined by one fused residual step (checked against true division for every byte).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector256<float> Div255_256(Vector256<float> k)
+    {
+        var reciprocal = Vector256.Create(1f / 255f);
+        var q = k * reciprocal;
+        var residual = Vector256.FusedMultiplyAdd(-q, Vector256.Create(255f), k);
+        return Vector256.FusedMultiplyAdd(residual, reciprocal, q);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<int> LaneIndex256() => Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector256<int> LoadMask256(byte* mask) => Avx2.ConvertToVector256Int32(mask);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector256<int> Lerp256(Vector256<int> from, Vector256<int> to, Vector256<float> t) =>
-        Vector256.ConvertToInt32(Vector256.ConvertToSingle(from) + t * Vector256.ConvertToSingle(to - from));
+    private static Vector256<int> Lerp256(Vector256<int> from, Vector256<float> to, Vector256<float> t)
+    {
+        var f = Vector256.ConvertToSingle(from);
+        return Vector256.ConvertToInt32(f + t * (to - f));
+    }
 }

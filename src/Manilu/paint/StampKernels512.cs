@@ -6,12 +6,21 @@ using Engine.Graphics;
 namespace MivoPaint;
 
 // The 16-pixel twin of the 8-pixel kernels: the same text with wider vectors.
-// One lane per pixel, each channel in its own register; the operations and their order are the
-// scalar rule's, so the bytes agree.
 internal static unsafe partial class StampKernels
 {
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool RowVector512(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, out int done)
+    {
+        if (src is null)
+            return p.PlainLerp ? Blend512<Yes, Yes>(p, dst, mirror, brush, mask, src, n, out done) : Blend512<Yes, No>(p, dst, mirror, brush, mask, src, n, out done);
+        return p.PlainLerp ? Blend512<No, Yes>(p, dst, mirror, brush, mask, src, n, out done) : Blend512<No, No>(p, dst, mirror, brush, mask, src, n, out done);
+    }
+
+    // TConstant: the source is the constant colour (its channels hoisted out of the loop);
+    // TPlain: all four channels lerp (erasing) instead of taking the source hue over transparent pixels.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool Blend512<TConstant, TPlain>(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, out int done)
+        where TConstant : struct
+        where TPlain : struct
     {
         var ff = Vector512.Create(0xFF);
         var rgbMask = Vector512.Create(0x00FFFFFF);
@@ -20,18 +29,29 @@ internal static unsafe partial class StampKernels
         var strength = Vector512.Create(p.Strength);
         var cutoff = Vector512.Create(p.Cutoff);
         var constant = Vector512.Create(Unsafe.As<Color32, int>(ref Unsafe.AsRef(in p.Color)));
+        var constantRgb = constant & rgbMask;
+        var constantR = Vector512.Create((float)p.Color.r);
+        var constantG = Vector512.Create((float)p.Color.g);
+        var constantB = Vector512.Create((float)p.Color.b);
+        var constantA = Vector512.Create((float)p.Color.a);
         var zeroAlphaTest = p.DontPaintOnZeroAlpha;
         var weightBySource = p.WeightBySourceAlpha;
         var useCutoff = p.UseCutoff;
-        var plain = p.PlainLerp;
         var clamp = p.ClampToMask && mask is not null;
         var any = Vector512<int>.Zero;
-        var i = 0;
-        for (; i <= n - 16; i += 16)
+        var lanes = Vector512<int>.AllBitsSet;
+        for (var i = 0; ; i += 16)
         {
+            if (i > n - 16)
+            {
+                // The last partial chunk: step back to end at n and leave the lanes already done alone.
+                if (i >= n) break;
+                lanes = Vector512.GreaterThanOrEqual(LaneIndex512(), Vector512.Create(i - (n - 16)));
+                i = n - 16;
+            }
             var cur = Vector512.Load((int*)(dst + i));
             var a = Vector512.ShiftRightLogical(Vector512.Load((int*)(brush + i)), 24);
-            var pass = ~Vector512.Equals(a, Vector512<int>.Zero);
+            var pass = lanes & ~Vector512.Equals(a, Vector512<int>.Zero);
             var curA = Vector512.ShiftRightLogical(cur, 24);
             if (zeroAlphaTest) pass &= ~Vector512.Equals(curA, Vector512<int>.Zero);
             var m = Vector512<int>.Zero;
@@ -46,9 +66,15 @@ internal static unsafe partial class StampKernels
                 continue;
             }
             any |= pass;
-            var s = src is null ? constant : Vector512.Load((int*)(src + i));
-            var t = strength * (Vector512.ConvertToSingle(a) / v255);
-            if (weightBySource) t *= Vector512.ConvertToSingle(Vector512.ShiftRightLogical(s, 24)) / v255;
+            var s = typeof(TConstant) == typeof(Yes) ? constant : Vector512.Load((int*)(src + i));
+            var t = strength * Div255_512(Vector512.ConvertToSingle(a));
+            Vector512<float> sa;
+            if (typeof(TConstant) == typeof(Yes)) sa = constantA;
+            else
+            {
+                sa = Vector512.ConvertToSingle(Vector512.ShiftRightLogical(s, 24));
+                if (weightBySource) t *= Div255_512(sa);
+            }
             if (useCutoff)
             {
                 pass = Vector512.AndNot(pass, Vector512.LessThan(t, cutoff).AsInt32());
@@ -63,12 +89,26 @@ internal static unsafe partial class StampKernels
             else
             {
                 var blend = pass & (Vector512.GreaterThan(t, Vector512<float>.Zero) & Vector512.LessThanOrEqual(t, one)).AsInt32();
-                var r = Lerp512(cur & ff, s & ff, t);
-                var g = Lerp512(Vector512.ShiftRightLogical(cur, 8) & ff, Vector512.ShiftRightLogical(s, 8) & ff, t);
-                var b = Lerp512(Vector512.ShiftRightLogical(cur, 16) & ff, Vector512.ShiftRightLogical(s, 16) & ff, t);
-                var al = Lerp512(curA, Vector512.ShiftRightLogical(s, 24), t);
+                Vector512<float> sr, sg, sb;
+                if (typeof(TConstant) == typeof(Yes))
+                {
+                    sr = constantR;
+                    sg = constantG;
+                    sb = constantB;
+                }
+                else
+                {
+                    sr = Vector512.ConvertToSingle(s & ff);
+                    sg = Vector512.ConvertToSingle(Vector512.ShiftRightLogical(s, 8) & ff);
+                    sb = Vector512.ConvertToSingle(Vector512.ShiftRightLogical(s, 16) & ff);
+                }
+                var r = Lerp512(cur & ff, sr, t);
+                var g = Lerp512(Vector512.ShiftRightLogical(cur, 8) & ff, sg, t);
+                var b = Lerp512(Vector512.ShiftRightLogical(cur, 16) & ff, sb, t);
+                var al = Lerp512(curA, sa, t);
                 var rgb = r | Vector512.ShiftLeft(g, 8) | Vector512.ShiftLeft(b, 16);
-                if (!plain) rgb = Vector512.ConditionalSelect(Vector512.Equals(curA, Vector512<int>.Zero), s & rgbMask, rgb);
+                if (typeof(TPlain) == typeof(No))
+                    rgb = Vector512.ConditionalSelect(Vector512.Equals(curA, Vector512<int>.Zero), typeof(TConstant) == typeof(Yes) ? constantRgb : s & rgbMask, rgb);
                 result = Vector512.ConditionalSelect(blend, rgb | Vector512.ShiftLeft(al, 24), cur);
             }
             if (clamp)
@@ -79,7 +119,7 @@ internal static unsafe partial class StampKernels
             result.Store((int*)(dst + i));
             if (mirror is not null) result.Store((int*)(mirror + i));
         }
-        done = i;
+        done = n;
         return any != Vector512<int>.Zero;
     }
 
@@ -95,12 +135,19 @@ internal static unsafe partial class StampKernels
         var cutoff = Vector512.Create(p.Cutoff);
         var useCutoff = p.UseCutoff;
         var any = Vector512<int>.Zero;
-        var i = 0;
-        for (; i <= n - 16; i += 16)
+        var lanes = Vector512<int>.AllBitsSet;
+        for (var i = 0; ; i += 16)
         {
+            if (i > n - 16)
+            {
+                // The last partial chunk: step back to end at n and leave the lanes already done alone.
+                if (i >= n) break;
+                lanes = Vector512.GreaterThanOrEqual(LaneIndex512(), Vector512.Create(i - (n - 16)));
+                i = n - 16;
+            }
             var cur = Vector512.Load((int*)(dst + i));
             var a = Vector512.ShiftRightLogical(Vector512.Load((int*)(brush + i)), 24);
-            var pass = ~Vector512.Equals(a, Vector512<int>.Zero);
+            var pass = lanes & ~Vector512.Equals(a, Vector512<int>.Zero);
             var m = Vector512<int>.Zero;
             if (mask is not null)
             {
@@ -114,7 +161,7 @@ internal static unsafe partial class StampKernels
             }
             any |= pass;
             var curA = Vector512.ShiftRightLogical(cur, 24);
-            var t = strength * (Vector512.ConvertToSingle(a) / v255);
+            var t = strength * Div255_512(Vector512.ConvertToSingle(a));
             if (useCutoff)
             {
                 pass = Vector512.AndNot(pass, Vector512.LessThan(t, cutoff).AsInt32());
@@ -122,7 +169,7 @@ internal static unsafe partial class StampKernels
             }
             var isOne = Vector512.Equals(t, one).AsInt32();
             var mid = (Vector512.GreaterThan(t, Vector512<float>.Zero) & Vector512.LessThan(t, one)).AsInt32();
-            var a0 = Vector512.ConvertToSingle(curA) / v255;
+            var a0 = Div255_512(Vector512.ConvertToSingle(curA));
             var e = t - a0;
             var lower = mid & Vector512.LessThan(e, Vector512<float>.Zero).AsInt32();
             var raised = Vector512.ConvertToInt32(Vector512.Min(a0 + e, one) * v255);
@@ -133,14 +180,31 @@ internal static unsafe partial class StampKernels
             result.Store((int*)(dst + i));
             if (mirror is not null) result.Store((int*)(mirror + i));
         }
-        done = i;
+        done = n;
         return any != Vector512<int>.Zero;
     }
+
+    // k / 255 for whole numbers 0..255, correctly rounded, without a division: the product with the
+    // reciprocal refined by one fused residual step (checked against true division for every byte).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector512<float> Div255_512(Vector512<float> k)
+    {
+        var reciprocal = Vector512.Create(1f / 255f);
+        var q = k * reciprocal;
+        var residual = Vector512.FusedMultiplyAdd(-q, Vector512.Create(255f), k);
+        return Vector512.FusedMultiplyAdd(residual, reciprocal, q);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector512<int> LaneIndex512() => Vector512.Create(0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector512<int> LoadMask512(byte* mask) => Avx512F.ConvertToVector512Int32(Vector128.Load(mask));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector512<int> Lerp512(Vector512<int> from, Vector512<int> to, Vector512<float> t) =>
-        Vector512.ConvertToInt32(Vector512.ConvertToSingle(from) + t * Vector512.ConvertToSingle(to - from));
+    private static Vector512<int> Lerp512(Vector512<int> from, Vector512<float> to, Vector512<float> t)
+    {
+        var f = Vector512.ConvertToSingle(from);
+        return Vector512.ConvertToInt32(f + t * (to - f));
+    }
 }

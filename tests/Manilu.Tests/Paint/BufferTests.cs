@@ -129,4 +129,16 @@ public sealed class BufferTests
         var mask = LMask.Create(texture, new RectangleF(0, 0, 2, 1));
         Assert.Equal(new[] { (byte)(0 / 255f * 255f), (byte)(10 / 255f * 255f) }, mask.alphas);
     }
+
+    [Fact]
+    public void A_texture_of_another_format_keeps_its_own_normalised_pixels()
+    {
+        using var host = new HeadlessHost();
+        var texture = new Texture2D(4, 4, TextureFormat.RGB24);
+        var buffer = LTexture.Create(texture);
+        Assert.False(buffer.SharesTexturePixels);
+        buffer.SetPixels(1, 1, 2, 1, [new Color32(1, 2, 3, 4), new Color32(5, 6, 7, 8)]);
+        Assert.Equal(new Color32(1, 2, 3, 4), buffer.GetPixel(1, 1));
+        Assert.Equal(new Color32(5, 6, 7, 255), texture.GetPixel32(2, 1));
+    }
 }

@@ -57,9 +57,11 @@ public sealed class StampExactnessTests
         ["constrained alpha skip flag ignored"] = new(Mode.PaintConstrainedAlpha, DontPaintOnZeroAlpha: true, Cutoff: 0.3f, Smooth: 0.2f),
     };
 
-    // Each case on every kernel width this machine has: 16 and 8 pixels at a time, and scalar.
+    // Each case on every kernel width this machine has (16 and 8 pixels at a time, and scalar), with
+    // the texture sharing the buffer's storage and with a texture that keeps its own pixels.
     public static IEnumerable<object[]> Cases =>
-        from k in s_cases.Keys from bits in new[] { 512, 256, 0 } select new object[] { k, bits };
+        from k in s_cases.Keys from bits in new[] { 512, 256, 0 } from shared in new[] { true, false }
+        select new object[] { k, bits, shared };
 
     // Every edge: inside, partly outside on each side and corner, exactly at the empty limits
     // (sx = W, sx = -bw), one beyond (refused), the -0.5 truncation, and repeats for cover.
@@ -82,13 +84,13 @@ public sealed class StampExactnessTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Stamp_matches_the_reference_byte_for_byte(string name, int vectorBits)
+    public void Stamp_matches_the_reference_byte_for_byte(string name, int vectorBits, bool sharedStorage)
     {
         var c = s_cases[name];
         StampKernels.MaxVectorBits = vectorBits;
         try
         {
-            Check(name, c);
+            Check(name, c, sharedStorage);
         }
         finally
         {
@@ -96,7 +98,7 @@ public sealed class StampExactnessTests
         }
     }
 
-    private static void Check(string name, Case c)
+    private static void Check(string name, Case c, bool sharedStorage)
     {
         using var host = new HeadlessHost();
         var seed = name.Length * 7919 + (int)c.Mode;
@@ -123,6 +125,9 @@ public sealed class StampExactnessTests
         }
         surface.GetLTexture()!.SetPixels((Color32[])initial.Clone());
         reference.Target = (Color32[])initial.Clone();
+        var shown = surface.GetTexture()!;
+        if (!sharedStorage) shown.Reinitialize(shown.Width, shown.Height, shown.GetPixels32());
+        Assert.Equal(sharedStorage, surface.GetLTexture()!.SharesTexturePixels);
 
         surface.SetMode(c.Mode);
         if (c.Mode == Mode.PaintColor) surface.SetColor(colour);
