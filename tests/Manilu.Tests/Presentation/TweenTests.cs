@@ -68,6 +68,27 @@ public class TweenTests
     }
 
     [Fact]
+    public void PlayFromStart_runs_a_stopped_tween_again_from_its_start()
+    {
+        using var host = new HeadlessHost();
+        host.Step();
+        var value = 0f;
+        var tween = new Tween(v => value = v, 0f, 100f, 1f);
+        tween.Play();
+        host.Step(29);
+        tween.Stop();
+        Assert.Equal(50f, value, 2);
+        host.Step(5);
+        Assert.Equal(50f, value, 2);
+
+        tween.PlayFromStart();
+
+        Assert.Equal(100f / 60f, value, 2);
+        host.Step(70);
+        Assert.Equal(100f, value);
+    }
+
+    [Fact]
     public void Loop_restarts_from_the_start_value()
     {
         using var host = new HeadlessHost();
