@@ -6,6 +6,7 @@ public static class BenchSuites
     private static readonly Dictionary<string, Func<bool, int>> s_suites = new(StringComparer.OrdinalIgnoreCase)
     {
         ["paint"] = Paint.PaintBench.Run,
+        ["ui"] = Ui.UiBench.Run,
     };
 
     public static int Run(string suite, bool isShort)

@@ -76,9 +76,30 @@ public abstract class Component : EngineObject
 
     internal void InvokeStart() => Guard(Start, nameof(Start));
 
-    internal void InvokeUpdate() => Guard(Update, nameof(Update));
+    // Per-frame steps call directly: a delegate per component per frame would allocate.
+    internal void InvokeUpdate()
+    {
+        try
+        {
+            Update();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{GetType().Name}.{nameof(Update)} failed on [{SceneObject?.Name}]: {e}", this);
+        }
+    }
 
-    internal void InvokeLateUpdate() => Guard(LateUpdate, nameof(LateUpdate));
+    internal void InvokeLateUpdate()
+    {
+        try
+        {
+            LateUpdate();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{GetType().Name}.{nameof(LateUpdate)} failed on [{SceneObject?.Name}]: {e}", this);
+        }
+    }
 
     internal void InvokeOnDisable() => Guard(OnDisable, nameof(OnDisable));
 

@@ -15,6 +15,7 @@ public sealed class EventSystem : WorldSystem
     private bool _hasLastPosition;
     private SceneObject? _selected;
     private readonly BaseEventData _baseData = new();
+    private UiSystem? _ui;
 
     public override int Order => -50;
 
@@ -64,7 +65,9 @@ public sealed class EventSystem : WorldSystem
         _hasLastPosition = true;
         _pointer.Position = pos;
         _hits.Clear();
-        UiSystem.Current.RaycastAll(pos, _hits);
+        // Looked up once: the world's system lookup allocates.
+        _ui ??= UiSystem.Current;
+        _ui.RaycastAll(pos, _hits);
         var hit = _hits.Count > 0 ? _hits[0] : default;
         _pointer.PointerCurrentRaycast = hit;
         var over = hit.SceneObject;
