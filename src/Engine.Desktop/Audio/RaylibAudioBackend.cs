@@ -9,11 +9,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
 {
     private readonly Dictionary<AudioClip, Sound> _sounds = [];
     private readonly Dictionary<AudioVoice, Sound> _aliases = [];
+    private readonly HashSet<AudioVoice> _paused = [];
 
     public RaylibAudioBackend() => AudioClip.Destroyed += ReleaseClip;
 
     public void Start(AudioVoice voice)
     {
+        if (voice.Clip.Samples == 0) return;
         if (!_sounds.TryGetValue(voice.Clip, out var sound))
         {
             sound = Load(voice.Clip);
@@ -32,19 +34,17 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Apply(voice, alias);
         if (voice.EffectivelyPaused)
         {
-            Raylib.PauseSound(alias);
+            if (_paused.Add(voice)) Raylib.PauseSound(alias);
             return;
         }
-        if (!Raylib.IsSoundPlaying(alias))
-        {
-            // The device does not loop sounds; a looping voice that ran out starts again.
-            if (voice.Loop) Raylib.PlaySound(alias);
-            else Raylib.ResumeSound(alias);
-        }
+        // Resume only what was paused here: a sound that ran out would start over.
+        if (_paused.Remove(voice)) Raylib.ResumeSound(alias);
+        else if (voice.Loop && !Raylib.IsSoundPlaying(alias)) Raylib.PlaySound(alias);
     }
 
     public void Stop(AudioVoice voice)
     {
+        _paused.Remove(voice);
         if (!_aliases.Remove(voice, out var alias)) return;
         Raylib.StopSound(alias);
         Raylib.UnloadSoundAlias(alias);

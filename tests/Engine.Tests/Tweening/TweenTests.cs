@@ -205,6 +205,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void Anchored_moves_supersede_local_moves_of_the_same_rectangle()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Engine.UI.Canvas.Create("Canvas");
+        var rt = Engine.UI.RectTransform.Create("Panel", canvas.SceneObject);
+        var local = rt.TweenMoveLocalX(500f, 1f);
+        var anchored = rt.TweenAnchoredPosition(new Vector2(100, -40), 0.5f).SetEase(Ease.Linear);
+        host.Step(30);
+        Assert.False(local.IsRunning);
+        Assert.True(anchored.IsCompleted);
+        Assert.Equal(new Vector2(100, -40), rt.AnchoredPosition);
+    }
+
+    [Fact]
     public void Path_passes_through_every_point()
     {
         using var host = new HeadlessHost();

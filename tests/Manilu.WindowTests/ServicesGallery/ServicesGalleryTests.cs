@@ -6,7 +6,7 @@ using Engine.UI;
 
 namespace Manilu.WindowTests.ServicesGallery;
 
-public class ServicesGalleryTests
+public class ServicesGalleryTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [WindowFact]
     public void Gallery_shows_tweens_a_trigger_tint_and_plays_a_sound_from_its_button()
@@ -29,6 +29,7 @@ public class ServicesGalleryTests
         {
             UiRenderer.Attach(host);
             DesktopAudio.Open();
+            output.WriteLine($"audio device open: {DesktopAudio.IsOpen}");
             host.WindowClosing += _ => DesktopAudio.Close();
         }, shots: [(20, "services-gallery-1"), (75, "services-gallery-2")]);
 
