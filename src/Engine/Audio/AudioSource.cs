@@ -8,7 +8,19 @@ public sealed class AudioSource : Component
     private AudioVoice? _main;
     private float _volume = 1f;
 
-    public AudioClip? Clip { get; set; }
+    // Changing the clip stops the source's own clip; one-shots play on.
+    public AudioClip? Clip
+    {
+        get => _clip;
+        set
+        {
+            if (ReferenceEquals(_clip, value)) return;
+            StopMain();
+            _clip = value;
+        }
+    }
+
+    private AudioClip? _clip;
 
     public float Volume
     {

@@ -143,6 +143,12 @@ public class AudioTests
         Assert.True(system.Played[^1] is { Loop: true, OneShot: false, ClipName: "Smooth Nail Loop" });
         loopSrc.Stop();
         Assert.False(loopSrc.IsPlaying);
+        loopSrc.Play();
+        loopSrc.PlayOneShot(pop);
+        loopSrc.Clip = null;
+        Assert.Single(system.Voices, v => v.Source == loopSrc);
+        Assert.True(loopSrc.IsPlaying);
+        loopSrc.Stop();
 
         loopSrc.Play();
         loopSrc.SceneObject.SetActive(false);
