@@ -41,7 +41,9 @@ public static class ManiluApp
         protected override void Start()
         {
             var next = SceneManager.ActiveScene.BuildIndex + 1;
-            if (next < SceneManager.SceneCountInBuild) SceneManager.LoadScene(next);
+            if (next >= SceneManager.SceneCountInBuild) return;
+            Log.Trace("CompanySplash: loading [" + SceneManager.GetBuildSceneName(next) + "]");
+            SceneManager.LoadScene(next);
         }
     }
 }
