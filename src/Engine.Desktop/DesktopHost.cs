@@ -53,6 +53,8 @@ public sealed class DesktopHost : Host
         Raylib.SetTargetFPS(App.TargetFrameRate);
         UpdateScreenSize();
         WindowOpened?.Invoke(this);
+        // The UI renderer draws unless a hook installed another.
+        Renderer ??= Ui.UiRenderer.Attach(this);
         Boot(firstScene);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;

@@ -180,7 +180,7 @@ public sealed class UiSystem : WorldSystem
             _layoutOrder.Clear();
             _layoutOrder.AddRange(_layouts);
         }
-        for (var i = 0; i < _layoutOrder.Count; i++) _layoutOrder[i].Depth = DepthOf(_layoutOrder[i].SceneObject);
+        for (var i = 0; i < _layoutOrder.Count; i++) _layoutOrder[i].Depth = SortKey(_layoutOrder[i]);
         _layoutOrder.Sort(s_layoutDepth);
         for (var i = _layoutOrder.Count - 1; i >= 0; i--)
         {
@@ -204,13 +204,16 @@ public sealed class UiSystem : WorldSystem
     internal static void RunLayoutFor(RectTransform root)
     {
         var list = root.SceneObject.GetComponentsInChildren<LayoutBehaviour>();
-        foreach (var l in list) l.Depth = DepthOf(l.SceneObject);
+        foreach (var l in list) l.Depth = SortKey(l);
         list.Sort(s_layoutDepth);
         for (var i = list.Count - 1; i >= 0; i--) list[i].CalculateLayoutInputHorizontal();
         foreach (var l in list) l.SetLayoutHorizontal();
         for (var i = list.Count - 1; i >= 0; i--) list[i].CalculateLayoutInputVertical();
         foreach (var l in list) l.SetLayoutVertical();
     }
+
+    // Parents before children; on one object a fitter sizes it before its group places children.
+    private static int SortKey(LayoutBehaviour l) => DepthOf(l.SceneObject) * 2 + (l is LayoutGroup ? 1 : 0);
 
     private static int DepthOf(SceneObject o)
     {

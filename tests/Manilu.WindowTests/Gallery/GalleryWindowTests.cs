@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Desktop.Ui;
 using Engine.Graphics;
 
 namespace Manilu.WindowTests.Gallery;
@@ -26,7 +25,7 @@ public class GalleryWindowTests
                     FrameCapture.Request(new RectInt((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height), t => frame = t);
                 }
             };
-        }, onOpened: h => UiRenderer.Attach(h), shots: [(30, "gallery")]);
+        }, shots: [(30, "gallery")]);
 
         Assert.True(File.Exists(shot));
         var picture = ImageCodec.DecodeFile(shot)!;

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class ScrollViewTests
+{
+    private static (ScrollView Scroll, RectTransform Content) Build(MovementType movement)
+    {
+        var canvas = UiTestScene.Canvas();
+        var view = UiTestScene.Box(canvas.SceneObject, "View", new Vector2(300, 300), new Vector2(200, 200));
+        view.SceneObject.AddComponent<RectMask>();
+        var content = RectTransform.Create("Content", view.SceneObject, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero,
+            new Vector2(0, 1000), new Vector2(0.5f, 1));
+        var scroll = view.SceneObject.AddComponent<ScrollView>();
+        scroll.Content = content;
+        scroll.Horizontal = false;
+        scroll.MovementType = movement;
+        return (scroll, content);
+    }
+
+    [Fact]
+    public void Dragging_moves_the_content_past_the_threshold_and_inertia_coasts_then_stops()
+    {
+        using var host = new HeadlessHost();
+        var (scroll, content) = Build(MovementType.Clamped);
+        host.Step();
+        var changes = new List<Vector2>();
+        scroll.OnValueChanged.AddListener(changes.Add);
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        host.Drag(new Vector2(300, 250), new Vector2(300, 350), frames: 10);
+        // The drag begins once the pointer is 10 pixels away, so the content follows the other 90.
+        var afterRelease = content.AnchoredPosition.Y;
+        Assert.InRange(afterRelease, 89f, 105f);
+        Assert.True(scroll.Velocity.Y > 0);
+        host.StepSeconds(5);
+        Assert.Equal(0f, scroll.Velocity.Y);
+        Assert.True(content.AnchoredPosition.Y > afterRelease);
+        Assert.NotEmpty(changes);
+        Assert.InRange(scroll.VerticalNormalizedPosition, 0f, 1f);
+
+        scroll.VerticalNormalizedPosition = 0f;
+        Assert.Equal(800f, content.AnchoredPosition.Y, 2);
+        host.Drag(new Vector2(300, 250), new Vector2(300, 450), frames: 5);
+        host.StepSeconds(2);
+        Assert.Equal(800f, content.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void Elastic_content_dragged_past_its_end_springs_back()
+    {
+        using var host = new HeadlessHost();
+        var (scroll, content) = Build(MovementType.Elastic);
+        host.Step();
+
+        host.Drag(new Vector2(300, 350), new Vector2(300, 250), frames: 10, release: false);
+        var stretched = content.AnchoredPosition.Y;
+        Assert.True(stretched < 0 && stretched > -90, $"rubber band moved {stretched}");
+        host.PointerRelease();
+        host.StepSeconds(2);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_view_under_the_pointer()
+    {
+        using var host = new HeadlessHost();
+        var (_, content) = Build(MovementType.Clamped);
+        host.Step();
+        host.PointerMove(new Vector2(300, 300));
+        World.Current.Input.AddScroll(new Vector2(0, -2));
+        host.Step();
+        Assert.Equal(60f, content.AnchoredPosition.Y, 2);
+    }
+}
