@@ -41,8 +41,8 @@ public static class PaintBench
                 var surface = mode switch
                 {
                     "colour" => SurfaceFor(PaintableTexture.Mode.PaintColor, brush),
-                    "texture" => SurfaceFor(PaintableTexture.Mode.PaintTexture, brush, Picture(WIDTH, HEIGHT)),
-                    "texture-tiled" => SurfaceFor(PaintableTexture.Mode.PaintTexture, brush, Picture(128, 128)),
+                    "texture" => SurfaceFor(PaintableTexture.Mode.PaintTexture, brush, Picture(WIDTH, HEIGHT, opaque: true)),
+                    "texture-tiled" => SurfaceFor(PaintableTexture.Mode.PaintTexture, brush, Picture(128, 128, opaque: true)),
                     "brush" => SurfaceFor(PaintableTexture.Mode.PaintBrush, brush),
                     "erase" => SurfaceFor(PaintableTexture.Mode.Erase, brush),
                     "cover" => SurfaceFor(PaintableTexture.Mode.PaintCover, brush, Picture(WIDTH, HEIGHT)),
@@ -241,19 +241,20 @@ public static class PaintBench
         return result;
     }
 
-    private static Texture2D Picture(int w, int h)
+    // Polish textures are opaque pictures; covers have see-through parts.
+    private static Texture2D Picture(int w, int h, bool opaque = false)
     {
         var texture = new Texture2D(w, h);
-        texture.SetPixels32(PicturePixels(w, h, 11));
+        texture.SetPixels32(PicturePixels(w, h, 11, opaque));
         return texture;
     }
 
-    private static Color32[] PicturePixels(int w, int h, int seed)
+    private static Color32[] PicturePixels(int w, int h, int seed, bool opaque = false)
     {
         var random = new Random(seed);
         var result = new Color32[w * h];
         for (var i = 0; i < result.Length; i++)
-            result[i] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256));
+            result[i] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), opaque ? (byte)255 : (byte)random.Next(256));
         return result;
     }
 }

@@ -27,16 +27,18 @@ internal static unsafe partial class StampKernels
         var any = false;
         var i = 0;
         var alphaOnly = p.Mode == PaintableTexture.Mode.PaintConstrainedAlpha && !p.UseSmoothness;
-        if (p.Vectorizable || alphaOnly)
+        var cover = p.Mode == PaintableTexture.Mode.PaintCover && !p.UseSmoothness;
+        if (p.Vectorizable || alphaOnly || cover)
         {
             var wide = MaxVectorBits >= 512 && Vector512.IsHardwareAccelerated && Avx512F.IsSupported;
             var narrow = !wide && MaxVectorBits >= 256 && Avx2.IsSupported;
             if (wide || narrow)
             {
                 // Rows of a full vector or more end with an overlapping chunk; shorter ones are padded.
-                if (n >= (wide ? 16 : 8)) return Vectors(p, alphaOnly, wide, dst, mirror, brush, mask, src, n, out _);
-                any = VectorTail(p, alphaOnly, wide, dst + i, mirror is null ? null : mirror + i, brush + i, mask is null ? null : mask + i, src is null ? null : src + i, n - i);
-                return any;
+                if (cover && n >= (wide ? 16 : 8))
+                    return wide ? CoverRowVector512(p, dst, mirror, brush, mask, src, cov, snap, n) : CoverRowVector256(p, dst, mirror, brush, mask, src, cov, snap, n);
+                if (!cover && n >= (wide ? 16 : 8)) return Vectors(p, alphaOnly, wide, dst, mirror, brush, mask, src, n, out _);
+                if (!cover) return VectorTail(p, alphaOnly, wide, dst, mirror, brush, mask, src, n);
             }
         }
         var tail = i;

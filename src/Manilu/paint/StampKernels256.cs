@@ -187,6 +187,99 @@ internal static unsafe partial class StampKernels
         return any != Vector256<int>.Zero;
     }
 
+    // Cover: each stamp adds coverage; a pixel reaching 255 is set once to the cover over the
+    // snapshot and frozen. Both branches are computed and selected per lane.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool CoverRowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, byte* cov, Color32* snap, int n)
+    {
+        var ff = Vector256.Create(0xFF);
+        var rgbMask = Vector256.Create(0x00FFFFFF);
+        var one = Vector256.Create(1f);
+        var full = Vector256.Create(255f);
+        var i255 = Vector256.Create(255);
+        var strength = Vector256.Create(p.Strength);
+        var cutoff = Vector256.Create(p.Cutoff);
+        var zeroAlphaTest = p.DontPaintOnZeroAlpha;
+        var useCutoff = p.UseCutoff;
+        var any = Vector256<int>.Zero;
+        var lanes = Vector256<int>.AllBitsSet;
+        for (var i = 0; ; i += 8)
+        {
+            if (i > n - 8)
+            {
+                if (i >= n) break;
+                lanes = Vector256.GreaterThanOrEqual(LaneIndex256(), Vector256.Create(i - (n - 8)));
+                i = n - 8;
+            }
+            var cur = Vector256.Load((int*)(dst + i));
+            var a = Vector256.ShiftRightLogical(Vector256.Load((int*)(brush + i)), 24);
+            var cv = LoadMask256(cov + i);
+            var pass = lanes & ~Vector256.Equals(a, Vector256<int>.Zero);
+            var curA = Vector256.ShiftRightLogical(cur, 24);
+            if (zeroAlphaTest) pass &= ~Vector256.Equals(curA, Vector256<int>.Zero);
+            var m = Vector256<int>.Zero;
+            if (mask is not null)
+            {
+                m = LoadMask256(mask + i);
+                pass &= ~Vector256.Equals(m, Vector256<int>.Zero);
+            }
+            pass &= ~Vector256.Equals(cv, i255);
+            if (pass == Vector256<int>.Zero)
+            {
+                if (mirror is not null) cur.Store((int*)(mirror + i));
+                continue;
+            }
+            any |= pass;
+            var s = Vector256.Load((int*)(src + i));
+            var sa = Vector256.ShiftRightLogical(s, 24);
+            var aF = Vector256.ConvertToSingle(a);
+            var saQ = Div255_256(Vector256.ConvertToSingle(sa));
+            var finishing = Vector256.GreaterThanOrEqual(Vector256.ConvertToSingle(cv) + strength * aF, full).AsInt32();
+            var w = Vector256.ConditionalSelect(finishing.AsSingle(), saQ, strength * (Div255_256(aF) * saQ));
+            if (useCutoff)
+            {
+                pass = Vector256.AndNot(pass, Vector256.LessThan(w, cutoff).AsInt32());
+                w = one;
+            }
+            var from = Vector256.ConditionalSelect(finishing, Vector256.Load((int*)(snap + i)), cur);
+            var fromA = Vector256.ShiftRightLogical(from, 24);
+            var sr = Vector256.ConvertToSingle(s & ff);
+            var sg = Vector256.ConvertToSingle(Vector256.ShiftRightLogical(s, 8) & ff);
+            var sb = Vector256.ConvertToSingle(Vector256.ShiftRightLogical(s, 16) & ff);
+            var r = Lerp256(from & ff, sr, w);
+            var g = Lerp256(Vector256.ShiftRightLogical(from, 8) & ff, sg, w);
+            var b = Lerp256(Vector256.ShiftRightLogical(from, 16) & ff, sb, w);
+            var al = Lerp256(fromA, Vector256.ConvertToSingle(sa), w);
+            var rgb = r | Vector256.ShiftLeft(g, 8) | Vector256.ShiftLeft(b, 16);
+            // Where the pixel is more opaque than the cover only the hue moves and its alpha stays;
+            // otherwise colour over a transparent pixel takes the cover's hue at once.
+            var keepsAlpha = Vector256.GreaterThan(curA, sa);
+            rgb = Vector256.ConditionalSelect(Vector256.AndNot(Vector256.Equals(fromA, Vector256<int>.Zero), keepsAlpha), s & rgbMask, rgb);
+            al = Vector256.ConditionalSelect(keepsAlpha, curA, al);
+            var blend = pass & (Vector256.GreaterThan(w, Vector256<float>.Zero) & Vector256.LessThanOrEqual(w, one)).AsInt32();
+            var result = Vector256.ConditionalSelect(blend, rgb | Vector256.ShiftLeft(al, 24), cur);
+            if (mask is not null)
+            {
+                var clamped = Vector256.Min(Vector256.ShiftRightLogical(result, 24), m);
+                result = Vector256.ConditionalSelect(pass, (result & rgbMask) | Vector256.ShiftLeft(clamped, 24), result);
+            }
+            var grown = (cv + Vector256.ConvertToInt32(strength * aF)) & ff;
+            var coverage = Vector256.ConditionalSelect(pass, Vector256.ConditionalSelect(finishing, i255, grown), cv);
+            StoreBytes256(coverage, cov + i);
+            result.Store((int*)(dst + i));
+            if (mirror is not null) result.Store((int*)(mirror + i));
+        }
+        return any != Vector256<int>.Zero;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreBytes256(Vector256<int> values, byte* address)
+    {
+        var words = Vector256.Narrow(values.AsUInt32(), Vector256<uint>.Zero);
+        var bytes = Vector256.Narrow(words, Vector256<ushort>.Zero);
+        *(ulong*)address = bytes.AsUInt64().ToScalar();
+    }
+
     // k / 255 for whole numbers 0..255, correctly rounded, without a division: the product with the
     // reciprocal refined by one fused residual step (checked against true division for every byte).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -184,6 +184,99 @@ internal static unsafe partial class StampKernels
         return any != Vector512<int>.Zero;
     }
 
+    // Cover: each stamp adds coverage; a pixel reaching 255 is set once to the cover over the
+    // snapshot and frozen. Both branches are computed and selected per lane.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool CoverRowVector512(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, byte* cov, Color32* snap, int n)
+    {
+        var ff = Vector512.Create(0xFF);
+        var rgbMask = Vector512.Create(0x00FFFFFF);
+        var one = Vector512.Create(1f);
+        var full = Vector512.Create(255f);
+        var i255 = Vector512.Create(255);
+        var strength = Vector512.Create(p.Strength);
+        var cutoff = Vector512.Create(p.Cutoff);
+        var zeroAlphaTest = p.DontPaintOnZeroAlpha;
+        var useCutoff = p.UseCutoff;
+        var any = Vector512<int>.Zero;
+        var lanes = Vector512<int>.AllBitsSet;
+        for (var i = 0; ; i += 16)
+        {
+            if (i > n - 16)
+            {
+                if (i >= n) break;
+                lanes = Vector512.GreaterThanOrEqual(LaneIndex512(), Vector512.Create(i - (n - 16)));
+                i = n - 16;
+            }
+            var cur = Vector512.Load((int*)(dst + i));
+            var a = Vector512.ShiftRightLogical(Vector512.Load((int*)(brush + i)), 24);
+            var cv = LoadMask512(cov + i);
+            var pass = lanes & ~Vector512.Equals(a, Vector512<int>.Zero);
+            var curA = Vector512.ShiftRightLogical(cur, 24);
+            if (zeroAlphaTest) pass &= ~Vector512.Equals(curA, Vector512<int>.Zero);
+            var m = Vector512<int>.Zero;
+            if (mask is not null)
+            {
+                m = LoadMask512(mask + i);
+                pass &= ~Vector512.Equals(m, Vector512<int>.Zero);
+            }
+            pass &= ~Vector512.Equals(cv, i255);
+            if (pass == Vector512<int>.Zero)
+            {
+                if (mirror is not null) cur.Store((int*)(mirror + i));
+                continue;
+            }
+            any |= pass;
+            var s = Vector512.Load((int*)(src + i));
+            var sa = Vector512.ShiftRightLogical(s, 24);
+            var aF = Vector512.ConvertToSingle(a);
+            var saQ = Div255_512(Vector512.ConvertToSingle(sa));
+            var finishing = Vector512.GreaterThanOrEqual(Vector512.ConvertToSingle(cv) + strength * aF, full).AsInt32();
+            var w = Vector512.ConditionalSelect(finishing.AsSingle(), saQ, strength * (Div255_512(aF) * saQ));
+            if (useCutoff)
+            {
+                pass = Vector512.AndNot(pass, Vector512.LessThan(w, cutoff).AsInt32());
+                w = one;
+            }
+            var from = Vector512.ConditionalSelect(finishing, Vector512.Load((int*)(snap + i)), cur);
+            var fromA = Vector512.ShiftRightLogical(from, 24);
+            var sr = Vector512.ConvertToSingle(s & ff);
+            var sg = Vector512.ConvertToSingle(Vector512.ShiftRightLogical(s, 8) & ff);
+            var sb = Vector512.ConvertToSingle(Vector512.ShiftRightLogical(s, 16) & ff);
+            var r = Lerp512(from & ff, sr, w);
+            var g = Lerp512(Vector512.ShiftRightLogical(from, 8) & ff, sg, w);
+            var b = Lerp512(Vector512.ShiftRightLogical(from, 16) & ff, sb, w);
+            var al = Lerp512(fromA, Vector512.ConvertToSingle(sa), w);
+            var rgb = r | Vector512.ShiftLeft(g, 8) | Vector512.ShiftLeft(b, 16);
+            // Where the pixel is more opaque than the cover only the hue moves and its alpha stays;
+            // otherwise colour over a transparent pixel takes the cover's hue at once.
+            var keepsAlpha = Vector512.GreaterThan(curA, sa);
+            rgb = Vector512.ConditionalSelect(Vector512.AndNot(Vector512.Equals(fromA, Vector512<int>.Zero), keepsAlpha), s & rgbMask, rgb);
+            al = Vector512.ConditionalSelect(keepsAlpha, curA, al);
+            var blend = pass & (Vector512.GreaterThan(w, Vector512<float>.Zero) & Vector512.LessThanOrEqual(w, one)).AsInt32();
+            var result = Vector512.ConditionalSelect(blend, rgb | Vector512.ShiftLeft(al, 24), cur);
+            if (mask is not null)
+            {
+                var clamped = Vector512.Min(Vector512.ShiftRightLogical(result, 24), m);
+                result = Vector512.ConditionalSelect(pass, (result & rgbMask) | Vector512.ShiftLeft(clamped, 24), result);
+            }
+            var grown = (cv + Vector512.ConvertToInt32(strength * aF)) & ff;
+            var coverage = Vector512.ConditionalSelect(pass, Vector512.ConditionalSelect(finishing, i255, grown), cv);
+            StoreBytes512(coverage, cov + i);
+            result.Store((int*)(dst + i));
+            if (mirror is not null) result.Store((int*)(mirror + i));
+        }
+        return any != Vector512<int>.Zero;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreBytes512(Vector512<int> values, byte* address)
+    {
+        var words = Vector512.Narrow(values.AsUInt32(), Vector512<uint>.Zero);
+        var bytes = Vector512.Narrow(words, Vector512<ushort>.Zero);
+        bytes.GetLower().GetLower().Store(address);
+    }
+
     // k / 255 for whole numbers 0..255, correctly rounded, without a division: the product with the
     // reciprocal refined by one fused residual step (checked against true division for every byte).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -8,14 +8,16 @@ namespace Manilu.Tests.Paint;
 // round brushes with soft edges, masks with holes and half-alpha patches.
 internal static class PaintFixtures
 {
-    public static Color32[] RandomPicture(int w, int h, int seed)
+    // fewAlphas draws alphas from a handful of values, so target and source alphas often tie.
+    public static Color32[] RandomPicture(int w, int h, int seed, bool fewAlphas = false)
     {
         var random = new Random(seed);
         var result = new Color32[w * h];
+        int[] palette = [0, 1, 128, 254, 255];
         for (var i = 0; i < result.Length; i++)
         {
             var roll = random.Next(10);
-            var a = roll switch { 0 or 1 => 0, 2 => 255, 3 => 254, 4 => 1, _ => random.Next(256) };
+            var a = fewAlphas ? palette[random.Next(palette.Length)] : roll switch { 0 or 1 => 0, 2 => 255, 3 => 254, 4 => 1, _ => random.Next(256) };
             result[i] = new Color32((byte)random.Next(256), (byte)random.Next(256), (byte)random.Next(256), (byte)a);
         }
         return result;

@@ -25,7 +25,8 @@ public sealed class StampExactnessTests
         float Smooth = 0f,
         bool DontPaintOnZeroAlpha = false,
         bool UseFromColorForLerp = true,
-        bool Existing = false);
+        bool Existing = false,
+        bool FewAlphas = false);
 
     private static readonly Dictionary<string, Case> s_cases = new()
     {
@@ -50,6 +51,9 @@ public sealed class StampExactnessTests
         ["cover masked full strength"] = new(Mode.PaintCover, Source: Source.Same, Mask: true),
         ["cover different size"] = new(Mode.PaintCover, Source: Source.Different, Strength: 0.6f),
         ["cover window cutoff"] = new(Mode.PaintCover, Source: Source.Window, Strength: 0.7f, Cutoff: 0.2f),
+        ["cover tied alphas"] = new(Mode.PaintCover, Source: Source.Same, Strength: 0.8f, FewAlphas: true),
+        ["texture tied alphas"] = new(Mode.PaintTexture, Source: Source.Same, Strength: 0.8f, Mask: true, FewAlphas: true),
+        ["colour tied alphas"] = new(Mode.PaintColor, Strength: 0.9f, FewAlphas: true, DontPaintOnZeroAlpha: true),
         ["erase transparent"] = new(Mode.Erase, Strength: 0.55f, Mask: true),
         ["erase existing"] = new(Mode.Erase, Existing: true, Strength: 0.75f),
         ["erase existing full"] = new(Mode.Erase, Existing: true, BrushW: 20, BrushH: 12),
@@ -102,10 +106,10 @@ public sealed class StampExactnessTests
     {
         using var host = new HeadlessHost();
         var seed = name.Length * 7919 + (int)c.Mode;
-        var initial = PaintFixtures.RandomPicture(c.W, c.H, seed);
+        var initial = PaintFixtures.RandomPicture(c.W, c.H, seed, c.FewAlphas);
         var brush = PaintFixtures.RoundBrush(c.BrushW, c.BrushH, seed + 1);
         var (sw, sh) = c.Source is Source.Different ? (17, 23) : c.Source is Source.Window ? (c.W / 2 + 1, c.H / 2 - 1) : (c.W, c.H);
-        var source = PaintFixtures.RandomPicture(sw, sh, seed + 2);
+        var source = PaintFixtures.RandomPicture(sw, sh, seed + 2, c.FewAlphas);
         var mask = c.Mask ? PaintFixtures.RandomMask(c.W, c.H, seed + 3) : null;
         var colour = new Color32(200, 100, 50, 230);
 
