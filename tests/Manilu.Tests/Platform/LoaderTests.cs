@@ -173,6 +173,27 @@ public sealed class LoaderTests
     }
 
     [Fact]
+    public void The_log_viewer_shows_the_latest_lines_on_its_key()
+    {
+        using var host = BootHarness.Boot(debug: true);
+        var viewer = DevLogReporter.Instance!;
+        Assert.False(viewer.IsShown);
+        host.PressKey(DevLogReporter.TOGGLE_KEY);
+        host.Step();
+        host.Step();
+        Assert.True(viewer.IsShown);
+        var label = viewer.GetComponentInChildren<Engine.UI.Label>()!;
+        Assert.Contains("Loader: Creating [" + ManagerTemplates.STANDALONE_TESTING_BUILD + "]", label.Text, StringComparison.Ordinal);
+        Utils.SystemLogError("shown now");
+        host.Step();
+        Assert.EndsWith("[error] shown now", label.Text, StringComparison.Ordinal);
+
+        host.PressKey(DevLogReporter.TOGGLE_KEY);
+        host.Step();
+        Assert.False(viewer.IsShown);
+    }
+
+    [Fact]
     public void A_missing_template_is_logged_and_the_rest_are_still_created()
     {
         using var log = new LogCapture();
