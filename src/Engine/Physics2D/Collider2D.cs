@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Engine.Physics2D;
 
 // A 2D area on a scene object, in the object's local units (pixels for UI objects). Overlaps with other
-// colliders are reported to ITriggerHandler components on the object each physics step; disabling,
+// colliders are reported to ITriggerHandler components on the object (and on its body's object) each
+// physics step; disabling,
 // deactivating or destroying the collider ends its overlaps with an exit on the next step.
 public abstract class Collider2D : Component
 {
@@ -19,8 +20,6 @@ public abstract class Collider2D : Component
 
     // World-space bounds of the current shape.
     public (Vector2 Min, Vector2 Max) Bounds => WorldShape.Bounds;
-
-    internal bool Simulated => AttachedRigidbody is not { Simulated: false };
 
     internal Shape2D WorldShape
     {

@@ -32,12 +32,15 @@ public sealed class Physics2DSystem : WorldSystem
     public void Step()
     {
         var live = new List<Collider2D>(_colliders.Count);
+        var bodies = new List<Rigidbody2D?>(_colliders.Count);
         foreach (var c in _colliders)
         {
-            if (c.IsActiveAndEnabled && c.Simulated)
+            var body = c.AttachedRigidbody;
+            if (c.IsActiveAndEnabled && body is not { Simulated: false })
             {
                 c.InvalidateShape();
                 live.Add(c);
+                bodies.Add(body);
             }
         }
         _next.Clear();
@@ -47,7 +50,9 @@ public sealed class Physics2DSystem : WorldSystem
             {
                 var a = live[i];
                 var b = live[j];
+                // Parts of one object or one body do not touch each other.
                 if (ReferenceEquals(a.SceneObject, b.SceneObject)) continue;
+                if (bodies[i] is { } body && ReferenceEquals(body, bodies[j])) continue;
                 if (Geometry2D.Overlaps(a.WorldShape, b.WorldShape)) _next.Add(Key(a, b));
             }
         }
@@ -77,10 +82,17 @@ public sealed class Physics2DSystem : WorldSystem
         Send(pair.B, pair.A, phase);
     }
 
+    // The collider's own object hears of it, and so does the object of the body it belongs to.
     private static void Send(Collider2D self, Collider2D other, Phase phase)
     {
         if (self.SceneObject is null || self.SceneObject.IsDestroyed) return;
-        foreach (var h in self.SceneObject.GetComponents<ITriggerHandler>())
+        SendTo(self.SceneObject, other, phase);
+        if (self.AttachedRigidbody is { } body && !ReferenceEquals(body.SceneObject, self.SceneObject)) SendTo(body.SceneObject, other, phase);
+    }
+
+    private static void SendTo(SceneObject target, Collider2D other, Phase phase)
+    {
+        foreach (var h in target.GetComponents<ITriggerHandler>())
         {
             if (h is Component { IsActiveAndEnabled: false }) continue;
             try
@@ -94,7 +106,7 @@ public sealed class Physics2DSystem : WorldSystem
             }
             catch (Exception e)
             {
-                Log.Error($"{h.GetType().Name}.OnTrigger{phase}2D failed on [{self.SceneObject.Name}]: {e}");
+                Log.Error($"{h.GetType().Name}.OnTrigger{phase}2D failed on [{target.Name}]: {e}");
             }
         }
     }

@@ -177,6 +177,13 @@ public class TriggerTests
         body.Simulated = true;
         host.Step();
         Assert.Equal(["enter B", "enter B"], rec.Events);
+
+        // A body's object hears about the colliders of its children.
+        var child = new SceneObject("Child", b.SceneObject).AddComponent<CircleCollider2D>();
+        child.Radius = 2f;
+        var bodyRec = b.SceneObject.AddComponent<Recorder>();
+        host.Step();
+        Assert.Equal(["enter A", "enter A"], bodyRec.Events.Where(e => e.StartsWith("enter", StringComparison.Ordinal)));
     }
 
     [Fact]
