@@ -8,9 +8,13 @@ public static class ImageCodec
 {
     public static Texture2D? Decode(byte[] data, string name = "")
     {
-        using var bitmap = SKBitmap.Decode(data);
-        if (bitmap is null) return null;
-        return FromBitmap(bitmap, name);
+        using var stream = new MemoryStream(data);
+        using var codec = SKCodec.Create(stream);
+        if (codec is null) return null;
+        // Decoding straight to unpremultiplied RGBA keeps translucent pixels exact.
+        var info = codec.Info.WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Unpremul);
+        using var bitmap = SKBitmap.Decode(codec, info);
+        return bitmap is null ? null : FromRgba(bitmap, name);
     }
 
     public static Texture2D? DecodeFile(string path)

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class ControlTests
+{
+    [Fact]
+    public void Slider_clamps_rounds_notifies_once_per_change_and_follows_a_press_on_its_track()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiTestScene.Canvas();
+        var track = UiTestScene.Box(canvas.SceneObject, "Track", new Vector2(300, 100), new Vector2(200, 20));
+        var slider = track.SceneObject.AddComponent<Slider>();
+        var fill = RectTransform.CreateStretched("Fill", track.SceneObject);
+        slider.FillRect = fill;
+        slider.MinValue = 0;
+        slider.MaxValue = 10;
+        var seen = new List<float>();
+        slider.OnValueChanged.AddListener(seen.Add);
+
+        slider.Value = 12;
+        slider.Value = 12;
+        slider.SetValueWithoutNotify(3);
+        Assert.Equal([10f], seen);
+        Assert.Equal(3f, slider.Value);
+        Assert.Equal(new Vector2(0.3f, 1), fill.AnchorMax);
+        slider.WholeNumbers = true;
+        slider.Value = 4.6f;
+        Assert.Equal(5f, slider.Value);
+        host.Step();
+
+        host.Tap(new Vector2(262, 100));
+        Assert.Equal(3f, slider.Value);
+        Assert.Equal(3f, seen[^1]);
+    }
+
+    [Fact]
+    public void Toggles_in_a_group_exclude_each_other_and_the_last_one_on_stays_on()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiTestScene.Canvas();
+        var group = canvas.SceneObject.AddComponent<ToggleGroup>();
+        var a = UiTestScene.Box(canvas.SceneObject, "A", new Vector2(100, 100), new Vector2(50, 50)).SceneObject.AddComponent<Toggle>();
+        var b = UiTestScene.Box(canvas.SceneObject, "B", new Vector2(200, 100), new Vector2(50, 50)).SceneObject.AddComponent<Toggle>();
+        a.Group = group;
+        b.Group = group;
+        a.IsOn = true;
+        var bChanges = new List<bool>();
+        b.OnValueChanged.AddListener(bChanges.Add);
+        host.Step();
+
+        host.Tap(new Vector2(200, 100));
+        Assert.True(b.IsOn);
+        Assert.False(a.IsOn);
+        host.Tap(new Vector2(200, 100));
+        Assert.True(b.IsOn);
+        Assert.Equal([true], bChanges);
+        group.AllowSwitchOff = true;
+        host.Tap(new Vector2(200, 100));
+        Assert.False(b.IsOn);
+    }
+
+    [Fact]
+    public void Input_field_takes_focus_on_tap_edits_with_keys_and_submits_on_enter()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiTestScene.Canvas();
+        var box = UiTestScene.Box(canvas.SceneObject, "Box", new Vector2(300, 300), new Vector2(300, 50));
+        var field = box.SceneObject.AddComponent<InputField>();
+        var text = Label.Create("Text", box.SceneObject, "", 20);
+        text.RectTransform.SizeDelta = new Vector2(280, 40);
+        var placeholder = Label.Create("Placeholder", box.SceneObject, "Name", 20);
+        field.TextComponent = text;
+        field.Placeholder = placeholder;
+        field.CharacterLimit = 5;
+        var submitted = new List<string>();
+        field.OnSubmit.AddListener(submitted.Add);
+        host.Step();
+        Assert.True(placeholder.Enabled);
+
+        host.Tap(new Vector2(300, 300));
+        Assert.True(field.IsFocused);
+        host.Type("Mivo!!");
+        host.Step();
+        Assert.Equal("Mivo!", field.Text);
+        Assert.Equal("Mivo!", text.Text);
+        Assert.False(placeholder.Enabled);
+        host.PressKey(Key.Backspace);
+        host.Step();
+        host.PressKey(Key.Home);
+        host.Step();
+        host.PressKey(Key.Delete);
+        host.Step();
+        Assert.Equal("ivo", field.Text);
+        Assert.Equal(0, field.CaretPosition);
+        host.PressKey(Key.Enter);
+        host.Step();
+        Assert.Equal(["ivo"], submitted);
+        Assert.False(field.IsFocused);
+    }
+
+    [Fact]
+    public void Dropdown_opens_a_list_and_a_tap_on_an_option_chooses_it()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiTestScene.Canvas();
+        var box = UiTestScene.Box(canvas.SceneObject, "Dropdown", new Vector2(300, 500), new Vector2(200, 40));
+        var dropdown = box.SceneObject.AddComponent<Dropdown>();
+        dropdown.CaptionText = Label.Create("Caption", box.SceneObject, "", 18);
+        dropdown.AddOptions(["Red", "Green", "Blue"]);
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+        host.Step();
+        Assert.Equal("Red", dropdown.CaptionText.Text);
+
+        host.Tap(new Vector2(300, 500));
+        Assert.True(dropdown.IsExpanded);
+        // Items hang below the box, 40 pixels each: the third is centred 100 pixels below its bottom.
+        host.Tap(new Vector2(300, 480 - 100));
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal([2], chosen);
+        Assert.Equal("Blue", dropdown.CaptionText.Text);
+    }
+}
