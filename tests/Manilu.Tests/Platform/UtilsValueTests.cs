@@ -117,6 +117,15 @@ public sealed class UtilsValueTests
     }
 
     [Fact]
+    public void Rate_us_stays_visible_until_hidden_forever()
+    {
+        using var host = new HeadlessHost();
+        Assert.True(Utils.ShouldRateUsButtonBeVisible());
+        StoredSettings.SetInt(Utils.HIDE_RATE_US_FOREVER_KEY, 1);
+        Assert.False(Utils.ShouldRateUsButtonBeVisible());
+    }
+
+    [Fact]
     public void Platform_flags_describe_the_desktop_build()
     {
         Assert.False(Utils.IsAndroid);
