@@ -1,0 +1,22 @@
+namespace ArtGen;
+
+internal static class Generators
+{
+    // Folders under resources/ whose SVG files are entirely produced here.
+    public static readonly string[] OwnedFolders =
+    [
+        "Nails", "Hands", "NailGamePlay", "General/ThemeBackgrounds", "SelectTheme/Extra",
+    ];
+
+    public static void RunAll(Output o)
+    {
+        NailArt.Generate(o);
+        PolishArt.Generate(o);
+        CoverArt.Generate(o);
+        BottleArt.Generate(o);
+        ItemArt.Generate(o);
+        UiArt.Generate(o);
+        BackgroundArt.Generate(o);
+        HandArt.Generate(o);
+    }
+}
