@@ -39,6 +39,7 @@ public sealed class LMask
             Log.Error("texture is null!");
             return result;
         }
+        if (!LTexture.RectInside(texture, rect)) return result;
         var floats = texture.GetPixels((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
         result.width = (int)rect.Width;
         result.height = (int)rect.Height;

@@ -54,6 +54,7 @@ public sealed class LTexture
             Log.Error("texture is null!");
             return result;
         }
+        if (!RectInside(texture, rect)) return result;
         var floats = texture.GetPixels((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
         result.width = (int)rect.Width;
         result.height = (int)rect.Height;
@@ -213,5 +214,14 @@ public sealed class LTexture
             return false;
         }
         return true;
+    }
+
+    // The texture's block read throws outside the picture; refuse such a rectangle with an error.
+    internal static bool RectInside(Texture2D texture, RectangleF rect)
+    {
+        int x = (int)rect.X, y = (int)rect.Y, w = (int)rect.Width, h = (int)rect.Height;
+        if (x >= 0 && y >= 0 && w >= 0 && h >= 0 && x + w <= texture.Width && y + h <= texture.Height) return true;
+        Log.Error("rect [" + x + ", " + y + ", " + w + ", " + h + "] out of bounds! Texture [" + texture.Width + ", " + texture.Height + "]");
+        return false;
     }
 }

@@ -141,4 +141,15 @@ public sealed class BufferTests
         Assert.Equal(new Color32(1, 2, 3, 4), buffer.GetPixel(1, 1));
         Assert.Equal(new Color32(5, 6, 7, 255), texture.GetPixel32(2, 1));
     }
+
+    [Fact]
+    public void A_rect_outside_the_texture_is_refused_with_an_error()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var texture = new Texture2D(4, 4);
+        Assert.Empty(LTexture.CreateArrayOnly(texture, new RectangleF(2, 2, 4, 1)).colors);
+        Assert.Empty(LMask.Create(texture, new RectangleF(-1, 0, 2, 2)).alphas);
+        Assert.Equal(2, log.Errors.Count());
+    }
 }
