@@ -48,11 +48,14 @@ public sealed class AnimationClip
     }
 
     // Writes every curve at the time (seconds into the clip).
-    public void SampleAt(SceneObject root, float time)
+    public void SampleAt(SceneObject root, float time) => SampleAt(root, time, null);
+
+    internal void SampleAt(SceneObject root, float time, PathCache? paths)
     {
-        foreach (var b in _bindings)
+        for (var i = 0; i < _bindings.Count; i++)
         {
-            var target = b.Path.Length == 0 ? root : root.Find(b.Path);
+            var b = _bindings[i];
+            var target = paths?.Resolve(root, b.Path) ?? (b.Path.Length == 0 ? root : root.Find(b.Path));
             if (target is null) continue;
             var v = b.Curve.Evaluate(time);
             if (b.Setter is not null) b.Setter(target, v);

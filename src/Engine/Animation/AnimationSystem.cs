@@ -26,25 +26,32 @@ public sealed class AnimationSystem : WorldSystem
 
     protected internal override void OnTweens()
     {
-        foreach (var a in _animators.ToArray())
+        // Indexed, as an animation event may enable or disable animators while they run.
+        for (var i = 0; i < _animators.Count; i++)
         {
-            if (a.IsActiveAndEnabled) Guard(a.Advance, a);
+            var a = _animators[i];
+            if (!a.IsActiveAndEnabled) continue;
+            try
+            {
+                a.Advance();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Animator failed on [{a.Name}]: {e}", a);
+            }
         }
-        foreach (var s in _skeletons.ToArray())
+        for (var i = 0; i < _skeletons.Count; i++)
         {
-            if (s.IsActiveAndEnabled) Guard(s.Advance, s);
-        }
-    }
-
-    private static void Guard(Action step, Component c)
-    {
-        try
-        {
-            step();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{c.GetType().Name} failed on [{c.Name}]: {e}", c);
+            var s = _skeletons[i];
+            if (!s.IsActiveAndEnabled) continue;
+            try
+            {
+                s.Advance();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"SkeletonAnimation failed on [{s.Name}]: {e}", s);
+            }
         }
     }
 }

@@ -7,6 +7,7 @@ public sealed class Animator : Component
 {
     private readonly HashSet<string> _triggers = [];
     private readonly Dictionary<string, bool> _bools = [];
+    private readonly PathCache _paths = new();
     private AnimatorState? _state;
     private float _time;
     private int _enteredFrame = -1;
@@ -65,7 +66,7 @@ public sealed class Animator : Component
         _time = time;
         _enteredFrame = Time.FrameCount;
         if (s.Clip is not { } clip) return;
-        clip.SampleAt(SceneObject, time);
+        clip.SampleAt(SceneObject, time, _paths);
         if (time == 0f)
         {
             foreach (var (t, name) in clip.Events)
@@ -94,7 +95,7 @@ public sealed class Animator : Component
             FireEvents(clip, before, _time);
             if (!IsAlive || _state?.Clip != clip) return;
             var sample = clip.Loop && clip.Length > 0f ? _time % clip.Length : Math.Min(_time, clip.Length);
-            clip.SampleAt(SceneObject, sample);
+            clip.SampleAt(SceneObject, sample, _paths);
         }
         TryTransition();
     }
@@ -128,6 +129,15 @@ public sealed class Animator : Component
         }
     }
 
+    private bool BoolsMatch(AnimatorTransition t)
+    {
+        foreach (var (name, value) in t.Bools)
+        {
+            if (GetBool(name) != value) return false;
+        }
+        return true;
+    }
+
     private void TryTransition()
     {
         foreach (var t in _controller!.Transitions)
@@ -135,7 +145,7 @@ public sealed class Animator : Component
             if (t.From is not null && t.From != _state?.Name) continue;
             if (t.From is null && t.To == _state?.Name && t.Trigger is null) continue;
             if (t.Trigger is not null && !_triggers.Contains(t.Trigger)) continue;
-            if (t.Bools.Any(kv => GetBool(kv.Key) != kv.Value)) continue;
+            if (!BoolsMatch(t)) continue;
             if (t.ExitTime is { } exit && NormalizedTime + 1e-5f < exit) continue;
             if (t.Trigger is null && t.ExitTime is null && t.Bools.Count == 0) continue;
             if (_controller.GetState(t.To) is not { } next) continue;

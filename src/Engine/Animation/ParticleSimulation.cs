@@ -20,8 +20,9 @@ public sealed class ParticleSimulation : WorldSystem
 
     protected internal override void OnTweens()
     {
-        foreach (var e in _emitters.ToArray())
+        for (var i = 0; i < _emitters.Count; i++)
         {
+            var e = _emitters[i];
             try
             {
                 e.Step(e.UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);

@@ -11,6 +11,8 @@ public sealed class SkeletonAnimation : Component
     private readonly SortedDictionary<int, TrackEntry> _current = [];
     private readonly Dictionary<int, Queue<TrackEntry>> _queued = [];
     private readonly Dictionary<string, SceneObject> _partObjects = [];
+    private readonly List<int> _tracks = [];
+    private readonly PathCache _paths = new();
     private SkeletonData? _data;
 
     // Shows a part's attachment on the part's object; without it, sprites on UI skeletons become images.
@@ -141,15 +143,18 @@ public sealed class SkeletonAnimation : Component
         foreach (var e in _current.Values)
         {
             var time = e.Loop && e.Duration > 0f ? e.TrackTime % e.Duration : Math.Min(e.TrackTime, e.Duration);
-            e.Animation.SampleAt(SceneObject, time);
+            e.Animation.SampleAt(SceneObject, time, _paths);
         }
     }
 
     internal void Advance()
     {
         var dt = Time.DeltaTime * TimeScale;
-        foreach (var track in _current.Keys.ToArray())
+        _tracks.Clear();
+        _tracks.AddRange(_current.Keys);
+        foreach (var track in _tracks)
         {
+            if (!_current.ContainsKey(track)) continue;
             var e = _current[track];
             var before = e.TrackTime;
             e.TrackTime += dt * e.TimeScale;

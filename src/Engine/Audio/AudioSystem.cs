@@ -38,7 +38,18 @@ public sealed class AudioSystem : WorldSystem
         Guard(() => Backend?.Stop(voice));
     }
 
-    internal void Refresh(AudioVoice voice) => Guard(() => Backend?.Update(voice));
+    internal static void Refresh(AudioVoice voice)
+    {
+        if (Backend is not { } backend) return;
+        try
+        {
+            backend.Update(voice);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Audio backend failed: {e.Message}");
+        }
+    }
 
     public int CountPlayed(string clipName) => Played.Count(p => p.ClipName == clipName);
 

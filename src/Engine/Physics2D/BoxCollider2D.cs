@@ -10,12 +10,10 @@ public sealed class BoxCollider2D : Collider2D
     {
         var h = Size / 2f;
         var o = Offset;
-        shape.AddPolygon(
-        [
-            Vector2.Transform(o + new Vector2(-h.X, -h.Y), world),
-            Vector2.Transform(o + new Vector2(h.X, -h.Y), world),
-            Vector2.Transform(o + new Vector2(h.X, h.Y), world),
-            Vector2.Transform(o + new Vector2(-h.X, h.Y), world),
-        ]);
+        var p = shape.AddPolygon(4);
+        p[0] = Vector2.Transform(o + new Vector2(-h.X, -h.Y), world);
+        p[1] = Vector2.Transform(o + new Vector2(h.X, -h.Y), world);
+        p[2] = Vector2.Transform(o + new Vector2(h.X, h.Y), world);
+        p[3] = Vector2.Transform(o + new Vector2(-h.X, h.Y), world);
     }
 }

@@ -9,6 +9,11 @@ public sealed class Physics2DSystem : WorldSystem
     private readonly HashSet<Collider2D> _registered = [];
     private HashSet<(Collider2D, Collider2D)> _contacts = [];
     private HashSet<(Collider2D, Collider2D)> _next = [];
+    private readonly List<Collider2D> _live = [];
+    private readonly List<Rigidbody2D?> _bodies = [];
+    private readonly List<(Collider2D, Collider2D)> _ended = [];
+    private readonly List<ITriggerHandler> _handlers = [];
+    private int _sending;
 
     public static Physics2DSystem Current => World.GetSystem<Physics2DSystem>();
 
@@ -31,8 +36,10 @@ public sealed class Physics2DSystem : WorldSystem
     // One pass over all pairs; also callable by tests after moving objects mid-frame.
     public void Step()
     {
-        var live = new List<Collider2D>(_colliders.Count);
-        var bodies = new List<Rigidbody2D?>(_colliders.Count);
+        var live = _live;
+        var bodies = _bodies;
+        live.Clear();
+        bodies.Clear();
         foreach (var c in _colliders)
         {
             var body = c.AttachedRigidbody;
@@ -56,15 +63,18 @@ public sealed class Physics2DSystem : WorldSystem
                 if (Geometry2D.Overlaps(a.WorldShape, b.WorldShape)) _next.Add(Key(a, b));
             }
         }
+        _ended.Clear();
         foreach (var pair in _contacts)
         {
-            if (!_next.Contains(pair)) Notify(pair, Phase.Exit);
+            if (!_next.Contains(pair)) _ended.Add(pair);
         }
-        foreach (var pair in _next)
-        {
-            Notify(pair, _contacts.Contains(pair) ? Phase.Stay : Phase.Enter);
-        }
+        var previous = _contacts;
         (_contacts, _next) = (_next, _contacts);
+        foreach (var pair in _ended) Notify(pair, Phase.Exit);
+        foreach (var pair in _contacts)
+        {
+            Notify(pair, previous.Contains(pair) ? Phase.Stay : Phase.Enter);
+        }
     }
 
     private static (Collider2D, Collider2D) Key(Collider2D a, Collider2D b) => a.InstanceId < b.InstanceId ? (a, b) : (b, a);
@@ -76,23 +86,43 @@ public sealed class Physics2DSystem : WorldSystem
         Exit,
     }
 
-    private static void Notify((Collider2D A, Collider2D B) pair, Phase phase)
+    private void Notify((Collider2D A, Collider2D B) pair, Phase phase)
     {
         Send(pair.A, pair.B, phase);
         Send(pair.B, pair.A, phase);
     }
 
     // The collider's own object hears of it, and so does the object of the body it belongs to.
-    private static void Send(Collider2D self, Collider2D other, Phase phase)
+    private void Send(Collider2D self, Collider2D other, Phase phase)
     {
         if (self.SceneObject is null || self.SceneObject.IsDestroyed) return;
         SendTo(self.SceneObject, other, phase);
         if (self.AttachedRigidbody is { } body && !ReferenceEquals(body.SceneObject, self.SceneObject)) SendTo(body.SceneObject, other, phase);
     }
 
-    private static void SendTo(SceneObject target, Collider2D other, Phase phase)
+    // Handlers are gathered first, as a handler may add or remove components while it runs.
+    private void SendTo(SceneObject target, Collider2D other, Phase phase)
     {
-        foreach (var h in target.GetComponents<ITriggerHandler>())
+        var handlers = _sending++ == 0 ? _handlers : [];
+        handlers.Clear();
+        foreach (var c in target.Components)
+        {
+            if (c is ITriggerHandler th && !c.IsDestroyed) handlers.Add(th);
+        }
+        try
+        {
+            Deliver(handlers, target, other, phase);
+        }
+        finally
+        {
+            _sending--;
+            handlers.Clear();
+        }
+    }
+
+    private static void Deliver(List<ITriggerHandler> handlers, SceneObject target, Collider2D other, Phase phase)
+    {
+        foreach (var h in handlers)
         {
             if (h is Component { IsActiveAndEnabled: false }) continue;
             try

@@ -56,11 +56,11 @@ public sealed class PolygonCollider2D : Collider2D
     internal override void BuildShape(Shape2D shape, Matrix3x2 world)
     {
         _convex ??= [.. _paths.SelectMany(Triangulator.Triangulate)];
-        foreach (var part in _convex)
+        for (var k = 0; k < _convex.Count; k++)
         {
-            var w = new Vector2[part.Length];
+            var part = _convex[k];
+            var w = shape.AddPolygon(part.Length);
             for (var i = 0; i < part.Length; i++) w[i] = Vector2.Transform(part[i] + Offset, world);
-            shape.AddPolygon(w);
         }
     }
 }

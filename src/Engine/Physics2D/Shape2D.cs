@@ -8,6 +8,9 @@ internal sealed class Shape2D
     public readonly List<Vector2[]> Polygons = [];
     public readonly List<(Vector2 A, Vector2 B, float R)> Capsules = [];
 
+    // Polygon arrays are kept between frames so rebuilding a shape allocates nothing.
+    private readonly List<Vector2[]> _spare = [];
+
     public (Vector2 Min, Vector2 Max) Bounds { get; private set; }
 
     public static Shape2D Point(Vector2 p)
@@ -20,11 +23,26 @@ internal sealed class Shape2D
 
     public void Clear()
     {
+        _spare.AddRange(Polygons);
         Polygons.Clear();
         Capsules.Clear();
     }
 
-    public void AddPolygon(Vector2[] convex) => Polygons.Add(convex);
+    // A polygon of n corners for the caller to fill in.
+    public Vector2[] AddPolygon(int n)
+    {
+        Vector2[]? array = null;
+        for (var i = _spare.Count - 1; i >= 0; i--)
+        {
+            if (_spare[i].Length != n) continue;
+            array = _spare[i];
+            _spare.RemoveAt(i);
+            break;
+        }
+        array ??= new Vector2[n];
+        Polygons.Add(array);
+        return array;
+    }
 
     public void AddCapsule(Vector2 a, Vector2 b, float r) => Capsules.Add((a, b, r));
 
