@@ -105,9 +105,10 @@ public sealed class Physics2DSystem : WorldSystem
     {
         var handlers = _sending++ == 0 ? _handlers : [];
         handlers.Clear();
-        foreach (var c in target.Components)
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is ITriggerHandler th && !c.IsDestroyed) handlers.Add(th);
+            if (components[i] is ITriggerHandler th && !components[i].IsDestroyed) handlers.Add(th);
         }
         try
         {

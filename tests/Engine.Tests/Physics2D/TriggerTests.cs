@@ -187,6 +187,24 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_physics_step_with_lasting_contacts_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        for (var i = 0; i < 20; i++)
+        {
+            var b = Box("B" + i, new Vector2(i * 5, 0), i * 10f, new Vector2(12));
+            if (i % 3 == 0) b.SceneObject.AddComponent<CircleCollider2D>().Radius = 4;
+            if (i % 4 == 0) b.SceneObject.AddComponent<PolygonCollider2D>().Points = [new(0, 0), new(8, 0), new(8, 8), new(4, 2), new(0, 8)];
+        }
+        var system = Physics2DSystem.Current;
+        host.Step(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) system.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(system.ContactCount > 20);
+    }
+
+    [Fact]
     public void Outline_traced_from_alpha_follows_the_opaque_disc()
     {
         using var host = new HeadlessHost();

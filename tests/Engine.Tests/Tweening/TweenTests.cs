@@ -219,6 +219,25 @@ public class TweenTests
     }
 
     [Fact]
+    public void Ticking_running_tweens_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        for (var i = 0; i < 40; i++)
+        {
+            var o = new SceneObject("O" + i);
+            o.Transform.TweenMoveLocal(new Vector3(i, i, 0), 10f).SetPingPong();
+            o.Transform.TweenScale(2f, 3f).SetEase(Ease.OutElastic);
+            o.Transform.TweenShakeRotation(new Vector3(0, 0, 5), 10f);
+        }
+        host.Step(2);
+        var system = World.GetSystem<TweenSystem>();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++) system.OnTweens();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(120, system.Count);
+    }
+
+    [Fact]
     public void Path_passes_through_every_point()
     {
         using var host = new HeadlessHost();
