@@ -1,10 +1,11 @@
 namespace Engine.Animation;
 
-// Advances animators and skeletons after the tweens of the frame.
+// Advances animators, clip players and skeletons after the tweens of the frame.
 public sealed class AnimationSystem : WorldSystem
 {
     private readonly List<Animator> _animators = [];
     private readonly List<SkeletonAnimation> _skeletons = [];
+    private readonly List<ClipPlayer> _players = [];
 
     public static AnimationSystem Current => World.GetSystem<AnimationSystem>();
 
@@ -24,6 +25,13 @@ public sealed class AnimationSystem : WorldSystem
 
     internal void Unregister(SkeletonAnimation s) => _skeletons.Remove(s);
 
+    internal void Register(ClipPlayer p)
+    {
+        if (!_players.Contains(p)) _players.Add(p);
+    }
+
+    internal void Unregister(ClipPlayer p) => _players.Remove(p);
+
     protected internal override void OnTweens()
     {
         // Indexed, as an animation event may enable or disable animators while they run.
@@ -38,6 +46,19 @@ public sealed class AnimationSystem : WorldSystem
             catch (Exception e)
             {
                 Log.Error($"Animator failed on [{a.Name}]: {e}", a);
+            }
+        }
+        for (var i = 0; i < _players.Count; i++)
+        {
+            var p = _players[i];
+            if (!p.IsActiveAndEnabled) continue;
+            try
+            {
+                p.Advance();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"ClipPlayer failed on [{p.Name}]: {e}", p);
             }
         }
         for (var i = 0; i < _skeletons.Count; i++)

@@ -17,6 +17,9 @@ public static class TransformTweens
     public static Tween TweenMoveY(this Transform t, float y, float duration) =>
         Move(t, duration, TweenProperty.PositionY, false, s => s with { Y = y });
 
+    public static Tween TweenMoveZ(this Transform t, float z, float duration) =>
+        Move(t, duration, TweenProperty.PositionZ, false, s => s with { Z = z });
+
     public static Tween TweenMoveLocalX(this Transform t, float x, float duration) =>
         Move(t, duration, TweenProperty.PositionX, true, s => s with { X = x });
 

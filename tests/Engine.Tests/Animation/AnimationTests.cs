@@ -63,6 +63,29 @@ public class AnimationTests
         Assert.Equal(0.5f, hub.Alpha, 2);
     }
 
+    [Fact]
+    public void Clip_player_plays_its_default_clip_at_start_and_others_by_name()
+    {
+        using var host = new HeadlessHost();
+        var o = new SceneObject("Banner");
+        var player = o.AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("pop").AddCurve("", AnimatedProperty.LocalScaleY, AnimationCurve.Linear(0f, 0f, 0.5f, 1f)));
+        player.AddClip(new AnimationClip("spin") { Loop = true }.AddCurve("", AnimatedProperty.LocalRotationZ, AnimationCurve.Linear(0f, 0f, 1f, 360f)));
+        host.Step();
+        Assert.Equal("pop", player.PlayingClipName);
+        host.Step(15);
+        Assert.Equal(0.5f, o.Transform.LocalScale.Y, 3);
+        host.Step(15);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(1f, o.Transform.LocalScale.Y);
+
+        Assert.False(player.Play("dance"));
+        Assert.True(player.Play("spin"));
+        host.Step(75);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(90f, o.Transform.LocalRotationZ, 1);
+    }
+
     private static SkeletonData Cat()
     {
         var wave = new AnimationClip("wave").AddCurve("Body/Paw", AnimatedProperty.LocalRotationZ, AnimationCurve.Linear(0f, 0f, 0.5f, 40f));
