@@ -19,14 +19,14 @@ internal static class BottleArt
 
         var l2 = new Svg(Bottle.Width, Bottle.Height);
         l2.Path(Bottle.Liquid, l2.LinearStops(0, 0, 1, 0, (0, Rgb.Parse("e6e6e6"), 1), (0.35, Rgb.White, 1), (1, Rgb.Parse("d9d9d9"), 1)));
-        l2.Path("M29,52 L91,52 L91.5,60 Q60,66 28.6,60 Z", "#ffffff");
+        l2.Path("M34,36 L86,36 L88,42 Q60,48 32,42 Z", "#ffffff");
         o.Svg(General + "polish-glitter-bottle_02", l2);
 
         var l3 = new Svg(Bottle.Width, Bottle.Height);
         var rng = Rng.For("glitter-bottle");
         for (var i = 0; i < 46; i++)
-            l3.Circle(rng.Range(32, 88), rng.Range(58, 134), rng.Range(1.2, 2.8), i % 3 == 0 ? "#fff6c8" : "#ffffff");
-        foreach (var (x, y, r) in new[] { (44.0, 76.0, 7.0), (74.0, 98.0, 8.0), (52.0, 120.0, 5.5), (80.0, 66.0, 5.0) })
+            l3.Circle(rng.Range(28, 92), rng.Range(62, 134), rng.Range(1.2, 2.8), i % 3 == 0 ? "#fff6c8" : "#ffffff");
+        foreach (var (x, y, r) in new[] { (44.0, 80.0, 7.0), (76.0, 100.0, 8.0), (50.0, 122.0, 5.5), (82.0, 66.0, 5.0), (60.0, 46.0, 4.5) })
             l3.Path(PolishArt.Sparkle(x, y, r), "#ffffff");
         o.Svg(General + "polish-glitter-bottle_03", l3);
 

@@ -79,6 +79,46 @@ internal static class Composite
         Save(hs, Path.Combine(dir, "hand-composite.png"));
     }
 
+    // Bottles assembled as the thumb list shows them: layers, tint, and a cap over the neck.
+    public static void Bottles(string resources, string dir)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(8 * 150, 260));
+        var c = surface.Canvas;
+        c.Clear(new SKColor(0xfb, 0xf4, 0xff));
+        const string g = "NailGamePlay/Brushes/General/";
+        SKColor[] tints = [new(255, 62, 130), new(47, 11, 54), new(33, 232, 216), new(252, 253, 245)];
+        for (var i = 0; i < 8; i++)
+        {
+            c.Save();
+            c.Translate(i * 150 + 15, 100);
+            if (i < 4)
+            {
+                DrawSvg(c, resources, g + "polish-glitter-bottle_01", null);
+                using (var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(tints[i], SKBlendMode.Modulate) })
+                    DrawSvg(c, resources, g + "polish-glitter-bottle_02", tint);
+                using (var half = new SKPaint { Color = new SKColor(255, 255, 255, 128) })
+                    if (i % 2 == 0) DrawSvg(c, resources, g + "polish-glitter-bottle_03", half);
+                DrawSvg(c, resources, g + "polish-glitter-bottle_04", null);
+            }
+            else if (i < 6) DrawSvg(c, resources, i == 4 ? "NailGamePlay/Brushes/Theme0/Textures/thumb_polish-01_31" : "NailGamePlay/Brushes/Theme9/Textures/thumb_polish-10_44", null);
+            else if (i == 6) DrawSvg(c, resources, g + "remover", null);
+            else
+            {
+                DrawSvg(c, resources, "NailGamePlay/Brushes/Theme1/Covers/thumb_texture_02-03", null);
+                c.Translate(90, -10);
+                DrawSvg(c, resources, g + "cover-cap", null);
+            }
+            if (i < 6)
+            {
+                var cap = i % 2 == 0 ? "cap-01" : "cap-02";
+                c.Translate(25, i % 2 == 0 ? -70 : -54);
+                DrawSvg(c, resources, g + (i == 2 ? "cap-off" : cap), null);
+            }
+            c.Restore();
+        }
+        Save(surface, Path.Combine(dir, "bottles.png"));
+    }
+
     private static void DrawNail(SKCanvas canvas, string resources, string name, string paint, string cover)
     {
         using var layerPaint = new SKPaint();

@@ -77,7 +77,7 @@ internal static class PolishArt
         Bottle.GlassBack(s);
         var clip = s.Clip($"<path d=\"{Bottle.Liquid}\"/>");
         s.Open($"clip-path=\"{clip}\"");
-        s.Open("transform=\"translate(24,48) scale(0.42)\"");
+        s.Open("transform=\"translate(1,30) scale(0.42)\"");
         Patterns.Draw(s, kind, theme, pal, k, 280, 512);
         s.Close();
         s.Close();

@@ -11,6 +11,7 @@ if (args.Contains("--preview"))
     var dir = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[i + 1] : "/tmp/artgen-preview";
     Preview.Run(resources, dir);
     Composite.Run(resources, dir);
+    Composite.Bottles(resources, dir);
     return 0;
 }
 
