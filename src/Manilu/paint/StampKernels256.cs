@@ -8,7 +8,9 @@ namespace MivoPaint;
 // The vector kernels, 8 pixels at a time (the 16-pixel twin is the same text with wider vectors).
 // One lane per pixel, each channel in its own register; the operations and their order are the
 // scalar rule's, so the bytes agree. Channel differences are taken as float(to) - float(from),
-// which is exact for bytes and so equals float(to - from).
+// which is exact for bytes and so equals float(to - from). Conversions to integers use the plain
+// truncating instruction: every value kept is in range, and lanes that could be out of range or NaN
+// are not selected.
 internal static unsafe partial class StampKernels
 {
     private static bool RowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, out int done)
@@ -75,8 +77,10 @@ internal static unsafe partial class StampKernels
             if (typeof(TConstant) == typeof(Yes)) sa = constantA;
             else
             {
-                sa = Vector256.ConvertToSingle(Vector256.ShiftRightLogical(s, 24));
-                if (weightBySource) t *= Div255_256(sa);
+                var sai = Vector256.ShiftRightLogical(s, 24);
+                sa = Vector256.ConvertToSingle(sai);
+                // An opaque source weighs exactly 1, so the product is left out.
+                if (weightBySource && sai != Vector256.Create(255)) t *= Div255_256(sa);
             }
             if (useCutoff)
             {
@@ -175,7 +179,7 @@ internal static unsafe partial class StampKernels
             var a0 = Div255_256(Vector256.ConvertToSingle(curA));
             var e = t - a0;
             var lower = mid & Vector256.LessThan(e, Vector256<float>.Zero).AsInt32();
-            var raised = Vector256.ConvertToInt32(Vector256.Min(a0 + e, one) * v255);
+            var raised = Vector256.ConvertToInt32Native(Vector256.Min(a0 + e, one) * v255);
             var alpha = Vector256.ConditionalSelect(isOne, i255, Vector256.ConditionalSelect(mid, raised, curA));
             if (mask is not null) alpha = Vector256.Min(alpha, m);
             var write = Vector256.AndNot(pass, lower);
@@ -263,7 +267,7 @@ internal static unsafe partial class StampKernels
                 var clamped = Vector256.Min(Vector256.ShiftRightLogical(result, 24), m);
                 result = Vector256.ConditionalSelect(pass, (result & rgbMask) | Vector256.ShiftLeft(clamped, 24), result);
             }
-            var grown = (cv + Vector256.ConvertToInt32(strength * aF)) & ff;
+            var grown = (cv + Vector256.ConvertToInt32Native(strength * aF)) & ff;
             var coverage = Vector256.ConditionalSelect(pass, Vector256.ConditionalSelect(finishing, i255, grown), cv);
             StoreBytes256(coverage, cov + i);
             result.Store((int*)(dst + i));
@@ -301,6 +305,6 @@ internal static unsafe partial class StampKernels
     private static Vector256<int> Lerp256(Vector256<int> from, Vector256<float> to, Vector256<float> t)
     {
         var f = Vector256.ConvertToSingle(from);
-        return Vector256.ConvertToInt32(f + t * (to - f));
+        return Vector256.ConvertToInt32Native(f + t * (to - f));
     }
 }

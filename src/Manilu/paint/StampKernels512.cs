@@ -72,8 +72,10 @@ internal static unsafe partial class StampKernels
             if (typeof(TConstant) == typeof(Yes)) sa = constantA;
             else
             {
-                sa = Vector512.ConvertToSingle(Vector512.ShiftRightLogical(s, 24));
-                if (weightBySource) t *= Div255_512(sa);
+                var sai = Vector512.ShiftRightLogical(s, 24);
+                sa = Vector512.ConvertToSingle(sai);
+                // An opaque source weighs exactly 1, so the product is left out.
+                if (weightBySource && sai != Vector512.Create(255)) t *= Div255_512(sa);
             }
             if (useCutoff)
             {
@@ -172,7 +174,7 @@ internal static unsafe partial class StampKernels
             var a0 = Div255_512(Vector512.ConvertToSingle(curA));
             var e = t - a0;
             var lower = mid & Vector512.LessThan(e, Vector512<float>.Zero).AsInt32();
-            var raised = Vector512.ConvertToInt32(Vector512.Min(a0 + e, one) * v255);
+            var raised = Vector512.ConvertToInt32Native(Vector512.Min(a0 + e, one) * v255);
             var alpha = Vector512.ConditionalSelect(isOne, i255, Vector512.ConditionalSelect(mid, raised, curA));
             if (mask is not null) alpha = Vector512.Min(alpha, m);
             var write = Vector512.AndNot(pass, lower);
@@ -260,7 +262,7 @@ internal static unsafe partial class StampKernels
                 var clamped = Vector512.Min(Vector512.ShiftRightLogical(result, 24), m);
                 result = Vector512.ConditionalSelect(pass, (result & rgbMask) | Vector512.ShiftLeft(clamped, 24), result);
             }
-            var grown = (cv + Vector512.ConvertToInt32(strength * aF)) & ff;
+            var grown = (cv + Vector512.ConvertToInt32Native(strength * aF)) & ff;
             var coverage = Vector512.ConditionalSelect(pass, Vector512.ConditionalSelect(finishing, i255, grown), cv);
             StoreBytes512(coverage, cov + i);
             result.Store((int*)(dst + i));
@@ -298,6 +300,6 @@ internal static unsafe partial class StampKernels
     private static Vector512<int> Lerp512(Vector512<int> from, Vector512<float> to, Vector512<float> t)
     {
         var f = Vector512.ConvertToSingle(from);
-        return Vector512.ConvertToInt32(f + t * (to - f));
+        return Vector512.ConvertToInt32Native(f + t * (to - f));
     }
 }
