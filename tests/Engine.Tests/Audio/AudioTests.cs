@@ -111,6 +111,15 @@ public class AudioTests
         }
     }
 
+    [Fact]
+    public void Every_shipped_sound_and_music_clip_loads()
+    {
+        using var host = new HeadlessHost();
+        var paths = Resources.List("Sounds", AudioDecoder.Extensions).Concat(Resources.List("Music", AudioDecoder.Extensions)).ToList();
+        Assert.NotEmpty(paths);
+        Assert.All(paths, p => Assert.True(Resources.Load<AudioClip>(p) is { Length: > 0f }, p));
+    }
+
     private static AudioClip Clip(string name, float seconds) =>
         AudioClip.Create(name, (int)(seconds * 1000), 1, 1000, new float[(int)(seconds * 1000)]);
 
