@@ -3,7 +3,18 @@ namespace Engine.UI;
 // A selectable that raises OnClick when tapped while interactable.
 public class Button : Selectable, IPointerClickHandler
 {
-    public UiEvent OnClick { get; } = new();
+    private UiEvent _onClick = new();
+
+    public UiEvent OnClick
+    {
+        get
+        {
+            EnsureOwned();
+            return _onClick;
+        }
+    }
+
+    protected override void OnCloned() => _onClick = _onClick.Copy();
 
     public static Button Create(string name, SceneObject parent, Graphics.Sprite? sprite = null, string? label = null)
     {

@@ -11,7 +11,7 @@ public class Dropdown : Selectable, IPointerClickHandler
     private SceneObject? _list;
     private SceneObject? _blocker;
 
-    public List<DropdownOption> Options { get; } = [];
+    public List<DropdownOption> Options { get; private set; } = [];
 
     public Label? CaptionText { get; set; }
 
@@ -23,7 +23,24 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     public Color ItemTextColor { get; set; } = new(0.15f, 0.15f, 0.2f, 1f);
 
-    public UiEvent<int> OnValueChanged { get; } = new();
+    private UiEvent<int> _onValueChanged = new();
+
+    public UiEvent<int> OnValueChanged
+    {
+        get
+        {
+            EnsureOwned();
+            return _onValueChanged;
+        }
+    }
+
+    protected override void OnCloned()
+    {
+        Options = [.. Options];
+        _onValueChanged = _onValueChanged.Copy();
+        _list = null;
+        _blocker = null;
+    }
 
     public bool IsExpanded => _list is not null && _list.IsAlive;
 

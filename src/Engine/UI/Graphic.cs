@@ -8,7 +8,8 @@ namespace Engine.UI;
 public abstract class Graphic : Component, IColorTarget, IAlphaTarget
 {
     private Color _color = Color.White;
-    private readonly MeshBuilder _mesh = new();
+    private MeshBuilder _mesh = new();
+    private int _ownerId;
     private bool _meshDirty = true;
     private int _meshRectVersion = -1;
     private Color _tint = Color.White;
@@ -53,10 +54,27 @@ public abstract class Graphic : Component, IColorTarget, IAlphaTarget
     // Graphics in this world's canvases draw every frame; this counts rebuilds (benchmarks read it).
     internal static int MeshRebuilds { get; set; }
 
+    protected Graphic() => _ownerId = InstanceId;
+
+    // A memberwise clone shares its original's buffers until it makes its own here.
+    protected void EnsureOwned()
+    {
+        if (_ownerId == InstanceId) return;
+        _ownerId = InstanceId;
+        _mesh = new MeshBuilder();
+        _meshDirty = true;
+        OnCloned();
+    }
+
     protected override void Awake()
     {
+        EnsureOwned();
         if (Transform is not Engine.UI.RectTransform)
             throw new InvalidOperationException($"{GetType().Name} on [{Name}] needs a RectTransform (create the object with one).");
+    }
+
+    protected virtual void OnCloned()
+    {
     }
 
     public void SetVerticesDirty() => _meshDirty = true;
@@ -85,6 +103,7 @@ public abstract class Graphic : Component, IColorTarget, IAlphaTarget
 
     internal MeshBuilder GetMesh()
     {
+        EnsureOwned();
         var rt = RectTransform;
         _ = rt.Rect;
         if (!_meshDirty && _meshRectVersion == rt.RectVersion && !NeedsRebuild()) return _mesh;

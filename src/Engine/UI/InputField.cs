@@ -28,11 +28,46 @@ public class InputField : Selectable, IPointerClickHandler
 
     public float CaretBlinkRate { get; set; } = 1.7f;
 
-    public UiEvent<string> OnValueChanged { get; } = new();
+    private UiEvent<string> _onValueChanged = new();
 
-    public UiEvent<string> OnEndEdit { get; } = new();
+    public UiEvent<string> OnValueChanged
+    {
+        get
+        {
+            EnsureOwned();
+            return _onValueChanged;
+        }
+    }
 
-    public UiEvent<string> OnSubmit { get; } = new();
+    private UiEvent<string> _onEndEdit = new();
+
+    public UiEvent<string> OnEndEdit
+    {
+        get
+        {
+            EnsureOwned();
+            return _onEndEdit;
+        }
+    }
+
+    private UiEvent<string> _onSubmit = new();
+
+    public UiEvent<string> OnSubmit
+    {
+        get
+        {
+            EnsureOwned();
+            return _onSubmit;
+        }
+    }
+
+    protected override void OnCloned()
+    {
+        _onValueChanged = _onValueChanged.Copy();
+        _onEndEdit = _onEndEdit.Copy();
+        _onSubmit = _onSubmit.Copy();
+        _focused = false;
+    }
 
     public bool IsFocused => _focused;
 

@@ -20,8 +20,8 @@ public sealed class Label : Graphic, ILayoutElement
     private bool _bestFit;
     private int _bestFitMin = 10;
     private int _bestFitMax = 40;
-    private readonly TextLayout _layout = new();
-    private readonly TextLayout _measure = new();
+    private TextLayout _layout = new();
+    private TextLayout _measure = new();
     private bool _parsedDirty = true;
     private float _rasterScale = 1f;
     private float _prefWidth = -1;
@@ -190,6 +190,14 @@ public sealed class Label : Graphic, ILayoutElement
     public bool TryGetCharacterAdvance(int codepoint, out float advance, int size = 0, FontStyle? style = null) =>
         _font.TryGetAdvance(codepoint, size > 0 ? size : _fontSize, style ?? _fontStyle, out advance);
 
+    protected override void OnCloned()
+    {
+        _layout = new TextLayout();
+        _measure = new TextLayout();
+        _fallbackLines = [];
+        TextChanged();
+    }
+
     private void TextChanged()
     {
         _parsedDirty = true;
@@ -210,6 +218,7 @@ public sealed class Label : Graphic, ILayoutElement
 
     private void EnsureLayout()
     {
+        EnsureOwned();
         var rv = RectTransform.RectVersion;
         _ = RectTransform.Rect;
         if (!_parsedDirty && _layoutStamp == _layoutVersion && _layoutRectVersion == rv) return;

@@ -4,16 +4,32 @@ namespace Engine.UI;
 // and offers the sizes they need to its own parent.
 public abstract class LayoutGroup : LayoutBehaviour, ILayoutElement
 {
-    private readonly List<RectTransform> _children = [];
-    private readonly float[] _totalMin = new float[2];
-    private readonly float[] _totalPreferred = new float[2];
-    private readonly float[] _totalFlexible = new float[2];
+    private List<RectTransform> _children = [];
+    private float[] _totalMin = new float[2];
+    private float[] _totalPreferred = new float[2];
+    private float[] _totalFlexible = new float[2];
+    private int _ownerId;
 
     public Padding Padding { get; set; }
 
     public TextAnchor ChildAlignment { get; set; } = TextAnchor.UpperLeft;
 
     protected List<RectTransform> Children => _children;
+
+    // A memberwise clone shares its original's size arrays until it makes its own here.
+    protected LayoutGroup() => _ownerId = InstanceId;
+
+    protected override void Awake()
+    {
+        if (_ownerId != InstanceId)
+        {
+            _children = [];
+            _totalMin = (float[])_totalMin.Clone();
+            _totalPreferred = (float[])_totalPreferred.Clone();
+            _totalFlexible = (float[])_totalFlexible.Clone();
+        }
+        _ownerId = InstanceId;
+    }
 
     public float MinWidth => _totalMin[0];
 

@@ -40,7 +40,19 @@ public class ScrollView : Component, IInitializePotentialDragHandler, IBeginDrag
 
     public Scrollbar? VerticalScrollbar { get; set; }
 
-    public UiEvent<Vector2> OnValueChanged { get; } = new();
+    public UiEvent<Vector2> OnValueChanged { get; private set; } = new();
+
+    private int _ownerId;
+
+    public ScrollView() => _ownerId = InstanceId;
+
+    // A memberwise clone shares its original's event list; it takes a copy here.
+    protected override void Awake()
+    {
+        if (_ownerId == InstanceId) return;
+        _ownerId = InstanceId;
+        OnValueChanged = OnValueChanged.Copy();
+    }
 
     public Vector2 Velocity
     {

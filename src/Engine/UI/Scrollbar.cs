@@ -15,7 +15,18 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
 
     public int NumberOfSteps { get; set; }
 
-    public UiEvent<float> OnValueChanged { get; } = new();
+    private UiEvent<float> _onValueChanged = new();
+
+    public UiEvent<float> OnValueChanged
+    {
+        get
+        {
+            EnsureOwned();
+            return _onValueChanged;
+        }
+    }
+
+    protected override void OnCloned() => _onValueChanged = _onValueChanged.Copy();
 
     public float Value
     {

@@ -15,6 +15,7 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     private bool _groupsAllow = true;
     private Sprite? _normalSprite;
     private bool _normalSpriteKnown;
+    private int _ownerId;
 
     public bool Interactable
     {
@@ -62,9 +63,24 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
         return _interactable && _groupsAllow;
     }
 
+    protected Selectable() => _ownerId = InstanceId;
+
+    protected void EnsureOwned()
+    {
+        if (_ownerId == InstanceId) return;
+        _ownerId = InstanceId;
+        OnCloned();
+    }
+
     protected override void Awake()
     {
+        EnsureOwned();
         TargetGraphic ??= SceneObject.GetComponent<Graphic>();
+    }
+
+    // A memberwise clone shares its original's event lists; it takes copies here.
+    protected virtual void OnCloned()
+    {
     }
 
     protected override void OnEnable()

@@ -17,7 +17,18 @@ public class Slider : Selectable, IInitializePotentialDragHandler, IDragHandler
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
 
-    public UiEvent<float> OnValueChanged { get; } = new();
+    private UiEvent<float> _onValueChanged = new();
+
+    public UiEvent<float> OnValueChanged
+    {
+        get
+        {
+            EnsureOwned();
+            return _onValueChanged;
+        }
+    }
+
+    protected override void OnCloned() => _onValueChanged = _onValueChanged.Copy();
 
     public float MinValue
     {

@@ -8,7 +8,18 @@ public class Toggle : Selectable, IPointerClickHandler
 
     public Graphic? Graphic { get; set; }
 
-    public UiEvent<bool> OnValueChanged { get; } = new();
+    private UiEvent<bool> _onValueChanged = new();
+
+    public UiEvent<bool> OnValueChanged
+    {
+        get
+        {
+            EnsureOwned();
+            return _onValueChanged;
+        }
+    }
+
+    protected override void OnCloned() => _onValueChanged = _onValueChanged.Copy();
 
     public ToggleGroup? Group
     {

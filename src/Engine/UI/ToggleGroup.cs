@@ -2,7 +2,17 @@ namespace Engine.UI;
 
 public sealed class ToggleGroup : Component
 {
-    private readonly List<Toggle> _toggles = [];
+    private List<Toggle> _toggles = [];
+    private int _ownerId;
+
+    // A memberwise clone starts with its own (empty) list; its toggles register as they enable.
+    public ToggleGroup() => _ownerId = InstanceId;
+
+    protected override void Awake()
+    {
+        if (_ownerId != InstanceId) _toggles = [];
+        _ownerId = InstanceId;
+    }
 
     public bool AllowSwitchOff { get; set; }
 

@@ -14,6 +14,14 @@ public class UiEvent
 
     public void RemoveAllListeners() => _listeners.Clear();
 
+    // A copy with the same listeners, for a cloned control (its own list from then on).
+    public UiEvent Copy()
+    {
+        var copy = new UiEvent();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
+
     public void Invoke()
     {
         if (_listeners.Count == 0) return;

@@ -13,6 +13,14 @@ public class UiEvent<T>
 
     public void RemoveAllListeners() => _listeners.Clear();
 
+    // A copy with the same listeners, for a cloned control (its own list from then on).
+    public UiEvent<T> Copy()
+    {
+        var copy = new UiEvent<T>();
+        copy._listeners.AddRange(_listeners);
+        return copy;
+    }
+
     public void Invoke(T value)
     {
         if (_listeners.Count == 0) return;

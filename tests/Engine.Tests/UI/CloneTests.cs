@@ -1,0 +1,33 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class CloneTests
+{
+    [Fact]
+    public void A_cloned_button_keeps_its_listeners_but_owns_its_event_mesh_and_text()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiTestScene.Canvas();
+        var original = Button.Create("Button", canvas.SceneObject, null, "One");
+        var clicks = new List<string>();
+        original.OnClick.AddListener(() => clicks.Add("original listener"));
+        host.Step();
+
+        var copyObject = original.SceneObject.Clone(canvas.SceneObject);
+        var copy = copyObject.GetComponent<Button>()!;
+        copy.OnClick.AddListener(() => clicks.Add("copy only"));
+        ((RectTransform)copy.Transform).AnchoredPosition = new Vector2(300, 0);
+        copyObject.GetComponentInChildren<Label>()!.Text = "Two";
+        host.Step();
+
+        original.OnClick.Invoke();
+        Assert.Equal(["original listener"], clicks);
+        Assert.Equal("One", original.SceneObject.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal(3, original.SceneObject.GetComponentInChildren<Label>()!.PlacedGlyphs.Length);
+        clicks.Clear();
+        host.Tap(new Vector2(940, 360));
+        Assert.Equal(["original listener", "copy only"], clicks);
+    }
+}
