@@ -67,13 +67,15 @@ internal static class BottleArt
         return s;
     }
 
+    // 20 px shorter than cap-01: centred on the same point and moved 10 down, its ring meets the neck
+    // where cap-01's does.
     private static Svg RoundCap()
     {
-        var s = new Svg(70, 80);
+        var s = new Svg(70, 76);
         var pearl = s.RadialStops(0.35, 0.3, 0.8, (0, Rgb.White, 1), (0.6, Rgb.Parse("ffd1e6"), 1), (1, Rgb.Parse("f29cc4"), 1));
-        s.Path("M8,66 L8,36 Q8,4 35,4 Q62,4 62,36 L62,66 Z", pearl, "stroke=\"#d46a9c\" stroke-width=\"2.5\"");
-        s.Ellipse(24, 22, 6, 10, "#ffffff", "opacity=\"0.7\"");
-        s.Rect(4, 62, 62, 14, s.LinearV(Rgb.Parse("ffd86b"), Rgb.Parse("e0a22e")), 5);
+        s.Path("M8,62 L8,34 Q8,4 35,4 Q62,4 62,34 L62,62 Z", pearl, "stroke=\"#d46a9c\" stroke-width=\"2.5\"");
+        s.Ellipse(24, 21, 6, 9, "#ffffff", "opacity=\"0.7\"");
+        s.Rect(4, 60, 62, 14, s.LinearV(Rgb.Parse("ffd86b"), Rgb.Parse("e0a22e")), 5);
         return s;
     }
 

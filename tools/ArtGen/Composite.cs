@@ -111,7 +111,7 @@ internal static class Composite
             if (i < 6)
             {
                 var cap = i % 2 == 0 ? "cap-01" : "cap-02";
-                c.Translate(25, i % 2 == 0 ? -70 : -54);
+                c.Translate(25, i % 2 == 0 ? -70 : -50);
                 DrawSvg(c, resources, g + (i == 2 ? "cap-off" : cap), null);
             }
             c.Restore();
