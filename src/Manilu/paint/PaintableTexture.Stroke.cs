@@ -22,28 +22,13 @@ public sealed partial class PaintableTexture
             LogRefusal("Please use SetBrush first.");
             return;
         }
-        if (_environmentType == EnvironmentType.Skeleton)
+        if (_environmentType == EnvironmentType.Skeleton && _skeletonPartTransformationGetter is null)
         {
-            if (_skeletonPartTransformationGetter is null)
-            {
-                LogRefusal("The part transformation getter must be assigned with SetSkeletonPartTransformationGetter for EnvironmentType[Skeleton]");
-                return;
-            }
-            _skeletonPartTransformationGetter(out _position, out _rotation, out _lossyScale);
+            LogRefusal("The part transformation getter must be assigned with SetSkeletonPartTransformationGetter for EnvironmentType[Skeleton]");
+            return;
         }
-        else
-        {
-            var scale = Transform.LossyScale;
-            _lossyScale = new Vector2(scale.X, scale.Y);
-            _rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -Transform.RotationZ * (MathF.PI / 180f));
-            if (_environmentType == EnvironmentType.Sprite)
-            {
-                var position = Transform.Position;
-                _position = _isSpritePivotMiddle ? new Vector2(position.X, position.Y) : View?.BoundsCenter ?? new Vector2(position.X, position.Y);
-            }
-        }
+        CaptureStrokeTransform();
         _refusalLogged = false;
-        SetImageBottomLeftCorner();
         _minPaintDistance = _minPaintDistanceFactor * 20f * _lossyScale.X * (_brush.width / 192f);
         if (_environmentType is EnvironmentType.Sprite or EnvironmentType.Skeleton) _minPaintDistance /= _pixelsPerUnit;
         _isReadyToPaint = true;
@@ -64,6 +49,27 @@ public sealed partial class PaintableTexture
                 Log.Error("No case found for mode [" + _mode + "]");
                 break;
         }
+    }
+
+    // Position, rotation, scale and picture corner, held for the whole stroke.
+    private void CaptureStrokeTransform()
+    {
+        if (_environmentType == EnvironmentType.Skeleton)
+        {
+            _skeletonPartTransformationGetter?.Invoke(out _position, out _rotation, out _lossyScale);
+        }
+        else
+        {
+            var scale = Transform.LossyScale;
+            _lossyScale = new Vector2(scale.X, scale.Y);
+            _rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -Transform.RotationZ * (MathF.PI / 180f));
+            if (_environmentType == EnvironmentType.Sprite)
+            {
+                var position = Transform.Position;
+                _position = _isSpritePivotMiddle ? new Vector2(position.X, position.Y) : View?.BoundsCenter ?? new Vector2(position.X, position.Y);
+            }
+        }
+        SetImageBottomLeftCorner();
     }
 
     private void LogRefusal(string message)

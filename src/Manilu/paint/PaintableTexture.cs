@@ -380,6 +380,9 @@ public sealed partial class PaintableTexture : Component
             SetPaintSingleAndPosition(false, 0, 0);
             return;
         }
+        // Mapped with the surface's current placement; before any stroke the stroke fields are still
+        // unset and would divide by a zero scale.
+        if (!_isReadyToPaint) CaptureStrokeTransform();
         var pixel = GetUVPosition(position);
         SetPaintSingleAndPosition(true, (int)pixel.X - _width / 2, (int)pixel.Y - _height / 2);
     }

@@ -334,4 +334,47 @@ public sealed class PaintableTextureTests
         PaintFixtures.StampOnce(surface, new Vector2(6.5f, 5.75f));
         Assert.Equal(Pink, surface.GetLTexture()!.GetPixel(150, 75));
     }
+
+    [Fact]
+    public void A_source_placed_once_at_a_position_paints_only_inside_its_window()
+    {
+        using var host = new HeadlessHost();
+        var rig = new Rig(w: 80, h: 60, brush: 0, corner: new Vector2(100, 50));
+        rig.Surface.SetBrush(Solid(200, 200));
+        rig.Surface.SetMode(Mode.PaintTexture);
+        var source = Enumerable.Range(0, 80).Select(i => new Color32((byte)i, 7, 7, 255)).ToArray();
+        rig.Surface.SetTexture(PaintFixtures.Texture(10, 8, source));
+        rig.Surface.SetPaintSingleAndPosition(true, new Vector2(140, 80));
+        var before = rig.Pixel(34, 30);
+        PaintFixtures.StampOnce(rig.Surface, new Vector2(140, 80));
+        Assert.Equal(source[0], rig.Pixel(35, 26));
+        Assert.Equal(source[(10 + 10 * 8) % 80], rig.Pixel(45, 34));
+        Assert.Equal(before, rig.Pixel(34, 30));
+        Assert.Equal(new Color32(255, 255, 255, 0), rig.Pixel(46, 30));
+    }
+
+    [Fact]
+    public void A_mask_smaller_than_the_target_refuses_stamps_instead_of_reading_past_it()
+    {
+        using var host = new HeadlessHost();
+        var rig = new Rig(w: 16, h: 16, brush: 4);
+        rig.Surface.SetMaskFromTexture(PaintFixtures.MaskTexture(4, 4, Enumerable.Repeat((byte)255, 16).ToArray()));
+        var before = rig.Surface.GetLTexture()!.GetPixels();
+        Assert.False(PaintFixtures.StampOnce(rig.Surface, new Vector2(12, 12)));
+        Assert.Equal(before, rig.Surface.GetLTexture()!.colors);
+    }
+
+    [Fact]
+    public void Painting_on_a_texture_without_alpha_keeps_its_own_pixels_in_step()
+    {
+        using var host = new HeadlessHost();
+        var rig = new Rig(w: 8, h: 8, brush: 4);
+        var opaque = new Texture2D(8, 8, TextureFormat.RGB24);
+        rig.Surface.SetTextureToPaintOn(opaque);
+        rig.Surface.SetMode(Mode.PaintColor);
+        rig.Surface.UpdateColor(new Color32(10, 20, 30, 100));
+        PaintFixtures.StampOnce(rig.Surface, new Vector2(4, 4));
+        Assert.Equal(new Color32(10, 20, 30, 100), rig.Pixel(4, 4));
+        Assert.Equal(new Color32(10, 20, 30, 255), opaque.GetPixel32(4, 4));
+    }
 }
