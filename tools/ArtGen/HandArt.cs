@@ -124,21 +124,35 @@ internal static class HandArt
         return d + $"L{Svg.N(pts[^1].Item1)},{Svg.N(pts[^1].Item2)}Z";
     }
 
+    // The nail scene moves a male finger picture by (-1, -93) at its native size while the nail stays
+    // put, so the male picture is taller, with its fingertip 93 px further above the centre and 1 px to
+    // the right: the nail then sits on the same spot of both fingers.
+    public const int FingerWidth = 440;
+    public const int FemaleFingerHeight = 1000;
+    public const int MaleFingerHeight = 1186;
+    public const double CuticleFromTop = 360;
+
     private static Svg Finger(bool female, Skin skin)
     {
-        const int w = 440, h = 1000;
+        var w = FingerWidth;
+        var h = female ? FemaleFingerHeight : MaleFingerHeight;
         var s = new Svg(w, h);
         var fw = female ? 290.0 : 330;
-        var x0 = (w - fw) / 2;
-        var d = $"M{Svg.N(x0)},{h + 20} L{Svg.N(x0)},{Svg.N(fw / 2 + 30)} A{Svg.N(fw / 2)},{Svg.N(fw / 2)} 0 0 1 {Svg.N(x0 + fw)},{Svg.N(fw / 2 + 30)} L{Svg.N(x0 + fw)},{h + 20} Z";
+        var x0 = (w - fw) / 2 + (female ? 0 : 1);
+        var cx = x0 + fw / 2;
+        const double tip = 40;
+        var d = $"M{Svg.N(x0)},{h + 20} L{Svg.N(x0)},{Svg.N(tip + fw / 2)} A{Svg.N(fw / 2)},{Svg.N(fw / 2)} 0 0 1 {Svg.N(x0 + fw)},{Svg.N(tip + fw / 2)} L{Svg.N(x0 + fw)},{h + 20} Z";
         s.Path(d, s.LinearStops(0, 0, 1, 0, (0, skin.Shade, 1), (0.3, skin.Fill, 1), (0.7, skin.Fill, 1), (1, skin.Shade, 1)),
             $"stroke=\"{skin.Line.ToHex()}\" stroke-width=\"8\"");
-        // Soft nail bed under the nail picture, so a short shape still sits on skin that looks alive.
-        s.Path($"M{Svg.N(x0 + fw * 0.16)},{Svg.N(fw * 0.55 + 200)} Q{Svg.N(w / 2.0)},{Svg.N(fw * 0.55 + 260)} {Svg.N(x0 + fw * 0.84)},{Svg.N(fw * 0.55 + 200)}",
+        // The cuticle fold the nail's base tucks under.
+        s.Path($"M{Svg.N(x0 + fw * 0.14)},{Svg.N(CuticleFromTop - 40)} Q{Svg.N(cx)},{Svg.N(CuticleFromTop + 30)} {Svg.N(x0 + fw * 0.86)},{Svg.N(CuticleFromTop - 40)}",
             "none", $"stroke=\"{skin.Line.ToHex()}\" stroke-width=\"6\" opacity=\"0.35\" stroke-linecap=\"round\"");
-        foreach (var y in new[] { 720.0, 760, 900 })
-            s.Stroke($"M{Svg.N(x0 + fw * 0.3)},{Svg.N(y)} Q{Svg.N(w / 2.0)},{Svg.N(y + 16)} {Svg.N(x0 + fw * 0.7)},{Svg.N(y)}", skin.Line.ToHex(), 6, "opacity=\"0.4\"");
-        s.Rect(x0 + fw * 0.12, 160, fw * 0.1, 700, "#ffffff", fw * 0.05, "opacity=\"0.18\"");
+        foreach (var y in new[] { 720.0, 760, 900, 1060 })
+        {
+            if (y > h - 30) continue;
+            s.Stroke($"M{Svg.N(x0 + fw * 0.3)},{Svg.N(y)} Q{Svg.N(cx)},{Svg.N(y + 16)} {Svg.N(x0 + fw * 0.7)},{Svg.N(y)}", skin.Line.ToHex(), 6, "opacity=\"0.4\"");
+        }
+        s.Rect(x0 + fw * 0.12, 160, fw * 0.1, h - 300, "#ffffff", fw * 0.05, "opacity=\"0.18\"");
         return s;
     }
 }
