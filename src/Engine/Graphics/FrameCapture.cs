@@ -20,7 +20,7 @@ public static class FrameCapture
         if (system is null || system.Pending.Count == 0) return;
         foreach (var r in system.Pending)
         {
-            var t = Reader?.Invoke(r.Area) ?? new Texture2D(Math.Max(0, r.Area.Width), Math.Max(0, r.Area.Height));
+            var t = Reader?.Invoke(r.Area) ?? UI.SoftwareRenderer.Render(UI.UiSystem.Current.DrawList, r.Area, Color.Clear);
             r.Complete(t);
         }
         system.Pending.Clear();

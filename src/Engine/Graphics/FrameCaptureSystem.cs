@@ -1,7 +1,7 @@
 namespace Engine.Graphics;
 
 // Holds read-back requests until the frame is drawn; whatever no renderer served is completed at
-// the end of the frame (with a transparent texture when there is no reader).
+// the end of the frame (with a software render when there is no reader).
 internal sealed class FrameCaptureSystem : WorldSystem
 {
     public List<FrameReadback> Pending { get; } = [];

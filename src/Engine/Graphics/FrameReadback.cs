@@ -1,8 +1,9 @@
 namespace Engine.Graphics;
 
 // A request to read a rectangle of the finished frame (pixels, origin bottom-left). The renderer
-// fills it after drawing the frame; the headless host, which draws nothing, completes it with a
-// transparent texture of the requested size. Yield it from a routine to wait for the result.
+// fills it after drawing the frame; the headless host, which draws nothing, completes it at the end
+// of the frame with a software render of the UI draw list over transparent black. Yield it from a
+// routine to wait for the result.
 public sealed class FrameReadback : IRoutineWait
 {
     internal FrameReadback(RectInt area, Action<Texture2D>? done)

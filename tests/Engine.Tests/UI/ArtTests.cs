@@ -57,12 +57,28 @@ public class ArtTests
         Assert.Equal(new Color32(200, 100, 50, 128), back.GetPixel32(2, 1));
         Assert.Null(ImageCodec.Decode([1, 2, 3]));
 
+        // Headless, the read-back is a software render of the UI: a red box over transparent black,
+        // and a star-shaped mask that hides its child outside the star.
+        var canvas = UiTestScene.Canvas();
+        UiTestScene.Box(canvas.SceneObject, "Red", new System.Numerics.Vector2(30, 25), new System.Numerics.Vector2(20, 10), Color.Red);
+        var triangle = new Texture2D(2, 1);
+        triangle.SetPixel32(0, 0, new Color32(255, 255, 255, 255));
+        triangle.FilterMode = FilterMode.Point;
+        var mask = UiTestScene.Box(canvas.SceneObject, "Mask", new System.Numerics.Vector2(100, 100), new System.Numerics.Vector2(40, 40));
+        mask.Sprite = Sprite.FromTexture(triangle);
+        mask.SceneObject.AddComponent<Engine.UI.Mask>().ShowMaskGraphic = false;
+        var child = Engine.UI.Image.Create("Green", mask.SceneObject, null, Color.Green);
+        child.RectTransform.SizeDelta = new System.Numerics.Vector2(40, 40);
         Texture2D? got = null;
-        var request = FrameCapture.Request(new RectInt(10, 10, 40, 30), r => got = r);
+        var request = FrameCapture.Request(new RectInt(10, 10, 140, 130), r => got = r);
         Assert.False(request.IsDone);
         host.Step();
         Assert.True(request.IsDone);
-        Assert.Equal(40, got!.Width);
-        Assert.Equal(30, got.Height);
+        Assert.Equal(140, got!.Width);
+        Assert.Equal(130, got.Height);
+        Assert.Equal(new Color32(255, 0, 0, 255), got.GetPixel32(30 - 10, 25 - 10));
+        Assert.Equal(new Color32(0, 0, 0, 0), got.GetPixel32(5, 5));
+        Assert.Equal(new Color32(0, 255, 0, 255), got.GetPixel32(90 - 10, 100 - 10));
+        Assert.Equal(new Color32(0, 0, 0, 0), got.GetPixel32(110 - 10, 100 - 10));
     }
 }
