@@ -69,21 +69,27 @@ internal sealed class Dsp(double seconds)
     }
 
     // Band-passed noise whose centre moves from c0 to c1; env gives the loudness over 0..1.
-    public void NoiseBand(double start, double dur, double c0, double c1, double q, double amp, Func<double, double> env)
+    // Two stages give a duller, more focused band (rubbing) than one (brushing, hiss).
+    public void NoiseBand(double start, double dur, double c0, double c1, double q, double amp, Func<double, double> env, int stages = 1)
     {
         var n = (int)(dur * Wav.Rate);
         var s0 = (int)(start * Wav.Rate);
-        double low = 0, band = 0;
+        var low = new double[stages];
+        var band = new double[stages];
         for (var k = 0; k < n; k++)
         {
             var p = (double)k / n;
             var c = c0 * Math.Pow(c1 / c0, p);
             var f = 2 * Math.Sin(Math.PI * Math.Min(c, Wav.Rate / 6.0) / Wav.Rate);
             var x = Noise();
-            low += f * band;
-            var high = x - low - band / q;
-            band += f * high;
-            Add(s0 + k, amp * env(p) * band);
+            for (var j = 0; j < stages; j++)
+            {
+                low[j] += f * band[j];
+                var high = x - low[j] - band[j] / q;
+                band[j] += f * high;
+                x = band[j];
+            }
+            Add(s0 + k, amp * env(p) * x);
         }
     }
 

@@ -19,7 +19,7 @@ internal static class Effects
         yield return ("Apply Nail Polish First Stroke Before Loop", BrushStroke(2400, 0.42));
         yield return ("Apply Nail Polish Loop", NoiseLoop(2300, 1.6, 1.0, 3, 0.3));
         yield return ("Remove Polish Single Stroke", Rub());
-        yield return ("Remove Polish Loop", NoiseLoop(1100, 1.2, 1.0, 4, 0.55));
+        yield return ("Remove Polish Loop", NoiseLoop(1100, 1.2, 1.0, 4, 0.55, 2));
         yield return ("Smooth Nail Loop", NoiseLoop(3600, 2.5, 1.0, 6, 0.6));
         yield return ("Pickup Emojy from Bubble", BubblePop());
         yield return ("Apply Emojy to Nail", Plop(true));
@@ -101,7 +101,7 @@ internal static class Effects
     private static float[] RemoverPickup()
     {
         var d = new Dsp(0.36);
-        d.NoiseBand(0, 0.3, 500, 900, 3, 0.7, p => Math.Sin(Math.PI * p) * (0.6 + 0.4 * Math.Sin(p * 30)));
+        d.NoiseBand(0, 0.3, 500, 900, 3, 0.7, p => Math.Sin(Math.PI * p) * (0.6 + 0.4 * Math.Sin(p * 30)), 2);
         d.Bell(0.02, 1568, 0.35, 0.3);
         return d.Finish(0.6);
     }
@@ -115,7 +115,7 @@ internal static class Effects
 
     // A seamless loop: the noise runs past the end and wraps onto the start with a crossfade; the
     // back-and-forth motion repeats a whole number of times per loop.
-    private static float[] NoiseLoop(double centre, double q, double seconds, int strokes, double depth)
+    private static float[] NoiseLoop(double centre, double q, double seconds, int strokes, double depth, int stages = 1)
     {
         var fade = 0.1;
         var d = new Dsp(seconds) { Wrap = true };
@@ -127,14 +127,14 @@ internal static class Effects
             var x = t < fade ? Math.Sqrt(t / fade) : t > seconds ? Math.Sqrt(Math.Max(0, (total - t) / fade)) : 1;
             var motion = 1 - depth * (0.5 + 0.5 * Math.Cos(2 * Math.PI * strokes * (t % seconds) / seconds));
             return x * motion;
-        });
+        }, stages);
         return d.Finish(0.45, loop: true);
     }
 
     private static float[] Rub()
     {
         var d = new Dsp(0.36);
-        d.NoiseBand(0, 0.36, 900, 1300, 1.3, 1, p => Math.Sin(Math.PI * p) * (0.7 + 0.3 * Math.Sin(p * 25)));
+        d.NoiseBand(0, 0.36, 900, 1300, 1.3, 1, p => Math.Sin(Math.PI * p) * (0.7 + 0.3 * Math.Sin(p * 25)), 2);
         d.Tone(0.05, 0.12, 1900, 2300, 0.06, 0.01, 0.05);
         return d.Finish(0.5);
     }
