@@ -5,6 +5,12 @@ var resources = Path.Combine(root, "resources");
 
 if (args.Contains("--check")) return Check.Run(resources);
 
+if (args.Contains("--time"))
+{
+    Timing.Run(resources);
+    return 0;
+}
+
 if (args.Contains("--preview"))
 {
     var i = Array.IndexOf(args, "--preview");
