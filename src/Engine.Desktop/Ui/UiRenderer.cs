@@ -189,14 +189,27 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
             Rlgl.CheckRenderBatchLimit(n / 3 * 4);
             Rlgl.SetTexture(id);
             Rlgl.Begin(Quads);
-            for (var i = 0; i + 2 < n; i += 3)
+            for (var i = 0; i + 2 < n;)
             {
-                var baseIndex = start + done + i;
-                Vertex(verts[indices[baseIndex]], h, forceOpaque);
-                Vertex(verts[indices[baseIndex + 1]], h, forceOpaque);
-                var c = verts[indices[baseIndex + 2]];
+                var k = start + done + i;
+                var a = indices[k];
+                // Two triangles (a, a+1, a+2), (a+2, a+3, a) are one quad of the mesh builder.
+                if (i + 5 < n && indices[k + 1] == a + 1 && indices[k + 2] == a + 2 && indices[k + 3] == a + 2 &&
+                    indices[k + 4] == a + 3 && indices[k + 5] == a)
+                {
+                    Vertex(verts[a], h, forceOpaque);
+                    Vertex(verts[a + 1], h, forceOpaque);
+                    Vertex(verts[a + 2], h, forceOpaque);
+                    Vertex(verts[a + 3], h, forceOpaque);
+                    i += 6;
+                    continue;
+                }
+                Vertex(verts[a], h, forceOpaque);
+                Vertex(verts[indices[k + 1]], h, forceOpaque);
+                var c = verts[indices[k + 2]];
                 Vertex(c, h, forceOpaque);
                 Vertex(c, h, forceOpaque);
+                i += 3;
             }
             Rlgl.End();
             Rlgl.SetTexture(0);

@@ -73,4 +73,27 @@ public class ScrollViewTests
         host.Step();
         Assert.Equal(60f, content.AnchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void A_scrollbar_shows_the_visible_share_and_drives_the_view()
+    {
+        using var host = new HeadlessHost();
+        var (scroll, content) = Build(MovementType.Clamped);
+        var canvas = scroll.SceneObject.Parent!;
+        var track = UiTestScene.Box(canvas, "Bar", new Vector2(420, 300), new Vector2(20, 200));
+        var bar = track.SceneObject.AddComponent<Scrollbar>();
+        bar.Direction = ScrollbarDirection.BottomToTop;
+        bar.HandleRect = RectTransform.CreateStretched("Handle", track.SceneObject);
+        scroll.VerticalScrollbar = bar;
+        scroll.Enabled = false;
+        scroll.Enabled = true;
+        host.Step(2);
+
+        Assert.Equal(0.2f, bar.Size, 3);
+        Assert.Equal(1f, bar.Value, 3);
+        bar.Value = 0.5f;
+        Assert.Equal(400f, content.AnchoredPosition.Y, 2);
+        host.Step();
+        Assert.Equal(0.4f, bar.HandleRect.AnchorMin.Y, 3);
+    }
 }
