@@ -68,7 +68,7 @@ internal static class Patterns
                 Scatter(s, Motif.Star, bg, fg, third, w, h, 58, 70, rng);
                 break;
             case 8:
-                Scatter(s, theme.Motifs[0], bg, fg, third, w, h, 80, 96, rng);
+                Scatter(s, OwnMotif(theme, 0), bg, fg, third, w, h, 80, 96, rng);
                 break;
             case 9: // plaid
                 s.Rect(0, 0, w, h, bg.ToHex());
@@ -160,9 +160,16 @@ internal static class Patterns
                 s.Path($"M0,{Svg.N(h * 0.64)}L{Svg.N(w)},{Svg.N(h * 0.24)}L{Svg.N(w)},{Svg.N(h * 0.3)}L0,{Svg.N(h * 0.7)}Z", third.ToHex());
                 break;
             default:
-                Scatter(s, theme.Motifs[1 % theme.Motifs.Length], bg, fg, third, w, h, 84, 100, rng);
+                Scatter(s, OwnMotif(theme, 1), bg, fg, third, w, h, 84, 100, rng);
                 break;
         }
+    }
+
+    // The theme's n-th motif other than the heart and star, which have patterns of their own.
+    private static Motif OwnMotif(Theme theme, int n)
+    {
+        var own = theme.Motifs.Where(m => m is not (Motif.Heart or Motif.Star)).ToList();
+        return own.Count == 0 ? Motif.Flower : own[n % own.Count];
     }
 
     // A staggered grid of one motif, alternating two colours, slightly turned.
