@@ -80,7 +80,19 @@ public static class GalleryScene
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillAmount = 0.7f;
-        Place(fill.RectTransform, 1060, 160, 100, 100);
+        Place(fill.RectTransform, 1000, 170, 90, 90);
+
+        var mirrored = RawImage.Create("Mirrored", root, Resources.Load<Texture2D>("Engine/Gallery/picture"));
+        mirrored.UvRect = new Rect(1, 0, -1, 1);
+        Place(mirrored.RectTransform, 1120, 170, 90, 90);
+
+        var squashed = Image.Create("Squashed", root, Resources.Load<Sprite>("Engine/Gallery/picture"));
+        squashed.RectTransform.SizeDelta = new Vector2(100, 100);
+        squashed.RectTransform.AnchorMin = squashed.RectTransform.AnchorMax = Vector2.Zero;
+        squashed.RectTransform.AnchoredPosition = new Vector2(1110, 330);
+        squashed.RectTransform.LocalEulerAngles = new Vector3(0, 60, 15);
+
+        BuildDropdown(panel.SceneObject, panelSprite);
         return canvas;
     }
 
@@ -118,6 +130,19 @@ public static class GalleryScene
         Stretch(placeholder.RectTransform, 20);
         field.TextComponent = text;
         field.Placeholder = placeholder;
+    }
+
+    private static void BuildDropdown(SceneObject parent, Sprite panelSprite)
+    {
+        var box = Image.Create("Dropdown", parent, panelSprite);
+        box.Type = ImageType.Sliced;
+        Place(box.RectTransform, 330, 64, 220, 56);
+        var dropdown = box.SceneObject.AddComponent<Dropdown>();
+        var caption = Label.Create("Caption", box.SceneObject, "", 24, TextAnchor.MiddleLeft);
+        caption.Color = new Color(0.3f, 0.15f, 0.35f);
+        Stretch(caption.RectTransform, 18);
+        dropdown.CaptionText = caption;
+        dropdown.AddOptions(["Coral pink", "Lilac", "Mint"]);
     }
 
     private static void BuildToggle(SceneObject parent)
