@@ -68,24 +68,29 @@ public sealed partial class PaintableTexture
         fixed (byte* coveragePtr = cover ? _paintedPixelsAlpha : null)
         fixed (Color32* snapshotPtr = cover ? _previousTexture!.colors : null)
         {
-            var brushRowStride = brush.width;
-            for (var row = 0; row < h; row++)
+            var rowStart = sx + tw * sy;
+            var dst = targetPtr + rowStart;
+            var mirror = mirrorPtr is null ? null : mirrorPtr + rowStart;
+            var br = brushPtr + oy * brush.width + ox;
+            var mk = maskPtr is null ? null : maskPtr + rowStart;
+            var cv = coveragePtr is null ? null : coveragePtr + rowStart;
+            var sn = snapshotPtr is null ? null : snapshotPtr + rowStart;
+            if (!tiled)
             {
-                var y = sy + row;
-                var rowStart = sx + tw * y;
-                var dst = targetPtr + rowStart;
-                var mirror = mirrorPtr is null ? null : mirrorPtr + rowStart;
-                var br = brushPtr + (row + oy) * brushRowStride + ox;
-                var mk = maskPtr is null ? null : maskPtr + rowStart;
-                var cv = coveragePtr is null ? null : coveragePtr + rowStart;
-                var sn = snapshotPtr is null ? null : snapshotPtr + rowStart;
-                if (!tiled)
+                // The brush paints from itself; other sources have the target's layout.
+                var fromBrush = _mode == Mode.PaintBrush;
+                var src = fromBrush ? br : sourcePtr is null ? null : sourcePtr + rowStart;
+                var shape = new BlockShape(h, tw, brush.width, fromBrush ? brush.width : tw);
+                any = StampKernels.Block(p, dst, mirror, br, mk, src, cv, sn, w, shape);
+            }
+            else
+            {
+                for (var row = 0; row < h; row++)
                 {
-                    var src = _mode == Mode.PaintBrush ? br : sourcePtr is null ? null : sourcePtr + rowStart;
-                    any |= StampKernels.Row(p, dst, mirror, br, mk, src, cv, sn, w);
-                    continue;
+                    var offset = tw * row;
+                    any |= TiledRow(p, source!, sourcePtr, sx, sy + row, w, dst + offset, mirror is null ? null : mirror + offset,
+                        br + row * brush.width, mk is null ? null : mk + offset, cv is null ? null : cv + offset, sn is null ? null : sn + offset);
                 }
-                any |= TiledRow(p, source!, sourcePtr, sx, y, w, dst, mirror, br, mk, cv, sn);
             }
         }
         if (mirrorPixels.IsEmpty) target.MirrorBlock(sx, sy, w, h);

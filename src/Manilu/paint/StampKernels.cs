@@ -18,14 +18,17 @@ internal static unsafe partial class StampKernels
 
     private readonly struct No;
 
-    // src: the source pixels aligned with the row, or null for the constant colour; mask, cov and
-    // snap may be null when unused; mirror, when set, receives the finished row too. Returns whether
-    // any pixel passed the tests.
+    // One row: the tiled source splits rows into runs of their own.
+    public static bool Row(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, byte* cov, Color32* snap, int n) =>
+        Block(p, dst, mirror, brush, mask, src, cov, snap, n, new BlockShape(1, 0, 0, 0));
+
+    // The block under the brush, row by row, in place: n pixels per row, rows as the shape says.
+    // src: the source pixels aligned with the block, or null for the constant colour; mask, cov and
+    // snap may be null when unused; mirror, when set, receives the finished rows too. Returns
+    // whether any pixel passed the tests.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static bool Row(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, byte* cov, Color32* snap, int n)
+    public static bool Block(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape)
     {
-        var any = false;
-        var i = 0;
         var alphaOnly = p.Mode == PaintableTexture.Mode.PaintConstrainedAlpha && !p.UseSmoothness;
         var cover = p.Mode == PaintableTexture.Mode.PaintCover && !p.UseSmoothness;
         if (p.Vectorizable || alphaOnly || cover)
@@ -35,49 +38,65 @@ internal static unsafe partial class StampKernels
             if (wide || narrow)
             {
                 // Rows of a full vector or more end with an overlapping chunk; shorter ones are padded.
-                if (cover && n >= (wide ? 16 : 8))
-                    return wide ? CoverRowVector512(p, dst, mirror, brush, mask, src, cov, snap, n) : CoverRowVector256(p, dst, mirror, brush, mask, src, cov, snap, n);
-                if (!cover && n >= (wide ? 16 : 8)) return Vectors(p, alphaOnly, wide, dst, mirror, brush, mask, src, n, out _);
-                if (!cover) return VectorTail(p, alphaOnly, wide, dst, mirror, brush, mask, src, n);
+                var full = n >= (wide ? 16 : 8);
+                if (cover && full)
+                    return wide ? CoverRowVector512(p, dst, mirror, brush, mask, src, cov, snap, n, shape) : CoverRowVector256(p, dst, mirror, brush, mask, src, cov, snap, n, shape);
+                if (!cover && full) return Vectors(p, alphaOnly, wide, dst, mirror, brush, mask, src, n, shape);
+                if (!cover) return VectorTail(p, alphaOnly, wide, dst, mirror, brush, mask, src, n, shape);
             }
         }
-        var tail = i;
-        for (; i < n; i++)
+        var any = false;
+        for (var row = 0; row < shape.Rows; row++)
         {
-            var s = src is null ? p.Color : src[i];
-            var dummy = (byte)0;
-            ref var c = ref cov is null ? ref dummy : ref cov[i];
-            any |= Pixel(p, ref dst[i], brush[i].a, mask is null ? -1 : mask[i], s, ref c, snap is null ? default : snap[i]);
+            var d = dst + row * shape.Stride;
+            var b = brush + row * shape.BrushStride;
+            var m = mask is null ? null : mask + row * shape.Stride;
+            var s = src is null ? null : src + row * shape.SourceStride;
+            var c = cov is null ? null : cov + row * shape.Stride;
+            var sn = snap is null ? null : snap + row * shape.Stride;
+            for (var i = 0; i < n; i++)
+            {
+                var dummy = (byte)0;
+                ref var cv = ref c is null ? ref dummy : ref c[i];
+                any |= Pixel(p, ref d[i], b[i].a, m is null ? -1 : m[i], s is null ? p.Color : s[i], ref cv, sn is null ? default : sn[i]);
+            }
+            if (mirror is not null) new ReadOnlySpan<Color32>(d, n).CopyTo(new Span<Color32>(mirror + row * shape.Stride, n));
         }
-        if (mirror is not null && tail < n) new ReadOnlySpan<Color32>(dst + tail, n - tail).CopyTo(new Span<Color32>(mirror + tail, n - tail));
         return any;
     }
 
-    private static bool Vectors(in StampParams p, bool alphaOnly, bool wide, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, out int done)
+    private static bool Vectors(in StampParams p, bool alphaOnly, bool wide, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, in BlockShape shape)
     {
         if (alphaOnly)
-            return wide ? AlphaRowVector512(p, dst, mirror, brush, mask, n, out done) : AlphaRowVector256(p, dst, mirror, brush, mask, n, out done);
-        return wide ? RowVector512(p, dst, mirror, brush, mask, src, n, out done) : RowVector256(p, dst, mirror, brush, mask, src, n, out done);
+            return wide ? AlphaRowVector512(p, dst, mirror, brush, mask, n, shape) : AlphaRowVector256(p, dst, mirror, brush, mask, n, shape);
+        return wide ? RowVector512(p, dst, mirror, brush, mask, src, n, shape) : RowVector256(p, dst, mirror, brush, mask, src, n, shape);
     }
 
-    // The last few pixels of a row go through the vector kernel too, padded out in a small buffer
+    // Rows shorter than a vector go through the vector kernel too, padded out in a small buffer
     // whose extra lanes have a transparent brush and so are left alone.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool VectorTail(in StampParams p, bool alphaOnly, bool wide, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int count)
+    private static bool VectorTail(in StampParams p, bool alphaOnly, bool wide, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int count, in BlockShape shape)
     {
         const int LANES = 16;
         var d = stackalloc Color32[LANES];
         var b = stackalloc Color32[LANES];
         var m = stackalloc byte[LANES];
         var s = stackalloc Color32[LANES];
-        new Span<Color32>(b, LANES).Clear();
-        new ReadOnlySpan<Color32>(dst, count).CopyTo(new Span<Color32>(d, LANES));
-        new ReadOnlySpan<Color32>(brush, count).CopyTo(new Span<Color32>(b, LANES));
-        if (mask is not null) new ReadOnlySpan<byte>(mask, count).CopyTo(new Span<byte>(m, LANES));
-        if (src is not null) new ReadOnlySpan<Color32>(src, count).CopyTo(new Span<Color32>(s, LANES));
-        var any = Vectors(p, alphaOnly, wide, d, null, b, mask is null ? null : m, src is null ? null : s, wide || count > 8 ? LANES : 8, out _);
-        new ReadOnlySpan<Color32>(d, count).CopyTo(new Span<Color32>(dst, count));
-        if (mirror is not null) new ReadOnlySpan<Color32>(d, count).CopyTo(new Span<Color32>(mirror, count));
+        var one = new BlockShape(1, 0, 0, 0);
+        var lanes = wide ? LANES : 8;
+        var any = false;
+        for (var row = 0; row < shape.Rows; row++)
+        {
+            var rowDst = dst + row * shape.Stride;
+            new Span<Color32>(b, LANES).Clear();
+            new ReadOnlySpan<Color32>(rowDst, count).CopyTo(new Span<Color32>(d, LANES));
+            new ReadOnlySpan<Color32>(brush + row * shape.BrushStride, count).CopyTo(new Span<Color32>(b, LANES));
+            if (mask is not null) new ReadOnlySpan<byte>(mask + row * shape.Stride, count).CopyTo(new Span<byte>(m, LANES));
+            if (src is not null) new ReadOnlySpan<Color32>(src + row * shape.SourceStride, count).CopyTo(new Span<Color32>(s, LANES));
+            any |= Vectors(p, alphaOnly, wide, d, null, b, mask is null ? null : m, src is null ? null : s, lanes, one);
+            new ReadOnlySpan<Color32>(d, count).CopyTo(new Span<Color32>(rowDst, count));
+            if (mirror is not null) new ReadOnlySpan<Color32>(d, count).CopyTo(new Span<Color32>(mirror + row * shape.Stride, count));
+        }
         return any;
     }
 
