@@ -85,11 +85,25 @@ public sealed partial class PaintableTexture
             }
             else
             {
-                for (var row = 0; row < h; row++)
+                var total = source!.width * source.height;
+                for (var row = 0; row < h;)
                 {
                     var offset = tw * row;
-                    any |= TiledRow(p, source!, sourcePtr, sx, sy + row, w, dst + offset, mirror is null ? null : mirror + offset,
-                        br + row * brush.width, mk is null ? null : mk + offset, cv is null ? null : cv + offset, sn is null ? null : sn + offset);
+                    var start = (sx + source.width * (sy + row)) % total;
+                    if (_shouldSingleAndPosition || start + w > total)
+                    {
+                        any |= TiledRow(p, source, sourcePtr, sx, sy + row, w, dst + offset, mirror is null ? null : mirror + offset,
+                            br + row * brush.width, mk is null ? null : mk + offset, cv is null ? null : cv + offset, sn is null ? null : sn + offset);
+                        row++;
+                        continue;
+                    }
+                    // Rows whose source runs do not wrap lie a source row apart: one block.
+                    var rows = 1;
+                    while (row + rows < h && start + source.width * rows + w <= total) rows++;
+                    var shape = new BlockShape(rows, tw, brush.width, source.width);
+                    any |= StampKernels.Block(p, dst + offset, mirror is null ? null : mirror + offset, br + row * brush.width,
+                        mk is null ? null : mk + offset, sourcePtr + start, cv is null ? null : cv + offset, sn is null ? null : sn + offset, w, shape);
+                    row += rows;
                 }
             }
         }
