@@ -5,9 +5,10 @@ using Engine.Graphics;
 namespace MivoPaint;
 
 // The stamp: blends one brush-shaped block of the target towards the mode's source. The block is
-// clipped to the target, blended row by row in the target's own array (each pixel depends only on
-// itself, so this equals reading the block out and writing it back) and then mirrored into the
-// texture's pixel copy; the stroke step uploads once.
+// clipped to the target and blended in the target's own array (each pixel depends only on itself,
+// so this equals reading the block out and writing it back). The shown texture normally shares
+// that array; when it keeps pixels of its own they are written as the rows finish. The stroke step
+// uploads once.
 public sealed partial class PaintableTexture
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

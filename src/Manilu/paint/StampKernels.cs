@@ -5,9 +5,10 @@ using Engine.Graphics;
 
 namespace MivoPaint;
 
-// The stamp's pixel rule over one row of the block, in place. The vector path does the same
-// single-precision operations in the same order as the scalar one (no fused multiply-add, true
-// division), so both give the same bytes.
+// The stamp's pixel rule over the block, in place. The vector paths give the scalar rule's bytes:
+// the same single-precision operations in the same order, where the only substitutions (byte / 255
+// by a fused reciprocal step, a truncating conversion without range fix-ups) are exact for every
+// value they see.
 internal static unsafe partial class StampKernels
 {
     // Widest vector path allowed (512, 256, or 0 for scalar only); tests pin each in turn.
