@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Graphics;
+using FullHandView;
+using HandDecoration;
+using Manilu;
+using NailGamePlay;
+
+// One play-through's state, handed from scene to scene; in memory only, never stored.
+public static class GameData
+{
+    public enum NailSpriteType
+    {
+        Base = 0,
+        Shadow = 1,
+        Highlight = 2,
+    }
+
+    public static BrushTypeButton.Type CurrentBrushType = BrushTypeButton.Type.Faded;
+    public static BrushTypeButton.Size CurrentBrushSize = BrushTypeButton.Size.Medium;
+    public static Texture2D? LastSavedPicture;
+    public static int CurrentFingerIndex;
+    public static int ThemeIndex = Constants.DEFAULT_THEME_INDEX;
+    public static int NailsIndex = Constants.DEFAULT_NAIL_INDEX;
+    public static Dictionary<int, NailGamePlayNail> StoredNails = [];
+    public static FullHandViewHand? StoredHand;
+    public static Vector2 StoredHandPosition;
+    public static List<(HandDecorationDragInsideAreaItem Item, Vector2 Position, float Scale)>? StoredDecorations;
+    public static int? NextThemeIndexToFocusOn;
+    public static bool IsGoingToFinishGame;
+
+    // A new world has none of the old world's objects: every field starts over.
+    static GameData() => World.AddResetHook(static () =>
+    {
+        SetPlayThroughDefaults();
+        StoredNails = [];
+        StoredDecorations = null;
+        StoredHand = null;
+        StoredHandPosition = Vector2.Zero;
+        NextThemeIndexToFocusOn = null;
+    });
+
+    // Theme skin for themes 4 to 12; other themes use their own number.
+    private static readonly int[] s_skinByTheme = [3, 3, 0, 2, 2, 0, 0, 2, 0];
+
+    private static readonly int[][] s_nailShapesByTheme =
+    [
+        [0, 1, 2, 4, 7, 8, 10, 13],
+        [0, 1, 2, 3, 5, 9, 12, 15],
+        [0, 1, 2, 3],
+        [0, 1, 2, 16, 18, 19, 20, 21],
+        [0, 1, 2, 3, 22, 23, 24, 25],
+        [0, 1, 2, 3, 26, 17, 28, 29],
+        [0, 1, 2, 3, 10, 12, 13, 15],
+        [0, 1, 2, 3, 30, 31, 32, 33],
+        [0, 1, 2, 3, 34, 35, 36, 37],
+        [0, 1, 2, 3, 38, 39, 40, 41],
+        [0, 1, 2, 3, 42, 43, 44, 45],
+        [0, 1, 2, 3, 4, 46, 47, 48],
+        [0, 1, 2, 3, 4, 49, 50, 51],
+    ];
+
+    private static readonly (Vector3 Position, Vector3 Scale, float Angle)[] s_naturalFemale =
+    [
+        (new(-206.4f, 189.7f, 0), Uniform(0.6608f), -6.854f),
+        (new(-95.5f, 370.4f, 0), Uniform(0.9442f), -2.063f),
+        (new(23f, 452.1f, 0), Uniform(1.017222f), 0f),
+        (new(149.3f, 371.3f, 0), Uniform(0.9579384f), 3.629f),
+        (new(387.3f, 94.3f, 0), new(0.8688575f, 1.144215f, 1), -8.678f),
+    ];
+
+    private static readonly (Vector3 Position, Vector3 Scale, float Angle)[] s_naturalMale =
+    [
+        (new(-247.4f, 186f, 0), Uniform(0.7297f), -6.854f),
+        (new(-112.7f, 362.6f, 0), Uniform(0.94733f), -1.273f),
+        (new(24.8f, 443.8f, 0), Uniform(1.0172f), 0f),
+        (new(186.8f, 363.9f, 0), Uniform(1.048f), 3.298f),
+        (new(435.4f, 85.8f, 0), new(0.8383f, 1.0582f, 1), -8.678f),
+    ];
+
+    private static readonly (Vector3 Position, Vector3 Scale, float Angle)[] s_shapedFemale =
+    [
+        (new(-262.7f, 213.1f, 0), Uniform(0.2771f), -6.854f),
+        (new(-156.5f, 408.7f, 0), Uniform(0.3977f), 0f),
+        (new(-38.1f, 486.6f, 0), Uniform(0.407f), 0f),
+        (new(86.8f, 405.2f, 0), Uniform(0.3848f), 3.023f),
+        (new(327.1f, 119.6f, 0), new(0.3475f, 0.3963f, 1), -10.227f),
+    ];
+
+    private static readonly (Vector3 Position, Vector3 Scale, float Angle)[] s_shapedMale =
+    [
+        (new(-304.3f, 212.9f, 0), Uniform(0.2991f), -9.435f),
+        (new(-169.8f, 405.1f, 0), Uniform(0.422f), -4.558f),
+        (new(-36.7f, 484.6f, 0), Uniform(0.4266f), 0f),
+        (new(124f, 401f, 0), Uniform(0.4269f), 3.023f),
+        (new(381.4f, 110.6f, 0), new(0.3475f, 0.3963f, 1), -7.953f),
+    ];
+
+    private static Vector3 Uniform(float s) => new(s, s, 1);
+
+    // Starts a new play-through; the hand, its position and the theme to focus on are left as they are.
+    public static void Reset()
+    {
+        SetPlayThroughDefaults();
+        foreach (var nail in StoredNails.Values)
+        {
+            if (nail != null) nail.SceneObject.Destroy();
+        }
+        StoredNails.Clear();
+        if (StoredDecorations is not null)
+        {
+            foreach (var (item, _, _) in StoredDecorations)
+            {
+                if (item != null) item.SceneObject.Destroy();
+            }
+        }
+        StoredDecorations = null;
+    }
+
+    private static void SetPlayThroughDefaults()
+    {
+        CurrentBrushType = BrushTypeButton.Type.Faded;
+        CurrentBrushSize = BrushTypeButton.Size.Medium;
+        LastSavedPicture = null;
+        CurrentFingerIndex = 0;
+        ThemeIndex = Constants.DEFAULT_THEME_INDEX;
+        NailsIndex = Constants.DEFAULT_NAIL_INDEX;
+        IsGoingToFinishGame = false;
+    }
+
+    public static bool IsFemale() => ThemeIndex is not (11 or 12);
+
+    private static int GetSkinIndex() =>
+        ThemeIndex is < 4 or > 12 ? ThemeIndex : s_skinByTheme[ThemeIndex - 4];
+
+    private static string Gender => IsFemale() ? "female/" : "male/";
+
+    private static string TwoDigits(int value) => value.ToString("00", CultureInfo.InvariantCulture);
+
+    internal static string HandSpritePath() => "Hands/" + Gender + "hand-" + TwoDigits(GetSkinIndex());
+
+    internal static string FingerSpritePath() => "NailGamePlay/Fingers/" + Gender + "finger-" + TwoDigits(GetSkinIndex());
+
+    internal static string NailSpritePath(NailSpriteType type) => "Nails/Full/nail_" + TwoDigits(NailsIndex + 1) + type switch
+    {
+        NailSpriteType.Shadow => "-shadow",
+        NailSpriteType.Highlight => "-highlight",
+        _ => "",
+    };
+
+    public static Sprite? GetHandSprite() => GameUtils.LoadFromResources<Sprite>(HandSpritePath());
+
+    public static Sprite? GetFingerSprite() => GameUtils.LoadFromResources<Sprite>(FingerSpritePath());
+
+    public static Sprite? GetNailSprite(NailSpriteType type) => GameUtils.LoadFromResources<Sprite>(NailSpritePath(type));
+
+    public static List<int> GetNailIndexesForCurrentTheme()
+    {
+        if (ThemeIndex is >= 0 and < Constants.THEMES_AMOUNT) return [.. s_nailShapesByTheme[ThemeIndex]];
+        Log.Error("No nail thumbs found for index " + ThemeIndex.ToString(CultureInfo.InvariantCulture));
+        return [];
+    }
+
+    public static List<(Vector3 Position, Vector3 Scale, float Angle)> GetNaturalNailsPositionAndScaleAndAngle() =>
+        [.. IsFemale() ? s_naturalFemale : s_naturalMale];
+
+    public static List<(Vector3 Position, Vector3 Scale, float Angle)> GetNailsPositionAndScaleAndAngle() =>
+        [.. IsFemale() ? s_shapedFemale : s_shapedMale];
+}

@@ -1,0 +1,35 @@
+using Engine;
+using Engine.UI;
+
+namespace Manilu;
+
+// The game's scenes in the build list. Each scene's own builder replaces its placeholder here when
+// it registers under the same name.
+public static class GameScenes
+{
+    private static readonly string[] s_sceneNames =
+    [
+        Constants.ScenesNames.SelectTheme,
+        Constants.ScenesNames.HandGamePlay,
+        Constants.ScenesNames.NailGamePlay,
+        Constants.ScenesNames.FullHandView,
+        Constants.ScenesNames.HandDecoration,
+        Constants.ScenesNames.GameOver,
+        Constants.ScenesNames.Album,
+    ];
+
+    public static void Register()
+    {
+        foreach (var name in s_sceneNames)
+        {
+            if (SceneManager.GetBuildIndex(name) < 0) SceneManager.AddToBuild(name, _ => BuildPlaceholder());
+        }
+    }
+
+    // A canvas whose first child holds the whole screen, as the scene loader's slide expects.
+    private static void BuildPlaceholder()
+    {
+        var canvas = Canvas.Create("Canvas");
+        RectTransform.CreateStretched("Screen", canvas.SceneObject);
+    }
+}
