@@ -94,6 +94,55 @@ public sealed class FileManager : Component
         }
     }
 
+    // Byte savers for downloads; the files list and the texture caches come with the storage layer.
+    public void SaveTexture(string textureName, byte[]? textureBytes, bool allowOverwrite)
+    {
+        if (textureBytes is null)
+        {
+            Utils.SystemLogError("textureBytes is null! textureName[" + textureName + "]");
+            return;
+        }
+        SaveBytes(_folderPath, textureName, ".png", textureBytes, allowOverwrite, "SaveTexture");
+    }
+
+    public System.Collections.IEnumerator SaveSharedTextureAsync(string textureName, byte[]? textureBytes)
+    {
+        if (textureBytes is null) Utils.SystemLogError("textureBytes is null! textureName[" + textureName + "]");
+        else SaveBytes(_sharedFolderPath, textureName, ".png", textureBytes, false, "SaveSharedTextureAsync");
+        yield break;
+    }
+
+    public bool SaveAudioClip(string fileName, byte[]? data)
+    {
+        if (data is null)
+        {
+            Utils.SystemLogError("SaveAudioClip: data is null! fileName[" + fileName + "]");
+            return false;
+        }
+        return SaveBytes(_folderPath, fileName, ".mp3", data, true, "SaveAudioClip");
+    }
+
+    private static bool SaveBytes(string folder, string name, string extension, byte[] bytes, bool allowOverwrite, string operation)
+    {
+        if (string.IsNullOrEmpty(name) || !IsBareName(name, operation)) return false;
+        var path = Path.Combine(folder, name + extension);
+        if (!allowOverwrite && File.Exists(path))
+        {
+            Utils.SystemLogError("Texture " + name + " already exists!");
+            return false;
+        }
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Utils.SystemLogError(operation + ": Failed! path[" + path + "] Exception[" + e.Message + "]");
+            return false;
+        }
+    }
+
     // Names come from downloaded data too; one that could leave the folder is refused.
     private static bool IsBareName(string fileName, string operation)
     {
