@@ -46,7 +46,8 @@ public static class ManagerTemplates
         Add<LocalizationManager>();
         Add<ScreenLoader>();
         Add<SoundManager>();
-        Add<WindowManager>();
+        WindowTemplates.Register();
+        CornerButtonTemplates.Register();
         Add<EndSessionDataManager>();
         Add<DeepLinkManager>();
         Add<GameUpdateManager>();

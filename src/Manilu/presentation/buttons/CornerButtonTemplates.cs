@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine;
+using Engine.Graphics;
+using Engine.UI;
+
+namespace MivoCore;
+
+// Builders of the corner buttons and the home buttons canvas, with their authored places. Buttons
+// are anchored at the canvas centre, so a push-out along their offset moves them towards the edge.
+public static class CornerButtonTemplates
+{
+    public const string HOME_BUTTONS_CANVAS = SceneButtonsCanvasBase.PREFABS_ROOT + "HomeButtonsCanvas";
+    public const int HOME_CANVAS_SORTING_ORDER = 10;
+    public static readonly Vector2 ButtonSize = new(170, 170);
+
+    // Offsets from the centre in the landscape (2048 × 1024) and portrait (1024 × 2048) reference canvases.
+    private static readonly Vector2 s_topRightLandscape = new(740, 380);
+    private static readonly Vector2 s_topRightPortrait = new(390, 880);
+
+    public static void Register()
+    {
+        Templates.Register(HOME_BUTTONS_CANVAS, BuildHomeButtonsCanvas);
+        Register(HomeButtonsCanvas.RATE_US_BUTTON, new Vector2(1, 1));
+        Register(HomeButtonsCanvas.MORE_GAMES_BUTTON, new Vector2(1, -1));
+        Register(HomeButtonsCanvas.CONNECT_DEVICES_BUTTON, new Vector2(-1, -1));
+    }
+
+    private static void Register(string name, Vector2 corner) =>
+        Templates.Register(SceneButtonsCanvasBase.PREFABS_ROOT + name, parent => BuildButton(name, parent, corner));
+
+    private static SceneObject BuildHomeButtonsCanvas(SceneObject? parent)
+    {
+        var canvas = Canvas.Create("HomeButtonsCanvas", HOME_CANVAS_SORTING_ORDER, parent);
+        canvas.SceneObject.AddComponent<CanvasScaler>();
+        canvas.SceneObject.AddComponent<HomeButtonsCanvas>();
+        return canvas.SceneObject;
+    }
+
+    private static SceneObject BuildButton(string name, SceneObject? parent, Vector2 corner)
+    {
+        var sprite = Resources.Load<Sprite>(SceneButtonsCanvasBase.PREFABS_ROOT + name);
+        var rt = RectTransform.Create(name, parent);
+        var image = rt.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        var button = rt.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        rt.SizeDelta = ButtonSize;
+        var offset = Utils.IsPortrait() ? s_topRightPortrait : s_topRightLandscape;
+        rt.AnchoredPosition = offset * corner;
+        return rt.SceneObject;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Engine;
+using Engine.Graphics;
+using Engine.UI;
+
+namespace MivoCore;
+
+// Builders of the window manager and its popups, with their authored values.
+public static class WindowTemplates
+{
+    public const string MANAGER = "MivoCore/Managers/WindowManager";
+    public const string MESSAGE = WindowManager.WINDOWS_ROOT + "Message";
+    public const string MESSAGE_NO_LOGO = MESSAGE + "NoLogo";
+    public const int CANVAS_SORTING_ORDER = 1000;
+    public const string POP_UP_SOUND = "Thickness Selection Popup";
+    public const string HIDE_SOUND = "Buttons Right Menu";
+
+    private const string ART = "MivoCore/Windows/";
+    private static readonly Color s_ink = new(0.36f, 0.22f, 0.34f, 1f);
+    private static readonly Color s_dim = new(0.16f, 0.08f, 0.2f, 0.45f);
+
+    public static void Register()
+    {
+        Templates.Register(MANAGER, BuildManager);
+        Templates.Register(MESSAGE, parent => BuildMessage("Message", parent, withLogo: true));
+        Templates.Register(MESSAGE_NO_LOGO, parent => BuildMessage("MessageNoLogo", parent, withLogo: false));
+        Templates.Register(WindowManager.DATE_GATE_LANDSCAPE, parent => BuildGate<ParentalGateDate>("ParentalGateDate_Landscape", parent));
+        Templates.Register(WindowManager.DATE_GATE_PORTRAIT, parent => BuildGate<ParentalGateDate>("ParentalGateDate_Portrait", parent));
+        Templates.Register(WindowManager.MATH_GATE_PREFIX + "Landscape", parent => BuildGate<ParentalGateMath>("ParentalGateMath_Landscape", parent));
+        Templates.Register(WindowManager.MATH_GATE_PREFIX + "Portrait", parent => BuildGate<ParentalGateMath>("ParentalGateMath_Portrait", parent));
+    }
+
+    private static SceneObject BuildManager(SceneObject? parent)
+    {
+        var canvas = Canvas.Create("WindowManager", CANVAS_SORTING_ORDER, parent);
+        var root = canvas.SceneObject;
+        root.AddComponent<CanvasScaler>().Mode = ScaleMode.ScaleWithScreenSize;
+        var manager = root.AddComponent<WindowManager>();
+        manager.prentelControlPopUpSoundName = POP_UP_SOUND;
+        manager.prentelControlHideSoundName = HIDE_SOUND;
+        manager.notification = BuildToast(root);
+        manager.clickBlocker = BuildClickBlocker(root);
+        return root;
+    }
+
+    private static MivoNotification BuildToast(SceneObject parent)
+    {
+        var holder = RectTransform.CreateStretched("MivoNotification", parent);
+        var toast = holder.SceneObject.AddComponent<MivoNotification>();
+        var panel = Image.Create("Window", holder.SceneObject, Sliced("WindowPanel", 40));
+        panel.Type = ImageType.Sliced;
+        Place(panel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 170));
+        var label = Label.Create("Massage", panel.SceneObject, "", 48, TextAnchor.MiddleCenter);
+        Stretch(label.RectTransform, 30);
+        label.Color = s_ink;
+        label.RaycastTarget = false;
+        toast.window = panel.SceneObject;
+        toast.massage = label;
+        holder.SceneObject.SetActive(false);
+        return toast;
+    }
+
+    private static ClickBlocker BuildClickBlocker(SceneObject parent)
+    {
+        var dim = Image.Create("ClickBlocker", parent, null, s_dim);
+        Stretch(dim.RectTransform, 0);
+        var blocker = dim.SceneObject.AddComponent<ClickBlocker>();
+        blocker._canvasGroup = dim.SceneObject.AddComponent<CanvasGroup>();
+        var spinner = Image.Create("LoadingCircle", dim.SceneObject, Resources.Load<Sprite>(ART + "Spinner"));
+        Place(spinner.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
+        spinner.RaycastTarget = false;
+        spinner.SceneObject.AddComponent<ClickBlockerLoadingCircle>();
+        dim.SceneObject.SetActive(false);
+        return blocker;
+    }
+
+    private static SceneObject BuildMessage(string name, SceneObject? parent, bool withLogo)
+    {
+        var root = RectTransform.CreateStretched(name, parent);
+        var shade = root.SceneObject.AddComponent<Image>();
+        shade.Color = s_dim;
+        var message = root.SceneObject.AddComponent<Message>();
+        var panel = Image.Create("Panel", root.SceneObject, Sliced("WindowPanel", 40));
+        panel.Type = ImageType.Sliced;
+        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 640));
+        if (withLogo)
+        {
+            var logo = Image.Create("Logo", panel.SceneObject, Resources.Load<Sprite>(ART + "Logo"));
+            Place(logo.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(180, 180));
+            logo.RaycastTarget = false;
+        }
+        message.title = Text("Title", panel.SceneObject, 64, new Vector2(0, -130), new Vector2(880, 90));
+        message.text = Text("Text", panel.SceneObject, 44, new Vector2(0, -290), new Vector2(880, 200));
+        var cta = Button.Create("CTAButton", panel.SceneObject, Sliced("WindowButton", 34));
+        ((Image)cta.TargetGraphic!).Type = ImageType.Sliced;
+        Place((RectTransform)cta.Transform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(380, 130));
+        message.buttonText = Text("ButtonText", cta.SceneObject, 52, Vector2.Zero, Vector2.Zero);
+        message.buttonText.Color = Color.White;
+        Stretch(message.buttonText.RectTransform, 10);
+        message._ctaButton = cta;
+        var close = Button.Create("CloseButton", panel.SceneObject, Resources.Load<Sprite>(ART + "CloseButton"));
+        Place((RectTransform)close.Transform, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(120, 120));
+        message._closeButton = close.SceneObject;
+        return root.SceneObject;
+    }
+
+    // Stand-in gates: a shade over the screen that the gate shows and hides; hidden until asked for.
+    private static SceneObject BuildGate<T>(string name, SceneObject? parent) where T : Component, new()
+    {
+        var root = RectTransform.CreateStretched(name, parent);
+        root.SceneObject.SetActive(false);
+        root.SceneObject.AddComponent<Image>().Color = s_dim;
+        root.SceneObject.AddComponent<T>();
+        var panel = Image.Create("Panel", root.SceneObject, Sliced("WindowPanel", 40));
+        panel.Type = ImageType.Sliced;
+        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 700));
+        return root.SceneObject;
+    }
+
+    private static Label Text(string name, SceneObject parent, int size, Vector2 position, Vector2 box)
+    {
+        var label = Label.Create(name, parent, "", size, TextAnchor.MiddleCenter);
+        Place(label.RectTransform, new Vector2(0.5f, 1f), position, box);
+        label.Color = s_ink;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    private static Sprite? Sliced(string name, float border) =>
+        Resources.Load<Texture2D>(ART + name) is { } texture ? Sprite.FromTexture(texture, new Vector4(border)) : null;
+
+    private static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+    }
+
+    private static void Stretch(RectTransform rt, float inset)
+    {
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.OffsetMin = new Vector2(inset);
+        rt.OffsetMax = new Vector2(-inset);
+    }
+}

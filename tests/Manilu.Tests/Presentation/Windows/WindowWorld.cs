@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Manilu;
+using MivoCore;
+
+namespace Manilu.Tests.Presentation.Windows;
+
+// A headless world with the scene loader and the window manager, two scenes of the loader's contract
+// and a plain test window registered under "MivoCore/Windows/TestWindow".
+internal sealed class WindowWorld : IDisposable
+{
+    public const string TEST_WINDOW = "TestWindow";
+
+    public WindowWorld(int width = 1920, int height = 1080)
+    {
+        Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = width, ScreenHeight = height });
+        ManagerTemplates.Register();
+        Templates.Register(WindowManager.WINDOWS_ROOT + TEST_WINDOW, parent =>
+        {
+            var rt = RectTransform.CreateStretched(TEST_WINDOW, parent);
+            rt.SceneObject.AddComponent<TestWindow>();
+            return rt.SceneObject;
+        });
+        AddScene("Home");
+        AddScene("Album");
+        Templates.Instantiate(ManagerTemplates.PathOf("ScreenLoader"));
+        Templates.Instantiate(WindowTemplates.MANAGER);
+        Host.Boot("Home");
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public WindowManager Manager => WindowManager.instance!;
+
+    public static void AddScene(string name) => SceneManager.AddToBuild(name, _ =>
+    {
+        var canvas = Canvas.Create("Canvas");
+        RectTransform.CreateStretched(name + "Screen", canvas.SceneObject);
+    });
+
+    public void PressBack()
+    {
+        Host.PressKey(Key.Escape);
+        Host.Step();
+    }
+
+    public static Vector2 Centre => new(Screen.Width / 2f, Screen.Height / 2f);
+
+    public void Dispose() => Host.Dispose();
+}
+
+// A window that closes at once, as the plain windows do.
+internal sealed class TestWindow : Window
+{
+    public int Closes { get; private set; }
+
+    public override void CloseWindow()
+    {
+        Closes++;
+        base.CloseWindow();
+        CloseWindowEnd();
+    }
+}
