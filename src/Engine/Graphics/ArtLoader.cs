@@ -8,6 +8,8 @@ namespace Engine.Graphics;
 
 // Loads pictures by resource path: SVG files are rasterized at their declared size and cached on
 // disk by content hash (so a changed file is rasterized again); PNG and JPEG are decoded directly.
+// A sprite shares its path's texture. An SVG may declare a 9-slice border on its root element,
+// data-border="24" or data-border="left bottom right top" (pixels).
 public static class ArtLoader
 {
     public static readonly string[] Extensions = [".svg", ".png", ".jpg", ".jpeg"];
@@ -18,7 +20,8 @@ public static class ArtLoader
     internal static void Register()
     {
         Resources.RegisterLoader<Texture2D>(Extensions, (full, path) => LoadTexture(full, path));
-        Resources.RegisterLoader<Sprite>(Extensions, (full, path) => LoadTexture(full, path) is { } t ? Sprite.FromTexture(t) : null);
+        Resources.RegisterLoader<Sprite>(Extensions, (full, path) =>
+            Resources.Load<Texture2D>(path) is { } t ? Sprite.FromTexture(t, BorderOf(full)) : null);
     }
 
     public static Texture2D? LoadTexture(string fullPath, string resourcePath)
@@ -80,6 +83,35 @@ public static class ArtLoader
             canvas.DrawPicture(picture);
         }
         return ImageCodec.FromRgba(bitmap, "");
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex s_border =
+        new("<svg\\b[^>]*\\bdata-border\\s*=\\s*\"([^\"]*)\"", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    // The border an SVG declares, or none.
+    internal static Vector4 BorderOf(string fullPath)
+    {
+        if (!fullPath.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)) return Vector4.Zero;
+        string text;
+        try
+        {
+            text = File.ReadAllText(fullPath);
+        }
+        catch (IOException)
+        {
+            return Vector4.Zero;
+        }
+        var m = s_border.Match(text);
+        if (!m.Success) return Vector4.Zero;
+        var parts = m.Groups[1].Value.Split([' ', ','], StringSplitOptions.RemoveEmptyEntries)
+            .Select(p => float.TryParse(p, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0f)
+            .ToArray();
+        return parts.Length switch
+        {
+            1 => new Vector4(parts[0]),
+            4 => new Vector4(parts[0], parts[1], parts[2], parts[3]),
+            _ => Vector4.Zero,
+        };
     }
 
     // A sprite with a 9-slice border over a whole texture.

@@ -115,9 +115,11 @@ public class Dropdown : Selectable, IPointerClickHandler
         var lrt = list.RectTransform;
         var scale = canvas.ScaleFactor;
         var height = ItemHeight * Options.Count;
-        lrt.Pivot = new Vector2(0, 1);
         lrt.SizeDelta = new Vector2(own.Width / scale, height);
-        lrt.Position = new Vector3(own.XMin, own.YMin, 0);
+        // Below the box when the list fits on the screen there, else above it.
+        var fitsBelow = own.YMin - height * scale >= 0;
+        lrt.Pivot = new Vector2(0, fitsBelow ? 1 : 0);
+        lrt.Position = new Vector3(own.XMin, fitsBelow ? own.YMin : own.YMax, 0);
         for (var i = 0; i < Options.Count; i++)
         {
             var index = i;

@@ -280,21 +280,26 @@ public class InputField : Selectable, IPointerClickHandler
         }
         if (Placeholder is not null) Placeholder.Enabled = _text.Length == 0;
         if (TextComponent is null) return;
-        var parent = TextComponent.SceneObject;
-        _caretImage ??= MakeChild(parent, "Caret");
-        _selectionImage ??= MakeChild(parent, "Selection");
+        var textObject = TextComponent.SceneObject;
+        _caretImage ??= MakeChild(textObject, "Caret");
+        // The selection sits behind the text, as the sibling just before it.
+        if (_selectionImage is null)
+        {
+            _selectionImage = MakeChild(textObject.Parent ?? textObject, "Selection");
+            if (textObject.Parent is not null) _selectionImage.SceneObject.SiblingIndex = textObject.SiblingIndex;
+        }
         var lineHeight = TextComponent.Font.LineHeight(TextComponent.FontSize);
         var r = TextComponent.RectTransform.Rect;
         var y = ((int)TextComponent.Alignment / 3) switch { 0 => r.YMax - lineHeight / 2, 1 => r.Center.Y, _ => r.YMin + lineHeight / 2 };
         var visible = _focused && (CaretBlinkRate <= 0 || _blink * CaretBlinkRate % 1f < 0.5f);
         var hasSelection = _focused && _caret != _anchor;
         var cx = CaretX(_caret);
-        Place(_caretImage, cx, y, 2, lineHeight, CaretColor, visible && !hasSelection);
+        Place(_caretImage, TextComponent.RectTransform, cx, y, 2, lineHeight, CaretColor, visible && !hasSelection);
         if (hasSelection)
         {
             var x0 = CaretX(Math.Min(_caret, _anchor));
             var x1 = CaretX(Math.Max(_caret, _anchor));
-            Place(_selectionImage, (x0 + x1) / 2, y, x1 - x0, lineHeight, SelectionColor, true);
+            Place(_selectionImage, TextComponent.RectTransform, (x0 + x1) / 2, y, x1 - x0, lineHeight, SelectionColor, true);
         }
         else
         {
@@ -310,16 +315,16 @@ public class InputField : Selectable, IPointerClickHandler
         return img;
     }
 
-    private static void Place(Image img, float x, float y, float w, float h, Color color, bool visible)
+    // Centres an image on a point of the text's local space, sized in the text's units.
+    private static void Place(Image img, RectTransform text, float x, float y, float w, float h, Color color, bool visible)
     {
         img.SceneObject.SetActive(visible);
         if (!visible) return;
         var rt = img.RectTransform;
-        var parentRect = rt.ParentRect!.Rect;
-        var pivotOffset = -parentRect.Min - parentRect.Size * 0.5f;
         rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
         rt.SizeDelta = new Vector2(w, h);
-        rt.AnchoredPosition = new Vector2(x, y) + pivotOffset;
+        var world = text.TransformPoint(new Vector2(x, y));
+        rt.Position = new Vector3(world.X, world.Y, rt.Position.Z);
         img.Color = color;
     }
 }

@@ -37,7 +37,11 @@ public class ArtTests
             var all = ArtLoader.LoadAllSprites("Hands/female").Select(s => s.Name).ToArray();
             Assert.Equal(["hand-00", "hand-10", "hand-2"], all);
             Assert.Equal(2, Directory.GetFiles(Path.Combine(World.Current.Folders.Cache, "art")).Length);
-            Assert.NotNull(Resources.Load<Texture2D>("Hands/female/hand-10"));
+            Assert.Same(Resources.Load<Texture2D>("Hands/female/hand-00"), sprite.Texture);
+            Assert.Equal(System.Numerics.Vector4.Zero, sprite.Border);
+
+            File.WriteAllText(Path.Combine(root, "panel.svg"), Square.Replace("<svg ", "<svg data-border=\"4 5 6 7\" "));
+            Assert.Equal(new System.Numerics.Vector4(4, 5, 6, 7), Resources.Load<Sprite>("panel")!.Border);
         }
         finally
         {

@@ -31,8 +31,9 @@ public static class GalleryScene
         Stretch(bg.RectTransform);
         bg.RaycastTarget = false;
 
-        var panelSprite = Sliced("Engine/Gallery/panel", 32);
-        var buttonSprite = Sliced("Engine/Gallery/button", 24);
+        // Both declare their 9-slice borders in the SVG.
+        var panelSprite = Resources.Load<Sprite>("Engine/Gallery/panel")!;
+        var buttonSprite = Resources.Load<Sprite>("Engine/Gallery/button")!;
 
         var panel = Image.Create("Panel", root, panelSprite);
         panel.Type = ImageType.Sliced;
@@ -201,12 +202,6 @@ public static class GalleryScene
         maskImage.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
         var picture = Image.Create("Picture", maskImage.SceneObject, Resources.Load<Sprite>("Engine/Gallery/picture"));
         picture.RectTransform.SizeDelta = new Vector2(240, 240);
-    }
-
-    private static Sprite Sliced(string path, float border)
-    {
-        var texture = Resources.Load<Texture2D>(path) ?? new Texture2D(4, 4);
-        return Sprite.FromTexture(texture, new Vector4(border));
     }
 
     private static void Place(RectTransform rt, float x, float y, float w, float h)

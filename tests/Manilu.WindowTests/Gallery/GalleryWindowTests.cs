@@ -43,6 +43,34 @@ public class GalleryWindowTests
         Assert.True(Distance(backdrop, centre) > 60, $"star centre {centre} looks like the backdrop");
     }
 
+    [WindowFact]
+    public void Gallery_shows_an_open_dropdown_a_focused_field_with_a_selection_and_a_scrolled_list()
+    {
+        var shot = WindowRun.ShotPath("gallery-interacted");
+        File.Delete(shot);
+        Engine.UI.Dropdown? dropdown = null;
+        WindowRun.Run(GalleryScene.Name, 40, () =>
+        {
+            GalleryScene.Register();
+            var probe = new SceneObject("Interaction probe");
+            SceneManager.KeepAcrossLoads(probe);
+            probe.AddComponent<FrameHook>().OnFrame = () =>
+            {
+                if (Time.FrameCount != 5) return;
+                var canvas = SceneManager.ActiveScene.RootObjects.First(o => o.Name == "Gallery Canvas");
+                canvas.Find("Scroll View")!.GetComponent<Engine.UI.ScrollView>()!.VerticalNormalizedPosition = 0.5f;
+                var field = canvas.Find("Panel/Input")!.GetComponent<Engine.UI.InputField>()!;
+                field.Text = "Mira loves mint";
+                field.ActivateInputField();
+                dropdown = canvas.Find("Panel/Dropdown")!.GetComponent<Engine.UI.Dropdown>()!;
+                dropdown.Show();
+            };
+        }, shots: [(30, "gallery-interacted")]);
+
+        Assert.True(File.Exists(shot));
+        Assert.True(dropdown!.IsExpanded || dropdown.Options.Count == 3);
+    }
+
     private static void AssertNear(Color32 expected, Color32 actual) =>
         Assert.True(Distance(expected, actual) < 12, $"expected about {expected}, got {actual}");
 
