@@ -73,6 +73,9 @@ public sealed class Font : EngineObject
         return font;
     }
 
+    // A font without a file (what Load gives when nothing is installed).
+    internal static Font CreateFallback(string name) => new(name, null, null);
+
     public static Font? FromFile(string path)
     {
         var tf = SKTypeface.FromFile(path);

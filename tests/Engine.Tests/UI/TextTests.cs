@@ -86,4 +86,19 @@ public class TextTests
         Assert.All(batches, b => Assert.StartsWith("GlyphAtlas", b.Texture!.Name));
         Assert.Equal(9 * 6, batches.Sum(b => b.IndexCount));
     }
+
+    [Fact]
+    public void Without_a_font_file_text_measures_with_fixed_advances_and_goes_to_the_backend_font_line_by_line()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiTestScene.Canvas();
+        var label = Label.Create("L", canvas.SceneObject, "ab cd", 20);
+        label.Font = Font.CreateFallback("none");
+        label.RectTransform.SizeDelta = new Vector2(30, 100);
+        Assert.Equal(5 * 12f, label.PreferredWidth, 3);
+        host.Step();
+
+        var lines = UiSystem.Current.DrawList.Batches.ToArray().Where(b => b.Kind == DrawBatchKind.FallbackText).Select(b => b.Text ?? "").ToArray();
+        Assert.Equal(["ab", "cd"], lines);
+    }
 }
