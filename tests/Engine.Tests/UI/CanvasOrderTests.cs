@@ -44,4 +44,21 @@ public class CanvasOrderTests
         var list = UiSystem.Current.DrawList;
         return Enumerable.Range(0, list.VertexCount / 4).Select(q => list.Vertices[q * 4].Color).ToArray();
     }
+
+    [Fact]
+    public void Canvas_group_alpha_multiplies_down_the_tree_unless_a_group_ignores_its_parents()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiTestScene.Canvas();
+        var outer = UiTestScene.Box(canvas.SceneObject, "Outer", new Vector2(100, 100), new Vector2(50, 50), Color.White);
+        outer.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var inner = Image.Create("Inner", outer.SceneObject, null, new Color(1, 1, 1, 0.5f));
+        var fresh = Image.Create("Fresh", inner.SceneObject);
+        var own = fresh.SceneObject.AddComponent<CanvasGroup>();
+        own.Alpha = 1f;
+        own.IgnoreParentGroups = true;
+        host.Step();
+
+        Assert.Equal([128, 64, 255], FirstVertexColours().Select(c => (int)c.a).ToArray());
+    }
 }
