@@ -22,6 +22,7 @@ public static class ArtLoader
         Resources.RegisterLoader<Texture2D>(Extensions, (full, path) => LoadTexture(full, path));
         Resources.RegisterLoader<Sprite>(Extensions, (full, path) =>
             Resources.Load<Texture2D>(path) is { } t ? Sprite.FromTexture(t, BorderOf(full)) : null);
+        Resources.RegisterLoader<Text.Font>([".ttf", ".otf"], (full, _) => Text.Font.FromFile(full));
     }
 
     public static Texture2D? LoadTexture(string fullPath, string resourcePath)

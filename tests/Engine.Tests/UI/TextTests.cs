@@ -101,4 +101,25 @@ public class TextTests
         var lines = UiSystem.Current.DrawList.Batches.ToArray().Where(b => b.Kind == DrawBatchKind.FallbackText).Select(b => b.Text ?? "").ToArray();
         Assert.Equal(["ab", "cd"], lines);
     }
+
+    [Fact]
+    public void A_font_file_under_resources_loads_by_path()
+    {
+        var system = Font.Default.Path;
+        if (system is null) return;
+        var root = Directory.CreateTempSubdirectory("manilu-font-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Fonts"));
+            File.Copy(system, Path.Combine(root, "Fonts", "Body" + Path.GetExtension(system)));
+            using var host = new HeadlessHost(new HostOptions { ResourcesRoot = root });
+            var font = Resources.Load<Font>("Fonts/Body");
+            Assert.NotNull(font);
+            Assert.Equal(Font.Default.GetAdvance('W', 20), font!.GetAdvance('W', 20), 3);
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
 }
