@@ -105,7 +105,7 @@ public sealed class ScreenLoader : Component
         _nextCanvas.SortingOrder = oldCanvas.SortingOrder + 1;
         var w = newScreen.Rect.Width;
         newScreen.LocalPosition = new Vector3(forward ? w : -w, 0f, 0f);
-        OnStartLoadingScreenCallback?.Invoke(_objectToMove);
+        RaiseStart();
         if (oldScreen is not null && oldScreen.SceneObject)
             oldScreen.TweenMoveLocalX(forward ? -oldScreen.Rect.Width : oldScreen.Rect.Width, duration);
         // Waiting on the tween rather than its completion also ends the switch when something else
@@ -139,6 +139,21 @@ public sealed class ScreenLoader : Component
         finally
         {
             IsLoadingScreen = false;
+        }
+    }
+
+    // A failing listener must not stop the slide half-way and leave the loader busy.
+    private void RaiseStart()
+    {
+        try
+        {
+            OnStartLoadingScreenCallback?.Invoke(_objectToMove);
+        }
+#pragma warning disable CA1031 // Listeners are games' code; whatever they throw is logged here.
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            Utils.SystemLogError("MoveToScene: OnStartLoadingScreenCallback failed! Exception[" + e.Message + "]", this);
         }
     }
 

@@ -256,6 +256,25 @@ public sealed class ScreenLoaderTests
     }
 
     [Fact]
+    public void A_failing_listener_is_logged_and_the_slide_still_ends()
+    {
+        using var log = new LogCapture();
+        using var world = World();
+        AddScene("Home");
+        AddScene("Album");
+        world.Boot();
+        ScreenLoader.OnStartLoadingScreenCallback += _ => throw new InvalidOperationException("start");
+        ScreenLoader.OnEndLoadingScreenCallback += _ => throw new InvalidOperationException("end");
+
+        world.Loader.MoveToScene("Album", ScreenTransitionDirection.Right, 0.5f, ScreenTransition.Slide);
+        world.Host.StepSeconds(1);
+
+        Assert.False(world.Loader.IsLoadingScreen);
+        Assert.Equal(0f, ScreenOf(ActiveCanvas()).LocalPosition.X);
+        Assert.Contains(log.Errors, e => e.StartsWith("MoveToScene: OnStartLoadingScreenCallback failed!", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Music_follows_the_scenes_the_loader_slides_to()
     {
         using var world = World(e =>
