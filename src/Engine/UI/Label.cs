@@ -74,7 +74,7 @@ public sealed class Label : Graphic, ILayoutElement
     public TextAnchor Alignment
     {
         get => _alignment;
-        set { if (_alignment != value) { _alignment = value; SetVerticesDirty(); } }
+        set { if (_alignment != value) { _alignment = value; LayoutChanged(); } }
     }
 
     public HorizontalWrapMode HorizontalOverflow
@@ -86,25 +86,25 @@ public sealed class Label : Graphic, ILayoutElement
     public VerticalWrapMode VerticalOverflow
     {
         get => _verticalOverflow;
-        set { if (_verticalOverflow != value) { _verticalOverflow = value; SetVerticesDirty(); } }
+        set { if (_verticalOverflow != value) { _verticalOverflow = value; LayoutChanged(); } }
     }
 
     public bool ResizeTextForBestFit
     {
         get => _bestFit;
-        set { if (_bestFit != value) { _bestFit = value; SetVerticesDirty(); } }
+        set { if (_bestFit != value) { _bestFit = value; LayoutChanged(); } }
     }
 
     public int ResizeTextMinSize
     {
         get => _bestFitMin;
-        set { _bestFitMin = value; SetVerticesDirty(); }
+        set { _bestFitMin = value; LayoutChanged(); }
     }
 
     public int ResizeTextMaxSize
     {
         get => _bestFitMax;
-        set { _bestFitMax = value; SetVerticesDirty(); }
+        set { _bestFitMax = value; LayoutChanged(); }
     }
 
     public override Texture2D? MainTexture => null;
@@ -196,6 +196,12 @@ public sealed class Label : Graphic, ILayoutElement
         _measure = new TextLayout();
         _fallbackLines = [];
         TextChanged();
+    }
+
+    private void LayoutChanged()
+    {
+        _layoutVersion++;
+        SetVerticesDirty();
     }
 
     private void TextChanged()

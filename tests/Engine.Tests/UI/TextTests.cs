@@ -30,6 +30,10 @@ public class TextTests
 
         label.HorizontalOverflow = HorizontalWrapMode.Overflow;
         Assert.Equal(1, label.LineCount);
+        label.RectTransform.SizeDelta = new Vector2(sum * 2, 200);
+        var leftX = label.PlacedGlyphs[0].Pen.X;
+        label.Alignment = TextAnchor.UpperRight;
+        Assert.True(label.PlacedGlyphs[0].Pen.X > leftX);
     }
 
     [Theory]
