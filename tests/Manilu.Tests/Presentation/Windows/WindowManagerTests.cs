@@ -57,12 +57,7 @@ public sealed class WindowManagerTests
     {
         using var world = new WindowWorld();
         var m = world.Manager;
-        Templates.Register(WindowManager.WINDOWS_ROOT + "Second", parent =>
-        {
-            var rt = RectTransform.CreateStretched("Second", parent);
-            rt.SceneObject.AddComponent<TestWindow>();
-            return rt.SceneObject;
-        });
+        WindowWorld.RegisterTestWindow("Second");
 
         m.OpenWindow(WindowWorld.TEST_WINDOW);
         m.OpenWindow("Second");

@@ -16,12 +16,7 @@ internal sealed class WindowWorld : IDisposable
     {
         Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = width, ScreenHeight = height });
         ManagerTemplates.Register();
-        Templates.Register(WindowManager.WINDOWS_ROOT + TEST_WINDOW, parent =>
-        {
-            var rt = RectTransform.CreateStretched(TEST_WINDOW, parent);
-            rt.SceneObject.AddComponent<TestWindow>();
-            return rt.SceneObject;
-        });
+        RegisterTestWindow(TEST_WINDOW);
         AddScene("Home");
         AddScene("Album");
         Templates.Instantiate(ManagerTemplates.PathOf("ScreenLoader"));
@@ -33,6 +28,15 @@ internal sealed class WindowWorld : IDisposable
     public HeadlessHost Host { get; }
 
     public WindowManager Manager => WindowManager.instance!;
+
+    public static void RegisterTestWindow(string name, Action<TestWindow>? configure = null) =>
+        Templates.Register(WindowManager.WINDOWS_ROOT + name, parent =>
+        {
+            var rt = RectTransform.CreateStretched(name, parent);
+            var window = rt.SceneObject.AddComponent<TestWindow>();
+            configure?.Invoke(window);
+            return rt.SceneObject;
+        });
 
     public static void AddScene(string name) => SceneManager.AddToBuild(name, _ =>
     {
