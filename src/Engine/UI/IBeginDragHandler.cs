@@ -1,0 +1,6 @@
+namespace Engine.UI;
+
+public interface IBeginDragHandler : IEventHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Engine.UI;
+
+public interface IDeselectHandler : IEventHandler
+{
+    void OnDeselect(BaseEventData eventData);
+}

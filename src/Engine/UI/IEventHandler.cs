@@ -1,0 +1,6 @@
+namespace Engine.UI;
+
+// Marker for components that take pointer events.
+public interface IEventHandler
+{
+}
