@@ -264,4 +264,38 @@ public sealed class WindowManagerTests
         Assert.Equal(0, m.GetParentalGateDate()!.SceneObject.SiblingIndex);
         Assert.Equal((new System.Numerics.Vector2(2048, 1024), 1f), (scaler.ReferenceResolution, scaler.MatchWidthOrHeight));
     }
+
+    [Fact]
+    public void A_message_is_gone_before_its_action_runs_so_the_action_may_open_another()
+    {
+        using var world = new WindowWorld();
+        var m = world.Manager;
+        Message? second = null;
+        var first = m.ShowErrorMessage("first", () => second = m.ShowErrorMessage("second"))!;
+        Assert.False(first._closeButton!.ActiveSelf);
+        Assert.NotNull(m.ShowMessage("With logo", "", "OK", showLogo: true));
+
+        first.OnCTAButtonClick();
+
+        Assert.NotNull(second);
+        Assert.Equal("second", second.text!.Text);
+        world.Host.Step();
+        Assert.Equal(2, m.OpenWindows.Count);
+    }
+
+    [Fact]
+    public void A_guarded_window_opens_only_when_its_gate_is_passed()
+    {
+        using var world = new WindowWorld();
+        var m = world.Manager;
+
+        m.OpenWindowWithPerentalControl(WindowWorld.TEST_WINDOW);
+        Assert.False(m.AreThereAnyVisibleWindows());
+        m.GetParentalGateDate()!.OnTapClose();
+        Assert.False(m.AreThereAnyVisibleWindows());
+
+        m.OpenWindowWithPerentalControl(WindowWorld.TEST_WINDOW);
+        m.GetParentalGateDate()!.Pass();
+        Assert.IsType<TestWindow>(Assert.Single(m.OpenWindows));
+    }
 }
