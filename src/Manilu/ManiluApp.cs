@@ -34,6 +34,7 @@ public static class ManiluApp
         // Placeholder until the maker's splash animation exists: leads straight on to the next scene.
         SceneManager.AddToBuild(CompanySplashScene, _ => new SceneObject("CompanySplash").AddComponent<NextSceneOnStart>());
         SceneManager.AddToBuild(HomeScene, _ => new SceneObject("Home"));
+        GameScenes.Register();
     }
 
     private sealed class NextSceneOnStart : Component
