@@ -50,7 +50,8 @@ public sealed class Font : EngineObject
         }
     }
 
-    // A font by family name, found on the system; the fallback font when none is found.
+    // A font by family name or any fontconfig pattern (":lang=ja" finds one covering Japanese),
+    // found on the system; the fallback font when none is found.
     public static Font Load(string family)
     {
         lock (s_lock)

@@ -96,4 +96,26 @@ public class ScrollViewTests
         host.Step();
         Assert.Equal(0.4f, bar.HandleRect.AnchorMin.Y, 3);
     }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_button_in_the_list_scrolls_and_does_not_click_it()
+    {
+        using var host = new HeadlessHost();
+        var (_, content) = Build(MovementType.Clamped);
+        var button = Button.Create("Thumb", content.SceneObject);
+        var rt = (RectTransform)button.Transform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 1);
+        rt.AnchoredPosition = new Vector2(0, -100);
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Step();
+
+        host.Drag(new Vector2(300, 300), new Vector2(300, 360), frames: 6);
+        Assert.Equal(0, clicks);
+        Assert.True(content.AnchoredPosition.Y > 40);
+
+        var center = rt.WorldBounds.Center;
+        host.Tap(center);
+        Assert.Equal(1, clicks);
+    }
 }
