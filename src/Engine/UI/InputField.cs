@@ -15,6 +15,8 @@ public class InputField : Selectable, IPointerClickHandler
     private float _blink;
     private Image? _caretImage;
     private Image? _selectionImage;
+    private Key _repeatKey;
+    private float _repeatAt;
 
     public Label? TextComponent { get; set; }
 
@@ -180,7 +182,7 @@ public class InputField : Selectable, IPointerClickHandler
                 changed |= Insert(ch.ToString());
             }
         }
-        if (Input.GetKeyDown(Key.Backspace))
+        if (Repeating(Key.Backspace))
         {
             if (_caret != _anchor) changed |= DeleteSelection();
             else if (_caret > 0)
@@ -191,7 +193,7 @@ public class InputField : Selectable, IPointerClickHandler
                 changed = true;
             }
         }
-        if (Input.GetKeyDown(Key.Delete))
+        if (Repeating(Key.Delete))
         {
             if (_caret != _anchor) changed |= DeleteSelection();
             else if (_caret < _text.Length)
@@ -200,8 +202,8 @@ public class InputField : Selectable, IPointerClickHandler
                 changed = true;
             }
         }
-        if (Input.GetKeyDown(Key.Left)) Move(_caret > 0 ? _caret - 1 : 0, shift);
-        if (Input.GetKeyDown(Key.Right)) Move(Math.Min(_text.Length, _caret + 1), shift);
+        if (Repeating(Key.Left)) Move(_caret > 0 ? _caret - 1 : 0, shift);
+        if (Repeating(Key.Right)) Move(Math.Min(_text.Length, _caret + 1), shift);
         if (Input.GetKeyDown(Key.Home)) Move(0, shift);
         if (Input.GetKeyDown(Key.End)) Move(_text.Length, shift);
         if (changed) OnValueChanged.Invoke(_text);
@@ -213,6 +215,21 @@ public class InputField : Selectable, IPointerClickHandler
             return;
         }
         UpdateVisuals();
+    }
+
+    // True when the key went down, and again while held: after 0.5 s, twenty times a second.
+    private bool Repeating(Key key)
+    {
+        var now = Time.UnscaledTime;
+        if (Input.GetKeyDown(key))
+        {
+            _repeatKey = key;
+            _repeatAt = now + 0.5f;
+            return true;
+        }
+        if (_repeatKey != key || !Input.GetKey(key) || now < _repeatAt) return false;
+        _repeatAt = now + 0.05f;
+        return true;
     }
 
     private void Move(int to, bool extend)

@@ -94,6 +94,15 @@ public class ControlTests
         host.Step();
         Assert.Equal("ivo", field.Text);
         Assert.Equal(0, field.CaretPosition);
+        // Held Backspace repeats after half a second.
+        host.PressKey(Key.End);
+        host.Step();
+        World.Current.Input.SetKey(Key.Backspace, true);
+        host.Step(40);
+        World.Current.Input.SetKey(Key.Backspace, false);
+        Assert.Equal("", field.Text);
+        host.Type("ivo");
+        host.Step();
         host.PressKey(Key.Enter);
         host.Step();
         Assert.Equal(["ivo"], submitted);
