@@ -47,8 +47,12 @@ public sealed class EventSystem : WorldSystem
         if (target is not null) ExecuteEvents.Execute(target, _baseData, ExecuteEvents.Select);
     }
 
-    // Every UI object under a screen point, topmost first.
-    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results) => UiSystem.Current.RaycastAll(screenPoint, results);
+    // Every UI object under a screen point, topmost first; the list is cleared first.
+    public void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        results.Clear();
+        UiSystem.Current.RaycastAll(screenPoint, results);
+    }
 
     protected internal override void OnInput()
     {
