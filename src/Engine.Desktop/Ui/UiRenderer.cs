@@ -71,7 +71,13 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
             foreach (var t in _destroyed) Unload(t);
             _destroyed.Clear();
         }
-        var list = UiSystem.Current.DrawList;
+        // FindSystem does not allocate; the UI system exists once any canvas was enabled.
+        if (World.FindSystem<UiSystem>() is not { } ui)
+        {
+            FrameCapture.ServePending();
+            return;
+        }
+        var list = ui.DrawList;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         if (_stencilOk)
