@@ -1,10 +1,10 @@
-using Engine;
+using MivoCore;
+using Engine.UI;
 
 namespace NailGamePlay;
 
-// The brush popup's shape and size button. Only its enums exist so far: the game state keeps the
-// last chosen brush; the button itself comes with the nail scene.
-public class BrushTypeButton : Component
+// One brush shape and size pair in the brush popup.
+public class BrushTypeButton : ButtonBase
 {
     public enum Type
     {
@@ -18,5 +18,35 @@ public class BrushTypeButton : Component
         Small = 0,
         Medium = 1,
         Big = 2,
+    }
+
+    private Type _type;
+    private Size _size;
+    private BrushTypeButtonsPanel? _pabel;
+    private Image? _image;
+
+    public Type BrushType
+    {
+        get => _type;
+        set => _type = value;
+    }
+
+    public Size BrushSize
+    {
+        get => _size;
+        set => _size = value;
+    }
+
+    public Image? Image => _image ??= GetComponent<Image>();
+
+    public void Init(BrushTypeButtonsPanel panel) => _pabel = panel;
+
+    protected override void OnClick()
+    {
+        SoundManager.instance?.Play("Select Different Thickness", 1f, 1f, 0);
+        if (_pabel is null) return;
+        _pabel.SetOpenButtonSprite(Image?.Sprite);
+        _pabel.Close();
+        NailGamePlayManager.Instance?.SetBrushType(_type, _size);
     }
 }

@@ -1,0 +1,6 @@
+namespace NailGamePlay;
+
+// The polish remover.
+public class EraseBrushThumb : BrushThumbBase
+{
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Engine;
+using Engine.Graphics;
+using Engine.UI;
+using MivoPaint;
+
+namespace NailGamePlay;
+
+// Builds the nail painting scene in code: a landscape canvas laid out at 1920 x 1080, the finger and
+// nail in the middle, the thumb list at the bottom, the tool menu on the right, brush and item
+// controls on the left.
+public static class NailGamePlayScene
+{
+    public static readonly Vector2 ReferenceResolution = new(1920, 1080);
+
+    // Finger placement: the nail plate centre lands 90 units above the screen centre.
+    private static readonly Vector3 FingerPosition = new(0, -285, 0);
+    private const float FingerScale = 1.25f;
+    // Nail picture 620 x 720 with its 280 x 512 plate right of and below the centre; on the finger
+    // the plate spans the 320 units from the tip to the cuticle.
+    private const float NailScale = 320f / 512f;
+    private static readonly Vector3 NailPosition = new(-160f * NailScale, 300f + 90f * NailScale, 0);
+
+    private const string Ui = "NailGamePlay/UI/";
+    private static readonly Color Clear = new(1, 1, 1, 0);
+
+    private static readonly (GameType Type, string Name)[] s_tools =
+    [
+        (GameType.Colors, "colors"),
+        (GameType.Textures, "textures"),
+        (GameType.Covers, "covers"),
+        (GameType.Stickers, "stickers"),
+        (GameType.Gems, "gems"),
+        (GameType.Shapes, "shapes"),
+    ];
+
+    public static void Register() => SceneManager.AddToBuild(Manilu.Constants.ScenesNames.NailGamePlay, Build);
+
+    public static void Build(Scene scene)
+    {
+        NailGamePlayTemplates.Register();
+        var canvas = Canvas.Create("Canvas");
+        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
+        scaler.Mode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = ReferenceResolution;
+        scaler.MatchWidthOrHeight = 1f;
+        var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
+        var manager = screen.SceneObject.AddComponent<NailGamePlayManager>();
+        manager.Screen = screen;
+
+        BuildBackground(screen.SceneObject);
+        BuildFinger(screen.SceneObject, manager);
+        manager.ThumbsPanel = BuildThumbsPanel(screen.SceneObject);
+        manager.GameTypeButtonsPanel = BuildToolMenu(screen.SceneObject);
+        BuildFullHandButton(screen.SceneObject, manager);
+        manager.BrushSizeButtonsPanel = BuildBrushPopup(screen.SceneObject);
+        BuildSliders(screen.SceneObject, manager);
+
+        var blocker = Image.Create("ClickBlocker", screen.SceneObject, null, Clear);
+        Stretch(blocker.RectTransform);
+        blocker.SceneObject.SetActive(false);
+        manager.ClickBlocker = blocker.SceneObject;
+    }
+
+    private static Sprite? Art(string path) => Manilu.GameUtils.LoadFromResources<Sprite>(path);
+
+    private static void BuildBackground(SceneObject parent)
+    {
+        var sprite = Art("General/ThemeBackgrounds/ThemeBackground" + TextureConfigs.Number(GameData.ThemeIndex));
+        var bg = Image.Create("Background", parent, sprite, sprite is null ? new Color(0.99f, 0.9f, 0.95f) : null);
+        // Portrait art widened to cover landscape screens up to about 2:1.
+        bg.RectTransform.SizeDelta = sprite is null ? new Vector2(2400, 1200) : new Vector2(1125, 2000) * 2f;
+        bg.RaycastTarget = false;
+    }
+
+    private static void BuildFinger(SceneObject parent, NailGamePlayManager manager)
+    {
+        var fingerRt = RectTransform.Create("Finger", parent);
+        fingerRt.SizeDelta = new Vector2(440, 1000);
+        fingerRt.LocalPosition = FingerPosition;
+        fingerRt.LocalScale = new Vector3(FingerScale, FingerScale, 1);
+        var finger = fingerRt.SceneObject.AddComponent<Finger>();
+        var fingerImage = Image.Create("FingerImage", fingerRt.SceneObject);
+        fingerImage.RaycastTarget = false;
+        finger.Image = fingerImage;
+        manager.FingerObject = finger;
+
+        var nailRt = RectTransform.Create("Nail", fingerRt.SceneObject);
+        nailRt.SizeDelta = new Vector2(620, 720);
+        nailRt.LocalPosition = NailPosition;
+        nailRt.LocalScale = new Vector3(NailScale, NailScale, 1);
+        var nail = nailRt.SceneObject.AddComponent<NailGamePlayNail>();
+        nail.BaseImage = Layer("Base", nailRt.SceneObject);
+        var mask = Layer("Mask", nailRt.SceneObject);
+        mask.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        nail.Mask = mask;
+        nail.Below = Surface("PaintableTextureBelow", mask.SceneObject, true);
+        nail.Above = Surface("PaintableTextureAbove", mask.SceneObject, false);
+        var itemsMask = Layer("ItemsMask", nailRt.SceneObject);
+        itemsMask.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        nail.ItemsMaskImage = itemsMask;
+        nail.ShadowImage = Layer("Shadow", nailRt.SceneObject);
+        nail.HighlightImage = Layer("Highlight", nailRt.SceneObject);
+        manager.NailObject = nail;
+    }
+
+    private static Image Layer(string name, SceneObject parent)
+    {
+        var image = Image.Create(name, parent);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static PaintableTexture Surface(string name, SceneObject parent, bool enabled)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.SceneObject.AddComponent<RawImage>().RaycastTarget = false;
+        rt.SceneObject.AddComponent<NailSurfaceView>();
+        var surface = rt.SceneObject.AddComponent<PaintableTexture>();
+        // Only the surface of the current tool listens to the pointer.
+        surface.Enabled = enabled;
+        return surface;
+    }
+
+    private static NailGamePlayThumbsPanel BuildThumbsPanel(SceneObject parent)
+    {
+        var frame = Image.Create("ThumbsPanel", parent, Art(Ui + "thumbs_panel"));
+        var rt = frame.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0);
+        rt.SizeDelta = new Vector2(1240, 270);
+        rt.AnchoredPosition = new Vector2(-40, 150);
+        var scroll = frame.SceneObject.AddComponent<ScrollView>();
+        scroll.Vertical = false;
+        scroll.MovementType = MovementType.Clamped;
+        var viewport = RectTransform.CreateStretched("Viewport", frame.SceneObject);
+        viewport.OffsetMin = new Vector2(24, 8);
+        viewport.OffsetMax = new Vector2(-24, -8);
+        viewport.SceneObject.AddComponent<RectMask>();
+        var content = RectTransform.Create("Content", viewport.SceneObject, new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero,
+            new Vector2(0, 0), new Vector2(0, 0.5f));
+        var layout = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        layout.ChildAlignment = TextAnchor.MiddleLeft;
+        layout.Padding = new Padding(20, 20, 0, 0);
+        content.SceneObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        scroll.Viewport = viewport;
+        frame.SceneObject.AddComponent<UnPaintableArea>();
+        var panel = frame.SceneObject.AddComponent<NailGamePlayThumbsPanel>();
+        panel.Content = content;
+        return panel;
+    }
+
+    private static CollapsableButtonsPanel BuildToolMenu(SceneObject parent)
+    {
+        var root = RectTransform.Create("GameTypeButtonsPanel", parent);
+        root.AnchorMin = root.AnchorMax = new Vector2(1, 0.5f);
+        root.SizeDelta = new Vector2(190, 1080);
+        root.AnchoredPosition = new Vector2(-115, 0);
+        var background = Image.Create("Background", root.SceneObject, Art(Ui + "menu_background"));
+        background.RectTransform.Pivot = new Vector2(0.5f, 1);
+        background.RectTransform.SizeDelta = new Vector2(190, 1040);
+        background.RectTransform.AnchoredPosition = new Vector2(0, 525);
+        background.SceneObject.AddComponent<UnPaintableArea>();
+        var holder = RectTransform.Create("Buttons", root.SceneObject);
+        holder.SizeDelta = new Vector2(190, 1080);
+        for (var i = 0; i < s_tools.Length; i++)
+        {
+            var (type, name) = s_tools[i];
+            var button = Button.Create("GameType_" + name, holder.SceneObject, Art(Ui + "GameTypes/gametype_" + name));
+            button.Transform.LocalPosition = new Vector3(0, 300 - 150 * i, 0);
+            button.SceneObject.AddComponent<UnPaintableArea>();
+            var tool = button.SceneObject.AddComponent<GameTypeButton>();
+            tool.Type = type;
+            tool.SelectedSprite = Art(Ui + "GameTypes/gametype_" + name + "_selected");
+        }
+        var toggle = Button.Create("Toggle", root.SceneObject, Art(Ui + "menu_toggle"));
+        toggle.Transform.LocalPosition = new Vector3(0, 450, 0);
+        toggle.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        toggle.SceneObject.AddComponent<UnPaintableArea>();
+        var menu = root.SceneObject.AddComponent<CollapsableButtonsPanel>();
+        menu.ButtonsHolder = holder.SceneObject;
+        menu.ToggleButton = toggle.SceneObject;
+        menu.Background = background.RectTransform;
+        return menu;
+    }
+
+    private static void BuildFullHandButton(SceneObject parent, NailGamePlayManager manager)
+    {
+        var button = Button.Create("FullHandButton", parent, Art(Ui + "full_hand_button"));
+        var rt = (RectTransform)button.Transform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+        rt.AnchoredPosition = new Vector2(130, -120);
+        button.SceneObject.AddComponent<UnPaintableArea>();
+        button.OnClick.AddListener(manager.WatchFullHand);
+    }
+
+    private static SceneObject BuildBrushPopup(SceneObject parent)
+    {
+        var root = RectTransform.CreateStretched("BrushSizeButtonsPanel", parent);
+        var open = Button.Create("OpenButton", root.SceneObject, Art(Ui + "BrushTypes/brush_faded_medium"));
+        var openRt = (RectTransform)open.Transform;
+        openRt.AnchorMin = openRt.AnchorMax = new Vector2(0, 0.5f);
+        openRt.AnchoredPosition = new Vector2(130, 180);
+        open.SceneObject.AddComponent<UnPaintableArea>();
+        var cover = Image.Create("Cover", root.SceneObject, Art(Ui + "popup_cover"), new Color(1, 1, 1, 0.6f));
+        Stretch(cover.RectTransform);
+        cover.SceneObject.AddComponent<UnPaintableArea>();
+        var buttons = Image.Create("Buttons", root.SceneObject, Art(Ui + "BrushTypes/popup_panel"));
+        var buttonsRt = buttons.RectTransform;
+        buttonsRt.AnchorMin = buttonsRt.AnchorMax = new Vector2(0, 0.5f);
+        buttonsRt.AnchoredPosition = new Vector2(480, 120);
+        buttons.SceneObject.AddComponent<UnPaintableArea>();
+        string[] types = ["normal", "middle", "faded"];
+        string[] sizes = ["small", "medium", "big"];
+        for (var t = 0; t < 3; t++)
+        {
+            for (var s = 0; s < 3; s++)
+            {
+                var b = Button.Create("Brush_" + types[t] + "_" + sizes[s], buttons.SceneObject, Art(Ui + "BrushTypes/brush_" + types[t] + "_" + sizes[s]));
+                b.Transform.LocalPosition = new Vector3(-160 + 160 * s, 160 - 160 * t, 0);
+                b.SceneObject.AddComponent<UnPaintableArea>();
+                var pair = b.SceneObject.AddComponent<BrushTypeButton>();
+                pair.BrushType = (BrushTypeButton.Type)t;
+                pair.BrushSize = (BrushTypeButton.Size)s;
+            }
+        }
+        var popup = root.SceneObject.AddComponent<BrushTypeButtonsPanel>();
+        popup.ButtonsPanel = buttons.SceneObject;
+        popup.Cover = cover;
+        popup.OpenButton = (Image)open.TargetGraphic!;
+        open.OnClick.AddListener(popup.Open);
+        return root.SceneObject;
+    }
+
+    private static void BuildSliders(SceneObject parent, NailGamePlayManager manager)
+    {
+        var rotate = Slider<RotateItemsSlider>(parent, "RotateSlider", 250, "slider_icon_rotate", out _);
+        var scale = Slider<ScaleItemsSlider>(parent, "ScaleSlider", 110, "slider_icon_scale", out _);
+        var color = Slider<ColorItemsSlider>(parent, "ColorSlider", -30, "slider_icon_color", out var slider);
+        slider.WholeNumbers = true;
+        var track = color.GetComponent<Image>()!;
+        track.Sprite = Art(Ui + "Sliders/colors_bar_frame");
+        track.SetNativeSize();
+        var bar = Image.Create("ColorsBar", color.SceneObject);
+        bar.RaycastTarget = false;
+        bar.RectTransform.SizeDelta = new Vector2(640, 44);
+        bar.SceneObject.SiblingIndex = 0;
+        color.ColorsBar = bar;
+        var presenter = Image.Create("ColorPresentor", color.SceneObject, Art(Ui + "Sliders/color_presenter"));
+        presenter.RaycastTarget = false;
+        presenter.Transform.LocalPosition = new Vector3(0, 150, 0);
+        color.ColorPresentor = presenter;
+        manager.RotateSlider = rotate;
+        manager.ScaleSlider = scale;
+        manager.ColorSlider = color;
+    }
+
+    private static T Slider<T>(SceneObject parent, string name, float y, string icon, out Slider slider) where T : ModifyItemsSliderBase, new()
+    {
+        var track = Image.Create(name, parent, Art(Ui + "Sliders/slider_track"));
+        var rt = track.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 0.5f);
+        rt.AnchoredPosition = new Vector2(330, y);
+        rt.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        var iconImage = Image.Create("Icon", track.SceneObject, Art(Ui + "Sliders/" + icon));
+        iconImage.RaycastTarget = false;
+        iconImage.Transform.LocalPosition = new Vector3(-400, 0, 0);
+        var handleArea = RectTransform.CreateStretched("HandleArea", track.SceneObject);
+        handleArea.OffsetMin = new Vector2(30, 0);
+        handleArea.OffsetMax = new Vector2(-30, 0);
+        var handle = Image.Create("Handle", handleArea.SceneObject, Art(Ui + "Sliders/slider_handle"));
+        slider = track.SceneObject.AddComponent<Slider>();
+        slider.HandleRect = handle.RectTransform;
+        slider.TargetGraphic = handle;
+        track.SceneObject.AddComponent<UnPaintableArea>();
+        return track.SceneObject.AddComponent<T>();
+    }
+
+    private static void Stretch(RectTransform rt)
+    {
+        rt.AnchorMin = Vector2.Zero;
+        rt.AnchorMax = Vector2.One;
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+    }
+}

@@ -1,0 +1,5 @@
+namespace NailGamePlay;
+
+public class StickerThumb : NailGamePlayDragFromThumbItem
+{
+}

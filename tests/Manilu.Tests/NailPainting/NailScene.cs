@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine;
+using Engine.Graphics;
+using Engine.UI;
+using NailGamePlay;
+
+namespace Manilu.Tests.NailPainting;
+
+// A headless world opened straight into the nail painting scene, with a stand-in whole-hand view.
+internal sealed class NailScene : IDisposable
+{
+    public NailScene(int theme = 2, Action? beforeBoot = null)
+    {
+        Host = new HeadlessHost(ManiluApp.Options([]));
+        GameData.ThemeIndex = theme;
+        beforeBoot?.Invoke();
+        SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlayScene.Build);
+        SceneManager.AddToBuild(Constants.ScenesNames.FullHandView, _ => Canvas.Create("Canvas"));
+        Host.Boot(Constants.ScenesNames.NailGamePlay);
+        Host.Step(2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public static NailGamePlayManager Manager => NailGamePlayManager.Instance!;
+
+    public static NailGamePlayNail Nail => Manager.Nail!;
+
+    public static NailGamePlayThumbsPanel Panel => Manager.ThumbsPanel!;
+
+    public static Vector2 ScreenOf(Transform t) => new(t.Position.X, t.Position.Y);
+
+    // The middle of the nail plate on screen.
+    public static Vector2 NailCentre => ScreenOf(Nail.PaintableTextureBelow!.Transform);
+
+    public static Color32 CentrePixel(MivoPaint.PaintableTexture surface) => surface.GetTexture()!.GetPixel32(140, 256);
+
+    public void PaintStroke(Vector2 from, Vector2 to, int frames = 10) => Host.Drag(from, to, frames);
+
+    public void StrokeAcrossNail(float halfLength = 60f) =>
+        PaintStroke(NailCentre - new Vector2(0, halfLength), NailCentre + new Vector2(0, halfLength));
+
+    public void SwitchTool(GameType type)
+    {
+        var button = Manager.GameTypeButtonsPanel!.ButtonsHolder!.GetComponentsInChildren<GameTypeButton>().First(b => b.Type == type);
+        Host.Tap(ScreenOf(button.Transform));
+        Host.StepSeconds(0.5);
+    }
+
+    public T Thumb<T>(int index = 0) where T : class =>
+        Panel.CurrentThumbs.Select(t => t.GetComponent<T>()).OfType<T>().ElementAt(index);
+
+    // Drags the thumb's item up out of the list to a point and lets go there.
+    public void DragItemTo(NailGamePlayDragFromThumbItem thumb, Vector2 target)
+    {
+        var start = ScreenOf(thumb.Transform);
+        Host.PointerPress(start);
+        Host.Step();
+        var hover = new Vector2(0, 100 * Manager.GameScreen.LossyScale.Y);
+        var end = target - hover;
+        for (var i = 1; i <= 12; i++)
+        {
+            Host.PointerMove(Vector2.Lerp(start, end, i / 12f));
+            Host.Step();
+        }
+        Host.PointerRelease();
+        Host.Step(2);
+    }
+
+    public void Dispose() => Host.Dispose();
+}
