@@ -84,7 +84,12 @@ public sealed class World
     private T System<T>() where T : WorldSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
-        var created = new T();
+        return Add(new T());
+    }
+
+    // Kept apart from the lookup so that the hot path allocates no closure.
+    private T Add<T>(T created) where T : WorldSystem
+    {
         _systemsByType[typeof(T)] = created;
         var i = _systems.FindIndex(x => x.Order > created.Order);
         if (i < 0) _systems.Add(created);
