@@ -10,7 +10,7 @@ namespace Engine.Desktop.Ui;
 // Draws the UI draw list with rlgl: textured triangles (uploading dirty textures first), scissor
 // rectangles for rectangular masks and the stencil buffer for sprite-shaped masks. Converts the
 // world's bottom-left, y-up pixels to Raylib's top-left, y-down screen here and nowhere else.
-public sealed class UiRenderer : IFrameRenderer, IDisposable
+public sealed partial class UiRenderer : IFrameRenderer, IDisposable
 {
     private const int Quads = 0x0007;
     private const int MaxVerticesPerBatch = 3 * 2048;
@@ -74,6 +74,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         // FindSystem does not allocate; the UI system exists once any canvas was enabled.
         if (World.FindSystem<UiSystem>() is not { } ui)
         {
+            DrawParticles();
             FrameCapture.ServePending();
             return;
         }
@@ -140,6 +141,7 @@ public sealed class UiRenderer : IFrameRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         if (scissorOn) Rlgl.DisableScissorTest();
         if (_stencilOk) StencilGl.Disable(StencilGl.StencilTest);
+        DrawParticles();
         FrameCapture.ServePending();
     }
 

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
@@ -63,6 +64,17 @@ internal static class ServicesGalleryScene
         tool.SceneObject.AddComponent<CircleCollider2D>().Radius = 30f;
         tool.SceneObject.AddComponent<Rigidbody2D>().IsKinematic = true;
         tool.Transform.TweenMoveLocalX(400f, 1.2f).SetEase(Ease.InOutCubic).SetPingPong();
+
+        var fountain = new SceneObject("Sparkles", target.SceneObject).AddComponent<ParticleEmitter>();
+        fountain.RateOverTime = 40f;
+        fountain.Lifetime = (0.8f, 1.4f);
+        fountain.Speed = (160f, 260f);
+        fountain.Spread = 50f;
+        fountain.Size = (10f, 22f);
+        fountain.SizeAtEnd = 0.2f;
+        fountain.GravityModifier = 30f;
+        fountain.StartColor = new Color(1f, 0.85f, 0.3f);
+        fountain.ColorOverLife = (Color.White, new Color(1f, 0.4f, 0.8f, 0f));
 
         var button = Button.Create("SoundButton", root, label: "Play sound");
         Place(button.GetComponent<Image>()!.RectTransform, new Vector2(0, -260), new Vector2(260, 70));
