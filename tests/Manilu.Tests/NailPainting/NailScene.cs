@@ -42,7 +42,13 @@ internal sealed class NailScene : IDisposable
 
     public void SwitchTool(GameType type)
     {
-        var button = Manager.GameTypeButtonsPanel!.ButtonsHolder!.GetComponentsInChildren<GameTypeButton>().First(b => b.Type == type);
+        var menu = Manager.GameTypeButtonsPanel!;
+        if (!menu.IsOpen)
+        {
+            Host.Tap(ScreenOf(menu.ToggleButton!.Transform));
+            Host.StepSeconds(0.5);
+        }
+        var button = menu.ButtonsHolder!.GetComponentsInChildren<GameTypeButton>().First(b => b.Type == type);
         Host.Tap(ScreenOf(button.Transform));
         Host.StepSeconds(0.5);
     }
@@ -58,9 +64,13 @@ internal sealed class NailScene : IDisposable
         Host.Step();
         var hover = new Vector2(0, 100 * Manager.GameScreen.LossyScale.Y);
         var end = target - hover;
+        // Straight up first, so the list lets the item go instead of scrolling.
+        var lifted = start + new Vector2(0, 40);
+        Host.PointerMove(lifted);
+        Host.Step();
         for (var i = 1; i <= 12; i++)
         {
-            Host.PointerMove(Vector2.Lerp(start, end, i / 12f));
+            Host.PointerMove(Vector2.Lerp(lifted, end, i / 12f));
             Host.Step();
         }
         Host.PointerRelease();
