@@ -1,0 +1,66 @@
+using Engine;
+using NailGamePlay;
+
+namespace Manilu.Tests.NailPainting;
+
+public class NailStorageTests
+{
+    [Fact]
+    public void The_whole_hand_button_stores_the_nail_and_loads_the_whole_hand_view()
+    {
+        using var scene = new NailScene(beforeBoot: () => GameData.CurrentFingerIndex = 3);
+        scene.StrokeAcrossNail();
+        var nail = NailScene.Nail;
+        var button = NailScene.Manager.Screen!.SceneObject.Children.First(c => c.Name == "FullHandButton");
+
+        scene.Host.Tap(NailScene.ScreenOf(button.Transform));
+        scene.Host.Step(3);
+
+        Assert.Equal(Constants.ScenesNames.FullHandView, SceneManager.ActiveScene.Name);
+        Assert.Same(nail, GameData.StoredNails[3]);
+        Assert.True(nail != null);
+        Assert.False(nail!.SceneObject.ActiveSelf);
+        Assert.Equal(3, nail.Index);
+        Assert.EndsWith("_3", nail.SceneObject.Name, StringComparison.Ordinal);
+        Assert.Null(NailGamePlayManager.Instance);
+    }
+
+    [Fact]
+    public void A_stored_nail_comes_back_with_its_paint_and_items_and_keeps_its_name()
+    {
+        using var scene = new NailScene();
+        scene.StrokeAcrossNail();
+        scene.SwitchTool(GameType.Stickers);
+        scene.DragItemTo(scene.Thumb<StickerThumb>(), NailScene.NailCentre);
+        scene.Host.Step(2);
+        var nail = NailScene.Nail;
+        var paint = NailScene.CentrePixel(nail.PaintableTextureBelow!);
+        NailScene.Manager.WatchFullHand();
+        scene.Host.Step(3);
+        var item = nail.SceneObject.GetComponentInChildren<NailGamePlayDragInsideAreaItem>(true)!;
+        Assert.False(item.MyImage!.RaycastTarget);
+
+        NailGamePlayManager.ContinueNailIndex = 0;
+        SceneManager.LoadScene(Constants.ScenesNames.NailGamePlay);
+        scene.Host.Step(3);
+
+        Assert.Same(nail, NailScene.Nail);
+        Assert.True(nail.SceneObject.ActiveInHierarchy);
+        Assert.Equal(paint, NailScene.CentrePixel(nail.PaintableTextureBelow!));
+        Assert.True(item.MyImage.RaycastTarget);
+        Assert.Single(NailScene.Manager.FingerObject!.SceneObject.GetComponentsInChildren<NailGamePlayNail>());
+
+        NailScene.Manager.WatchFullHand();
+        scene.Host.Step(3);
+        Assert.Equal("Nail_0", nail.SceneObject.Name);
+        Assert.Equal(-1, NailGamePlayManager.ContinueNailIndex);
+    }
+
+    [Fact]
+    public void A_male_theme_moves_the_finger_picture()
+    {
+        using var scene = new NailScene(theme: 11);
+
+        Assert.Equal(new System.Numerics.Vector3(-1, -93, 0), NailScene.Manager.FingerObject!.Image!.Transform.LocalPosition);
+    }
+}
