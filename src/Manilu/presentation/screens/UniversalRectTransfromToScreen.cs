@@ -1,11 +1,10 @@
 using System.Numerics;
-using Engine;
 
 namespace MivoCore;
 
 // Anchored position and uniform scale per screen type, both families, applied once when it starts.
 // A scale of 0 or less keeps the template's scale; the position is always applied.
-public sealed class UniversalRectTransfromToScreen : Component
+public sealed class UniversalRectTransfromToScreen : UniversalRectTransfromToScreenBase
 {
     internal Vector2 _positionPortrait;
     internal Vector2 _positionTall;
@@ -20,44 +19,15 @@ public sealed class UniversalRectTransfromToScreen : Component
     internal float _scaleWide;
     internal float _scaleVeryWide;
 
-    public event Action? OnApplyCompleted;
+    private protected override bool TryPickSlot(ScreenType type, out (float Scale, Vector2 Position) slot) =>
+        ScreenSlots.TryPickLandscape(type, (_scaleLandscape, _positionLandscape), (_scaleWide, _positionWide),
+            (_scaleVeryWide, _positionVeryWide), out slot)
+        || ScreenSlots.TryPickPortrait(type, (_scalePortrait, _positionPortrait), (_scaleTall, _positionTall),
+            (_scaleVeryTall, _positionVeryTall), out slot);
 
-    protected override void Start() => ApplyValuesForCurrentScreen();
-
-    public void Editor_SaveValuesForCurrentScreen() => Utils.ExecuteNextFrame(this, SaveValuesForCurrentScreen);
-
-    public void Editor_ApplyValuesForCurrentScreen() => Utils.ExecuteNextFrame(this, ApplyValuesForCurrentScreen);
-
-    private void ApplyValuesForCurrentScreen()
+    private protected override void StoreSlot(ScreenType type, float scale, Vector2 position)
     {
-        var type = Utils.GetScreenType();
-        (float Scale, Vector2 Position)? slot = type switch
-        {
-            ScreenType.LandscapeTablet => (_scaleLandscape, _positionLandscape),
-            ScreenType.Wide => (_scaleWide, _positionWide),
-            ScreenType.VeryWide => (_scaleVeryWide, _positionVeryWide),
-            ScreenType.PortraitTablet => (_scalePortrait, _positionPortrait),
-            ScreenType.Tall => (_scaleTall, _positionTall),
-            ScreenType.VeryTall => (_scaleVeryTall, _positionVeryTall),
-            _ => null,
-        };
-        if (slot is { } s)
-        {
-            RectPlacement.ScaleIfPositive(Transform, s.Scale);
-            RectPlacement.Place(Transform, s.Position);
-        }
-        else
-        {
-            ScreenSlots.ReportNoCase(type, SceneObject);
-        }
-        OnApplyCompleted?.Invoke();
-    }
-
-    private void SaveValuesForCurrentScreen()
-    {
-        var scale = Transform.LocalScale.X;
-        var position = RectPlacement.CurrentPosition(Transform);
-        switch (Utils.GetScreenType())
+        switch (type)
         {
             case ScreenType.LandscapeTablet: (_scaleLandscape, _positionLandscape) = (scale, position); break;
             case ScreenType.Wide: (_scaleWide, _positionWide) = (scale, position); break;

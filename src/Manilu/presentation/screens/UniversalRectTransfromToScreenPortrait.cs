@@ -1,10 +1,9 @@
 using System.Numerics;
-using Engine;
 
 namespace MivoCore;
 
 // Anchored position and uniform scale for the portrait screen types only, applied once when it starts.
-public sealed class UniversalRectTransfromToScreenPortrait : Component
+public sealed class UniversalRectTransfromToScreenPortrait : UniversalRectTransfromToScreenBase
 {
     internal Vector2 _positionPortrait;
     internal Vector2 _positionTall;
@@ -13,35 +12,13 @@ public sealed class UniversalRectTransfromToScreenPortrait : Component
     internal float _scaleTall;
     internal float _scaleVeryTall;
 
-    public event Action? OnApplyCompleted;
+    private protected override bool TryPickSlot(ScreenType type, out (float Scale, Vector2 Position) slot) =>
+        ScreenSlots.TryPickPortrait(type, (_scalePortrait, _positionPortrait), (_scaleTall, _positionTall),
+            (_scaleVeryTall, _positionVeryTall), out slot);
 
-    protected override void Start() => ApplyValuesForCurrentScreen();
-
-    public void Editor_SaveValuesForCurrentScreen() => Utils.ExecuteNextFrame(this, SaveValuesForCurrentScreen);
-
-    public void Editor_ApplyValuesForCurrentScreen() => Utils.ExecuteNextFrame(this, ApplyValuesForCurrentScreen);
-
-    private void ApplyValuesForCurrentScreen()
+    private protected override void StoreSlot(ScreenType type, float scale, Vector2 position)
     {
-        var type = Utils.GetScreenType();
-        if (ScreenSlots.TryPickPortrait(type, (_scalePortrait, _positionPortrait), (_scaleTall, _positionTall),
-                (_scaleVeryTall, _positionVeryTall), out var slot))
-        {
-            RectPlacement.ScaleIfPositive(Transform, slot.Item1);
-            RectPlacement.Place(Transform, slot.Item2);
-        }
-        else
-        {
-            ScreenSlots.ReportNoCase(type, SceneObject);
-        }
-        OnApplyCompleted?.Invoke();
-    }
-
-    private void SaveValuesForCurrentScreen()
-    {
-        var scale = Transform.LocalScale.X;
-        var position = RectPlacement.CurrentPosition(Transform);
-        switch (Utils.GetScreenType())
+        switch (type)
         {
             case ScreenType.PortraitTablet: (_scalePortrait, _positionPortrait) = (scale, position); break;
             case ScreenType.Tall: (_scaleTall, _positionTall) = (scale, position); break;
