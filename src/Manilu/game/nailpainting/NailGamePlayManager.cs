@@ -56,25 +56,25 @@ public class NailGamePlayManager : Component
 
     public IReadOnlyDictionary<GameType, BrushThumbBase> SelectedBrushThumbs => _selectedBrushThumbs;
 
-    internal NailGamePlayThumbsPanel? ThumbsPanel { get => _thumbsPanel; set => _thumbsPanel = value; }
+    public NailGamePlayThumbsPanel? ThumbsPanel { get => _thumbsPanel; internal set => _thumbsPanel = value; }
 
-    internal SceneObject? ClickBlocker { get => _clickBlocker; set => _clickBlocker = value; }
+    public SceneObject? ClickBlocker { get => _clickBlocker; internal set => _clickBlocker = value; }
 
-    internal RectTransform? Screen { get => _screen; set => _screen = value; }
+    public RectTransform? Screen { get => _screen; internal set => _screen = value; }
 
-    internal SceneObject? BrushSizeButtonsPanel { get => _brushSizeButtonsPanel; set => _brushSizeButtonsPanel = value; }
+    public SceneObject? BrushSizeButtonsPanel { get => _brushSizeButtonsPanel; internal set => _brushSizeButtonsPanel = value; }
 
-    internal NailGamePlayNail? NailObject { get => _nail; set => _nail = value; }
+    public NailGamePlayNail? NailObject { get => _nail; internal set => _nail = value; }
 
-    internal Finger? FingerObject { get => _finger; set => _finger = value; }
+    public Finger? FingerObject { get => _finger; internal set => _finger = value; }
 
-    internal ScaleItemsSlider? ScaleSlider { get => _scaleSlider; set => _scaleSlider = value; }
+    public ScaleItemsSlider? ScaleSlider { get => _scaleSlider; internal set => _scaleSlider = value; }
 
-    internal RotateItemsSlider? RotateSlider { get => _rotateSlider; set => _rotateSlider = value; }
+    public RotateItemsSlider? RotateSlider { get => _rotateSlider; internal set => _rotateSlider = value; }
 
-    internal ColorItemsSlider? ColorSlider { get => _colorSlider; set => _colorSlider = value; }
+    public ColorItemsSlider? ColorSlider { get => _colorSlider; internal set => _colorSlider = value; }
 
-    internal CollapsableButtonsPanel? GameTypeButtonsPanel { get => _gameTypeButtonsPanel; set => _gameTypeButtonsPanel = value; }
+    public CollapsableButtonsPanel? GameTypeButtonsPanel { get => _gameTypeButtonsPanel; internal set => _gameTypeButtonsPanel = value; }
 
     public static bool IsPaintingGameType(GameType type) => type is GameType.Colors or GameType.Textures or GameType.Covers;
 

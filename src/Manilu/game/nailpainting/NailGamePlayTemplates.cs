@@ -11,7 +11,7 @@ public static class NailGamePlayTemplates
     private const string General = "NailGamePlay/Brushes/General/";
     private static readonly Color Clear = new(1, 1, 1, 0);
     // Bottle layers sit low in the thumb; the tall cap's centre is 22 units above the bottle's top.
-    private const float BottleY = -40f;
+    private const float BottleY = -50f;
     private const float CapY = BottleY + 75f + 22f;
     private const float CapOffY = BottleY + 75f - 15f;
     private static readonly Vector2 BrushThumbSize = new(140, 240);

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop.Ui;
+using Engine.Graphics;
+using NailGamePlay;
+
+namespace Manilu.WindowTests.NailPainting;
+
+public class NailPaintingWindowTests
+{
+    private static NailGamePlayManager M => NailGamePlayManager.Instance!;
+
+    private static Vector2 Screen(Transform t) => new(t.Position.X, t.Position.Y);
+
+    private static Vector2 NailCentre => Screen(M.Nail!.PaintableTextureBelow!.Transform);
+
+    [WindowFact]
+    public void A_child_paints_two_strokes_and_puts_a_sticker_on_the_nail()
+    {
+        var shot = WindowRun.ShotPath("nail-painting");
+        var midShot = WindowRun.ShotPath("nail-painting-strokes");
+        File.Delete(shot);
+        PointerScript? script = null;
+        Color32 centre = default;
+        var placed = 0;
+        WindowRun.Run(Constants.ScenesNames.NailGamePlay, 400, () =>
+        {
+            GameData.ThemeIndex = 0;
+            SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlayScene.Build);
+            var probe = new SceneObject("Pointer script");
+            SceneManager.KeepAcrossLoads(probe);
+            script = probe.AddComponent<PointerScript>();
+            // First colour: a stroke down the middle of the nail.
+            var f = script.Drag(30, () => NailCentre + new Vector2(-30, -150), () => NailCentre + new Vector2(-30, 150));
+            f = script.Drag(f, () => NailCentre + new Vector2(30, -150), () => NailCentre + new Vector2(30, 150));
+            // Another bottle for the second stroke.
+            f = script.Tap(f, () => Screen(M.ThumbsPanel!.CurrentThumbs[5].Transform));
+            f = script.Drag(f + 10, () => NailCentre + new Vector2(0, -170), () => NailCentre + new Vector2(0, 40));
+            script.At(f, () => centre = M.Nail!.PaintableTextureBelow!.GetTexture()!.GetPixel32(140, 200));
+            f = script.Tap(f + 2, () => Screen(M.GameTypeButtonsPanel!.ButtonsHolder!.GetComponentsInChildren<GameTypeButton>().First(b => b.Type == GameType.Stickers).Transform));
+            f = script.Drag(f + 40, () => Screen(M.ThumbsPanel!.CurrentThumbs[1].Transform), () => NailCentre - new Vector2(0, 100 * M.GameScreen.LossyScale.Y), 30);
+            script.At(f + 10, () => placed = M.Nail!.SceneObject.GetComponentsInChildren<NailGamePlayDragInsideAreaItem>().Count);
+        }, host => UiRenderer.Install(host), shots: [(25, "nail-painting-start"), (150, "nail-painting-strokes"), (390, "nail-painting")]);
+
+        Assert.Empty(script!.Failures);
+        Assert.True(File.Exists(shot) && File.Exists(midShot));
+        Assert.True(centre.a > 200, $"the strokes left the nail centre at {centre}");
+        Assert.Equal(1, placed);
+    }
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+
+namespace Manilu.WindowTests.NailPainting;
+
+// Moves the display's real pointer (through xdotool) at given frames, so the window sees the
+// presses and drags a child's finger would make. Positions are world pixels, origin bottom-left.
+public sealed class PointerScript : Component
+{
+    private readonly List<(int Frame, Action Step)> _steps = [];
+    private int _cursor;
+
+    public static int ScreenHeight { get; set; } = 720;
+
+    public List<string> Failures { get; } = [];
+
+    public int LastFrame => _steps.Count == 0 ? 0 : _steps[^1].Frame;
+
+    public void At(int frame, Action step) => _steps.Add((frame, step));
+
+    // Presses at `from`, moves to `to` over `frames` frames and lets go; returns the frame after it.
+    public int Drag(int frame, Func<Vector2> from, Func<Vector2> to, int frames = 20)
+    {
+        Vector2 a = default, b = default;
+        At(frame, () =>
+        {
+            a = from();
+            b = to();
+            Xdo("mousemove", X(a), Y(a));
+        });
+        At(frame + 2, () => Xdo("mousedown", "1"));
+        for (var i = 1; i <= frames; i++)
+        {
+            var t = i / (float)frames;
+            At(frame + 3 + i, () =>
+            {
+                var p = Vector2.Lerp(a, b, t);
+                Xdo("mousemove", X(p), Y(p));
+            });
+        }
+        At(frame + frames + 6, () => Xdo("mouseup", "1"));
+        return frame + frames + 10;
+    }
+
+    public int Tap(int frame, Func<Vector2> at)
+    {
+        At(frame, () =>
+        {
+            var p = at();
+            Xdo("mousemove", X(p), Y(p));
+        });
+        At(frame + 2, () => Xdo("mousedown", "1"));
+        At(frame + 5, () => Xdo("mouseup", "1"));
+        return frame + 8;
+    }
+
+    protected override void Update()
+    {
+        while (_cursor < _steps.Count && _steps[_cursor].Frame <= Time.FrameCount)
+        {
+            try
+            {
+                _steps[_cursor].Step();
+            }
+            catch (Exception e)
+            {
+                Failures.Add(e.Message);
+            }
+            _cursor++;
+        }
+    }
+
+    private static string X(Vector2 p) => ((int)p.X).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string Y(Vector2 p) => ((int)(ScreenHeight - p.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private void Xdo(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info);
+        if (p is null)
+        {
+            Failures.Add("xdotool did not start");
+            return;
+        }
+        p.WaitForExit(2000);
+        if (p.ExitCode != 0) Failures.Add("xdotool " + string.Join(' ', args) + ": " + p.StandardError.ReadToEnd());
+    }
+}
