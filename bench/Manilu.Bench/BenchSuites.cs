@@ -7,6 +7,7 @@ public static class BenchSuites
     {
         ["paint"] = Paint.PaintBench.Run,
         ["ui"] = Ui.UiBench.Run,
+        ["nail"] = NailPainting.NailBench.Run,
     };
 
     public static int Run(string suite, bool isShort)

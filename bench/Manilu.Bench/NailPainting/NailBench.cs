@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Manilu;
+using NailGamePlay;
+
+namespace Manilu.Bench.NailPainting;
+
+// Frame time of the nail painting scene on the headless host at 1280x720: idle, and while a finger
+// paints strokes back and forth over the nail with the default brush and with the biggest one.
+// Prints median and p99 CPU time per frame.
+public static class NailBench
+{
+    public static int Run(bool isShort)
+    {
+        var frames = isShort ? 600 : 6000;
+        Log.WriteToConsole = false;
+        using var host = new HeadlessHost(ManiluApp.Options([]));
+        GameData.ThemeIndex = 0;
+        SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlayScene.Build);
+        host.Boot(Constants.ScenesNames.NailGamePlay);
+        host.Step(120);
+        var manager = NailGamePlayManager.Instance!;
+        var surface = manager.Nail!.PaintableTextureBelow!.Transform;
+        var centre = new Vector2(surface.Position.X, surface.Position.Y);
+
+        var idle = Measure(host, frames, _ => { });
+        var stroke = MeasureStroke(host, centre, frames);
+        manager.SetBrushType(BrushTypeButton.Type.Normal, BrushTypeButton.Size.Big);
+        var big = MeasureStroke(host, centre, frames);
+        host.PointerRelease();
+        host.Step();
+
+        var painted = 0;
+        foreach (var p in manager.Nail.PaintableTextureBelow.GetTexture()!.Pixels) if (p.a > 0) painted++;
+        Report("nail idle", idle, frames);
+        Report("nail painting (faded, medium brush)", stroke, frames);
+        Report("nail painting (normal, big brush)", big, frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"nail painted pixels: {painted} of {280 * 512}"));
+        return 0;
+    }
+
+    // A stroke every 60 frames: down at the bottom of the plate, up and down across it, lifted.
+    private static double[] MeasureStroke(HeadlessHost host, Vector2 centre, int frames) => Measure(host, frames, i =>
+    {
+        var phase = i % 60;
+        var x = centre.X + ((i / 60) % 5 - 2) * 25f;
+        var y = centre.Y + 120f * MathF.Sin(phase / 60f * MathF.Tau);
+        if (phase == 0) host.PointerPress(new Vector2(x, y));
+        else if (phase == 59) host.PointerRelease();
+        else host.PointerMove(new Vector2(x, y));
+    });
+
+    private static double[] Measure(HeadlessHost host, int frames, Action<int> perFrame)
+    {
+        var times = new double[frames];
+        var sw = new Stopwatch();
+        for (var i = 0; i < frames; i++)
+        {
+            perFrame(i);
+            sw.Restart();
+            host.Step();
+            sw.Stop();
+            times[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        return times;
+    }
+
+    private static void Report(string name, double[] times, int frames) =>
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{name}: median {Percentile(times, 0.5):F3} ms  p99 {Percentile(times, 0.99):F3} ms  ({frames} frames)"));
+
+    private static double Percentile(double[] values, double p)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+    }
+}
