@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Graphics;
 using Engine.UI;
+using MivoCore;
 using NailGamePlay;
 
 namespace Manilu.Tests.NailPainting;
@@ -9,10 +10,15 @@ namespace Manilu.Tests.NailPainting;
 // A headless world opened straight into the nail painting scene, with a stand-in whole-hand view.
 internal sealed class NailScene : IDisposable
 {
-    public NailScene(int theme = 2, Action? beforeBoot = null)
+    public NailScene(int theme = 2, Action? beforeBoot = null, bool sounds = false)
     {
         Host = new HeadlessHost(ManiluApp.Options([]));
         GameData.ThemeIndex = theme;
+        if (sounds)
+        {
+            ManagerTemplates.Register();
+            foreach (var manager in new[] { "SettingsManager", "SoundManager" }) Templates.Instantiate(ManagerTemplates.PathOf(manager));
+        }
         beforeBoot?.Invoke();
         SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlayScene.Build);
         SceneManager.AddToBuild(Constants.ScenesNames.FullHandView, _ => Canvas.Create("Canvas"));
