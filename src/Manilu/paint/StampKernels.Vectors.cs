@@ -1,0 +1,400 @@
+using System.Runtime.CompilerServices;
+using Engine.Graphics;
+
+namespace MivoPaint;
+
+// The vector kernels, written once for every width: TV supplies the vector operations (8 or 16
+// pixels at a time) and, being a struct, makes the runtime compile each kernel separately per width
+// with every operation inlined. One lane per pixel, each channel in its own register; the operations
+// and their order are the scalar rule's, so the bytes agree. Channel differences are taken as
+// float(to) - float(from), which is exact for bytes and so equals float(to - from). Conversions to
+// integers use the plain truncating instruction: every value kept is in range, and lanes that could
+// be out of range or NaN are not selected.
+internal static unsafe partial class StampKernels
+{
+    // Integer lanes TI, float lanes TF of one width. Comparisons give all-bits masks in integer lanes.
+    private interface IVectorLanes<TI, TF>
+        where TI : struct
+        where TF : struct
+    {
+        static abstract int Count { get; }
+
+        // 0, 1, 2, ... one per lane.
+        static abstract TI LaneIndex { get; }
+
+        static abstract TI Splat(int value);
+
+        static abstract TF Splat(float value);
+
+        static abstract TI Load(Color32* address);
+
+        static abstract void Store(TI value, Color32* address);
+
+        // One byte per lane, zero-extended.
+        static abstract TI LoadMask(byte* address);
+
+        // The low byte of each lane.
+        static abstract void StoreBytes(TI values, byte* address);
+
+        static abstract TI And(TI a, TI b);
+
+        static abstract TI Or(TI a, TI b);
+
+        // a & ~b.
+        static abstract TI AndNot(TI a, TI b);
+
+        static abstract TI Add(TI a, TI b);
+
+        static abstract TI Min(TI a, TI b);
+
+        static abstract TI ShiftLeft(TI value, int count);
+
+        // Logical: zeros shift in.
+        static abstract TI ShiftRight(TI value, int count);
+
+        static abstract TI Equal(TI a, TI b);
+
+        static abstract TI GreaterThan(TI a, TI b);
+
+        static abstract TI GreaterThanOrEqual(TI a, TI b);
+
+        static abstract TI Select(TI mask, TI a, TI b);
+
+        static abstract bool AllEqual(TI a, TI b);
+
+        static abstract TF Add(TF a, TF b);
+
+        static abstract TF Subtract(TF a, TF b);
+
+        static abstract TF Multiply(TF a, TF b);
+
+        static abstract TF Negate(TF value);
+
+        static abstract TF Min(TF a, TF b);
+
+        static abstract TF FusedMultiplyAdd(TF a, TF b, TF c);
+
+        static abstract TI Equal(TF a, TF b);
+
+        static abstract TI LessThan(TF a, TF b);
+
+        static abstract TI LessThanOrEqual(TF a, TF b);
+
+        static abstract TI GreaterThan(TF a, TF b);
+
+        static abstract TI GreaterThanOrEqual(TF a, TF b);
+
+        static abstract TF Select(TI mask, TF a, TF b);
+
+        static abstract bool AllEqual(TF a, TF b);
+
+        static abstract TF ToSingle(TI value);
+
+        // Truncating, without range fix-ups.
+        static abstract TI ToInt32(TF value);
+    }
+
+    private static class VectorKernels<TV, TI, TF>
+        where TV : struct, IVectorLanes<TI, TF>
+        where TI : struct
+        where TF : struct
+    {
+        public static bool Row(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, in BlockShape shape)
+        {
+            if (src is null)
+                return p.PlainLerp ? Blend<Yes, Yes>(p, dst, mirror, brush, mask, src, n, shape) : Blend<Yes, No>(p, dst, mirror, brush, mask, src, n, shape);
+            return p.PlainLerp ? Blend<No, Yes>(p, dst, mirror, brush, mask, src, n, shape) : Blend<No, No>(p, dst, mirror, brush, mask, src, n, shape);
+        }
+
+        // TConstant: the source is the constant colour (its channels hoisted out of the loop);
+        // TPlain: all four channels lerp (erasing) instead of taking the source hue over transparent pixels.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private static bool Blend<TConstant, TPlain>(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, byte* mask0, Color32* src0, int n, in BlockShape shape)
+            where TConstant : struct
+            where TPlain : struct
+        {
+            var ff = TV.Splat(0xFF);
+            var rgbMask = TV.Splat(0x00FFFFFF);
+            var one = TV.Splat(1f);
+            var strength = TV.Splat(p.Strength);
+            var cutoff = TV.Splat(p.Cutoff);
+            var constant = TV.Splat(Unsafe.As<Color32, int>(ref Unsafe.AsRef(in p.Color)));
+            var constantRgb = TV.And(constant, rgbMask);
+            var constantR = TV.Splat((float)p.Color.r);
+            var constantG = TV.Splat((float)p.Color.g);
+            var constantB = TV.Splat((float)p.Color.b);
+            var constantA = TV.Splat((float)p.Color.a);
+            var zeroAlphaTest = p.DontPaintOnZeroAlpha;
+            var weightBySource = p.WeightBySourceAlpha;
+            var useCutoff = p.UseCutoff;
+            var clamp = p.ClampToMask && mask0 is not null;
+            var any = TV.Splat(0);
+            for (var row = 0; row < shape.Rows; row++)
+            {
+                var dst = dst0 + row * shape.Stride;
+                var mirror = mirror0 is null ? null : mirror0 + row * shape.Stride;
+                var brush = brush0 + row * shape.BrushStride;
+                var mask = mask0 is null ? null : mask0 + row * shape.Stride;
+                var src = src0 is null ? null : src0 + row * shape.SourceStride;
+                var lanes = TV.Splat(-1);
+                for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
+                {
+                    var cur = TV.Load(dst + i);
+                    var a = TV.ShiftRight(TV.Load(brush + i), 24);
+                    var curA = TV.ShiftRight(cur, 24);
+                    var pass = Passing(lanes, a, curA, zeroAlphaTest, mask, i, out var m);
+                    if (TV.AllEqual(pass, TV.Splat(0)))
+                    {
+                        if (mirror is not null) TV.Store(cur, mirror + i);
+                        continue;
+                    }
+                    any = TV.Or(any, pass);
+                    var s = typeof(TConstant) == typeof(Yes) ? constant : TV.Load(src + i);
+                    var t = TV.Multiply(strength, Div255(TV.ToSingle(a)));
+                    TF sa;
+                    if (typeof(TConstant) == typeof(Yes)) sa = constantA;
+                    else
+                    {
+                        var sai = TV.ShiftRight(s, 24);
+                        sa = TV.ToSingle(sai);
+                        // An opaque source weighs exactly 1, so the product is left out.
+                        if (weightBySource && !TV.AllEqual(sai, TV.Splat(255))) t = TV.Multiply(t, Div255(sa));
+                    }
+                    if (useCutoff)
+                    {
+                        pass = TV.AndNot(pass, TV.LessThan(t, cutoff));
+                        t = one;
+                    }
+                    TI result;
+                    if (TV.AllEqual(t, one))
+                    {
+                        // Full weight everywhere (an opaque brush core): the lerp would give the source exactly.
+                        result = TV.Select(pass, s, cur);
+                    }
+                    else
+                    {
+                        var blend = TV.And(pass, TV.And(TV.GreaterThan(t, TV.Splat(0f)), TV.LessThanOrEqual(t, one)));
+                        TF sr, sg, sb;
+                        if (typeof(TConstant) == typeof(Yes))
+                        {
+                            sr = constantR;
+                            sg = constantG;
+                            sb = constantB;
+                        }
+                        else
+                        {
+                            Channels(s, ff, out sr, out sg, out sb);
+                        }
+                        var rgb = LerpRgb(cur, sr, sg, sb, t, ff);
+                        var al = Lerp(curA, sa, t);
+                        if (typeof(TPlain) == typeof(No))
+                            rgb = TV.Select(TV.Equal(curA, TV.Splat(0)), typeof(TConstant) == typeof(Yes) ? constantRgb : TV.And(s, rgbMask), rgb);
+                        result = TV.Select(blend, TV.Or(rgb, TV.ShiftLeft(al, 24)), cur);
+                    }
+                    if (clamp) result = ClampAlpha(result, m, pass, rgbMask);
+                    TV.Store(result, dst + i);
+                    if (mirror is not null) TV.Store(result, mirror + i);
+                }
+            }
+            return !TV.AllEqual(any, TV.Splat(0));
+        }
+
+        // Raising alpha towards the weight, never lowering it; colour channels untouched.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public static bool AlphaRow(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, byte* mask0, int n, in BlockShape shape)
+        {
+            var rgbMask = TV.Splat(0x00FFFFFF);
+            var v255 = TV.Splat(255f);
+            var i255 = TV.Splat(255);
+            var one = TV.Splat(1f);
+            var strength = TV.Splat(p.Strength);
+            var cutoff = TV.Splat(p.Cutoff);
+            var useCutoff = p.UseCutoff;
+            var any = TV.Splat(0);
+            for (var row = 0; row < shape.Rows; row++)
+            {
+                var dst = dst0 + row * shape.Stride;
+                var mirror = mirror0 is null ? null : mirror0 + row * shape.Stride;
+                var brush = brush0 + row * shape.BrushStride;
+                var mask = mask0 is null ? null : mask0 + row * shape.Stride;
+                var lanes = TV.Splat(-1);
+                for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
+                {
+                    var cur = TV.Load(dst + i);
+                    var a = TV.ShiftRight(TV.Load(brush + i), 24);
+                    var curA = TV.ShiftRight(cur, 24);
+                    var pass = Passing(lanes, a, curA, false, mask, i, out var m);
+                    if (TV.AllEqual(pass, TV.Splat(0)))
+                    {
+                        if (mirror is not null) TV.Store(cur, mirror + i);
+                        continue;
+                    }
+                    any = TV.Or(any, pass);
+                    var t = TV.Multiply(strength, Div255(TV.ToSingle(a)));
+                    if (useCutoff)
+                    {
+                        pass = TV.AndNot(pass, TV.LessThan(t, cutoff));
+                        t = one;
+                    }
+                    var isOne = TV.Equal(t, one);
+                    var mid = TV.And(TV.GreaterThan(t, TV.Splat(0f)), TV.LessThan(t, one));
+                    var a0 = Div255(TV.ToSingle(curA));
+                    var e = TV.Subtract(t, a0);
+                    var lower = TV.And(mid, TV.LessThan(e, TV.Splat(0f)));
+                    var raised = TV.ToInt32(TV.Multiply(TV.Min(TV.Add(a0, e), one), v255));
+                    var alpha = TV.Select(isOne, i255, TV.Select(mid, raised, curA));
+                    if (mask is not null) alpha = TV.Min(alpha, m);
+                    var write = TV.AndNot(pass, lower);
+                    var result = TV.Select(write, TV.Or(TV.And(cur, rgbMask), TV.ShiftLeft(alpha, 24)), cur);
+                    TV.Store(result, dst + i);
+                    if (mirror is not null) TV.Store(result, mirror + i);
+                }
+            }
+            return !TV.AllEqual(any, TV.Splat(0));
+        }
+
+        // Cover: each stamp adds coverage; a pixel reaching 255 is set once to the cover over the
+        // snapshot and frozen. Both branches are computed and selected per lane.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public static bool CoverRow(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, byte* mask0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape)
+        {
+            var ff = TV.Splat(0xFF);
+            var rgbMask = TV.Splat(0x00FFFFFF);
+            var one = TV.Splat(1f);
+            var full = TV.Splat(255f);
+            var i255 = TV.Splat(255);
+            var strength = TV.Splat(p.Strength);
+            var cutoff = TV.Splat(p.Cutoff);
+            var zeroAlphaTest = p.DontPaintOnZeroAlpha;
+            var useCutoff = p.UseCutoff;
+            var any = TV.Splat(0);
+            for (var row = 0; row < shape.Rows; row++)
+            {
+                var dst = dst0 + row * shape.Stride;
+                var mirror = mirror0 is null ? null : mirror0 + row * shape.Stride;
+                var brush = brush0 + row * shape.BrushStride;
+                var mask = mask0 is null ? null : mask0 + row * shape.Stride;
+                var src = src0 is null ? null : src0 + row * shape.SourceStride;
+                var cov = cov0 + row * shape.Stride;
+                var snap = snap0 + row * shape.Stride;
+                var lanes = TV.Splat(-1);
+                for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
+                {
+                    var cur = TV.Load(dst + i);
+                    var a = TV.ShiftRight(TV.Load(brush + i), 24);
+                    var cv = TV.LoadMask(cov + i);
+                    var curA = TV.ShiftRight(cur, 24);
+                    var pass = TV.AndNot(Passing(lanes, a, curA, zeroAlphaTest, mask, i, out var m), TV.Equal(cv, i255));
+                    if (TV.AllEqual(pass, TV.Splat(0)))
+                    {
+                        if (mirror is not null) TV.Store(cur, mirror + i);
+                        continue;
+                    }
+                    any = TV.Or(any, pass);
+                    var s = TV.Load(src + i);
+                    var sa = TV.ShiftRight(s, 24);
+                    var aF = TV.ToSingle(a);
+                    var saQ = Div255(TV.ToSingle(sa));
+                    var finishing = TV.GreaterThanOrEqual(TV.Add(TV.ToSingle(cv), TV.Multiply(strength, aF)), full);
+                    var w = TV.Select(finishing, saQ, TV.Multiply(strength, TV.Multiply(Div255(aF), saQ)));
+                    if (useCutoff)
+                    {
+                        pass = TV.AndNot(pass, TV.LessThan(w, cutoff));
+                        w = one;
+                    }
+                    var from = TV.Select(finishing, TV.Load(snap + i), cur);
+                    var fromA = TV.ShiftRight(from, 24);
+                    Channels(s, ff, out var sr, out var sg, out var sb);
+                    var rgb = LerpRgb(from, sr, sg, sb, w, ff);
+                    var al = Lerp(fromA, TV.ToSingle(sa), w);
+                    // Where the pixel is more opaque than the cover only the hue moves and its alpha stays;
+                    // otherwise colour over a transparent pixel takes the cover's hue at once.
+                    var keepsAlpha = TV.GreaterThan(curA, sa);
+                    rgb = TV.Select(TV.AndNot(TV.Equal(fromA, TV.Splat(0)), keepsAlpha), TV.And(s, rgbMask), rgb);
+                    al = TV.Select(keepsAlpha, curA, al);
+                    var blend = TV.And(pass, TV.And(TV.GreaterThan(w, TV.Splat(0f)), TV.LessThanOrEqual(w, one)));
+                    var result = TV.Select(blend, TV.Or(rgb, TV.ShiftLeft(al, 24)), cur);
+                    if (mask is not null) result = ClampAlpha(result, m, pass, rgbMask);
+                    var grown = TV.And(TV.Add(cv, TV.ToInt32(TV.Multiply(strength, aF))), ff);
+                    var coverage = TV.Select(pass, TV.Select(finishing, i255, grown), cv);
+                    TV.StoreBytes(coverage, cov + i);
+                    TV.Store(result, dst + i);
+                    if (mirror is not null) TV.Store(result, mirror + i);
+                }
+            }
+            return !TV.AllEqual(any, TV.Splat(0));
+        }
+
+        // Moves on to the chunk at i. The last partial chunk steps back to end at n and leaves the
+        // lanes already done alone. False once the row is done.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static bool NextChunk(ref int i, int n, ref TI lanes)
+        {
+            if (i <= n - TV.Count) return true;
+            if (i >= n) return false;
+            lanes = TV.GreaterThanOrEqual(TV.LaneIndex, TV.Splat(i - (n - TV.Count)));
+            i = n - TV.Count;
+            return true;
+        }
+
+        // The lanes the stamp may touch: in the row, under the brush, on the mask and, when asked,
+        // over a pixel that is not transparent. m is the mask (zero without one).
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static TI Passing(TI lanes, TI a, TI curA, bool zeroAlphaTest, byte* mask, int i, out TI m)
+        {
+            var pass = TV.AndNot(lanes, TV.Equal(a, TV.Splat(0)));
+            if (zeroAlphaTest) pass = TV.AndNot(pass, TV.Equal(curA, TV.Splat(0)));
+            m = TV.Splat(0);
+            if (mask is not null)
+            {
+                m = TV.LoadMask(mask + i);
+                pass = TV.AndNot(pass, TV.Equal(m, TV.Splat(0)));
+            }
+            return pass;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static void Channels(TI s, TI ff, out TF r, out TF g, out TF b)
+        {
+            r = TV.ToSingle(TV.And(s, ff));
+            g = TV.ToSingle(TV.And(TV.ShiftRight(s, 8), ff));
+            b = TV.ToSingle(TV.And(TV.ShiftRight(s, 16), ff));
+        }
+
+        // The colour channels of from lerped towards (r, g, b), packed without alpha.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static TI LerpRgb(TI from, TF r, TF g, TF b, TF t, TI ff)
+        {
+            var lr = Lerp(TV.And(from, ff), r, t);
+            var lg = Lerp(TV.And(TV.ShiftRight(from, 8), ff), g, t);
+            var lb = Lerp(TV.And(TV.ShiftRight(from, 16), ff), b, t);
+            return TV.Or(TV.Or(lr, TV.ShiftLeft(lg, 8)), TV.ShiftLeft(lb, 16));
+        }
+
+        // Alpha no higher than the mask in the passing lanes.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static TI ClampAlpha(TI result, TI m, TI pass, TI rgbMask)
+        {
+            var clamped = TV.Min(TV.ShiftRight(result, 24), m);
+            return TV.Select(pass, TV.Or(TV.And(result, rgbMask), TV.ShiftLeft(clamped, 24)), result);
+        }
+
+        // k / 255 for whole numbers 0..255, correctly rounded, without a division: the product with the
+        // reciprocal refined by one fused residual step (checked against true division for every byte).
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static TF Div255(TF k)
+        {
+            var reciprocal = TV.Splat(1f / 255f);
+            var q = TV.Multiply(k, reciprocal);
+            var residual = TV.FusedMultiplyAdd(TV.Negate(q), TV.Splat(255f), k);
+            return TV.FusedMultiplyAdd(residual, reciprocal, q);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static TI Lerp(TI from, TF to, TF t)
+        {
+            var f = TV.ToSingle(from);
+            return TV.ToInt32(TV.Add(f, TV.Multiply(t, TV.Subtract(to, f))));
+        }
+    }
+}
