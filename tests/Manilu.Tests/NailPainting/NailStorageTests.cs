@@ -49,6 +49,10 @@ public class NailStorageTests
         Assert.Equal(paint, NailScene.CentrePixel(nail.PaintableTextureBelow!));
         Assert.True(item.MyImage.RaycastTarget);
         Assert.Single(NailScene.Manager.FingerObject!.SceneObject.GetComponentsInChildren<NailGamePlayNail>());
+        // The tool chosen before leaving does not carry over: the new scene starts in Colors.
+        var tools = NailScene.Manager.GameTypeButtonsPanel!.ButtonsHolder!.GetComponentsInChildren<GameTypeButton>(true);
+        Assert.Equal([GameType.Colors], tools.Where(t => t.IsSelected).Select(t => t.Type));
+        Assert.Equal(GameType.Colors, NailScene.Manager.CurrentGameType);
 
         NailScene.Manager.WatchFullHand();
         scene.Host.Step(3);

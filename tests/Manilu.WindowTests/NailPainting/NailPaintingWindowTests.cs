@@ -38,7 +38,7 @@ public class NailPaintingWindowTests
             f = script.Drag(f + 10, () => NailCentre + new Vector2(0, -170), () => NailCentre + new Vector2(0, 40));
             script.At(f, () => centre = M.Nail!.PaintableTextureBelow!.GetTexture()!.GetPixel32(140, 200));
             f = script.Tap(f + 2, () => Screen(M.GameTypeButtonsPanel!.ButtonsHolder!.GetComponentsInChildren<GameTypeButton>().First(b => b.Type == GameType.Stickers).Transform));
-            f = script.Drag(f + 40, () => Screen(M.ThumbsPanel!.CurrentThumbs[1].Transform), () => NailCentre - new Vector2(0, 100 * M.GameScreen.LossyScale.Y), 30);
+            f = script.Drag(f + 40, () => Screen(M.ThumbsPanel!.CurrentThumbs[1].Transform), () => NailCentre - new Vector2(0, 100 * M.GameScreen.LossyScale.Y), 30, lift: true);
             script.At(f + 10, () => placed = M.Nail!.SceneObject.GetComponentsInChildren<NailGamePlayDragInsideAreaItem>().Count);
         }, host => UiRenderer.Install(host), shots: [(25, "nail-painting-start"), (150, "nail-painting-strokes"), (390, "nail-painting")]);
 
@@ -46,5 +46,40 @@ public class NailPaintingWindowTests
         Assert.True(File.Exists(shot) && File.Exists(midShot));
         Assert.True(centre.a > 200, $"the strokes left the nail centre at {centre}");
         Assert.Equal(1, placed);
+    }
+
+    [WindowFact]
+    public void Every_tool_shows_its_list_and_a_cover_shape_and_gem_decorate_the_nail()
+    {
+        PointerScript? script = null;
+        WindowRun.Run(Constants.ScenesNames.NailGamePlay, 700, () =>
+        {
+            GameData.ThemeIndex = 9;
+            SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlayScene.Build);
+            var probe = new SceneObject("Pointer script");
+            SceneManager.KeepAcrossLoads(probe);
+            script = probe.AddComponent<PointerScript>();
+            Vector2 Tool(GameType type) =>
+                Screen(M.GameTypeButtonsPanel!.ButtonsHolder!.GetComponentsInChildren<GameTypeButton>(true).First(b => b.Type == type).Transform);
+            var f = script.Drag(30, () => NailCentre + new Vector2(-40, -160), () => NailCentre + new Vector2(-40, 160));
+            f = script.Drag(f, () => NailCentre + new Vector2(40, -160), () => NailCentre + new Vector2(40, 160));
+            f = script.Drag(f, () => NailCentre + new Vector2(0, -160), () => NailCentre + new Vector2(0, 160));
+            f = script.Tap(f, () => Tool(GameType.Textures));
+            f = script.Tap(f + 40, () => Screen(M.ThumbsPanel!.CurrentThumbs[3].Transform));
+            f = script.Drag(f + 10, () => NailCentre + new Vector2(-60, 80), () => NailCentre + new Vector2(60, 80));
+            f = script.Tap(f, () => Tool(GameType.Covers));
+            f = script.Drag(f + 40, () => NailCentre + new Vector2(-50, -170), () => NailCentre + new Vector2(-50, 170));
+            f = script.Drag(f, () => NailCentre + new Vector2(50, -170), () => NailCentre + new Vector2(50, 170));
+            f = script.Drag(f, () => NailCentre + new Vector2(0, -170), () => NailCentre + new Vector2(0, 170));
+            f = script.Tap(f, () => Tool(GameType.Gems));
+            f = script.Drag(f + 40, () => Screen(M.ThumbsPanel!.CurrentThumbs[0].Transform), () => NailCentre + new Vector2(0, -190), 30, lift: true);
+            f = script.Tap(f + 10, () => Screen(M.GameTypeButtonsPanel!.ToggleButton!.Transform));
+            f = script.Tap(f + 30, () => Tool(GameType.Shapes));
+            f = script.Drag(f + 40, () => Screen(M.ThumbsPanel!.CurrentThumbs[2].Transform), () => NailCentre + new Vector2(-10, -40), 30, lift: true);
+            f = script.Drag(f + 10, () => Screen(M.ColorSlider!.Transform) - new Vector2(150, 0), () => Screen(M.ColorSlider!.Transform) + new Vector2(40, 0), 10);
+        }, host => UiRenderer.Install(host),
+            shots: [(160, "nail-tools-textures"), (250, "nail-tools-covers"), (690, "nail-tools-decorated")]);
+
+        Assert.Empty(script!.Failures);
     }
 }

@@ -20,7 +20,8 @@ public sealed class PointerScript : Component
     public void At(int frame, Action step) => _steps.Add((frame, step));
 
     // Presses at `from`, moves to `to` over `frames` frames and lets go; returns the frame after it.
-    public int Drag(int frame, Func<Vector2> from, Func<Vector2> to, int frames = 20)
+    // With lift, the finger first goes straight up, as a child pulls an item out of the list.
+    public int Drag(int frame, Func<Vector2> from, Func<Vector2> to, int frames = 20, bool lift = false)
     {
         Vector2 a = default, b = default;
         At(frame, () =>
@@ -30,6 +31,15 @@ public sealed class PointerScript : Component
             Xdo("mousemove", X(a), Y(a));
         });
         At(frame + 2, () => Xdo("mousedown", "1"));
+        if (lift)
+        {
+            At(frame + 3, () =>
+            {
+                a += new Vector2(0, 40);
+                Xdo("mousemove", X(a), Y(a));
+            });
+            frame += 3;
+        }
         for (var i = 1; i <= frames; i++)
         {
             var t = i / (float)frames;
