@@ -44,6 +44,22 @@ public class NailThumbsTests
         Assert.Empty(SceneManager.ActiveScene.FindAll<NailGamePlayDragDropItem>(true));
     }
 
+    [Fact]
+    public void Focus_scrolls_the_list_to_a_thumb_of_the_list_and_refuses_others()
+    {
+        using var scene = new NailScene(theme: 0);
+        var panel = NailScene.Panel;
+        var last = panel.CurrentThumbs[^1];
+        using var log = new LogCapture();
+
+        panel.FocusOn(new SceneObject("Stranger"));
+        Assert.True(log.Contains("thumb is not in the currentThumbs list!"));
+
+        panel.FocusOn(last);
+        scene.Host.Step(2);
+        Assert.True(panel.ScrollRect!.HorizontalNormalizedPosition > 0.9f, $"position {panel.ScrollRect.HorizontalNormalizedPosition}");
+    }
+
     [Theory]
     [InlineData(300f, 160f)]
     [InlineData(120f, 120f)]
