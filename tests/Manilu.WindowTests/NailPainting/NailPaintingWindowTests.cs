@@ -82,4 +82,28 @@ public class NailPaintingWindowTests
 
         Assert.Empty(script!.Failures);
     }
+
+    [WindowFact]
+    public void The_brush_popup_opens_over_a_male_finger_and_its_choice_paints_thinner()
+    {
+        PointerScript? script = null;
+        var type = BrushTypeButton.Type.Faded;
+        WindowRun.Run(Constants.ScenesNames.NailGamePlay, 200, () =>
+        {
+            GameData.ThemeIndex = 11;
+            SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlayScene.Build);
+            var probe = new SceneObject("Pointer script");
+            SceneManager.KeepAcrossLoads(probe);
+            script = probe.AddComponent<PointerScript>();
+            BrushTypeButtonsPanel Popup() => M.BrushSizeButtonsPanel!.GetComponent<BrushTypeButtonsPanel>()!;
+            var f = script.Tap(30, () => Screen(Popup().OpenButton!.Transform));
+            f = script.Tap(f + 60, () => Screen(Popup().ButtonsPanel!.GetComponentsInChildren<BrushTypeButton>()
+                .First(b => b.BrushType == BrushTypeButton.Type.Normal && b.BrushSize == BrushTypeButton.Size.Small).Transform));
+            f = script.Drag(f + 10, () => NailCentre + new Vector2(-60, -150), () => NailCentre + new Vector2(60, 150));
+            script.At(f, () => type = GameData.CurrentBrushType);
+        }, host => UiRenderer.Install(host), shots: [(75, "nail-brush-popup"), (190, "nail-male-thin-stroke")]);
+
+        Assert.Empty(script!.Failures);
+        Assert.Equal(BrushTypeButton.Type.Normal, type);
+    }
 }
