@@ -81,7 +81,9 @@ internal sealed class Lifecycle
             {
                 if (!c.Awoken)
                 {
+                    // Inside a build it wakes with the rest when the scope ends (a repeat entry is skipped there).
                     if (!Building) Wake(c);
+                    else _builtComponents.Add(c);
                 }
                 else if (c.Enabled && !c.EnabledCalled)
                 {
