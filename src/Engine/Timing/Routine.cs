@@ -143,6 +143,20 @@ public sealed class Routine : IRoutineWait
     private void OnChildFinished(Routine child)
     {
         child.Finished -= OnChildFinished;
+        // A child stopped because the owner is going away must not run the parent on a dead object;
+        // the same sweep stops the parent.
+        if (!OwnerStaysActive()) return;
         if (IsRunning && Kind == WaitKind.Child) Step(World.Current.Routines.Clock);
+    }
+
+    // Ancestors too: while a tree is being switched off, the objects below it still read active.
+    private bool OwnerStaysActive()
+    {
+        if (Owner.IsDestroyed) return false;
+        for (var o = Owner.SceneObject; o is not null; o = o.Parent)
+        {
+            if (!o.ActiveInHierarchy) return false;
+        }
+        return true;
     }
 }
