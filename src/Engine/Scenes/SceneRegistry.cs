@@ -125,7 +125,13 @@ internal sealed class SceneRegistry
 
     private void Unload(Scene scene, bool allowLast = false)
     {
-        if (!allowLast && Loaded.Count <= 1) return;
+        // A second unload queued for the same scene finds it gone already.
+        if (!Loaded.Contains(scene)) return;
+        if (!allowLast && Loaded.Count <= 1)
+        {
+            Log.Error($"UnloadSceneAsync: scene [{scene.Name}] was not unloaded, it is the only loaded scene");
+            return;
+        }
         foreach (var root in scene.RootObjects.ToArray()) _world.Lifecycle.DestroyNow(root);
         scene.IsLoaded = false;
         Loaded.Remove(scene);
