@@ -47,16 +47,26 @@ public sealed class Routine : IRoutineWait
         if (!IsRunning) return false;
         if (Kind == WaitKind.EndOfFrame || Kind == WaitKind.Child || Kind == WaitKind.None) return false;
         if (clock.Frame <= SteppedFrame) return false;
-        return Kind switch
+        try
         {
-            WaitKind.NextFrame => true,
-            WaitKind.GameTime => clock.GameTime + 1e-6 >= WakeTime,
-            WaitKind.RealTime => clock.RealTime + 1e-6 >= WakeTime,
-            WaitKind.Until => _predicate!(),
-            WaitKind.While => !_predicate!(),
-            WaitKind.Custom => !_custom!.KeepWaiting,
-            _ => false,
-        };
+            return Kind switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.GameTime => clock.GameTime + 1e-6 >= WakeTime,
+                WaitKind.RealTime => clock.RealTime + 1e-6 >= WakeTime,
+                WaitKind.Until => _predicate!(),
+                WaitKind.While => !_predicate!(),
+                WaitKind.Custom => !_custom!.KeepWaiting,
+                _ => false,
+            };
+        }
+        catch (Exception e)
+        {
+            // A failing wait ends its routine like a failing step; it must not escape the frame loop.
+            Log.Error($"Routine [{Name}] on [{Owner.SceneObject?.Name}] wait failed: {e}", Owner);
+            Stop();
+            return false;
+        }
     }
 
     internal bool WaitsForEndOfFrame => IsRunning && Kind == WaitKind.EndOfFrame;
