@@ -96,6 +96,37 @@ public class NailToolsTests
     }
 
     [Fact]
+    public void A_bottle_dragged_up_out_of_the_list_is_chosen_and_the_same_movement_paints()
+    {
+        using var scene = new NailScene();
+        var third = scene.Thumb<ColorBrushThumb>(2);
+        var start = NailScene.ScreenOf(third.Transform);
+        var below = NailScene.Nail.PaintableTextureBelow!;
+
+        scene.Host.PointerPress(start);
+        scene.Host.Step();
+        Assert.False(below.Enabled);
+        var lifted = start + new Vector2(0, 60);
+        scene.Host.PointerMove(lifted);
+        scene.Host.Step();
+        var end = NailScene.NailCentre + new Vector2(0, 80);
+        for (var i = 1; i <= 20; i++)
+        {
+            scene.Host.PointerMove(Vector2.Lerp(lifted, end, i / 20f));
+            scene.Host.Step();
+        }
+        scene.Host.PointerRelease();
+        scene.Host.Step();
+
+        Assert.Same(third, NailScene.Manager.SelectedBrushThumbs[GameType.Colors]);
+        Assert.True(below.Enabled);
+        Color32 expected = GameColors.GetColors(2)[2];
+        var texture = below.GetTexture()!;
+        var paintedWithIt = texture.Pixels.ToArray().Count(p => p.a > 200 && p.r == expected.r && p.g == expected.g && p.b == expected.b);
+        Assert.True(paintedWithIt > 100, $"{paintedWithIt} pixels of the dragged bottle's colour");
+    }
+
+    [Fact]
     public void Item_tools_switch_painting_off_and_hide_the_brush_popup()
     {
         using var scene = new NailScene();
