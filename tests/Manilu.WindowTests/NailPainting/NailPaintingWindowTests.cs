@@ -14,7 +14,7 @@ public class NailPaintingWindowTests
 
     private static Vector2 NailCentre => Screen(M.Nail!.PaintableTextureBelow!.Transform);
 
-    [WindowFact]
+    [WindowFact(NeedsPointerTool = true)]
     public void A_child_paints_two_strokes_and_puts_a_sticker_on_the_nail()
     {
         var shot = WindowRun.ShotPath("nail-painting");
@@ -48,7 +48,7 @@ public class NailPaintingWindowTests
         Assert.Equal(1, placed);
     }
 
-    [WindowFact]
+    [WindowFact(NeedsPointerTool = true)]
     public void Every_tool_shows_its_list_and_a_cover_shape_and_gem_decorate_the_nail()
     {
         PointerScript? script = null;
@@ -83,7 +83,7 @@ public class NailPaintingWindowTests
         Assert.Empty(script!.Failures);
     }
 
-    [WindowFact]
+    [WindowFact(NeedsPointerTool = true)]
     public void The_brush_popup_opens_over_a_male_finger_and_its_choice_paints_thinner()
     {
         PointerScript? script = null;
