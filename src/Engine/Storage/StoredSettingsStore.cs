@@ -35,7 +35,9 @@ internal sealed class StoredSettingsStore
                 else if (v["s"] is JsonValue s && s.TryGetValue<string>(out var sv)) _values[key] = sv;
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        // A repeated key surfaces as an ArgumentException, and only once the object is read.
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException
+            or ArgumentException)
         {
             _values.Clear();
             Log.Error($"StoredSettings: Load failed! Path[{_path}] Exception[{e.Message}]");
