@@ -115,7 +115,13 @@ internal sealed class Lifecycle
     public void DestroyNow(EngineObject target)
     {
         if (!target.IsDestroyed) MarkDestroyed(target);
-        _destroyQueue.Remove(target);
+        // By reference: destroyed objects compare equal, so Remove would take the first queued one.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            if (!ReferenceEquals(_destroyQueue[i], target)) continue;
+            _destroyQueue.RemoveAt(i);
+            break;
+        }
         Finish(target);
     }
 
