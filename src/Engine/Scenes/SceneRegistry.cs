@@ -132,7 +132,16 @@ internal sealed class SceneRegistry
             Log.Error($"UnloadSceneAsync: scene [{scene.Name}] was not unloaded, it is the only loaded scene");
             return;
         }
-        foreach (var root in scene.RootObjects.ToArray()) _world.Lifecycle.DestroyNow(root);
+        // Objects made by OnDisable/OnDestroy meanwhile land in this scene (it is still active); they go too.
+        for (var pass = 0; scene.RootObjects.Count > 0; pass++)
+        {
+            if (pass == 8)
+            {
+                Log.Error($"UnloadScene: objects keep being created while scene [{scene.Name}] unloads");
+                break;
+            }
+            foreach (var root in scene.RootObjects.ToArray()) _world.Lifecycle.DestroyNow(root);
+        }
         scene.IsLoaded = false;
         Loaded.Remove(scene);
         if (ReferenceEquals(scene, Active) && Loaded.Count > 0) SetActive(Loaded[0]);
