@@ -76,6 +76,8 @@ internal sealed class Lifecycle
         var components = o.Components.ToArray();
         foreach (var c in components)
         {
+            // A callback switched this object back: that nested switch has already brought the tree in line.
+            if (o.ActiveInHierarchyRaw != active) return;
             if (c.IsDestroyed) continue;
             if (active)
             {
@@ -102,7 +104,11 @@ internal sealed class Lifecycle
                 }
             }
         }
-        foreach (var child in o.Children.ToArray()) SetHierarchyActive(child, active && child.ActiveSelf);
+        foreach (var child in o.Children.ToArray())
+        {
+            if (o.ActiveInHierarchyRaw != active) return;
+            SetHierarchyActive(child, active && child.ActiveSelf);
+        }
     }
 
     public void Destroy(EngineObject target)
