@@ -47,7 +47,8 @@ internal sealed class Lifecycle
         c.UpdateSlot = _components.Count;
         _components.Add(c);
         c.InvokeAwake();
-        if (c.IsDestroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) return;
+        // Awake may have switched it off and on again, which enabled it already.
+        if (c.IsDestroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy || c.EnabledCalled) return;
         c.EnabledCalled = true;
         c.InvokeOnEnable();
         if (!c.Started) _pendingStart.Enqueue(c);
