@@ -37,6 +37,6 @@ public sealed class SceneLoadOperation : IRoutineWait
     {
         Progress = 1f;
         IsDone = true;
-        Completed?.Invoke(this);
+        SceneManager.Raise(Completed, h => h(this), nameof(Completed));
     }
 }

@@ -55,11 +55,29 @@ public static class SceneManager
     // Moves the object's whole tree out of every scene so that loads do not destroy it.
     public static void KeepAcrossLoads(SceneObject obj) => R.Keep(obj);
 
-    internal static void RaiseLoaded(Scene s, LoadSceneMode m) => SceneLoaded?.Invoke(s, m);
+    internal static void RaiseLoaded(Scene s, LoadSceneMode m) => Raise(SceneLoaded, h => h(s, m), nameof(SceneLoaded));
 
-    internal static void RaiseUnloaded(Scene s) => SceneUnloaded?.Invoke(s);
+    internal static void RaiseUnloaded(Scene s) => Raise(SceneUnloaded, h => h(s), nameof(SceneUnloaded));
 
-    internal static void RaiseActiveChanged(Scene a, Scene b) => ActiveSceneChanged?.Invoke(a, b);
+    internal static void RaiseActiveChanged(Scene a, Scene b) =>
+        Raise(ActiveSceneChanged, h => h(a, b), nameof(ActiveSceneChanged));
+
+    // Each handler on its own: one that throws is logged and must not stop the others, the load or the frame.
+    internal static void Raise<T>(T? handlers, Action<T> call, string what) where T : Delegate
+    {
+        if (handlers is null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try
+            {
+                call((T)d);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"SceneManager: {what} handler failed: {e}");
+            }
+        }
+    }
 
     internal static void ClearEvents()
     {
