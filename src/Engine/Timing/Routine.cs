@@ -36,11 +36,22 @@ public sealed class Routine : IRoutineWait
 
     public void Stop()
     {
-        if (!IsRunning) return;
-        IsRunning = false;
-        _stack.Clear();
+        if (!Halt()) return;
         Finished?.Invoke(this);
     }
+
+    // Stopping without telling anyone yet, so that a batch stops whole before any waiter hears of it.
+    internal bool Halt()
+    {
+        if (!IsRunning) return false;
+        IsRunning = false;
+        _stack.Clear();
+        return true;
+    }
+
+    internal bool FinishPending { get; set; }
+
+    internal void RaiseFinished() => Finished?.Invoke(this);
 
     internal bool IsReady(RoutineClock clock)
     {

@@ -35,12 +35,28 @@ internal sealed class RoutineRunner
         }
     }
 
+    // All of the owner's routines stop before any finish is announced: a routine waiting on a sibling
+    // must not resume in between.
     public void StopAll(Component owner)
     {
-        for (var i = 0; i < _routines.Count; i++)
+        var count = _routines.Count;
+        var any = false;
+        for (var i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (ReferenceEquals(r.Owner, owner)) r.Stop();
+            if (ReferenceEquals(r.Owner, owner) && r.Halt())
+            {
+                r.FinishPending = true;
+                any = true;
+            }
+        }
+        if (!any) return;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.FinishPending) continue;
+            r.FinishPending = false;
+            r.RaiseFinished();
         }
     }
 

@@ -52,6 +52,17 @@ public class RoutineChildStopTests
     }
 
     [Fact]
+    public void Stopping_all_routines_of_a_component_does_not_resume_one_of_them()
+    {
+        using var host = new HeadlessHost();
+        var w = new SceneObject("O").AddComponent<Waiter>();
+        host.Step(2);
+        w.StopAllRoutines();
+        host.Step();
+        Assert.False(w.ResumedAfterChild);
+    }
+
+    [Fact]
     public void Waiting_routine_resumes_when_its_child_is_stopped_by_hand()
     {
         using var host = new HeadlessHost();
