@@ -98,7 +98,12 @@ internal sealed class SceneRegistry
         var entry = Build[index];
         if (mode == LoadSceneMode.Single)
         {
-            foreach (var old in Loaded.ToArray()) Unload(old, allowLast: true);
+            // The active scene goes last, so the active scene never passes through one about to go.
+            foreach (var old in Loaded.ToArray())
+            {
+                if (!ReferenceEquals(old, Active)) Unload(old, allowLast: true);
+            }
+            Unload(Active, allowLast: true);
         }
         var scene = new Scene(entry.Name, index) { IsLoaded = true };
         Loaded.Add(scene);
