@@ -123,12 +123,7 @@ internal sealed class Lifecycle
     {
         if (!target.IsDestroyed) MarkDestroyed(target);
         // By reference: destroyed objects compare equal, so Remove would take the first queued one.
-        for (var i = 0; i < _destroyQueue.Count; i++)
-        {
-            if (!ReferenceEquals(_destroyQueue[i], target)) continue;
-            _destroyQueue.RemoveAt(i);
-            break;
-        }
+        SceneObject.RemoveExact(_destroyQueue, target);
         Finish(target);
     }
 

@@ -22,7 +22,7 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o) => _roots.Add(o);
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o) => SceneObject.RemoveExact(_roots, o);
 
     internal int IndexOfRoot(SceneObject o) => _roots.IndexOf(o);
 

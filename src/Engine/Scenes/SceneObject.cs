@@ -64,7 +64,7 @@ public sealed class SceneObject : EngineObject
         set
         {
             var list = Parent is null ? Scene.MutableRoots : Parent._children;
-            list.Remove(this);
+            RemoveExact(list, this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
             Transform.OnParentChanged();
         }
@@ -95,7 +95,7 @@ public sealed class SceneObject : EngineObject
         }
         var worldPos = Transform.Position;
         var worldRot = Transform.RotationZ;
-        if (Parent is not null) Parent._children.Remove(this);
+        if (Parent is not null) RemoveExact(Parent._children, this);
         else Scene.RemoveRoot(this);
         Parent = parent;
         if (parent is not null)
@@ -162,7 +162,18 @@ public sealed class SceneObject : EngineObject
 
     internal void AddClonedComponent(Component component) => Attach(component);
 
-    internal void RemoveComponentEntry(Component component) => _components.Remove(component);
+    internal void RemoveComponentEntry(Component component) => RemoveExact(_components, component);
+
+    // By reference: destroyed objects compare equal to each other, so List.Remove may take the wrong one.
+    internal static void RemoveExact<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -261,7 +272,7 @@ public sealed class SceneObject : EngineObject
 
     internal void DetachForDestroy()
     {
-        if (Parent is not null) Parent._children.Remove(this);
+        if (Parent is not null) RemoveExact(Parent._children, this);
         else Scene.RemoveRoot(this);
     }
 

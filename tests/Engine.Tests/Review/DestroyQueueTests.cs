@@ -26,4 +26,31 @@ public class DestroyQueueTests
         host.Step(2);
         Assert.Equal((1, 1), (deferred.Destroys, immediate.Destroys));
     }
+
+    // Every sibling and every other component still gets its teardown when one of them leaves first.
+    [Theory]
+    [InlineData("child destroyed at once after its parent")]
+    [InlineData("component destroyed before its object")]
+    public void Parent_and_part_destroyed_in_one_frame_tear_down_everything_once(string how)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("P");
+        var first = new SceneObject("S", parent).AddComponent<Counter>();
+        var second = new SceneObject("C", parent).AddComponent<Counter>();
+        var own = parent.AddComponent<Counter>();
+        var ownOther = parent.AddComponent<Counter>();
+        host.Step();
+        if (how.StartsWith("child", StringComparison.Ordinal))
+        {
+            parent.Destroy();
+            second.SceneObject.DestroyImmediate();
+        }
+        else
+        {
+            ownOther.Destroy();
+            parent.Destroy();
+        }
+        host.Step(2);
+        Assert.Equal([1, 1, 1, 1], new[] { first, second, own, ownOther }.Select(c => c.Destroys));
+    }
 }
