@@ -1,0 +1,7 @@
+namespace MivoCore;
+
+public sealed class LocalizationItem
+{
+    public string? key;
+    public string? value;
+}

@@ -1,0 +1,6 @@
+namespace MivoCore;
+
+public sealed class SupportedLanguages
+{
+    public List<SupportedLanguage> supportedLanguages = [];
+}
