@@ -31,20 +31,8 @@ public static class ManiluApp
             var loader = new SceneObject("Loader").AddComponent<Loader>();
             ManagerTemplates.Configure(loader);
         });
-        // Placeholder until the maker's splash animation exists: leads straight on to the next scene.
-        SceneManager.AddToBuild(CompanySplashScene, _ => new SceneObject("CompanySplash").AddComponent<NextSceneOnStart>());
+        SceneManager.AddToBuild(CompanySplashScene, MivoCore.CompanySplashScene.Build);
         SceneManager.AddToBuild(HomeScene, _ => new SceneObject("Home"));
         GameScenes.Register();
-    }
-
-    private sealed class NextSceneOnStart : Component
-    {
-        protected override void Start()
-        {
-            var next = SceneManager.ActiveScene.BuildIndex + 1;
-            if (next >= SceneManager.SceneCountInBuild) return;
-            Log.Trace("CompanySplash: loading [" + SceneManager.GetBuildSceneName(next) + "]");
-            SceneManager.LoadScene(next);
-        }
     }
 }

@@ -3,11 +3,13 @@ using SoundGen;
 var root = FindRepositoryRoot();
 var sounds = Path.Combine(root, "resources", "Sounds");
 var music = Path.Combine(root, "resources", "Music");
+var splash = Path.Combine(root, "resources", "MivoCore", "Splash");
 
 if (args.Contains("--check"))
 {
     var missing = Effects.All().Select(e => Path.Combine(sounds, e.Name + ".wav"))
         .Concat(Music.All().Select(m => Path.Combine(music, m.Name + ".wav")))
+        .Concat(Splash.All().Select(s => Path.Combine(splash, s.Name + ".wav")))
         .Where(p => !File.Exists(p)).ToList();
     foreach (var m in missing) Console.WriteLine($"missing: {m}");
     Console.WriteLine($"{missing.Count} missing");
@@ -15,6 +17,17 @@ if (args.Contains("--check"))
 }
 
 var count = 0;
+foreach (var (name, samples) in Splash.All())
+{
+    Wav.Write(Path.Combine(splash, name + ".wav"), samples);
+    count++;
+}
+// The splash clips alone, leaving the other generated files untouched.
+if (args.Contains("--splash"))
+{
+    Console.WriteLine($"wrote {count} clips under {splash}");
+    return 0;
+}
 foreach (var (name, samples) in Effects.All())
 {
     Wav.Write(Path.Combine(sounds, name + ".wav"), samples);

@@ -9,7 +9,8 @@ public sealed class AppLifecycleListenerTests
     private static HeadlessHost BootToHome()
     {
         var host = BootHarness.Boot();
-        host.Step(3);
+        // Past the splash's five seconds.
+        host.StepSeconds(5.2);
         Assert.Equal("Home", SceneManager.ActiveScene.Name);
         return host;
     }

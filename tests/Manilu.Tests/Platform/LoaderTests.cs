@@ -35,7 +35,8 @@ public sealed class LoaderTests
         Assert.Equal("Start", SceneManager.ActiveScene.Name);
         Assert.True(QueueManager.IsQueueRunning);
 
-        host.Step(3);
+        // The splash hands on after its five seconds.
+        host.StepSeconds(5.2);
         Assert.Equal(["Start", "CompanySplash", "Home"], scenes);
         Assert.False(QueueManager.IsQueueRunning);
         Assert.Empty(QueueManager.Waiting);
@@ -151,7 +152,7 @@ public sealed class LoaderTests
         host.Step(3);
         using var log = new LogCapture();
         SceneManager.LoadScene("Start");
-        host.Step(4);
+        host.StepSeconds(5.2);
 
         Assert.Empty(BootHarness.CreatedManagers(log));
         Assert.Equal("Home", SceneManager.ActiveScene.Name);
