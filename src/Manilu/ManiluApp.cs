@@ -32,7 +32,7 @@ public static class ManiluApp
             ManagerTemplates.Configure(loader);
         });
         SceneManager.AddToBuild(CompanySplashScene, MivoCore.CompanySplashScene.Build);
-        SceneManager.AddToBuild(HomeScene, _ => new SceneObject("Home"));
+        SceneManager.AddToBuild(HomeScene, Home.HomeScene.Build);
         GameScenes.Register();
     }
 }

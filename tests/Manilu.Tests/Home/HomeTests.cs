@@ -1,0 +1,107 @@
+using Engine;
+using Manilu.Tests.Platform;
+using MivoCore;
+using MivoCore.DeepLink;
+using SelectTheme;
+
+namespace Manilu.Tests.Home;
+
+public sealed class HomeTests
+{
+    [Fact]
+    public void The_play_button_slides_to_theme_selection_and_a_second_press_during_the_slide_is_dropped()
+    {
+        using var game = new GameBoot();
+        var play = GameBoot.ScreenOf(GameBoot.Find("PlayButton").Transform);
+        game.Host.Tap(play);
+        Assert.True(GameBoot.Loading);
+        game.Host.Tap(play);
+        game.Arrive(Constants.ScenesNames.SelectTheme);
+        Assert.Equal(1, game.Played("Generic Button"));
+        Assert.NotNull(SelectThemeManager.Instance);
+    }
+
+    [Fact]
+    public void The_album_button_slides_to_the_album()
+    {
+        using var game = new GameBoot();
+        game.Tap("AlbumButton");
+        game.Arrive(Constants.ScenesNames.Album);
+        Assert.Equal(1, game.Played("Buttons Right Menu"));
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(7, 6)]
+    [InlineData(13, 12)]
+    public void Content_ids_map_to_themes_both_ways(int contentId, int theme)
+    {
+        Assert.Equal(13, GameContentMapper.Content.Count);
+        Assert.Equal(theme, GameContentMapper.Content[contentId]);
+        Assert.Equal(contentId, GameContentMapper.GetContentID(theme));
+    }
+
+    [Theory]
+    [InlineData(13)]
+    [InlineData(-1)]
+    public void A_theme_without_content_id_logs_and_gives_0(int theme)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        Assert.Equal(0, GameContentMapper.GetContentID(theme));
+        Assert.Contains("No contentId found for content[" + theme + "]", log.Errors);
+    }
+
+    [Fact]
+    public void A_link_to_a_theme_opens_theme_selection_centred_on_it_and_keeps_the_rotation()
+    {
+        using var game = new GameBoot();
+        var before = StoredSettings.GetInt(SelectThemeManager.FOCUS_INDEX_KEY, 0);
+        var beforeLoad = 0;
+        DeepLinkManager.OnBeforeGameLoadSceneAction = () => beforeLoad++;
+        var handler = GameDeepLinkManager.Instance!;
+        Assert.True(handler.TryOpenGameContent(new AppContentData
+        {
+            actionType = AppContentData.ActionType.FocusOnSelection,
+            appContent = [7, 3],
+        }));
+        Assert.Equal(1, beforeLoad);
+        game.Arrive(Constants.ScenesNames.SelectTheme);
+        game.Host.StepSeconds(1.5f);
+        var manager = SelectThemeManager.Instance!;
+        Assert.Equal(6, manager.Buttons.Single(b => b.ScrollPoint == manager._scrollFocusController!.current).Index);
+        Assert.Null(GameData.NextThemeIndexToFocusOn);
+        Assert.Equal(before, StoredSettings.GetInt(SelectThemeManager.FOCUS_INDEX_KEY, 0));
+        Assert.Same(handler, GameDeepLinkManager.Instance);
+    }
+
+    [Theory]
+    [InlineData(AppContentData.ActionType.FocusOnSelection, new[] { 14 }, "No SceneType found for key[14]")]
+    [InlineData(AppContentData.ActionType.None, new[] { 3 }, "No case found for contentData.actionType[None]")]
+    [InlineData(AppContentData.ActionType.GoToGameplay, new int[0], null)]
+    public void A_link_the_game_cannot_use_is_refused(AppContentData.ActionType action, int[] ids, string? error)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        var handler = new SceneObject("Handler").AddComponent<GameDeepLinkManager>();
+        Assert.False(handler.TryOpenGameContent(new AppContentData { actionType = action, appContent = ids }));
+        if (error is not null) Assert.Contains(error, log.Errors);
+        else Assert.Empty(log.Errors);
+        Assert.Null(GameData.NextThemeIndexToFocusOn);
+    }
+
+    [Fact]
+    public void A_second_handler_removes_itself_and_the_link_event_keeps_one_subscriber()
+    {
+        using var host = new HeadlessHost();
+        var first = new SceneObject("First").AddComponent<GameDeepLinkManager>();
+        var second = new SceneObject("Second").AddComponent<GameDeepLinkManager>();
+        host.Step();
+        Assert.True(second == null);
+        Assert.Same(first, GameDeepLinkManager.Instance);
+        var field = typeof(DeepLinkManager).GetField(nameof(DeepLinkManager.TryUseDeepLinkContentAction),
+            System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic);
+        var subscribers = (Delegate?)field!.GetValue(null);
+        Assert.Single(subscribers!.GetInvocationList());
+    }
+}
