@@ -1,0 +1,146 @@
+using Engine;
+using Manilu.Tests.Home;
+using MivoCore;
+using SelectTheme;
+
+namespace Manilu.Tests.Themes;
+
+public sealed class SelectThemeTests
+{
+    private static SelectThemeManager Manager => SelectThemeManager.Instance!;
+
+    private static SelectThemeButton Centred()
+    {
+        var current = Manager._scrollFocusController!.current;
+        return Manager.Buttons.Single(b => b.ScrollPoint == current);
+    }
+
+    // Opens theme selection from home and waits for the carousel to come to rest.
+    private static void Enter(GameBoot game)
+    {
+        game.Tap("PlayButton");
+        game.Arrive(Constants.ScenesNames.SelectTheme);
+        game.Host.StepSeconds(1.5f);
+    }
+
+    private static void AssertCentredOn(int theme)
+    {
+        var button = Centred();
+        Assert.Equal(theme, button.Index);
+        Assert.True(button.ScrollPoint!.DistanceToFocus < 0.005f, "distance " + button.ScrollPoint.DistanceToFocus);
+        Assert.Same(button.MyFocusButton, SelectThemeFocusButton.Current);
+    }
+
+    [Fact]
+    public void Each_visit_centres_the_next_theme_of_the_rotation()
+    {
+        using var game = new GameBoot();
+        Enter(game);
+        Assert.Equal(13, Manager.Buttons.Count);
+        AssertCentredOn(0);
+        Assert.Equal(1, StoredSettings.GetInt(SelectThemeManager.FOCUS_INDEX_KEY));
+        game.Tap("BackButton");
+        game.Host.Step(2);
+        Assert.Equal(Constants.ScenesNames.Home, GameBoot.Active);
+        // Once for home's play button, once for the back button.
+        Assert.Equal(2, game.Played("Generic Button"));
+        Enter(game);
+        AssertCentredOn(1);
+        Assert.Equal(2, StoredSettings.GetInt(SelectThemeManager.FOCUS_INDEX_KEY));
+    }
+
+    [Theory]
+    [InlineData(27, 1, 2)]
+    [InlineData(-4, 0, 1)]
+    [InlineData(12, 12, 0)]
+    public void The_stored_position_wraps_around_the_buttons(int stored, int centred, int next)
+    {
+        using var game = new GameBoot();
+        StoredSettings.SetInt(SelectThemeManager.FOCUS_INDEX_KEY, stored);
+        Enter(game);
+        AssertCentredOn(centred);
+        Assert.Equal(next, StoredSettings.GetInt(SelectThemeManager.FOCUS_INDEX_KEY));
+    }
+
+    [Fact]
+    public void A_side_theme_is_brought_to_the_centre_first_and_opens_hand_cleaning_on_the_second_tap()
+    {
+        using var game = new GameBoot();
+        Enter(game);
+        var side = Manager.Buttons[1];
+        game.Host.Tap(GameBoot.ScreenOf(side.Transform));
+        game.Host.StepSeconds(1f);
+        Assert.Equal(Constants.ScenesNames.SelectTheme, GameBoot.Active);
+        AssertCentredOn(1);
+        Assert.Equal(Constants.DEFAULT_THEME_INDEX, GameData.ThemeIndex);
+
+        game.Host.Tap(GameBoot.ScreenOf(side.Transform));
+        Assert.Equal(1, GameData.ThemeIndex);
+        Assert.Equal(1, game.Played("Play (Start Game)"));
+        game.Arrive(Constants.ScenesNames.HandGamePlay);
+    }
+
+    [Fact]
+    public void A_drag_snaps_to_a_theme_and_selects_its_focus_button()
+    {
+        using var game = new GameBoot();
+        Enter(game);
+        var swipes = game.Played("Change Skin Tone");
+        var centre = GameBoot.ScreenOf(Manager.Buttons[0].Transform);
+        game.Host.Drag(centre, centre - new System.Numerics.Vector2(Screen.Height / 1080f * 560f, 0), 12);
+        game.Host.StepSeconds(2f);
+        // The fling carries on past the next theme; wherever it stops, that theme is centred and selected.
+        var landed = Centred().Index;
+        Assert.InRange(landed, 1, 12);
+        AssertCentredOn(landed);
+        Assert.True(game.Played("Change Skin Tone") > swipes);
+    }
+
+    [Fact]
+    public void A_focus_button_tap_centres_its_theme()
+    {
+        using var game = new GameBoot();
+        Enter(game);
+        var target = Manager.Buttons[4];
+        game.Host.Tap(GameBoot.ScreenOf(target.MyFocusButton!.Transform));
+        game.Host.StepSeconds(1f);
+        AssertCentredOn(4);
+    }
+
+    [Fact]
+    public void Theme_cards_show_their_pictures_and_play_marks()
+    {
+        using var game = new GameBoot();
+        Enter(game);
+        foreach (var button in Manager.Buttons)
+        {
+            Assert.NotNull(button.GetComponent<Engine.UI.Image>()!.Sprite);
+            Assert.Equal(button.Index + 1, button.ContentId);
+        }
+    }
+
+    [Fact]
+    public void An_overlay_scene_switches_the_canvas_off_until_it_closes()
+    {
+        using var game = new GameBoot();
+        Enter(game);
+        var canvas = Manager._canvas!.SceneObject;
+        GlobalEvents.OnCoreSceneOpen?.Invoke("Library");
+        Assert.False(canvas.ActiveSelf);
+        GlobalEvents.OnCoreSceneClose?.Invoke("Library");
+        Assert.True(canvas.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_theme_background_shows_the_chosen_themes_picture()
+    {
+        using var host = new HeadlessHost();
+        GameData.ThemeIndex = 12;
+        var holder = new SceneObject("Holder", null, new Engine.UI.RectTransform());
+        holder.AddComponent<ThemeBackground>();
+        host.Step();
+        var picture = Assert.Single(holder.Children);
+        Assert.Equal("ThemeBackground12", picture.Name);
+        Assert.NotNull(picture.GetComponent<Engine.UI.Image>()!.Sprite);
+    }
+}
