@@ -25,6 +25,8 @@ public sealed class SelectThemeManager : Component
 
     public IReadOnlyList<SelectThemeButton> Buttons => _buttons;
 
+    public ScrollFocusController? Carousel => _scrollFocusController;
+
     protected override void Awake()
     {
         Instance = this;
