@@ -60,12 +60,15 @@ public sealed class SelectThemeTests
         Enter(game);
         AssertCentredOn(centred);
         Assert.Equal(next, StoredSettings.GetInt(SelectThemeManager.FOCUS_INDEX_KEY));
+        // The shortened scroll of the enter animation applies to that one move only.
+        Assert.Equal(0.5f, Manager.Carousel!.scrollMover!.settings.animationLength);
     }
 
     [Fact]
     public void A_side_theme_is_brought_to_the_centre_first_and_opens_hand_cleaning_on_the_second_tap()
     {
         using var game = new GameBoot();
+        using var log = new LogCapture();
         Enter(game);
         var side = Manager.Buttons[1];
         game.Host.Tap(GameBoot.ScreenOf(side.Transform));
@@ -77,6 +80,8 @@ public sealed class SelectThemeTests
         game.Host.Tap(GameBoot.ScreenOf(side.Transform));
         Assert.Equal(1, GameData.ThemeIndex);
         Assert.Equal(1, game.Played("Play (Start Game)"));
+        // Selection click: content id 2, second button of the carousel.
+        Assert.Single(log.Traces, t => t.Contains("event[27] data[1,2,2]", StringComparison.Ordinal));
         game.Arrive(Constants.ScenesNames.HandGamePlay);
     }
 
