@@ -1,35 +1,108 @@
+using System.Globalization;
 using Engine;
+using Engine.UI;
+using MivoCore.Analytics;
 
 namespace MivoCore;
 
-// The multiplication gate as the window manager drives it: one answer closes it, right or wrong.
+// The multiplication gate: the adult picks the product of two small numbers among three answers.
+// One answer closes it, right or wrong.
 public sealed class ParentalGateMath : Component
 {
+    public const string DRILL_FORMAT = "{0}x{1}=";
+
+    public WindowWithCat? _windowWithCat;
+    public Label? drill;
+    public Label[] answersTexts = [];
+
     private Action? _onRightAnswer;
     private Action? _onWrongAnswer;
     private int _correctAnswerIndex;
 
     public int CorrectAnswerIndex => _correctAnswerIndex;
 
-    public void Init(Action? onRightAnswer, Action? onWrongAnswer = null)
+    private bool IsAnimating => _windowWithCat != null && _windowWithCat.IsTweenInProgress;
+
+    protected override void Awake() => _windowWithCat?.Init();
+
+    public void Init(Action? onRightAnswer, Action? onWrongAnswer = null) =>
+        Init(onRightAnswer, onWrongAnswer, new Random());
+
+    public void Init(Action? onRightAnswer, Action? onWrongAnswer, Random random)
     {
         _onRightAnswer = onRightAnswer;
         _onWrongAnswer = onWrongAnswer;
-        _correctAnswerIndex = Random.Shared.Next(0, 3);
+        _correctAnswerIndex = random.Next(0, 3);
+        var a = random.Next(2, 6);
+        var b = random.Next(2, 6);
+        var product = a * b;
+        if (drill != null) drill.Text = string.Format(CultureInfo.InvariantCulture, DRILL_FORMAT, a, b);
+        var used = new List<int>();
+        for (var i = 0; i < answersTexts.Length; i++)
+        {
+            if (i == _correctAnswerIndex)
+            {
+                answersTexts[i].Text = product.ToString(CultureInfo.InvariantCulture);
+                continue;
+            }
+            var d = random.Next(1, 26);
+            while (d == product || used.Contains(d)) d++;
+            used.Add(d);
+            answersTexts[i].Text = d.ToString(CultureInfo.InvariantCulture);
+        }
+        EventDataFactory.CreateParentalGateOpened(ParentalGateType.Math);
         SceneObject.SetActive(true);
+        _windowWithCat?.PlayOpenAnimation();
     }
 
     // An answer by button index; -1 (the back key) counts as wrong.
     public void Hide(int buttonIndex)
     {
-        if (!SceneObject.ActiveSelf) return;
-        var callback = buttonIndex == _correctAnswerIndex ? _onRightAnswer : _onWrongAnswer;
-        _onRightAnswer = null;
-        _onWrongAnswer = null;
-        SceneObject.SetActive(false);
-        callback?.Invoke();
-        if (buttonIndex != _correctAnswerIndex) WindowManager.instance?.PlayHideSound();
+        if (IsAnimating || !SceneObject.ActiveSelf) return;
+        var right = buttonIndex == _correctAnswerIndex;
+        if (right) EventDataFactory.CreateParentalGateSucceeded(ParentalGateType.Math);
+        else EventDataFactory.CreateParentalGateFailed(ParentalGateType.Math);
+        Close(() =>
+        {
+            if (right)
+            {
+                TakeCallback(true)?.Invoke();
+                return;
+            }
+            EventDataFactory.CreateParentalGateClosed(ParentalGateType.Math);
+            TakeCallback(false)?.Invoke();
+            WindowManager.instance?.PlayHideSound();
+        });
     }
 
-    public void OnCloseButtonClick() => Hide(-1);
+    public void OnCloseButtonClick()
+    {
+        if (IsAnimating || !SceneObject.ActiveSelf) return;
+        EventDataFactory.CreateParentalGateClosed(ParentalGateType.Math);
+        Close(() =>
+        {
+            TakeCallback(false)?.Invoke();
+            WindowManager.instance?.PlayHideSound();
+        });
+    }
+
+    private void Close(Action afterHidden)
+    {
+        void Finish()
+        {
+            SceneObject.SetActive(false);
+            afterHidden();
+        }
+        if (_windowWithCat == null) Finish();
+        else _windowWithCat.PlayCloseAnimation(Finish);
+    }
+
+    // Each opening runs at most one callback.
+    private Action? TakeCallback(bool right)
+    {
+        var callback = right ? _onRightAnswer : _onWrongAnswer;
+        _onRightAnswer = null;
+        _onWrongAnswer = null;
+        return callback;
+    }
 }

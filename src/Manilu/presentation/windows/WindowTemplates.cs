@@ -24,10 +24,10 @@ public static class WindowTemplates
         Templates.Register(MANAGER, BuildManager);
         Templates.Register(MESSAGE, parent => BuildMessage("Message", parent, withLogo: true));
         Templates.Register(MESSAGE_NO_LOGO, parent => BuildMessage("MessageNoLogo", parent, withLogo: false));
-        Templates.Register(WindowManager.DATE_GATE_LANDSCAPE, parent => BuildGate<ParentalGateDate>("ParentalGateDate_Landscape", parent));
-        Templates.Register(WindowManager.DATE_GATE_PORTRAIT, parent => BuildGate<ParentalGateDate>("ParentalGateDate_Portrait", parent));
-        Templates.Register(WindowManager.MATH_GATE_PREFIX + "Landscape", parent => BuildGate<ParentalGateMath>("ParentalGateMath_Landscape", parent));
-        Templates.Register(WindowManager.MATH_GATE_PREFIX + "Portrait", parent => BuildGate<ParentalGateMath>("ParentalGateMath_Portrait", parent));
+        Templates.Register(WindowManager.DATE_GATE_LANDSCAPE, parent => BuildDateGate("ParentalGateDate_Landscape", parent));
+        Templates.Register(WindowManager.DATE_GATE_PORTRAIT, parent => BuildDateGate("ParentalGateDate_Portrait", parent));
+        Templates.Register(WindowManager.MATH_GATE_PREFIX + "Landscape", parent => BuildMathGate("ParentalGateMath_Landscape", parent));
+        Templates.Register(WindowManager.MATH_GATE_PREFIX + "Portrait", parent => BuildMathGate("ParentalGateMath_Portrait", parent));
     }
 
     private static SceneObject BuildManager(SceneObject? parent)
@@ -104,17 +104,87 @@ public static class WindowTemplates
         return root.SceneObject;
     }
 
-    // Stand-in gates: a shade over the screen that the gate shows and hides; hidden until asked for.
-    private static SceneObject BuildGate<T>(string name, SceneObject? parent) where T : Component, new()
+    // The birth-year gate: four digit slots over a keypad of ten digits, undo and close.
+    private static SceneObject BuildDateGate(string name, SceneObject? parent)
     {
         var root = RectTransform.CreateStretched(name, parent);
         root.SceneObject.SetActive(false);
         root.SceneObject.AddComponent<Image>().Color = s_dim;
-        root.SceneObject.AddComponent<T>();
+        var gate = root.SceneObject.AddComponent<ParentalGateDate>();
         var panel = Image.Create("Panel", root.SceneObject, Sliced("WindowPanel", 40));
         panel.Type = ImageType.Sliced;
-        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 700));
+        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1000));
+        gate._window = panel.Transform;
+        Text("Question", panel.SceneObject, 50, new Vector2(0, -80), new Vector2(900, 80)).Text = "Year of birth";
+        var slots = new Label[4];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var slot = Image.Create("Digit" + i, panel.SceneObject, Resources.Load<Sprite>(ART + "DigitSlot"));
+            Place(slot.RectTransform, new Vector2(0.5f, 1f), new Vector2(-225 + i * 150, -210), new Vector2(120, 140));
+            slot.RaycastTarget = false;
+            slots[i] = Text("Text", slot.SceneObject, 80, Vector2.Zero, Vector2.Zero);
+            Stretch(slots[i].RectTransform, 0);
+        }
+        gate._dateDigitsTexts = slots;
+        for (var n = 0; n <= 9; n++)
+        {
+            var digit = n;
+            var column = n == 0 ? 1 : (n - 1) % 3;
+            var row = n == 0 ? 3 : (n - 1) / 3;
+            KeyButton("Key" + n, panel.SceneObject, new Vector2(-210 + column * 210, -380 - row * 150), n.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .OnClick.AddListener(() => gate.OnTapNumber(digit));
+        }
+        KeyButton("Undo", panel.SceneObject, new Vector2(210, -830), "<").OnClick.AddListener(gate.OnTapUndo);
+        var close = Button.Create("CloseButton", panel.SceneObject, Resources.Load<Sprite>(ART + "CloseButton"));
+        Place((RectTransform)close.Transform, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(120, 120));
+        close.OnClick.AddListener(gate.OnTapClose);
         return root.SceneObject;
+    }
+
+    // The multiplication gate: a cat window with the question and three answer buttons.
+    private static SceneObject BuildMathGate(string name, SceneObject? parent)
+    {
+        var root = RectTransform.CreateStretched(name, parent);
+        root.SceneObject.SetActive(false);
+        root.SceneObject.AddComponent<Image>().Color = s_dim;
+        var catWindow = root.SceneObject.AddComponent<WindowWithCat>();
+        var gate = root.SceneObject.AddComponent<ParentalGateMath>();
+        gate._windowWithCat = catWindow;
+        var panel = Image.Create("Panel", root.SceneObject, Sliced("WindowPanel", 40));
+        panel.Type = ImageType.Sliced;
+        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 620));
+        catWindow._window = panel.RectTransform;
+        gate.drill = Text("Drill", panel.SceneObject, 90, new Vector2(0, -150), new Vector2(900, 140));
+        var answers = new Label[3];
+        for (var i = 0; i < answers.Length; i++)
+        {
+            var index = i;
+            var button = KeyButton("Answer" + i, panel.SceneObject, new Vector2(-280 + i * 280, -400), "");
+            button.OnClick.AddListener(() => gate.Hide(index));
+            answers[i] = button.SceneObject.Children[0].GetComponent<Label>()!;
+        }
+        gate.answersTexts = answers;
+        var close = Button.Create("CloseButton", panel.SceneObject, Resources.Load<Sprite>(ART + "CloseButton"));
+        Place((RectTransform)close.Transform, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(120, 120));
+        close.OnClick.AddListener(gate.OnCloseButtonClick);
+        var cat = Image.Create("BottomCat", root.SceneObject, Resources.Load<Sprite>(ART + "Cat"));
+        Place(cat.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-106, -334), new Vector2(360, 360));
+        cat.RaycastTarget = false;
+        catWindow._bottomCat = cat.SceneObject.AddComponent<BottomCat>();
+        catWindow._bottomCat._type = BottomCat.Type.Thinking;
+        return root.SceneObject;
+    }
+
+    private static Button KeyButton(string name, SceneObject parent, Vector2 position, string caption)
+    {
+        var button = Button.Create(name, parent, Sliced("WindowButton", 34));
+        ((Image)button.TargetGraphic!).Type = ImageType.Sliced;
+        Place((RectTransform)button.Transform, new Vector2(0.5f, 1f), position, new Vector2(180, 130));
+        var label = Text("Text", button.SceneObject, 64, Vector2.Zero, Vector2.Zero);
+        label.Color = Color.White;
+        label.Text = caption;
+        Stretch(label.RectTransform, 0);
+        return button;
     }
 
     private static Label Text(string name, SceneObject parent, int size, Vector2 position, Vector2 box)

@@ -50,7 +50,9 @@ public sealed class PopupFeedbackTests
 
         m.OpenNotification("Hello");
         m.OpenPerentalControlWithAction(null, null, useDate: false);
+        world.Host.StepSeconds(0.6);
         m.GetParentalGateMath()!.Hide(-1);
+        world.Host.StepSeconds(0.6);
 
         Assert.Equal(["Pop", "Pop", "Hide"], Sounded(channel0));
     }
@@ -69,11 +71,14 @@ public sealed class PopupFeedbackTests
         world.Host.StepSeconds(2.5);
         Assert.True(toast.SceneObject.ActiveSelf);
         world.Host.StepSeconds(0.6);
+        Assert.True(toast.SceneObject.ActiveSelf);
+        world.Host.StepSeconds(0.5);
         Assert.False(toast.SceneObject.ActiveSelf);
 
         m.OpenNotification("Third");
         world.Host.StepSeconds(1);
         world.PressBack();
+        world.Host.StepSeconds(0.6);
         Assert.False(toast.SceneObject.ActiveSelf);
         world.Host.StepSeconds(3);
         Assert.False(toast.SceneObject.ActiveSelf);

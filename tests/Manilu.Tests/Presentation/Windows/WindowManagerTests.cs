@@ -80,14 +80,16 @@ public sealed class WindowManagerTests
         var message = m.ShowMessage("Hi", "Text", "OK", showLogo: true)!;
         var closed = new List<bool>();
         m.OpenPerentalControlWithAction(() => closed.Add(true), () => closed.Add(false));
-        m.GetParentalGateDate()!.OnCloseAction += closed.Add;
+        ParentalGateDate.OnCloseAction += closed.Add;
         m.OpenNotification("Saved");
 
         world.PressBack();
+        world.Host.StepSeconds(0.6);
         Assert.False(m.notification!.SceneObject.ActiveSelf);
         Assert.True(m.GetParentalGateDate()!.SceneObject.ActiveSelf);
 
         world.PressBack();
+        world.Host.StepSeconds(0.4);
         Assert.False(m.GetParentalGateDate()!.SceneObject.ActiveSelf);
         Assert.Equal([false, false], closed);
 
@@ -113,8 +115,10 @@ public sealed class WindowManagerTests
         var outcome = "";
         m.OpenPerentalControlWithAction(() => outcome = "right", () => outcome = "wrong", useDate: false);
         Assert.Same(m.GetParentalGateMath(), m.GetActiveWindow());
+        world.Host.StepSeconds(0.6);
 
         world.PressBack();
+        world.Host.StepSeconds(0.6);
 
         Assert.Equal("wrong", outcome);
         Assert.False(m.GetParentalGateMath()!.SceneObject.ActiveSelf);
@@ -292,10 +296,13 @@ public sealed class WindowManagerTests
         m.OpenWindowWithPerentalControl(WindowWorld.TEST_WINDOW);
         Assert.False(m.AreThereAnyVisibleWindows());
         m.GetParentalGateDate()!.OnTapClose();
+        world.Host.StepSeconds(0.4);
         Assert.False(m.AreThereAnyVisibleWindows());
 
         m.OpenWindowWithPerentalControl(WindowWorld.TEST_WINDOW);
-        m.GetParentalGateDate()!.Pass();
+        var gate = m.GetParentalGateDate()!;
+        foreach (var digit in (DateTime.Now.Year - 30).ToString(System.Globalization.CultureInfo.InvariantCulture)) gate.OnTapNumber(digit - '0');
+        world.Host.StepSeconds(0.4);
         Assert.IsType<TestWindow>(Assert.Single(m.OpenWindows));
     }
 }
