@@ -24,6 +24,8 @@ public static class WindowTemplates
         Templates.Register(MANAGER, BuildManager);
         Templates.Register(MESSAGE, parent => BuildMessage("Message", parent, withLogo: true));
         Templates.Register(MESSAGE_NO_LOGO, parent => BuildMessage("MessageNoLogo", parent, withLogo: false));
+        Templates.Register(WindowManager.WINDOWS_ROOT + "TermsOfUse", parent => BuildTextWindow<TermsOfUse>("TermsOfUse", parent));
+        Templates.Register(WindowManager.WINDOWS_ROOT + "PrivacyPolicy", parent => BuildTextWindow<PrivacyPolicy>("PrivacyPolicy", parent));
         Templates.Register(WindowManager.DATE_GATE_LANDSCAPE, parent => BuildDateGate("ParentalGateDate_Landscape", parent));
         Templates.Register(WindowManager.DATE_GATE_PORTRAIT, parent => BuildDateGate("ParentalGateDate_Portrait", parent));
         Templates.Register(WindowManager.MATH_GATE_PREFIX + "Landscape", parent => BuildMathGate("ParentalGateMath_Landscape", parent));
@@ -101,6 +103,24 @@ public static class WindowTemplates
         var close = Button.Create("CloseButton", panel.SceneObject, Resources.Load<Sprite>(ART + "CloseButton"));
         Place((RectTransform)close.Transform, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(120, 120));
         message._closeButton = close.SceneObject;
+        return root.SceneObject;
+    }
+
+    private static SceneObject BuildTextWindow<T>(string name, SceneObject? parent) where T : TextWindow, new()
+    {
+        var root = RectTransform.CreateStretched(name, parent);
+        root.SceneObject.AddComponent<Image>().Color = s_dim;
+        var window = root.SceneObject.AddComponent<T>();
+        var panel = Image.Create("Panel", root.SceneObject, Sliced("WindowPanel", 40));
+        panel.Type = ImageType.Sliced;
+        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400, 900));
+        window.text = Label.Create("Text", panel.SceneObject, "", 30, TextAnchor.UpperLeft);
+        Stretch(window.text.RectTransform, 60);
+        window.text.Color = s_ink;
+        window.text.RaycastTarget = false;
+        var close = Button.Create("CloseButton", panel.SceneObject, Resources.Load<Sprite>(ART + "CloseButton"));
+        Place((RectTransform)close.Transform, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(120, 120));
+        close.OnClick.AddListener(window.CloseWindow);
         return root.SceneObject;
     }
 
