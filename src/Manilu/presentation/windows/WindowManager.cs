@@ -31,6 +31,7 @@ public sealed class WindowManager : Component
 
     public MivoNotification? notification;
     public ClickBlocker? clickBlocker;
+    public AndroidDialog? androidDialog;
     public string prentelControlPopUpSoundName = "";
     public string prentelControlHideSoundName = "";
 
@@ -222,8 +223,7 @@ public sealed class WindowManager : Component
         if (clickBlocker != null) clickBlocker.Hide();
     }
 
-    // The native exit dialog exists only on the phone build.
-    public void ShowAndroidDialog() => Utils.SystemLog("ShowAndroidDialog: no exit dialog on this platform");
+    public void ShowAndroidDialog() => androidDialog?.ShowDialog();
 
     // The popup the back key acts on: toast, then the gates, then the last open window.
     public Component? GetActiveWindow()

@@ -26,6 +26,7 @@ public static class WindowTemplates
         Templates.Register(MESSAGE_NO_LOGO, parent => BuildMessage("MessageNoLogo", parent, withLogo: false));
         Templates.Register(WindowManager.WINDOWS_ROOT + "TermsOfUse", parent => BuildTextWindow<TermsOfUse>("TermsOfUse", parent));
         Templates.Register(WindowManager.WINDOWS_ROOT + "PrivacyPolicy", parent => BuildTextWindow<PrivacyPolicy>("PrivacyPolicy", parent));
+        Templates.Register(WindowManager.WINDOWS_ROOT + AndroidDialog.WINDOW_NAME, BuildExitDialog);
         Templates.Register(WindowManager.DATE_GATE_LANDSCAPE, parent => BuildDateGate("ParentalGateDate_Landscape", parent));
         Templates.Register(WindowManager.DATE_GATE_PORTRAIT, parent => BuildDateGate("ParentalGateDate_Portrait", parent));
         Templates.Register(WindowManager.MATH_GATE_PREFIX + "Landscape", parent => BuildMathGate("ParentalGateMath_Landscape", parent));
@@ -42,6 +43,7 @@ public static class WindowTemplates
         manager.prentelControlHideSoundName = HIDE_SOUND;
         manager.notification = BuildToast(root);
         manager.clickBlocker = BuildClickBlocker(root);
+        manager.androidDialog = root.AddComponent<AndroidDialog>();
         return root;
     }
 
@@ -121,6 +123,25 @@ public static class WindowTemplates
         var close = Button.Create("CloseButton", panel.SceneObject, Resources.Load<Sprite>(ART + "CloseButton"));
         Place((RectTransform)close.Transform, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(120, 120));
         close.OnClick.AddListener(window.CloseWindow);
+        return root.SceneObject;
+    }
+
+    private static SceneObject BuildExitDialog(SceneObject? parent)
+    {
+        var root = RectTransform.CreateStretched(AndroidDialog.WINDOW_NAME, parent);
+        root.SceneObject.AddComponent<Image>().Color = s_dim;
+        var window = root.SceneObject.AddComponent<ExitDialogWindow>();
+        var panel = Image.Create("Panel", root.SceneObject, Sliced("WindowPanel", 40));
+        panel.Type = ImageType.Sliced;
+        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 560));
+        window.title = Text("Title", panel.SceneObject, 60, new Vector2(0, -100), new Vector2(880, 90));
+        window.message = Text("Message", panel.SceneObject, 44, new Vector2(0, -240), new Vector2(880, 160));
+        var yes = KeyButton("Yes", panel.SceneObject, new Vector2(-200, -430), "");
+        yes.OnClick.AddListener(window.OnYes);
+        window.yesText = yes.SceneObject.Children[0].GetComponent<Label>();
+        var no = KeyButton("No", panel.SceneObject, new Vector2(200, -430), "");
+        no.OnClick.AddListener(window.OnNo);
+        window.noText = no.SceneObject.Children[0].GetComponent<Label>();
         return root.SceneObject;
     }
 
