@@ -12,23 +12,18 @@ public class Transform
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
-    // Bumped on every change here or above; caches compare it.
-    public int Version => SceneObject.Parent is { } p ? _version + p.Transform.Version : _version;
-
-    private int _version;
-
     public Transform? Parent => SceneObject.Parent?.Transform;
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Touch(); }
+        set => _localPosition = value;
     }
 
     public Vector3 LocalEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; Touch(); }
+        set => _localEuler = value;
     }
 
     public float LocalRotationZ
@@ -40,7 +35,7 @@ public class Transform
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set => _localScale = value;
     }
 
     public Matrix3x2 LocalMatrix
@@ -111,10 +106,8 @@ public class Transform
     public Vector2 InverseTransformVector(Vector2 world) =>
         Matrix3x2.Invert(WorldMatrix, out var inv) ? Vector2.TransformNormal(world, inv) : Vector2.Zero;
 
-    protected void Touch() => _version++;
-
     // Called when the object moves to another parent; rectangles re-resolve against it.
-    protected internal virtual void OnParentChanged() => Touch();
+    protected internal virtual void OnParentChanged() { }
 
     // Copies the plain spatial state onto a clone.
     protected internal virtual void CopyTo(Transform target)
@@ -122,7 +115,6 @@ public class Transform
         target._localPosition = _localPosition;
         target._localEuler = _localEuler;
         target._localScale = _localScale;
-        target.Touch();
     }
 
     protected internal virtual Transform CreateEmptyCopy() => new();

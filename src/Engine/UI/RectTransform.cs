@@ -253,7 +253,6 @@ public sealed class RectTransform : Transform, ISizeTarget
         if (newSize == _size && !force) return;
         _size = newSize;
         RectVersion++;
-        Touch();
         var so = SceneObject;
         for (var i = 0; i < so.ChildCount; i++)
         {
