@@ -25,6 +25,11 @@ public static class NailBench
         var surface = manager.Nail!.PaintableTextureBelow!.Transform;
         var centre = new Vector2(surface.Position.X, surface.Position.Y);
 
+        // Paint for a while first so every phase runs compiled, fully optimised code; otherwise the
+        // first phase measured pays for the runtime's compilation of the frame loop.
+        MeasureStroke(host, centre, isShort ? 600 : 1200);
+        host.PointerRelease();
+        host.Step();
         var idle = Measure(host, frames, _ => { });
         var stroke = MeasureStroke(host, centre, frames);
         manager.SetBrushType(BrushTypeButton.Type.Normal, BrushTypeButton.Size.Big);

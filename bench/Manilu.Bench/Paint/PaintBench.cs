@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
+using System.Text.RegularExpressions;
 using Engine;
 using Engine.Graphics;
 using MivoPaint;
@@ -9,48 +11,67 @@ using SkiaSharp;
 namespace Manilu.Bench.Paint;
 
 // Brush stamping on a 280x512 nail surface against Skia drawing the same brush bitmap with alpha
-// blending at the same positions. Prints one ratio line per case, and managed bytes allocated.
-public static class PaintBench
+// blending at the same positions, with a synthetic soft brush and with the game's own brushes at
+// the sizes the game uses (big 192, medium 96). Every stamp starts from the same pixels: the block
+// and, in cover mode, the coverage are restored before each one, outside the timing, so no case
+// times a path that only repeated stamps on one spot take.
+//
+// The cases run three times: in this process on the widest vector path the machine has, then in
+// child processes with the runtime's AVX-512 and AVX2 switches off, each printing lines
+// "stamp <case> <path> ours/skia <ratio>"; a table of all three closes the run.
+public static partial class PaintBench
 {
     private const int WIDTH = 280;
     private const int HEIGHT = 512;
+    private const string SINGLE_PATH = "MANILU_BENCH_SINGLE_PATH";
+
+    private static readonly (string Name, string Variable)[] s_narrower =
+    [
+        ("AVX-512 off", "DOTNET_EnableAVX512"),
+        ("AVX2 off", "DOTNET_EnableAVX2"),
+    ];
+
+    private sealed record Case(string Name, Action? Prepare, Action Ours, Action Skia, int Stamps);
 
     public static int Run(bool isShort)
     {
-        using var host = new HeadlessHost();
-        Log.WriteToConsole = false;
-        var cases = new List<(string name, Action ours, Action skia, int stamps)>();
-        var painters = new List<SkiaStamps>();
+        if (Environment.GetEnvironmentVariable(SINGLE_PATH) == "1") return RunPath(isShort, Console.Out);
+        var lines = new List<string>();
+        var code = RunPath(isShort, new LineWriter(lines));
+        foreach (var (name, variable) in s_narrower) code |= RunChild(isShort, name, variable, lines);
+        PrintTable(lines);
+        return code;
+    }
 
-        var big = SoftBrush(192);
-        var ends = new[] { new Vector2(WIDTH / 2f, 0f), new Vector2(WIDTH / 2f, HEIGHT) };
-        var swipe = SwipePositions(big);
-        var bigSkia = new SkiaStamps(big);
-        painters.Add(bigSkia);
-        cases.Add(("swipe-512 big colour", SwipeStep(SurfaceFor(PaintableTexture.Mode.PaintColor, big), ends), () => bigSkia.Draw(swipe), swipe.Length));
-
-        foreach (var size in new[] { 192, 96, 38 })
+    // Runs this suite again in a child process with one runtime switch off; forwards its output.
+    private static int RunChild(bool isShort, string name, string variable, List<string> lines)
+    {
+        Console.WriteLine($"-- {name} ({variable}=0)");
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        start.ArgumentList.Add("paint");
+        if (isShort) start.ArgumentList.Add("--short");
+        start.Environment[SINGLE_PATH] = "1";
+        start.Environment[variable] = "0";
+        using var child = Process.Start(start)!;
+        while (child.StandardOutput.ReadLine() is { } line)
         {
-            var brush = SoftBrush(size);
-            var at = new Vector2(WIDTH / 2f, HEIGHT / 2f);
-            var skia = new SkiaStamps(brush);
-            painters.Add(skia);
-            Vector2[] one = [at];
-            foreach (var mode in new[] { "colour", "texture", "texture-tiled", "brush", "erase", "cover", "constrained" })
-            {
-                var surface = mode switch
-                {
-                    "colour" => SurfaceFor(PaintableTexture.Mode.PaintColor, brush),
-                    "texture" => SurfaceFor(PaintableTexture.Mode.PaintTexture, brush, Picture(WIDTH, HEIGHT, opaque: true)),
-                    "texture-tiled" => SurfaceFor(PaintableTexture.Mode.PaintTexture, brush, Picture(128, 128, opaque: true)),
-                    "brush" => SurfaceFor(PaintableTexture.Mode.PaintBrush, brush),
-                    "erase" => SurfaceFor(PaintableTexture.Mode.Erase, brush),
-                    "cover" => SurfaceFor(PaintableTexture.Mode.PaintCover, brush, Picture(WIDTH, HEIGHT)),
-                    _ => SurfaceFor(PaintableTexture.Mode.PaintConstrainedAlpha, brush),
-                };
-                cases.Add(($"{mode}-{size}", SingleStamp(surface, at), () => skia.Draw(one), 1));
-            }
+            Console.WriteLine(line);
+            lines.Add(line);
         }
+        child.WaitForExit();
+        if (child.ExitCode != 0) Console.WriteLine($"child run ({variable}=0) failed with exit code {child.ExitCode}");
+        return child.ExitCode;
+    }
+
+    private static int RunPath(bool isShort, TextWriter output)
+    {
+        using var host = new HeadlessHost(ManiluApp.Options([]));
+        Log.WriteToConsole = false;
+        var path = StampKernels.PathName;
+        output.WriteLine($"stamp kernels: {path}");
+        var painters = new List<SkiaStamps>();
+        var cases = BuildCases(painters);
 
         // Run everything until the runtime has compiled the stroke code fully, as in a game that has
         // been painting for a while.
@@ -59,28 +80,82 @@ public static class PaintBench
         {
             foreach (var c in cases)
             {
-                c.ours();
-                c.skia();
+                c.Prepare?.Invoke();
+                c.Ours();
+                c.Skia();
             }
         }
         var allocating = 0;
-        foreach (var c in cases) allocating += Compare(isShort, c.name, c.ours, c.skia, c.stamps);
+        foreach (var c in cases) allocating += Compare(isShort, path, c, output);
         foreach (var painter in painters) painter.Dispose();
         return allocating == 0 ? 0 : 1;
     }
 
-    // One step of a continuing stroke, back and forth over the whole height: the surface spaces the
-    // stamps itself and uploads once.
-    private static Action SwipeStep(PaintableTexture surface, Vector2[] ends)
+    private static List<Case> BuildCases(List<SkiaStamps> painters)
     {
+        var brushes = new List<(string Name, int Size, Color32[] Pixels)>();
+        foreach (var size in new[] { 192, 96, 38 }) brushes.Add(("soft", size, SoftBrush(size)));
+        // The game's brushes (normal, middle, faded) scaled as its big and medium sizes scale them.
+        foreach (var name in new[] { "brush01", "brush02", "brush03" })
+        {
+            var texture = Resources.Load<Texture2D>("NailGamePlay/Brushes/General/" + name)
+                ?? throw new InvalidOperationException("brush missing: " + name);
+            foreach (var scale in new[] { 1f, 0.5f })
+            {
+                var buffer = PaintableTexture.CreateBrush(texture, scale, 0f);
+                brushes.Add((name, buffer.width, buffer.colors));
+            }
+        }
+
+        var cases = new List<Case>();
+        foreach (var (brushName, size, pixels) in brushes)
+        {
+            if (brushName == "soft" && size == 192 || brushName == "brush03" && size == 96 || brushName == "brush01" && size == 192)
+                cases.Add(Swipe($"swipe-{size}-{brushName}", pixels, painters));
+        }
+        foreach (var (brushName, size, pixels) in brushes)
+        {
+            var skia = new SkiaStamps(pixels);
+            painters.Add(skia);
+            var at = new Vector2(WIDTH / 2f, HEIGHT / 2f);
+            Vector2[] one = [at];
+            foreach (var mode in new[] { "colour", "texture", "texture-tiled", "brush", "erase", "cover", "constrained" })
+            {
+                var surface = mode switch
+                {
+                    "colour" => SurfaceFor(PaintableTexture.Mode.PaintColor, pixels),
+                    "texture" => SurfaceFor(PaintableTexture.Mode.PaintTexture, pixels, Picture(WIDTH, HEIGHT, opaque: true)),
+                    "texture-tiled" => SurfaceFor(PaintableTexture.Mode.PaintTexture, pixels, Picture(128, 128, opaque: true)),
+                    "brush" => SurfaceFor(PaintableTexture.Mode.PaintBrush, pixels),
+                    "erase" => SurfaceFor(PaintableTexture.Mode.Erase, pixels),
+                    "cover" => SurfaceFor(PaintableTexture.Mode.PaintCover, pixels, Picture(WIDTH, HEIGHT)),
+                    _ => SurfaceFor(PaintableTexture.Mode.PaintConstrainedAlpha, pixels),
+                };
+                cases.Add(new Case($"{mode}-{size}-{brushName}", Restorer(surface, at, size), SingleStamp(surface, at), () => skia.Draw(one), 1));
+            }
+        }
+        return cases;
+    }
+
+    // One step of a continuing stroke over the whole height, alternately up and down: the surface
+    // spaces the stamps itself and uploads once. The picture is restored before each step.
+    private static Case Swipe(string name, Color32[] brush, List<SkiaStamps> painters)
+    {
+        var surface = SurfaceFor(PaintableTexture.Mode.PaintColor, brush);
+        var ends = new[] { new Vector2(WIDTH / 2f, 0f), new Vector2(WIDTH / 2f, HEIGHT) };
+        var positions = SwipePositions(brush);
+        var skia = new SkiaStamps(brush);
+        painters.Add(skia);
         surface.APIPaintingStart();
         surface.APIPaintingPaint(ends[0]);
+        var original = PicturePixels(WIDTH, HEIGHT, 3);
+        var colors = surface.GetLTexture()!.colors;
         var flip = false;
-        return () =>
+        return new Case(name, () => original.CopyTo(colors, 0), () =>
         {
             flip = !flip;
             surface.APIPaintingPaint(flip ? ends[1] : ends[0]);
-        };
+        }, () => skia.Draw(positions), positions.Length);
     }
 
     // A stroke of one stamp: start, stamp, upload, end.
@@ -95,46 +170,114 @@ public static class PaintBench
         };
     }
 
+    private static readonly FieldInfo s_coverage = typeof(PaintableTexture).GetField("_paintedPixelsAlpha", BindingFlags.NonPublic | BindingFlags.Instance)
+        ?? throw new InvalidOperationException("the coverage field moved");
+
+    // Puts back the pixels under the block, and clears the coverage in cover mode.
+    private static Action Restorer(PaintableTexture surface, Vector2 at, int size)
+    {
+        var original = PicturePixels(WIDTH, HEIGHT, 3);
+        var colors = surface.GetLTexture()!.colors;
+        var x0 = Math.Max(0, (int)at.X - size / 2 - 1);
+        var x1 = Math.Min(WIDTH, (int)at.X + size / 2 + 1);
+        var y0 = Math.Max(0, (int)at.Y - size / 2 - 1);
+        var y1 = Math.Min(HEIGHT, (int)at.Y + size / 2 + 1);
+        return () =>
+        {
+            for (var y = y0; y < y1; y++) Array.Copy(original, x0 + y * WIDTH, colors, x0 + y * WIDTH, x1 - x0);
+            if (s_coverage.GetValue(surface) is byte[] coverage) Array.Clear(coverage);
+        };
+    }
+
     // Warms both up briefly, then alternates blocks of repetitions so both see the same machine
     // load; reports the ratio of the medians and the bytes ours allocates per operation.
-    private static int Compare(bool isShort, string name, Action ours, Action skia, int stamps)
+    private static int Compare(bool isShort, string path, Case c, TextWriter output)
     {
         var samples = isShort ? 15 : 61;
         var reps = isShort ? 10 : 50;
         for (var i = 0; i < reps; i++)
         {
-            ours();
-            skia();
+            c.Prepare?.Invoke();
+            c.Ours();
+            c.Skia();
         }
         var oursTimes = new double[samples];
         var skiaTimes = new double[samples];
         for (var s = 0; s < samples; s++)
         {
-            oursTimes[s] = Time(ours, reps);
-            skiaTimes[s] = Time(skia, reps);
+            oursTimes[s] = Time(c.Prepare, c.Ours, reps);
+            skiaTimes[s] = Time(null, c.Skia, reps);
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < reps; i++) ours();
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)reps;
+        long bytes = 0;
+        for (var i = 0; i < reps; i++)
+        {
+            c.Prepare?.Invoke();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            c.Ours();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
         var o = Median(oursTimes);
         var k = Median(skiaTimes);
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"stamp {name} ours/skia {o / k:F2}"));
-        Console.WriteLine(string.Create(c, $"    ours {o / 1000:F1} us  skia {k / 1000:F1} us  ({stamps} stamp(s))  ours allocated {bytes:F0} B/op"));
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"stamp {c.Name} {path} ours/skia {o / k:F2}"));
+        output.WriteLine(string.Create(inv, $"    ours {o / 1000:F1} us  skia {k / 1000:F1} us  ({c.Stamps} stamp(s))  ours allocated {bytes / (double)reps:F0} B/op"));
         return bytes > 0 ? 1 : 0;
     }
 
-    private static double Time(Action once, int reps)
+    // Mean time of one operation over reps, the preparation left out.
+    private static double Time(Action? prepare, Action once, int reps)
     {
-        var start = Stopwatch.GetTimestamp();
-        for (var i = 0; i < reps; i++) once();
-        return Stopwatch.GetElapsedTime(start).TotalNanoseconds / reps;
+        long total = 0;
+        for (var i = 0; i < reps; i++)
+        {
+            prepare?.Invoke();
+            var start = Stopwatch.GetTimestamp();
+            once();
+            total += Stopwatch.GetTimestamp() - start;
+        }
+        return total * (1e9 / Stopwatch.Frequency) / reps;
     }
 
     private static double Median(double[] times)
     {
         Array.Sort(times);
         return times[times.Length / 2];
+    }
+
+    [GeneratedRegex(@"^stamp (\S+) (\S+) ours/skia (\S+)$", RegexOptions.CultureInvariant)]
+    private static partial Regex StampLine();
+
+    // One row per case, one column per kernel path, in the order the paths ran.
+    private static void PrintTable(List<string> lines)
+    {
+        var paths = new List<string>();
+        var rows = new List<string>();
+        var ratios = new Dictionary<(string, string), string>();
+        foreach (var line in lines)
+        {
+            var m = StampLine().Match(line);
+            if (!m.Success) continue;
+            var (name, path) = (m.Groups[1].Value, m.Groups[2].Value);
+            if (!paths.Contains(path)) paths.Add(path);
+            if (!rows.Contains(name)) rows.Add(name);
+            ratios[(name, path)] = m.Groups[3].Value;
+        }
+        Console.WriteLine($"| ours/skia | {string.Join(" | ", paths)} |");
+        Console.WriteLine($"|---|{string.Concat(paths.Select(_ => "---|"))}");
+        foreach (var name in rows)
+            Console.WriteLine($"| {name} | {string.Join(" | ", paths.Select(p => ratios.GetValueOrDefault((name, p), "-")))} |");
+    }
+
+    // Prints the lines as they come and keeps them for the table.
+    private sealed class LineWriter(List<string> lines) : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void WriteLine(string? value)
+        {
+            Console.WriteLine(value);
+            lines.Add(value ?? "");
+        }
     }
 
     // Skia's fastest raster path for the same stamps: native 32-bit premultiplied pixels on both

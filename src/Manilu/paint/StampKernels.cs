@@ -14,6 +14,12 @@ internal static unsafe partial class StampKernels
     // Widest vector path allowed (512, 256, or 0 for scalar only); tests pin each in turn.
     internal static int MaxVectorBits = 512;
 
+    // The kernel the current settings and processor select for full rows: "avx512", "avx2" or "scalar".
+    internal static string PathName =>
+        MaxVectorBits >= 512 && Vector512.IsHardwareAccelerated && Avx512F.IsSupported ? "avx512"
+        : MaxVectorBits >= 256 && Avx2.IsSupported ? "avx2"
+        : "scalar";
+
     // Type switches for the vector kernels; the runtime compiles each combination separately.
     private readonly struct Yes;
 
