@@ -81,10 +81,13 @@ public sealed class AppLifecycleListener : Component
         Step("LocalizationInfo.OnGameResume", LocalizationInfo.OnGameResume);
         Step("KeychainManager.OnGameResume", KeychainManager.OnGameResume);
         Step("FileManager.OnGameResume", () => Require(FileManager.instance, "FileManager")?.OnGameResume());
-        if (Utils.IsAndroid)
+        if (MivoPlugin.IsAvailable)
         {
             Step("AndroidDoveVadozOnDeviceGetter.OnGameResume",
                 () => Require(AndroidDoveVadozOnDeviceGetter.Instance, "AndroidDoveVadozOnDeviceGetter")?.OnGameResume());
+        }
+        if (Utils.IsAndroid)
+        {
             Step("AndroidFileManager.OnGameResume", () => Require(AndroidFileManager.Instance, "AndroidFileManager")?.OnGameResume());
         }
         Step("MivoCloudManager.OnGameResume", () => Require(MivoCloudManager.Instance, "MivoCloudManager")?.OnGameResume());

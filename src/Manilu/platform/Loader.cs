@@ -86,14 +86,14 @@ public sealed class Loader : Component
     {
         CreateIfMissing(SettingsManager.instance, settingsManager, "SettingsManager");
         CreateIfMissing(FileManager.instance, fileManager, "FileManager");
-        if (Utils.IsAndroid)
+        if (MivoPlugin.IsAvailable)
         {
             CreateIfMissing(AndroidDoveVadozOnDeviceGetter.Instance, androidDoveVadozOnDeviceGetter, "AndroidDoveVadozOnDeviceGetter");
             // The platform plug-in sends its answers to objects of exactly these names.
-            CreateIfMissing(AndroidFileManager.Instance, androidFileManager, "AndroidFileManager", "AndroidFileManager");
+            if (Utils.IsAndroid) CreateIfMissing(AndroidFileManager.Instance, androidFileManager, "AndroidFileManager", "AndroidFileManager");
             CreateIfMissing(AndroidKeycainManager.Instance, androidKeycainManager, "AndroidKeycainManager", "AndroidKeycainManager");
         }
-        else if (Utils.IsIOS)
+        if (Utils.IsIOS)
         {
             CreateIfMissing(NativeEventsReceiver.Instance, nativeEventsReceiver, "NativeEventsReceiver", "NativeEventsReceiver");
         }

@@ -13,7 +13,7 @@ public sealed class LoaderTests
 {
     private static readonly string[] DesktopOrder =
     [
-        "SettingsManager", "FileManager", "MivoCloudManager", "MivoGameModeManager", "AnalyticsManager",
+        "SettingsManager", "FileManager", "AndroidDoveVadozOnDeviceGetter", "AndroidKeycainManager", "MivoCloudManager", "MivoGameModeManager", "AnalyticsManager",
         "RemoteAssetsManager", "QueueManager", "AppLifecycleListener", "BackgroundMusic", "LocalizationManager",
         "ScreenLoader", "SoundManager", "WindowManager", "EndSessionDataManager", "DeepLinkManager",
         "GameUpdateManager", "ScreenOrientationManager", "AddressablesManager",

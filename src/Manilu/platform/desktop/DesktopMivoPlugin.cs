@@ -1,0 +1,116 @@
+using System.Text.Json;
+using Engine;
+
+namespace MivoCore;
+
+// The plug-in on the desktop. The maker's games share one folder under the user's data folder:
+// each game announces itself there with a marker file, the key store is one private JSON file in
+// it, and a sibling's "signature" holds when the current user owns its marker.
+public sealed class DesktopMivoPlugin : IMivoPlugin
+{
+    private readonly string _appsFolder;
+
+    public DesktopMivoPlugin(string sharedRoot, string appIdentifier, string filesFolder)
+    {
+        SharedRoot = sharedRoot;
+        AppIdentifier = appIdentifier;
+        FilesFolder = filesFolder;
+        _appsFolder = Path.Combine(sharedRoot, "Apps");
+        KeyStore = new SharedKeyStore(Path.Combine(sharedRoot, "SharedKeychain"));
+    }
+
+    public static DesktopMivoPlugin ForThisGame() =>
+        new(World.Current.Folders.SharedData, MivoPlugin.DefaultAppIdentifier(), World.Current.Folders.GameData);
+
+    public string SharedRoot { get; }
+
+    public string AppIdentifier { get; }
+
+    // This game's own files folder; its shared-file store lives below it.
+    public string FilesFolder { get; }
+
+    public SharedKeyStore KeyStore { get; }
+
+    public string MarkerPath(string package) => Path.Combine(_appsFolder, package + ".json");
+
+    // Written at every start, so siblings that start later find this game.
+    public bool Announce()
+    {
+        if (!IsSafeName(AppIdentifier))
+        {
+            Utils.SystemLogError("DesktopMivoPlugin: the app identifier is not a bare name! id[" + AppIdentifier + "]");
+            return false;
+        }
+        try
+        {
+            PrivateFiles.EnsureFolder(SharedRoot);
+            PrivateFiles.EnsureFolder(_appsFolder);
+            var marker = new AppMarker { packageName = AppIdentifier, receivers = [MivoPlugin.DATA_RECEIVER], filesFolder = FilesFolder };
+            PrivateFiles.WriteAllBytes(MarkerPath(AppIdentifier), JsonSerializer.SerializeToUtf8Bytes(marker, AppMarker.Options));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Utils.SystemLogError("DesktopMivoPlugin: Announce failed! Exception[" + e.Message + "]");
+            return false;
+        }
+    }
+
+    public string? KeychainGetValue(string key) => KeyStore.Get(key);
+
+    // Every game reads the one shared store, so a write reaches the siblings by itself.
+    public bool KeychainSetValue(string key, string value, IReadOnlyList<string> siblingApps) => KeyStore.Set(key, value);
+
+    public bool KeychainDelete(string key, IReadOnlyList<string> siblingApps) => KeyStore.Delete(key);
+
+    public string? KeychainGetValueFromExternalApp(string key, string package) => KeyStore.Get(key);
+
+    public bool KeychainCanGetFirstValue() => KeyStore.Count() > 0;
+
+    // The store is shared: emptying it would take the siblings' values too. It is only asked for when
+    // the store holds nothing readable, and an unreadable one was already kept aside and replaced.
+    public void KeychainClearAll() { }
+
+    // The sibling's values are already in the shared store; the answer says whether it holds any. The
+    // check takes the store's lock, so it runs off the main thread.
+    public void KeychainTryToGetDataFromExternalApp(string package)
+    {
+        var store = KeyStore;
+        var valid = ReadMarker(package) is not null;
+        MainThread.RunInBackground(() => valid && store.Count() > 0,
+            (has, _) => MivoPlugin.Deliver("AndroidKeycainManager", "OnGetAllData", has ? "true" : "false"));
+    }
+
+    public IReadOnlyList<InstalledPackage> GetInstalledPackages()
+    {
+        if (!Directory.Exists(_appsFolder)) return [];
+        var found = new List<InstalledPackage>();
+        foreach (var path in Directory.EnumerateFiles(_appsFolder, "*.json").Order(StringComparer.Ordinal))
+        {
+            var marker = ReadMarker(Path.GetFileNameWithoutExtension(path));
+            if (marker is not null) found.Add(new InstalledPackage(marker.packageName, marker.receivers));
+        }
+        return found;
+    }
+
+    public bool ValidateSignature(string package, bool amazonStore) =>
+        IsSafeName(package) && PrivateFiles.IsOwnedByCurrentUser(MarkerPath(package)) && ReadMarker(package) is not null;
+
+    // The marker of a sibling, or null when it is missing, unreadable or names another game.
+    public AppMarker? ReadMarker(string package)
+    {
+        if (!IsSafeName(package)) return null;
+        try
+        {
+            var marker = JsonSerializer.Deserialize<AppMarker>(File.ReadAllBytes(MarkerPath(package)), AppMarker.Options);
+            return marker is not null && marker.packageName == package ? marker : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static bool IsSafeName(string name) =>
+        name.Length > 0 && name.IndexOfAny(['/', '\\', '\0']) < 0 && name != "." && name != "..";
+}

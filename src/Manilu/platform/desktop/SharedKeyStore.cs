@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine;
+
+namespace MivoCore;
+
+// The key store shared by the maker's games: one JSON object of strings in a folder only the user
+// may enter. Every change is a read-modify-write under the store's lock, so two games writing at
+// once lose nothing. Values never reach a log line.
+public sealed class SharedKeyStore
+{
+    public const string FILE_NAME = "SharedKeychain.json";
+
+    private readonly string _folder;
+
+    public SharedKeyStore(string folder)
+    {
+        _folder = folder;
+        FilePath = Path.Combine(folder, FILE_NAME);
+        LockPath = Path.Combine(folder, "SharedKeychain.lock");
+    }
+
+    public string FilePath { get; }
+
+    public string LockPath { get; }
+
+    public TimeSpan LockWait { get; init; } = FileLock.DefaultWait;
+
+    public string? Get(string key) => Read(values => values.GetValueOrDefault(key), null);
+
+    public int Count() => Read(values => values.Count, 0);
+
+    public bool Set(string key, string value) => Change(values =>
+    {
+        if (values.TryGetValue(key, out var old) && old == value) return false;
+        values[key] = value;
+        return true;
+    });
+
+    public bool Delete(string key) => Change(values => values.Remove(key));
+
+    public bool Clear() => Change(values =>
+    {
+        values.Clear();
+        return true;
+    });
+
+    private T Read<T>(Func<Dictionary<string, string>, T> read, T failed)
+    {
+        using var held = Lock();
+        return held is null ? failed : read(Load());
+    }
+
+    private bool Change(Func<Dictionary<string, string>, bool> change)
+    {
+        using var held = Lock();
+        if (held is null) return false;
+        var values = Load();
+        if (!change(values)) return true;
+        try
+        {
+            Write(values);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("SharedKeychain: write failed! path[" + FilePath + "] Exception[" + e.Message + "]");
+            return false;
+        }
+    }
+
+    private FileLock? Lock()
+    {
+        try
+        {
+            PrivateFiles.EnsureFolder(_folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("SharedKeychain: folder unusable! path[" + _folder + "] Exception[" + e.Message + "]");
+            return null;
+        }
+        var held = FileLock.TryAcquire(LockPath, LockWait);
+        if (held is null) Log.Error("SharedKeychain: the store stayed locked! path[" + LockPath + "]");
+        return held;
+    }
+
+    // Called under the lock. An unreadable store is kept aside for inspection and replaced by an empty one.
+    private Dictionary<string, string> Load()
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!File.Exists(FilePath)) return values;
+        try
+        {
+            var bytes = File.ReadAllBytes(FilePath);
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                if (p.Value.ValueKind != JsonValueKind.String) throw new JsonException("not a string value");
+                values[p.Name] = p.Value.GetString()!;
+            }
+            if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(FilePath) != (UnixFileMode.UserRead | UnixFileMode.UserWrite))
+                File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            return values;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            var aside = FilePath + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+            Log.Error("SharedKeychain: unreadable store kept aside as [" + Path.GetFileName(aside) + "] and replaced by an empty one! Exception["
+                + e.GetType().Name + "]");
+            try
+            {
+                File.Move(FilePath, aside, overwrite: true);
+                Write(values);
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("SharedKeychain: could not replace the unreadable store! Exception[" + e2.Message + "]");
+            }
+            values.Clear();
+            return values;
+        }
+    }
+
+    private void Write(Dictionary<string, string> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            foreach (var (k, v) in values) w.WriteString(k, v);
+            w.WriteEndObject();
+        }
+        PrivateFiles.WriteAllBytes(FilePath, buffer.ToArray());
+    }
+}

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Engine;
+using MivoCore;
+
+#pragma warning disable CA1416 // Linux only: file modes.
+
+namespace Manilu.Tests.Platform.Native;
+
+public sealed class SharedKeyStoreTests : IDisposable
+{
+    private readonly TempFolder _root = new();
+
+    private SharedKeyStore NewStore() => new(Path.Combine(_root.Path, "SharedKeychain"));
+
+    public void Dispose() => _root.Dispose();
+
+    [Fact]
+    public void The_store_is_private_to_the_user_and_survives_a_reopen()
+    {
+        var store = NewStore();
+        Assert.True(store.Set("Dev_token", "secret-value"));
+        Assert.True(store.Set("other", "x"));
+        Assert.True(store.Delete("other"));
+
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(store.FilePath));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute,
+            File.GetUnixFileMode(Path.GetDirectoryName(store.FilePath)!));
+        Assert.Equal("secret-value", NewStore().Get("Dev_token"));
+        Assert.Null(NewStore().Get("other"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(store.FilePath)!, "*.tmp"));
+    }
+
+    [Theory]
+    [InlineData("{\"k\": \"secret-value\"")]
+    [InlineData("[\"secret-value\"]")]
+    [InlineData("{\"k\": 5}")]
+    public void An_unreadable_store_is_logged_kept_aside_and_replaced_by_an_empty_one(string content)
+    {
+        var store = NewStore();
+        Directory.CreateDirectory(Path.GetDirectoryName(store.FilePath)!);
+        File.WriteAllText(store.FilePath, content);
+        using var log = new LogCapture();
+
+        Assert.Null(store.Get("k"));
+        var error = Assert.Single(log.Errors);
+        Assert.Contains("kept aside", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("secret-value", error, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(store.FilePath)!, "*.corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Equal("{}", File.ReadAllText(store.FilePath));
+
+        Assert.True(store.Set("k", "v"));
+        Assert.Equal("v", store.Get("k"));
+    }
+
+    [Fact]
+    public void Two_game_processes_writing_at_once_lose_no_update()
+    {
+        const int rounds = 150;
+        var probes = new[] { StartProbe("keystore-fill", _root.Path, "A", rounds.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            StartProbe("keystore-fill", _root.Path, "B", rounds.ToString(System.Globalization.CultureInfo.InvariantCulture)) };
+        foreach (var p in probes)
+        {
+            Assert.True(p.WaitForExit(120_000), "probe did not finish");
+            Assert.True(p.ExitCode == 0, p.StandardError.ReadToEnd());
+            p.Dispose();
+        }
+        var store = NewStore();
+        Assert.Equal(2 * rounds, store.Count());
+        Assert.Equal("149", store.Get("A_149"));
+        Assert.Equal("0", store.Get("B_0"));
+    }
+
+    // The probe is a second game process built next to the tests.
+    internal static Process StartProbe(params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var info = new ProcessStartInfo(dotnet) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Manilu.Probe.dll"));
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return Process.Start(info)!;
+    }
+}

@@ -1,0 +1,55 @@
+using Engine;
+using MivoCore;
+
+namespace Manilu.Tests.Platform.Native;
+
+public sealed class SiblingDetectionTests
+{
+    [Fact]
+    public void Only_the_makers_signed_games_with_the_marker_receiver_are_listed_until_resume()
+    {
+        using var host = new HeadlessHost();
+        var plugin = new FakeMivoPlugin();
+        plugin.Packages.AddRange([
+            new InstalledPackage("com.dovevadoz.manilu", [MivoPlugin.DATA_RECEIVER]),
+            new InstalledPackage("com.dovevadoz.norecv", ["com.other.Receiver"]),
+            new InstalledPackage("com.dovevadoz.none", null),
+            new InstalledPackage("com.dovevadoz.unsigned", [MivoPlugin.DATA_RECEIVER]),
+            new InstalledPackage("com.stranger.game", [MivoPlugin.DATA_RECEIVER]),
+            new InstalledPackage("com.dovevadoz.zoo", [MivoPlugin.DATA_RECEIVER]),
+            new InstalledPackage("org.oldname.game", [MivoPlugin.DATA_RECEIVER]),
+        ]);
+        plugin.Unsigned.Add("com.dovevadoz.unsigned");
+        MivoPlugin.Current = plugin;
+        AndroidDoveVadozOnDeviceGetter.OlderMakerPackages = ["org.oldname.game"];
+        var detector = new SceneObject("Detector").AddComponent<AndroidDoveVadozOnDeviceGetter>();
+
+        Assert.Equal(["com.dovevadoz.zoo", "org.oldname.game"], detector.GetMivoAppsOnDeviceNotThis());
+        detector.GetMivoAppsOnDeviceNotThis();
+        Assert.Equal(1, plugin.GetInstalledPackagesCalls);
+        detector.OnGameResume();
+        detector.GetMivoAppsOnDeviceNotThis();
+        Assert.Equal(2, plugin.GetInstalledPackagesCalls);
+    }
+
+    [Fact]
+    public void Desktop_games_find_each_other_through_their_markers_and_share_one_key_store()
+    {
+        using var root = new TempFolder();
+        var shared = Path.Combine(root.Path, "SharedFiles");
+        var manilu = new DesktopMivoPlugin(shared, "com.dovevadoz.manilu", Path.Combine(root.Path, "Manilu"));
+        var other = new DesktopMivoPlugin(shared, "com.dovevadoz.other", Path.Combine(root.Path, "Other"));
+        Assert.True(manilu.Announce());
+        Assert.True(other.Announce());
+        File.WriteAllText(Path.Combine(shared, "Apps", "com.dovevadoz.liar.json"), "{\"packageName\":\"com.dovevadoz.someoneelse\"}");
+
+        Assert.Equal(["com.dovevadoz.manilu", "com.dovevadoz.other"], manilu.GetInstalledPackages().Select(p => p.PackageName));
+        Assert.True(manilu.ValidateSignature("com.dovevadoz.other", false));
+        Assert.False(manilu.ValidateSignature("com.dovevadoz.liar", false));
+        Assert.False(manilu.ValidateSignature("../escape", false));
+
+        Assert.True(other.KeychainSetValue("Dev_v2_device_token", "t", ["com.dovevadoz.manilu"]));
+        Assert.Equal("t", manilu.KeychainGetValue("Dev_v2_device_token"));
+        Assert.True(manilu.KeychainCanGetFirstValue());
+    }
+}
