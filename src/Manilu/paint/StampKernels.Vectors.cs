@@ -58,6 +58,7 @@ internal static unsafe partial class StampKernels
 
         static abstract TI GreaterThanOrEqual(TI a, TI b);
 
+        // mask ? a : b per lane; every mask lane is all ones or all zeros, so a byte blend serves.
         static abstract TI Select(TI mask, TI a, TI b);
 
         static abstract bool AllEqual(TI a, TI b);
@@ -72,7 +73,12 @@ internal static unsafe partial class StampKernels
 
         static abstract TF Min(TF a, TF b);
 
+        // Whether FusedMultiplyAdd is one instruction; otherwise the kernels divide.
+        static abstract bool HasFusedMultiplyAdd { get; }
+
         static abstract TF FusedMultiplyAdd(TF a, TF b, TF c);
+
+        static abstract TF Divide(TF a, TF b);
 
         static abstract TI Equal(TF a, TF b);
 
@@ -381,9 +387,11 @@ internal static unsafe partial class StampKernels
 
         // k / 255 for whole numbers 0..255, correctly rounded, without a division: the product with the
         // reciprocal refined by one fused residual step (checked against true division for every byte).
+        // Without fused operations the division itself, which is correctly rounded too.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static TF Div255(TF k)
         {
+            if (!TV.HasFusedMultiplyAdd) return TV.Divide(k, TV.Splat(255f));
             var reciprocal = TV.Splat(1f / 255f);
             var q = TV.Multiply(k, reciprocal);
             var residual = TV.FusedMultiplyAdd(TV.Negate(q), TV.Splat(255f), k);

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.Arm;
 using System.Runtime.Intrinsics.X86;
 using Engine.Graphics;
 
@@ -11,14 +12,24 @@ namespace MivoPaint;
 // value they see.
 internal static unsafe partial class StampKernels
 {
-    // Widest vector path allowed (512, 256, or 0 for scalar only); tests pin each in turn.
+    // Widest vector path allowed (512, 256, 128, or 0 for scalar only); tests pin each in turn.
     internal static int MaxVectorBits = 512;
 
-    // The kernel the current settings and processor select for full rows: "avx512", "avx2" or "scalar".
-    internal static string PathName =>
-        MaxVectorBits >= 512 && Vector512.IsHardwareAccelerated && Avx512F.IsSupported ? "avx512"
-        : MaxVectorBits >= 256 && Avx2.IsSupported ? "avx2"
-        : "scalar";
+    // Pixels per vector of the widest path this processor has within MaxVectorBits; 0 for scalar.
+    internal static int Lanes =>
+        MaxVectorBits >= 512 && Vector512.IsHardwareAccelerated && Avx512F.IsSupported ? 16
+        : MaxVectorBits >= 256 && Avx2.IsSupported ? 8
+        : MaxVectorBits >= 128 && Vector128.IsHardwareAccelerated && (Sse41.IsSupported || AdvSimd.Arm64.IsSupported) ? 4
+        : 0;
+
+    // The kernel the current settings and processor select: "avx512", "avx2", "vector128" or "scalar".
+    internal static string PathName => Lanes switch
+    {
+        16 => "avx512",
+        8 => "avx2",
+        4 => "vector128",
+        _ => "scalar",
+    };
 
     // Type switches for the vector kernels; the runtime compiles each combination separately.
     private readonly struct Yes;
@@ -40,16 +51,14 @@ internal static unsafe partial class StampKernels
         var cover = p.Mode == PaintableTexture.Mode.PaintCover && !p.UseSmoothness;
         if (p.Vectorizable || alphaOnly || cover)
         {
-            var wide = MaxVectorBits >= 512 && Vector512.IsHardwareAccelerated && Avx512F.IsSupported;
-            var narrow = !wide && MaxVectorBits >= 256 && Avx2.IsSupported;
-            if (wide || narrow)
+            var lanes = Lanes;
+            if (lanes > 0)
             {
                 // Rows of a full vector or more end with an overlapping chunk; shorter ones are padded.
-                var full = n >= (wide ? 16 : 8);
-                if (cover && full)
-                    return wide ? CoverRowVector512(p, dst, mirror, brush, mask, src, cov, snap, n, shape) : CoverRowVector256(p, dst, mirror, brush, mask, src, cov, snap, n, shape);
-                if (!cover && full) return Vectors(p, alphaOnly, wide, dst, mirror, brush, mask, src, n, shape);
-                if (!cover) return VectorTail(p, alphaOnly, wide, dst, mirror, brush, mask, src, n, shape);
+                var full = n >= lanes;
+                if (cover && full) return CoverVectors(p, lanes, dst, mirror, brush, mask, src, cov, snap, n, shape);
+                if (!cover && full) return Vectors(p, alphaOnly, lanes, dst, mirror, brush, mask, src, n, shape);
+                if (!cover) return VectorTail(p, alphaOnly, lanes, dst, mirror, brush, mask, src, n, shape);
             }
         }
         var any = false;
@@ -72,17 +81,29 @@ internal static unsafe partial class StampKernels
         return any;
     }
 
-    private static bool Vectors(in StampParams p, bool alphaOnly, bool wide, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, in BlockShape shape)
-    {
-        if (alphaOnly)
-            return wide ? AlphaRowVector512(p, dst, mirror, brush, mask, n, shape) : AlphaRowVector256(p, dst, mirror, brush, mask, n, shape);
-        return wide ? RowVector512(p, dst, mirror, brush, mask, src, n, shape) : RowVector256(p, dst, mirror, brush, mask, src, n, shape);
-    }
+    private static bool Vectors(in StampParams p, bool alphaOnly, int lanes, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, in BlockShape shape) =>
+        (alphaOnly, lanes) switch
+        {
+            (true, 16) => AlphaRowVector512(p, dst, mirror, brush, mask, n, shape),
+            (true, 8) => AlphaRowVector256(p, dst, mirror, brush, mask, n, shape),
+            (true, _) => AlphaRowVector128(p, dst, mirror, brush, mask, n, shape),
+            (false, 16) => RowVector512(p, dst, mirror, brush, mask, src, n, shape),
+            (false, 8) => RowVector256(p, dst, mirror, brush, mask, src, n, shape),
+            _ => RowVector128(p, dst, mirror, brush, mask, src, n, shape),
+        };
+
+    private static bool CoverVectors(in StampParams p, int lanes, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
+        lanes switch
+        {
+            16 => CoverRowVector512(p, dst, mirror, brush, mask, src, cov, snap, n, shape),
+            8 => CoverRowVector256(p, dst, mirror, brush, mask, src, cov, snap, n, shape),
+            _ => CoverRowVector128(p, dst, mirror, brush, mask, src, cov, snap, n, shape),
+        };
 
     // Rows shorter than a vector go through the vector kernel too, padded out in a small buffer
     // whose extra lanes have a transparent brush and so are left alone.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool VectorTail(in StampParams p, bool alphaOnly, bool wide, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int count, in BlockShape shape)
+    private static bool VectorTail(in StampParams p, bool alphaOnly, int lanes, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int count, in BlockShape shape)
     {
         const int LANES = 16;
         var d = stackalloc Color32[LANES];
@@ -90,7 +111,6 @@ internal static unsafe partial class StampKernels
         var m = stackalloc byte[LANES];
         var s = stackalloc Color32[LANES];
         var one = new BlockShape(1, 0, 0, 0);
-        var lanes = wide ? LANES : 8;
         var any = false;
         for (var row = 0; row < shape.Rows; row++)
         {
@@ -100,7 +120,7 @@ internal static unsafe partial class StampKernels
             new ReadOnlySpan<Color32>(brush + row * shape.BrushStride, count).CopyTo(new Span<Color32>(b, LANES));
             if (mask is not null) new ReadOnlySpan<byte>(mask + row * shape.Stride, count).CopyTo(new Span<byte>(m, LANES));
             if (src is not null) new ReadOnlySpan<Color32>(src + row * shape.SourceStride, count).CopyTo(new Span<Color32>(s, LANES));
-            any |= Vectors(p, alphaOnly, wide, d, null, b, mask is null ? null : m, src is null ? null : s, lanes, one);
+            any |= Vectors(p, alphaOnly, lanes, d, null, b, mask is null ? null : m, src is null ? null : s, lanes, one);
             new ReadOnlySpan<Color32>(d, count).CopyTo(new Span<Color32>(rowDst, count));
             if (mirror is not null) new ReadOnlySpan<Color32>(d, count).CopyTo(new Span<Color32>(mirror + row * shape.Stride, count));
         }

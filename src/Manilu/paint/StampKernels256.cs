@@ -83,7 +83,8 @@ internal static unsafe partial class StampKernels
         public static Vector256<int> GreaterThanOrEqual(Vector256<int> a, Vector256<int> b) => Vector256.GreaterThanOrEqual(a, b);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Vector256<int> Select(Vector256<int> mask, Vector256<int> a, Vector256<int> b) => Vector256.ConditionalSelect(mask, a, b);
+        public static Vector256<int> Select(Vector256<int> mask, Vector256<int> a, Vector256<int> b) =>
+            Avx2.BlendVariable(b.AsByte(), a.AsByte(), mask.AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static bool AllEqual(Vector256<int> a, Vector256<int> b) => a == b;
@@ -102,6 +103,11 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<float> Min(Vector256<float> a, Vector256<float> b) => Vector256.Min(a, b);
+
+        public static bool HasFusedMultiplyAdd => Fma.IsSupported;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<float> Divide(Vector256<float> a, Vector256<float> b) => a / b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<float> FusedMultiplyAdd(Vector256<float> a, Vector256<float> b, Vector256<float> c) => Vector256.FusedMultiplyAdd(a, b, c);
@@ -122,7 +128,7 @@ internal static unsafe partial class StampKernels
         public static Vector256<int> GreaterThanOrEqual(Vector256<float> a, Vector256<float> b) => Vector256.GreaterThanOrEqual(a, b).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Vector256<float> Select(Vector256<int> mask, Vector256<float> a, Vector256<float> b) => Vector256.ConditionalSelect(mask.AsSingle(), a, b);
+        public static Vector256<float> Select(Vector256<int> mask, Vector256<float> a, Vector256<float> b) => Avx.BlendVariable(b, a, mask.AsSingle());
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static bool AllEqual(Vector256<float> a, Vector256<float> b) => a == b;

@@ -103,6 +103,11 @@ internal static unsafe partial class StampKernels
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<float> Min(Vector512<float> a, Vector512<float> b) => Vector512.Min(a, b);
 
+        public static bool HasFusedMultiplyAdd => Fma.IsSupported;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<float> Divide(Vector512<float> a, Vector512<float> b) => a / b;
+
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<float> FusedMultiplyAdd(Vector512<float> a, Vector512<float> b, Vector512<float> c) => Vector512.FusedMultiplyAdd(a, b, c);
 

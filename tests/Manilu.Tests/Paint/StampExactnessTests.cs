@@ -61,10 +61,10 @@ public sealed class StampExactnessTests
         ["constrained alpha skip flag ignored"] = new(Mode.PaintConstrainedAlpha, DontPaintOnZeroAlpha: true, Cutoff: 0.3f, Smooth: 0.2f),
     };
 
-    // Each case on every kernel width this machine has (16 and 8 pixels at a time, and scalar), with
+    // Each case on every kernel width this machine has (16, 8 and 4 pixels at a time, and scalar), with
     // the texture sharing the buffer's storage and with a texture that keeps its own pixels.
     public static IEnumerable<object[]> Cases =>
-        from k in s_cases.Keys from bits in new[] { 512, 256, 0 } from shared in new[] { true, false }
+        from k in s_cases.Keys from bits in new[] { 512, 256, 128, 0 } from shared in new[] { true, false }
         select new object[] { k, bits, shared };
 
     // Every edge: inside, partly outside on each side and corner, exactly at the empty limits

@@ -5,7 +5,8 @@ namespace Manilu.Tests.Paint;
 
 public sealed class VectorDivisionTests
 {
-    // The kernels replace byte / 255 with a fused reciprocal step; it must give the true quotient.
+    // The kernels replace byte / 255 with a fused reciprocal step where the processor has one; it
+    // must give the true quotient.
     [Fact]
     public void Byte_over_255_without_division_is_exact_for_every_byte()
     {
@@ -14,6 +15,7 @@ public sealed class VectorDivisionTests
             var expected = k / 255f;
             Assert.Equal(expected, StampKernels.Div255_256(Vector256.Create((float)k)).ToScalar());
             Assert.Equal(expected, StampKernels.Div255_512(Vector512.Create((float)k)).ToScalar());
+            Assert.Equal(expected, StampKernels.Div255_128(Vector128.Create((float)k)).ToScalar());
         }
     }
 }

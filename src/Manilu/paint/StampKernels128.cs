@@ -1,0 +1,149 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.Arm;
+using System.Runtime.Intrinsics.X86;
+using Engine.Graphics;
+
+namespace MivoPaint;
+
+// The 4-pixel entry points of the vector kernels and the operations they use at that width: SSE4.1
+// on x86, NEON on ARM64, so no supported processor falls back to the scalar rule.
+internal static unsafe partial class StampKernels
+{
+    private static bool RowVector128(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, in BlockShape shape) =>
+        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.Row(p, dst, mirror, brush, mask, src, n, shape);
+
+    private static bool AlphaRowVector128(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, int n, in BlockShape shape) =>
+        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.AlphaRow(p, dst, mirror, brush, mask, n, shape);
+
+    private static bool CoverRowVector128(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
+        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.CoverRow(p, dst, mirror, brush, mask, src, cov, snap, n, shape);
+
+    internal static Vector128<float> Div255_128(Vector128<float> k) => VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.Div255(k);
+
+    private readonly struct Lanes128 : IVectorLanes<Vector128<int>, Vector128<float>>
+    {
+        public static int Count => 4;
+
+        public static Vector128<int> LaneIndex
+        {
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            get => Vector128.Create(0, 1, 2, 3);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> LoadMask(byte* address) => Sse41.IsSupported
+            ? Sse41.ConvertToVector128Int32(address)
+            : Vector128.WidenLower(Vector128.WidenLower(Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<uint>(address)).AsByte())).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static void StoreBytes(Vector128<int> values, byte* address)
+        {
+            var words = Vector128.Narrow(values.AsUInt32(), Vector128<uint>.Zero);
+            var bytes = Vector128.Narrow(words, Vector128<ushort>.Zero);
+            Unsafe.WriteUnaligned(address, bytes.AsUInt32().ToScalar());
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> Splat(int value) => Vector128.Create(value);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<float> Splat(float value) => Vector128.Create(value);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> Load(Color32* address) => Vector128.Load((int*)address);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static void Store(Vector128<int> value, Color32* address) => value.Store((int*)address);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> And(Vector128<int> a, Vector128<int> b) => a & b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> Or(Vector128<int> a, Vector128<int> b) => a | b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> AndNot(Vector128<int> a, Vector128<int> b) => Vector128.AndNot(a, b);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> Add(Vector128<int> a, Vector128<int> b) => a + b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> Min(Vector128<int> a, Vector128<int> b) => Vector128.Min(a, b);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> ShiftLeft(Vector128<int> value, int count) => Vector128.ShiftLeft(value, count);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> ShiftRight(Vector128<int> value, int count) => Vector128.ShiftRightLogical(value, count);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> Equal(Vector128<int> a, Vector128<int> b) => Vector128.Equals(a, b);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> GreaterThan(Vector128<int> a, Vector128<int> b) => Vector128.GreaterThan(a, b);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> GreaterThanOrEqual(Vector128<int> a, Vector128<int> b) => Vector128.GreaterThanOrEqual(a, b);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> Select(Vector128<int> mask, Vector128<int> a, Vector128<int> b) => Sse41.IsSupported
+            ? Sse41.BlendVariable(b.AsByte(), a.AsByte(), mask.AsByte()).AsInt32()
+            : Vector128.ConditionalSelect(mask, a, b);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AllEqual(Vector128<int> a, Vector128<int> b) => a == b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<float> Add(Vector128<float> a, Vector128<float> b) => a + b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<float> Subtract(Vector128<float> a, Vector128<float> b) => a - b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<float> Multiply(Vector128<float> a, Vector128<float> b) => a * b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<float> Negate(Vector128<float> value) => -value;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<float> Min(Vector128<float> a, Vector128<float> b) => Vector128.Min(a, b);
+
+        public static bool HasFusedMultiplyAdd => Fma.IsSupported || AdvSimd.IsSupported;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<float> Divide(Vector128<float> a, Vector128<float> b) => a / b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<float> FusedMultiplyAdd(Vector128<float> a, Vector128<float> b, Vector128<float> c) => Vector128.FusedMultiplyAdd(a, b, c);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> Equal(Vector128<float> a, Vector128<float> b) => Vector128.Equals(a, b).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> LessThan(Vector128<float> a, Vector128<float> b) => Vector128.LessThan(a, b).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> LessThanOrEqual(Vector128<float> a, Vector128<float> b) => Vector128.LessThanOrEqual(a, b).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> GreaterThan(Vector128<float> a, Vector128<float> b) => Vector128.GreaterThan(a, b).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> GreaterThanOrEqual(Vector128<float> a, Vector128<float> b) => Vector128.GreaterThanOrEqual(a, b).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<float> Select(Vector128<int> mask, Vector128<float> a, Vector128<float> b) => Sse41.IsSupported
+            ? Sse41.BlendVariable(b, a, mask.AsSingle())
+            : Vector128.ConditionalSelect(mask.AsSingle(), a, b);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AllEqual(Vector128<float> a, Vector128<float> b) => a == b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<float> ToSingle(Vector128<int> value) => Vector128.ConvertToSingle(value);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> ToInt32(Vector128<float> value) => Vector128.ConvertToInt32Native(value);
+    }
+}
