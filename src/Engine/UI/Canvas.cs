@@ -74,6 +74,19 @@ public sealed class Canvas : Component
         return canvas;
     }
 
+    // A canvas with a scaler that fits `referenceResolution` to the screen; `matchWidthOrHeight`
+    // 0 follows the width, 1 the height.
+    public static Canvas CreateScaled(string name, Vector2 referenceResolution, float matchWidthOrHeight, int sortingOrder = 0,
+        SceneObject? parent = null)
+    {
+        var canvas = Create(name, sortingOrder, parent);
+        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
+        scaler.Mode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = referenceResolution;
+        scaler.MatchWidthOrHeight = matchWidthOrHeight;
+        return canvas;
+    }
+
     protected override void Awake()
     {
         if (Transform is not Engine.UI.RectTransform)

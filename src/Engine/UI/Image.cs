@@ -101,10 +101,12 @@ public sealed class Image : Graphic, ILayoutElement
 
     public int LayoutPriority => 0;
 
-    public static Image Create(string name, SceneObject parent, Sprite? sprite = null, Color? color = null)
+    // `raycastTarget: false` for pictures that must not catch the pointer (backgrounds, decoration).
+    public static Image Create(string name, SceneObject parent, Sprite? sprite = null, Color? color = null, bool raycastTarget = true)
     {
         var rt = RectTransform.Create(name, parent);
         var image = rt.SceneObject.AddComponent<Image>();
+        image.RaycastTarget = raycastTarget;
         image.Sprite = sprite;
         if (color is { } c) image.Color = c;
         if (sprite is not null) image.SetNativeSize();

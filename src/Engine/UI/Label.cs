@@ -175,10 +175,12 @@ public sealed class Label : Graphic, ILayoutElement
         }
     }
 
-    public static Label Create(string name, SceneObject parent, string text, int size = 14, TextAnchor alignment = TextAnchor.UpperLeft)
+    public static Label Create(string name, SceneObject parent, string text, int size = 14, TextAnchor alignment = TextAnchor.UpperLeft,
+        bool raycastTarget = true)
     {
         var rt = RectTransform.Create(name, parent);
         var label = rt.SceneObject.AddComponent<Label>();
+        label.RaycastTarget = raycastTarget;
         label.Text = text;
         label.FontSize = size;
         label.Alignment = alignment;

@@ -23,10 +23,11 @@ public sealed class RawImage : Graphic
 
     public override Texture2D? MainTexture => _texture;
 
-    public static RawImage Create(string name, SceneObject parent, Texture2D? texture = null)
+    public static RawImage Create(string name, SceneObject parent, Texture2D? texture = null, bool raycastTarget = true)
     {
         var rt = RectTransform.Create(name, parent);
         var raw = rt.SceneObject.AddComponent<RawImage>();
+        raw.RaycastTarget = raycastTarget;
         raw.Texture = texture;
         if (texture is not null) raw.SetNativeSize();
         return raw;

@@ -21,31 +21,22 @@ public static class HomeScene
     {
         new SceneObject("GameDeepLinkManager").AddComponent<GameDeepLinkManager>();
 
-        var canvas = Canvas.Create(ScreenLoader.ROOT_CANVAS_NAME);
-        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
-        scaler.Mode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 1f;
+        var canvas = Canvas.CreateScaled(ScreenLoader.ROOT_CANVAS_NAME, ReferenceResolution, 1f);
         var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
         var manager = screen.SceneObject.AddComponent<HomeManager>();
 
         var background = Utils.LoadFromResources<Sprite>(ThemeBackground.TemplatePath(0));
-        var bg = Image.Create("Background", screen.SceneObject, background, background is null ? new Color(0.99f, 0.9f, 0.95f) : null);
+        var bg = Image.Create("Background", screen.SceneObject, background, background is null ? new Color(0.99f, 0.9f, 0.95f) : null,
+            raycastTarget: false);
         // Portrait art widened to cover landscape screens up to about 2:1.
         bg.RectTransform.SizeDelta = background is null ? new Vector2(2400, 1200) : new Vector2(1125, 2000) * 2f;
-        bg.RaycastTarget = false;
 
-        var play = Button.Create("PlayButton", screen.SceneObject, Utils.LoadFromResources<Sprite>(PlayButtonArt));
-        var playRt = (RectTransform)play.Transform;
-        playRt.SizeDelta = new Vector2(360, 360);
-        playRt.AnchoredPosition = new Vector2(0, -60);
+        var play = Button.Create("PlayButton", screen.SceneObject, Utils.LoadFromResources<Sprite>(PlayButtonArt))
+            .Place(Anchors.Center, new Vector2(0, -60), new Vector2(360, 360));
         play.OnClick.AddListener(manager.OpenSelectTheme);
 
-        var album = Button.Create("AlbumButton", screen.SceneObject, Utils.LoadFromResources<Sprite>(AlbumButtonArt));
-        var rt = (RectTransform)album.Transform;
-        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
-        rt.SizeDelta = new Vector2(200, 200);
-        rt.AnchoredPosition = new Vector2(140, 140);
+        var album = Button.Create("AlbumButton", screen.SceneObject, Utils.LoadFromResources<Sprite>(AlbumButtonArt))
+            .Place(Anchors.BottomLeft, new Vector2(140, 140), new Vector2(200, 200));
         album.OnClick.AddListener(manager.OpenAlbum);
 
         new SceneObject("HomeLayout").AddComponent<HomeLayout>();

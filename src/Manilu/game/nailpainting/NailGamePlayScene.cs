@@ -39,11 +39,7 @@ public static class NailGamePlayScene
     public static void Build(Scene scene)
     {
         NailGamePlayTemplates.Register();
-        var canvas = Canvas.Create("Canvas");
-        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
-        scaler.Mode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 1f;
+        var canvas = Canvas.CreateScaled("Canvas", ReferenceResolution, 1f);
         var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
         var manager = screen.SceneObject.AddComponent<NailGamePlayManager>();
         manager.Screen = screen;
@@ -56,8 +52,7 @@ public static class NailGamePlayScene
         manager.BrushSizeButtonsPanel = BuildBrushPopup(screen.SceneObject);
         BuildSliders(screen.SceneObject, manager);
 
-        var blocker = Image.Create("ClickBlocker", screen.SceneObject, null, Clear);
-        Stretch(blocker.RectTransform);
+        var blocker = Image.Create("ClickBlocker", screen.SceneObject, null, Clear).Stretch();
         blocker.SceneObject.SetActive(false);
         manager.ClickBlocker = blocker.SceneObject;
     }
@@ -67,10 +62,9 @@ public static class NailGamePlayScene
     private static void BuildBackground(SceneObject parent)
     {
         var sprite = Art("General/ThemeBackgrounds/ThemeBackground" + TextureConfigs.Number(GameData.ThemeIndex));
-        var bg = Image.Create("Background", parent, sprite, sprite is null ? new Color(0.99f, 0.9f, 0.95f) : null);
+        var bg = Image.Create("Background", parent, sprite, sprite is null ? new Color(0.99f, 0.9f, 0.95f) : null, raycastTarget: false);
         // Portrait art widened to cover landscape screens up to about 2:1.
         bg.RectTransform.SizeDelta = sprite is null ? new Vector2(2400, 1200) : new Vector2(1125, 2000) * 2f;
-        bg.RaycastTarget = false;
     }
 
     private static void BuildFinger(SceneObject parent, NailGamePlayManager manager)
@@ -80,9 +74,7 @@ public static class NailGamePlayScene
         fingerRt.LocalPosition = FingerPosition;
         fingerRt.LocalScale = new Vector3(FingerScale, FingerScale, 1);
         var finger = fingerRt.SceneObject.AddComponent<Finger>();
-        var fingerImage = Image.Create("FingerImage", fingerRt.SceneObject);
-        fingerImage.RaycastTarget = false;
-        finger.Image = fingerImage;
+        finger.Image = Image.Create("FingerImage", fingerRt.SceneObject, raycastTarget: false);
         manager.FingerObject = finger;
 
         var nailRt = RectTransform.Create("Nail", fingerRt.SceneObject);
@@ -104,12 +96,7 @@ public static class NailGamePlayScene
         manager.NailObject = nail;
     }
 
-    private static Image Layer(string name, SceneObject parent)
-    {
-        var image = Image.Create(name, parent);
-        image.RaycastTarget = false;
-        return image;
-    }
+    private static Image Layer(string name, SceneObject parent) => Image.Create(name, parent, raycastTarget: false);
 
     private static PaintableTexture Surface(string name, SceneObject parent, bool enabled)
     {
@@ -124,20 +111,14 @@ public static class NailGamePlayScene
 
     private static NailGamePlayThumbsPanel BuildThumbsPanel(SceneObject parent)
     {
-        var frame = Image.Create("ThumbsPanel", parent, Art(Ui + "thumbs_panel"));
-        var rt = frame.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0);
-        rt.SizeDelta = new Vector2(1240, 270);
-        rt.AnchoredPosition = new Vector2(-40, 150);
+        var frame = Image.Create("ThumbsPanel", parent, Art(Ui + "thumbs_panel")).Place(Anchors.Bottom, new Vector2(-40, 150), new Vector2(1240, 270));
         var scroll = frame.SceneObject.AddComponent<ScrollView>();
         scroll.Vertical = false;
         scroll.MovementType = MovementType.Clamped;
-        var viewport = RectTransform.CreateStretched("Viewport", frame.SceneObject);
-        viewport.OffsetMin = new Vector2(24, 8);
-        viewport.OffsetMax = new Vector2(-24, -8);
+        var viewport = RectTransform.Create("Viewport", frame.SceneObject).Stretch(24, 8);
         viewport.SceneObject.AddComponent<RectMask>();
-        var content = RectTransform.Create("Content", viewport.SceneObject, new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero,
-            new Vector2(0, 0), new Vector2(0, 0.5f));
+        var content = RectTransform.Create("Content", viewport.SceneObject, Anchors.BottomLeft, Anchors.TopLeft, Vector2.Zero,
+            Vector2.Zero, Anchors.Left);
         var layout = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
@@ -154,14 +135,9 @@ public static class NailGamePlayScene
 
     private static CollapsableButtonsPanel BuildToolMenu(SceneObject parent)
     {
-        var root = RectTransform.Create("GameTypeButtonsPanel", parent);
-        root.AnchorMin = root.AnchorMax = new Vector2(1, 0.5f);
-        root.SizeDelta = new Vector2(190, 1080);
-        root.AnchoredPosition = new Vector2(-115, 0);
-        var background = Image.Create("Background", root.SceneObject, Art(Ui + "menu_background"));
-        background.RectTransform.Pivot = new Vector2(0.5f, 1);
-        background.RectTransform.SizeDelta = new Vector2(190, 1040);
-        background.RectTransform.AnchoredPosition = new Vector2(0, 525);
+        var root = RectTransform.Create("GameTypeButtonsPanel", parent).Place(Anchors.Right, new Vector2(-115, 0), new Vector2(190, 1080));
+        var background = Image.Create("Background", root.SceneObject, Art(Ui + "menu_background"))
+            .Place(Anchors.Center, new Vector2(0, 525), new Vector2(190, 1040), pivot: Anchors.Top);
         background.SceneObject.AddComponent<UnPaintableArea>();
         var holder = RectTransform.Create("Buttons", root.SceneObject);
         holder.SizeDelta = new Vector2(190, 1080);
@@ -188,10 +164,7 @@ public static class NailGamePlayScene
 
     private static void BuildFullHandButton(SceneObject parent, NailGamePlayManager manager)
     {
-        var button = Button.Create("FullHandButton", parent, Art(Ui + "full_hand_button"));
-        var rt = (RectTransform)button.Transform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.AnchoredPosition = new Vector2(130, -120);
+        var button = Button.Create("FullHandButton", parent, Art(Ui + "full_hand_button")).Place(Anchors.TopLeft, new Vector2(130, -120));
         button.SceneObject.AddComponent<UnPaintableArea>();
         button.OnClick.AddListener(manager.WatchFullHand);
     }
@@ -199,18 +172,11 @@ public static class NailGamePlayScene
     private static SceneObject BuildBrushPopup(SceneObject parent)
     {
         var root = RectTransform.CreateStretched("BrushSizeButtonsPanel", parent);
-        var open = Button.Create("OpenButton", root.SceneObject, Art(Ui + "BrushTypes/brush_faded_medium"));
-        var openRt = (RectTransform)open.Transform;
-        openRt.AnchorMin = openRt.AnchorMax = new Vector2(0, 0.5f);
-        openRt.AnchoredPosition = new Vector2(130, 180);
+        var open = Button.Create("OpenButton", root.SceneObject, Art(Ui + "BrushTypes/brush_faded_medium")).Place(Anchors.Left, new Vector2(130, 180));
         open.SceneObject.AddComponent<UnPaintableArea>();
-        var cover = Image.Create("Cover", root.SceneObject, Art(Ui + "popup_cover"), new Color(1, 1, 1, 0.6f));
-        Stretch(cover.RectTransform);
+        var cover = Image.Create("Cover", root.SceneObject, Art(Ui + "popup_cover"), new Color(1, 1, 1, 0.6f)).Stretch();
         cover.SceneObject.AddComponent<UnPaintableArea>();
-        var buttons = Image.Create("Buttons", root.SceneObject, Art(Ui + "BrushTypes/popup_panel"));
-        var buttonsRt = buttons.RectTransform;
-        buttonsRt.AnchorMin = buttonsRt.AnchorMax = new Vector2(0, 0.5f);
-        buttonsRt.AnchoredPosition = new Vector2(480, 120);
+        var buttons = Image.Create("Buttons", root.SceneObject, Art(Ui + "BrushTypes/popup_panel")).Place(Anchors.Left, new Vector2(480, 120));
         buttons.SceneObject.AddComponent<UnPaintableArea>();
         string[] types = ["normal", "middle", "faded"];
         string[] sizes = ["small", "medium", "big"];
@@ -243,13 +209,11 @@ public static class NailGamePlayScene
         var track = color.GetComponent<Image>()!;
         track.Sprite = Art(Ui + "Sliders/colors_bar_frame");
         track.SetNativeSize();
-        var bar = Image.Create("ColorsBar", color.SceneObject);
-        bar.RaycastTarget = false;
+        var bar = Image.Create("ColorsBar", color.SceneObject, raycastTarget: false);
         bar.RectTransform.SizeDelta = new Vector2(640, 44);
         bar.SceneObject.SiblingIndex = 0;
         color.ColorsBar = bar;
-        var presenter = Image.Create("ColorPresentor", color.SceneObject, Art(Ui + "Sliders/color_presenter"));
-        presenter.RaycastTarget = false;
+        var presenter = Image.Create("ColorPresentor", color.SceneObject, Art(Ui + "Sliders/color_presenter"), raycastTarget: false);
         presenter.Transform.LocalPosition = new Vector3(0, 150, 0);
         color.ColorPresentor = presenter;
         manager.RotateSlider = rotate;
@@ -259,30 +223,16 @@ public static class NailGamePlayScene
 
     private static T Slider<T>(SceneObject parent, string name, float y, string icon, out Slider slider) where T : ModifyItemsSliderBase, new()
     {
-        var track = Image.Create(name, parent, Art(Ui + "Sliders/slider_track"));
-        var rt = track.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 0.5f);
-        rt.AnchoredPosition = new Vector2(330, y);
-        rt.LocalScale = new Vector3(0.7f, 0.7f, 1);
-        var iconImage = Image.Create("Icon", track.SceneObject, Art(Ui + "Sliders/" + icon));
-        iconImage.RaycastTarget = false;
+        var track = Image.Create(name, parent, Art(Ui + "Sliders/slider_track")).Place(Anchors.Left, new Vector2(330, y));
+        track.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        var iconImage = Image.Create("Icon", track.SceneObject, Art(Ui + "Sliders/" + icon), raycastTarget: false);
         iconImage.Transform.LocalPosition = new Vector3(-400, 0, 0);
-        var handleArea = RectTransform.CreateStretched("HandleArea", track.SceneObject);
-        handleArea.OffsetMin = new Vector2(30, 0);
-        handleArea.OffsetMax = new Vector2(-30, 0);
+        var handleArea = RectTransform.Create("HandleArea", track.SceneObject).Stretch(30, 0);
         var handle = Image.Create("Handle", handleArea.SceneObject, Art(Ui + "Sliders/slider_handle"));
         slider = track.SceneObject.AddComponent<Slider>();
         slider.HandleRect = handle.RectTransform;
         slider.TargetGraphic = handle;
         track.SceneObject.AddComponent<UnPaintableArea>();
         return track.SceneObject.AddComponent<T>();
-    }
-
-    private static void Stretch(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
-        rt.AnchoredPosition = Vector2.Zero;
     }
 }

@@ -46,8 +46,7 @@ public static class NailGamePlayTemplates
 
     private static Image Picture(string name, SceneObject parent, Sprite? sprite, float y)
     {
-        var image = Image.Create(name, parent, sprite);
-        image.RaycastTarget = false;
+        var image = Image.Create(name, parent, sprite, raycastTarget: false);
         image.Transform.LocalPosition = new Vector3(0, y, 0);
         return image;
     }

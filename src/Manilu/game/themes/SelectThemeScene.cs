@@ -26,18 +26,10 @@ public static class SelectThemeScene
 
     public static void Build(Scene scene)
     {
-        var canvas = Canvas.Create(ScreenLoader.ROOT_CANVAS_NAME);
-        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
-        scaler.Mode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = ReferenceResolution;
-        scaler.MatchWidthOrHeight = 1f;
+        var canvas = Canvas.CreateScaled(ScreenLoader.ROOT_CANVAS_NAME, ReferenceResolution, 1f);
         var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
 
-        var bg = Image.Create("Background", screen.SceneObject, null, new Color(1f, 0.86f, 0.93f));
-        bg.RectTransform.AnchorMin = Vector2.Zero;
-        bg.RectTransform.AnchorMax = Vector2.One;
-        bg.RectTransform.SizeDelta = Vector2.Zero;
-        bg.RaycastTarget = false;
+        Image.Create("Background", screen.SceneObject, null, new Color(1f, 0.86f, 0.93f), raycastTarget: false).Stretch();
 
         var carousel = BuildCarousel(screen.SceneObject);
         var strip = BuildFocusStrip(screen.SceneObject);
@@ -59,7 +51,7 @@ public static class SelectThemeScene
 
     private static ScrollFocusController BuildCarousel(SceneObject parent)
     {
-        var view = RectTransform.Create("Carousel", parent, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 60), new Vector2(0, 800));
+        var view = RectTransform.Create("Carousel", parent, Anchors.Left, Anchors.Right, new Vector2(0, 60), new Vector2(0, 800));
         var o = view.SceneObject;
         o.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
         var group = o.AddComponent<CanvasGroup>();
@@ -67,8 +59,8 @@ public static class SelectThemeScene
         scroll.Horizontal = true;
         scroll.Vertical = false;
         scroll.MovementType = MovementType.Clamped;
-        scroll.Content = RectTransform.Create("Content", o, new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero,
-            new Vector2(2 * Padding + THEME_COUNT * Slot, 800), new Vector2(0, 0.5f));
+        scroll.Content = RectTransform.Create("Content", o).Place(Anchors.Left, Vector2.Zero, new Vector2(2 * Padding + THEME_COUNT * Slot, 800),
+            pivot: Anchors.Left);
         var controller = o.AddComponent<ScrollRectController>();
         var mover = o.AddComponent<EasedScrollRectMover>();
         mover.scrollController = controller;
@@ -84,8 +76,8 @@ public static class SelectThemeScene
     private static void BuildThemeButton(ScrollFocusController carousel, int theme, Sprite? play, SelectThemeFocusButton focus)
     {
         var content = carousel.scrollRect!.Content!;
-        var rt = RectTransform.Create("Theme" + theme.ToString("00", System.Globalization.CultureInfo.InvariantCulture), content.SceneObject,
-            new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(Padding + Slot * theme + Slot / 2, 0), CardSize);
+        var rt = RectTransform.Create("Theme" + theme.ToString("00", System.Globalization.CultureInfo.InvariantCulture), content.SceneObject)
+            .Place(Anchors.Left, new Vector2(Padding + Slot * theme + Slot / 2, 0), CardSize);
         var o = rt.SceneObject;
         var image = o.AddComponent<Image>();
         image.PreserveAspect = true;
@@ -96,10 +88,7 @@ public static class SelectThemeScene
         effect.dynamicScrollPoint = point;
         effect.rectTransform = rt;
         effect.referenceSize = CardSize;
-        var mark = Image.Create("PlayMark", o, null);
-        mark.RectTransform.AnchorMin = mark.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
-        mark.RectTransform.AnchoredPosition = new Vector2(0, 40);
-        mark.RaycastTarget = false;
+        var mark = Image.Create("PlayMark", o, null, raycastTarget: false).Place(Anchors.Bottom, new Vector2(0, 40));
         var themeButton = o.AddComponent<SelectThemeButton>();
         themeButton._index = theme;
         themeButton._playButton = mark;
@@ -111,7 +100,7 @@ public static class SelectThemeScene
 
     private static ScrollView BuildFocusStrip(SceneObject parent)
     {
-        var view = RectTransform.Create("FocusStrip", parent, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 90), new Vector2(1100, 100));
+        var view = RectTransform.Create("FocusStrip", parent).Place(Anchors.Bottom, new Vector2(0, 90), new Vector2(1100, 100));
         var o = view.SceneObject;
         o.AddComponent<Image>().Color = new Color(1, 1, 1, 0);
         o.AddComponent<RectMask>();
@@ -119,8 +108,8 @@ public static class SelectThemeScene
         scroll.Horizontal = true;
         scroll.Vertical = false;
         scroll.MovementType = MovementType.Clamped;
-        scroll.Content = RectTransform.Create("Content", o, new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero,
-            new Vector2(Math.Max(1100f, THEME_COUNT * FocusSlot + 40), 100), new Vector2(0, 0.5f));
+        scroll.Content = RectTransform.Create("Content", o).Place(Anchors.Left, Vector2.Zero, new Vector2(Math.Max(1100f, THEME_COUNT * FocusSlot + 40), 100),
+            pivot: Anchors.Left);
         o.AddComponent<ScrollRectController>();
         return scroll;
     }
@@ -129,9 +118,8 @@ public static class SelectThemeScene
     {
         var width = content.SizeDelta.X;
         var start = (width - THEME_COUNT * FocusSlot) / 2 + FocusSlot / 2;
-        var image = Image.Create("Focus" + theme.ToString("00", System.Globalization.CultureInfo.InvariantCulture), content.SceneObject, normal);
-        image.RectTransform.AnchorMin = image.RectTransform.AnchorMax = new Vector2(0, 0.5f);
-        image.RectTransform.AnchoredPosition = new Vector2(start + FocusSlot * theme, 0);
+        var image = Image.Create("Focus" + theme.ToString("00", System.Globalization.CultureInfo.InvariantCulture), content.SceneObject, normal)
+            .Place(Anchors.Left, new Vector2(start + FocusSlot * theme, 0));
         var focus = image.SceneObject.AddComponent<SelectThemeFocusButton>();
         focus._image = image;
         focus._normalModeSprite = normal;
@@ -141,11 +129,8 @@ public static class SelectThemeScene
 
     private static void BuildBackButton(SceneObject parent)
     {
-        var back = Button.Create("BackButton", parent, Utils.LoadFromResources<Sprite>(Art + "back_button"));
-        var rt = (RectTransform)back.Transform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
-        rt.SizeDelta = new Vector2(160, 160);
-        rt.AnchoredPosition = new Vector2(120, -120);
+        var back = Button.Create("BackButton", parent, Utils.LoadFromResources<Sprite>(Art + "back_button"))
+            .Place(Anchors.TopLeft, new Vector2(120, -120), new Vector2(160, 160));
         back.OnClick.AddListener(() => SelectThemeManager.Instance?.OnBackButtonClick());
     }
 }

@@ -28,9 +28,9 @@ public static class ThemeBackgroundTemplates
     {
         var holder = parent ?? new SceneObject("ThemeBackgroundHolder");
         var sprite = MivoCore.Utils.LoadFromResources<Sprite>(path);
-        var image = Image.Create(path[(path.LastIndexOf('/') + 1)..], holder, sprite, sprite is null ? new Color(0.99f, 0.9f, 0.95f) : null);
+        var image = Image.Create(path[(path.LastIndexOf('/') + 1)..], holder, sprite, sprite is null ? new Color(0.99f, 0.9f, 0.95f) : null,
+            raycastTarget: false);
         image.RectTransform.SizeDelta = sprite is null ? new Vector2(2400, 1200) : CoverSize;
-        image.RaycastTarget = false;
         return parent is null ? holder : image.SceneObject;
     }
 }

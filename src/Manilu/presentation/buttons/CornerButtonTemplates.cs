@@ -38,15 +38,8 @@ public static class CornerButtonTemplates
 
     private static SceneObject BuildButton(string name, SceneObject? parent, Vector2 corner)
     {
-        var sprite = Resources.Load<Sprite>(SceneButtonsCanvasBase.PREFABS_ROOT + name);
-        var rt = RectTransform.Create(name, parent);
-        var image = rt.SceneObject.AddComponent<Image>();
-        image.Sprite = sprite;
-        var button = rt.SceneObject.AddComponent<Button>();
-        button.TargetGraphic = image;
-        rt.SizeDelta = ButtonSize;
         var offset = Utils.IsPortrait() ? s_topRightPortrait : s_topRightLandscape;
-        rt.AnchoredPosition = offset * corner;
-        return rt.SceneObject;
+        return Button.Create(name, parent!, Resources.Load<Sprite>(SceneButtonsCanvasBase.PREFABS_ROOT + name))
+            .Place(Anchors.Center, offset * corner, ButtonSize).SceneObject;
     }
 }

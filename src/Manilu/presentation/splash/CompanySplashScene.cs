@@ -13,15 +13,13 @@ public static class CompanySplashScene
     public static void Build(Scene scene)
     {
         var canvas = Canvas.Create("Canvas");
-        var screen = Image.Create("Screen", canvas.SceneObject, color: new Color(1f, 0.96f, 0.9f));
-        Stretch(screen.RectTransform);
+        var screen = Image.Create("Screen", canvas.SceneObject, color: new Color(1f, 0.96f, 0.9f)).Stretch();
         var controller = screen.AddComponent<CompanySplashManager>();
         var tap = screen.AddComponent<Button>();
         tap.Transition = Transition.None;
         tap.OnClick.AddListener(controller.MoveToTheNextScreen);
 
-        var banner = Image.Create("Banner", screen.SceneObject);
-        banner.RaycastTarget = false;
+        var banner = Image.Create("Banner", screen.SceneObject, raycastTarget: false);
         var fit = banner.AddComponent<MivoCoreFitToScreen>();
         fit._effectType = EffectType.XY;
         fit.SetScreen(screen.RectTransform);
@@ -32,12 +30,5 @@ public static class CompanySplashScene
         var skeleton = logo.SceneObject.AddComponent<SkeletonAnimation>();
         skeleton.Data = CompanySplashLogo.Create();
         controller._logoAnimation = skeleton;
-    }
-
-    private static void Stretch(RectTransform rt)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.SizeDelta = Vector2.Zero;
     }
 }

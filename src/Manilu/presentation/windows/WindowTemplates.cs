@@ -51,13 +51,9 @@ public static class WindowTemplates
     {
         var holder = RectTransform.CreateStretched("MivoNotification", parent);
         var toast = holder.SceneObject.AddComponent<MivoNotification>();
-        var panel = Image.Create("Window", holder.SceneObject, Sliced("WindowPanel", 40));
-        panel.Type = ImageType.Sliced;
-        Place(panel.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(900, 170));
-        var label = Label.Create("Massage", panel.SceneObject, "", 48, TextAnchor.MiddleCenter);
-        Stretch(label.RectTransform, 30);
+        var panel = Panel("Window", holder.SceneObject).Place(Anchors.Top, new Vector2(0, -150), new Vector2(900, 170));
+        var label = Label.Create("Massage", panel.SceneObject, "", 48, TextAnchor.MiddleCenter, raycastTarget: false).Stretch(30);
         label.Color = s_ink;
-        label.RaycastTarget = false;
         toast.window = panel.SceneObject;
         toast.massage = label;
         holder.SceneObject.SetActive(false);
@@ -66,13 +62,11 @@ public static class WindowTemplates
 
     private static ClickBlocker BuildClickBlocker(SceneObject parent)
     {
-        var dim = Image.Create("ClickBlocker", parent, null, s_dim);
-        Stretch(dim.RectTransform, 0);
+        var dim = Image.Create("ClickBlocker", parent, null, s_dim).Stretch();
         var blocker = dim.SceneObject.AddComponent<ClickBlocker>();
         blocker._canvasGroup = dim.SceneObject.AddComponent<CanvasGroup>();
-        var spinner = Image.Create("LoadingCircle", dim.SceneObject, Resources.Load<Sprite>(ART + "Spinner"));
-        Place(spinner.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 180));
-        spinner.RaycastTarget = false;
+        var spinner = Image.Create("LoadingCircle", dim.SceneObject, Resources.Load<Sprite>(ART + "Spinner"), raycastTarget: false)
+            .Place(Anchors.Center, Vector2.Zero, new Vector2(180, 180));
         spinner.SceneObject.AddComponent<ClickBlockerLoadingCircle>();
         dim.SceneObject.SetActive(false);
         return blocker;
@@ -84,26 +78,19 @@ public static class WindowTemplates
         var shade = root.SceneObject.AddComponent<Image>();
         shade.Color = s_dim;
         var message = root.SceneObject.AddComponent<Message>();
-        var panel = Image.Create("Panel", root.SceneObject, Sliced("WindowPanel", 40));
-        panel.Type = ImageType.Sliced;
-        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 640));
+        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 640));
         if (withLogo)
         {
-            var logo = Image.Create("Logo", panel.SceneObject, Resources.Load<Sprite>(ART + "Logo"));
-            Place(logo.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(180, 180));
-            logo.RaycastTarget = false;
+            Image.Create("Logo", panel.SceneObject, Resources.Load<Sprite>(ART + "Logo"), raycastTarget: false)
+                .Place(Anchors.Top, new Vector2(0, 10), new Vector2(180, 180));
         }
         message.title = Text("Title", panel.SceneObject, 64, new Vector2(0, -130), new Vector2(880, 90));
         message.text = Text("Text", panel.SceneObject, 44, new Vector2(0, -290), new Vector2(880, 200));
-        var cta = Button.Create("CTAButton", panel.SceneObject, Sliced("WindowButton", 34));
-        ((Image)cta.TargetGraphic!).Type = ImageType.Sliced;
-        Place((RectTransform)cta.Transform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(380, 130));
-        message.buttonText = Text("ButtonText", cta.SceneObject, 52, Vector2.Zero, Vector2.Zero);
+        var cta = SlicedButton("CTAButton", panel.SceneObject).Place(Anchors.Bottom, new Vector2(0, 110), new Vector2(380, 130));
+        message.buttonText = Text("ButtonText", cta.SceneObject, 52, Vector2.Zero, Vector2.Zero).Stretch(10);
         message.buttonText.Color = Color.White;
-        Stretch(message.buttonText.RectTransform, 10);
         message._ctaButton = cta;
-        var close = Button.Create("CloseButton", panel.SceneObject, Resources.Load<Sprite>(ART + "CloseButton"));
-        Place((RectTransform)close.Transform, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(120, 120));
+        var close = CloseButton(panel.SceneObject);
         message._closeButton = close.SceneObject;
         return root.SceneObject;
     }
@@ -113,15 +100,10 @@ public static class WindowTemplates
         var root = RectTransform.CreateStretched(name, parent);
         root.SceneObject.AddComponent<Image>().Color = s_dim;
         var window = root.SceneObject.AddComponent<T>();
-        var panel = Image.Create("Panel", root.SceneObject, Sliced("WindowPanel", 40));
-        panel.Type = ImageType.Sliced;
-        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1400, 900));
-        window.text = Label.Create("Text", panel.SceneObject, "", 30, TextAnchor.UpperLeft);
-        Stretch(window.text.RectTransform, 60);
+        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1400, 900));
+        window.text = Label.Create("Text", panel.SceneObject, "", 30, TextAnchor.UpperLeft, raycastTarget: false).Stretch(60);
         window.text.Color = s_ink;
-        window.text.RaycastTarget = false;
-        var close = Button.Create("CloseButton", panel.SceneObject, Resources.Load<Sprite>(ART + "CloseButton"));
-        Place((RectTransform)close.Transform, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(120, 120));
+        var close = CloseButton(panel.SceneObject);
         close.OnClick.AddListener(window.CloseWindow);
         return root.SceneObject;
     }
@@ -131,9 +113,7 @@ public static class WindowTemplates
         var root = RectTransform.CreateStretched(AndroidDialog.WINDOW_NAME, parent);
         root.SceneObject.AddComponent<Image>().Color = s_dim;
         var window = root.SceneObject.AddComponent<ExitDialogWindow>();
-        var panel = Image.Create("Panel", root.SceneObject, Sliced("WindowPanel", 40));
-        panel.Type = ImageType.Sliced;
-        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 560));
+        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 560));
         window.title = Text("Title", panel.SceneObject, 60, new Vector2(0, -100), new Vector2(880, 90));
         window.message = Text("Message", panel.SceneObject, 44, new Vector2(0, -240), new Vector2(880, 160));
         var yes = KeyButton("Yes", panel.SceneObject, new Vector2(-200, -430), "");
@@ -152,19 +132,15 @@ public static class WindowTemplates
         root.SceneObject.SetActive(false);
         root.SceneObject.AddComponent<Image>().Color = s_dim;
         var gate = root.SceneObject.AddComponent<ParentalGateDate>();
-        var panel = Image.Create("Panel", root.SceneObject, Sliced("WindowPanel", 40));
-        panel.Type = ImageType.Sliced;
-        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 1000));
+        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 1000));
         gate._window = panel.Transform;
         Text("Question", panel.SceneObject, 50, new Vector2(0, -80), new Vector2(900, 80)).Text = "Year of birth";
         var slots = new Label[4];
         for (var i = 0; i < slots.Length; i++)
         {
-            var slot = Image.Create("Digit" + i, panel.SceneObject, Resources.Load<Sprite>(ART + "DigitSlot"));
-            Place(slot.RectTransform, new Vector2(0.5f, 1f), new Vector2(-225 + i * 150, -210), new Vector2(120, 140));
-            slot.RaycastTarget = false;
-            slots[i] = Text("Text", slot.SceneObject, 80, Vector2.Zero, Vector2.Zero);
-            Stretch(slots[i].RectTransform, 0);
+            var slot = Image.Create("Digit" + i, panel.SceneObject, Resources.Load<Sprite>(ART + "DigitSlot"), raycastTarget: false)
+                .Place(Anchors.Top, new Vector2(-225 + i * 150, -210), new Vector2(120, 140));
+            slots[i] = Text("Text", slot.SceneObject, 80, Vector2.Zero, Vector2.Zero).Stretch();
         }
         gate._dateDigitsTexts = slots;
         for (var n = 0; n <= 9; n++)
@@ -176,8 +152,7 @@ public static class WindowTemplates
                 .OnClick.AddListener(() => gate.OnTapNumber(digit));
         }
         KeyButton("Undo", panel.SceneObject, new Vector2(210, -830), "<").OnClick.AddListener(gate.OnTapUndo);
-        var close = Button.Create("CloseButton", panel.SceneObject, Resources.Load<Sprite>(ART + "CloseButton"));
-        Place((RectTransform)close.Transform, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(120, 120));
+        var close = CloseButton(panel.SceneObject);
         close.OnClick.AddListener(gate.OnTapClose);
         return root.SceneObject;
     }
@@ -191,9 +166,7 @@ public static class WindowTemplates
         var catWindow = root.SceneObject.AddComponent<WindowWithCat>();
         var gate = root.SceneObject.AddComponent<ParentalGateMath>();
         gate._windowWithCat = catWindow;
-        var panel = Image.Create("Panel", root.SceneObject, Sliced("WindowPanel", 40));
-        panel.Type = ImageType.Sliced;
-        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 620));
+        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 620));
         catWindow._window = panel.RectTransform;
         gate.drill = Text("Drill", panel.SceneObject, 90, new Vector2(0, -150), new Vector2(900, 140));
         var answers = new Label[3];
@@ -205,12 +178,10 @@ public static class WindowTemplates
             answers[i] = button.SceneObject.Children[0].GetComponent<Label>()!;
         }
         gate.answersTexts = answers;
-        var close = Button.Create("CloseButton", panel.SceneObject, Resources.Load<Sprite>(ART + "CloseButton"));
-        Place((RectTransform)close.Transform, new Vector2(1f, 1f), new Vector2(-20, -20), new Vector2(120, 120));
+        var close = CloseButton(panel.SceneObject);
         close.OnClick.AddListener(gate.OnCloseButtonClick);
-        var cat = Image.Create("BottomCat", root.SceneObject, Resources.Load<Sprite>(ART + "Cat"));
-        Place(cat.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-106, -334), new Vector2(360, 360));
-        cat.RaycastTarget = false;
+        var cat = Image.Create("BottomCat", root.SceneObject, Resources.Load<Sprite>(ART + "Cat"), raycastTarget: false)
+            .Place(Anchors.Center, new Vector2(-106, -334), new Vector2(360, 360));
         catWindow._bottomCat = cat.SceneObject.AddComponent<BottomCat>();
         catWindow._bottomCat._type = BottomCat.Type.Thinking;
         return root.SceneObject;
@@ -218,40 +189,38 @@ public static class WindowTemplates
 
     private static Button KeyButton(string name, SceneObject parent, Vector2 position, string caption)
     {
-        var button = Button.Create(name, parent, Sliced("WindowButton", 34));
-        ((Image)button.TargetGraphic!).Type = ImageType.Sliced;
-        Place((RectTransform)button.Transform, new Vector2(0.5f, 1f), position, new Vector2(180, 130));
+        var button = SlicedButton(name, parent).Place(Anchors.Top, position, new Vector2(180, 130));
         var label = Text("Text", button.SceneObject, 64, Vector2.Zero, Vector2.Zero);
         label.Color = Color.White;
         label.Text = caption;
-        Stretch(label.RectTransform, 0);
+        label.Stretch();
         return button;
     }
 
     private static Label Text(string name, SceneObject parent, int size, Vector2 position, Vector2 box)
     {
-        var label = Label.Create(name, parent, "", size, TextAnchor.MiddleCenter);
-        Place(label.RectTransform, new Vector2(0.5f, 1f), position, box);
+        var label = Label.Create(name, parent, "", size, TextAnchor.MiddleCenter, raycastTarget: false).Place(Anchors.Top, position, box);
         label.Color = s_ink;
-        label.RaycastTarget = false;
         return label;
+    }
+
+    private static Button CloseButton(SceneObject panel) =>
+        Button.Create("CloseButton", panel, Resources.Load<Sprite>(ART + "CloseButton")).Place(Anchors.TopRight, new Vector2(-20, -20), new Vector2(120, 120));
+
+    private static Image Panel(string name, SceneObject parent)
+    {
+        var panel = Image.Create(name, parent, Sliced("WindowPanel", 40));
+        panel.Type = ImageType.Sliced;
+        return panel;
+    }
+
+    private static Button SlicedButton(string name, SceneObject parent)
+    {
+        var button = Button.Create(name, parent, Sliced("WindowButton", 34));
+        ((Image)button.TargetGraphic!).Type = ImageType.Sliced;
+        return button;
     }
 
     private static Sprite? Sliced(string name, float border) =>
         Resources.Load<Texture2D>(ART + name) is { } texture ? Sprite.FromTexture(texture, new Vector4(border)) : null;
-
-    private static void Place(RectTransform rt, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-    }
-
-    private static void Stretch(RectTransform rt, float inset)
-    {
-        rt.AnchorMin = Vector2.Zero;
-        rt.AnchorMax = Vector2.One;
-        rt.OffsetMin = new Vector2(inset);
-        rt.OffsetMax = new Vector2(-inset);
-    }
 }
