@@ -5,12 +5,8 @@ namespace MivoCore.MivoCloud;
 
 // The client of the maker's cloud API. It picks its environment now; requests, identity and
 // signing come with the cloud layer, and until then every resume reports that nothing was sent.
-public sealed class MivoCloudManager : Component
+public sealed class MivoCloudManager : PersistentManager<MivoCloudManager>
 {
-    static MivoCloudManager() => World.AddResetHook(static () => Instance = null);
-
-    public static MivoCloudManager? Instance { get; private set; }
-
     // Debug builds talk to development, release builds to production.
     public static EnvType DefaultEnv => App.IsDebugBuild ? EnvType.Dev : EnvType.Prod;
 
@@ -18,17 +14,10 @@ public sealed class MivoCloudManager : Component
 
     public MivoCloudChangeTrackingManager? ChangeTrackingManager { get; private set; }
 
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        if (Instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
         Env = DefaultEnv;
         Utils.SystemLog("MivoCloud Env: " + Env);
-        Instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
         ChangeTrackingManager = AddComponent<MivoCloudChangeTrackingManager>();
     }
 

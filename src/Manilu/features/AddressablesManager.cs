@@ -7,26 +7,19 @@ namespace MivoCore.MivoCoreAddressables;
 // Remotely configured UI features. Feature data comes from the cloud, which is not reachable yet:
 // each request reports that it was not made, so there is nothing to download and the manager's
 // queue ticket is closed as soon as its turn comes.
-public sealed class AddressablesManager : Component
+public sealed class AddressablesManager : PersistentManager<AddressablesManager>
 {
     public const float QUEUE_MAX_WAIT = 1000f;
 
     private readonly List<AddressablesFeatureBase> _features = [];
     private QueueItem? _queueItem;
 
-    static AddressablesManager() => World.AddResetHook(static () => Instance = null);
-
-    public static AddressablesManager? Instance { get; private set; }
-
     public IReadOnlyList<AddressablesFeatureBase> Features => _features;
 
     public bool IsInitialized { get; private set; }
 
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        // Created once by the loader, so a second copy is not looked for.
-        Instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
         _queueItem = QueueManager.Enqueue(QueueOrder.Addressables, QUEUE_MAX_WAIT);
     }
 

@@ -4,31 +4,21 @@ namespace MivoCore;
 
 // Finds the maker's other games installed here: packages with the maker's marker receiver whose
 // signature the plug-in accepts. The list is kept until the next resume.
-public sealed class AndroidDoveVadozOnDeviceGetter : Component
+public sealed class AndroidDoveVadozOnDeviceGetter : PersistentManager<AndroidDoveVadozOnDeviceGetter>
 {
     private static string[]? s_mivoAppsOnDeviceNotThis;
 
     static AndroidDoveVadozOnDeviceGetter() => World.AddResetHook(static () =>
     {
-        Instance = null;
         s_mivoAppsOnDeviceNotThis = null;
         OlderMakerPackages = [];
     });
 
-    public static AndroidDoveVadozOnDeviceGetter? Instance { get; private set; }
-
     // The maker's older games whose identifiers lack the maker's prefix; supplied with the build.
     public static IReadOnlyList<string> OlderMakerPackages { get; set; } = [];
 
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        if (Instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
         if (MivoPlugin.Current is DesktopMivoPlugin desktop) desktop.Announce();
     }
 

@@ -4,21 +4,10 @@ namespace MivoCore;
 
 // Android shared-file store, reached through the maker's platform plug-in.
 // The desktop build has no Android side: the loader never creates it and it does nothing.
-public sealed class AndroidFileManager : Component
+public sealed class AndroidFileManager : PersistentManager<AndroidFileManager>
 {
-    static AndroidFileManager() => World.AddResetHook(static () => Instance = null);
-
-    public static AndroidFileManager? Instance { get; private set; }
-
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        if (Instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
         if (!Utils.IsAndroid) Utils.SystemLogError("AndroidFileManager: not available on this platform");
     }
 

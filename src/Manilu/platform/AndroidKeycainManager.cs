@@ -5,7 +5,7 @@ namespace MivoCore;
 
 // Bridge from the key store to the plug-in. Writes and deletes carry the list of the maker's other
 // games; on its first start it imports the values of a sibling game.
-public sealed class AndroidKeycainManager : Component
+public sealed class AndroidKeycainManager : PersistentManager<AndroidKeycainManager>
 {
     public const string HAVE_DATA = "v2_MivoCore_AndroidKeychain_HaveData";
 
@@ -15,31 +15,11 @@ public sealed class AndroidKeycainManager : Component
     private bool _getDataResult;
     private bool _haveData;
 
-    static AndroidKeycainManager() => World.AddResetHook(static () => Instance = null);
-
-    public static AndroidKeycainManager? Instance { get; private set; }
-
     public bool IsReady { get; private set; }
 
 #pragma warning disable IDE1006 // The plug-in's own name for the designated source.
     public string? temporaryGetPackage { get; private set; }
 #pragma warning restore IDE1006
-
-    protected override void Awake()
-    {
-        if (Instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Start() => StartRoutine(Import(), "KeychainImport");
 

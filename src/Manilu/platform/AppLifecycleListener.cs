@@ -10,20 +10,17 @@ namespace MivoCore;
 
 // Turns the engine's pause and resume into the framework's fan-out over the long-lived managers,
 // framed by two static events, and remembers that the app is quitting.
-public sealed class AppLifecycleListener : Component
+public sealed class AppLifecycleListener : PersistentManager<AppLifecycleListener>
 {
     private const string START_SCENE_NAME = "Start";
 
     static AppLifecycleListener() => World.AddResetHook(static () =>
     {
-        Instance = null;
         IsApplicationQuitting = false;
         ApplicationPauseCounter = 0;
         OnGamePauseAction = null;
         OnGameResumeAction = null;
     });
-
-    public static AppLifecycleListener? Instance { get; private set; }
 
     public static bool IsApplicationQuitting { get; private set; }
 
@@ -33,30 +30,16 @@ public sealed class AppLifecycleListener : Component
 
     public static event Action? OnGameResumeAction;
 
-    private bool _subscribed;
-
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        if (Instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
         NativeEventsReceiver.OnReachabilityChangedAction += OnReachabilityChanged;
-        _subscribed = true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (_subscribed) NativeEventsReceiver.OnReachabilityChangedAction -= OnReachabilityChanged;
-        _subscribed = false;
-    }
+    protected override void OnManagerDestroy() => NativeEventsReceiver.OnReachabilityChangedAction -= OnReachabilityChanged;
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (!ReferenceEquals(Instance, this)) return;
+        if (!IsInstance) return;
         ApplicationPauseCounter++;
         Utils.SystemLog("OnApplicationPause[" + (paused ? "True" : "False") + "] Count[" + ApplicationPauseCounter + "]");
         if (paused) OnGamePause();

@@ -6,7 +6,7 @@ namespace MivoCore;
 
 // Development aid of debug builds: keeps the latest log lines of the run; F9 shows the most
 // recent of them over the screen (F12 is the host's screenshot key).
-public sealed class DevLogReporter : Component, ILogSink
+public sealed class DevLogReporter : PersistentManager<DevLogReporter>, ILogSink
 {
     public const int MAX_LINES = 200;
     public const int SHOWN_LINES = 24;
@@ -14,42 +14,34 @@ public sealed class DevLogReporter : Component, ILogSink
 
     private readonly Queue<LogEntry> _lines = new();
     private readonly Lock _lock = new();
-    private bool _listening;
     private int _version;
     private int _shownVersion = -1;
     private Label? _view;
 
     // The log's sinks outlive a world, so a reset detaches the old reporter.
+    private static DevLogReporter? s_sink;
+
     static DevLogReporter() => World.AddResetHook(static () =>
     {
-        if (Instance is { } old) Log.RemoveSink(old);
-        Instance = null;
+        if (s_sink is { } old) Log.RemoveSink(old);
+        s_sink = null;
     });
-
-    public static DevLogReporter? Instance { get; private set; }
 
     public IReadOnlyList<LogEntry> Lines
     {
         get { lock (_lock) return [.. _lines]; }
     }
 
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        if (Instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
         Log.AddSink(this);
-        _listening = true;
+        s_sink = this;
     }
 
-    protected override void OnDestroy()
+    protected override void OnManagerDestroy()
     {
-        if (_listening) Log.RemoveSink(this);
-        _listening = false;
+        Log.RemoveSink(this);
+        if (ReferenceEquals(s_sink, this)) s_sink = null;
     }
 
     public void Write(in LogEntry entry)
@@ -81,14 +73,8 @@ public sealed class DevLogReporter : Component, ILogSink
         if (_view == null)
         {
             var canvas = Canvas.Create("DevLogReporterCanvas", short.MaxValue, SceneObject);
-            var rect = RectTransform.CreateStretched("Lines", canvas.SceneObject);
-            rect.OffsetMin = new System.Numerics.Vector2(8, 8);
-            rect.OffsetMax = new System.Numerics.Vector2(-8, -8);
-            _view = rect.SceneObject.AddComponent<Label>();
-            _view.FontSize = 14;
+            _view = Label.Create("Lines", canvas.SceneObject, "", 14, TextAnchor.LowerLeft, raycastTarget: false).Stretch(8);
             _view.Color = new Color(0.1f, 0.1f, 0.15f, 1f);
-            _view.RaycastTarget = false;
-            _view.Alignment = TextAnchor.LowerLeft;
             _shownVersion = -1;
             return;
         }

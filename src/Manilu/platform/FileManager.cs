@@ -4,29 +4,20 @@ namespace MivoCore;
 
 // Files kept by bare name in the per-game folder and in the folder shared by the maker's apps.
 // Only text files are served so far; textures, audio and the files list come with the storage layer.
-public sealed class FileManager : Component
+public sealed class FileManager : PersistentManager<FileManager>
 {
     private string _folderPath = "";
     private string _sharedFolderPath = "";
 
-    static FileManager() => World.AddResetHook(static () => instance = null);
-
 #pragma warning disable IDE1006 // Callers across the framework use the lower-case name.
-    public static FileManager? instance { get; private set; }
+    public static FileManager? instance => Instance;
 #pragma warning restore IDE1006
 
     // False until the files list is loaded, which the texture storage does.
     public bool IsReady { get; private set; }
 
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        if (instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
         _folderPath = World.Current.Folders.GameData;
         _sharedFolderPath = World.Current.Folders.SharedData;
     }

@@ -3,28 +3,14 @@ using Engine;
 namespace MivoCore;
 
 // Receives native messages on iOS; the reachability event exists on every platform.
-public sealed class NativeEventsReceiver : Component
+public sealed class NativeEventsReceiver : PersistentManager<NativeEventsReceiver>
 {
     static NativeEventsReceiver() => World.AddResetHook(static () =>
     {
-        Instance = null;
         OnReachabilityChangedAction = null;
     });
 
-    public static NativeEventsReceiver? Instance { get; private set; }
-
     public static event Action<NetworkStatus>? OnReachabilityChangedAction;
-
-    protected override void Awake()
-    {
-        if (Instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
-    }
 
     public void OnReachabilityChanged(string message)
     {

@@ -4,7 +4,7 @@ using Engine;
 namespace MivoCore.Queue;
 
 // Runs start-up tickets one at a time in priority order, so downloads do not compete for the network.
-public sealed class QueueManager : Component
+public sealed class QueueManager : PersistentManager<QueueManager>
 {
     private static readonly List<QueueItem> _queue = [];
 
@@ -12,10 +12,7 @@ public sealed class QueueManager : Component
     {
         _queue.Clear();
         IsQueueRunning = false;
-        Instance = null;
     });
-
-    public static QueueManager? Instance { get; private set; }
 
     public static bool IsQueueRunning { get; private set; }
 
@@ -53,21 +50,8 @@ public sealed class QueueManager : Component
 
     public static void OnGamePause() { }
 
-    protected override void Awake()
+    protected override void OnManagerDestroy()
     {
-        if (Instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (!ReferenceEquals(Instance, this)) return;
-        Instance = null;
         // The run dies with its host; a later start must not be refused as "already running".
         IsQueueRunning = false;
     }

@@ -4,7 +4,7 @@ namespace MivoCore;
 
 // Holds the two settings records of the build and hands the extra settings' tables to the
 // managers that play music and sounds, show windows and localize texts.
-public sealed class SettingsManager : Component
+public sealed class SettingsManager : PersistentManager<SettingsManager>
 {
     public const string GAME_SETTINGS_PATH = "Settings/GameSettings";
     public const string GAME_EXTRA_SETTINGS_PATH = "Settings/GameExtraSettings";
@@ -12,10 +12,8 @@ public sealed class SettingsManager : Component
     private GameSettings _settings = new();
     private GameExtraSettings _extraSettings = new();
 
-    static SettingsManager() => World.AddResetHook(static () => instance = null);
-
 #pragma warning disable IDE1006 // Callers across the framework use the lower-case name.
-    public static SettingsManager? instance { get; private set; }
+    public static SettingsManager? instance => Instance;
 #pragma warning restore IDE1006
 
     public GameSettings MainSettings => _settings;
@@ -42,21 +40,12 @@ public sealed class SettingsManager : Component
         return (settings ?? new GameSettings(), extra ?? new GameExtraSettings());
     }
 
-    protected override void Awake()
-    {
-        if (instance != null)
-        {
-            Log.Warning("SettingsManager: a settings manager woke before! Destroying this one.", this);
-            SceneObject.Destroy();
-            return;
-        }
-        instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
-    }
+    protected override void OnDuplicate() =>
+        Log.Warning("SettingsManager: a settings manager woke before! Destroying this one.", this);
 
     protected override void Start()
     {
-        if (ReferenceEquals(instance, this)) InitExtraSettings();
+        if (IsInstance) InitExtraSettings();
     }
 
     public void InitExtraSettings()

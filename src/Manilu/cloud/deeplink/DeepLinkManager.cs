@@ -4,16 +4,13 @@ namespace MivoCore.DeepLink;
 
 // Deep links. Links are verified with the device's passphrase, which the cloud layer provides; until
 // then a link is logged and refused, and no content is handed to the game.
-public sealed class DeepLinkManager : Component
+public sealed class DeepLinkManager : PersistentManager<DeepLinkManager>
 {
     static DeepLinkManager() => World.AddResetHook(static () =>
     {
-        Instance = null;
         TryUseDeepLinkContentAction = null;
         OnBeforeGameLoadSceneAction = null;
     });
-
-    public static DeepLinkManager? Instance { get; private set; }
 
     public static event Func<AppContentData, bool>? TryUseDeepLinkContentAction;
 
@@ -25,22 +22,15 @@ public sealed class DeepLinkManager : Component
 
     internal static bool HasContentSubscribers => TryUseDeepLinkContentAction is not null;
 
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        if (Instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
         App.LinkReceived += OnLinkReceived;
         if (App.LaunchLink is { Length: > 0 } link) Refuse(link);
     }
 
-    protected override void OnDestroy()
+    protected override void OnManagerDestroy()
     {
-        if (ReferenceEquals(Instance, this)) App.LinkReceived -= OnLinkReceived;
+        App.LinkReceived -= OnLinkReceived;
     }
 
     private void OnLinkReceived(string link) => Refuse(link);

@@ -4,29 +4,16 @@ using MivoCore.DeepLink;
 
 // The game's handler of deep links: a link that names a theme opens theme selection centred on it.
 // One handler lives for the whole run; later copies remove themselves.
-public sealed class GameDeepLinkManager : Component
+public sealed class GameDeepLinkManager : PersistentManager<GameDeepLinkManager>
 {
-    static GameDeepLinkManager() => World.AddResetHook(static () => Instance = null);
-
-    public static GameDeepLinkManager? Instance { get; private set; }
-
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        if (Instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
         DeepLinkManager.TryUseDeepLinkContentAction += TryOpenGameContent;
     }
 
-    protected override void OnDestroy()
+    protected override void OnManagerDestroy()
     {
-        if (!ReferenceEquals(Instance, this)) return;
         DeepLinkManager.TryUseDeepLinkContentAction -= TryOpenGameContent;
-        Instance = null;
     }
 
     public bool TryOpenGameContent(AppContentData contentData)

@@ -7,17 +7,15 @@ namespace MivoCore;
 
 // Chooses the country and language shown, loads that language's texts (framework's, then game's) into
 // one table and hands out sentences and fonts by key.
-public sealed class LocalizationManager : Component
+public sealed class LocalizationManager : PersistentManager<LocalizationManager>
 {
     public const string COUNTRY_KEY = "mivocore_country";
     public const string LANGUAGE_KEY = "mivocore_language";
     public const string CORE_FOLDER = "MivoCore/Localization";
     public const string GAME_FOLDER = "Localization";
 
-    static LocalizationManager() => World.AddResetHook(static () => instance = null);
-
 #pragma warning disable IDE1006 // Callers across the framework use the lower-case names.
-    public static LocalizationManager? instance { get; private set; }
+    public static LocalizationManager? instance => Instance;
 #pragma warning restore IDE1006
 
     private readonly Dictionary<string, LocalizedSentence> localizedText = new(StringComparer.Ordinal);
@@ -34,16 +32,8 @@ public sealed class LocalizationManager : Component
 
     public IReadOnlyList<LocalizationFont> LocalizationFonts => localizationFonts;
 
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        if (instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
-
         var (firstCountry, firstLanguages) = supportedCountries.Entries[0];
         projectDefaultCountry = firstCountry;
         projectDefaultLanguage = firstLanguages.supportedLanguages[0];

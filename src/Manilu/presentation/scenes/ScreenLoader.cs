@@ -9,19 +9,18 @@ namespace MivoCore;
 // Scene switches with a horizontal slide. A single-scene load destroys everything of the old scene,
 // so the old scene's root canvas is kept across the load until the slide has ended.
 // Every scene reached through here has a root object "Canvas" whose first child holds the whole screen.
-public sealed class ScreenLoader : Component
+public sealed class ScreenLoader : PersistentManager<ScreenLoader>
 {
     public const string ROOT_CANVAS_NAME = "Canvas";
 
     static ScreenLoader() => World.AddResetHook(static () =>
     {
-        instance = null;
         OnStartLoadingScreenCallback = null;
         OnEndLoadingScreenCallback = null;
     });
 
 #pragma warning disable IDE1006 // Callers across the framework use the lower-case name.
-    public static ScreenLoader? instance { get; private set; }
+    public static ScreenLoader? instance => Instance;
 #pragma warning restore IDE1006
 
     private Canvas? _currentCanvas;
@@ -37,17 +36,6 @@ public sealed class ScreenLoader : Component
     public bool IsLoadingScreen { get; private set; }
 
     public float Progress => _async?.Progress ?? 0f;
-
-    protected override void Awake()
-    {
-        if (instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
-    }
 
     public void MoveToScene(string sceneName, ScreenTransitionDirection direction, float duration = 0f,
         ScreenTransition screenTransition = ScreenTransition.None, SceneObject? objectToMove = null) =>

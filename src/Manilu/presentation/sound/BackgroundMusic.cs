@@ -5,16 +5,13 @@ namespace MivoCore;
 
 // One music source that follows the scene: a scene with a music entry starts its clip unless that
 // clip is already playing, so music shared by neighbouring scenes runs on unbroken.
-public sealed class BackgroundMusic : Component
+public sealed class BackgroundMusic : PersistentManager<BackgroundMusic>
 {
-    static BackgroundMusic() => World.AddResetHook(static () => instance = null);
-
 #pragma warning disable IDE1006 // Callers across the framework use the lower-case name.
-    public static BackgroundMusic? instance { get; private set; }
+    public static BackgroundMusic? instance => Instance;
 #pragma warning restore IDE1006
 
     private readonly Name_Audio _bgMusics = new();
-    private bool _subscribed;
 
     // Open to other parts: the photo shoot sets its volume and pitch.
 #pragma warning disable IDE1006 // The name other parts use.
@@ -23,14 +20,8 @@ public sealed class BackgroundMusic : Component
 
     public Name_Audio BgMusics => _bgMusics;
 
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        if (instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        instance = this;
         audioSource = GetComponent<AudioSource>();
         if (audioSource is null)
         {
@@ -40,15 +31,9 @@ public sealed class BackgroundMusic : Component
             audioSource.PlayOnAwake = false;
         }
         SceneManager.SceneLoaded += OnSceneLoaded;
-        _subscribed = true;
-        SceneManager.KeepAcrossLoads(SceneObject);
     }
 
-    protected override void OnDestroy()
-    {
-        if (_subscribed) SceneManager.SceneLoaded -= OnSceneLoaded;
-        _subscribed = false;
-    }
+    protected override void OnManagerDestroy() => SceneManager.SceneLoaded -= OnSceneLoaded;
 
     public void AddAudio(Name_Audio audios) => _bgMusics.Merge(audios, "AddAudio");
 

@@ -5,16 +5,14 @@ namespace MivoCore;
 
 // Sound effects by clip name on numbered channels, one audio source per channel, and audio events:
 // groups of parallel tracks, each cycling through alternative steps.
-public sealed class SoundManager : Component
+public sealed class SoundManager : PersistentManager<SoundManager>
 {
     public const int DEFAULT_CHANNEL = 0;
     // The framework's own sounds, kept audible while a delivered view mutes the game.
     public const int CORE_CHANNEL = int.MaxValue;
 
-    static SoundManager() => World.AddResetHook(static () => instance = null);
-
 #pragma warning disable IDE1006 // Callers across the framework use the lower-case name.
-    public static SoundManager? instance { get; private set; }
+    public static SoundManager? instance => Instance;
 #pragma warning restore IDE1006
 
     private readonly Dictionary<int, AudioSource> _audioSources = [];
@@ -33,23 +31,16 @@ public sealed class SoundManager : Component
     // Picks the first step of each track and the random next steps; tests seed it.
     internal Random Random { get; set; } = new();
 
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        if (instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        instance = this;
         var own = GetComponent<AudioSource>() ?? AddComponent<AudioSource>();
         own.PlayOnAwake = false;
         _audioSources[DEFAULT_CHANNEL] = own;
-        SceneManager.KeepAcrossLoads(SceneObject);
     }
 
     protected override void Start()
     {
-        if (!ReferenceEquals(instance, this)) return;
+        if (!IsInstance) return;
         var settings = SettingsManager.instance;
         if (settings == null)
         {

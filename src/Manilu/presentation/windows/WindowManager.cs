@@ -7,7 +7,7 @@ namespace MivoCore;
 // up is a child of the manager's own canvas, so it survives scene loads and draws above every scene.
 // Children, bottom to top: open windows in opening order, the date gate, then the template's own
 // children (toast, math gate when made, click blocker).
-public sealed class WindowManager : Component
+public sealed class WindowManager : PersistentManager<WindowManager>
 {
     public const string WINDOWS_ROOT = "MivoCore/Windows/";
     public const string ANDROID_DIALOG = "AndroidDialog";
@@ -19,12 +19,11 @@ public sealed class WindowManager : Component
 
     static WindowManager() => World.AddResetHook(static () =>
     {
-        instance = null;
         OnBackButtonAction.Clear();
     });
 
 #pragma warning disable IDE1006 // Callers across the framework use the lower-case name.
-    public static WindowManager? instance { get; private set; }
+    public static WindowManager? instance => Instance;
 #pragma warning restore IDE1006
 
     private readonly Name_Back_Scene _nameBackScene = new();
@@ -49,23 +48,11 @@ public sealed class WindowManager : Component
 
     public IReadOnlyList<Window> OpenWindows => _openWindows;
 
-    protected override void Awake()
+    protected override void OnManagerAwake()
     {
-        if (instance != null)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        instance = this;
-        SceneManager.KeepAcrossLoads(SceneObject);
         _screenType = Utils.GetScreenType();
         FitCanvasScalerToScreen();
         GetParentalGateDate();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
     }
 
     // Merges the game's back-key table into the manager's; a scene may appear only once.
