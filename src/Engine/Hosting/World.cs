@@ -18,7 +18,7 @@ public sealed class World
         Routines = new RoutineRunner(this);
         Scenes = new SceneRegistry(this);
         Folders = new DataFolders(options);
-        Settings = new StoredSettingsStore(Path.Combine(Folders.GameData, "settings.json"));
+        Settings = new StoredSettingsStore(Path.Combine(Folders.GameData, StoredSettingsStore.FileName));
         Input = new InputState();
     }
 

@@ -1,8 +1,10 @@
+using System.Text.RegularExpressions;
+
 namespace Engine;
 
 // Writes go to a temporary file in the same folder and are renamed over the target, so a crash
 // leaves either the old file or the new one, never half of one.
-public static class AtomicFile
+public static partial class AtomicFile
 {
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
@@ -23,16 +25,65 @@ public static class AtomicFile
             TryDelete(temp);
             throw;
         }
+        // The rename itself is only durable once the folder is on disk too.
+        Posix.SyncFolder(dir);
     }
 
     public static void WriteAllText(string path, string text) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(text));
 
-    private static void TryDelete(string path)
+    // True for a name this class gives its temporary files.
+    public static bool IsTempName(string fileName) => TempName().IsMatch(fileName);
+
+    // Removes temporary files left in the folder by writes that were killed. Returns how many.
+    public static int RemoveStaleTemps(string folder)
+    {
+        if (!Directory.Exists(folder)) return 0;
+        var started = Environment.ProcessId is var self && TryStartTime(out var t) ? t : DateTime.MaxValue;
+        var removed = 0;
+        IEnumerable<string> files;
+        try
+        {
+            files = Directory.EnumerateFiles(folder, ".*.tmp").ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+        foreach (var file in files)
+        {
+            var m = TempName().Match(Path.GetFileName(file));
+            if (!m.Success || !int.TryParse(m.Groups["pid"].ValueSpan, out var pid)) continue;
+            // A running process may be mid-write; a file of our own id but older than us is a dead namesake's.
+            var stale = pid == self ? File.GetLastWriteTimeUtc(file) < started : !IsRunning(pid);
+            if (stale && TryDelete(file)) removed++;
+        }
+        if (removed > 0) Log.Trace($"AtomicFile: removed stale temporary files Folder[{folder}] Count[{removed}]");
+        return removed;
+    }
+
+    private static bool IsRunning(int pid) => !OperatingSystem.IsLinux() || Directory.Exists($"/proc/{pid}");
+
+    private static bool TryStartTime(out DateTime startUtc)
+    {
+        try
+        {
+            startUtc = System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            startUtc = default;
+            return false;
+        }
+    }
+
+    private static bool TryDelete(string path)
     {
         try
         {
             File.Delete(path);
+            return true;
         }
         catch (IOException)
         {
@@ -40,5 +91,9 @@ public static class AtomicFile
         catch (UnauthorizedAccessException)
         {
         }
+        return false;
     }
+
+    [GeneratedRegex(@"^\..+\.(?<pid>[0-9]+)\.[0-9a-f]{32}\.tmp$")]
+    private static partial Regex TempName();
 }

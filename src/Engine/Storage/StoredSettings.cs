@@ -7,6 +7,9 @@ public static class StoredSettings
 
     public static string FilePath => S.FilePath;
 
+    // True for a file name the store keeps for itself in the per-game folder.
+    public static bool IsReservedFileName(string fileName) => StoredSettingsStore.IsOwnFileName(fileName);
+
     public static bool HasKey(string key) => S.Has(key);
 
     public static int GetInt(string key, int fallback = 0) => S.GetInt(key, fallback);

@@ -8,10 +8,14 @@ namespace Engine;
 // ({"i": 5}, {"f": 0.5}, {"s": "x"}); numbers are written culture-invariant by the JSON writer.
 internal sealed class StoredSettingsStore
 {
+    public const string FileName = "settings.json";
+    private const int KeptDamagedFiles = 3;
     private readonly string _path;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _loaded;
     private bool _dirty;
+    private bool _keepFile;
+    private bool _keepFileLogged;
     private double _lastSave = double.NegativeInfinity;
 
     public StoredSettingsStore(string path) => _path = path;
@@ -22,33 +26,83 @@ internal sealed class StoredSettingsStore
     {
         if (_loaded) return;
         _loaded = true;
+        var folder = Path.GetDirectoryName(_path)!;
+        AtomicFile.RemoveStaleTemps(folder);
         if (!File.Exists(_path)) return;
+        string text;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(_path)) as JsonObject
-                ?? throw new JsonException("not an object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject v) continue;
-                if (v["i"] is JsonValue i && i.TryGetValue<int>(out var iv)) _values[key] = iv;
-                else if (v["f"] is JsonValue f && f.TryGetValue<float>(out var fv)) _values[key] = fv;
-                else if (v["s"] is JsonValue s && s.TryGetValue<string>(out var sv)) _values[key] = sv;
-            }
+            text = File.ReadAllText(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What could not be read is never replaced: values live in memory for this run only.
+            _keepFile = true;
+            Log.Error($"StoredSettings: Load failed! Path[{_path}] Exception[{e.Message}] The file is kept; changes are not saved");
+            return;
+        }
+        try
+        {
+            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+            foreach (var (key, node) in root) ReadValue(key, node);
         }
         // A repeated key surfaces as an ArgumentException, and only once the object is read.
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException
-            or ArgumentException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             _values.Clear();
             Log.Error($"StoredSettings: Load failed! Path[{_path}] Exception[{e.Message}]");
-            // Keep the unreadable file for inspection; the next save replaces it.
-            try
+            // Without a copy of the damaged file it stays as it is.
+            if (!KeepDamagedCopy(text)) _keepFile = true;
+        }
+    }
+
+    // Each value keeps its kind; one that does not fit is logged, integers out of range saturate.
+    private void ReadValue(string key, JsonNode? node)
+    {
+        if (node is JsonObject v)
+        {
+            if (v["i"] is JsonValue i && i.TryGetValue<double>(out var id) && double.IsFinite(id) && id == Math.Floor(id))
             {
-                File.Copy(_path, _path + ".corrupt", overwrite: true);
+                var clamped = Math.Clamp(id, int.MinValue, int.MaxValue);
+                if (clamped != id) Log.Warning($"StoredSettings: value out of range, saturated Key[{key}] Value[{i.ToJsonString()}]");
+                _values[key] = (int)clamped;
+                return;
             }
-            catch (IOException)
+            if (v["f"] is JsonValue f && f.TryGetValue<double>(out var fd) && double.IsFinite(fd))
             {
+                var clamped = Math.Clamp(fd, float.MinValue, float.MaxValue);
+                if (clamped != fd) Log.Warning($"StoredSettings: value out of range, saturated Key[{key}] Value[{f.ToJsonString()}]");
+                _values[key] = (float)clamped;
+                return;
             }
+            if (v["s"] is JsonValue s && s.TryGetValue<string>(out var sv))
+            {
+                _values[key] = sv;
+                return;
+            }
+        }
+        Log.Warning($"StoredSettings: value dropped, not an int, float or string Key[{key}] Value[{node?.ToJsonString() ?? "null"}]");
+    }
+
+    // Damaged files are kept beside the settings with a time stamp; only the newest few stay.
+    private bool KeepDamagedCopy(string text)
+    {
+        var folder = Path.GetDirectoryName(_path)!;
+        var name = Path.GetFileName(_path);
+        try
+        {
+            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+            var copy = Path.Combine(folder, $"{name}.corrupt-{stamp}");
+            for (var n = 1; File.Exists(copy); n++) copy = Path.Combine(folder, $"{name}.corrupt-{stamp}-{n}");
+            AtomicFile.WriteAllText(copy, text);
+            var old = Directory.GetFiles(folder, name + ".corrupt-*").Order(StringComparer.Ordinal).ToList();
+            foreach (var file in old.Take(Math.Max(0, old.Count - KeptDamagedFiles))) File.Delete(file);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"StoredSettings: keeping a copy of the damaged file failed! Path[{_path}] Exception[{e.Message}]");
+            return false;
         }
     }
 
@@ -79,6 +133,13 @@ internal sealed class StoredSettingsStore
     public void Set(string key, object value)
     {
         EnsureLoaded();
+        if (value is float f && !float.IsFinite(f))
+        {
+            // JSON has no infinity or NaN: infinities saturate, NaN is not stored.
+            Log.Warning($"StoredSettings: float out of range Key[{key}] Value[{f.ToString(CultureInfo.InvariantCulture)}]");
+            if (float.IsNaN(f)) return;
+            value = f > 0 ? float.MaxValue : float.MinValue;
+        }
         _values[key] = value;
         _dirty = true;
     }
@@ -99,13 +160,19 @@ internal sealed class StoredSettingsStore
     public void Save()
     {
         if (!_dirty) return;
+        if (_keepFile)
+        {
+            if (!_keepFileLogged) Log.Warning($"StoredSettings: not saved, the file could not be read and is kept Path[{_path}]");
+            _keepFileLogged = true;
+            return;
+        }
         var root = new JsonObject();
         foreach (var (key, value) in _values)
         {
             root[key] = value switch
             {
                 int i => new JsonObject { ["i"] = i },
-                float f => new JsonObject { ["f"] = float.IsFinite(f) ? f : 0f },
+                float f => new JsonObject { ["f"] = f },
                 _ => new JsonObject { ["s"] = (string)value },
             };
         }
@@ -127,6 +194,12 @@ internal sealed class StoredSettingsStore
         _lastSave = realTime;
         Save();
     }
+
+    // The settings file and the copies and temporary files made of it; per-game files must not use them.
+    public static bool IsOwnFileName(string fileName) =>
+        fileName.Equals(FileName, StringComparison.OrdinalIgnoreCase) ||
+        fileName.StartsWith(FileName + ".", StringComparison.OrdinalIgnoreCase) ||
+        fileName.StartsWith("." + FileName + ".", StringComparison.OrdinalIgnoreCase);
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{_values.Count} values in {_path}");
 }

@@ -7,8 +7,12 @@ namespace MivoCore;
 // Stored settings helpers and environment-prefixed keys.
 public static partial class Utils
 {
-    public static void IncrementStoredSettingsInt(string key) =>
-        StoredSettings.SetInt(key, StoredSettings.GetInt(key, 0) + 1);
+    // Saturates: a counter at its top stays there instead of wrapping to a negative count.
+    public static void IncrementStoredSettingsInt(string key)
+    {
+        var value = StoredSettings.GetInt(key, 0);
+        StoredSettings.SetInt(key, value == int.MaxValue ? value : value + 1);
+    }
 
     public static void SetLongStoredSettings(string key, long value) =>
         StoredSettings.SetString(key, value.ToString(CultureInfo.InvariantCulture));

@@ -22,6 +22,6 @@ public sealed class StoredSettingsRepeatedKeyTests : IDisposable
             Assert.Equal(0, StoredSettings.GetInt("a"));
             Assert.Contains(log.Errors, e => e.StartsWith("StoredSettings: Load failed!", StringComparison.Ordinal));
         }
-        Assert.Equal(json, File.ReadAllText(path + ".corrupt"));
+        Assert.Equal(json, File.ReadAllText(Directory.GetFiles(Path.GetDirectoryName(path)!, "settings.json.corrupt-*").Single()));
     }
 }

@@ -1,0 +1,62 @@
+using Engine;
+using MivoCore;
+using MivoCore.Analytics;
+
+namespace Manilu.Tests.Platform;
+
+public sealed class StorageDamageTests
+{
+    [Theory]
+    [InlineData("settings.json")]
+    [InlineData(".settings.json.42.0123456789abcdef0123456789abcdef.tmp")]
+    [InlineData("a\nb")]
+    [InlineData("tab\there")]
+    [InlineData(" ")]
+    [InlineData("   ")]
+    public void Per_game_files_never_take_the_stored_settings_name_blank_names_or_control_characters(string name)
+    {
+        using var host = BootHarness.Boot();
+        StoredSettings.SetInt("launches", 9);
+        StoredSettings.Save();
+        var before = File.ReadAllText(StoredSettings.FilePath);
+        using var log = new LogCapture();
+
+        Assert.False(FileManager.instance!.SaveTextFile(name, "{}"));
+        Assert.False(FileManager.instance.TryLoadTextFile(name, out _));
+        Assert.Equal(2, log.Errors.Count(e => e.Contains("fileName", StringComparison.Ordinal)));
+        Assert.DoesNotContain(log.Errors, e => e.Contains('\n', StringComparison.Ordinal));
+        Assert.Equal(before, File.ReadAllText(StoredSettings.FilePath));
+        Assert.Equal(["settings.json"], Directory.GetFiles(FileManager.instance.GetFolderPath()).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_counter_at_the_top_stays_there()
+    {
+        using var host = new HeadlessHost();
+        StoredSettings.SetInt("c", int.MaxValue - 1);
+        Utils.IncrementStoredSettingsInt("c");
+        Utils.IncrementStoredSettingsInt("c");
+        Assert.Equal(int.MaxValue, StoredSettings.GetInt("c"));
+    }
+
+    [Fact]
+    public void A_settings_record_with_null_lists_is_reported_in_one_line_and_boots_on_defaults()
+    {
+        using var resources = new TempFolder();
+        resources.Write("Settings/GameSettings.json", """{"gameId":5}""");
+        resources.Write("Settings/GameExtraSettings.json", """{"dontDestroyOnLoad": null, "sceneMap": null, "nameBackScene": null, "defaultCloseWindowSound": null}""");
+        using var log = new LogCapture();
+        using var host = BootHarness.Boot(resourcesRoot: resources.Path);
+        host.Step(3);
+
+        var extra = SettingsManager.instance!.ExtraSettings;
+        Assert.Empty(extra.dontDestroyOnLoad);
+        Assert.Equal("", extra.defaultCloseWindowSound);
+        Assert.NotNull(extra.nameBackScene);
+        Assert.Equal("Home", extra.sceneMap.GetFirstGameSceneName(SceneName.Home));
+        var damaged = Assert.Single(log.Errors, e => e.StartsWith("RecordJson: damaged record", StringComparison.Ordinal));
+        Assert.Contains("GameExtraSettings.dontDestroyOnLoad", damaged, StringComparison.Ordinal);
+        Assert.Contains("GameExtraSettings.sceneMap", damaged, StringComparison.Ordinal);
+        Assert.DoesNotContain(log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
+    }
+}
