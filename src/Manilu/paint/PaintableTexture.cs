@@ -59,6 +59,7 @@ public sealed partial class PaintableTexture : Component
     private Vector2 _paintPositionOffset;
     private bool _usePaintPositionOffset;
     private LTexture? _brush;
+    private float[] _brushFractions = [];
     private bool _isReadyToPaint;
     private Mode _mode = Mode.PaintTexture;
     private PaintOnMode _paintOnMode = PaintOnMode.Transparent;
@@ -278,7 +279,18 @@ public sealed partial class PaintableTexture : Component
         ArgumentNullException.ThrowIfNull(brush);
         _brush = brush;
         _brushSize = (brush.width, brush.height);
+        _brushFractions = BrushFractions(brush);
         _refusalLogged = false;
+    }
+
+    // Each brush pixel's alpha over 255, read by the vector kernels in place of the alpha: worked
+    // out once when the brush is set rather than in every stamp.
+    private static float[] BrushFractions(LTexture brush)
+    {
+        var colors = brush.colors;
+        var result = new float[colors.Length];
+        for (var i = 0; i < colors.Length; i++) result[i] = colors[i].a / 255f;
+        return result;
     }
 
     public static LTexture CreateBrush(Texture2D brush, float scale, float angle)

@@ -28,6 +28,8 @@ internal static unsafe partial class StampKernels
 
         static abstract TI Load(Color32* address);
 
+        static abstract TF Load(float* address);
+
         static abstract void Store(TI value, Color32* address);
 
         // One byte per lane, zero-extended.
@@ -105,17 +107,17 @@ internal static unsafe partial class StampKernels
         where TI : struct
         where TF : struct
     {
-        public static bool Row(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, in BlockShape shape)
+        public static bool Row(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, Color32* src, int n, in BlockShape shape)
         {
             if (src is null)
-                return p.PlainLerp ? Blend<Yes, Yes>(p, dst, mirror, brush, mask, src, n, shape) : Blend<Yes, No>(p, dst, mirror, brush, mask, src, n, shape);
-            return p.PlainLerp ? Blend<No, Yes>(p, dst, mirror, brush, mask, src, n, shape) : Blend<No, No>(p, dst, mirror, brush, mask, src, n, shape);
+                return p.PlainLerp ? Blend<Yes, Yes>(p, dst, mirror, frac, mask, src, n, shape) : Blend<Yes, No>(p, dst, mirror, frac, mask, src, n, shape);
+            return p.PlainLerp ? Blend<No, Yes>(p, dst, mirror, frac, mask, src, n, shape) : Blend<No, No>(p, dst, mirror, frac, mask, src, n, shape);
         }
 
         // TConstant: the source is the constant colour (its channels hoisted out of the loop);
         // TPlain: all four channels lerp (erasing) instead of taking the source hue over transparent pixels.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private static bool Blend<TConstant, TPlain>(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, byte* mask0, Color32* src0, int n, in BlockShape shape)
+        private static bool Blend<TConstant, TPlain>(in StampParams p, Color32* dst0, Color32* mirror0, float* frac0, byte* mask0, Color32* src0, int n, in BlockShape shape)
             where TConstant : struct
             where TPlain : struct
         {
@@ -123,6 +125,7 @@ internal static unsafe partial class StampKernels
             var rgbMask = TV.Splat(0x00FFFFFF);
             var one = TV.Splat(1f);
             var strength = TV.Splat(p.Strength);
+            var unitStrength = p.Strength == 1f;
             var cutoff = TV.Splat(p.Cutoff);
             var constant = TV.Splat(Unsafe.As<Color32, int>(ref Unsafe.AsRef(in p.Color)));
             var constantRgb = TV.And(constant, rgbMask);
@@ -134,21 +137,23 @@ internal static unsafe partial class StampKernels
             var weightBySource = p.WeightBySourceAlpha;
             var useCutoff = p.UseCutoff;
             var clamp = p.ClampToMask && mask0 is not null;
+            // Weights stay within 1 unless the strength is above it, so the upper test can go.
+            var weightsUpToOne = p.Strength <= 1f;
             var any = TV.Splat(0);
             for (var row = 0; row < shape.Rows; row++)
             {
                 var dst = dst0 + row * shape.Stride;
                 var mirror = mirror0 is null ? null : mirror0 + row * shape.Stride;
-                var brush = brush0 + row * shape.BrushStride;
+                var frac = frac0 + row * shape.BrushStride;
                 var mask = mask0 is null ? null : mask0 + row * shape.Stride;
                 var src = src0 is null ? null : src0 + row * shape.SourceStride;
                 var lanes = TV.Splat(-1);
                 for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
                 {
                     var cur = TV.Load(dst + i);
-                    var a = TV.ShiftRight(TV.Load(brush + i), 24);
+                    var q = TV.Load(frac + i);
                     var curA = TV.ShiftRight(cur, 24);
-                    var pass = Passing(lanes, a, curA, zeroAlphaTest, mask, i, out var m);
+                    var pass = Passing(lanes, TV.Equal(q, TV.Splat(0f)), curA, zeroAlphaTest, mask, i, out var m);
                     if (TV.AllEqual(pass, TV.Splat(0)))
                     {
                         if (mirror is not null) TV.Store(cur, mirror + i);
@@ -156,7 +161,7 @@ internal static unsafe partial class StampKernels
                     }
                     any = TV.Or(any, pass);
                     var s = typeof(TConstant) == typeof(Yes) ? constant : TV.Load(src + i);
-                    var t = TV.Multiply(strength, Div255(TV.ToSingle(a)));
+                    var t = unitStrength ? q : TV.Multiply(strength, q);
                     TF sa;
                     if (typeof(TConstant) == typeof(Yes)) sa = constantA;
                     else
@@ -179,7 +184,9 @@ internal static unsafe partial class StampKernels
                     }
                     else
                     {
-                        var blend = TV.And(pass, TV.And(TV.GreaterThan(t, TV.Splat(0f)), TV.LessThanOrEqual(t, one)));
+                        var inRange = TV.GreaterThan(t, TV.Splat(0f));
+                        if (!weightsUpToOne) inRange = TV.And(inRange, TV.LessThanOrEqual(t, one));
+                        var blend = TV.And(pass, inRange);
                         TF sr, sg, sb;
                         if (typeof(TConstant) == typeof(Yes))
                         {
@@ -207,7 +214,7 @@ internal static unsafe partial class StampKernels
 
         // Raising alpha towards the weight, never lowering it; colour channels untouched.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public static bool AlphaRow(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, byte* mask0, int n, in BlockShape shape)
+        public static bool AlphaRow(in StampParams p, Color32* dst0, Color32* mirror0, float* frac0, byte* mask0, int n, in BlockShape shape)
         {
             var rgbMask = TV.Splat(0x00FFFFFF);
             var v255 = TV.Splat(255f);
@@ -221,22 +228,22 @@ internal static unsafe partial class StampKernels
             {
                 var dst = dst0 + row * shape.Stride;
                 var mirror = mirror0 is null ? null : mirror0 + row * shape.Stride;
-                var brush = brush0 + row * shape.BrushStride;
+                var frac = frac0 + row * shape.BrushStride;
                 var mask = mask0 is null ? null : mask0 + row * shape.Stride;
                 var lanes = TV.Splat(-1);
                 for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
                 {
                     var cur = TV.Load(dst + i);
-                    var a = TV.ShiftRight(TV.Load(brush + i), 24);
+                    var q = TV.Load(frac + i);
                     var curA = TV.ShiftRight(cur, 24);
-                    var pass = Passing(lanes, a, curA, false, mask, i, out var m);
+                    var pass = Passing(lanes, TV.Equal(q, TV.Splat(0f)), curA, false, mask, i, out var m);
                     if (TV.AllEqual(pass, TV.Splat(0)))
                     {
                         if (mirror is not null) TV.Store(cur, mirror + i);
                         continue;
                     }
                     any = TV.Or(any, pass);
-                    var t = TV.Multiply(strength, Div255(TV.ToSingle(a)));
+                    var t = TV.Multiply(strength, q);
                     if (useCutoff)
                     {
                         pass = TV.AndNot(pass, TV.LessThan(t, cutoff));
@@ -262,7 +269,7 @@ internal static unsafe partial class StampKernels
         // Cover: each stamp adds coverage; a pixel reaching 255 is set once to the cover over the
         // snapshot and frozen. Both branches are computed and selected per lane.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public static bool CoverRow(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, byte* mask0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape)
+        public static bool CoverRow(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, float* frac0, byte* mask0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape)
         {
             var ff = TV.Splat(0xFF);
             var rgbMask = TV.Splat(0x00FFFFFF);
@@ -273,12 +280,14 @@ internal static unsafe partial class StampKernels
             var cutoff = TV.Splat(p.Cutoff);
             var zeroAlphaTest = p.DontPaintOnZeroAlpha;
             var useCutoff = p.UseCutoff;
+            var weightsUpToOne = p.Strength <= 1f;
             var any = TV.Splat(0);
             for (var row = 0; row < shape.Rows; row++)
             {
                 var dst = dst0 + row * shape.Stride;
                 var mirror = mirror0 is null ? null : mirror0 + row * shape.Stride;
                 var brush = brush0 + row * shape.BrushStride;
+                var frac = frac0 + row * shape.BrushStride;
                 var mask = mask0 is null ? null : mask0 + row * shape.Stride;
                 var src = src0 is null ? null : src0 + row * shape.SourceStride;
                 var cov = cov0 + row * shape.Stride;
@@ -290,7 +299,7 @@ internal static unsafe partial class StampKernels
                     var a = TV.ShiftRight(TV.Load(brush + i), 24);
                     var cv = TV.LoadMask(cov + i);
                     var curA = TV.ShiftRight(cur, 24);
-                    var pass = TV.AndNot(Passing(lanes, a, curA, zeroAlphaTest, mask, i, out var m), TV.Equal(cv, i255));
+                    var pass = TV.AndNot(Passing(lanes, TV.Equal(a, TV.Splat(0)), curA, zeroAlphaTest, mask, i, out var m), TV.Equal(cv, i255));
                     if (TV.AllEqual(pass, TV.Splat(0)))
                     {
                         if (mirror is not null) TV.Store(cur, mirror + i);
@@ -302,13 +311,14 @@ internal static unsafe partial class StampKernels
                     var aF = TV.ToSingle(a);
                     var saQ = Div255(TV.ToSingle(sa));
                     var finishing = TV.GreaterThanOrEqual(TV.Add(TV.ToSingle(cv), TV.Multiply(strength, aF)), full);
-                    var w = TV.Select(finishing, saQ, TV.Multiply(strength, TV.Multiply(Div255(aF), saQ)));
+                    var w = TV.Select(finishing, saQ, TV.Multiply(strength, TV.Multiply(TV.Load(frac + i), saQ)));
                     if (useCutoff)
                     {
                         pass = TV.AndNot(pass, TV.LessThan(w, cutoff));
                         w = one;
                     }
-                    var from = TV.Select(finishing, TV.Load(snap + i), cur);
+                    // Most chunks of a stroke only add coverage; the snapshot is read where one finishes.
+                    var from = TV.AllEqual(finishing, TV.Splat(0)) ? cur : TV.Select(finishing, TV.Load(snap + i), cur);
                     var fromA = TV.ShiftRight(from, 24);
                     Channels(s, ff, out var sr, out var sg, out var sb);
                     var rgb = LerpRgb(from, sr, sg, sb, w, ff);
@@ -318,8 +328,9 @@ internal static unsafe partial class StampKernels
                     var keepsAlpha = TV.GreaterThan(curA, sa);
                     rgb = TV.Select(TV.AndNot(TV.Equal(fromA, TV.Splat(0)), keepsAlpha), TV.And(s, rgbMask), rgb);
                     al = TV.Select(keepsAlpha, curA, al);
-                    var blend = TV.And(pass, TV.And(TV.GreaterThan(w, TV.Splat(0f)), TV.LessThanOrEqual(w, one)));
-                    var result = TV.Select(blend, TV.Or(rgb, TV.ShiftLeft(al, 24)), cur);
+                    var inRange = TV.GreaterThan(w, TV.Splat(0f));
+                    if (!weightsUpToOne) inRange = TV.And(inRange, TV.LessThanOrEqual(w, one));
+                    var result = TV.Select(TV.And(pass, inRange), TV.Or(rgb, TV.ShiftLeft(al, 24)), cur);
                     if (mask is not null) result = ClampAlpha(result, m, pass, rgbMask);
                     var grown = TV.And(TV.Add(cv, TV.ToInt32(TV.Multiply(strength, aF))), ff);
                     var coverage = TV.Select(pass, TV.Select(finishing, i255, grown), cv);
@@ -343,12 +354,12 @@ internal static unsafe partial class StampKernels
             return true;
         }
 
-        // The lanes the stamp may touch: in the row, under the brush, on the mask and, when asked,
-        // over a pixel that is not transparent. m is the mask (zero without one).
+        // The lanes the stamp may touch: in the row, under the brush (clear: where it is transparent),
+        // on the mask and, when asked, over a pixel that is not transparent. m is the mask (zero without one).
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static TI Passing(TI lanes, TI a, TI curA, bool zeroAlphaTest, byte* mask, int i, out TI m)
+        private static TI Passing(TI lanes, TI clear, TI curA, bool zeroAlphaTest, byte* mask, int i, out TI m)
         {
-            var pass = TV.AndNot(lanes, TV.Equal(a, TV.Splat(0)));
+            var pass = TV.AndNot(lanes, clear);
             if (zeroAlphaTest) pass = TV.AndNot(pass, TV.Equal(curA, TV.Splat(0)));
             m = TV.Splat(0);
             if (mask is not null)

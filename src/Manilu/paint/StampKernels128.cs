@@ -10,14 +10,14 @@ namespace MivoPaint;
 // on x86, NEON on ARM64, so no supported processor falls back to the scalar rule.
 internal static unsafe partial class StampKernels
 {
-    private static bool RowVector128(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, in BlockShape shape) =>
-        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.Row(p, dst, mirror, brush, mask, src, n, shape);
+    private static bool RowVector128(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
+        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.Row(p, dst, mirror, frac, mask, src, n, shape);
 
-    private static bool AlphaRowVector128(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, int n, in BlockShape shape) =>
-        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.AlphaRow(p, dst, mirror, brush, mask, n, shape);
+    private static bool AlphaRowVector128(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, int n, in BlockShape shape) =>
+        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.AlphaRow(p, dst, mirror, frac, mask, n, shape);
 
-    private static bool CoverRowVector128(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
-        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.CoverRow(p, dst, mirror, brush, mask, src, cov, snap, n, shape);
+    private static bool CoverRowVector128(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
+        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.CoverRow(p, dst, mirror, brush, frac, mask, src, cov, snap, n, shape);
 
     internal static Vector128<float> Div255_128(Vector128<float> k) => VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.Div255(k);
 
@@ -39,8 +39,16 @@ internal static unsafe partial class StampKernels
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static void StoreBytes(Vector128<int> values, byte* address)
         {
-            var words = Vector128.Narrow(values.AsUInt32(), Vector128<uint>.Zero);
-            var bytes = Vector128.Narrow(words, Vector128<ushort>.Zero);
+            Vector128<byte> bytes;
+            if (Ssse3.IsSupported)
+            {
+                bytes = Ssse3.Shuffle(values.AsByte(), Vector128.Create((byte)0, 4, 8, 12, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80));
+            }
+            else
+            {
+                var words = Vector128.Narrow(values.AsUInt32(), Vector128<uint>.Zero);
+                bytes = Vector128.Narrow(words, Vector128<ushort>.Zero);
+            }
             Unsafe.WriteUnaligned(address, bytes.AsUInt32().ToScalar());
         }
 
@@ -52,6 +60,9 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> Load(Color32* address) => Vector128.Load((int*)address);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<float> Load(float* address) => Vector128.Load(address);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static void Store(Vector128<int> value, Color32* address) => value.Store((int*)address);

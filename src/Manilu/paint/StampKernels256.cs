@@ -8,14 +8,14 @@ namespace MivoPaint;
 // The 8-pixel entry points of the vector kernels and the operations they use at that width.
 internal static unsafe partial class StampKernels
 {
-    private static bool RowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, in BlockShape shape) =>
-        VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.Row(p, dst, mirror, brush, mask, src, n, shape);
+    private static bool RowVector256(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
+        VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.Row(p, dst, mirror, frac, mask, src, n, shape);
 
-    private static bool AlphaRowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, int n, in BlockShape shape) =>
-        VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.AlphaRow(p, dst, mirror, brush, mask, n, shape);
+    private static bool AlphaRowVector256(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, int n, in BlockShape shape) =>
+        VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.AlphaRow(p, dst, mirror, frac, mask, n, shape);
 
-    private static bool CoverRowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
-        VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.CoverRow(p, dst, mirror, brush, mask, src, cov, snap, n, shape);
+    private static bool CoverRowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
+        VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.CoverRow(p, dst, mirror, brush, frac, mask, src, cov, snap, n, shape);
 
     internal static Vector256<float> Div255_256(Vector256<float> k) => VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.Div255(k);
 
@@ -32,12 +32,16 @@ internal static unsafe partial class StampKernels
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> LoadMask(byte* address) => Avx2.ConvertToVector256Int32(address);
 
+        // The low byte of each lane gathered to the front of its 128-bit half, then both halves' four
+        // bytes side by side.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static void StoreBytes(Vector256<int> values, byte* address)
         {
-            var words = Vector256.Narrow(values.AsUInt32(), Vector256<uint>.Zero);
-            var bytes = Vector256.Narrow(words, Vector256<ushort>.Zero);
-            *(ulong*)address = bytes.AsUInt64().ToScalar();
+            var lowBytes = Vector256.Create((byte)0, 4, 8, 12, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80,
+                0, 4, 8, 12, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
+            var gathered = Avx2.Shuffle(values.AsByte(), lowBytes).AsInt32();
+            var packed = Avx2.PermuteVar8x32(gathered, Vector256.Create(0, 4, 0, 0, 0, 0, 0, 0));
+            Unsafe.WriteUnaligned(address, packed.AsUInt64().ToScalar());
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -48,6 +52,9 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> Load(Color32* address) => Vector256.Load((int*)address);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<float> Load(float* address) => Vector256.Load(address);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static void Store(Vector256<int> value, Color32* address) => value.Store((int*)address);

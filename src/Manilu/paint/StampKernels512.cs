@@ -8,14 +8,14 @@ namespace MivoPaint;
 // The 16-pixel entry points of the vector kernels and the operations they use at that width.
 internal static unsafe partial class StampKernels
 {
-    private static bool RowVector512(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, int n, in BlockShape shape) =>
-        VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.Row(p, dst, mirror, brush, mask, src, n, shape);
+    private static bool RowVector512(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
+        VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.Row(p, dst, mirror, frac, mask, src, n, shape);
 
-    private static bool AlphaRowVector512(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, int n, in BlockShape shape) =>
-        VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.AlphaRow(p, dst, mirror, brush, mask, n, shape);
+    private static bool AlphaRowVector512(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, int n, in BlockShape shape) =>
+        VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.AlphaRow(p, dst, mirror, frac, mask, n, shape);
 
-    private static bool CoverRowVector512(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
-        VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.CoverRow(p, dst, mirror, brush, mask, src, cov, snap, n, shape);
+    private static bool CoverRowVector512(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
+        VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.CoverRow(p, dst, mirror, brush, frac, mask, src, cov, snap, n, shape);
 
     internal static Vector512<float> Div255_512(Vector512<float> k) => VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.Div255(k);
 
@@ -33,12 +33,7 @@ internal static unsafe partial class StampKernels
         public static Vector512<int> LoadMask(byte* address) => Avx512F.ConvertToVector512Int32(Vector128.Load(address));
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static void StoreBytes(Vector512<int> values, byte* address)
-        {
-            var words = Vector512.Narrow(values.AsUInt32(), Vector512<uint>.Zero);
-            var bytes = Vector512.Narrow(words, Vector512<ushort>.Zero);
-            bytes.GetLower().GetLower().Store(address);
-        }
+        public static void StoreBytes(Vector512<int> values, byte* address) => Avx512F.ConvertToVector128Byte(values).Store(address);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> Splat(int value) => Vector512.Create(value);
@@ -48,6 +43,9 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> Load(Color32* address) => Vector512.Load((int*)address);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<float> Load(float* address) => Vector512.Load(address);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static void Store(Vector512<int> value, Color32* address) => value.Store((int*)address);
