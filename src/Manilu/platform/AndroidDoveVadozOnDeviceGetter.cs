@@ -27,7 +27,9 @@ public sealed class AndroidDoveVadozOnDeviceGetter : PersistentManager<AndroidDo
     // The key store asks for the same list whether or not the detector object exists.
     public static string[] GetSiblings() => s_mivoAppsOnDeviceNotThis ??= Compute();
 
-    public void OnGameResume() => s_mivoAppsOnDeviceNotThis = null;
+    public void OnGameResume() => Forget();
+
+    public static void Forget() => s_mivoAppsOnDeviceNotThis = null;
 
     private static string[] Compute()
     {

@@ -68,9 +68,6 @@ public sealed class AppLifecycleListener : PersistentManager<AppLifecycleListene
         {
             Step("AndroidDoveVadozOnDeviceGetter.OnGameResume",
                 () => Require(AndroidDoveVadozOnDeviceGetter.Instance, "AndroidDoveVadozOnDeviceGetter")?.OnGameResume());
-        }
-        if (Utils.IsAndroid)
-        {
             Step("AndroidFileManager.OnGameResume", () => Require(AndroidFileManager.Instance, "AndroidFileManager")?.OnGameResume());
         }
         Step("MivoCloudManager.OnGameResume", () => Require(MivoCloudManager.Instance, "MivoCloudManager")?.OnGameResume());

@@ -27,4 +27,28 @@ public interface IMivoPlugin
     IReadOnlyList<InstalledPackage> GetInstalledPackages();
 
     bool ValidateSignature(string package, bool amazonStore);
+
+    // The folder in which that app keeps the files it serves to the others ("SharedFiles").
+    string SharedFilesFolder(string package);
+
+    // Held while this app elects the owner of the shared files, so two games starting together
+    // agree on one; null when it could not be taken in time.
+    IDisposable? AcquireElectionLock();
+
+    // The owner's provider: reads, writes (creating or replacing) and deletes in its shared folder.
+    bool ProviderFileExists(string package, string fileName);
+
+    string? ProviderReadText(string package, string fileName);
+
+    byte[]? ProviderReadBytes(string package, string fileName);
+
+    bool ProviderWrite(string package, string fileName, byte[] bytes);
+
+    bool ProviderDelete(string package, string fileName);
+
+    // Loads and saves off the main thread; each answers once, later, with "OnAsyncTextureLoaded" or
+    // "OnAsyncFileSaved" (file name) to "AndroidFileManager", the result waiting in the transfer.
+    PluginTransfer StartLoad(string fileName, string package);
+
+    PluginTransfer StartSave(string fileName, string package, byte[] bytes);
 }

@@ -90,7 +90,7 @@ public sealed class Loader : Component
         {
             CreateIfMissing(AndroidDoveVadozOnDeviceGetter.Instance, androidDoveVadozOnDeviceGetter, "AndroidDoveVadozOnDeviceGetter");
             // The platform plug-in sends its answers to objects of exactly these names.
-            if (Utils.IsAndroid) CreateIfMissing(AndroidFileManager.Instance, androidFileManager, "AndroidFileManager", "AndroidFileManager");
+            CreateIfMissing(AndroidFileManager.Instance, androidFileManager, "AndroidFileManager", "AndroidFileManager");
             CreateIfMissing(AndroidKeycainManager.Instance, androidKeycainManager, "AndroidKeycainManager", "AndroidKeycainManager");
         }
         if (Utils.IsIOS)

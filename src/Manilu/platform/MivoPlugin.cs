@@ -45,6 +45,12 @@ public static class MivoPlugin
             case ("AndroidKeycainManager", "CanGetDataFromExternalApp"):
                 AndroidKeycainManager.Instance?.CanGetDataFromExternalApp(argument);
                 return;
+            case ("AndroidFileManager", "OnAsyncTextureLoaded"):
+                AndroidFileManager.Instance?.OnAsyncTextureLoaded(argument);
+                return;
+            case ("AndroidFileManager", "OnAsyncFileSaved"):
+                AndroidFileManager.Instance?.OnAsyncFileSaved(argument);
+                return;
             default:
                 Utils.SystemLogError("MivoPlugin: no receiver for [" + objectName + "." + method + "]");
                 return;

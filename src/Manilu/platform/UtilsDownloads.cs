@@ -39,8 +39,8 @@ public static partial class Utils
         });
     }
 
-    // The bytes are stored as they were served, without re-encoding. `assign` follows the save whatever
-    // its outcome: the file manager logs its own failures and a later load by the name finds the file or not.
+    // The bytes are stored as they were served, without re-encoding. `assign` follows a save that wrote
+    // the file (or found it written by someone else meanwhile); a failed save is a failure.
     public static IEnumerator DownloadTextureAndSave(string name, string url, Action<string>? assign, Action? onFailed,
         bool isSharedTexture)
     {
@@ -58,9 +58,12 @@ public static partial class Utils
             onFailed?.Invoke();
             yield break;
         }
-        if (isSharedTexture) yield return files.SaveSharedTextureAsync(name, bytes);
-        else files.SaveTexture(name, bytes, false);
-        assign?.Invoke(name);
+        var saved = false;
+        if (isSharedTexture) yield return files.SaveSharedTextureAsync(name, bytes, ok => saved = ok);
+        else saved = files.SaveTexture(name, bytes, false);
+        if (!saved && files != null) saved = isSharedTexture ? files.SharedTextureExists(name) : files.TextureExists(name);
+        if (saved) assign?.Invoke(name);
+        else onFailed?.Invoke();
     }
 
     public static IEnumerator DownloadAudioClip(string uri, Action<AudioClip, byte[]>? assignClip, Action? onFailure)
@@ -89,7 +92,11 @@ public static partial class Utils
                 failed = true;
                 return;
             }
-            files.SaveAudioClip(name, bytes);
+            if (!files.SaveAudioClip(name, bytes))
+            {
+                failed = true;
+                return;
+            }
             assign?.Invoke(name);
         }, onFailure);
         if (failed) onFailure?.Invoke();

@@ -13,7 +13,7 @@ public sealed class LoaderTests
 {
     private static readonly string[] DesktopOrder =
     [
-        "SettingsManager", "FileManager", "AndroidDoveVadozOnDeviceGetter", "AndroidKeycainManager", "MivoCloudManager", "MivoGameModeManager", "AnalyticsManager",
+        "SettingsManager", "FileManager", "AndroidDoveVadozOnDeviceGetter", "AndroidFileManager", "AndroidKeycainManager", "MivoCloudManager", "MivoGameModeManager", "AnalyticsManager",
         "RemoteAssetsManager", "QueueManager", "AppLifecycleListener", "BackgroundMusic", "LocalizationManager",
         "ScreenLoader", "SoundManager", "WindowManager", "EndSessionDataManager", "DeepLinkManager",
         "GameUpdateManager", "ScreenOrientationManager", "AddressablesManager",

@@ -96,6 +96,65 @@ public sealed class DesktopMivoPlugin : IMivoPlugin
     public bool ValidateSignature(string package, bool amazonStore) =>
         IsSafeName(package) && PrivateFiles.IsOwnedByCurrentUser(MarkerPath(package)) && ReadMarker(package) is not null;
 
+    public string SharedFilesFolder(string package) =>
+        IsSafeName(package) ? Path.Combine(SharedRoot, "Files", package) : Path.Combine(SharedRoot, "Files", "_");
+
+    public IDisposable? AcquireElectionLock()
+    {
+        try
+        {
+            PrivateFiles.EnsureFolder(SharedRoot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Utils.SystemLogError("DesktopMivoPlugin: shared folder unusable! Exception[" + e.Message + "]");
+            return null;
+        }
+        return FileLock.TryAcquire(Path.Combine(SharedRoot, "Election.lock"), FileLock.DefaultWait);
+    }
+
+    private SharedFolderFiles FilesOf(string package) => new(SharedFilesFolder(package));
+
+    // A provider answers only for a game that is still here and only for bare names.
+    private bool Serves(string package, string fileName) => ReadMarker(package) is not null && IsSafeName(fileName);
+
+    public bool ProviderFileExists(string package, string fileName) => Serves(package, fileName) && File.Exists(FilesOf(package).PathOf(fileName));
+
+    public string? ProviderReadText(string package, string fileName) =>
+        Serves(package, fileName) && ProviderFileExists(package, fileName) ? FilesOf(package).ReadText(fileName, "GetTextFromExternalApp") : null;
+
+    public byte[]? ProviderReadBytes(string package, string fileName) =>
+        Serves(package, fileName) && ProviderFileExists(package, fileName) ? FilesOf(package).ReadBytes(fileName, "GetTextureBytesFromExternalApp") : null;
+
+    public bool ProviderWrite(string package, string fileName, byte[] bytes) =>
+        Serves(package, fileName) && FilesOf(package).WriteBytes(fileName, bytes, "SaveFileBytesToExternalApp");
+
+    public bool ProviderDelete(string package, string fileName) =>
+        Serves(package, fileName) && File.Exists(FilesOf(package).PathOf(fileName))
+        && FilesOf(package).Delete(fileName, false, "", "DeleteFileFromExternalApp");
+
+    public PluginTransfer StartLoad(string fileName, string package)
+    {
+        var transfer = new PluginTransfer();
+        var files = FilesOf(package);
+        var serves = package == AppIdentifier || Serves(package, fileName);
+        MainThread.RunInBackground(() =>
+        {
+            if (serves && File.Exists(files.PathOf(fileName))) transfer.LoadedData = File.ReadAllBytes(files.PathOf(fileName));
+        }, _ => MivoPlugin.Deliver("AndroidFileManager", "OnAsyncTextureLoaded", fileName));
+        return transfer;
+    }
+
+    public PluginTransfer StartSave(string fileName, string package, byte[] bytes)
+    {
+        var transfer = new PluginTransfer();
+        var files = FilesOf(package);
+        var serves = (package == AppIdentifier && IsSafeName(fileName)) || Serves(package, fileName);
+        MainThread.RunInBackground(() => transfer.SavingResult = serves && files.WriteBytes(fileName, bytes, "SaveTextureBytesAsync"),
+            _ => MivoPlugin.Deliver("AndroidFileManager", "OnAsyncFileSaved", fileName));
+        return transfer;
+    }
+
     // The marker of a sibling, or null when it is missing, unreadable or names another game.
     public AppMarker? ReadMarker(string package)
     {

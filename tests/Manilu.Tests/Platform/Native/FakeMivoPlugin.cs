@@ -79,6 +79,77 @@ internal sealed class FakeMivoPlugin : IMivoPlugin
 
     public bool ValidateSignature(string package, bool amazonStore) => !Unsigned.Contains(package);
 
+    // Each app's shared folder, in memory; an app missing from Served answers no provider call.
+    public Dictionary<string, Dictionary<string, byte[]>> Folders { get; } = [];
+
+    public HashSet<string> Served { get; } = [];
+
+    public string Root { get; set; } = Path.Combine(Path.GetTempPath(), "manilu-fake-plugin");
+
+    // Started loads and saves; the test answers them with Answer*.
+    public List<(string File, string Package, PluginTransfer Transfer)> Loads { get; } = [];
+
+    public List<(string File, string Package, PluginTransfer Transfer)> Saves { get; } = [];
+
+    public int ElectionLocks { get; private set; }
+
+    public string SharedFilesFolder(string package) => Path.Combine(Root, package);
+
+    public IDisposable? AcquireElectionLock()
+    {
+        ElectionLocks++;
+        return null;
+    }
+
+    private Dictionary<string, byte[]>? FolderOf(string package) =>
+        Served.Contains(package) ? (Folders.TryGetValue(package, out var f) ? f : Folders[package] = []) : null;
+
+    public bool ProviderFileExists(string package, string fileName)
+    {
+        Calls.Add("exists " + package + " " + fileName);
+        return FolderOf(package)?.ContainsKey(fileName) == true;
+    }
+
+    public string? ProviderReadText(string package, string fileName) =>
+        FolderOf(package)?.GetValueOrDefault(fileName) is { } b ? System.Text.Encoding.UTF8.GetString(b) : null;
+
+    public byte[]? ProviderReadBytes(string package, string fileName) => FolderOf(package)?.GetValueOrDefault(fileName);
+
+    public bool ProviderWrite(string package, string fileName, byte[] bytes)
+    {
+        if (FolderOf(package) is not { } folder) return false;
+        folder[fileName] = bytes;
+        return true;
+    }
+
+    public bool ProviderDelete(string package, string fileName) => FolderOf(package)?.Remove(fileName) == true;
+
+    public PluginTransfer StartLoad(string fileName, string package)
+    {
+        var t = new PluginTransfer();
+        Loads.Add((fileName, package, t));
+        return t;
+    }
+
+    public PluginTransfer StartSave(string fileName, string package, byte[] bytes)
+    {
+        var t = new PluginTransfer();
+        Saves.Add((fileName, package, t));
+        return t;
+    }
+
+    public void AnswerLoad(int index, byte[]? data)
+    {
+        Loads[index].Transfer.LoadedData = data;
+        MivoPlugin.SendMessage("AndroidFileManager", "OnAsyncTextureLoaded", Loads[index].File);
+    }
+
+    public void AnswerSave(int index, bool result)
+    {
+        Saves[index].Transfer.SavingResult = result;
+        MivoPlugin.SendMessage("AndroidFileManager", "OnAsyncFileSaved", Saves[index].File);
+    }
+
     public FakeMivoPlugin WithSibling(string package, string? answer = "false")
     {
         Packages.Add(new InstalledPackage(package, [MivoPlugin.DATA_RECEIVER]));
