@@ -372,11 +372,25 @@ public sealed partial class FileManager : PersistentManager<FileManager>
         }
     }
 
-    // Names come from downloaded data too; one that could leave the folder is refused.
+    // Names come from downloaded data too; one that could leave the folder, a blank one or one with
+    // control characters is refused, and so are the names of the stored settings beside these files.
     private static bool IsBareName(string fileName, string operation)
     {
-        if (fileName.IndexOfAny(['/', '\\', '\0']) < 0 && fileName != "." && fileName != "..") return true;
+        if (string.IsNullOrWhiteSpace(fileName) || fileName.Any(char.IsControl))
+        {
+            Utils.SystemLogError(operation + ": fileName is blank or has control characters! fileName[" + Escaped(fileName) + "]");
+            return false;
+        }
+        if (StoredSettings.IsReservedFileName(fileName) || AtomicFile.IsTempName(fileName))
+        {
+            Utils.SystemLogError(operation + ": fileName is reserved for the stored settings! fileName[" + fileName + "]");
+            return false;
+        }
+        if (fileName.IndexOfAny(['/', '\\']) < 0 && fileName != "." && fileName != "..") return true;
         Utils.SystemLogError(operation + ": fileName is not a bare file name! fileName[" + fileName + "]");
         return false;
     }
+
+    private static string Escaped(string text) =>
+        string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 }
