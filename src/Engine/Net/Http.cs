@@ -14,4 +14,7 @@ public static class Http
     }
 
     public static float DefaultTimeoutSeconds { get; set; } = 30f;
+
+    // Bodies are buffered whole, so each request caps what it accepts; this is the cap unless it sets one.
+    public const long DefaultMaxBodyBytes = 64L * 1024 * 1024;
 }

@@ -28,6 +28,9 @@ public sealed class HttpRequest : IRoutineWait
 
     public float TimeoutSeconds { get; set; }
 
+    // A longer body fails the request instead of being buffered.
+    public long MaxBodyBytes { get; set; } = Http.DefaultMaxBodyBytes;
+
     public byte[]? Body { get; private set; }
 
     public string? ContentType { get; private set; }
@@ -93,6 +96,12 @@ public sealed class HttpRequest : IRoutineWait
         return this;
     }
 
+    public HttpRequest SetMaxBodySize(long bytes)
+    {
+        MaxBodyBytes = bytes;
+        return this;
+    }
+
     public HttpRequest OnCompleted(Action<HttpRequest> done)
     {
         Completed += done;
@@ -108,17 +117,28 @@ public sealed class HttpRequest : IRoutineWait
             Finish(HttpResponseData.Failure($"Unsupported address [{Url}]"), null, null);
             return this;
         }
+        if (Refusal() is { } refused)
+        {
+            Log.Error($"HttpRequest: refused [{Url}] {refused}");
+            Finish(HttpResponseData.Failure(refused), null, null);
+            return this;
+        }
         _cancel = new CancellationTokenSource();
         var data = new HttpRequestData(Method, uri, new Dictionary<string, string>(_headers), Body, ContentType,
-            TimeSpan.FromSeconds(Math.Max(0.001, TimeoutSeconds)));
+            TimeSpan.FromSeconds(Math.Max(0.001, TimeoutSeconds)), MaxBodyBytes);
         var transport = Http.Transport;
         var token = _cancel.Token;
+        var fileRoots = uri.IsFile ? LocalFiles.Roots(World.Current) : [];
         var task = Task.Run(async () =>
         {
             HttpResponseData response;
             try
             {
-                response = uri.IsFile ? ReadFile(uri) : await transport.SendAsync(data, token).ConfigureAwait(false);
+                response = uri.IsFile
+                    ? await LocalFiles.ReadAsync(uri, fileRoots, data, token).ConfigureAwait(false)
+                    : await transport.SendAsync(data, token).ConfigureAwait(false);
+                // Transports that buffer anyway are held to the same cap.
+                if (response.Body.LongLength > data.MaxBodyBytes) response = HttpResponseData.Failure(OverSize(data.MaxBodyBytes));
             }
             catch (Exception e)
             {
@@ -134,12 +154,27 @@ public sealed class HttpRequest : IRoutineWait
     // Stops waiting; completes as a connection error.
     public void Abort() => _cancel?.Cancel();
 
-    private static HttpResponseData ReadFile(Uri uri)
+    internal static string OverSize(long cap) => $"Response body over the size limit [{cap} bytes]";
+
+    // What would be sent raw or could not be honoured is refused before anything goes out.
+    private string? Refusal()
     {
-        var path = uri.LocalPath;
-        if (!File.Exists(path)) return new HttpResponseData(404, [], new Dictionary<string, string>(), null, "Not Found");
-        return new HttpResponseData(200, File.ReadAllBytes(path), new Dictionary<string, string>(), null, "OK");
+        if (!float.IsFinite(TimeoutSeconds) || TimeoutSeconds <= 0)
+            return $"Invalid time-out [{TimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}]";
+        if (MaxBodyBytes < 0) return $"Invalid body size limit [{MaxBodyBytes}]";
+        foreach (var (name, value) in _headers)
+        {
+            if (name.Length == 0 || name.Any(c => c <= ' ' || c >= 127 || c == ':'))
+                return $"Invalid header name [{Escape(name)}]";
+            if (value.Any(c => c is '\r' or '\n' or '\0'))
+                return $"Header value with a line break [{name}]";
+        }
+        if (ContentType is { } type && type.Any(c => c is '\r' or '\n' or '\0')) return "Content type with a line break";
+        return null;
     }
+
+    private static string Escape(string text) =>
+        string.Concat(text.Select(c => char.IsControl(c) ? $"\\u{(int)c:x4}" : c.ToString()));
 
     private (Texture2D?, AudioClip?, string?) DecodeBody(HttpResponseData r)
     {

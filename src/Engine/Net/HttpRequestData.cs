@@ -7,4 +7,5 @@ public sealed record HttpRequestData(
     IReadOnlyDictionary<string, string> Headers,
     byte[]? Body,
     string? ContentType,
-    TimeSpan Timeout);
+    TimeSpan Timeout,
+    long MaxBodyBytes = Http.DefaultMaxBodyBytes);

@@ -27,7 +27,9 @@ public sealed class SystemHttpTransport : IHttpTransport
                 if (!message.Headers.TryAddWithoutValidation(k, v)) message.Content?.Headers.TryAddWithoutValidation(k, v);
             }
             using var response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            var body = request.Method == "HEAD" ? [] : await response.Content.ReadAsByteArrayAsync(timeout.Token).ConfigureAwait(false);
+            if (response.Content.Headers.ContentLength > request.MaxBodyBytes) return HttpResponseData.Failure(HttpRequest.OverSize(request.MaxBodyBytes));
+            var body = request.Method == "HEAD" ? [] : await ReadCapped(response.Content, request.MaxBodyBytes, timeout.Token).ConfigureAwait(false);
+            if (body is null) return HttpResponseData.Failure(HttpRequest.OverSize(request.MaxBodyBytes));
             var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
             foreach (var h in response.Headers) headers[h.Key] = string.Join(", ", h.Value);
             foreach (var h in response.Content.Headers) headers[h.Key] = string.Join(", ", h.Value);
@@ -49,5 +51,20 @@ public sealed class SystemHttpTransport : IHttpTransport
         {
             return HttpResponseData.Failure(e.Message);
         }
+    }
+
+    // Null once the body passes the cap; reading stops there.
+    private static async Task<byte[]?> ReadCapped(HttpContent content, long cap, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int n;
+        while ((n = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + n > cap) return null;
+            buffer.Write(chunk, 0, n);
+        }
+        return buffer.ToArray();
     }
 }
