@@ -13,7 +13,7 @@ public static class Constants
 
     public const int DEFAULT_THEME_INDEX = 2;
     public const int DEFAULT_NAIL_INDEX = 1;
-    public const int THEMES_AMOUNT = 13;
+    public const int THEMES_AMOUNT = GameTables.ThemeCount;
 
     public static class ScenesNames
     {

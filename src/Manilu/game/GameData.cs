@@ -41,26 +41,6 @@ public static class GameData
         NextThemeIndexToFocusOn = null;
     });
 
-    // Theme skin for themes 4 to 12; other themes use their own number.
-    private static readonly int[] s_skinByTheme = [3, 3, 0, 2, 2, 0, 0, 2, 0];
-
-    private static readonly int[][] s_nailShapesByTheme =
-    [
-        [0, 1, 2, 4, 7, 8, 10, 13],
-        [0, 1, 2, 3, 5, 9, 12, 15],
-        [0, 1, 2, 3],
-        [0, 1, 2, 16, 18, 19, 20, 21],
-        [0, 1, 2, 3, 22, 23, 24, 25],
-        [0, 1, 2, 3, 26, 17, 28, 29],
-        [0, 1, 2, 3, 10, 12, 13, 15],
-        [0, 1, 2, 3, 30, 31, 32, 33],
-        [0, 1, 2, 3, 34, 35, 36, 37],
-        [0, 1, 2, 3, 38, 39, 40, 41],
-        [0, 1, 2, 3, 42, 43, 44, 45],
-        [0, 1, 2, 3, 4, 46, 47, 48],
-        [0, 1, 2, 3, 4, 49, 50, 51],
-    ];
-
     private static readonly (Vector3 Position, Vector3 Scale, float Angle)[] s_naturalFemale =
     [
         (new(-206.4f, 189.7f, 0), Uniform(0.6608f), -6.854f),
@@ -129,10 +109,9 @@ public static class GameData
         IsGoingToFinishGame = false;
     }
 
-    public static bool IsFemale() => ThemeIndex is not (11 or 12);
+    public static bool IsFemale() => GameTables.IsFemale(ThemeIndex);
 
-    private static int GetSkinIndex() =>
-        ThemeIndex is < 4 or > 12 ? ThemeIndex : s_skinByTheme[ThemeIndex - 4];
+    private static int GetSkinIndex() => GameTables.SkinIndex(ThemeIndex);
 
     private static string Gender => IsFemale() ? "female/" : "male/";
 
@@ -157,7 +136,7 @@ public static class GameData
 
     public static List<int> GetNailIndexesForCurrentTheme()
     {
-        if (ThemeIndex is >= 0 and < Constants.THEMES_AMOUNT) return [.. s_nailShapesByTheme[ThemeIndex]];
+        if (ThemeIndex is >= 0 and < Constants.THEMES_AMOUNT) return [.. GameTables.NailShapesByTheme[ThemeIndex]];
         Log.Error("No nail thumbs found for index " + ThemeIndex.ToString(CultureInfo.InvariantCulture));
         return [];
     }

@@ -1,4 +1,5 @@
 using Engine.Graphics;
+using Manilu;
 
 namespace NailGamePlay;
 
@@ -24,25 +25,6 @@ public static class CoverTextureConfigs
 
     public static IReadOnlyList<Config> Configs => s_configs.Value;
 
-    private static int CoversOf(int theme) => theme switch
-    {
-        0 or 1 or 3 => 15,
-        2 => 5,
-        _ => 8,
-    };
-
-    private static List<Config> Build()
-    {
-        var list = new List<Config>();
-        for (var t = 0; t < Manilu.Constants.THEMES_AMOUNT; t++)
-        {
-            var tt = TextureConfigs.TwoDigits(t + 1);
-            for (var j = 1; j <= CoversOf(t); j++)
-            {
-                var jj = TextureConfigs.TwoDigits(j);
-                list.Add(new Config { themeIndex = t, textureName = "texture-" + tt + "_" + jj, thumbName = "thumb_texture_" + tt + "-" + jj });
-            }
-        }
-        return list;
-    }
+    private static List<Config> Build() =>
+        [.. GameTables.Covers().Select(static c => new Config { themeIndex = c.Theme, textureName = c.Name, thumbName = c.ThumbName })];
 }
