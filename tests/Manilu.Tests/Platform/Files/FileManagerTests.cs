@@ -26,6 +26,10 @@ public sealed class FileManagerTests : IDisposable
         return ImageCodec.EncodePng(t);
     }
 
+    internal sealed class Runner : Component
+    {
+    }
+
     private string GameFile(string name) => Path.Combine(_files.GetFolderPath(), name);
 
     [Fact]
