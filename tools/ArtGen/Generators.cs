@@ -5,7 +5,7 @@ internal static class Generators
     // Folders under resources/ whose SVG files are entirely produced here.
     public static readonly string[] OwnedFolders =
     [
-        "Nails", "Hands", "NailGamePlay", "General/ThemeBackgrounds", "SelectTheme/Extra",
+        "Nails", "Hands", "NailGamePlay", "General/ThemeBackgrounds", "SelectTheme/Extra", "HandGamePlay",
     ];
 
     public static void RunAll(Output o)
@@ -18,5 +18,6 @@ internal static class Generators
         UiArt.Generate(o);
         BackgroundArt.Generate(o);
         HandArt.Generate(o);
+        HandCleaningArt.Generate(o);
     }
 }

@@ -28,6 +28,7 @@ internal static class Preview
         ("theme-cards", "SelectTheme/Extra", 13, 200),
         ("hands", "Hands", 8, 300),
         ("fingers", "NailGamePlay/Fingers", 8, 260),
+        ("hand-cleaning", "HandGamePlay", 60, 150),
     ];
 
     public static void Run(string resources, string dir)

@@ -41,7 +41,7 @@ internal static class UiArt
         o.Svg(Ui + "thumb_bubble", ThumbBubble());
     }
 
-    private static void RoundButton(Svg s, double cx, double cy, double r, bool selected)
+    internal static void RoundButton(Svg s, double cx, double cy, double r, bool selected)
     {
         s.Circle(cx, cy + r * 0.08, r, "#5a2a60", "opacity=\"0.18\"");
         if (selected)

@@ -3,7 +3,7 @@ namespace SoundGen;
 // Every effect the game plays by name, each a short synthesized clip.
 internal static class Effects
 {
-    public static readonly string[] LoopNames = ["Apply Nail Polish Loop", "Remove Polish Loop", "Smooth Nail Loop"];
+    public static readonly string[] LoopNames = ["Apply Nail Polish Loop", "Remove Polish Loop", "Smooth Nail Loop", "Clean With Sponge - Can Be Looped", "Use Tissue Paper Loop"];
 
     public static IEnumerable<(string Name, float[] Samples)> All()
     {
@@ -35,6 +35,48 @@ internal static class Effects
         double[] steps = [0, 2, 4, 7, 9, 12, 14, 16, 19, 21, 24, 26, 28];
         for (var i = 0; i < 13; i++)
             yield return ($"Color Slide Degree {i + 1}", Marimba(523.25 * Math.Pow(2, steps[i] / 12.0)));
+        foreach (var clip in HandCleaning()) yield return clip;
+    }
+
+    // The hand cleaning scene's tools.
+    private static IEnumerable<(string Name, float[] Samples)> HandCleaning()
+    {
+        yield return ("Pick Up Cleaning Tool", PickUpTool());
+        yield return ("Put Back Cleaning Tool", Wood(880, 0.16));
+        yield return ("Apply Soap", Squirt(1, 0.5));
+        yield return ("Apply Hand Cream", Squirt(0, 0.45));
+        yield return ("Apply Medical Cream", Squirt(2, 0.45));
+        yield return ("Clean With Sponge - Can Be Looped", NoiseLoop(1700, 1.1, 1.0, 4, 0.5, 2));
+        yield return ("Use Tissue Paper Loop", NoiseLoop(4200, 0.9, 1.0, 3, 0.45));
+        yield return ("Clip Nail", Snip());
+    }
+
+    private static float[] PickUpTool()
+    {
+        var d = new Dsp(0.2);
+        d.Tone(0, 0.14, 520, 1040, 0.6, 0.004, 0.05, Wave.Triangle);
+        d.Mallet(0.05, 1568, 0.3, 0.15);
+        return d.Finish(0.55);
+    }
+
+    // A soft squish with bubbles (soap) or a single creamy blob (creams), pitched apart per tube.
+    private static float[] Squirt(int kind, double len)
+    {
+        var d = new Dsp(len);
+        d.NoiseBand(0, len * 0.6, 600 + kind * 200, 1400 + kind * 250, 2.2, 0.7, p => Math.Sin(Math.PI * p), 2);
+        d.Tone(0.02, len * 0.5, 260 + kind * 60, 150 + kind * 40, 0.5, 0.01, len * 0.2);
+        if (kind == 1)
+            foreach (var t in new[] { 0.12, 0.2, 0.27, 0.35 }) d.Tone(t, 0.06, 1200 + t * 2400, 2200 + t * 2400, 0.22, 0.002, 0.03);
+        return d.Finish(0.6);
+    }
+
+    private static float[] Snip()
+    {
+        var d = new Dsp(0.2);
+        d.NoiseBand(0, 0.02, 6000, 4500, 1.2, 1, p => 1 - p);
+        d.Tone(0, 0.05, 3200, 2400, 0.5, 0.0005, 0.015);
+        d.Tone(0.01, 0.12, 1800, 1500, 0.25, 0.001, 0.04, Wave.Triangle);
+        return d.Finish(0.65);
     }
 
     private static float[] Click(double f0, double f1)

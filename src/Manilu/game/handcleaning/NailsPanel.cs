@@ -1,0 +1,53 @@
+using System.Globalization;
+using Engine;
+using Engine.Graphics;
+using MivoCore;
+
+namespace HandGamePlay;
+
+// The panel of nail shapes the theme offers, shown once the hand is clean.
+public class NailsPanel : Revealable
+{
+    private string? _nailThumbTemplate;
+    private Transform? _content;
+
+    public string? NailThumbTemplate
+    {
+        get => _nailThumbTemplate;
+        set => _nailThumbTemplate = value;
+    }
+
+    public Transform? Content
+    {
+        get => _content;
+        set => _content = value;
+    }
+
+    public override void Init()
+    {
+        base.Init();
+        HideImmediately();
+    }
+
+    public override void Show(Action? onFinish = null)
+    {
+        SoundManager.instance?.Play("Bubble Appears", 1f, 1f, 0);
+        base.Show(onFinish);
+    }
+
+    public override void Hide(Action? onFinish = null)
+    {
+        SoundManager.instance?.Play("Bubble Disappears", 1f, 1f, 0);
+        base.Hide(onFinish);
+    }
+
+    public void CreateThumbs()
+    {
+        if (_content is null || _nailThumbTemplate is null) return;
+        foreach (var index in GameData.GetNailIndexesForCurrentTheme())
+        {
+            var sprite = Manilu.GameUtils.LoadFromResources<Sprite>("Nails/Thumbs/thumb_nail_" + (index + 1).ToString("00", CultureInfo.InvariantCulture));
+            if (Templates.Instantiate(_nailThumbTemplate, _content.SceneObject)?.GetComponent<NailThumb>() is { } thumb) thumb.Init(sprite, index);
+        }
+    }
+}
