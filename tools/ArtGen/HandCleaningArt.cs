@@ -55,7 +55,6 @@ internal static class HandCleaningArt
         o.Svg(Ui + "next_button", NextButton());
         o.Svg(Ui + "skip_button", SkipButton());
         o.Svg(Ui + "home_button", HomeButton());
-        o.Svg(Ui + "shape_outline", ShapeOutline());
     }
 
     // A closed blob through points at the given radii around a centre, smoothed with quadratic midpoints.
@@ -123,7 +122,7 @@ internal static class HandCleaningArt
         var s = new Svg(130, 110);
         var rng = Rng.For("dry" + variant);
         var body = Blob(65, 55, 54, 42, rng, 10, 0.18);
-        s.Path(body, "#fffaf2", "opacity=\"0.85\" stroke=\"#d8c6b4\" stroke-width=\"3\"");
+        s.Path(body, "#f7eee4", "opacity=\"0.92\" stroke=\"#c4a892\" stroke-width=\"3.5\"");
         var clip = s.Clip($"<path d=\"{body}\"/>");
         s.Open($"clip-path=\"{clip}\"");
         // A web of fine cracks and raised flakes: dry, rough skin.
@@ -137,7 +136,7 @@ internal static class HandCleaningArt
                 y += rng.Range(-14, 14);
                 d += $"L{Svg.N(x)},{Svg.N(y)}";
             }
-            s.Stroke(d, "#b89c86", 2.5, "opacity=\"0.8\"");
+            s.Stroke(d, "#a8866e", 3, "opacity=\"0.85\"");
         }
         s.Close();
         for (var i = 0; i < 6; i++)
@@ -168,21 +167,21 @@ internal static class HandCleaningArt
 
     private static Svg Crack(int variant)
     {
-        var s = new Svg(48, 60);
+        var s = new Svg(36, 46);
         var rng = Rng.For("crack" + variant);
-        double x = 24 + rng.Range(-6, 6), y = 4;
+        double x = 18 + rng.Range(-4, 4), y = 3;
         var d = $"M{Svg.N(x)},{Svg.N(y)}";
         var branch = "";
         for (var j = 0; j < 5; j++)
         {
-            x = Math.Clamp(x + (j % 2 == 0 ? 1 : -1) * rng.Range(6, 11), 6, 42);
-            y += rng.Range(9, 12);
+            x = Math.Clamp(x + (j % 2 == 0 ? 1 : -1) * rng.Range(4, 8), 5, 31);
+            y += rng.Range(7, 8.5);
             d += $"L{Svg.N(x)},{Svg.N(y)}";
-            if (j == 2) branch = $"M{Svg.N(x)},{Svg.N(y)}L{Svg.N(x + (x < 24 ? 12 : -12))},{Svg.N(y + 8)}";
+            if (j == 2) branch = $"M{Svg.N(x)},{Svg.N(y)}L{Svg.N(x + (x < 18 ? 9 : -9))},{Svg.N(y + 6)}";
         }
-        s.Stroke(d, "#ffffff", 7, "opacity=\"0.7\"");
-        s.Stroke(d, "#6e3f52", 4);
-        s.Stroke(branch, "#6e3f52", 3);
+        s.Stroke(d, "#ffffff", 6, "opacity=\"0.7\"");
+        s.Stroke(d, "#6e3f52", 3.5);
+        s.Stroke(branch, "#6e3f52", 2.5);
         return s;
     }
 
@@ -411,14 +410,6 @@ internal static class HandCleaningArt
         var s = new Svg(170, 170);
         UiArt.RoundButton(s, 85, 82, 74, true);
         s.Path("M85,40 L130,80 L118,80 L118,122 L96,122 L96,98 L74,98 L74,122 L52,122 L52,80 L40,80 Z", "#ffffff", "stroke=\"#ffffff\" stroke-width=\"6\" stroke-linejoin=\"round\"");
-        return s;
-    }
-
-    // The ring behind the chosen nail shape in the shapes panel.
-    private static Svg ShapeOutline()
-    {
-        var s = new Svg(180, 230);
-        s.Rect(8, 8, 164, 214, Pink.Lighter(0.75).ToHex(), 40, $"stroke=\"{Pink.ToHex()}\" stroke-width=\"8\"");
         return s;
     }
 }

@@ -22,7 +22,7 @@ public static class GameScenes
     {
         foreach (var name in s_sceneNames)
         {
-            if (SceneManager.GetBuildIndex(name) < 0) SceneManager.AddToBuild(name, name == Constants.ScenesNames.NailGamePlay ? NailGamePlay.NailGamePlayScene.Build : name == Constants.ScenesNames.SelectTheme ? SelectTheme.SelectThemeScene.Build : _ => BuildPlaceholder());
+            if (SceneManager.GetBuildIndex(name) < 0) SceneManager.AddToBuild(name, name == Constants.ScenesNames.NailGamePlay ? NailGamePlay.NailGamePlayScene.Build : name == Constants.ScenesNames.SelectTheme ? SelectTheme.SelectThemeScene.Build : name == Constants.ScenesNames.HandGamePlay ? HandGamePlay.HandGamePlayScene.Build : _ => BuildPlaceholder());
         }
     }
 

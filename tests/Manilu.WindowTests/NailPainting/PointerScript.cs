@@ -21,7 +21,8 @@ public sealed class PointerScript : Component
 
     // Presses at `from`, moves to `to` over `frames` frames and lets go; returns the frame after it.
     // With lift, the finger first goes straight up, as a child pulls an item out of the list.
-    public int Drag(int frame, Func<Vector2> from, Func<Vector2> to, int frames = 20, bool lift = false)
+    // Without release the finger stays down at `to` until Release.
+    public int Drag(int frame, Func<Vector2> from, Func<Vector2> to, int frames = 20, bool lift = false, bool release = true)
     {
         Vector2 a = default, b = default;
         At(frame, () =>
@@ -49,8 +50,35 @@ public sealed class PointerScript : Component
                 Xdo("mousemove", X(p), Y(p));
             });
         }
-        At(frame + frames + 6, () => Xdo("mouseup", "1"));
+        if (release) At(frame + frames + 6, () => Xdo("mouseup", "1"));
         return frame + frames + 10;
+    }
+
+    // Moves a held finger to `to` over `frames` frames.
+    public int MoveTo(int frame, Func<Vector2> from, Func<Vector2> to, int frames = 20)
+    {
+        Vector2 a = default, b = default;
+        for (var i = 0; i <= frames; i++)
+        {
+            var t = i / (float)frames;
+            At(frame + i, () =>
+            {
+                if (t == 0)
+                {
+                    a = from();
+                    b = to();
+                }
+                var p = Vector2.Lerp(a, b, t);
+                Xdo("mousemove", X(p), Y(p));
+            });
+        }
+        return frame + frames + 1;
+    }
+
+    public int Release(int frame)
+    {
+        At(frame, () => Xdo("mouseup", "1"));
+        return frame + 4;
     }
 
     public int Tap(int frame, Func<Vector2> at)

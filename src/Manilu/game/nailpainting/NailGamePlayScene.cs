@@ -59,7 +59,7 @@ public static class NailGamePlayScene
 
     private static Sprite? Art(string path) => Manilu.GameUtils.LoadFromResources<Sprite>(path);
 
-    private static void BuildBackground(SceneObject parent)
+    internal static void BuildBackground(SceneObject parent)
     {
         var sprite = Art("General/ThemeBackgrounds/ThemeBackground" + TextureConfigs.Number(GameData.ThemeIndex));
         var bg = Image.Create("Background", parent, sprite, sprite is null ? new Color(0.99f, 0.9f, 0.95f) : null, raycastTarget: false);
