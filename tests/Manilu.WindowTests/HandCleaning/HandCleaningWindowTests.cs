@@ -35,7 +35,7 @@ public class HandCleaningWindowTests
         string? reached = null;
         var soaped = false;
         var arrows = 0;
-        WindowRun.Run(Constants.ScenesNames.HandGamePlay, 720, () =>
+        WindowRun.Run(Constants.ScenesNames.HandGamePlay, 800, () =>
         {
             GameData.ThemeIndex = 1;
             ManagerTemplates.Register();

@@ -20,7 +20,7 @@ public static class HandGamePlayScene
     // The hand's moves (500 units down to bring the nails up) were laid out for a tall screen; on a wide
     // one the hand sits in a smaller holder, so every nail stays above the bottom panel when it moves.
     private const float HolderScale = 0.72f;
-    private static readonly Vector3 HolderPosition = new(0, 12, 0);
+    private static readonly Vector3 HolderPosition = new(0, 60, 0);
     private static readonly Vector2 NailSize = new(620, 720);
     private static readonly Vector2 NaturalNailSize = new(84, 104);
     private const float ToolSlot = 190f;
@@ -28,7 +28,9 @@ public static class HandGamePlayScene
     private const string PickUpSound = "Pick Up Cleaning Tool";
     private const string PutBackSound = "Put Back Cleaning Tool";
 
-    private sealed record ToolSpec(string Name, string Picture, string? UsePicture, Vector2 ColliderOffset, float Radius, Vector2 Grip);
+    // Picture: where the big picture sits on the tool; the collider is the working end.
+    private sealed record ToolSpec(string Name, string Picture, string? UsePicture, Vector2 ColliderOffset, float Radius, Vector2 Grip,
+        Vector2 PictureOffset = default);
 
     private static readonly ToolSpec[] s_tools =
     [
@@ -38,7 +40,8 @@ public static class HandGamePlayScene
         new("HandCream", "hand_cream", "hand_cream_use", new(0, -95), 50, new(0, 150)),
         new("RedAreaSolver", "medical_cream", "medical_cream_use", new(0, -95), 50, new(0, 150)),
         new("NailPolisher", "polisher", null, new(0, 60), 34, new(0, 110)),
-        new("NailClipper", "clipper", null, new(-90, 10), 28, new(60, 70)),
+        // The clipper's jaws are the tool's own point, so turning it over keeps them where they are.
+        new("NailClipper", "clipper", null, Vector2.Zero, 28, new(-50, 90), new(95, -12)),
     ];
 
     // Spots on the back of the hand (hand units, y up), kept apart so no two problems cover each other.
@@ -55,25 +58,18 @@ public static class HandGamePlayScene
     public static void Build(Scene scene)
     {
         HandGamePlayTemplates.Register();
-        var canvas = Canvas.Create("Canvas");
-        var scaler = canvas.SceneObject.AddComponent<CanvasScaler>();
-        scaler.Mode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = NailGamePlayScene.ReferenceResolution;
-        scaler.MatchWidthOrHeight = 1f;
+        var canvas = Canvas.CreateScaled("Canvas", NailGamePlayScene.ReferenceResolution, matchWidthOrHeight: 1f);
         var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
 
         NailGamePlayScene.BuildBackground(screen.SceneObject);
         var hand = BuildHand(screen.SceneObject);
         var tools = BuildToolsPanel(screen.SceneObject, hand);
         var nails = BuildNailsPanel(screen.SceneObject);
-        var home = Corner(screen.SceneObject, "HomeButton", "home_button", new Vector2(0, 1), new Vector2(120, -115));
-        var skip = Corner(screen.SceneObject, "SkipButton", "skip_button", new Vector2(1, 1), new Vector2(-160, -105));
-        var next = Corner(screen.SceneObject, "NextButton", "next_button", new Vector2(1, 0.5f), new Vector2(-150, 40));
+        var home = Corner(screen.SceneObject, "HomeButton", "home_button", Anchors.TopLeft, new Vector2(120, -115));
+        var skip = Corner(screen.SceneObject, "SkipButton", "skip_button", Anchors.TopRight, new Vector2(-160, -105));
+        var next = Corner(screen.SceneObject, "NextButton", "next_button", Anchors.Right, new Vector2(-150, 40));
 
-        var blocker = Image.Create("ClickBlocker", screen.SceneObject, null, Clear);
-        blocker.RectTransform.AnchorMin = Vector2.Zero;
-        blocker.RectTransform.AnchorMax = Vector2.One;
-        blocker.RectTransform.SizeDelta = Vector2.Zero;
+        var blocker = Image.Create("ClickBlocker", screen.SceneObject, null, Clear).Stretch();
         blocker.SceneObject.SetActive(false);
 
         var problems = screen.SceneObject.AddComponent<HandGamePlayProblemsManager>();
@@ -121,14 +117,12 @@ public static class HandGamePlayScene
         holder.LocalScale = new Vector3(HolderScale, HolderScale, 1);
         var root = RectTransform.Create("Hand", holder.SceneObject);
         root.SizeDelta = HandArea;
-        var picture = Image.Create("HandImage", root.SceneObject);
-        picture.RaycastTarget = false;
+        var picture = Image.Create("HandImage", root.SceneObject, raycastTarget: false);
         var naturals = new List<SceneObject>();
         var natural = Art("HandGamePlay/natural_nail");
         for (var i = 0; i < 5; i++)
         {
-            var nail = Image.Create("NaturalNail" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root.SceneObject, natural);
-            nail.RaycastTarget = false;
+            var nail = Image.Create("NaturalNail" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), root.SceneObject, natural, raycastTarget: false);
             nail.RectTransform.SizeDelta = NaturalNailSize;
             naturals.Add(nail.SceneObject);
         }
@@ -153,22 +147,16 @@ public static class HandGamePlayScene
 
     private static Image Layer(string name, SceneObject parent)
     {
-        var image = Image.Create(name, parent);
-        image.RaycastTarget = false;
+        var image = Image.Create(name, parent, raycastTarget: false);
         image.RectTransform.SizeDelta = NailSize;
         return image;
     }
 
     private static (RectTransform Frame, RectTransform Content) Panel(SceneObject parent, string name)
     {
-        var frame = Image.Create(name, parent, Art("NailGamePlay/UI/thumbs_panel"));
+        var frame = Image.Create(name, parent, Art("NailGamePlay/UI/thumbs_panel")).Place(Anchors.Bottom, new Vector2(0, 140), new Vector2(1300, 250));
         var rt = frame.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0);
-        rt.SizeDelta = new Vector2(1300, 250);
-        rt.AnchoredPosition = new Vector2(0, 140);
-        var viewport = RectTransform.CreateStretched("Viewport", frame.SceneObject);
-        viewport.OffsetMin = new Vector2(24, 8);
-        viewport.OffsetMax = new Vector2(-24, -8);
+        var viewport = RectTransform.Create("Viewport", frame.SceneObject).Stretch(24, 8);
         var content = RectTransform.Create("Content", viewport.SceneObject, new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero,
             new Vector2(0, 0), new Vector2(0, 0.5f));
         var layout = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -206,18 +194,14 @@ public static class HandGamePlayScene
         var sprite = Art(Tools + spec.Picture);
 
         var thumb = RectTransform.Create("Thumb", root.SceneObject);
-        var bubble = Image.Create("Bubble", thumb.SceneObject, Art("NailGamePlay/UI/thumb_bubble"));
-        bubble.RaycastTarget = false;
+        var bubble = Image.Create("Bubble", thumb.SceneObject, Art("NailGamePlay/UI/thumb_bubble"), raycastTarget: false);
         bubble.RectTransform.SizeDelta = new Vector2(ToolSlot, ToolSlot);
-        var small = Image.Create("Picture", thumb.SceneObject, sprite);
-        small.RaycastTarget = false;
-        small.SetNativeSize();
+        var small = Image.Create("Picture", thumb.SceneObject, sprite, raycastTarget: false);
         var size = small.RectTransform.SizeDelta;
         if (size.X > 0 && size.Y > 0) small.RectTransform.SizeDelta = size * (ThumbBox / Math.Max(size.X, size.Y));
 
-        var big = Image.Create("Big", root.SceneObject, sprite);
-        big.RaycastTarget = false;
-        big.SetNativeSize();
+        var big = Image.Create("Big", root.SceneObject, sprite, raycastTarget: false);
+        big.Transform.LocalPosition = new Vector3(spec.PictureOffset, 0);
         var collider = root.SceneObject.AddComponent<CircleCollider2D>();
         collider.Offset = spec.ColliderOffset;
         collider.Radius = spec.Radius;
@@ -243,9 +227,7 @@ public static class HandGamePlayScene
                 liquid.UseState = Art(Tools + spec.UsePicture);
                 break;
             case WipeCloth cloth:
-                var dirt = Image.Create("Dirt", big.SceneObject, Art(Tools + "cloth_dirt"));
-                dirt.RaycastTarget = false;
-                dirt.SetNativeSize();
+                var dirt = Image.Create("Dirt", big.SceneObject, Art(Tools + "cloth_dirt"), raycastTarget: false);
                 cloth.Dirt = dirt.SceneObject;
                 break;
             case NailClipper clipper:
@@ -267,11 +249,8 @@ public static class HandGamePlayScene
 
     private static (Revealable Panel, Button Button) Corner(SceneObject parent, string name, string art, Vector2 anchor, Vector2 position)
     {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.AnchoredPosition = position;
+        var rt = RectTransform.Create(name, parent).Place(anchor, position);
         var button = Button.Create("Button", rt.SceneObject, Art(Ui + art));
-        ((Image)button.TargetGraphic!).SetNativeSize();
         return (rt.SceneObject.AddComponent<Revealable>(), button);
     }
 }

@@ -45,10 +45,7 @@ public static class HandGamePlayTemplates
 
     private static Image Picture(string name, SceneObject parent, Sprite? sprite)
     {
-        var image = Image.Create(name, parent, sprite);
-        image.RaycastTarget = false;
-        image.SetNativeSize();
-        return image;
+        return Image.Create(name, parent, sprite, raycastTarget: false);
     }
 
     private static RectTransform Node(string name, SceneObject? parent) => RectTransform.Create(name, parent);
@@ -136,8 +133,7 @@ public static class HandGamePlayTemplates
 
     private static NailCrack BuildCrack(SceneObject? parent)
     {
-        var image = Image.Create("NailCrack", parent!);
-        image.RaycastTarget = false;
+        var image = Image.Create("NailCrack", parent!, raycastTarget: false);
         var dust = Node("Dust", image.SceneObject);
         var emitter = dust.SceneObject.AddComponent<ParticleEmitter>();
         emitter.EmissionEnabled = false;
