@@ -32,13 +32,17 @@ public sealed class DesktopHost : Host
 
     public int Run(string? firstScene = null)
     {
-        var linkPath = LinkChannel.SocketPath(Options);
-        if (App.LaunchLink is { } link && LinkChannel.TryHandOff(linkPath, link))
+        LinkChannel? links = null;
+        if (_desktop.ListenForLinks && !OperatingSystem.IsWindows())
         {
-            Log.Trace("DesktopHost: link handed to the running app");
-            return 0;
+            if (LinkChannel.HandOverOrListen(LinkChannel.SocketPath(Options), App.LaunchLink, out links))
+            {
+                Log.Trace("DesktopHost: handed over to the running copy");
+                return 0;
+            }
+            if (links is not null) links.Activated += BringForward;
         }
-        using var links = _desktop.ListenForLinks && !OperatingSystem.IsWindows() ? LinkChannel.Listen(linkPath) : null;
+        using var ownedLinks = links;
         var flags = ConfigFlags.Msaa4xHint;
         if (_desktop.Resizable) flags |= ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
@@ -124,6 +128,14 @@ public sealed class DesktopHost : Host
             _screenshotRequests.Clear();
             Raylib.UnloadImage(image);
         }
+    }
+
+    // A later launch handed over: the running window comes forward.
+    private static void BringForward()
+    {
+        if (!Raylib.IsWindowReady()) return;
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
     }
 
     private void UpdateScreenSize()
