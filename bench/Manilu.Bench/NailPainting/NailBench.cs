@@ -8,8 +8,8 @@ using NailGamePlay;
 namespace Manilu.Bench.NailPainting;
 
 // Frame time of the nail painting scene on the headless host at 1280x720: idle, and while a finger
-// paints strokes back and forth over the nail with the default brush and with the biggest one.
-// Prints median and p99 CPU time per frame.
+// paints strokes back and forth over the nail with the default brush and with the biggest one; then
+// the hand cleaning scene while a tool scrubs the hand. Prints median and p99 CPU time per frame.
 public static class NailBench
 {
     public static int Run(bool isShort)
@@ -43,6 +43,7 @@ public static class NailBench
         Report("nail painting (faded, medium brush)", stroke, frames);
         Report("nail painting (normal, big brush)", big, frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"nail painted pixels: {painted} of {280 * 512}"));
+        HandCleaning.HandCleaningBench.Run(isShort);
         return 0;
     }
 
@@ -57,7 +58,7 @@ public static class NailBench
         else host.PointerMove(new Vector2(x, y));
     });
 
-    private static double[] Measure(HeadlessHost host, int frames, Action<int> perFrame)
+    internal static double[] Measure(HeadlessHost host, int frames, Action<int> perFrame)
     {
         var times = new double[frames];
         var sw = new Stopwatch();
@@ -72,7 +73,7 @@ public static class NailBench
         return times;
     }
 
-    private static void Report(string name, double[] times, int frames) =>
+    internal static void Report(string name, double[] times, int frames) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name}: median {Percentile(times, 0.5):F3} ms  p99 {Percentile(times, 0.99):F3} ms  ({frames} frames)"));
 
