@@ -72,6 +72,9 @@ public static partial class PaintBench
         output.WriteLine($"stamp kernels: {path}");
         var painters = new List<SkiaStamps>();
         var cases = BuildCases(painters);
+        // MANILU_BENCH_CASES narrows the run to the cases whose names match it (a regular expression).
+        if (Environment.GetEnvironmentVariable("MANILU_BENCH_CASES") is { Length: > 0 } filter)
+            cases = cases.Where(c => Regex.IsMatch(c.Name, filter, RegexOptions.CultureInvariant)).ToList();
 
         // Run everything until the runtime has compiled the stroke code fully, as in a game that has
         // been painting for a while.
