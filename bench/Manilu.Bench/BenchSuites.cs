@@ -8,6 +8,7 @@ public static class BenchSuites
         ["paint"] = Paint.PaintBench.Run,
         ["ui"] = Ui.UiBench.Run,
         ["nail"] = NailPainting.NailBench.Run,
+        ["window"] = Window.WindowBench.Run,
     };
 
     public static int Run(string suite, bool isShort)

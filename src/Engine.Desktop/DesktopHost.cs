@@ -23,6 +23,13 @@ public sealed class DesktopHost : Host
 
     public int FramesRun { get; private set; }
 
+    // Timings of every frame when the frame-statistics flag is on, summarised at exit.
+    public FrameStatistics? FrameStatistics { get; private set; }
+
+    // Scripted runs (benchmarks) drive the pointer themselves: given the frame number, a position
+    // in world pixels and whether it is held, or null to read the real pointer.
+    public Func<int, (Vector2 Position, bool Held)?>? PointerScript { get; set; }
+
     // Hooks run after the window exists (renderer and audio set-up) and before it closes.
     public event Action<DesktopHost>? WindowOpened;
 
@@ -43,12 +50,7 @@ public sealed class DesktopHost : Host
             if (links is not null) links.Activated += BringForward;
         }
         using var ownedLinks = links;
-        var flags = ConfigFlags.Msaa4xHint;
-        if (_desktop.Resizable) flags |= ConfigFlags.ResizableWindow;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Options.ScreenWidth, Options.ScreenHeight, _desktop.Title);
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow())
         {
             Log.Error("DesktopHost: the window could not be opened");
             return 1;
@@ -63,8 +65,10 @@ public sealed class DesktopHost : Host
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var targetFps = App.TargetFrameRate;
+        var stats = FrameStatistics = _desktop.FrameStats ? new FrameStatistics() : null;
         while (!HasQuit)
         {
+            stats?.BeginFrame();
             if (Raylib.WindowShouldClose()) App.Quit();
             if (App.TargetFrameRate != targetFps)
             {
@@ -81,10 +85,30 @@ public sealed class DesktopHost : Host
             FramesRun++;
             if (_desktop.QuitAfterFrames > 0 && FramesRun >= _desktop.QuitAfterFrames) App.Quit();
             CompleteQuitIfRequested();
+            stats?.EndFrameWork();
         }
+        if (stats is not null) Console.WriteLine(stats.Summary());
         WindowClosing?.Invoke(this);
         Raylib.CloseWindow();
         return 0;
+    }
+
+    // Multisampling unless turned off or a software renderer is expected, which would draw each
+    // pixel four times. The renderer that turned up is logged either way.
+    private bool OpenWindow()
+    {
+        var flags = (ConfigFlags)0;
+        if (_desktop.Resizable) flags |= ConfigFlags.ResizableWindow;
+        var multisampling = _desktop.Multisampling ?? !GlRenderer.SoftwareExpected();
+        if (multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Options.ScreenWidth, Options.ScreenHeight, _desktop.Title);
+        if (!Raylib.IsWindowReady()) return false;
+        var renderer = GlRenderer.Name();
+        Log.Trace($"DesktopHost: renderer [{renderer}] multisampling [{(multisampling ? "on" : "off")}]");
+        if (multisampling && GlRenderer.IsSoftware(renderer)) Log.Trace("DesktopHost: a software renderer with multisampling; --msaa off draws faster");
+        return true;
     }
 
     protected internal override void RenderFrame()
@@ -162,12 +186,20 @@ public sealed class DesktopHost : Host
         var input = InputState;
         // Raylib's origin is top-left with y down; the world's is bottom-left with y up.
         var scale = Raylib.GetWindowScaleDPI();
-        var m = Raylib.GetMousePosition();
-        var sx = scale.X > 0 ? scale.X : 1f;
-        var sy = scale.Y > 0 ? scale.Y : 1f;
-        input.MovePointer(new Vector2(m.X * sx, ScreenHeight - m.Y * sy));
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
-        input.SetPointerButton(held);
+        if (PointerScript?.Invoke(FramesRun) is { } scripted)
+        {
+            input.MovePointer(scripted.Position);
+            input.SetPointerButton(scripted.Held);
+        }
+        else
+        {
+            var m = Raylib.GetMousePosition();
+            var sx = scale.X > 0 ? scale.X : 1f;
+            var sy = scale.Y > 0 ? scale.Y : 1f;
+            input.MovePointer(new Vector2(m.X * sx, ScreenHeight - m.Y * sy));
+            var held = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
+            input.SetPointerButton(held);
+        }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.AddScroll(new Vector2(wheel.X, wheel.Y));
         foreach (var (key, rl) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(rl));

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using Engine;
+using Engine.Desktop;
+using Engine.Desktop.Ui;
+using NailGamePlay;
+
+namespace Manilu.Bench.Window;
+
+// The real window and renderer at 1280x720 in nail painting, a finger painting strokes back and
+// forth over the nail: main-thread CPU and frame time per frame (median, p99). Without a display
+// it runs itself again under xvfb-run, so on a machine without a GPU this is software GL.
+public static class WindowBench
+{
+    private const string IN_XVFB = "MANILU_BENCH_IN_XVFB";
+
+    // Frames before the strokes start (scene load) and frames after that left out of the figures.
+    private const int SETTLE = 90;
+    private const int MEASURED_FROM = 150;
+
+    public static int Run(bool isShort)
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }) return RunWindow(isShort);
+        if (Environment.GetEnvironmentVariable(IN_XVFB) == "1" || !File.Exists("/usr/bin/xvfb-run"))
+        {
+            Console.WriteLine("window: skipped (no display and no xvfb-run)");
+            return 0;
+        }
+        return RunUnderXvfb(isShort);
+    }
+
+    private static int RunUnderXvfb(bool isShort)
+    {
+        var start = new ProcessStartInfo("/usr/bin/xvfb-run") { UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Environment.ProcessPath! }) start.ArgumentList.Add(a);
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        start.ArgumentList.Add("window");
+        if (isShort) start.ArgumentList.Add("--short");
+        start.Environment[IN_XVFB] = "1";
+        // A runtime folder of its own (created private to the user), so parallel runs do not share one.
+        var runtime = Directory.CreateTempSubdirectory("manilu-bench-xdg-");
+        start.Environment["XDG_RUNTIME_DIR"] = runtime.FullName;
+        using var child = Process.Start(start)!;
+        child.WaitForExit();
+        runtime.Delete(recursive: true);
+        return child.ExitCode;
+    }
+
+    private static int RunWindow(bool isShort)
+    {
+        var frames = isShort ? 600 : 3600;
+        Log.WriteToConsole = false;
+        var root = Directory.CreateTempSubdirectory("manilu-bench-window-");
+        var options = ManiluApp.Options([]) with { DataRoot = root.FullName };
+        using var host = new DesktopHost(options, new DesktopOptions
+        {
+            QuitAfterFrames = frames,
+            Resizable = false,
+            ListenForLinks = false,
+            FrameStats = true,
+            // MANILU_BENCH_MSAA=on|off overrides the window's own choice, to compare the two.
+            Multisampling = Environment.GetEnvironmentVariable("MANILU_BENCH_MSAA") switch { "on" => true, "off" => false, _ => null },
+        });
+        UiRenderer.Install(host);
+        GameData.ThemeIndex = 0;
+        SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlayScene.Build);
+        Vector2? centre = null;
+        // A stroke every 60 frames: down on the plate, up and down across it, lifted.
+        host.PointerScript = frame =>
+        {
+            if (frame < SETTLE) return null;
+            centre ??= NailGamePlayManager.Instance?.Nail?.PaintableTextureBelow?.Transform is { } t ? new Vector2(t.Position.X, t.Position.Y) : null;
+            if (centre is not { } c) return null;
+            var phase = frame % 60;
+            var x = c.X + ((frame / 60) % 5 - 2) * 25f;
+            var y = c.Y + 120f * MathF.Sin(phase / 60f * MathF.Tau);
+            return (new Vector2(x, y), phase != 59);
+        };
+        host.Run(Constants.ScenesNames.NailGamePlay);
+        var stats = host.FrameStatistics!;
+        var cpu = stats.CpuTimes.Skip(MEASURED_FROM).ToArray();
+        var frameTimes = stats.FrameTimes.Skip(MEASURED_FROM).ToArray();
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv,
+            $"window nail painting {host.ScreenWidth}x{host.ScreenHeight}: main-thread cpu median {FrameStatistics.Percentile(cpu, 0.5):F2} ms  p99 {FrameStatistics.Percentile(cpu, 0.99):F2} ms  frame time median {FrameStatistics.Percentile(frameTimes, 0.5):F2} ms  p99 {FrameStatistics.Percentile(frameTimes, 0.99):F2} ms  ({frameTimes.Length} frames)"));
+        Console.WriteLine(string.Create(inv, $"window first frame: main-thread cpu {stats.CpuTimes[0]:F1} ms"));
+        try
+        {
+            root.Delete(recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        return 0;
+    }
+}
