@@ -5,7 +5,7 @@ internal static class Generators
     // Folders under resources/ whose SVG files are entirely produced here.
     public static readonly string[] OwnedFolders =
     [
-        "Nails", "Hands", "NailGamePlay", "General/ThemeBackgrounds", "SelectTheme/Extra", "HandGamePlay",
+        "Nails", "Hands", "NailGamePlay", "General/ThemeBackgrounds", "SelectTheme/Extra", "HandGamePlay", "HandDecoration", "FullHandView",
     ];
 
     public static void RunAll(Output o)
@@ -19,5 +19,6 @@ internal static class Generators
         BackgroundArt.Generate(o);
         HandArt.Generate(o);
         HandCleaningArt.Generate(o);
+        DecorationArt.Generate(o);
     }
 }

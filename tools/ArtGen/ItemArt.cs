@@ -30,7 +30,7 @@ internal static class ItemArt
         return sorted.Count == 0 ? pal[0] : sorted[(i * 3) % sorted.Count];
     }
 
-    private static List<Rgb> GemColors(Theme t)
+    internal static List<Rgb> GemColors(Theme t)
     {
         var list = new List<Rgb> { t.Accent, t.Accent2 };
         list.AddRange(Tables.Colors(t.Index).Where(c => c.Luma is > 0.3 and < 0.85).Take(4));
@@ -41,6 +41,13 @@ internal static class ItemArt
     public static Svg Gem(int kind, Rgb c)
     {
         var s = new Svg(90, 90);
+        DrawGem(s, kind, c);
+        return s;
+    }
+
+    // Draws a gem in a 90 x 90 frame of the given picture (move or scale it with a group around the call).
+    public static void DrawGem(Svg s, int kind, Rgb c)
+    {
         var g = new Geo(45, 45, 80);
         var light = c.Lighter(0.45);
         var dark = c.Darker(0.3);
@@ -89,7 +96,6 @@ internal static class ItemArt
         }
         s.Path(PolishArt.Sparkle(30, 28, 9), "#ffffff", "opacity=\"0.95\"");
         s.Circle(60, 60, 2.5, "#ffffff", "opacity=\"0.8\"");
-        return s;
     }
 
     private static List<Svg> ShapeList(Theme t)

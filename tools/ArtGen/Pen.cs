@@ -6,6 +6,7 @@ internal enum PenMode
     Flat,      // one colour silhouette, no details (patterns, backgrounds)
     Underlay,  // white die-cut border drawn under a sticker
     White,     // white with pale-grey details, for pictures the game tints
+    Outline,   // the silhouette in one colour with a thick stroke, drawn under a White picture as its rim
 }
 
 // Decides how a motif's parts are painted, so one drawing serves stickers, patterns and tint masks.
@@ -32,6 +33,9 @@ internal sealed class Pen(PenMode mode, double size, Rgb flat = default, double 
                 if (detail) s.Path(d, GreyFor(c), Alpha(alpha * 0.9));
                 else s.Path(d, "#ffffff", Alpha(alpha));
                 break;
+            case PenMode.Outline:
+                if (!detail) s.Path(d, flat.ToHex(), $"stroke=\"{flat.ToHex()}\" stroke-width=\"{Svg.N(Size * 0.07)}\" stroke-linejoin=\"round\"");
+                break;
         }
     }
 
@@ -50,6 +54,9 @@ internal sealed class Pen(PenMode mode, double size, Rgb flat = default, double 
                 break;
             case PenMode.White:
                 s.Stroke(d, detail ? GreyFor(c) : "#ffffff", width, Sp2(Alpha(alpha), extra));
+                break;
+            case PenMode.Outline:
+                if (!detail) s.Stroke(d, flat.ToHex(), width + Size * 0.07, Sp2("", extra));
                 break;
         }
     }

@@ -29,6 +29,12 @@ internal static class Preview
         ("hands", "Hands", 8, 300),
         ("fingers", "NailGamePlay/Fingers", 8, 260),
         ("hand-cleaning", "HandGamePlay", 60, 150),
+        ("rings", "HandDecoration/Rings", 60, 120),
+        ("hand-gems", "HandDecoration/Gems", 60, 100),
+        ("bracelets", "HandDecoration/Bracelets", 45, 280),
+        ("tattoos", "HandDecoration/Tattoos", 60, 120),
+        ("decoration-ui", "HandDecoration/UI", 20, 130),
+        ("fullhand-ui", "FullHandView/UI", 10, 130),
     ];
 
     public static void Run(string resources, string dir)
