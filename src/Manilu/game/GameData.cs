@@ -79,7 +79,7 @@ public static class GameData
 
     private static Vector3 Uniform(float s) => new(s, s, 1);
 
-    // Starts a new play-through; the hand, its position and the theme to focus on are left as they are.
+    // Starts a new play-through; the hand's position and the theme to focus on are left as they are.
     public static void Reset()
     {
         SetPlayThroughDefaults();
@@ -96,6 +96,10 @@ public static class GameData
             }
         }
         StoredDecorations = null;
+        // A hand stored by a play-through that never reached the whole-hand view again would come
+        // back, with the old nails and decorations, in the next game.
+        if (StoredHand != null) StoredHand.SceneObject.Destroy();
+        StoredHand = null;
     }
 
     private static void SetPlayThroughDefaults()
@@ -143,6 +147,10 @@ public static class GameData
 
     public static List<(Vector3 Position, Vector3 Scale, float Angle)> GetNaturalNailsPositionAndScaleAndAngle() =>
         [.. IsFemale() ? s_naturalFemale : s_naturalMale];
+
+    // The shaped nails' places on either hand, whatever the theme (the whole hand keeps both tables).
+    internal static IReadOnlyList<(Vector3 Position, Vector3 Scale, float Angle)> ShapedNails(bool female) =>
+        female ? s_shapedFemale : s_shapedMale;
 
     public static List<(Vector3 Position, Vector3 Scale, float Angle)> GetNailsPositionAndScaleAndAngle() =>
         [.. IsFemale() ? s_shapedFemale : s_shapedMale];

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Graphics;
-using Engine.Tweening;
 using Engine.UI;
 
 namespace NailGamePlay;
@@ -9,9 +8,6 @@ namespace NailGamePlay;
 // An item thumb in the list. Dragged up out of the list it spawns its item, which follows the finger.
 public class NailGamePlayDragFromThumbItem : Component
 {
-    private const float ClickPunch = 0.15f;
-    private const float AnimationDuration = 0.25f;
-
     private Image? _image;
     private NailGamePlayDragDropItem? _dragDropItem;
     private bool _isDragged;
@@ -90,17 +86,5 @@ public class NailGamePlayDragFromThumbItem : Component
         Animate("appear");
     }
 
-    // The thumb's two animations: a bounce when tapped, a pop back when its item has left it.
-    private void Animate(string trigger)
-    {
-        var target = _image?.Transform ?? Transform;
-        target.CancelTweens(complete: true);
-        if (trigger == "click")
-        {
-            target.TweenPunchScale(new Vector3(ClickPunch, ClickPunch, 0), AnimationDuration);
-            return;
-        }
-        target.LocalScale = Vector3.Zero;
-        target.TweenScale(Vector3.One, AnimationDuration).SetEase(Ease.OutBack);
-    }
+    private void Animate(string trigger) => ThumbAnimations.Play(_image?.Transform ?? Transform, trigger);
 }

@@ -1,0 +1,6 @@
+namespace HandDecoration;
+
+// The thumb of a bracelet in the list.
+public class BraceletThumb : HandDecorationDragFromThumbItem
+{
+}
