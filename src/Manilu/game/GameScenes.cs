@@ -22,9 +22,19 @@ public static class GameScenes
     {
         foreach (var name in s_sceneNames)
         {
-            if (SceneManager.GetBuildIndex(name) < 0) SceneManager.AddToBuild(name, name == Constants.ScenesNames.NailGamePlay ? NailGamePlay.NailGamePlayScene.Build : name == Constants.ScenesNames.SelectTheme ? SelectTheme.SelectThemeScene.Build : name == Constants.ScenesNames.HandGamePlay ? HandGamePlay.HandGamePlayScene.Build : _ => BuildPlaceholder());
+            if (SceneManager.GetBuildIndex(name) < 0) SceneManager.AddToBuild(name, BuilderOf(name));
         }
     }
+
+    private static Action<Scene> BuilderOf(string name) => name switch
+    {
+        Constants.ScenesNames.SelectTheme => SelectTheme.SelectThemeScene.Build,
+        Constants.ScenesNames.HandGamePlay => HandGamePlay.HandGamePlayScene.Build,
+        Constants.ScenesNames.NailGamePlay => NailGamePlay.NailGamePlayScene.Build,
+        Constants.ScenesNames.FullHandView => FullHandView.FullHandViewScene.Build,
+        Constants.ScenesNames.HandDecoration => HandDecoration.HandDecorationScene.Build,
+        _ => _ => BuildPlaceholder(),
+    };
 
     // A canvas whose first child holds the whole screen, as the scene loader's slide expects.
     private static void BuildPlaceholder()

@@ -157,11 +157,11 @@ public class GameDataTests
     }
 
     [Fact]
-    public void Reset_destroys_stored_nails_and_decorations_but_keeps_the_hand_and_the_theme_to_focus_on()
+    public void Reset_destroys_stored_nails_decorations_and_hand_but_keeps_the_theme_to_focus_on()
     {
         using var host = new HeadlessHost();
         var nails = Enumerable.Range(0, 3).Select(i => new SceneObject("Nail" + i).AddComponent<NailGamePlayNail>()).ToArray();
-        var decoration = RectTransform.Create("Ring").SceneObject.AddComponent<TestDecoration>();
+        var decoration = RectTransform.Create("Ring").SceneObject.AddComponent<HandDecoration.HandDecorationDragInsideAreaItem>();
         var hand = new SceneObject("Hand").AddComponent<FullHandView.FullHandViewHand>();
         for (var i = 0; i < nails.Length; i++) GameData.StoredNails[i] = nails[i];
         nails[1].SceneObject.Destroy();
@@ -186,7 +186,9 @@ public class GameDataTests
         Assert.False(decoration.SceneObject.IsAlive);
         Assert.Empty(GameData.StoredNails);
         Assert.Null(GameData.StoredDecorations);
-        Assert.Same(hand, GameData.StoredHand);
+        // A stored hand would bring the last game's nails back: it goes too, its position stays.
+        Assert.False(hand.SceneObject.IsAlive);
+        Assert.Null(GameData.StoredHand);
         Assert.Equal(new Vector2(10, 20), GameData.StoredHandPosition);
         Assert.Equal(7, GameData.NextThemeIndexToFocusOn);
         Assert.Equal((2, 1, 0), (GameData.ThemeIndex, GameData.NailsIndex, GameData.CurrentFingerIndex));
@@ -231,12 +233,5 @@ public class GameDataTests
     private sealed class FixedClock(DateTimeOffset now) : TimeProvider
     {
         public override DateTimeOffset GetUtcNow() => now;
-    }
-
-    private sealed class TestDecoration : HandDecoration.HandDecorationDragInsideAreaItem
-    {
-        protected override bool IsColliderDropArea(Engine.Physics2D.Collider2D collider) => false;
-
-        protected override RectTransform GetGameScreen() => (RectTransform)Transform;
     }
 }

@@ -63,24 +63,26 @@ internal sealed class NailScene : IDisposable
         Panel.CurrentThumbs.Select(t => t.GetComponent<T>()).OfType<T>().ElementAt(index);
 
     // Drags the thumb's item up out of the list to a point and lets go there.
-    public void DragItemTo(NailGamePlayDragFromThumbItem thumb, Vector2 target)
+    public void DragItemTo(NailGamePlayDragFromThumbItem thumb, Vector2 target) =>
+        LiftOutOfList(Host, ScreenOf(thumb.Transform), target - new Vector2(0, 100 * Manager.GameScreen.LossyScale.Y));
+
+    // Presses a thumb, goes straight up first, so the list lets the item go instead of scrolling,
+    // then on to `end` and lets go there.
+    public static void LiftOutOfList(HeadlessHost host, Vector2 start, Vector2 end)
     {
-        var start = ScreenOf(thumb.Transform);
-        Host.PointerPress(start);
-        Host.Step();
-        var hover = new Vector2(0, 100 * Manager.GameScreen.LossyScale.Y);
-        var end = target - hover;
-        // Straight up first, so the list lets the item go instead of scrolling.
+        ArgumentNullException.ThrowIfNull(host);
+        host.PointerPress(start);
+        host.Step();
         var lifted = start + new Vector2(0, 40);
-        Host.PointerMove(lifted);
-        Host.Step();
+        host.PointerMove(lifted);
+        host.Step();
         for (var i = 1; i <= 12; i++)
         {
-            Host.PointerMove(Vector2.Lerp(lifted, end, i / 12f));
-            Host.Step();
+            host.PointerMove(Vector2.Lerp(lifted, end, i / 12f));
+            host.Step();
         }
-        Host.PointerRelease();
-        Host.Step(2);
+        host.PointerRelease();
+        host.Step(2);
     }
 
     public void Dispose() => Host.Dispose();

@@ -111,7 +111,16 @@ public static class NailGamePlayScene
 
     private static NailGamePlayThumbsPanel BuildThumbsPanel(SceneObject parent)
     {
-        var frame = Image.Create("ThumbsPanel", parent, Art(Ui + "thumbs_panel")).Place(Anchors.Bottom, new Vector2(-40, 150), new Vector2(1240, 270));
+        var (frame, content) = BuildThumbsList(parent, new Vector2(-40, 150), new Vector2(1240, 270));
+        var panel = frame.SceneObject.AddComponent<NailGamePlayThumbsPanel>();
+        panel.Content = content;
+        return panel;
+    }
+
+    // A horizontally scrolling list of thumbs docked to the bottom edge; the decoration scene's list too.
+    internal static (Image Frame, RectTransform Content) BuildThumbsList(SceneObject parent, Vector2 position, Vector2 size)
+    {
+        var frame = Image.Create("ThumbsPanel", parent, Art(Ui + "thumbs_panel")).Place(Anchors.Bottom, position, size);
         var scroll = frame.SceneObject.AddComponent<ScrollView>();
         scroll.Vertical = false;
         scroll.MovementType = MovementType.Clamped;
@@ -128,28 +137,35 @@ public static class NailGamePlayScene
         scroll.Content = content;
         scroll.Viewport = viewport;
         frame.SceneObject.AddComponent<UnPaintableArea>();
-        var panel = frame.SceneObject.AddComponent<NailGamePlayThumbsPanel>();
-        panel.Content = content;
-        return panel;
+        return (frame, content);
     }
 
-    private static CollapsableButtonsPanel BuildToolMenu(SceneObject parent)
-    {
-        var root = RectTransform.Create("GameTypeButtonsPanel", parent).Place(Anchors.Right, new Vector2(-115, 0), new Vector2(190, 1080));
-        var background = Image.Create("Background", root.SceneObject, Art(Ui + "menu_background"))
-            .Place(Anchors.Center, new Vector2(0, 525), new Vector2(190, 1040), pivot: Anchors.Top);
-        background.SceneObject.AddComponent<UnPaintableArea>();
-        var holder = RectTransform.Create("Buttons", root.SceneObject);
-        holder.SizeDelta = new Vector2(190, 1080);
-        for (var i = 0; i < s_tools.Length; i++)
+    private static CollapsableButtonsPanel BuildToolMenu(SceneObject parent) =>
+        BuildMenu(parent, new Vector2(-115, 0), s_tools.Length, (holder, i) =>
         {
             var (type, name) = s_tools[i];
-            var button = Button.Create("GameType_" + name, holder.SceneObject, Art(Ui + "GameTypes/gametype_" + name));
-            button.Transform.LocalPosition = new Vector3(0, 300 - 150 * i, 0);
-            button.SceneObject.AddComponent<UnPaintableArea>();
+            var button = Button.Create("GameType_" + name, holder, Art(Ui + "GameTypes/gametype_" + name));
             var tool = button.SceneObject.AddComponent<GameTypeButton>();
             tool.Type = type;
             tool.SelectedSprite = Art(Ui + "GameTypes/gametype_" + name + "_selected");
+            return button;
+        });
+
+    // The collapsible menu on the right edge: `count` buttons made by `makeButton`, 150 apart from the top.
+    internal static CollapsableButtonsPanel BuildMenu(SceneObject parent, Vector2 position, int count, Func<SceneObject, int, Button> makeButton)
+    {
+        ArgumentNullException.ThrowIfNull(makeButton);
+        var root = RectTransform.Create("GameTypeButtonsPanel", parent).Place(Anchors.Right, position, new Vector2(190, 1080));
+        var background = Image.Create("Background", root.SceneObject, Art(Ui + "menu_background"))
+            .Place(Anchors.Center, new Vector2(0, 525), new Vector2(190, 140 + 150 * count), pivot: Anchors.Top);
+        background.SceneObject.AddComponent<UnPaintableArea>();
+        var holder = RectTransform.Create("Buttons", root.SceneObject);
+        holder.SizeDelta = new Vector2(190, 1080);
+        for (var i = 0; i < count; i++)
+        {
+            var button = makeButton(holder.SceneObject, i);
+            button.Transform.LocalPosition = new Vector3(0, 300 - 150 * i, 0);
+            button.SceneObject.AddComponent<UnPaintableArea>();
         }
         var toggle = Button.Create("Toggle", root.SceneObject, Art(Ui + "menu_toggle"));
         toggle.Transform.LocalPosition = new Vector3(0, 450, 0);
@@ -202,9 +218,20 @@ public static class NailGamePlayScene
 
     private static void BuildSliders(SceneObject parent, NailGamePlayManager manager)
     {
-        var rotate = Slider<RotateItemsSlider>(parent, "RotateSlider", 250, "slider_icon_rotate", out _);
-        var scale = Slider<ScaleItemsSlider>(parent, "ScaleSlider", 110, "slider_icon_scale", out _);
-        var color = Slider<ColorItemsSlider>(parent, "ColorSlider", -30, "slider_icon_color", out var slider);
+        var (rotate, scale, color) = BuildSliders<RotateItemsSlider, ScaleItemsSlider, ColorItemsSlider>(parent, new Vector2(330, 250), 0.7f, 140);
+        manager.RotateSlider = rotate;
+        manager.ScaleSlider = scale;
+        manager.ColorSlider = color;
+    }
+
+    // The rotate, scale and colour sliders stacked down the left edge from `top`; the decoration
+    // scene builds its own kinds the same way.
+    internal static (TR Rotate, TS Scale, TC Color) BuildSliders<TR, TS, TC>(SceneObject parent, Vector2 top, float scale, float gap)
+        where TR : ModifyItemsSliderBase, new() where TS : ModifyItemsSliderBase, new() where TC : ColorItemsSlider, new()
+    {
+        var rotate = Slider<TR>(parent, "RotateSlider", top, scale, "slider_icon_rotate", out _);
+        var resize = Slider<TS>(parent, "ScaleSlider", top - new Vector2(0, gap), scale, "slider_icon_scale", out _);
+        var color = Slider<TC>(parent, "ColorSlider", top - new Vector2(0, 2 * gap), scale, "slider_icon_color", out var slider);
         slider.WholeNumbers = true;
         var track = color.GetComponent<Image>()!;
         track.Sprite = Art(Ui + "Sliders/colors_bar_frame");
@@ -216,15 +243,13 @@ public static class NailGamePlayScene
         var presenter = Image.Create("ColorPresentor", color.SceneObject, Art(Ui + "Sliders/color_presenter"), raycastTarget: false);
         presenter.Transform.LocalPosition = new Vector3(0, 150, 0);
         color.ColorPresentor = presenter;
-        manager.RotateSlider = rotate;
-        manager.ScaleSlider = scale;
-        manager.ColorSlider = color;
+        return (rotate, resize, color);
     }
 
-    private static T Slider<T>(SceneObject parent, string name, float y, string icon, out Slider slider) where T : ModifyItemsSliderBase, new()
+    private static T Slider<T>(SceneObject parent, string name, Vector2 place, float scale, string icon, out Slider slider) where T : ModifyItemsSliderBase, new()
     {
-        var track = Image.Create(name, parent, Art(Ui + "Sliders/slider_track")).Place(Anchors.Left, new Vector2(330, y));
-        track.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        var track = Image.Create(name, parent, Art(Ui + "Sliders/slider_track")).Place(Anchors.Left, place);
+        track.Transform.LocalScale = new Vector3(scale, scale, 1);
         var iconImage = Image.Create("Icon", track.SceneObject, Art(Ui + "Sliders/" + icon), raycastTarget: false);
         iconImage.Transform.LocalPosition = new Vector3(-400, 0, 0);
         var handleArea = RectTransform.Create("HandleArea", track.SceneObject).Stretch(30, 0);
