@@ -105,7 +105,7 @@ public static partial class PaintBench
                 ?? throw new InvalidOperationException("brush missing: " + name);
             foreach (var scale in new[] { 1f, 0.5f })
             {
-                var buffer = PaintableTexture.CreateBrush(texture, scale, 0f);
+                var buffer = PaintableTexture.CreateBrush(texture, scale, 0f)!;
                 brushes.Add((name, buffer.width, buffer.colors));
             }
         }

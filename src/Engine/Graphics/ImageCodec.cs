@@ -11,6 +11,8 @@ public static class ImageCodec
         using var stream = new MemoryStream(data);
         using var codec = SKCodec.Create(stream);
         if (codec is null) return null;
+        // Refused from the header, before a hostile size is allocated.
+        if (!Texture2D.IsAllowedSize(codec.Info.Width, codec.Info.Height, $"ImageCodec [{name}]")) return null;
         // Decoding straight to unpremultiplied RGBA keeps translucent pixels exact.
         var info = codec.Info.WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Unpremul);
         using var bitmap = SKBitmap.Decode(codec, info);

@@ -5,12 +5,17 @@ namespace Engine.Graphics;
 // Alpha8 keeps colour at white. Apply marks the texture for upload; the renderer uploads dirty ones.
 public sealed class Texture2D : EngineObject, IDestroyable
 {
+    // Larger sides or pixel counts are refused: sizes come from downloads and data files too, and
+    // width * height must never wrap.
+    public const int MaxSide = 16384;
+    public const long MaxPixels = 64L * 1024 * 1024;
+
     private Color32[] _pixels;
 
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(width);
-        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        if (!IsAllowedSize(width, height, "Texture2D"))
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} refused");
         Width = width;
         Height = height;
         Format = format;
@@ -138,10 +143,22 @@ public sealed class Texture2D : EngineObject, IDestroyable
     // Replaces size and contents (as after decoding a picture into this texture).
     public void Reinitialize(int width, int height, Color32[]? pixels = null)
     {
+        if (!IsAllowedSize(width, height, "Texture2D.Reinitialize"))
+            throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} refused");
+        if (pixels is not null && pixels.Length != width * height)
+            throw new ArgumentException($"Need {width * height} pixels, got {pixels.Length}", nameof(pixels));
         Width = width;
         Height = height;
         _pixels = pixels ?? new Color32[width * height];
         Version++;
+    }
+
+    // Logs one line naming the caller when the size is negative or over the limits.
+    public static bool IsAllowedSize(long width, long height, string what)
+    {
+        if (width >= 0 && height >= 0 && width <= MaxSide && height <= MaxSide && width * height <= MaxPixels) return true;
+        Log.Error($"{what}: size refused [{width}x{height}] (at most {MaxSide} a side and {MaxPixels} pixels)");
+        return false;
     }
 
     public void Destroy()
@@ -174,7 +191,7 @@ public sealed class Texture2D : EngineObject, IDestroyable
 
     private void CheckBlock(int x, int y, int w, int h, int available)
     {
-        if (x < 0 || y < 0 || w < 0 || h < 0 || x + w > Width || y + h > Height)
+        if (x < 0 || y < 0 || w < 0 || h < 0 || (long)x + w > Width || (long)y + h > Height)
             throw new ArgumentOutOfRangeException(nameof(x), $"Block ({x}, {y}, {w}, {h}) outside {Width}x{Height}");
         if (available < w * h) throw new ArgumentException($"Need {w * h} colours, got {available}");
     }

@@ -77,8 +77,11 @@ public sealed class LTexture
         return result;
     }
 
+    // A refused size (negative or over the texture limits) gives an empty array, with its log line.
     public static LTexture CreateArrayOnly(int width, int height) =>
-        new() { width = width, height = height, colors = new Color32[width * height] };
+        Texture2D.IsAllowedSize(width, height, "LTexture")
+            ? new() { width = width, height = height, colors = new Color32[width * height] }
+            : new();
 
     // Clamp to 0..1, scale to 255 and truncate, as the float reads of the factories define.
     internal static Color32 FromFloat(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));

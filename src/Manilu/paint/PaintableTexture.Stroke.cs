@@ -27,7 +27,17 @@ public sealed partial class PaintableTexture
             LogRefusal("The part transformation getter must be assigned with SetSkeletonPartTransformationGetter for EnvironmentType[Skeleton]");
             return;
         }
+        if (_useMask && (_mask is null || !MaskFits(_mask)))
+        {
+            LogRefusal("The mask [" + _mask?.width + "x" + _mask?.height + "] does not fit the surface [" + _width + "x" + _height + "]");
+            return;
+        }
         CaptureStrokeTransform();
+        if (!IsUsableScale(_lossyScale) || !float.IsFinite(_imageBottomLeftCorner.X) || !float.IsFinite(_imageBottomLeftCorner.Y))
+        {
+            LogRefusal("The surface's scale [" + _lossyScale + "] or place [" + _imageBottomLeftCorner + "] cannot be painted on");
+            return;
+        }
         _refusalLogged = false;
         _minPaintDistance = _minPaintDistanceFactor * 20f * _lossyScale.X * (_brush.width / 192f);
         if (_environmentType is EnvironmentType.Sprite or EnvironmentType.Skeleton) _minPaintDistance /= _pixelsPerUnit;
@@ -79,10 +89,20 @@ public sealed partial class PaintableTexture
         Log.Error(message);
     }
 
+    private static bool IsUsableScale(Vector2 scale) =>
+        float.IsFinite(scale.X) && float.IsFinite(scale.Y) && scale.X != 0f && scale.Y != 0f;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Paint(bool starting)
     {
         var p = CurrentPaintPosition();
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !IsFinite(GetUVPosition(p)))
+        {
+            // A position that is not a number would land as a stamp at the corner.
+            LogRefusal("Paint position refused [" + p + "]");
+            StopLoopSound();
+            return false;
+        }
         var points = _interpolatedPoints;
         points.Clear();
         var m = _minPaintDistance;
@@ -129,6 +149,8 @@ public sealed partial class PaintableTexture
         DidLastPaintAffectedPixels = true;
         return true;
     }
+
+    private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
     private Vector2 CurrentPaintPosition()
     {

@@ -172,6 +172,7 @@ public sealed partial class PaintableTexture : Component
 
     public void SetSize(int width, int height)
     {
+        if (!Texture2D.IsAllowedSize(width, height, "PaintableTexture.SetSize")) return;
         _width = width;
         _height = height;
         switch (_environmentType)
@@ -272,11 +273,20 @@ public sealed partial class PaintableTexture : Component
         DropCoverData();
     }
 
-    public void SetBrush(Texture2D brush, float scale, float angle) => SetBrush(CreateBrush(brush, scale, angle));
+    public void SetBrush(Texture2D brush, float scale, float angle)
+    {
+        if (CreateBrush(brush, scale, angle) is { } created) SetBrush(created);
+    }
 
     public void SetBrush(LTexture brush)
     {
         ArgumentNullException.ThrowIfNull(brush);
+        if (brush.width <= 0 || brush.height <= 0 || brush.colors.Length != brush.width * brush.height ||
+            !Texture2D.IsAllowedSize(brush.width, brush.height, "PaintableTexture.SetBrush"))
+        {
+            Log.Error("SetBrush: brush refused, size [" + brush.width + "x" + brush.height + "] colours [" + brush.colors.Length + "]");
+            return;
+        }
         _brush = brush;
         _brushSize = (brush.width, brush.height);
         _brushFractions = BrushFractions(brush);
@@ -293,9 +303,19 @@ public sealed partial class PaintableTexture : Component
         return result;
     }
 
-    public static LTexture CreateBrush(Texture2D brush, float scale, float angle)
+    // Null, with one log line, for a scale or angle that is not a number or a brush it would make too large or empty.
+    public static LTexture? CreateBrush(Texture2D brush, float scale, float angle)
     {
         ArgumentNullException.ThrowIfNull(brush);
+        var width = Math.Floor((double)brush.Width * scale);
+        var height = Math.Floor((double)brush.Height * scale);
+        if (!float.IsFinite(scale) || !float.IsFinite(angle) || scale <= 0f || width < 1 || height < 1 ||
+            width > Texture2D.MaxSide || height > Texture2D.MaxSide || width * height > Texture2D.MaxPixels)
+        {
+            Log.Error("CreateBrush: refused scale [" + scale.ToString(System.Globalization.CultureInfo.InvariantCulture) + "] angle ["
+                + angle.ToString(System.Globalization.CultureInfo.InvariantCulture) + "] for brush [" + brush.Name + "] " + brush.Width + "x" + brush.Height);
+            return null;
+        }
         LTexture result;
         if (scale != 1f)
         {
@@ -339,17 +359,24 @@ public sealed partial class PaintableTexture : Component
 
     public void SetClearColor(Color32 color) => _clearColor = color;
 
-    public void SetMaskFromTexture(Texture2D texture)
+    public void SetMaskFromTexture(Texture2D texture) => SetMask(LMask.Create(texture));
+
+    public void SetMaskFromTexture(Texture2D texture, RectangleF rect) => SetMask(LMask.Create(texture, rect));
+
+    // The mask is read pixel for pixel with the surface, so one of another size is refused.
+    private void SetMask(LMask mask)
     {
-        _mask = LMask.Create(texture);
+        if (_width > 0 && !MaskFits(mask))
+        {
+            Log.Error("SetMaskFromTexture: mask refused, size [" + mask.width + "x" + mask.height + "] differs from the surface [" + _width + "x" + _height + "]");
+            return;
+        }
+        _mask = mask;
         _useMask = true;
     }
 
-    public void SetMaskFromTexture(Texture2D texture, RectangleF rect)
-    {
-        _mask = LMask.Create(texture, rect);
-        _useMask = true;
-    }
+    private bool MaskFits(LMask mask) =>
+        mask.width == _width && mask.height == _height && mask.alphas.Length == _width * _height;
 
     public void SetDontPaintOnZeroAlpha(bool dontPaintOnZeroAlpha) => _dontPaintOnZeroAlpha = dontPaintOnZeroAlpha;
 

@@ -354,14 +354,14 @@ public sealed class PaintableTextureTests
     }
 
     [Fact]
-    public void A_mask_smaller_than_the_target_refuses_stamps_instead_of_reading_past_it()
+    public void A_mask_smaller_than_the_target_is_refused_instead_of_being_read_past()
     {
         using var host = new HeadlessHost();
+        using var log = new LogCapture();
         var rig = new Rig(w: 16, h: 16, brush: 4);
         rig.Surface.SetMaskFromTexture(PaintFixtures.MaskTexture(4, 4, Enumerable.Repeat((byte)255, 16).ToArray()));
-        var before = rig.Surface.GetLTexture()!.GetPixels();
-        Assert.False(PaintFixtures.StampOnce(rig.Surface, new Vector2(12, 12)));
-        Assert.Equal(before, rig.Surface.GetLTexture()!.colors);
+        Assert.Single(log.Errors, e => e.StartsWith("SetMaskFromTexture: mask refused", StringComparison.Ordinal));
+        Assert.Null(rig.Surface.GetMask());
     }
 
     [Fact]

@@ -63,11 +63,11 @@ public sealed class TextureUtilsTests
         {
             var brush = PaintFixtures.Texture(10, 8, PaintFixtures.RoundBrush(10, 8, 3));
             brush.Name = "brush01";
-            var scaled = PaintableTexture.CreateBrush(brush, 0.5f, 0f);
+            var scaled = PaintableTexture.CreateBrush(brush, 0.5f, 0f)!;
             Assert.Equal((5, 4), (scaled.width, scaled.height));
             Assert.Null(scaled.MyTexture);
             Assert.Equal(["PaintableTexture_Brush_brush01_scale_0.5"], destroyed);
-            var same = PaintableTexture.CreateBrush(brush, 1f, 0f);
+            var same = PaintableTexture.CreateBrush(brush, 1f, 0f)!;
             Assert.Equal(brush.GetPixels32(), same.colors);
         }
         finally
