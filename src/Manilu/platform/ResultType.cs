@@ -1,0 +1,8 @@
+namespace MivoCore;
+
+public enum ResultType
+{
+    Success = 0,
+    Failure = 1,
+    AlreadyInProgress = 2,
+}

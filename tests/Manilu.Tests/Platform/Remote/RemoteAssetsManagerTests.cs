@@ -1,0 +1,160 @@
+using Engine;
+using Engine.Net;
+using Manilu.Tests.Platform.Files;
+using MivoCore;
+
+namespace Manilu.Tests.Platform.Remote;
+
+public sealed class RemoteAssetsManagerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly AssetServer _server = new();
+    private readonly FileManager _files;
+    private readonly RemoteAssetsManager _assets;
+    private readonly float _timeout = Http.DefaultTimeoutSeconds;
+
+    public RemoteAssetsManagerTests()
+    {
+        Http.DefaultTimeoutSeconds = 1f;
+        _files = new SceneObject("FileManager").AddComponent<FileManager>();
+        _assets = new SceneObject("RemoteAssetsManager").AddComponent<RemoteAssetsManager>();
+        _host.Step();
+    }
+
+    public void Dispose()
+    {
+        Http.DefaultTimeoutSeconds = _timeout;
+        _host.Dispose();
+        _server.Dispose();
+    }
+
+    private string Url(string path) => _server.Url + path;
+
+    // Held requests keep background work running, so this steps frames without waiting for all of it.
+    private bool StepWhileHeld(Func<bool> condition)
+    {
+        for (var i = 0; i < 200_000 && !condition(); i++)
+        {
+            _host.Step();
+            Thread.Yield();
+        }
+        return condition();
+    }
+
+    private string[] GameFolderFiles() =>
+        Directory.Exists(_files.GetFolderPath()) ? [.. Directory.GetFiles(_files.GetFolderPath()).Select(Path.GetFileName).Order()!] : [];
+
+    [Fact]
+    public void Ten_run_at_once_the_rest_wait_in_order_and_a_duplicate_is_told_it_is_in_progress()
+    {
+        Http.DefaultTimeoutSeconds = 60f;
+        for (var i = 0; i < 12; i++) _server.Serve("/p" + i + ".png", new(200, FileManagerTests.Png(), Hold: true));
+        var results = new Dictionary<int, ResultType>();
+        for (var i = 0; i < 12; i++)
+        {
+            var n = i;
+            _assets.DownloadTextureIfNeeded(Url("/p" + i + ".png"), r => results[n] = r, false);
+        }
+        var again = new List<ResultType>();
+        var name = _assets.DownloadTextureIfNeeded(Url("/p0.png"), again.Add, false);
+        Assert.Equal([ResultType.AlreadyInProgress], again);
+        Assert.Equal("RT_" + Utils.CalculateMD5Hash(Url("/p0.png")), name);
+        Assert.Equal((10, 2), (_assets.CurrentParallelDownloadsCount, _assets.WaitingCount));
+
+        Assert.True(StepWhileHeld(() => _server.Requested.Count == 10));
+        Assert.Equal(2, _assets.WaitingCount);
+        _server.Release();
+        Assert.True(StepWhileHeld(() => results.Count == 1));
+        Assert.True(StepWhileHeld(() => _server.Requested.Count == 11));
+        Assert.Equal(1, _assets.WaitingCount);
+        _server.Release(11);
+        Assert.True(StepWhileHeld(() => results.Count == 12));
+        Assert.All(results.Values, r => Assert.Equal(ResultType.Success, r));
+        Assert.True(_server.MaxActive <= RemoteAssetsManager.MAX_PARALLEL_DOWNLOADS);
+        Assert.Equal(12, _server.Requested.Distinct().Count());
+        Assert.Equal(12, _files.GetFilesList().Count);
+
+        // Downloaded once per run: a second request is answered from the file without a fetch.
+        var served = new List<string>();
+        _assets.DownloadTextureIfNeeded(Url("/p3.png"), _ => { }, false);
+        _assets.RequestTexture(Url("/p3.png"), served.Add, null);
+        Assert.Single(served);
+        Assert.Equal(12, _server.Requested.Count);
+    }
+
+    [Theory]
+    [InlineData("notfound")]
+    [InlineData("never")]
+    [InlineData("truncated")]
+    [InlineData("undecodable")]
+    public void A_failed_download_ends_in_failure_and_leaves_nothing_on_disk(string kind)
+    {
+        _server.Serve("/x.png", kind switch
+        {
+            "notfound" => new(404, "nope"u8.ToArray()),
+            "never" => new(200, [], Never: true),
+            "truncated" => new(200, FileManagerTests.Png(64, 64), CutAfter: 40),
+            _ => new(200, "not a picture"u8.ToArray()),
+        });
+        using var log = new LogCapture();
+        var results = new List<ResultType>();
+        string? assigned = null;
+        var failed = 0;
+        _assets.DownloadTextureIfNeeded(Url("/x.png"), results.Add, false);
+        _assets.RequestTexture(Url("/x.png"), n => assigned = n, () => failed++);
+        Assert.True(_host.StepUntil(() => results.Count > 0, 6000));
+        _host.Step(2);
+
+        Assert.Equal([ResultType.Failure], results);
+        Assert.Null(assigned);
+        Assert.Equal(1, failed);
+        Assert.Equal(0, _assets.CurrentParallelDownloadsCount);
+        Assert.DoesNotContain(GameFolderFiles(), f => f != "settings.json");
+        Assert.StartsWith("DownloadTexture: ", Assert.Single(log.Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Asking_for_a_file_not_fetched_in_this_run_fails_and_names_follow_the_first_kind()
+    {
+        Assert.True(_files.SaveTexture("RT_" + Utils.CalculateMD5Hash(Url("/old.png")), FileManagerTests.Png(), false));
+        var failed = 0;
+        _assets.RequestTexture(Url("/old.png"), _ => { }, () => failed++);
+        Assert.Equal(1, failed);
+
+        var name = _assets.GetTextureNameForUrl(Url("/a"));
+        Assert.Equal(name, _assets.GetAudioClipNameForUrl(Url("/a")));
+        Assert.StartsWith("RT_", name, StringComparison.Ordinal);
+
+        using var log = new LogCapture();
+        var shared = new List<ResultType>();
+        _assets.DownloadAssetIfNeeded(AssetDownloadRequest.Type.AudioClip, Url("/b.mp3"), shared.Add, true);
+        Assert.Equal([ResultType.Failure], shared);
+        Assert.Equal(["No support for shared AudioClips!"], log.Errors);
+        Assert.Equal("", _assets.DownloadTextureIfNeeded("", null, false));
+    }
+
+    [Fact]
+    public void A_stop_discards_everything_and_calls_nobody()
+    {
+        Http.DefaultTimeoutSeconds = 60f;
+        for (var i = 0; i < 12; i++) _server.Serve("/s" + i + ".png", new(200, FileManagerTests.Png(), Hold: true));
+        var calls = 0;
+        for (var i = 0; i < 12; i++) _assets.DownloadTextureIfNeeded(Url("/s" + i + ".png"), _ => calls++, false);
+        _assets.RequestTexture(Url("/s11.png"), _ => calls++, () => calls++);
+        _assets.StopAndDiscardAllDownloads();
+        Assert.Equal((0, 0), (_assets.CurrentParallelDownloadsCount, _assets.WaitingCount));
+        Assert.True(StepWhileHeld(() => _server.Requested.Count == 10));
+        _server.Release(10);
+        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+        _host.Step(5);
+        Assert.Equal(0, calls);
+        Assert.Equal(0, _assets.CurrentParallelDownloadsCount);
+
+        // The same address starts afresh afterwards.
+        var results = new List<ResultType>();
+        _assets.DownloadTextureIfNeeded(Url("/s0.png"), results.Add, false);
+        _server.Release();
+        Assert.True(StepWhileHeld(() => results.Count > 0));
+        Assert.Equal([ResultType.Success], results);
+    }
+}
