@@ -19,7 +19,7 @@ public sealed class RemoteAssetsGCManagerTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private string TablePath => Path.Combine(_files.GetFolderPath(), "Dev_" + RemoteAssetsGCManager.Keys.DATA);
+    private string TablePath => Path.Combine(_files.GetFolderPath(), Utils.GetKeyForEnvironment(RemoteAssetsGCManager.Keys.DATA));
 
     [Fact]
     public void Names_dropped_by_one_owner_are_deleted_only_when_no_owner_lists_them()
@@ -60,7 +60,7 @@ public sealed class RemoteAssetsGCManagerTests : IDisposable
         Assert.Contains("kept aside", Assert.Single(log.Errors), StringComparison.Ordinal);
         Assert.Empty(RemoteAssetsGCManager.Data);
         Assert.Equal("{\"_items\":[]}", File.ReadAllText(TablePath));
-        var aside = Assert.Single(Directory.GetFiles(_files.GetFolderPath(), "Dev_MivoCore_RemoteAssetsGC_Data.corrupt-*"));
+        var aside = Assert.Single(Directory.GetFiles(_files.GetFolderPath(), Path.GetFileName(TablePath) + ".corrupt-*"));
         Assert.Equal("{\"_items\":[{\"key\":", File.ReadAllText(aside));
     }
 
@@ -69,7 +69,7 @@ public sealed class RemoteAssetsGCManagerTests : IDisposable
     {
         _files.SaveSharedTexture("icon", FileManagerTests.Png(), false);
         _files.SaveSharedTexture("cover", FileManagerTests.Png(), false);
-        var siblingTable = "Dev_" + RemoteAssetsGCManager.Keys.SHARED_DATA_PREFIX + "com.dovevadoz.other";
+        var siblingTable = Utils.GetKeyForEnvironment(RemoteAssetsGCManager.Keys.SHARED_DATA_PREFIX + "com.dovevadoz.other");
         _files.SaveSharedTextFile(siblingTable, "{\"_items\":[{\"key\":\"Library\",\"assetsNames\":[\"icon\"]}]}");
         var plugin = new Native.FakeMivoPlugin().WithSibling("com.dovevadoz.other");
         MivoPlugin.Current = plugin;
@@ -78,7 +78,7 @@ public sealed class RemoteAssetsGCManagerTests : IDisposable
         RemoteAssetsGCManager.SetRequiredTextures("Library", [], true);
         Assert.True(_files.SharedTextureExists("icon"));
         Assert.False(_files.SharedTextureExists("cover"));
-        Assert.True(_files.TryLoadSharedTextFile("Dev_" + RemoteAssetsGCManager.Keys.SHARED_DATA_PREFIX + "com.dovevadoz.manilu", out var mine));
+        Assert.True(_files.TryLoadSharedTextFile(Utils.GetKeyForEnvironment(RemoteAssetsGCManager.Keys.SHARED_DATA_PREFIX + "com.dovevadoz.manilu"), out var mine));
         Assert.Equal("{\"_items\":[{\"key\":\"Library\",\"assetsNames\":[]}]}", mine);
     }
 }
