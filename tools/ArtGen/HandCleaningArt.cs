@@ -23,6 +23,9 @@ internal static class HandCleaningArt
     public const int RedCount = 3;
     public const int CrackCount = 4;
 
+    // The patches on the hand are drawn on a base size and shown this much larger, to read at a glance.
+    private const double ProblemScale = 1.19;
+
     public static void Generate(Output o)
     {
         o.Svg(Root + "natural_nail", NaturalNail());
@@ -95,7 +98,8 @@ internal static class HandCleaningArt
 
     private static Svg Dirt(int variant)
     {
-        var s = new Svg(160, 130);
+        var s = new Svg(190, 155);
+        s.Open($"transform=\"scale({Svg.N3(ProblemScale)})\"");
         var rng = Rng.For("dirt" + variant);
         var body = Blob(80, 66, 62, 48, rng, 11, 0.22);
         s.Path(body, Mud.Darker(0.25).ToHex(), "opacity=\"0.35\" transform=\"translate(0,4)\"");
@@ -114,12 +118,14 @@ internal static class HandCleaningArt
             s.Circle(80 + Math.Cos(a) * 72, 66 + Math.Sin(a) * 54, rng.Range(5, 9), Mud.ToHex(), $"stroke=\"{Mud.Darker(0.35).ToHex()}\" stroke-width=\"2\"");
         }
         s.Ellipse(60, 46, 18, 9, "#ffffff", "opacity=\"0.25\" transform=\"rotate(-20 60 46)\"");
+        s.Close();
         return s;
     }
 
     private static Svg DrySkin(int variant)
     {
-        var s = new Svg(130, 110);
+        var s = new Svg(155, 131);
+        s.Open($"transform=\"scale({Svg.N3(ProblemScale)})\"");
         var rng = Rng.For("dry" + variant);
         var body = Blob(65, 55, 54, 42, rng, 10, 0.18);
         s.Path(body, "#f7eee4", "opacity=\"0.92\" stroke=\"#c4a892\" stroke-width=\"3.5\"");
@@ -145,12 +151,14 @@ internal static class HandCleaningArt
             s.Path($"M{Svg.N(x - r)},{Svg.N(y)} L{Svg.N(x)},{Svg.N(y - r * 0.8)} L{Svg.N(x + r)},{Svg.N(y + r * 0.2)} L{Svg.N(x + r * 0.2)},{Svg.N(y + r * 0.7)} Z",
                 "#ffffff", "stroke=\"#cdb8a4\" stroke-width=\"1.5\"");
         }
+        s.Close();
         return s;
     }
 
     private static Svg RedPatch(int variant)
     {
-        var s = new Svg(124, 104);
+        var s = new Svg(148, 124);
+        s.Open($"transform=\"scale({Svg.N3(ProblemScale)})\"");
         var rng = Rng.For("red" + variant);
         var body = Blob(62, 52, 52, 42, rng, 9, 0.15);
         s.Path(body, s.RadialStops(0.5, 0.5, 0.55, (0, Rgb.Parse("ff3b5c"), 0.85), (0.65, Rgb.Parse("ff5f7a"), 0.7), (1, Rgb.Parse("ff8fa3"), 0.15)));
@@ -162,6 +170,7 @@ internal static class HandCleaningArt
             s.Circle(x, y, rng.Range(4, 6.5), "#e8203f", "opacity=\"0.85\"");
             s.Circle(x - 1.5, y - 1.5, 1.6, "#ffffff", "opacity=\"0.7\"");
         }
+        s.Close();
         return s;
     }
 
@@ -352,24 +361,32 @@ internal static class HandCleaningArt
         return s;
     }
 
-    // Side view of a nail clipper, jaws at the upper left; closed, the lever is pressed down.
+    // Side view of a nail clipper: two steel jaws riveted at the right end, open at the left, and the
+    // pink lever on its pin; closed, the lever is pressed flat and the jaws meet.
     private static Svg Clipper(bool closed)
     {
         var s = new Svg(230, 170);
         var steel = Rgb.Parse("c9d3e3");
-        var line = Rgb.Parse("5c6b86").ToHex();
-        const string lower = "M20,86 L26,74 L196,104 Q212,108 210,122 Q206,136 190,132 L30,100 Z";
+        var line = Rgb.Parse("4f5d78").ToHex();
+        var gap = closed ? 0 : 16;
+        var lower = $"M14,{98} L30,{88} L196,{96} Q216,{98} 216,{112} Q216,{126} 196,{126} L40,{120} Q22,{118} 14,{104} Z";
+        var upper = $"M14,{82 - gap} Q24,{70 - gap} 40,{70 - gap * 0.8} L196,{80} Q214,{82} 214,{92} L196,{96} L30,{88 - gap * 0.4} Z";
         Shadow(s, lower);
-        s.Path(lower, s.LinearV(steel.Lighter(0.4), steel.Darker(0.1)), $"stroke=\"{line}\" stroke-width=\"4\" stroke-linejoin=\"round\"");
-        var upper = closed
-            ? "M20,84 L28,70 L190,84 Q206,86 206,98 Q204,108 190,106 L30,94 Z"
-            : "M20,60 L30,50 L190,80 Q206,84 204,96 Q200,108 186,104 L32,72 Z";
-        s.Path(upper, s.LinearV(steel.Lighter(0.5), steel), $"stroke=\"{line}\" stroke-width=\"4\" stroke-linejoin=\"round\"");
-        // The pink lever on top, its pivot near the jaws.
-        var lever = closed ? "M44,64 L214,64 Q226,64 224,76 Q222,86 210,84 L44,76 Z" : "M44,50 L212,16 Q226,14 226,26 Q226,36 214,38 L46,62 Z";
-        s.Path(lever, s.LinearV(Pink.Lighter(0.3), Pink), $"stroke=\"{Pink.Darker(0.4).ToHex()}\" stroke-width=\"4\" stroke-linejoin=\"round\"");
-        s.Circle(50, closed ? 72 : 58, 9, "#ffffff", $"stroke=\"{line}\" stroke-width=\"4\"");
-        s.Path(closed ? "M14,80 L26,76 L26,92 L14,90 Z" : "M14,56 L28,50 L26,66 Z", "#ffffff", $"stroke=\"{line}\" stroke-width=\"3\"");
+        // The dark mouth between the jaws.
+        if (!closed) s.Path($"M12,{84 - gap} L40,{86 - gap * 0.5} L40,{90} L12,{100} Z", "#3b3550", "opacity=\"0.85\"");
+        s.Path(lower, s.LinearV(steel.Lighter(0.45), steel.Darker(0.12)), $"stroke=\"{line}\" stroke-width=\"4\" stroke-linejoin=\"round\"");
+        s.Path(upper, s.LinearV(steel.Lighter(0.6), steel), $"stroke=\"{line}\" stroke-width=\"4\" stroke-linejoin=\"round\"");
+        s.Stroke($"M40,{106} L190,{112}", "#ffffff", 4, "opacity=\"0.7\"");
+        s.Circle(200, 104, 7, steel.Darker(0.25).ToHex(), $"stroke=\"{line}\" stroke-width=\"3\"");
+        // The lever: hinged on its pin near the jaws, raised at the back while open.
+        var lever = closed
+            ? "M46,58 L206,60 Q222,61 222,70 Q222,78 206,78 L46,72 Q36,70 36,64 Q36,58 46,58 Z"
+            : "M46,44 L204,14 Q220,12 222,22 Q224,32 208,36 L48,60 Q36,62 35,53 Q34,46 46,44 Z";
+        s.Path(lever, s.LinearV(Pink.Lighter(0.35), Pink.Darker(0.05)), $"stroke=\"{Pink.Darker(0.45).ToHex()}\" stroke-width=\"4\" stroke-linejoin=\"round\"");
+        s.Stroke(closed ? "M56,63 L200,66" : "M56,49 L198,22", "#ffffff", 4, "opacity=\"0.6\"");
+        var pinY = closed ? 68 : 56;
+        s.Rect(46, pinY, 10, 88 - gap * 0.4 - pinY, steel.Darker(0.2).ToHex(), 3, $"stroke=\"{line}\" stroke-width=\"2.5\"");
+        s.Circle(51, pinY, 8, "#ffffff", $"stroke=\"{line}\" stroke-width=\"3.5\"");
         return s;
     }
 

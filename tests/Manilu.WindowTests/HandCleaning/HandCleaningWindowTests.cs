@@ -47,9 +47,9 @@ public class HandCleaningWindowTests
             SceneManager.KeepAcrossLoads(probe);
             script = probe.AddComponent<PointerScript>();
             // After more than 5 s of rest the soap, lifted, points at every dirty area.
-            var f = script.Drag(340, () => Screen(Tool<Soap>().Transform), () => new Vector2(640, 330), 20, lift: true, release: false);
+            var f = script.Drag(340, () => Screen(Tool<Soap>().Transform), () => new Vector2(1030, 300), 20, lift: true, release: false);
             script.At(f + 4, () => arrows = M.ProblemsManager!.CurrentHintArrows.Count);
-            f = script.MoveTo(f + 20, () => new Vector2(640, 330), () => FingerFor(Tool<Soap>(), FirstProblem<HandDirtyArea>()), 20);
+            f = script.MoveTo(f + 20, () => new Vector2(1030, 300), () => FingerFor(Tool<Soap>(), FirstProblem<HandDirtyArea>()), 20);
             script.At(f + 30, () => soaped = M.ProblemsManager!.Problems.OfType<HandDirtyArea>().Any(a => !a.IsReadyForSoap));
             f = script.Release(f + 45);
             f = script.Tap(f + 10, () => Screen(M.SkipButton!.SceneObject.GetChild(0).Transform));
@@ -58,7 +58,7 @@ public class HandCleaningWindowTests
             f = script.Tap(f + 40, () => Screen(M.NextButton!.SceneObject.GetChild(0).Transform));
             script.At(f + 90, () => reached = SceneManager.ActiveScene.Name);
         }, host => UiRenderer.Install(host),
-            shots: [(200, "hand-cleaning-problems"), (366, "hand-cleaning-hint"), (420, "hand-cleaning-tool"), (610, "hand-cleaning-shapes")]);
+            shots: [(200, "hand-cleaning-problems"), (366, "hand-cleaning-hint"), (452, "hand-cleaning-tool"), (610, "hand-cleaning-shapes")]);
 
         Assert.Empty(script!.Failures);
         Assert.True(arrows > 0, "lifting the soap after a rest showed no arrows");

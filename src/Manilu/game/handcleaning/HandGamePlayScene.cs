@@ -34,9 +34,10 @@ public static class HandGamePlayScene
 
     private static readonly ToolSpec[] s_tools =
     [
-        new("Soap", "soap", "soap_use", new(0, -20), 70, new(0, 130)),
-        new("Sponge", "sponge", null, Vector2.Zero, 70, new(0, 120)),
-        new("WipeCloth", "cloth", null, Vector2.Zero, 70, new(0, 120)),
+        // Soap, sponge and cloth work with their lower edge, so the foam and bubbles show under them.
+        new("Soap", "soap", "soap_use", new(0, -90), 60, new(0, 150)),
+        new("Sponge", "sponge", null, new(0, -45), 65, new(0, 100)),
+        new("WipeCloth", "cloth", null, new(0, -45), 65, new(0, 100)),
         new("HandCream", "hand_cream", "hand_cream_use", new(0, -95), 50, new(0, 150)),
         new("RedAreaSolver", "medical_cream", "medical_cream_use", new(0, -95), 50, new(0, 150)),
         new("NailPolisher", "polisher", null, new(0, 60), 34, new(0, 110)),
@@ -46,12 +47,12 @@ public static class HandGamePlayScene
 
     // Spots on the back of the hand (hand units, y up), kept apart so no two problems cover each other.
     private static readonly (float X, float Y, float Angle)[] s_dirtSpots =
-        [(-120, -70, 10), (215, -50, -15), (90, -215, 5), (-100, 240, 80), (160, 255, -80), (-228, 40, 70)];
+        [(-90, 20, 10), (200, -140, -15), (-80, -300, 5), (350, -320, -10), (-100, 230, 80), (380, 10, 75)];
 
     private static readonly (float X, float Y, float Angle)[] s_drySpots =
-        [(45, -20, 0), (-75, -210, 15), (280, -190, -10), (22, 340, 90), (370, -20, 75), (-98, 130, 85)];
+        [(60, 20, 0), (-100, -140, 15), (220, -300, -10), (20, 320, 90), (-240, 70, 70), (340, -150, 10)];
 
-    private static readonly (float X, float Y, float Angle)[] s_redSpots = [(-30, 60, 0), (150, 150, 90), (30, 200, 85), (-210, -170, 20)];
+    private static readonly (float X, float Y, float Angle)[] s_redSpots = [(210, 20, 0), (50, -140, 90), (70, -300, 20), (150, 250, 85)];
 
     public static void Register() => SceneManager.AddToBuild(Manilu.Constants.ScenesNames.HandGamePlay, Build);
 
