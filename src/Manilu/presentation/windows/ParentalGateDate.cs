@@ -14,7 +14,13 @@ public sealed class ParentalGateDate : Component
     public const string CLICK_SOUND = "Library_ButtonClick";
     public const float ANIMATION_SECONDS = 0.3f;
 
-    static ParentalGateDate() => World.AddResetHook(static () => OnCloseAction = null);
+    static ParentalGateDate() => World.AddResetHook(static () =>
+    {
+        OnCloseAction = null;
+        s_coolDown = new GateCoolDown(3);
+    });
+
+    private static GateCoolDown s_coolDown = new(3);
 
     public Transform? _window;
     public Label[] _dateDigitsTexts = [];
@@ -34,6 +40,9 @@ public sealed class ParentalGateDate : Component
     public static event Action<bool>? OnCloseAction;
 
     public bool IsInputLocked => _isEnteredLastNumber;
+
+    // After three wrong years in a row digits are ignored for a while.
+    public static bool IsCoolingDown => s_coolDown.IsCooling;
 
     private bool _fitted;
 
@@ -78,7 +87,12 @@ public sealed class ParentalGateDate : Component
 
     public void OnTapNumber(int number)
     {
-        if (_isEnteredLastNumber || _currentdigit >= _dateDigitsTexts.Length) return;
+        if (number is < 0 or > 9)
+        {
+            Log.Error("ParentalGateDate.OnTapNumber: not a digit [" + number + "]");
+            return;
+        }
+        if (_isEnteredLastNumber || _currentdigit >= _dateDigitsTexts.Length || s_coolDown.IsCooling) return;
         PlayClick();
         _dateDigitsTexts[_currentdigit].Text = number.ToString(CultureInfo.InvariantCulture);
         _currentdigit++;
@@ -100,6 +114,7 @@ public sealed class ParentalGateDate : Component
 
     private void OnPass() => HidePanel(() =>
     {
+        s_coolDown.Pass();
         EventDataFactory.CreateParentalGateSucceeded(ParentalGateType.Date);
         var onRight = _onRightAnswer;
         ClearCallbacks();
@@ -110,6 +125,7 @@ public sealed class ParentalGateDate : Component
 
     private void OnFail()
     {
+        s_coolDown.Miss();
         EventDataFactory.CreateParentalGateFailed(ParentalGateType.Date);
         WindowManager.instance?.PlayHideSound();
         if (_window == null)

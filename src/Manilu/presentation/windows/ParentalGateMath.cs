@@ -15,11 +15,18 @@ public sealed class ParentalGateMath : Component
     public Label? drill;
     public Label[] answersTexts = [];
 
+    private static GateCoolDown s_coolDown = new(2);
+
     private Action? _onRightAnswer;
     private Action? _onWrongAnswer;
     private int _correctAnswerIndex;
 
+    static ParentalGateMath() => World.AddResetHook(static () => s_coolDown = new GateCoolDown(2));
+
     public int CorrectAnswerIndex => _correctAnswerIndex;
+
+    // After two wrong answers in a row the answer buttons are ignored for a while; closing still works.
+    public static bool IsCoolingDown => s_coolDown.IsCooling;
 
     private bool IsAnimating => _windowWithCat != null && _windowWithCat.IsTweenInProgress;
 
@@ -59,7 +66,11 @@ public sealed class ParentalGateMath : Component
     public void Hide(int buttonIndex)
     {
         if (IsAnimating || !SceneObject.ActiveSelf) return;
+        if (buttonIndex >= 0 && s_coolDown.IsCooling) return;
         var right = buttonIndex == _correctAnswerIndex;
+        // The back key is a way out, not a guess.
+        if (right) s_coolDown.Pass();
+        else if (buttonIndex >= 0) s_coolDown.Miss();
         if (right) EventDataFactory.CreateParentalGateSucceeded(ParentalGateType.Math);
         else EventDataFactory.CreateParentalGateFailed(ParentalGateType.Math);
         Close(() =>
