@@ -51,4 +51,7 @@ public interface IMivoPlugin
     PluginTransfer StartLoad(string fileName, string package);
 
     PluginTransfer StartSave(string fileName, string package, byte[] bytes);
+
+    // Shows a game's page in the given store.
+    void OpenStorePage(AndroidStoreType store, string bundleId, string storeId);
 }

@@ -1,8 +1,10 @@
 using Engine;
+using MivoCore.AF.Library;
 
 namespace MivoCore;
 
-// Receives native messages on iOS; the reachability event exists on every platform.
+// Receives native messages by method name: network reachability, the store page closing, and the
+// store fallback for opening a game. The reachability event exists on every platform.
 public sealed class NativeEventsReceiver : PersistentManager<NativeEventsReceiver>
 {
     static NativeEventsReceiver() => World.AddResetHook(static () =>
@@ -21,5 +23,31 @@ public sealed class NativeEventsReceiver : PersistentManager<NativeEventsReceive
         }
         Utils.SystemLog("NativeEventsReceiver.OnReachabilityChanged message[" + message + "] networkStatus[" + status + "]");
         OnReachabilityChangedAction?.Invoke(status);
+    }
+
+    // The game's shape comes back after the store page; the desktop window never turned.
+    public void OnAppstoreClosed(string message) { }
+
+    public void OnOpenAppstoreFallback(string gameID)
+    {
+        if (string.IsNullOrEmpty(gameID))
+        {
+            Utils.SystemLogError("gameID is null or empty!");
+            return;
+        }
+        if (!int.TryParse(gameID, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var id))
+        {
+            Utils.SystemLogError("can't parse gameID[" + gameID + "]");
+            return;
+        }
+        var library = LibraryDataManager.Instance;
+        var data = library != null ? library.CurrentLibraryData : null;
+        if (library == null || data is null)
+        {
+            Utils.SystemLogError("OnOpenAppstoreFallback: no library data for gameID[" + gameID + "]");
+            return;
+        }
+        // An id the library does not know stops here (the lookup logs it) instead of reaching the store as no game.
+        if (data.GetGame(id) is { } game) library.OpenGameInStore(game, true, null);
     }
 }

@@ -32,7 +32,38 @@ public sealed class LibraryDataManager : AddressablesFeatureBase
         Instance = this;
         base.Awake();
         _queueItem = QueueManager.Enqueue(QueueOrder.Library, QUEUE_MAX_WAIT);
+        AndroidFileManager.OnChangedSavingFilesAppsPackageAction += OnAndroidChangedSavingFilesAppsPackage;
         StartDownloads();
+    }
+
+    protected override void OnDestroy()
+    {
+        AndroidFileManager.OnChangedSavingFilesAppsPackageAction -= OnAndroidChangedSavingFilesAppsPackage;
+        base.OnDestroy();
+    }
+
+    // The shared files moved to another game: whatever was on its way to the old owner is dropped.
+    private void OnAndroidChangedSavingFilesAppsPackage()
+    {
+        Utils.SystemLog("LibraryDataManagter OnAndroidChangedSavingFilesAppsPackage");
+        if (FileManager.instance != null) FileManager.instance.StopAndDiscardAllAsyncOperations();
+        if (RemoteAssetsManager.Instance != null) RemoteAssetsManager.Instance.StopAndDiscardAllDownloads();
+        StopAllRoutines();
+        _downloading = false;
+        StartDownloads();
+    }
+
+    // The store records of the library's games come with the library; until then no page is known.
+    public void OpenGameInStore(LibraryGame? game, bool showParentalGate, Action<bool>? onFinish)
+    {
+        if (game is null)
+        {
+            Utils.SystemLogError("game is null!");
+            onFinish?.Invoke(false);
+            return;
+        }
+        Utils.SystemLog("OpenGameInStore: no store record for gameId[" + game.gameId + "] gate[" + showParentalGate + "]");
+        onFinish?.Invoke(false);
     }
 
     public void OnGameResume()

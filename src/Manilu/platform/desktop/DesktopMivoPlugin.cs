@@ -155,6 +155,9 @@ public sealed class DesktopMivoPlugin : IMivoPlugin
         return transfer;
     }
 
+    // The store's web page in the user's browser, through the host's address opener.
+    public void OpenStorePage(AndroidStoreType store, string bundleId, string storeId) => App.OpenUrl(StorePages.Address(store, bundleId, storeId));
+
     // The marker of a sibling, or null when it is missing, unreadable or names another game.
     public AppMarker? ReadMarker(string package)
     {

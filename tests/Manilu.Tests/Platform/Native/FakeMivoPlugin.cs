@@ -150,6 +150,10 @@ internal sealed class FakeMivoPlugin : IMivoPlugin
         MivoPlugin.SendMessage("AndroidFileManager", "OnAsyncFileSaved", Saves[index].File);
     }
 
+    public List<string> StorePages { get; } = [];
+
+    public void OpenStorePage(AndroidStoreType store, string bundleId, string storeId) => StorePages.Add(store + " " + bundleId + " " + storeId);
+
     public FakeMivoPlugin WithSibling(string package, string? answer = "false")
     {
         Packages.Add(new InstalledPackage(package, [MivoPlugin.DATA_RECEIVER]));
