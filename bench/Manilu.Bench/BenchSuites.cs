@@ -9,6 +9,7 @@ public static class BenchSuites
         ["ui"] = Ui.UiBench.Run,
         ["nail"] = NailPainting.NailBench.Run,
         ["window"] = Window.WindowBench.Run,
+        ["scenes"] = Scenes.ScenesBench.Run,
     };
 
     public static int Run(string suite, bool isShort)

@@ -8,6 +8,7 @@ namespace Engine.Graphics;
 
 // Loads pictures by resource path: SVG files are rasterized at their declared size and cached on
 // disk by content hash (so a changed file is rasterized again); PNG and JPEG are decoded directly.
+// The cache is written off the main thread as a quickly compressed PNG.
 // A sprite shares its path's texture. An SVG may declare a 9-slice border on its root element,
 // data-border="24" or data-border="left bottom right top" (pixels).
 public static class ArtLoader
@@ -53,21 +54,61 @@ public static class ArtLoader
             var cached = ImageCodec.DecodeFile(cachePath);
             if (cached is not null) return cached;
         }
-        var texture = RasterizeSvg(bytes);
-        if (texture is null) return null;
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(cachePath)!);
-            ImageCodec.SavePng(texture, cachePath);
-        }
-        catch (IOException e)
-        {
-            Log.Warning($"ArtLoader: caching failed [{cachePath}] {e.Message}");
-        }
+        var bitmap = RasterizeToBitmap(bytes);
+        if (bitmap is null) return null;
+        var texture = ImageCodec.FromRgba(bitmap, "");
+        CacheInBackground(bitmap, cachePath);
         return texture;
     }
 
     public static Texture2D? RasterizeSvg(byte[] svgBytes)
+    {
+        using var bitmap = RasterizeToBitmap(svgBytes);
+        return bitmap is null ? null : ImageCodec.FromRgba(bitmap, "");
+    }
+
+    private static readonly Lock s_pendingLock = new();
+    private static readonly List<Task> s_pending = [];
+
+    // Blocks until every cache entry started so far is written (hosts wait before they go).
+    public static void WaitForCacheWrites()
+    {
+        Task[] pending;
+        lock (s_pendingLock) pending = [.. s_pending];
+        Task.WaitAll(pending);
+    }
+
+    // Encodes and writes the entry on a worker thread, then frees the bitmap. Zlib level 1 with the
+    // "up" filter encodes about eight times faster than the default and decodes as fast, for files
+    // about a third larger; a reader never sees half an entry.
+    private static void CacheInBackground(SKBitmap bitmap, string cachePath)
+    {
+        var task = Task.Run(() =>
+        {
+            try
+            {
+                using var pixmap = bitmap.PeekPixels();
+                using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Up, 1));
+                if (data is not null) AtomicFile.WriteCacheBytes(cachePath, data.AsSpan());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"ArtLoader: caching failed [{cachePath}] {e.Message}");
+            }
+            finally
+            {
+                bitmap.Dispose();
+            }
+        });
+        lock (s_pendingLock)
+        {
+            s_pending.RemoveAll(t => t.IsCompleted);
+            s_pending.Add(task);
+        }
+    }
+
+    // The picture at its declared size, unpremultiplied RGBA with the top row first.
+    private static SKBitmap? RasterizeToBitmap(byte[] svgBytes)
     {
         using var svg = new SKSvg();
         using var stream = new MemoryStream(svgBytes);
@@ -76,14 +117,14 @@ public static class ArtLoader
         var bounds = picture.CullRect;
         var w = Math.Max(1, (int)MathF.Ceiling(bounds.Width));
         var h = Math.Max(1, (int)MathF.Ceiling(bounds.Height));
-        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
             canvas.Translate(-bounds.Left, -bounds.Top);
             canvas.DrawPicture(picture);
         }
-        return ImageCodec.FromRgba(bitmap, "");
+        return bitmap;
     }
 
     private static readonly System.Text.RegularExpressions.Regex s_border =

@@ -99,6 +99,8 @@ public abstract class Host : IDisposable
 
     public virtual void Dispose()
     {
+        Graphics.ArtPrefetch.SaveRecorded();
+        Graphics.ArtLoader.WaitForCacheWrites();
         if (!_quitBroadcast)
         {
             _quitBroadcast = true;

@@ -21,6 +21,14 @@ public static class Resources
 
     public static string Root => s_root ??= FindRoot();
 
+    // Raised for every Load, of a cached resource too, on the calling thread.
+    public static event Action<Type, string>? Requested;
+
+    public static bool IsCached<T>(string path) where T : class
+    {
+        lock (s_lock) return s_cache.ContainsKey((typeof(T), Normalize(path)));
+    }
+
     internal static void Reset(string? root)
     {
         lock (s_lock)
@@ -63,6 +71,7 @@ public static class Resources
     public static T? Load<T>(string path) where T : class
     {
         var key = (typeof(T), Normalize(path));
+        Requested?.Invoke(typeof(T), key.Item2);
         Loader? loader;
         lock (s_lock)
         {

@@ -109,6 +109,7 @@ internal sealed class SceneRegistry
         Loaded.Add(scene);
         if (mode == LoadSceneMode.Single || Loaded.Count == 1) SetActive(scene);
         _world.Clock.SceneLoadTime = _world.Clock.GameTime;
+        Graphics.ArtPrefetch.BeforeBuild(entry.Name, _world);
         Building = scene;
         _world.Lifecycle.BeginBuild();
         try

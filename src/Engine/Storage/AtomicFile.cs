@@ -6,7 +6,13 @@ namespace Engine;
 // leaves either the old file or the new one, never half of one.
 public static partial class AtomicFile
 {
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, durable: true);
+
+    // The same replace-by-rename without forcing anything to disk, for caches: a reader never sees
+    // half a file, and an entry a crash loses is only made again.
+    public static void WriteCacheBytes(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, durable: false);
+
+    private static void Write(string path, ReadOnlySpan<byte> bytes, bool durable)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(dir);
@@ -16,7 +22,7 @@ public static partial class AtomicFile
             using (var fs = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
+                fs.Flush(flushToDisk: durable);
             }
             File.Move(temp, path, overwrite: true);
         }
@@ -26,7 +32,7 @@ public static partial class AtomicFile
             throw;
         }
         // The rename itself is only durable once the folder is on disk too.
-        Posix.SyncFolder(dir);
+        if (durable) Posix.SyncFolder(dir);
     }
 
     public static void WriteAllText(string path, string text) =>

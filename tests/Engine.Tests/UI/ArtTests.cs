@@ -31,11 +31,13 @@ public class ArtTests
             Assert.Equal(1f, sprite.GetAlpha(new System.Numerics.Vector2(0.2f, 0.5f)));
             Assert.Equal(0f, sprite.GetAlpha(new System.Numerics.Vector2(0.8f, 0.5f)));
             Assert.Equal(new Color32(255, 0, 0, 255), sprite.Texture.GetPixel32(2, 2));
+            ArtLoader.WaitForCacheWrites();
             var cached = Directory.GetFiles(Path.Combine(World.Current.Folders.Cache, "art"));
             Assert.Single(cached);
 
             var all = ArtLoader.LoadAllSprites("Hands/female").Select(s => s.Name).ToArray();
             Assert.Equal(["hand-00", "hand-10", "hand-2"], all);
+            ArtLoader.WaitForCacheWrites();
             Assert.Equal(2, Directory.GetFiles(Path.Combine(World.Current.Folders.Cache, "art")).Length);
             Assert.Same(Resources.Load<Texture2D>("Hands/female/hand-00"), sprite.Texture);
             Assert.Equal(System.Numerics.Vector4.Zero, sprite.Border);

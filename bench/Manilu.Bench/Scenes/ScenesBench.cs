@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+using Engine;
+using Engine.Graphics;
+
+namespace Manilu.Bench.Scenes;
+
+// A scripted visit of every scene on the headless host at 1280x720: the time of each scene's first
+// frame (its pictures loaded, the scene built and started) with a cold art cache, then again in a
+// fresh process over the cache the first visit left (warm), and the process's peak resident memory
+// after each visit. Each pass runs in a child process so the in-memory caches start empty.
+// With --write-manifests the pictures each scene loaded at first are written as the committed
+// prefetch lists under resources/Engine/ArtManifests.
+public static class ScenesBench
+{
+    private const string PASS = "MANILU_BENCH_SCENES_PASS";
+    private const string DATA = "MANILU_BENCH_SCENES_DATA";
+
+    public static int Run(bool isShort)
+    {
+        if (Environment.GetEnvironmentVariable(PASS) is { Length: > 0 } pass) return RunPass(pass, Environment.GetEnvironmentVariable(DATA)!, isShort);
+        var data = Directory.CreateTempSubdirectory("manilu-bench-scenes-");
+        try
+        {
+            var code = RunChild("cold", data.FullName, isShort) | RunChild("warm", data.FullName, isShort);
+            if (Environment.GetCommandLineArgs().Contains("--write-manifests")) code |= WriteManifests(data.FullName);
+            return code;
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static int RunChild(string pass, string data, bool isShort)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        start.ArgumentList.Add("scenes");
+        if (isShort) start.ArgumentList.Add("--short");
+        start.Environment[PASS] = pass;
+        start.Environment[DATA] = data;
+        using var child = Process.Start(start)!;
+        child.WaitForExit();
+        return child.ExitCode;
+    }
+
+    private static int RunPass(string pass, string data, bool isShort)
+    {
+        Log.WriteToConsole = false;
+        // MANILU_BENCH_PREFETCH=off measures scene loads without the parallel prefetch.
+        if (Environment.GetEnvironmentVariable("MANILU_BENCH_PREFETCH") == "off") ArtPrefetch.Enabled = false;
+        var frames = isShort ? 30 : 120;
+        using var host = new HeadlessHost(ManiluApp.Options([]) with { DataRoot = data });
+        ManiluApp.RegisterScenes();
+        GameData.ThemeIndex = 0;
+        host.Boot(ManiluApp.StartScene);
+        host.Step(frames);
+        var inv = CultureInfo.InvariantCulture;
+        var prefetch = ArtPrefetch.Enabled ? "" : " (prefetch off)";
+        for (var i = 0; i < SceneManager.SceneCountInBuild; i++)
+        {
+            var name = SceneManager.GetBuildSceneName(i)!;
+            if (name == ManiluApp.StartScene) continue;
+            SceneManager.LoadScene(name);
+            var sw = Stopwatch.StartNew();
+            host.Step();
+            var first = sw.Elapsed.TotalMilliseconds;
+            host.Step(frames);
+            Console.WriteLine(string.Create(inv, $"scene {name} {pass}{prefetch}: first frame {first:F0} ms  peak rss {PeakRssMiB():F0} MiB"));
+        }
+        return 0;
+    }
+
+    // The pictures each scene loaded at first, as the app recorded them in its cache folder.
+    private static int WriteManifests(string data)
+    {
+        var recorded = Directory.GetDirectories(data, "scenes", SearchOption.AllDirectories).FirstOrDefault(d => Path.GetFileName(Path.GetDirectoryName(d)) == "art");
+        if (recorded is null)
+        {
+            Console.WriteLine("scenes: no recorded lists found");
+            return 1;
+        }
+        var target = Path.Combine(Resources.Root, ArtPrefetch.MANIFEST_FOLDER);
+        Directory.CreateDirectory(target);
+        foreach (var file in Directory.GetFiles(recorded, "*.txt"))
+        {
+            File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
+            Console.WriteLine("scenes: wrote " + Path.Combine(ArtPrefetch.MANIFEST_FOLDER, Path.GetFileName(file)));
+        }
+        return 0;
+    }
+
+    // VmHWM of this process, in MiB; 0 where /proc is missing.
+    private static double PeakRssMiB()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var kb = long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture);
+                return kb / 1024.0;
+            }
+        }
+        catch (IOException)
+        {
+        }
+        return 0;
+    }
+}

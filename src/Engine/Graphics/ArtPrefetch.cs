@@ -1,0 +1,116 @@
+namespace Engine.Graphics;
+
+// Loads a scene's pictures on every core before the scene is built, so its first frame finds them
+// in the resource cache instead of rasterizing or decoding one after another. Which pictures a
+// scene shows at first comes from a list the app records in its cache folder (the pictures the
+// scene asked for in its first frames last time), or before there is one from the list committed
+// with the resources ("Engine/ArtManifests/<scene>"). A list naming files that are gone only
+// loads less; one from another visit (another theme) loads a picture too many.
+public static class ArtPrefetch
+{
+    public const string MANIFEST_FOLDER = "Engine/ArtManifests/";
+
+    // Pictures loaded this many frames after a scene starts count as its first ones.
+    private const int RECORDED_FRAMES = 3;
+
+    private static readonly Lock s_lock = new();
+    private static readonly HashSet<string> s_recorded = [];
+    private static string? s_scene;
+    private static World? s_world;
+    private static int s_firstFrame;
+    private static string[] s_listed = [];
+    private static volatile bool s_recording;
+
+    static ArtPrefetch() => Resources.Requested += OnRequested;
+
+    public static bool Enabled { get; set; } = true;
+
+    // Loads the scene's listed pictures in parallel, then starts recording what it loads itself.
+    internal static void BeforeBuild(string scene, World world)
+    {
+        if (!Enabled) return;
+        SaveRecorded();
+        var paths = Manifest(scene, world);
+        Prefetch(paths);
+        lock (s_lock)
+        {
+            s_scene = scene;
+            s_world = world;
+            s_firstFrame = world.Clock.FrameCount;
+            s_recorded.Clear();
+            s_listed = [.. paths.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)];
+            s_recording = true;
+        }
+    }
+
+    // Texture paths not loaded yet are loaded on all cores; returns when all are done.
+    public static void Prefetch(IEnumerable<string> texturePaths)
+    {
+        var missing = texturePaths.Where(p => !Resources.IsCached<Texture2D>(p)).Distinct(StringComparer.Ordinal).ToArray();
+        if (missing.Length == 0) return;
+        Parallel.ForEach(missing, path => Resources.Load<Texture2D>(path));
+    }
+
+    // Writes the list of the scene that ran last, when it differs from the one it started with.
+    public static void SaveRecorded()
+    {
+        string? scene;
+        string[] paths;
+        World? world;
+        lock (s_lock)
+        {
+            scene = s_scene;
+            world = s_world;
+            paths = [.. s_recorded.Order(StringComparer.Ordinal)];
+            if (paths.SequenceEqual(s_listed)) paths = [];
+            s_scene = null;
+            s_recording = false;
+        }
+        if (scene is null || world is null || paths.Length == 0) return;
+        try
+        {
+            AtomicFile.WriteCacheBytes(RecordedPath(scene, world), System.Text.Encoding.UTF8.GetBytes(string.Join('\n', paths)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"ArtPrefetch: saving the list failed [{scene}] {e.Message}");
+        }
+    }
+
+    // The scene's recorded list, or the committed one while there is none.
+    public static IReadOnlyList<string> Manifest(string scene, World world)
+    {
+        try
+        {
+            var recorded = RecordedPath(scene, world);
+            if (File.Exists(recorded)) return [.. Lines(File.ReadAllText(recorded))];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        return Resources.LoadText(MANIFEST_FOLDER + FileName(scene)) is { } committed ? [.. Lines(committed)] : [];
+    }
+
+    private static void OnRequested(Type type, string path)
+    {
+        if (!s_recording || type != typeof(Texture2D)) return;
+        lock (s_lock)
+        {
+            if (s_scene is null || s_world is null) return;
+            if (s_world.Clock.FrameCount - s_firstFrame > RECORDED_FRAMES)
+            {
+                s_recording = false;
+                return;
+            }
+            s_recorded.Add(path);
+        }
+    }
+
+    private static IEnumerable<string> Lines(string text) =>
+        text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Where(l => !l.StartsWith('#'));
+
+    private static string RecordedPath(string scene, World world) => Path.Combine(world.Folders.Cache, "art", "scenes", FileName(scene) + ".txt");
+
+    // Scene names are the code's own; anything outside letters and digits is replaced all the same.
+    private static string FileName(string scene) => string.Concat(scene.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '_'));
+}
