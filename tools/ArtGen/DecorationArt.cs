@@ -52,6 +52,8 @@ internal static class DecorationArt
         o.Svg(DecorationUi + "next_button", ActionButton(Rgb.Parse("6fc8ff"), Rgb.Parse("2f8bff"), "M70,52 L116,90 L70,128", false));
         o.Svg(FullHandUi + "finish_button", DecorateButton());
         o.Svg(FullHandUi + "next_button", ActionButton(Rgb.Parse("6fc8ff"), Rgb.Parse("2f8bff"), "M70,52 L116,90 L70,128", false));
+        foreach (var (female, skin) in Tables.UsedHands)
+            o.Svg($"FullHandView/Arms/{(female ? "female" : "male")}/arm-{skin:00}", Arm(female, HandArt.Skins[skin]));
         o.Svg(FullHandUi + "home_button", ActionButton(Rgb.Parse("ff8fc8"), Rgb.Parse("ff4fa3"), "M50,92 L90,56 L130,92 M62,84 L62,126 L118,126 L118,84", true));
     }
 
@@ -183,6 +185,30 @@ internal static class DecorationArt
         Motifs.Draw(s, motif, c, c, size, new Pen(PenMode.Outline, size, TattooRim), TattooRim, TattooRim);
         Motifs.Draw(s, motif, c, c, size, new Pen(PenMode.White, size), Rgb.Parse("9a9a9a"), Rgb.Parse("b8b8b8"));
         s.Close();
+        return s;
+    }
+
+    public const int ArmW = 640, ArmH = 900;
+
+    // The forearm below the hand picture, so a hand moved up for a bracelet does not end in mid-air.
+    // Its top edge meets the palm's bottom edge (hand-local x -170 .. 300 female, -200 .. 330 male,
+    // both centred on x 65, the picture's centre at ArmW / 2) and it shares the hand's shading.
+    private static Svg Arm(bool female, HandArt.Skin skin)
+    {
+        var s = new Svg(ArmW, ArmH);
+        var half = female ? 235.0 : 265;
+        const double c = ArmW / 2.0;
+        // The hand's gradient runs across its 1000-wide picture, whose x 565 is this picture's centre.
+        var id = s.NewId("g");
+        s.Def($"<linearGradient id=\"{id}\" gradientUnits=\"userSpaceOnUse\" x1=\"{Svg.N(c - 565)}\" y1=\"0\" x2=\"{Svg.N(c + 435)}\" y2=\"0\">" +
+            $"<stop offset=\"0\" stop-color=\"{skin.Shade.ToHex()}\"/><stop offset=\"0.35\" stop-color=\"{skin.Fill.ToHex()}\"/>" +
+            $"<stop offset=\"0.7\" stop-color=\"{skin.Fill.ToHex()}\"/><stop offset=\"1\" stop-color=\"{skin.Shade.ToHex()}\"/></linearGradient>");
+        var left = $"M{Svg.N(c - half)},-10 Q{Svg.N(c - half - 12)},{ArmH * 0.5} {Svg.N(c - half - 30)},{ArmH + 10}";
+        var right = $"M{Svg.N(c + half)},-10 Q{Svg.N(c + half + 12)},{ArmH * 0.5} {Svg.N(c + half + 30)},{ArmH + 10}";
+        s.Stroke(left, skin.Line.ToHex(), 12);
+        s.Stroke(right, skin.Line.ToHex(), 12);
+        s.Path($"M{Svg.N(c - half)},-10 Q{Svg.N(c - half - 12)},{ArmH * 0.5} {Svg.N(c - half - 30)},{ArmH + 10} L{Svg.N(c + half + 30)},{ArmH + 10} Q{Svg.N(c + half + 12)},{ArmH * 0.5} {Svg.N(c + half)},-10 Z",
+            $"url(#{id})");
         return s;
     }
 

@@ -123,6 +123,9 @@ public static class GameData
 
     internal static string HandSpritePath() => "Hands/" + Gender + "hand-" + TwoDigits(GetSkinIndex());
 
+    // The forearm drawn below the hand picture in the whole-hand view and decoration.
+    internal static string ArmSpritePath() => "FullHandView/Arms/" + Gender + "arm-" + TwoDigits(GetSkinIndex());
+
     internal static string FingerSpritePath() => "NailGamePlay/Fingers/" + Gender + "finger-" + TwoDigits(GetSkinIndex());
 
     internal static string NailSpritePath(NailSpriteType type) => "Nails/Full/nail_" + TwoDigits(NailsIndex + 1) + type switch

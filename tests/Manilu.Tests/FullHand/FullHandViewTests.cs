@@ -107,17 +107,17 @@ public class FullHandViewTests
 
     [Theory]
     [InlineData(1024, 768, 0, 1f)]
-    [InlineData(1024, 768, 1, 1.35f * 0.75f)]
-    [InlineData(640, 1024, 1, 1.35f)]
+    [InlineData(1024, 768, 1, 0.75f)]
+    [InlineData(640, 1024, 1, 1f)]
     [InlineData(640, 1024, 0, 1f)]
-    public void Poses_other_than_the_whole_hand_are_drawn_smaller_unless_the_screen_is_tall(int width, int height, int pose, float scale)
+    public void Poses_other_than_the_whole_hand_are_drawn_smaller_unless_the_screen_is_tall(int width, int height, int pose, float factor)
     {
         using var scene = new HandScene(width: width, height: height);
         var hand = HandScene.Hand;
 
         hand.ApplyPoseConfig(hand.CurrentPosesConfigs[pose]);
 
-        Assert.Equal(scale, hand.Transform.LocalScale.X, 4);
+        Assert.Equal(hand.CurrentPosesConfigs[pose].scale * factor, hand.Transform.LocalScale.X, 4);
         Assert.Equal(pose, hand.CurrentPoseIndex);
         var image = hand.MyImage!.Transform.LocalPosition;
         Assert.Equal(hand.CurrentPosesConfigs[pose].imagePosition, new Vector2(image.X, image.Y));
@@ -136,7 +136,7 @@ public class FullHandViewTests
         hand.ApplyPoseConfig(new FullHandViewHand.PoseConfig { index = 1, scale = 2, nailConfigs = null });
         hand.ApplyPoseConfig(shorter);
 
-        Assert.Equal(1f, hand.Transform.LocalScale.X);
+        Assert.Equal(hand.CurrentPosesConfigs[0].scale, hand.Transform.LocalScale.X);
         Assert.Equal(before, hand.Nails.Select(n => n.Transform.LocalPosition));
         Assert.Equal(["config is null!", "nailConfigs is null!", "nailConfigs count is 1 and nails count is5"], log.Errors);
     }

@@ -100,6 +100,18 @@ internal sealed class HandScene : IDisposable
     public void DragOut(HandDecorationDragFromThumbItem thumb, Vector2 pointer) =>
         NailPainting.NailScene.LiftOutOfList(Host, ScreenOf(thumb.Transform), pointer);
 
+    // Drags a placed decoration by its middle so that it ends with its middle at `to`: the drag takes
+    // its offset from where the pointer is when the drag begins, so the first move is a tiny one.
+    public void MovePlaced(HandDecorationDragInsideAreaItem item, Vector2 to)
+    {
+        var from = ScreenOf(item.Transform);
+        var nudge = new Vector2(0, 0.5f);
+        Host.PointerPress(from);
+        Host.Step();
+        Host.Drag(from + nudge, to + nudge, 12);
+        Host.Step();
+    }
+
     // The pointer place that puts a dragged decoration's centre on a screen point.
     public static Vector2 PointerFor(Vector2 itemCentre) => itemCentre - new Vector2(0, 100 * Decoration.GameScreen.LossyScale.Y);
 

@@ -9,12 +9,17 @@ namespace HandDecoration;
 // follows the finger; a tap only bounces it.
 public class HandDecorationDragFromThumbItem : Component
 {
+    private const float BubbleMargin = 40f;
+
     private Image? _image;
     private HandDecorationDragDropItem? _dragDropItem;
     private bool _isDragged;
     private string? _itemToDragTemplate;
 
     public Image? Image { get => _image; set => _image = value; }
+
+    // The bubble behind the picture; it follows the picture's size so neighbouring bubbles stay apart.
+    public RectTransform? Bubble { get; set; }
 
     public HandDecorationDragDropItem? DragDropItem => _dragDropItem;
 
@@ -43,6 +48,9 @@ public class HandDecorationDragFromThumbItem : Component
         var size = rt.SizeDelta;
         if (size.Y > maxHeight && size.Y > 0) rt.SizeDelta = size * (maxHeight / size.Y);
         ((RectTransform)Transform).SizeDelta = rt.SizeDelta;
+        if (Bubble is null) return;
+        var d = MathF.Min(MathF.Max(rt.SizeDelta.Y, rt.SizeDelta.X * 0.5f) + BubbleMargin, maxHeight);
+        Bubble.SizeDelta = new Vector2(d, d);
     }
 
     public void OnBeginDrag()

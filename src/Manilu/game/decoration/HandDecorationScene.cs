@@ -38,7 +38,7 @@ public static class HandDecorationScene
         panel.Content = content;
         manager.ThumbsPanel = panel;
 
-        var menu = NailGamePlayScene.BuildMenu(screen.SceneObject, new Vector2(-150, 60), s_types.Length, (holder, i) =>
+        var menu = NailGamePlayScene.BuildMenu(screen.SceneObject, new Vector2(-150, -200), s_types.Length, (holder, i) =>
         {
             var (type, name) = s_types[i];
             var button = Button.Create("GameType_" + name, holder, Art(Ui + "GameTypes/gametype_" + name));
@@ -47,7 +47,7 @@ public static class HandDecorationScene
             kind.SelectedSprite = Art(Ui + "GameTypes/gametype_" + name + "_selected");
             return button;
         });
-        menu.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
+        menu.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1);
         menu.SceneObject.AddComponent<Revealable>();
         manager.GameTypeButtonsPanel = menu;
 

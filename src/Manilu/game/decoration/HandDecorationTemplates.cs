@@ -33,6 +33,7 @@ public static class HandDecorationTemplates
         bubble.RectTransform.SizeDelta = new Vector2(BubbleSize, BubbleSize);
         var thumb = root.SceneObject.AddComponent<T>();
         thumb.Image = Image.Create("Image", root.SceneObject, raycastTarget: false);
+        thumb.Bubble = bubble.RectTransform;
         return thumb;
     }
 

@@ -40,6 +40,9 @@ public class FullHandViewHand : Component
 
     public Image? MyImage { get => _image; set => _image = value; }
 
+    // The forearm below the picture, a child of it (template data, not a drop area).
+    public Image? ArmImage { get; set; }
+
     public List<FullHandViewNail> Nails => _nails;
 
     public List<PoseConfig> PosesConfigs { get => _posesConfigs; set => _posesConfigs = value ?? []; }
@@ -65,6 +68,11 @@ public class FullHandViewHand : Component
         if (_image is null) return;
         _image.Sprite = GameData.GetHandSprite();
         _image.SetNativeSize();
+        if (ArmImage is not null)
+        {
+            ArmImage.Sprite = Manilu.GameUtils.LoadFromResources<Engine.Graphics.Sprite>(GameData.ArmSpritePath());
+            ArmImage.SetNativeSize();
+        }
         ShapeCollider();
     }
 

@@ -12,7 +12,7 @@ public static class FullHandViewPoses
 
     private static readonly (int Index, float Scale, Vector2 Shift)[] s_poses =
     [
-        (0, 1f, Vector2.Zero),
+        (0, 1.15f, Vector2.Zero),
         (1, 1.35f, new Vector2(0, -260)),
         (2, 1.6f, new Vector2(40, -330)),
     ];

@@ -16,7 +16,7 @@ public static class FullHandViewScene
     public static readonly Vector2 ReferenceResolution = new(2048, 1536);
 
     // Where the hand hangs: low enough that the fingertips have room above them.
-    public static readonly Vector2 HandParentPosition = new(0, -200);
+    public static readonly Vector2 HandParentPosition = new(0, -260);
     public static readonly Vector2 HandSize = new(1000, FullHandViewPoses.HAND_PICTURE_HEIGHT);
 
     // A nail picture is 620 x 720 with its 280 x 512 plate right of and below the centre.
@@ -66,6 +66,9 @@ public static class FullHandViewScene
         image.RectTransform.Pivot = new Vector2(0.5f, 0);
         image.RectTransform.SizeDelta = HandSize;
         hand.MyImage = image;
+        // The forearm hangs from the picture's bottom edge under the middle of the wrist, a little over
+        // it so no seam shows.
+        hand.ArmImage = Image.Create("Arm", image.SceneObject, raycastTarget: false).Place(Anchors.Bottom, new Vector2(65, 12), pivot: Anchors.Top);
         for (var i = 0; i < 5; i++) hand.Nails.Add(BuildSlot(handRt.SceneObject, i));
         hand.PosesConfigs = FullHandViewPoses.Female();
         hand.MalePosesConfigs = FullHandViewPoses.Male();
