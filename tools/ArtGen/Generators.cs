@@ -6,6 +6,7 @@ internal static class Generators
     public static readonly string[] OwnedFolders =
     [
         "Nails", "Hands", "NailGamePlay", "General/ThemeBackgrounds", "SelectTheme/Extra", "HandGamePlay", "HandDecoration", "FullHandView",
+        "PlayNext", "Snapshot", "Album",
     ];
 
     public static void RunAll(Output o)
@@ -20,5 +21,6 @@ internal static class Generators
         HandArt.Generate(o);
         HandCleaningArt.Generate(o);
         DecorationArt.Generate(o);
+        EndArt.Generate(o);
     }
 }

@@ -43,7 +43,7 @@ internal static class HandArt
 
     private static (double X, double Y) ToSvg(double x, double y) => (HandW / 2.0 + x, HandH / 2.0 - y);
 
-    private static Svg Hand(bool female, Skin skin)
+    internal static Svg Hand(bool female, Skin skin)
     {
         var s = new Svg(HandW, HandH);
         var fingers = female ? Female : Male;

@@ -36,6 +36,56 @@ internal static class Effects
         for (var i = 0; i < 13; i++)
             yield return ($"Color Slide Degree {i + 1}", Marimba(523.25 * Math.Pow(2, steps[i] / 12.0)));
         foreach (var clip in HandCleaning()) yield return clip;
+        foreach (var clip in PhotoAndEnd()) yield return clip;
+    }
+
+    // The photo shoot, the end screen and the album.
+    private static IEnumerable<(string Name, float[] Samples)> PhotoAndEnd()
+    {
+        yield return ("Camera Snap", CameraSnap());
+        yield return ("Character Switch Swipe", Swoosh());
+        yield return ("End Session Music", EndJingle());
+        yield return ("Library_ButtonClick", Click(1046.5, 784));
+    }
+
+    // Shutter: a sharp click, the curtain's rattle and a second softer click.
+    private static float[] CameraSnap()
+    {
+        var d = new Dsp(0.32);
+        d.NoiseBand(0, 0.015, 5200, 3800, 1.4, 1, p => 1 - p);
+        d.Tone(0, 0.03, 2200, 1400, 0.5, 0.0005, 0.012);
+        d.NoiseBand(0.02, 0.09, 2400, 1200, 1.8, 0.45, p => Math.Sin(Math.PI * p));
+        d.NoiseBand(0.12, 0.015, 4200, 3000, 1.4, 0.7, p => 1 - p);
+        d.Tone(0.12, 0.05, 1600, 1100, 0.35, 0.0005, 0.02);
+        d.Mallet(0.16, 2637, 0.12, 0.14);
+        return d.Finish(0.7);
+    }
+
+    private static float[] Swoosh()
+    {
+        var d = new Dsp(0.36);
+        d.NoiseBand(0, 0.36, 700, 3400, 2.2, 0.8, p => Math.Sin(Math.PI * Math.Pow(p, 0.6)));
+        d.Tone(0.05, 0.25, 330, 660, 0.18, 0.02, 0.1, Wave.Triangle);
+        return d.Finish(0.55);
+    }
+
+    // A bright little tune for the finished hand: up an arpeggio, a turn, and a sparkling last chord.
+    private static float[] EndJingle()
+    {
+        var d = new Dsp(2.6);
+        (double At, double Freq, double Len)[] notes =
+        [
+            (0, 523.25, 0.18), (0.16, 659.25, 0.18), (0.32, 783.99, 0.18), (0.48, 1046.5, 0.3),
+            (0.8, 880, 0.16), (0.96, 987.77, 0.16), (1.12, 1046.5, 0.7),
+        ];
+        foreach (var (at, f, len) in notes)
+        {
+            d.Tone(at, len, f, f, 0.5, 0.004, len * 0.45, Wave.Triangle);
+            d.Mallet(at, f * 2, 0.18, 0.25);
+        }
+        foreach (var f in new[] { 523.25, 659.25, 783.99 }) d.Tone(1.12, 1.3, f / 2, f / 2, 0.22, 0.01, 0.9, Wave.Soft);
+        for (var i = 0; i < 7; i++) d.Tone(1.2 + i * 0.07, 0.1, 2637 + i * 290, 2637 + i * 290, 0.1, 0.001, 0.04);
+        return d.Finish(0.7);
     }
 
     // The hand cleaning scene's tools.
