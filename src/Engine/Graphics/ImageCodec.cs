@@ -69,6 +69,8 @@ public static class ImageCodec
         return texture;
     }
 
+    // An RGB24 texture is written as an RGB file without alpha. Safe off the main thread while
+    // nothing writes to the texture.
     public static byte[] EncodePng(Texture2D texture)
     {
         using var bitmap = ToBitmap(texture);
@@ -82,7 +84,8 @@ public static class ImageCodec
     {
         var w = texture.Width;
         var h = texture.Height;
-        var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, w), Math.Max(1, h), SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var alpha = texture.Format == TextureFormat.RGB24 ? SKAlphaType.Opaque : SKAlphaType.Unpremul;
+        var bitmap = new SKBitmap(new SKImageInfo(Math.Max(1, w), Math.Max(1, h), SKColorType.Rgba8888, alpha));
         var dst = new Span<Color32>((void*)bitmap.GetPixels(), Math.Max(1, w) * Math.Max(1, h));
         var src = texture.Pixels;
         for (var y = 0; y < h; y++) src.Slice(y * w, w).CopyTo(dst.Slice((h - 1 - y) * w, w));

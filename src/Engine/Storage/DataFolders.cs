@@ -1,7 +1,7 @@
 namespace Engine;
 
-// Where the app keeps its files: per game, shared between the maker's apps, and a cache.
-// XDG locations on Linux unless the host gives a root (tests use a temporary folder).
+// Where the app keeps its files: per game, shared between the maker's apps, a cache, and the user's
+// pictures folder. XDG locations on Linux unless the host gives a root (tests use a temporary folder).
 public sealed class DataFolders
 {
     public DataFolders(HostOptions options)
@@ -13,6 +13,7 @@ public sealed class DataFolders
             GameData = Path.Combine(root, "data", company, product);
             SharedData = Path.Combine(root, "data", company, "SharedFiles");
             Cache = Path.Combine(root, "cache", company, product);
+            Pictures = Path.Combine(root, "pictures");
         }
         else
         {
@@ -22,6 +23,8 @@ public sealed class DataFolders
             GameData = Path.Combine(data, company, product);
             SharedData = Path.Combine(data, company, "SharedFiles");
             Cache = Path.Combine(cache, company, product);
+            var config = Env("XDG_CONFIG_HOME") ?? Path.Combine(home, ".config");
+            Pictures = UserDir(Path.Combine(config, "user-dirs.dirs"), "XDG_PICTURES_DIR", home) ?? Path.Combine(home, "Pictures");
         }
     }
 
@@ -30,6 +33,37 @@ public sealed class DataFolders
     public string SharedData { get; }
 
     public string Cache { get; }
+
+    public string Pictures { get; }
+
+    // One entry of the desktop's user-dirs file: KEY="$HOME/Sub" or KEY="/absolute". Anything else,
+    // the home folder itself (the desktop's way of saying "none") or a missing file gives null.
+    internal static string? UserDir(string file, string key, string home)
+    {
+        string[] lines;
+        try
+        {
+            if (!File.Exists(file)) return null;
+            lines = File.ReadAllLines(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        foreach (var raw in lines)
+        {
+            var line = raw.Trim();
+            if (!line.StartsWith(key + "=", StringComparison.Ordinal)) continue;
+            var value = line[(key.Length + 1)..].Trim();
+            if (value.Length < 2 || value[0] != '"' || value[^1] != '"') return null;
+            value = value[1..^1];
+            if (value.StartsWith("$HOME", StringComparison.Ordinal)) value = home + value[5..];
+            if (!Path.IsPathRooted(value) || value.Contains("..", StringComparison.Ordinal)) return null;
+            var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
+            return full == Path.TrimEndingDirectorySeparator(Path.GetFullPath(home)) ? null : full;
+        }
+        return null;
+    }
 
     private static string? Env(string name) =>
         Environment.GetEnvironmentVariable(name) is { Length: > 0 } v && Path.IsPathRooted(v) ? v : null;

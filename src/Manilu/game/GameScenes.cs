@@ -33,6 +33,8 @@ public static class GameScenes
         Constants.ScenesNames.NailGamePlay => NailGamePlay.NailGamePlayScene.Build,
         Constants.ScenesNames.FullHandView => FullHandView.FullHandViewScene.Build,
         Constants.ScenesNames.HandDecoration => HandDecoration.HandDecorationScene.Build,
+        Constants.ScenesNames.GameOver => NewSnapshot.SnapshotScene.Build,
+        Constants.ScenesNames.Album => Album.AlbumScene.Build,
         _ => _ => BuildPlaceholder(),
     };
 

@@ -78,7 +78,36 @@ public sealed partial class FileManager : PersistentManager<FileManager>
                 _nameList = new NameList();
             }
         }
+        ReconcileWithDisk();
         IsReady = true;
+    }
+
+    // A kill between writing a picture and storing the list leaves the picture unlisted; a file
+    // removed behind our back leaves a name without a file. Both are put right before anyone reads
+    // the list. Unlisted pictures are appended in name order, after everything listed.
+    private void ReconcileWithDisk()
+    {
+        HashSet<string> onDisk;
+        try
+        {
+            onDisk = Directory.Exists(_folderPath)
+                ? [.. Directory.EnumerateFiles(_folderPath, "*.png").Select(Path.GetFileNameWithoutExtension).OfType<string>()]
+                : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Utils.SystemLogError("LoadFilesList: folder unreadable! path[" + _folderPath + "] Exception[" + e.Message + "]");
+            return;
+        }
+        var gone = _nameList.list.Where(n => !onDisk.Contains(n)).ToList();
+        var listed = new HashSet<string>(_nameList.list, StringComparer.Ordinal);
+        var unlisted = onDisk.Where(n => !listed.Contains(n) && !n.StartsWith('.') && !n.Any(char.IsControl)).Order(StringComparer.Ordinal).ToList();
+        if (gone.Count == 0 && unlisted.Count == 0) return;
+        foreach (var name in gone) Utils.SystemLog("LoadFilesList: listed file is gone, unlisted! name[" + name + "]");
+        foreach (var name in unlisted) Utils.SystemLog("LoadFilesList: unlisted file found, listed! name[" + name + "]");
+        _nameList.list.RemoveAll(gone.Contains);
+        _nameList.list.AddRange(unlisted);
+        StoreFilesList();
     }
 
     // Written through at once, so a picture saved just before a kill stays listed.
@@ -186,6 +215,43 @@ public sealed partial class FileManager : PersistentManager<FileManager>
         if (!_nameList.list.Contains(textureName)) _nameList.list.Add(textureName);
         StoreFilesList();
         return true;
+    }
+
+    // The same as SaveTexture with the file written on a worker thread; the list is updated and
+    // `done` called on the main thread, with whether the file was really written.
+    public void SaveTextureAsync(string textureName, byte[]? textureBytes, bool allowOverwrite, Action<bool>? done)
+    {
+        if (textureBytes is null)
+        {
+            Utils.SystemLogError("textureBytes is null! textureName[" + textureName + "]");
+            Call(done, false);
+            return;
+        }
+        if (!allowOverwrite && TextureExists(textureName))
+        {
+            Utils.SystemLogError("Texture " + textureName + " already exists!");
+            Call(done, false);
+            return;
+        }
+        var path = TexturePath(textureName);
+        if (path.Length == 0)
+        {
+            Call(done, false);
+            return;
+        }
+        MainThread.RunInBackground(() => AtomicFile.WriteAllBytes(path, textureBytes), e =>
+        {
+            if (e is not null)
+            {
+                Utils.SystemLogError("SaveTexture: Failed! path[" + path + "] Exception[" + e.Message + "]");
+                Call(done, false);
+                return;
+            }
+            _cachedFileExistsCheck.Remove(path);
+            if (!_nameList.list.Contains(textureName)) _nameList.list.Add(textureName);
+            StoreFilesList();
+            Call(done, true);
+        });
     }
 
     public bool DeleteTexture(string textureName, bool logErrorIfNotExist)

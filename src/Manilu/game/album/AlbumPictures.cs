@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Engine.Graphics;
+using Manilu;
+using MivoCore;
+using MivoPaint;
+
+namespace Album;
+
+// The album's picture files: "Manilu_AlbumPicture_<T>" and its 256-high thumbnail
+// "Manilu_AlbumPicture_Thumb_<T>", PNG, RGB, T the saving time in whole seconds since 1970.
+public static class AlbumPictures
+{
+    public const int THUMB_HEIGHT = 256;
+
+    // Time stamps handed out to saves still being written, so two in flight never share one.
+    private static readonly HashSet<long> s_pending = [];
+
+    static AlbumPictures() => World.AddResetHook(static () => s_pending.Clear());
+
+    public static string PictureKey(long time) => Constants.ALBUM_PICTURE_PREFIX + time.ToString(CultureInfo.InvariantCulture);
+
+    public static string ThumbKey(long time) => Constants.ALBUM_THUMB_PICTURE_PREFIX + time.ToString(CultureInfo.InvariantCulture);
+
+    public static (int Width, int Height) ThumbSize(int width, int height) =>
+        height <= 0 ? (0, 0) : ((int)((long)width * THUMB_HEIGHT / height), THUMB_HEIGHT);
+
+    public static Texture2D MakeThumbnail(Texture2D picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        var (w, h) = ThumbSize(picture.Width, picture.Height);
+        return TextureUtils.ScaleTexture(picture, Math.Max(1, w), h, true, TextureFormat.RGB24);
+    }
+
+    // A picture taken in a second that already has one goes under the next free second, so both are
+    // kept; each clash is logged as a refused save would be.
+    public static long FreeTime(FileManager files, long time)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        while (true)
+        {
+            var clash = s_pending.Contains(time) ? PictureKey(time)
+                : files.TextureExists(PictureKey(time)) ? PictureKey(time)
+                : files.TextureExists(ThumbKey(time)) ? ThumbKey(time)
+                : null;
+            if (clash is null) return time;
+            Utils.SystemLogError("Texture " + clash + " already exists!");
+            time++;
+        }
+    }
+
+    // Saves the picture and then its thumbnail. The thumbnail and both encodes are made on a worker
+    // thread and the files written on one, so the frame that took the picture stays short. `done`
+    // gets the time stamp used, or null when either file could not be written.
+    public static IEnumerator Save(Texture2D picture, Action<long?>? done = null)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        if (FileManager.instance is not { } files)
+        {
+            Utils.SystemLogError("AlbumPictures.Save: FileManager.instance is null!");
+            done?.Invoke(null);
+            yield break;
+        }
+        var time = FreeTime(files, GameUtils.GetEpochTime());
+        s_pending.Add(time);
+        try
+        {
+            (byte[] Picture, byte[] Thumb)? encoded = null;
+            var finished = false;
+            MainThread.RunInBackground(() => (ImageCodec.EncodePng(picture), ImageCodec.EncodePng(MakeThumbnail(picture))), (result, e) =>
+            {
+                if (e is not null) Utils.SystemLogError("AlbumPictures.Save: encoding failed! Exception[" + e.Message + "]");
+                else encoded = result;
+                finished = true;
+            });
+            yield return new WaitUntil(() => finished);
+            if (encoded is not { } bytes)
+            {
+                done?.Invoke(null);
+                yield break;
+            }
+            bool? savedPicture = null;
+            files.SaveTextureAsync(PictureKey(time), bytes.Picture, false, ok => savedPicture = ok);
+            yield return new WaitUntil(() => savedPicture is not null);
+            if (savedPicture != true)
+            {
+                done?.Invoke(null);
+                yield break;
+            }
+            bool? savedThumb = null;
+            files.SaveTextureAsync(ThumbKey(time), bytes.Thumb, false, ok => savedThumb = ok);
+            yield return new WaitUntil(() => savedThumb is not null);
+            done?.Invoke(savedThumb == true ? time : null);
+        }
+        finally
+        {
+            s_pending.Remove(time);
+        }
+    }
+
+    // A picture whose thumbnail was never written (the game stopped in between) gets one, so the
+    // album shows it. Returns how many were made.
+    public static int MakeMissingThumbnails(FileManager files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var names = files.GetFilesList().ToHashSet(StringComparer.Ordinal);
+        var made = 0;
+        foreach (var name in names)
+        {
+            if (!name.StartsWith(Constants.ALBUM_PICTURE_PREFIX, StringComparison.Ordinal)
+                || name.StartsWith(Constants.ALBUM_THUMB_PICTURE_PREFIX, StringComparison.Ordinal)) continue;
+            var suffix = name[Constants.ALBUM_PICTURE_PREFIX.Length..];
+            if (names.Contains(Constants.ALBUM_THUMB_PICTURE_PREFIX + suffix)) continue;
+            if (!files.TryLoadTexture(name, out var picture) || picture is null) continue;
+            if (files.SaveTexture(Constants.ALBUM_THUMB_PICTURE_PREFIX + suffix, ImageCodec.EncodePng(MakeThumbnail(picture)), false)) made++;
+        }
+        return made;
+    }
+}

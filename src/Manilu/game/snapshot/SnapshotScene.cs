@@ -1,0 +1,135 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Graphics;
+using Engine.UI;
+using Manilu;
+using MivoCore;
+using MivoCore.EndSession;
+using NewSnapshot.EndSession;
+
+namespace NewSnapshot;
+
+// Builds the end screen in code: the theme's background, the spawner that picks the layout for the
+// screen type, and the stand-in end-of-session canvas above it. The six layouts share one builder:
+// landscape ones put the picture on the left and the choices on the right, portrait ones stack them.
+public static class SnapshotScene
+{
+    public static readonly Vector2 LandscapeReference = new(1920, 1080);
+    public static readonly Vector2 PortraitReference = new(1080, 1920);
+
+    // The picture is scaled to this width; the card behind it leaves a lip above for the ribbon.
+    public static readonly Vector2 FrameSize = new(620, 700);
+    private static readonly Vector2 BorderSize = new(760, 860);
+    private static readonly Color Clear = new(1, 1, 1, 0);
+    private const string Art = "Snapshot/";
+    private const string Headline = "Play next!";
+
+    private static readonly ScreenType[] s_types =
+        [ScreenType.LandscapeTablet, ScreenType.Wide, ScreenType.VeryWide, ScreenType.PortraitTablet, ScreenType.Tall, ScreenType.VeryTall];
+
+    public static void RegisterTemplates()
+    {
+        foreach (var type in s_types)
+        {
+            var landscape = type is ScreenType.LandscapeTablet or ScreenType.Wide or ScreenType.VeryWide;
+            Templates.Register(SnapshotSpawner.TEMPLATE_PREFIX + type, parent => BuildLayout(parent, landscape));
+        }
+    }
+
+    public static void Build(Scene scene)
+    {
+        RegisterTemplates();
+        var landscape = !Utils.IsPortrait();
+        var canvas = Canvas.CreateScaled(ScreenLoader.ROOT_CANVAS_NAME, landscape ? LandscapeReference : PortraitReference, landscape ? 1f : 0f);
+        var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
+        var background = GameUtils.LoadFromResources<Sprite>("General/ThemeBackgrounds/ThemeBackground" + GameData.ThemeIndex.ToString(CultureInfo.InvariantCulture));
+        var bg = Image.Create("Background", screen.SceneObject, background, background is null ? new Color(0.99f, 0.9f, 0.95f) : null, raycastTarget: false);
+        // Portrait art widened to cover landscape screens up to about 2:1.
+        bg.RectTransform.SizeDelta = new Vector2(1125, 2000) * (landscape ? 2f : 1.1f);
+
+        new SceneObject("SnapshotSpawner").AddComponent<SnapshotSpawner>().CanvasRoot = screen.SceneObject;
+
+        var endSession = Canvas.Create("EndSessionLayout", 10);
+        endSession.SceneObject.AddComponent<EndSessionLayout>();
+    }
+
+    private static SceneObject BuildLayout(SceneObject? parent, bool landscape)
+    {
+        var root = RectTransform.Create("SnapshotLayout", parent).Stretch();
+        var o = root.SceneObject;
+        o.AddComponent<SnapshotCanvasesToggler>();
+
+        var block = RectTransform.Create("Screenshot", o).Place(Anchors.Center, landscape ? new Vector2(-430, -10) : new Vector2(0, 330), BorderSize);
+        Image.Create("Border", block.SceneObject, Sprite(Art + "screenshot_border"), raycastTarget: false).Stretch();
+        var frame = Image.Create("Frame", block.SceneObject, null, Clear, raycastTarget: false).Place(Anchors.Center, new Vector2(0, -20), FrameSize);
+        var picture = RawImage.Create("Picture", block.SceneObject, raycastTarget: false).Place(Anchors.Center, Vector2.Zero);
+        var screenshot = block.SceneObject.AddComponent<SnapshotScreenshot>();
+        screenshot.ScreenshotFrame = frame;
+        screenshot.ScreenshotImage = picture;
+
+        var right = landscape ? new Vector2(480, 0) : new Vector2(0, -520);
+        var ribbon = Image.Create("PlayNextHeadline", o, Sprite(Art + "headline_ribbon"), raycastTarget: false)
+            .Place(Anchors.Center, right + new Vector2(0, landscape ? 360 : 250), new Vector2(720, 150));
+        var headline = Label.Create("Text", ribbon.SceneObject, Headline, 64, TextAnchor.MiddleCenter, raycastTarget: false).Stretch(40, 20);
+        headline.Color = Color.White;
+
+        var animator = o.AddComponent<SnapshotAnimator>();
+        for (var i = 0; i < 2; i++)
+        {
+            var x = (i == 0 ? -1 : 1) * 215f;
+            var button = Button.Create("PlayNextButton" + (i + 1).ToString(CultureInfo.InvariantCulture), o, null)
+                .Place(Anchors.Center, right + new Vector2(x, landscape ? 110 : 60), new Vector2(420, 320));
+            var image = button.GetComponent<Image>()!;
+            image.Enabled = false;
+            var playNext = button.SceneObject.AddComponent<SnapshotPlayNextButton>();
+            playNext.SuggestionImage = image;
+            playNext.Position = i + 1;
+            animator.PlaynextButtons.Add(button.SceneObject);
+        }
+
+        var rateUs = Image.Create("RateUsWidget", o, Sprite(Art + "rate_us"), raycastTarget: false)
+            .Place(Anchors.Center, right + new Vector2(0, landscape ? -140 : -200), new Vector2(300, 110));
+
+        var save = Button.Create("SaveScreenshotButton", o, Sprite(Art + "save_button"))
+            .Place(Anchors.Center, right + new Vector2(-150, landscape ? -330 : -420), new Vector2(220, 220));
+        var tick = Image.Create("SavedTick", save.SceneObject, Sprite(Art + "saved_tick"), raycastTarget: false).Stretch();
+        tick.SceneObject.SetActive(false);
+        save.SceneObject.AddComponent<SnapshotSaveScreenshotButton>().VIcon = tick.SceneObject;
+
+        var home = Button.Create("HomeButton", o, Sprite(Art + "home_button"))
+            .Place(Anchors.Center, right + new Vector2(150, landscape ? -330 : -420), new Vector2(200, 200));
+
+        var cover = Image.Create("WhiteCover", o, null, Color.White, raycastTarget: false).Stretch(-200);
+        cover.SceneObject.SetActive(false);
+
+        animator.ScreenshotBlock = block.SceneObject;
+        animator.RateusWidget = rateUs.SceneObject;
+        animator.ScreenshotButton = save.SceneObject;
+        animator.HomeButton = home.SceneObject;
+        animator.PlayNextHeadline = ribbon.SceneObject;
+        animator.WhiteCover = cover.SceneObject;
+
+        var manager = o.AddComponent<SnapshotManager>();
+        home.OnClick.AddListener(manager.OnHomeButtonClick);
+        manager.RateUsWidget = rateUs.SceneObject;
+        manager.Screenshot = screenshot;
+        manager.Animator = animator;
+        SnapshotFitToScreenBase fit;
+        if (landscape) fit = o.AddComponent<SnapshotFitToScreenLandscape>().With(l => l.Screenshot = block);
+        else fit = o.AddComponent<SnapshotFitToScreenPortrait>();
+        manager.FitToScreen = fit;
+        var localization = o.AddComponent<SnapshotLocalization>();
+        localization.PlayNextHeadline = headline;
+        manager.Localization = localization;
+        return o;
+    }
+
+    private static T With<T>(this T value, Action<T> set)
+    {
+        set(value);
+        return value;
+    }
+
+    private static Sprite? Sprite(string path) => GameUtils.LoadFromResources<Sprite>(path);
+}
