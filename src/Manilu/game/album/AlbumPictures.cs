@@ -19,6 +19,9 @@ public static class AlbumPictures
 
     static AlbumPictures() => World.AddResetHook(static () => s_pending.Clear());
 
+    // True while a picture is being encoded or written.
+    public static bool IsSaving => s_pending.Count > 0;
+
     public static string PictureKey(long time) => Constants.ALBUM_PICTURE_PREFIX + time.ToString(CultureInfo.InvariantCulture);
 
     public static string ThumbKey(long time) => Constants.ALBUM_THUMB_PICTURE_PREFIX + time.ToString(CultureInfo.InvariantCulture);

@@ -70,7 +70,7 @@ public static class AlbumScene
 
     private static PictureFullView BuildFullView(SceneObject parent)
     {
-        var root = Image.Create("PictureFullView", parent, null, new Color(0.2f, 0.08f, 0.2f, 0.82f)).Stretch(-300);
+        var root = Image.Create("PictureFullView", parent, null, new Color(0.2f, 0.08f, 0.2f, 0.82f)).Stretch();
         var view = root.SceneObject.AddComponent<PictureFullView>();
         var frame = Image.Create("Frame", root.SceneObject, Sprite(Art + "full_view_frame"), raycastTarget: false)
             .Place(Anchors.Center, new Vector2(0, -10), FullViewFrameSize);

@@ -9,7 +9,7 @@ namespace FullHandView;
 
 // The whole hand: the hand picture with one nail slot per finger, the painted nails hung into the
 // slots and the decorations placed on it. It travels between the whole-hand view and decoration.
-public class FullHandViewHand : Component
+public partial class FullHandViewHand : Component
 {
     // Poses other than the whole hand are drawn smaller on screens that are not tall.
     public const float NOT_TALL_POSE_SCALE = 0.75f;

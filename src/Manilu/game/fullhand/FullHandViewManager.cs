@@ -10,7 +10,7 @@ namespace FullHandView;
 
 // Controls the whole-hand view: builds or adopts the hand, sends a tapped finger back to painting
 // and carries the hand on to decoration.
-public class FullHandViewManager : Component
+public partial class FullHandViewManager : Component
 {
     public const float ZOOM_ON_FINGER_SECONDS = 1f;
 
@@ -166,9 +166,6 @@ public class FullHandViewManager : Component
         Detach(hand.SceneObject);
         SceneManager.LoadScene(Constants.ScenesNames.HandDecoration);
     }
-
-    // The photo shoot of the decorated hand starts here; until it exists the hand stays on show.
-    public void FinishHandImpement() => OnPhotoShootStart?.Invoke(this);
 
     // Out of the scene and alive across the next load, inactive until a scene adopts it.
     internal static void Detach(SceneObject obj)

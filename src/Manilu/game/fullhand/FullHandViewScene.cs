@@ -33,13 +33,20 @@ public static class FullHandViewScene
         var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
         var manager = screen.SceneObject.AddComponent<FullHandViewManager>();
         manager.Screen = screen;
-        manager.Background = BuildBackground(screen.SceneObject, "Background");
-        var handParent = RectTransform.Create("HandParent", screen.SceneObject).Place(Anchors.Center, HandParentPosition, Vector2.Zero);
+        // The camera animation of the photo shoot moves everything under this.
+        var content = RectTransform.Create("CameraContent", screen.SceneObject).Stretch();
+        manager.ScreenshotBackground = FullHandViewPhoto.BuildScreenshotBackground(content.SceneObject);
+        manager.Background = BuildBackground(content.SceneObject, "Background");
+        FullHandViewPhoto.BuildFrame(manager, content.SceneObject);
+        var handParent = RectTransform.Create("HandParent", content.SceneObject).Place(Anchors.Center, HandParentPosition, Vector2.Zero);
         manager.Hand = BuildHand(handParent.SceneObject);
+        FullHandViewPhoto.BuildFrameFront(manager, content.SceneObject);
+        FullHandViewPhoto.AddAnimator(manager, content.SceneObject, screen);
         manager.FinishButtonSprite = Art(Ui + "finish_button");
         manager.FinishButton = RevealableButtons.Create("FinishButton", screen.SceneObject, Anchors.BottomRight, new Vector2(-200, 200), null, manager.FinishHand);
         manager.HomeButton = RevealableButtons.Create("HomeButton", screen.SceneObject, Anchors.TopLeft, new Vector2(170, -170), Art(Ui + "home_button"), GoHome);
-        manager.NextButton = RevealableButtons.Create("NextButton", screen.SceneObject, Anchors.BottomRight, new Vector2(-200, 200), Art(Ui + "next_button"), () => { });
+        manager.NextButton = RevealableButtons.Create("NextButton", screen.SceneObject, Anchors.BottomRight, new Vector2(-200, 200), Art(Ui + "next_button"), manager.Next);
+        manager.SelectHandPosePanel = FullHandViewPhoto.BuildPosePanel(screen.SceneObject);
         var blocker = Image.Create("ClickBlocker", screen.SceneObject, null, Clear).Stretch();
         blocker.SceneObject.SetActive(false);
         manager.ClickBlocker = blocker.SceneObject;

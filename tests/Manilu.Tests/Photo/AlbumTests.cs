@@ -1,0 +1,160 @@
+using System.Numerics;
+using Album;
+using Engine;
+using Engine.Graphics;
+using Engine.UI;
+using MivoCore;
+
+namespace Manilu.Tests.Photo;
+
+public class AlbumTests
+{
+    // The album opened straight on a 1920 x 1080 screen over pictures saved beforehand (oldest first).
+    private sealed class AlbumWorld : IDisposable
+    {
+        public AlbumWorld(Action<FileManager>? fill = null)
+        {
+            Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = 1920, ScreenHeight = 1080 });
+            ManagerTemplates.Register();
+            Templates.Instantiate(ManagerTemplates.PathOf("FileManager"));
+            Host.Step();
+            fill?.Invoke(FileManager.instance!);
+            SceneManager.AddToBuild(Constants.ScenesNames.Album, AlbumScene.Build);
+            Host.Boot(Constants.ScenesNames.Album);
+            Host.Step(2);
+        }
+
+        public HeadlessHost Host { get; }
+
+        public static PicturesPanel Panel => Find<PicturesPanel>();
+
+        public static T Find<T>() where T : class =>
+            SceneManager.ActiveScene.RootObjects.Select(r => r.GetComponentInChildren<T>(true)).First(c => c is not null)!;
+
+        public static List<PictureItem> Shown => [.. Panel.Items.Where(i => i.SceneObject.ActiveSelf)];
+
+        public void Tap(Component c) => Host.Tap(new Vector2(c.Transform.Position.X, c.Transform.Position.Y));
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    // A picture and its thumbnail as the photo shoot saves them; the colour tells them apart.
+    private static void Save(FileManager files, long time, int width = 90, int height = 60, bool thumb = true)
+    {
+        var picture = new Texture2D(width, height, TextureFormat.RGB24);
+        picture.SetPixel(0, 0, new Color(time % 7 / 7f, 0.5f, 0.5f));
+        Assert.True(files.SaveTexture(AlbumPictures.PictureKey(time), picture, false));
+        if (thumb) Assert.True(files.SaveTexture(AlbumPictures.ThumbKey(time), AlbumPictures.MakeThumbnail(picture), false));
+    }
+
+    [Fact]
+    public void The_grid_shows_the_newest_first_and_pages_wrap_both_ways()
+    {
+        using var album = new AlbumWorld(files =>
+        {
+            for (var t = 1; t <= 13; t++) Save(files, t);
+        });
+        var panel = AlbumWorld.Panel;
+        Assert.Equal(6, panel.PicturesPerPage);
+        Assert.Equal([6, 6, 1], panel.Pages.Select(p => p.Count));
+        Assert.Equal(Enumerable.Range(0, 13), panel.Pages.SelectMany(p => p).Select(c => c.index));
+        Assert.Equal(["13", "12", "11", "10", "9", "8"], AlbumWorld.Shown.Select(i => i.PictureName));
+        var page = AlbumWorld.Find<PicturesPanel>().PageNumberViewr!;
+
+        var next = AlbumWorld.Find<AlbumManager>().SceneObject.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "NextPageButton");
+        var previous = AlbumWorld.Find<AlbumManager>().SceneObject.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "PreviousPageButton");
+        album.Tap(previous);
+        Assert.Equal("3", page.Text);
+        Assert.Equal(["1"], AlbumWorld.Shown.Select(i => i.PictureName));
+        Assert.Equal(6, panel.Items.Count);
+        album.Tap(next);
+        Assert.Equal(("1", "13"), (page.Text, AlbumWorld.Shown[0].PictureName));
+        album.Tap(next);
+        Assert.Equal(["7", "6", "5", "4", "3", "2"], AlbumWorld.Shown.Select(i => i.PictureName));
+        Assert.Equal(6, panel.Items.Count);
+    }
+
+    [Theory]
+    [InlineData(1000, 300, 40, 6)]
+    [InlineData(1400, 300, 40, 12)]
+    [InlineData(200, 300, 40, 6)]
+    public void Pictures_per_page_are_whole_rows_of_three_and_at_least_six(float panelHeight, float cell, float spacing, int expected)
+    {
+        using var album = new AlbumWorld();
+        var panel = AlbumWorld.Panel;
+        ((RectTransform)panel.Transform).SizeDelta = new Vector2(1400, panelHeight);
+        var grid = panel.Content!.SceneObject.GetComponent<GridLayoutGroup>()!;
+        grid.CellSize = new Vector2(440, cell);
+        grid.Spacing = new Vector2(40, spacing);
+        panel.CalculatePicturesPerPage();
+        Assert.Equal(expected, panel.PicturesPerPage);
+    }
+
+    [Fact]
+    public void A_tap_loads_the_picture_once_and_a_whole_screen_picture_fills_the_view_while_a_framed_one_keeps_the_frame()
+    {
+        using var album = new AlbumWorld(files =>
+        {
+            Save(files, 100, 1920, 1080);
+            Save(files, 200, 900, 940);
+        });
+        var view = AlbumWorld.Find<AlbumManager>().FullView!;
+        var framed = AlbumWorld.Shown[0];
+        Assert.Equal("200", framed.PictureName);
+        album.Tap(framed);
+        Assert.True(view.SceneObject.ActiveSelf);
+        var sprite = framed.PictureSprite;
+        Assert.NotNull(sprite);
+        Assert.Equal(AlbumScene.FullViewFrameSize, view.Frame!.SizeDelta);
+        view.Hide();
+        album.Host.Step();
+        album.Tap(framed);
+        Assert.Same(sprite, framed.PictureSprite);
+        view.Hide();
+        album.Host.Step();
+
+        album.Tap(AlbumWorld.Shown[1]);
+        Assert.Equal(new Vector2(1920, 1080), view.Frame.Rect.Size);
+        view.Hide();
+        album.Host.Step();
+        album.Tap(framed);
+        Assert.Equal(AlbumScene.FullViewFrameSize, view.Frame.Rect.Size);
+    }
+
+    [Fact]
+    public void An_empty_album_shows_page_one_and_a_lost_thumbnail_leaves_no_stale_cell()
+    {
+        using (var empty = new AlbumWorld())
+        {
+            Assert.Single(AlbumWorld.Panel.Pages);
+            Assert.Equal("1", AlbumWorld.Panel.PageNumberViewr!.Text);
+            Assert.Empty(AlbumWorld.Panel.Items);
+        }
+
+        using var log = new LogCapture();
+        using var album = new AlbumWorld(files =>
+        {
+            for (var t = 1; t <= 7; t++) Save(files, t);
+        });
+        var panel = AlbumWorld.Panel;
+        // The only thumbnail of page two goes away after the grid was built.
+        File.Delete(Path.Combine(FileManager.instance!.GetFolderPath(), AlbumPictures.ThumbKey(1) + ".png"));
+        FileManager.instance.OnGameResume();
+        panel.GoToNextPage();
+        Assert.Equal("Cant find icon for name Manilu_AlbumPicture_Thumb_1", log.Errors.Last());
+        Assert.Empty(AlbumWorld.Shown);
+    }
+
+    [Fact]
+    public void A_picture_whose_thumbnail_was_never_written_gets_one_and_is_shown()
+    {
+        using var album = new AlbumWorld(files =>
+        {
+            Save(files, 1);
+            Save(files, 2, 300, 200, thumb: false);
+        });
+        Assert.Equal(["1", "2"], AlbumWorld.Shown.Select(i => i.PictureName).Order());
+        var thumb = ImageCodec.DecodeFile(Path.Combine(FileManager.instance!.GetFolderPath(), AlbumPictures.ThumbKey(2) + ".png"))!;
+        Assert.Equal((384, 256), (thumb.Width, thumb.Height));
+    }
+}

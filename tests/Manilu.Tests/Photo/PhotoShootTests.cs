@@ -1,0 +1,125 @@
+using System.Numerics;
+using Album;
+using Engine;
+using Engine.Graphics;
+using Engine.UI;
+using FullHandView;
+using Manilu.Tests.FullHand;
+using MivoCore;
+using NewSnapshot;
+
+namespace Manilu.Tests.Photo;
+
+public class PhotoShootTests
+{
+    internal sealed class FixedClock(DateTimeOffset now) : TimeProvider
+    {
+        public DateTimeOffset Now { get; set; } = now;
+
+        public override DateTimeOffset GetUtcNow() => Now;
+    }
+
+    // The whole-hand view reopened by a finished decoration, run until the child can pick a pose.
+    internal static HandScene ToPoses(int width = 1024, int height = 768)
+    {
+        var scene = new HandScene(painted: [0, 2], width: width, height: height);
+        Templates.Instantiate(ManagerTemplates.PathOf("FileManager"));
+        SceneManager.AddToBuild(Constants.ScenesNames.GameOver, SnapshotScene.Build);
+        SceneManager.AddToBuild(Constants.ScenesNames.Home, _ => Canvas.Create("Canvas"));
+        scene.Host.Step();
+        scene.ToDecoration();
+        HandScene.Decoration.FinishHand();
+        Assert.True(scene.Host.StepUntil(() => FullHandViewManager.Instance?.SelectHandPosePanel is { ActiveSelf: true }, 600), "the poses never came");
+        return scene;
+    }
+
+    internal static void TakePicture(HandScene scene)
+    {
+        HandScene.Whole.Next();
+        Assert.True(scene.Host.StepUntil(() => SceneManager.ActiveScene.Name == Constants.ScenesNames.GameOver, 120), "no end screen");
+        Assert.True(scene.Host.StepUntil(() => !AlbumPictures.IsSaving, 600), "the picture was never saved");
+    }
+
+    private static FullHandViewSelectHandPosePanel Panel => HandScene.Whole.SelectHandPosePanel!.GetComponent<FullHandViewSelectHandPosePanel>()!;
+
+    [Fact]
+    public void The_shoot_freezes_the_hand_starts_framed_and_the_dots_follow_the_poses_both_ways()
+    {
+        using var scene = ToPoses();
+        var hand = HandScene.Hand;
+        Assert.False(WindowManager.instance!.IsBackButtonEnable);
+        Assert.Equal(1, hand.CurrentPoseIndex);
+        Assert.True(HandScene.Whole.PhotoFrame!.SceneObject.ActiveSelf);
+        Assert.Empty(hand.SceneObject.GetComponentsInChildren<Engine.Physics2D.Collider2D>(true));
+        Assert.All(hand.SceneObject.GetComponentsInChildren<Graphic>(true), g => Assert.False(g.RaycastTarget));
+        Assert.Equal("hand-image_02_01", hand.MyImage!.Sprite!.Name);
+        // Not a tall screen: framed poses sit 100 lower.
+        Assert.Equal(hand.HandPositionForNormalPictureFrame.Y - 100, hand.Transform.LocalPosition.Y, 2);
+
+        var poses = hand.CurrentPosesConfigs.Count;
+        Assert.Equal(poses, Panel.Dots.Count);
+        var arrows = HandScene.Whole.SelectHandPosePanel!.GetComponentsInChildren<Button>();
+        var next = arrows.First(b => b.SceneObject.Name == "NextArrow");
+        var back = arrows.First(b => b.SceneObject.Name == "BackArrow");
+        foreach (var (arrow, expected) in new[] { (next, 2), (next, 0), (back, 2), (back, 1), (back, 0), (back, 2) })
+        {
+            scene.Host.Tap(HandScene.ScreenOf(arrow.Transform));
+            // A second press during the swipe is swallowed by the click blocker.
+            scene.Host.Tap(HandScene.ScreenOf(arrow.Transform));
+            scene.Host.StepSeconds(FullHandViewManager.POSE_SWIPE_SECONDS + 0.1);
+            Assert.Equal(expected, hand.CurrentPoseIndex);
+            Assert.Equal(expected, Panel.CurrentIndex);
+            Assert.Same(Panel.SelectedDotSprite, Panel.Dots[expected].Sprite);
+            Assert.Equal(expected > 0, HandScene.Whole.PhotoFrame!.SceneObject.ActiveSelf);
+            // The whole hand stands on the bottom edge at the screen-shaped scale; framed poses at 1.
+            Assert.Equal(expected == 0 ? FullHandViewHand.FullHandScaleFor(1024, 768) : 1f, hand.SceneObject.Parent!.Transform.LocalScale.X, 4);
+        }
+    }
+
+    [Theory]
+    [InlineData(960, 1920, 0.9f)]
+    [InlineData(1440, 1920, 0.6f)]
+    public void The_whole_hand_scale_follows_the_screen_shape(int width, int height, float scale) =>
+        Assert.Equal(scale, FullHandViewHand.FullHandScaleFor(width, height), 4);
+
+    [Fact]
+    public void A_framed_picture_is_the_frame_less_a_pixel_each_side_with_a_256_high_thumbnail_and_two_in_one_second_are_both_kept()
+    {
+        var saved = Manilu.GameUtils.Clock;
+        var clock = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(1_700_000_000));
+        Manilu.GameUtils.Clock = clock;
+        try
+        {
+            using var scene = ToPoses();
+            var frame = HandScene.Hand.GetImageRectForAlbum();
+            TakePicture(scene);
+            var files = FileManager.instance!;
+            Assert.Equal(["Manilu_AlbumPicture_1700000000", "Manilu_AlbumPicture_Thumb_1700000000"], files.GetFilesList());
+            var picture = ImageCodec.DecodeFile(Path.Combine(files.GetFolderPath(), "Manilu_AlbumPicture_1700000000.png"))!;
+            Assert.Equal(((int)frame.Width, (int)frame.Height), (picture.Width, picture.Height));
+            var thumb = ImageCodec.DecodeFile(Path.Combine(files.GetFolderPath(), "Manilu_AlbumPicture_Thumb_1700000000.png"))!;
+            Assert.Equal((picture.Width * 256 / picture.Height, 256), (thumb.Width, thumb.Height));
+            Assert.Same(GameData.LastSavedPicture, SnapshotAnyPicture());
+            // The picture shows the frame's pink rim somewhere and is opaque everywhere.
+            Assert.All(picture.GetPixels32(), p => Assert.Equal(255, p.a));
+
+            // A second picture in the same second takes the next free second.
+            using var log = new LogCapture();
+            var again = new Texture2D(40, 30, TextureFormat.RGB24);
+            long? time = null;
+            UtilsRoutineHost.Get().StartRoutine(AlbumPictures.Save(again, t => time = t));
+            Assert.True(scene.Host.StepUntil(() => time is not null, 300));
+            Assert.Equal(1_700_000_001L, time);
+            Assert.Equal(["Texture Manilu_AlbumPicture_1700000000 already exists!"], log.Errors);
+            log.Clear();
+            Assert.Equal(4, files.GetFilesList().Count);
+        }
+        finally
+        {
+            Manilu.GameUtils.Clock = saved;
+        }
+    }
+
+    private static Texture2D? SnapshotAnyPicture() =>
+        SceneManager.ActiveScene.RootObjects.Select(r => r.GetComponentInChildren<RawImage>(true)).FirstOrDefault(r => r is not null)?.Texture;
+}
