@@ -159,4 +159,24 @@ public class HandFlowTests
         Assert.Equal(7, GameData.NailsIndex);
         Assert.Null(NailThumb.Selected);
     }
+
+    [Fact]
+    public void A_shape_missing_from_the_theme_selects_no_thumb_and_a_second_tap_on_a_thumb_plays_nothing()
+    {
+        using var scene = new HandScene(theme: 2, sounds: true);
+        GameData.NailsIndex = 9;
+        HandScene.M.Skip();
+        scene.Host.StepSeconds(1.5);
+        var thumbs = HandScene.M.NailsPanel!.Content!.SceneObject.GetComponentsInChildren<NailThumb>();
+        Assert.Equal([0, 1, 2, 3], thumbs.Select(t => t.Index));
+        Assert.Null(NailThumb.Selected);
+        Assert.Equal(GameData.GetNailSprite(GameData.NailSpriteType.Base), HandScene.M.Hand!.Nails[2].BaseImage!.Sprite);
+
+        var clicks = Engine.Audio.AudioSystem.Current.CountPlayed("Buttons Right Menu");
+        scene.Tap(thumbs[2].Transform);
+        scene.Tap(thumbs[2].Transform);
+        Assert.Equal(clicks + 1, Engine.Audio.AudioSystem.Current.CountPlayed("Buttons Right Menu"));
+        Assert.Equal(2, GameData.NailsIndex);
+        Assert.True(thumbs[2].Outline!.Enabled);
+    }
 }
