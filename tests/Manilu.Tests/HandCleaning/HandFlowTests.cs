@@ -163,7 +163,7 @@ public class HandFlowTests
     [Fact]
     public void A_shape_missing_from_the_theme_selects_no_thumb_and_a_second_tap_on_a_thumb_plays_nothing()
     {
-        using var scene = new HandScene(theme: 2, sounds: true);
+        using var scene = new HandScene(theme: 2);
         GameData.NailsIndex = 9;
         HandScene.M.Skip();
         scene.Host.StepSeconds(1.5);

@@ -63,7 +63,7 @@ public class HandProblemsTests
     [Fact]
     public void Dirt_takes_soap_then_sponge_then_cloth_and_nothing_out_of_order()
     {
-        using var scene = new HandScene(sounds: true);
+        using var scene = new HandScene();
         var area = HandScene.All<HandDirtyArea>()[0];
         var before = HandScene.Problems.Problems.Count;
 
@@ -132,7 +132,7 @@ public class HandProblemsTests
     [Fact]
     public void A_crack_polished_for_about_seven_tenths_of_a_second_vanishes_a_second_later()
     {
-        using var scene = new HandScene(sounds: true);
+        using var scene = new HandScene();
         var crack = HandScene.All<NailCrack>()[0];
         var polisher = HandScene.Tool<NailPolisher>();
 
@@ -159,7 +159,7 @@ public class HandProblemsTests
     [Fact]
     public void The_clipper_lowers_the_hand_and_snips_one_tip_that_flies_off()
     {
-        using var scene = new HandScene(sounds: true);
+        using var scene = new HandScene();
         var hand = HandScene.M.Hand!;
         var start = hand.Transform.LocalPosition;
         var tip = HandScene.All<NailClipable>()[2];

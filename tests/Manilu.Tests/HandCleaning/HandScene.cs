@@ -11,13 +11,14 @@ namespace Manilu.Tests.HandCleaning;
 // with a stand-in nail painting scene, run until the tools panel lets the child act.
 internal sealed class HandScene : IDisposable
 {
-    public HandScene(int theme = 2, bool sounds = false, Action<HandGamePlayProblemsManager>? configure = null)
+    public HandScene(int theme = 2, Action<HandGamePlayProblemsManager>? configure = null)
     {
         Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = 1920, ScreenHeight = 1080 });
         GameData.ThemeIndex = theme;
         ManagerTemplates.Register();
-        var managers = sounds ? new[] { "SettingsManager", "SoundManager" } : ["SettingsManager"];
-        foreach (var manager in managers) Templates.Instantiate(ManagerTemplates.PathOf(manager));
+        // Every manager the settings hand their tables to, so the scene plays its sounds by name.
+        foreach (var manager in new[] { "SettingsManager", "BackgroundMusic", "LocalizationManager", "SoundManager" })
+            Templates.Instantiate(ManagerTemplates.PathOf(manager));
         Templates.Instantiate(WindowTemplates.MANAGER);
         SceneManager.AddToBuild(Constants.ScenesNames.HandGamePlay, scene =>
         {

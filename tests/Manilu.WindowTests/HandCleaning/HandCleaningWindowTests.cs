@@ -39,7 +39,7 @@ public class HandCleaningWindowTests
         {
             GameData.ThemeIndex = 1;
             ManagerTemplates.Register();
-            foreach (var manager in new[] { "SettingsManager", "SoundManager" }) Templates.Instantiate(ManagerTemplates.PathOf(manager));
+            foreach (var manager in new[] { "SettingsManager", "BackgroundMusic", "LocalizationManager", "SoundManager" }) Templates.Instantiate(ManagerTemplates.PathOf(manager));
             Templates.Instantiate(WindowTemplates.MANAGER);
             HandGamePlayScene.Register();
             SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlay.NailGamePlayScene.Build);
