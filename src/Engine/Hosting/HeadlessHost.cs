@@ -3,11 +3,17 @@ using System.Numerics;
 namespace Engine;
 
 // Draws nothing, advances a fixed step, takes scripted pointer and key input, keeps its data in a
-// temporary folder and records the addresses it was asked to open.
-public sealed class HeadlessHost : Host
+// temporary folder and records the addresses it was asked to open. Every error logged while it is
+// alive fails its disposal unless the test declared it with ExpectError.
+public sealed partial class HeadlessHost : Host
 {
+    // A field initializer, so it is listening before the base constructor resets the world.
+    private readonly LogCapture _log = new();
+    private readonly List<string> _expectedErrors = [];
     private readonly string? _tempRoot;
     private readonly List<Key> _releaseNextFrame = [];
+    private int _errorsTaken;
+    private bool _disposed;
 
     public HeadlessHost(HostOptions? options = null, int framesPerSecond = 60)
         : this(options ?? new HostOptions(), framesPerSecond, CreateTempRoot(options))
@@ -27,6 +33,9 @@ public sealed class HeadlessHost : Host
     public int FramesPerSecond { get; }
 
     public List<string> OpenedUrls { get; } = [];
+
+    // Everything logged since the host was created.
+    public LogCapture Logged => _log;
 
     private static string? CreateTempRoot(HostOptions? options) =>
         options?.DataRoot is not null ? null : Directory.CreateTempSubdirectory("manilu-test-").FullName;
@@ -104,10 +113,50 @@ public sealed class HeadlessHost : Host
 
     protected internal override void OpenUrl(string url) => OpenedUrls.Add(url);
 
+    // Declares that errors containing these fragments are logged during this host's run; disposal
+    // fails if one of them never is.
+    public void ExpectError(params string[] fragments) => _expectedErrors.AddRange(fragments);
+
+    // The errors logged since the last call, for a test that asserts them itself; taken errors no
+    // longer fail the disposal.
+    public IReadOnlyList<string> TakeErrors()
+    {
+        var errors = _log.Errors.ToList();
+        var taken = errors.Skip(_errorsTaken).ToList();
+        _errorsTaken = errors.Count;
+        return taken;
+    }
+
     public override void Dispose()
     {
-        base.Dispose();
-        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+        if (_disposed) return;
+        _disposed = true;
+        try
+        {
+            base.Dispose();
+            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+        }
+        finally
+        {
+            _log.Dispose();
+            DeleteTempRoot();
+        }
+        CheckLoggedErrors();
+    }
+
+    private void CheckLoggedErrors()
+    {
+        var errors = _log.Errors.ToList();
+        var unexpected = errors.Skip(_errorsTaken).Where(e => !_expectedErrors.Any(x => e.Contains(x, StringComparison.Ordinal))).ToList();
+        var missing = _expectedErrors.Where(x => !errors.Any(e => e.Contains(x, StringComparison.Ordinal))).ToList();
+        if (unexpected.Count == 0 && missing.Count == 0) return;
+        var lines = unexpected.Select(e => "unexpected error: " + e)
+            .Concat(missing.Select(x => "expected an error containing [" + x + "], none was logged"));
+        throw new InvalidOperationException("Headless run logged other errors than the test expects:\n" + string.Join("\n", lines));
+    }
+
+    private void DeleteTempRoot()
+    {
         if (_tempRoot is null) return;
         try
         {

@@ -130,9 +130,8 @@ public class AnimationTests
             Assert.Equal(["wave", "idle"], completed);
             Assert.True(skeleton.GetCurrent(0)!.Loop);
 
-            using var logs = new LogCapture();
+            host.ExpectError("no animation [dance] on [Cat]");
             Assert.Null(skeleton.SetAnimation(0, "dance", false));
-            Assert.Contains(logs.Errors, m => m.Contains("[dance]", StringComparison.Ordinal));
             Assert.Equal("idle", skeleton.GetCurrent(0)!.AnimationName);
             skeleton.ClearTracks();
             Assert.Null(skeleton.GetCurrent(0));

@@ -95,7 +95,7 @@ public class AudioTests
             File.Copy(Fixture("tone.ogg"), Path.Combine(root, "Sounds", "Tone.ogg"));
             File.WriteAllText(Path.Combine(root, "Sounds", "Broken.mp3"), "nope");
             using var host = new HeadlessHost(new HostOptions { ResourcesRoot = root });
-            using var logs = new LogCapture();
+            host.ExpectError("path[Sounds/Broken]");
             var click = Resources.Load<AudioClip>("Sounds/Click");
             Assert.NotNull(click);
             Assert.Equal("Click", click.Name);
@@ -103,7 +103,6 @@ public class AudioTests
             Assert.Equal(1, Resources.Load<AudioClip>("Sounds/Tone")!.Channels);
             Assert.Null(Resources.Load<AudioClip>("Sounds/Broken"));
             Assert.Null(Resources.Load<AudioClip>("Sounds/Missing"));
-            Assert.Contains(logs.Entries, e => e.Message.Contains("Sounds/Broken", StringComparison.Ordinal));
         }
         finally
         {

@@ -120,7 +120,7 @@ public class RoutineTests
     public void A_throwing_routine_is_logged_and_stopped_without_breaking_the_frame()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
+        host.ExpectError("Routine [bad] on [O] failed");
         var c = new SceneObject("O").AddComponent<TimerStarter>();
         IEnumerator Bad()
         {
@@ -130,7 +130,6 @@ public class RoutineTests
         var r = c.StartRoutine(Bad(), "bad");
         host.Step(3);
         Assert.False(r.IsRunning);
-        Assert.Contains(log.Errors, e => e.Contains("boom", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -71,6 +71,7 @@ public class SceneTests
         Assert.True(op.IsDone);
         Assert.Equal(["B"], SceneManager.LoadedScenes.Select(s => s.Name));
         Assert.Contains("C/c:OnDestroy", Probe.Events);
+        host.ExpectError("scene [B] is the only loaded scene");
         Assert.Null(SceneManager.UnloadSceneAsync("B"));
     }
 
@@ -79,7 +80,6 @@ public class SceneTests
     {
         using var host = new HeadlessHost();
         Build();
-        using var log = new LogCapture();
         var op = SceneManager.LoadSceneAsync("B")!;
         op.AllowSceneActivation = false;
         var completed = 0;
@@ -98,7 +98,7 @@ public class SceneTests
         Assert.Equal(1, completed);
         Assert.Equal("B", SceneManager.ActiveScene.Name);
 
+        host.ExpectError("scene [Nowhere] is not in the build list");
         Assert.Null(SceneManager.LoadSceneAsync("Nowhere"));
-        Assert.Contains(log.Errors, e => e.Contains("[Nowhere]", StringComparison.Ordinal));
     }
 }

@@ -38,11 +38,10 @@ public sealed class StoredSettingsTests : IDisposable
         using (Start()) path = StoredSettings.FilePath;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, "{ \"launches\": {\"i\": 3 ");
-        using (Start())
+        using (var host = Start())
         {
-            using var log = new LogCapture();
+            host.ExpectError("StoredSettings: Load failed!");
             Assert.Equal(0, StoredSettings.GetInt("launches"));
-            Assert.Contains(log.Errors, e => e.StartsWith("StoredSettings: Load failed!", StringComparison.Ordinal));
             StoredSettings.SetInt("launches", 1);
         }
         using (Start()) Assert.Equal(1, StoredSettings.GetInt("launches"));

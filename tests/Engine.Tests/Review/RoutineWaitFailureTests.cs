@@ -23,11 +23,11 @@ public class RoutineWaitFailureTests
     public void Throwing_wait_condition_stops_the_routine_and_not_the_frame()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
+        host.ExpectError("Routine [bad] on [O] wait failed");
         var t = new SceneObject("O").AddComponent<Thrower>();
         host.Step(3);
         Assert.Equal(3, t.Updates);
         Assert.False(t.IsRoutineRunning("bad"));
-        Assert.Single(log.Errors, e => e.Contains("boom", StringComparison.Ordinal));
+        Assert.Single(host.Logged.Errors, e => e.Contains("boom", StringComparison.Ordinal));
     }
 }

@@ -14,7 +14,7 @@ public class SceneEventFailureTests
     public void Throwing_scene_handlers_do_not_break_the_load_or_the_frame()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
+        host.ExpectError("boom");
         Ticker? ticker = null;
         SceneManager.AddToBuild("A", _ => ticker = new SceneObject("t").AddComponent<Ticker>());
         var seen = new List<string>();
@@ -29,6 +29,6 @@ public class SceneEventFailureTests
         Assert.True(op.IsDone);
         Assert.Equal(["active A", "loaded A", "completed"], seen);
         Assert.True(ticker!.Updates > 0);
-        Assert.Equal(3, log.Errors.Count(e => e.Contains("boom", StringComparison.Ordinal)));
+        Assert.Equal(3, host.Logged.Errors.Count(e => e.Contains("boom", StringComparison.Ordinal)));
     }
 }

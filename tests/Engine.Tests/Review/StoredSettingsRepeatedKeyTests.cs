@@ -16,11 +16,10 @@ public sealed class StoredSettingsRepeatedKeyTests : IDisposable
         using (new HeadlessHost(new HostOptions { DataRoot = _root })) path = StoredSettings.FilePath;
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, json);
-        using (new HeadlessHost(new HostOptions { DataRoot = _root }))
+        using (var host = new HeadlessHost(new HostOptions { DataRoot = _root }))
         {
-            using var log = new LogCapture();
+            host.ExpectError("StoredSettings: Load failed!");
             Assert.Equal(0, StoredSettings.GetInt("a"));
-            Assert.Contains(log.Errors, e => e.StartsWith("StoredSettings: Load failed!", StringComparison.Ordinal));
         }
         Assert.Equal(json, File.ReadAllText(Directory.GetFiles(Path.GetDirectoryName(path)!, "settings.json.corrupt-*").Single()));
     }

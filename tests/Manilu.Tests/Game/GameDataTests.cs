@@ -57,11 +57,10 @@ public class GameDataTests
     public void A_theme_outside_the_table_logs_and_offers_nothing(int theme)
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         GameData.ThemeIndex = theme;
 
         Assert.Empty(GameData.GetNailIndexesForCurrentTheme());
-        Assert.Contains("No nail thumbs found for index " + theme, log.Errors);
+        host.ExpectError("No nail thumbs found for index " + theme);
     }
 
     [Fact]
@@ -150,10 +149,9 @@ public class GameDataTests
     public void A_missing_resource_is_logged_and_gives_null()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
 
         Assert.Null(Manilu.GameUtils.LoadFromResources<Sprite>("Nails/Full/nail_99"));
-        Assert.Contains("Sprite for path [Nails/Full/nail_99] is null!", log.Errors);
+        host.ExpectError("Sprite for path [Nails/Full/nail_99] is null!");
     }
 
     [Fact]

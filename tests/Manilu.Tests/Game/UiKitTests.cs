@@ -90,7 +90,6 @@ public class UiKitTests
     public void Hidden_content_is_switched_off_only_after_the_callers_finish()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var canvas = Canvas.Create("Canvas");
         var panel = Panel(canvas.SceneObject, new Vector2(0.5f, 0), new Vector2(0, 150));
         var content = RectTransform.Create("Content", panel.SceneObject).SceneObject;
@@ -114,7 +113,7 @@ public class UiKitTests
         host.Step();
         revealable.Hide();
         host.Step(MoveFrames);
-        Assert.Contains("No content found!", log.Errors);
+        host.ExpectError("No content found!");
     }
 
     private sealed class Menu

@@ -21,23 +21,7 @@ internal sealed class GameBoot : IDisposable
 
     public static bool Loading => ScreenLoader.instance is { IsLoadingScreen: true };
 
-    public static Vector2 ScreenOf(Transform t) => new(t.Position.X, t.Position.Y);
-
-    public static SceneObject Find(string name) =>
-        SceneManager.ActiveScene.RootObjects.Select(r => FindIn(r, name)).FirstOrDefault(o => o is not null)
-        ?? throw new InvalidOperationException("no object [" + name + "]");
-
-    private static SceneObject? FindIn(SceneObject o, string name)
-    {
-        if (o.Name == name) return o;
-        foreach (var c in o.Children)
-        {
-            if (FindIn(c, name) is { } hit) return hit;
-        }
-        return null;
-    }
-
-    public void Tap(string name) => Host.Tap(ScreenOf(Find(name).Transform));
+    public void Tap(string name) => Host.Tap(Host.Find(name));
 
     // Steps until the scene is open and its slide has ended.
     public void Arrive(string scene) =>

@@ -12,7 +12,7 @@ public sealed class HomeTests
     public void The_play_button_slides_to_theme_selection_and_a_second_press_during_the_slide_is_dropped()
     {
         using var game = new GameBoot();
-        var play = GameBoot.ScreenOf(GameBoot.Find("PlayButton").Transform);
+        var play = HeadlessHost.ScreenPointOf(game.Host.Find("PlayButton"));
         game.Host.Tap(play);
         Assert.True(GameBoot.Loading);
         game.Host.Tap(play);
@@ -47,9 +47,8 @@ public sealed class HomeTests
     public void A_theme_without_content_id_logs_and_gives_0(int theme)
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         Assert.Equal(0, GameContentMapper.GetContentID(theme));
-        Assert.Contains("No contentId found for content[" + theme + "]", log.Errors);
+        host.ExpectError("No contentId found for content[" + theme + "]");
     }
 
     [Fact]
@@ -82,11 +81,10 @@ public sealed class HomeTests
     public void A_link_the_game_cannot_use_is_refused(AppContentData.ActionType action, int[] ids, string? error)
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var handler = new SceneObject("Handler").AddComponent<GameDeepLinkManager>();
         Assert.False(handler.TryOpenGameContent(new AppContentData { actionType = action, appContent = ids }));
-        if (error is not null) Assert.Contains(error, log.Errors);
-        else Assert.Empty(log.Errors);
+        if (error is not null) Assert.Contains(error, host.TakeErrors());
+        else Assert.Empty(host.TakeErrors());
         Assert.Null(GameData.NextThemeIndexToFocusOn);
     }
 

@@ -56,7 +56,7 @@ public class NailItemsTests
         scene.Host.Step(2);
         var placed = NailScene.Nail.SceneObject.GetComponentInChildren<NailGamePlayDragInsideAreaItem>()!;
 
-        scene.Host.Drag(NailScene.ScreenOf(placed.Transform), NailScene.NailCentre + new Vector2(-500, 100), 12);
+        scene.Host.Drag(placed, NailScene.NailCentre + new Vector2(-500, 100), 12);
         Assert.True(placed.IsFalling);
         Assert.False(NailScene.Manager.ScaleSlider!.SceneObject.ActiveSelf);
         scene.Host.StepSeconds(0.6);
@@ -108,7 +108,7 @@ public class NailItemsTests
         Assert.True(manager.BrushSizeButtonsPanel!.ActiveSelf);
 
         var placed = NailScene.Nail.SceneObject.GetComponentInChildren<NailGamePlayDragInsideAreaItem>()!;
-        scene.Host.Tap(NailScene.ScreenOf(placed.Transform));
+        scene.Host.Tap(placed);
         scene.Host.Step();
         Assert.True(manager.ScaleSlider.SceneObject.ActiveSelf);
         Assert.False(manager.BrushSizeButtonsPanel.ActiveSelf);
@@ -131,7 +131,7 @@ public class NailItemsTests
         var placed = NailScene.Nail.SceneObject.GetComponentInChildren<NailGamePlayDragInsideAreaItem>()!;
         var below = NailScene.Nail.PaintableTextureBelow!;
 
-        scene.Host.PointerPress(NailScene.ScreenOf(placed.Transform));
+        scene.Host.Press(placed);
         scene.Host.Step(3);
         Assert.False(below.Enabled);
         scene.Host.PointerRelease();

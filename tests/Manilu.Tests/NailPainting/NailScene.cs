@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Graphics;
 using Engine.UI;
+using Manilu.Tests.Platform;
 using MivoCore;
 using NailGamePlay;
 
@@ -14,11 +15,7 @@ internal sealed class NailScene : IDisposable
     {
         Host = new HeadlessHost(ManiluApp.Options([]));
         GameData.ThemeIndex = theme;
-        if (sounds)
-        {
-            ManagerTemplates.Register();
-            foreach (var manager in new[] { "SettingsManager", "SoundManager" }) Templates.Instantiate(ManagerTemplates.PathOf(manager));
-        }
+        if (sounds) TestManagers.Create("SettingsManager", "SoundManager");
         beforeBoot?.Invoke();
         SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlayScene.Build);
         SceneManager.AddToBuild(Constants.ScenesNames.FullHandView, _ => Canvas.Create("Canvas"));
@@ -34,10 +31,8 @@ internal sealed class NailScene : IDisposable
 
     public static NailGamePlayThumbsPanel Panel => Manager.ThumbsPanel!;
 
-    public static Vector2 ScreenOf(Transform t) => new(t.Position.X, t.Position.Y);
-
     // The middle of the nail plate on screen.
-    public static Vector2 NailCentre => ScreenOf(Nail.PaintableTextureBelow!.Transform);
+    public static Vector2 NailCentre => HeadlessHost.ScreenPointOf(Nail.PaintableTextureBelow!);
 
     public static Color32 CentrePixel(MivoPaint.PaintableTexture surface) => surface.GetTexture()!.GetPixel32(140, 256);
 
@@ -51,11 +46,11 @@ internal sealed class NailScene : IDisposable
         var menu = Manager.GameTypeButtonsPanel!;
         if (!menu.IsOpen)
         {
-            Host.Tap(ScreenOf(menu.ToggleButton!.Transform));
+            Host.Tap(menu.ToggleButton!);
             Host.StepSeconds(0.5);
         }
         var button = menu.ButtonsHolder!.GetComponentsInChildren<GameTypeButton>().First(b => b.Type == type);
-        Host.Tap(ScreenOf(button.Transform));
+        Host.Tap(button);
         Host.StepSeconds(0.5);
     }
 
@@ -64,7 +59,7 @@ internal sealed class NailScene : IDisposable
 
     // Drags the thumb's item up out of the list to a point and lets go there.
     public void DragItemTo(NailGamePlayDragFromThumbItem thumb, Vector2 target) =>
-        LiftOutOfList(Host, ScreenOf(thumb.Transform), target - new Vector2(0, 100 * Manager.GameScreen.LossyScale.Y));
+        LiftOutOfList(Host, HeadlessHost.ScreenPointOf(thumb), target - new Vector2(0, 100 * Manager.GameScreen.LossyScale.Y));
 
     // Presses a thumb, goes straight up first, so the list lets the item go instead of scrolling,
     // then on to `end` and lets go there.

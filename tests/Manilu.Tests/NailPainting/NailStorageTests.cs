@@ -13,7 +13,7 @@ public class NailStorageTests
         var nail = NailScene.Nail;
         var button = NailScene.Manager.Screen!.SceneObject.Children.First(c => c.Name == "FullHandButton");
 
-        scene.Host.Tap(NailScene.ScreenOf(button.Transform));
+        scene.Host.Tap(button);
         scene.Host.Step(3);
 
         Assert.Equal(Constants.ScenesNames.FullHandView, SceneManager.ActiveScene.Name);

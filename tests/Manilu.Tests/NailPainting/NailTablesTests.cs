@@ -60,14 +60,13 @@ public class NailTablesTests
     public void Colours_are_copies_and_an_unknown_theme_gives_none()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var colours = GameColors.GetColors(2);
         colours.Clear();
         Assert.Equal(5, GameColors.GetColors(2).Count);
         Assert.Equal(new Color(1f, 0x30 / 255f, 0x20 / 255f), GameColors.GetColors(2)[0]);
 
         Assert.Empty(GameColors.GetColors(13));
-        Assert.True(log.Contains("No colors found for theme index 13"));
+        host.ExpectError("No colors found for theme index 13");
     }
 
     [Fact]

@@ -32,11 +32,11 @@ public class NailThumbsTests
         scene.SwitchTool(GameType.Stickers);
         var thumb = scene.Thumb<StickerThumb>(1);
 
-        scene.Host.Tap(NailScene.ScreenOf(thumb.Transform));
+        scene.Host.Tap(thumb);
         scene.Host.Step();
         Assert.True(thumb.DragDropItem == null);
 
-        var start = NailScene.ScreenOf(thumb.Transform);
+        var start = HeadlessHost.ScreenPointOf(thumb);
         scene.Host.Drag(start, start + new Vector2(150, 60), 10);
         scene.Host.Step();
 
@@ -50,10 +50,9 @@ public class NailThumbsTests
         using var scene = new NailScene(theme: 0);
         var panel = NailScene.Panel;
         var last = panel.CurrentThumbs[^1];
-        using var log = new LogCapture();
 
         panel.FocusOn(new SceneObject("Stranger"));
-        Assert.True(log.Contains("thumb is not in the currentThumbs list!"));
+        Assert.Equal(["thumb is not in the currentThumbs list!"], scene.Host.TakeErrors());
 
         panel.FocusOn(last);
         scene.Host.Step(2);

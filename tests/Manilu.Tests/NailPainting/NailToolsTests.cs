@@ -100,7 +100,7 @@ public class NailToolsTests
     {
         using var scene = new NailScene();
         var third = scene.Thumb<ColorBrushThumb>(2);
-        var start = NailScene.ScreenOf(third.Transform);
+        var start = HeadlessHost.ScreenPointOf(third);
         var below = NailScene.Nail.PaintableTextureBelow!;
 
         scene.Host.PointerPress(start);
@@ -157,31 +157,30 @@ public class NailToolsTests
     {
         using var scene = new NailScene();
         var popup = NailScene.Manager.BrushSizeButtonsPanel!.GetComponent<BrushTypeButtonsPanel>()!;
-        scene.Host.Tap(NailScene.ScreenOf(popup.OpenButton!.Transform));
+        scene.Host.Tap(popup.OpenButton!);
         scene.Host.StepSeconds(0.4);
         Assert.True(popup.IsOpen);
         var small = popup.ButtonsPanel!.GetComponentsInChildren<BrushTypeButton>()
             .First(b => b.BrushType == BrushTypeButton.Type.Normal && b.BrushSize == BrushTypeButton.Size.Small);
 
-        scene.Host.Tap(NailScene.ScreenOf(small.Transform));
+        scene.Host.Tap(small);
         scene.Host.Step();
 
         Assert.False(popup.IsOpen);
         Assert.Equal((BrushTypeButton.Type.Normal, BrushTypeButton.Size.Small), (GameData.CurrentBrushType, GameData.CurrentBrushSize));
-        Assert.Same(small.Image!.Sprite, popup.OpenButton.Sprite);
+        Assert.Same(small.Image!.Sprite, popup.OpenButton!.Sprite);
     }
 
     [Fact]
     public void An_unknown_brush_class_is_logged_and_changes_nothing()
     {
         using var scene = new NailScene();
-        using var log = new LogCapture();
         var before = NailScene.Manager.SelectedBrushThumbs[GameType.Colors];
         var stranger = new SceneObject("Stranger").AddComponent<BrushThumbBase>();
 
         NailScene.Manager.SetBrushFromThumb(stranger, true);
 
-        Assert.True(log.Contains("No case found for brush type BrushThumbBase"));
+        Assert.Equal(["No case found for brush type BrushThumbBase"], scene.Host.TakeErrors());
         Assert.Same(before, NailScene.Manager.SelectedBrushThumbs[GameType.Colors]);
     }
 }

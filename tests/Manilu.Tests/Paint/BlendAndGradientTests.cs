@@ -128,6 +128,7 @@ public sealed class BlendAndGradientTests
         Assert.Null(GradientTextureMaker.CreateCircle(null, 4, 4, 2f, (0, 0)));
         var keys = Enumerable.Range(0, 10).Select(i => new GradientColorKey(new Color(1, 1, 1, i < 8 ? 1f : 0f), i / 9f)).ToArray();
         var texture = GradientTextureMaker.Create(keys, 1, 10, 0f)!;
+        host.ExpectError("No colors assigned", "No colors assigned", "Too many colors! maximum is 8, assigned: 10");
         Assert.Equal(["No colors assigned", "No colors assigned", "Too many colors! maximum is 8, assigned: 10"], log.Errors);
         Assert.Equal(255, texture.GetPixel32(0, 9).a);
     }

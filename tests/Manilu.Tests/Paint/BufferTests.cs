@@ -45,13 +45,12 @@ public sealed class BufferTests
     public void Mask_block_reads_use_their_own_message_prefix()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var mask = LMask.Create(PaintFixtures.MaskTexture(3, 2, [1, 2, 3, 4, 5, 6]));
         Assert.Equal(new byte[] { 5, 6 }, mask.GetAlphas(1, 1, 2, 1));
         mask.GetAlphas(2, 0, 2, 1);
         mask.GetAlphas(0, 0, 2, 2, new byte[3]);
         Assert.Equal(["GetAlphas: x + width [4] out of bounds! TotalWidth [3]",
-            "GetAlphas: arrayToFill is too small! arrayToFill.Length [3] and [4] is requied"], log.Errors);
+            "GetAlphas: arrayToFill is too small! arrayToFill.Length [3] and [4] is requied"], host.TakeErrors());
     }
 
     [Fact]
@@ -87,10 +86,9 @@ public sealed class BufferTests
     public void Array_only_buffers_refuse_Apply_and_Clear_destroys_only_a_mirrored_texture()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var arrayOnly = LTexture.CreateArrayOnly(2, 2);
         arrayOnly.Apply();
-        Assert.Equal(["MyTexture is null! Maybe LTexture in arrayOnly mode!"], log.Errors);
+        Assert.Equal(["MyTexture is null! Maybe LTexture in arrayOnly mode!"], host.TakeErrors());
 
         var texture = new Texture2D(2, 2);
         var copy = LTexture.CreateArrayOnly(texture);
@@ -146,10 +144,9 @@ public sealed class BufferTests
     public void A_rect_outside_the_texture_is_refused_with_an_error()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var texture = new Texture2D(4, 4);
         Assert.Empty(LTexture.CreateArrayOnly(texture, new RectangleF(2, 2, 4, 1)).colors);
         Assert.Empty(LMask.Create(texture, new RectangleF(-1, 0, 2, 2)).alphas);
-        Assert.Equal(2, log.Errors.Count());
+        Assert.Equal(2, host.TakeErrors().Count());
     }
 }

@@ -72,33 +72,30 @@ public sealed class PaintableTextureTests
     public void A_step_needing_more_than_ten_thousand_points_stamps_nothing_and_keeps_the_last_position()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var rig = new Rig(brush: 192);
         rig.Surface.APIPaintingStart();
         rig.Surface.APIPaintingPaint(Vector2.Zero);
         rig.Stamps.Clear();
         rig.Surface.APIPaintingPaint(new Vector2(0, 20 * 10000 + 10));
-        Assert.Equal(["Something went wrong!"], log.Errors);
+        Assert.Equal(["Something went wrong!"], host.TakeErrors());
         Assert.Empty(rig.Stamps);
 
         rig.Surface.APIPaintingPaint(new Vector2(0, 30));
         Assert.Equal([new(0, 20), new(0, 40), new(0, 30)], rig.Stamps);
 
         // Exactly ten thousand points is still allowed.
-        log.Clear();
         rig.Surface.APIPaintingPaint(new Vector2(0, 30 + 20 * 10000));
-        Assert.Empty(log.Errors);
+        Assert.Empty(host.TakeErrors());
     }
 
     [Fact]
     public void A_refused_start_is_retried_every_frame_but_logged_once_per_press()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var rig = new Rig(brush: 0);
         host.PointerPress(new Vector2(10, 10));
         host.Step(5);
-        Assert.Equal(["Please use SetBrush first."], log.Errors);
+        Assert.Equal(["Please use SetBrush first."], host.TakeErrors());
         rig.Surface.SetBrush(Solid(8, 8));
         host.Step();
         Assert.Equal(Pink, rig.Pixel(10, 10));
@@ -107,13 +104,12 @@ public sealed class PaintableTextureTests
         var refused = new Rig(brush: 0);
         refused.Surface.Environment = PaintableTexture.EnvironmentType.Skeleton;
         refused.Surface.SetBrush(Solid(8, 8));
-        log.Clear();
         host.Step(3);
         host.PointerRelease();
         host.Step();
         host.PointerPress(new Vector2(10, 10));
         host.Step(3);
-        Assert.Equal(2, log.Errors.Count(e => e.Contains("SetSkeletonPartTransformationGetter", StringComparison.Ordinal)));
+        Assert.Equal(2, host.TakeErrors().Count(e => e.Contains("SetSkeletonPartTransformationGetter", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -284,11 +280,10 @@ public sealed class PaintableTextureTests
     public void Setting_a_source_without_a_size_takes_its_size_and_colour_needs_a_size()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var surface = new SceneObject("nail").AddComponent<PaintableTexture>();
         surface.SetColor(Pink);
-        Assert.Equal(["Please use SetSize or SetTexture first."], log.Errors);
         Assert.Null(surface.GetLTexture());
+        Assert.Equal(["Please use SetSize or SetTexture first.", "texture is null!"], host.TakeErrors());
         surface.SetTexture(PaintFixtures.Texture(12, 7, PaintFixtures.RandomPicture(12, 7, 2)));
         var target = surface.GetTexture()!;
         Assert.Equal((12, 7), (target.Width, target.Height));
@@ -300,14 +295,13 @@ public sealed class PaintableTextureTests
     public void Setters_refuse_values_out_of_range()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var rig = new Rig(w: 10, h: 10, brush: 2);
         rig.Surface.SetMinPaintDistanceFactor(0.5f);
         rig.Surface.SetMode(Mode.PaintTexture);
         rig.Surface.SetTexture(PaintFixtures.Texture(10, 4, PaintFixtures.RandomPicture(10, 4, 3)));
         rig.Surface.SetPaintSingleAndPosition(true, 0, 0);
         Assert.Equal(["minPaintDistanceFactor can't be less than 1",
-            "The texture you are painting form must be smaller than the texture you are painting on!"], log.Errors);
+            "The texture you are painting form must be smaller than the texture you are painting on!"], host.TakeErrors());
         Assert.Equal((10, 10), rig.View.Size);
         Assert.Same(rig.Surface.GetTexture(), rig.View.Shown);
     }

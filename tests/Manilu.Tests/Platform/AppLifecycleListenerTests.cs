@@ -91,7 +91,7 @@ public sealed class AppLifecycleListenerTests
         host.SetPaused(true);
 
         Assert.True(later);
-        Assert.Contains(log.Errors, e => e.StartsWith("AppLifecycleListener: OnGamePauseAction failed!", StringComparison.Ordinal));
+        host.ExpectError("AppLifecycleListener: OnGamePauseAction failed!");
         Assert.Contains(log.Traces, t => t.StartsWith("AnalyticsManager.OnGamePause", StringComparison.Ordinal));
     }
 
@@ -99,14 +99,13 @@ public sealed class AppLifecycleListenerTests
     public void A_missing_manager_is_reported_and_skipped()
     {
         using var host = BootToHome();
-        using var log = new LogCapture();
         MivoCore.Analytics.AnalyticsManager.Instance!.SceneObject.Destroy();
         var resumed = false;
         AppLifecycleListener.OnGameResumeAction += () => resumed = true;
         host.SetPaused(true);
         host.SetPaused(false);
 
-        Assert.Contains("AppLifecycleListener: AnalyticsManager is missing!", log.Errors);
+        host.ExpectError("AppLifecycleListener: AnalyticsManager is missing!");
         Assert.True(resumed);
     }
 

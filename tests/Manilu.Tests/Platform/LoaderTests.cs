@@ -118,12 +118,11 @@ public sealed class LoaderTests
         }
         using (var host = BootHarness.NewHost())
         {
-            using var log = new LogCapture();
+            host.ExpectError("Loader: OverrideLoadCompanySplash failed!");
             Loader.OverrideLoadCompanySplash += () => throw new InvalidOperationException("boom");
             host.Boot();
             host.Step(2);
             Assert.Equal("CompanySplash", SceneManager.ActiveScene.Name);
-            Assert.Contains(log.Errors, e => e.StartsWith("Loader: OverrideLoadCompanySplash failed!", StringComparison.Ordinal));
         }
     }
 
@@ -185,6 +184,7 @@ public sealed class LoaderTests
         Assert.True(viewer.IsShown);
         var label = viewer.GetComponentInChildren<Engine.UI.Label>()!;
         Assert.Contains("Loader: Creating [" + ManagerTemplates.STANDALONE_TESTING_BUILD + "]", label.Text, StringComparison.Ordinal);
+        host.ExpectError("shown now");
         Utils.SystemLogError("shown now");
         host.Step();
         Assert.EndsWith("[error] shown now", label.Text, StringComparison.Ordinal);
@@ -197,7 +197,6 @@ public sealed class LoaderTests
     [Fact]
     public void A_missing_template_is_logged_and_the_rest_are_still_created()
     {
-        using var log = new LogCapture();
         using var host = BootHarness.NewHost();
         SceneManager.AddToBuild("Start", _ =>
         {
@@ -208,10 +207,9 @@ public sealed class LoaderTests
         host.Boot();
         host.Step();
 
-        Assert.Contains("Loader: no template for [SoundManager]!", log.Errors);
+        host.ExpectError("Loader: no template for [SoundManager]!", "InitExtraSettings: SoundManager is missing!");
         Assert.False(SoundManager.instance);
         Assert.True(WindowManager.instance);
-        Assert.Contains("InitExtraSettings: SoundManager is missing!", log.Errors);
     }
 
     private static List<T> AllAlive<T>() where T : class =>

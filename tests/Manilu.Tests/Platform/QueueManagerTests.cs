@@ -75,6 +75,7 @@ public sealed class QueueManagerTests
         Assert.True(stuck.isDone);
         Assert.False(stuck.isRunning);
         Assert.True(next.isRunning);
+        host.ExpectError("Reached maxTimeToWait! [Library]");
         Assert.Equal(["Reached maxTimeToWait! [Library]"], log.Errors);
     }
 
@@ -103,6 +104,7 @@ public sealed class QueueManagerTests
         Assert.Empty(log.Entries);
 
         QueueManager.StartQueue();
+        host.ExpectError("Queue is already running!");
         Assert.Equal(["Queue is already running!"], log.Errors);
         Assert.True(item.isRunning);
     }

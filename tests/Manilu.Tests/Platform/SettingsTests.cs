@@ -42,6 +42,7 @@ public sealed class SettingsTests
     {
         using var resources = new TempFolder();
         resources.Write("Settings/GameSettings.json", """{"gameId":5,"androidStore":"AmazonAppStore"}""");
+        resources.Write("Settings/AddressablesFeaturesMap.json", "{}");
         resources.Write("Settings/GameExtraSettings.json", """
             {
               "nameBackScene": { "items": [
@@ -53,7 +54,6 @@ public sealed class SettingsTests
               "sceneMap": { "_items": [ { "sceneName": "GamePlay", "gameSceneNames": ["A", "B"] }, { "sceneName": "Snapshot", "gameSceneNames": ["B"] } ] }
             }
             """);
-        using var log = new LogCapture();
         using var host = BootHarness.NewHost(resourcesRoot: resources.Path);
         var window = Templates.Instantiate(ManagerTemplates.PathOf("WindowManager"))!.GetComponent<WindowManager>()!;
         var extra = new Name_Back_Scene();
@@ -65,7 +65,7 @@ public sealed class SettingsTests
         Assert.True(window.NameBackScene.TryGetValue("Album", out var album));
         Assert.True(album!.withAnimation);
         Assert.Equal("Other", window.NameBackScene.TryGetValue("Home", out var home) ? home.backScene : null);
-        Assert.Contains("AddNameBackScene: key already exists! key[Home]", log.Errors);
+        host.ExpectError("AddNameBackScene: key already exists! key[Home]");
 
         Assert.Equal(0.5f, BackgroundMusic.instance!.BgMusics.TryGetValue("Home", out var music) ? music.volume : 0f);
         Assert.Equal(1f, music!.pitch);
@@ -79,7 +79,7 @@ public sealed class SettingsTests
         Assert.Null(map.GetSceneName("Home"));
         Assert.Null(map.GetFirstGameSceneName(SceneName.Home));
         Assert.Equal(MivoCore.Analytics.PlatformType.None, Utils.GetPlatformTypeForCloud());
-        Assert.Contains("No case found for appstore[AmazonAppStore]", log.Errors);
+        host.ExpectError("No case found for appstore[AmazonAppStore]");
     }
 
     [Fact]
@@ -87,13 +87,17 @@ public sealed class SettingsTests
     {
         using var resources = new TempFolder();
         resources.Write("Settings/GameSettings.json", "{ not json");
-        using var log = new LogCapture();
-        using var host = BootHarness.Boot(resourcesRoot: resources.Path);
+        resources.Write("Settings/AddressablesFeaturesMap.json", "{}");
+        using var host = BootHarness.NewHost(resourcesRoot: resources.Path);
+        host.ExpectError("TryLoadSerializableClassFromString<MivoCore.GameSettings>",
+            "Asset of type[Engine.TextAsset] is null for path[Settings/GameExtraSettings]");
+        host.Boot();
+        host.Step();
 
         Assert.Equal(0, SettingsManager.instance!.MainSettings.gameId);
         Assert.Empty(SettingsManager.instance.ExtraSettings.dontDestroyOnLoad);
-        Assert.Contains("SettingsManager: GameSettings could not be read! path[Settings/GameSettings]", log.Errors);
-        Assert.Contains("SettingsManager: GameExtraSettings could not be read! path[Settings/GameExtraSettings]", log.Errors);
+        host.ExpectError("SettingsManager: GameSettings could not be read! path[Settings/GameSettings]");
+        host.ExpectError("SettingsManager: GameExtraSettings could not be read! path[Settings/GameExtraSettings]");
         Assert.Equal(MivoCore.Analytics.PlatformType.GooglePlay, Utils.GetPlatformTypeForCloud());
     }
 
@@ -125,6 +129,7 @@ public sealed class SettingsTests
     public void Test_build_config_sets_the_given_values(string? file, string? envBefore, string? envAfter, string? language, string? country)
     {
         using var host = new HeadlessHost(new HostOptions { IsDebugBuild = true });
+        if (file == "not json") host.ExpectError("TryLoadSerializableClassFromString<MivoCore.StandaloneTestingBuild.StandaloneTestingBuildConfig>");
         var files = new SceneObject("Files").AddComponent<FileManager>();
         if (file is not null) File.WriteAllText(Path.Combine(Directory.CreateDirectory(files.GetSharedFolderPath()).FullName, StandaloneTestingBuildManager.CONFIG_FILE_NAME), file);
         if (envBefore is not null) StoredSettings.SetString(StandaloneTestingBuildManager.ENV_KEY, envBefore);

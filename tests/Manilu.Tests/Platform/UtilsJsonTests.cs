@@ -29,7 +29,6 @@ public sealed class UtilsJsonTests
     public void Values_follow_a_path_of_keys()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var dict = (Dictionary<string, object?>)LooseJson.Deserialize("""{"a":{"b":"7","n":null},"s":"x"}""")!;
 
         Assert.Equal(7, Utils.GetValueFromJsonDictionary<int>(dict, "a", "b"));
@@ -42,7 +41,7 @@ public sealed class UtilsJsonTests
         Assert.Equal(
             ["No value found for key[c]", "No key found! key[b]", "object is not Dictionary<string, object>! key[s]",
              "value is null for key[n]", "dictionary is null!"],
-            log.Errors);
+            host.TakeErrors());
     }
 
     public static TheoryData<object?, int, string?> IntCases => new()
@@ -60,16 +59,14 @@ public sealed class UtilsJsonTests
     public void Integers_are_read_through_their_text(object? value, int expected, string? error)
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         Assert.Equal(expected, Utils.CastValueFromJson<int>(value));
-        Assert.Equal(error is null ? [] : [error], log.Errors);
+        Assert.Equal(error is null ? [] : [error], host.TakeErrors());
     }
 
     [Fact]
     public void Other_casts_are_culture_invariant_or_strict()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var saved = Thread.CurrentThread.CurrentCulture;
         Thread.CurrentThread.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
         try
@@ -87,21 +84,20 @@ public sealed class UtilsJsonTests
         Assert.Equal(0f, Utils.CastValueFromJson<float>("x"));
         Assert.True(Utils.CastValueFromJson<bool>(true));
         Assert.False(Utils.CastValueFromJson<bool>("1"));
-        Assert.Equal(["Cant parse to float stringValue[x]", "Wrong type! T[System.Boolean] and got type System.String"], log.Errors);
+        Assert.Equal(["Cant parse to float stringValue[x]", "Wrong type! T[System.Boolean] and got type System.String"], host.TakeErrors());
     }
 
     [Fact]
     public void Lists_are_read_element_by_element()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         Assert.Equal([1, 0, 3], Utils.GetListFromString<int>("[1, \"x\", 3]"));
         Assert.Empty(Utils.GetListFromString<int>(""));
         Assert.Empty(Utils.GetListFromString<int>("{\"a\":1}"));
         Assert.Empty(Utils.GetListFromJsonList<int>(null));
         Assert.Equal(
             ["Cant parse to int stringValue[x]", "stringToParse is null or empty!", "result not an of List<object> type!", "list is null!"],
-            log.Errors);
+            host.TakeErrors());
     }
 
     [Theory]
@@ -125,26 +121,24 @@ public sealed class UtilsJsonTests
     public void Records_load_from_text_and_report_what_went_wrong()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         Assert.True(Utils.TryLoadSerializableClassFromString<Sample>("""{"name":"a","count":"3","values":[1,2]}""", out var ok));
         Assert.Equal(("a", 3), (ok!.name, ok.count));
         Assert.Equal([1, 2], ok.values);
-        Assert.Empty(log.Errors);
+        Assert.Empty(host.TakeErrors());
 
         Assert.False(Utils.TryLoadSerializableClassFromString<Sample>("{\"count\":[}", out var bad));
         Assert.Null(bad);
         var name = typeof(Sample).FullName;
-        Assert.Collection(log.Errors,
+        Assert.Collection(host.TakeErrors(),
             e => Assert.StartsWith($"TryLoadSerializableClassFromString<{name}> dataString[{{\"count\":[}}] Exception[", e),
             e => Assert.Equal($"TryLoadSerializableClassFromString<{name}>: object is null! dataString[{{\"count\":[}}]", e));
 
-        log.Clear();
         Assert.False(Utils.TryLoadSerializableClassFromString<Sample>("null", out _));
         Assert.False(Utils.TryLoadSerializableClassFromString<Sample>("", out _));
         Assert.Equal(
             [$"TryLoadSerializableClassFromString<{name}>: object is null! dataString[null]",
              $"TryLoadSerializableClassFromString<{name}>: dataString is null or empty!"],
-            log.Errors);
+            host.TakeErrors());
     }
 
     [Fact]
@@ -153,7 +147,6 @@ public sealed class UtilsJsonTests
         using var resources = new TempFolder();
         resources.Write("Records/sample.json", """{"name":"res"}""");
         using var host = new HeadlessHost(new HostOptions { ResourcesRoot = resources.Path });
-        using var log = new LogCapture();
         var name = typeof(Sample).FullName;
 
         StoredSettings.SetString("rec", """{"name":"stored"}""");
@@ -179,7 +172,7 @@ public sealed class UtilsJsonTests
              $"TryLoadSerializableClassFromResources<{name}>: path is null or empty!",
              $"TryLoadSerializableClassFromSharedTextFile<{name}>: fileName is null or empty!",
              "TryLoadTextFile: fileName is not a bare file name! fileName[../escape.json]"],
-            log.Errors);
+            host.TakeErrors());
     }
 
     [Fact]

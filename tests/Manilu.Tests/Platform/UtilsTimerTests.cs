@@ -59,6 +59,7 @@ public sealed class UtilsTimerTests
         Utils.ExecuteOnCondition(probe, () => { checks.Add(Time.FrameCount); return false; }, () => { }, 0.05f);
         host.StepSeconds(1);
 
+        host.ExpectError("checkInterval can't be below 0.1f!");
         Assert.Single(log.Errors, "checkInterval can't be below 0.1f!");
         Assert.Equal(Enumerable.Range(0, 11).Select(i => i * 6), checks);
     }

@@ -47,13 +47,12 @@ public sealed class UtilsValueTests
     public void Base64_round_trips_utf8_and_rejects_foreign_characters()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var encoded = Utils.ConvertStringToBase64String("Grüße ✓");
         Assert.Equal("R3LDvMOfZSDinJM=", encoded);
         Assert.Equal("Grüße ✓", Utils.ConvertBase64StringToString(encoded));
 
         Assert.Equal("", Utils.ConvertBase64StringToString("ab$d"));
-        Assert.Single(log.Errors, e => e.StartsWith("Failed to convert Base64String to string! base64String[ab$d] Exception: ", StringComparison.Ordinal));
+        Assert.Single(host.TakeErrors(), e => e.StartsWith("Failed to convert Base64String to string! base64String[ab$d] Exception: ", StringComparison.Ordinal));
     }
 
     [Theory]

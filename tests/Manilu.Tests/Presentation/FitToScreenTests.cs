@@ -55,7 +55,6 @@ public class FitToScreenTests
     public void FitUIContentToScreen_without_any_rectangle_logs_and_returns_the_current_x_scale()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var screen = RectTransform.Create("Screen");
         var plain = new SceneObject("Plain").Transform;
         plain.LocalScale = new Vector3(3f, 5f, 1f);
@@ -63,7 +62,7 @@ public class FitToScreenTests
         Assert.Equal(3f, Utils.FitUIContentToScreen(plain, screen));
 
         Assert.Equal(new Vector3(3f, 5f, 1f), plain.LocalScale);
-        Assert.Contains("No rect info to use!", log.Errors);
+        host.ExpectError("No rect info to use!");
     }
 
     [Theory]

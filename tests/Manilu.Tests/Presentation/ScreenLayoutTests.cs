@@ -75,7 +75,6 @@ public class ScreenLayoutTests
     {
         using var host = new HeadlessHost();
         host.Resize(1080, 1920);
-        using var log = new LogCapture();
         var rect = NewRect();
         rect.AnchoredPosition = new Vector2(5, 5);
         var raised = 0;
@@ -93,7 +92,7 @@ public class ScreenLayoutTests
         Assert.Equal(new Vector3(0.7f), rect.LocalScale);
         Assert.Equal(new Vector2(5, 5), rect.AnchoredPosition);
         Assert.Equal(3, raised);
-        Assert.Equal(3, log.Errors.Count(e => e == "No case found for screenType[Tall]"));
+        Assert.Equal(3, host.TakeErrors().Count(e => e == "No case found for screenType[Tall]"));
     }
 
     [Fact]
@@ -127,14 +126,13 @@ public class ScreenLayoutTests
     {
         using var host = new HeadlessHost();
         host.Resize(2048, 1536);
-        using var log = new LogCapture();
         var rect = NewRect();
         using (Templates.Build()) rect.SceneObject.AddComponent<SizeDeltaToPortraitScreen>()._tablet = new Vector2(1, 1);
 
         host.Step();
 
         Assert.Equal(new Vector2(100, 100), rect.SizeDelta);
-        Assert.Contains("No case found for screenType[LandscapeTablet]", log.Errors);
+        host.ExpectError("No case found for screenType[LandscapeTablet]");
     }
 
     [Fact]
@@ -203,7 +201,6 @@ public class LayoutSpacingTests
     {
         using var host = new HeadlessHost();
         host.Resize(1920, 1080);
-        using var log = new LogCapture();
         var rect = RectTransform.Create("Row");
         var group = rect.SceneObject.AddComponent<HorizontalLayoutGroup>();
         group.Spacing = 3f;
@@ -212,7 +209,7 @@ public class LayoutSpacingTests
         host.Step();
 
         Assert.Equal(3f, group.Spacing);
-        Assert.Contains("No case found for screenType[Wide]", log.Errors);
+        host.ExpectError("No case found for screenType[Wide]");
     }
 
     [Fact]

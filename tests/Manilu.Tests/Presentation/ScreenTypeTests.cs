@@ -72,10 +72,9 @@ public class ScreenTypeTests
     public void Folding_an_unknown_type_logs_it_and_gives_tablet()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
 
         Assert.Equal(UScreenType.Tablet, Utils.FoldScreenType((ScreenType)9));
 
-        Assert.Contains("No case found for screenType[9]", log.Errors);
+        host.ExpectError("No case found for screenType[9]");
     }
 }

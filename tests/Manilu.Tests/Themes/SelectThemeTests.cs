@@ -71,13 +71,13 @@ public sealed class SelectThemeTests
         using var log = new LogCapture();
         Enter(game);
         var side = Manager.Buttons[1];
-        game.Host.Tap(GameBoot.ScreenOf(side.Transform));
+        game.Host.Tap(side);
         game.Host.StepSeconds(1f);
         Assert.Equal(Constants.ScenesNames.SelectTheme, GameBoot.Active);
         AssertCentredOn(1);
         Assert.Equal(Constants.DEFAULT_THEME_INDEX, GameData.ThemeIndex);
 
-        game.Host.Tap(GameBoot.ScreenOf(side.Transform));
+        game.Host.Tap(side);
         Assert.Equal(1, GameData.ThemeIndex);
         Assert.Equal(1, game.Played("Play (Start Game)"));
         // Selection click: content id 2, second button of the carousel.
@@ -91,7 +91,7 @@ public sealed class SelectThemeTests
         using var game = new GameBoot();
         Enter(game);
         var swipes = game.Played("Change Skin Tone");
-        var centre = GameBoot.ScreenOf(Manager.Buttons[0].Transform);
+        var centre = HeadlessHost.ScreenPointOf(Manager.Buttons[0]);
         game.Host.Drag(centre, centre - new System.Numerics.Vector2(Screen.Height / 1080f * 560f, 0), 12);
         game.Host.StepSeconds(2f);
         // The fling carries on past the next theme; wherever it stops, that theme is centred and selected.
@@ -107,7 +107,7 @@ public sealed class SelectThemeTests
         using var game = new GameBoot();
         Enter(game);
         var target = Manager.Buttons[4];
-        game.Host.Tap(GameBoot.ScreenOf(target.MyFocusButton!.Transform));
+        game.Host.Tap(target.MyFocusButton!);
         game.Host.StepSeconds(1f);
         AssertCentredOn(4);
     }

@@ -114,7 +114,7 @@ public sealed class CornerButtonTests
     public void The_home_layout_waits_for_the_slide_and_the_late_library_and_honours_an_early_clear()
     {
         using var host = NewHost(1920, 1080);
-        SceneManager.AddToBuild("Other", _ => Canvas.Create("Canvas"));
+        SceneManager.AddToBuild("Other", _ => RectTransform.CreateStretched("OtherScreen", Canvas.Create("Canvas").SceneObject));
         using var log = new LogCapture();
         StoredSettings.SetInt(Utils.HIDE_RATE_US_FOREVER_KEY, 1);
         var loader = Templates.Instantiate(ManagerTemplates.PathOf("ScreenLoader"))!.GetComponent<ScreenLoader>()!;

@@ -33,12 +33,11 @@ public sealed class MessageBoxTests
     public void A_second_error_while_one_is_open_is_refused_but_one_with_a_logo_may_open()
     {
         using var world = new WindowWorld();
-        using var log = new LogCapture();
         var m = world.Manager;
 
         Assert.NotNull(m.ShowErrorMessage("one"));
         Assert.Null(m.ShowErrorMessage("two"));
-        Assert.Contains(log.Errors, e => e.Contains("messageWindow is null!", StringComparison.Ordinal));
+        world.Host.ExpectError("messageWindow is null!");
         Assert.NotNull(m.ShowMessage("Hi", "with logo", "OK", showLogo: true));
     }
 

@@ -106,7 +106,7 @@ public sealed class LocalizationManagerTests
         var path = System.IO.Path.Combine(Resources.Root, "MivoCore/Localization/localizedText_en.json");
         System.IO.Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
         System.IO.File.WriteAllText(path, "{ not json");
-        using var capture = new LogCapture();
+        world.Host.ExpectError("TryLoadSerializableClassFromString<MivoCore.LocalizationData>");
 
         var manager = world.Start();
 

@@ -32,7 +32,8 @@ public sealed class ScreenLoaderTests
     private static Canvas ActiveCanvas() =>
         SceneManager.ActiveScene.RootObjects.Single(o => o.Name == "Canvas").GetComponent<Canvas>()!;
 
-    private static RectTransform ScreenOf(Canvas canvas) => (RectTransform)canvas.SceneObject.GetChild(0).Transform;
+    // The screen object a canvas slides.
+    private static RectTransform ScreenPanel(Canvas canvas) => (RectTransform)canvas.SceneObject.GetChild(0).Transform;
 
     private static bool Arrived(string scene) => SceneManager.ActiveScene.Name == scene;
 
@@ -48,7 +49,7 @@ public sealed class ScreenLoaderTests
         world.Boot();
         var loader = world.Loader;
         var oldCanvas = ActiveCanvas();
-        var oldScreen = ScreenOf(oldCanvas);
+        var oldScreen = ScreenPanel(oldCanvas);
         var oldEnd = float.NaN;
         var events = new List<string>();
         var mover = new SceneObject("Mover");
@@ -65,7 +66,7 @@ public sealed class ScreenLoaderTests
         Assert.True(world.Host.StepUntil(() => Arrived("SelectTheme")));
 
         var newCanvas = ActiveCanvas();
-        var newScreen = ScreenOf(newCanvas);
+        var newScreen = ScreenPanel(newCanvas);
         Assert.True(oldCanvas);
         Assert.Equal(side * W, newScreen.LocalPosition.X);
         Assert.Equal(0f, newScreen.LocalPosition.Y);
@@ -130,7 +131,7 @@ public sealed class ScreenLoaderTests
         Assert.True(world.Host.StepUntil(() => started));
         Assert.Equal(to, SceneManager.ActiveScene.BuildIndex);
 
-        var x = ScreenOf(ActiveCanvas()).LocalPosition.X;
+        var x = ScreenPanel(ActiveCanvas()).LocalPosition.X;
         Assert.Equal(expected == ScreenTransitionDirection.Right ? W : -W, x);
     }
 
@@ -164,8 +165,10 @@ public sealed class ScreenLoaderTests
         Assert.Single(UiCanvases());
     }
 
+    // The scenes' canvases, without the window manager's own.
     private static List<Canvas> UiCanvases() =>
-        SceneManager.LoadedScenes.Append(KeptScene()).SelectMany(s => s.FindAll<Canvas>()).ToList();
+        SceneManager.LoadedScenes.Append(KeptScene()).SelectMany(s => s.FindAll<Canvas>())
+            .Where(c => c.SceneObject.Root.GetComponent<WindowManager>() is null).ToList();
 
     private static Scene KeptScene() => ScreenLoader.instance!.SceneObject.Scene;
 
@@ -183,13 +186,13 @@ public sealed class ScreenLoaderTests
         world.Loader.MoveToScene("Album", ScreenTransitionDirection.Right);
         world.Host.Step();
         Assert.True(oldCanvas);
-        Assert.Equal(0f, ScreenOf(oldCanvas).LocalPosition.X);
+        Assert.Equal(0f, ScreenPanel(oldCanvas).LocalPosition.X);
         Assert.True(world.Host.StepUntil(() => !world.Loader.IsLoadingScreen));
         world.Host.Step();
 
         Assert.False(oldCanvas);
         Assert.Equal(7, ActiveCanvas().SortingOrder);
-        Assert.Equal(0f, ScreenOf(ActiveCanvas()).LocalPosition.X);
+        Assert.Equal(0f, ScreenPanel(ActiveCanvas()).LocalPosition.X);
         Assert.Equal(1, ends);
     }
 
@@ -211,7 +214,6 @@ public sealed class ScreenLoaderTests
     [Fact]
     public void Requests_from_a_scene_without_canvas_or_to_an_unknown_scene_leave_the_loader_idle()
     {
-        using var log = new LogCapture();
         using var world = World();
         AddScene("Bare", withCanvas: false);
         AddScene("Home");
@@ -228,7 +230,7 @@ public sealed class ScreenLoaderTests
         var canvas = ActiveCanvas();
         world.Loader.MoveToScene("Hoem", ScreenTransitionDirection.Right, 0.5f, ScreenTransition.Slide);
         Assert.False(world.Loader.IsLoadingScreen);
-        Assert.Contains(log.Errors, e => e.Contains("MoveToScene: the scene could not be loaded! scene[Hoem]", StringComparison.Ordinal));
+        world.Host.ExpectError("LoadScene: scene [Hoem] is not in the build list", "MoveToScene: the scene could not be loaded! scene[Hoem]");
         Assert.Same(SceneManager.ActiveScene, canvas.SceneObject.Scene);
 
         world.Loader.MoveToScene("Album", ScreenTransitionDirection.Right, 0.5f, ScreenTransition.Slide);
@@ -239,7 +241,6 @@ public sealed class ScreenLoaderTests
     [Fact]
     public void A_new_scene_without_canvas_ends_the_switch_with_an_error()
     {
-        using var log = new LogCapture();
         using var world = World();
         AddScene("Home");
         AddScene("Bare", withCanvas: false);
@@ -252,14 +253,14 @@ public sealed class ScreenLoaderTests
 
         Assert.Equal("Bare", SceneManager.ActiveScene.Name);
         Assert.False(oldCanvas);
-        Assert.Contains(log.Errors, e => e.StartsWith("MoveToScene: the new scene has no root Canvas", StringComparison.Ordinal));
+        world.Host.ExpectError("MoveToScene: the new scene has no root Canvas");
     }
 
     [Fact]
     public void A_failing_listener_is_logged_and_the_slide_still_ends()
     {
-        using var log = new LogCapture();
         using var world = World();
+        world.Host.ExpectError("MoveToScene: OnStartLoadingScreenCallback failed!", "failed: System.InvalidOperationException: end");
         AddScene("Home");
         AddScene("Album");
         world.Boot();
@@ -270,8 +271,7 @@ public sealed class ScreenLoaderTests
         world.Host.StepSeconds(1);
 
         Assert.False(world.Loader.IsLoadingScreen);
-        Assert.Equal(0f, ScreenOf(ActiveCanvas()).LocalPosition.X);
-        Assert.Contains(log.Errors, e => e.StartsWith("MoveToScene: OnStartLoadingScreenCallback failed!", StringComparison.Ordinal));
+        Assert.Equal(0f, ScreenPanel(ActiveCanvas()).LocalPosition.X);
     }
 
     [Fact]

@@ -62,12 +62,11 @@ public sealed class UtilsDownloadsTests : IDisposable
     [InlineData("junk.png", "DownloadTexture: error[")]
     public void A_failed_texture_download_logs_and_calls_no_callback_and_the_save_reports_failure(string file, string error)
     {
-        using var log = new LogCapture();
         var called = 0;
 
         Run(Utils.DownloadTexture(Site + file, _ => called++, _ => called++));
         Assert.Equal(0, called);
-        Assert.Contains(log.Errors, e => e.StartsWith(error, StringComparison.Ordinal));
+        _host.ExpectError(error);
 
         var failed = 0;
         Run(Utils.DownloadTextureAndSave("Icon", Site + file, _ => called++, () => failed++, false));
@@ -79,18 +78,16 @@ public sealed class UtilsDownloadsTests : IDisposable
     [Fact]
     public void Without_any_callback_the_texture_download_is_not_sent()
     {
-        using var log = new LogCapture();
 
         Run(Utils.DownloadTexture(Site + "pic.png", null, null));
 
-        Assert.Contains("assign and assignData are null! use at least one of them.", log.Errors);
+        _host.ExpectError("assign and assignData are null! use at least one of them.");
         Assert.Empty(_net.Requests);
     }
 
     [Fact]
     public void A_saved_texture_keeps_the_served_bytes_and_an_existing_one_is_kept_but_still_reported()
     {
-        using var log = new LogCapture();
         var assigned = new List<string>();
 
         Run(Utils.DownloadTextureAndSave("Icon", Site + "pic.png", assigned.Add, null, false));
@@ -99,7 +96,7 @@ public sealed class UtilsDownloadsTests : IDisposable
         File.WriteAllBytes(GameFile("Old.png"), [1, 2, 3]);
         Run(Utils.DownloadTextureAndSave("Old", Site + "pic.png", assigned.Add, null, false));
         Assert.Equal([1, 2, 3], File.ReadAllBytes(GameFile("Old.png")));
-        Assert.Contains("Texture Old already exists!", log.Errors);
+        _host.ExpectError("Texture Old already exists!");
 
         Run(Utils.DownloadTextureAndSave("Shared", Site + "pic.png", assigned.Add, null, true));
         Assert.Equal(_png, File.ReadAllBytes(Path.Combine(FileManager.instance!.GetSharedFolderPath(), "Shared.png")));
@@ -124,7 +121,6 @@ public sealed class UtilsDownloadsTests : IDisposable
     [Fact]
     public void A_failed_audio_download_logs_and_reports_failure_once()
     {
-        using var log = new LogCapture();
         var failures = 0;
         var assigned = 0;
 
@@ -133,18 +129,18 @@ public sealed class UtilsDownloadsTests : IDisposable
 
         Assert.Equal(2, failures);
         Assert.Equal(0, assigned);
-        Assert.Contains("DownloadAudioClip: error[HTTP/1.1 404 Error] uri[" + Site + "gone.wav]", log.Errors);
+        _host.ExpectError("DownloadAudioClip: error[HTTP/1.1 404 Error] uri[" + Site + "gone.wav]",
+            "DownloadAudioClip: error[Cannot connect to destination host] uri[" + Site + "offline/x.wav]");
         Assert.False(File.Exists(GameFile("Jingle.mp3")));
     }
 
     [Fact]
     public void A_throwing_callback_is_logged_and_does_not_end_the_host()
     {
-        using var log = new LogCapture();
 
         Run(Utils.DownloadTexture(Site + "pic.png", _ => throw new InvalidOperationException("boom"), null));
 
-        Assert.Contains(log.Errors, e => e.StartsWith("DownloadTexture: callback failed!", StringComparison.Ordinal));
+        _host.ExpectError("DownloadTexture: callback failed!");
         Assert.True(_runner);
     }
 

@@ -23,12 +23,11 @@ public sealed class UtilsSceneHelpersTests
     [Fact]
     public void Without_library_data_the_games_amount_falls_back_to_fifty()
     {
-        using var log = new LogCapture();
         using var host = new HeadlessHost();
 
         Assert.Equal("+50", Utils.GetGamesAmountToView(true));
         Assert.Equal("50", Utils.GetGamesAmountToView(false));
-        Assert.Contains("LibraryDataManager.Instance is null!", log.Errors);
+        host.ExpectError("LibraryDataManager.Instance is null!");
     }
 
     [Theory]
@@ -57,13 +56,12 @@ public sealed class UtilsSceneHelpersTests
     [InlineData("https://example.test/a", true)]
     public void Blank_urls_are_invalid_and_logged_once_when_asked(string? url, bool valid)
     {
-        using var log = new LogCapture();
         using var host = new HeadlessHost();
 
         Assert.Equal(valid, Utils.AssertIsValidUrl(url, false));
-        Assert.Empty(log.Errors);
+        Assert.Empty(host.TakeErrors());
         Assert.Equal(valid, Utils.AssertIsValidUrl(url, true));
-        Assert.Equal(valid ? 0 : 1, log.Errors.Count(e => e == "Url Is Null Or White Space!"));
+        Assert.Equal(valid ? 0 : 1, host.TakeErrors().Count(e => e == "Url Is Null Or White Space!"));
     }
 
     [Fact]

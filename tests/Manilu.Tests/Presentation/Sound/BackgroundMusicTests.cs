@@ -82,7 +82,6 @@ public sealed class BackgroundMusicTests
     [Fact]
     public void Music_by_sound_name_plays_unless_the_name_is_unknown()
     {
-        using var log = new LogCapture();
         using var world = Booted();
 
         world.Music.LoadBackgroundMusic("Lively", 0.4f);
@@ -90,6 +89,6 @@ public sealed class BackgroundMusicTests
 
         Assert.Equal("Lively", world.Music.audioSource!.Clip!.Name);
         Assert.Equal(0.4f, world.Music.audioSource.Volume, 5);
-        Assert.Contains("No AudioClip path found for clipName[Nope]", log.Errors);
+        world.Host.ExpectError("No AudioClip path found for clipName[Nope]");
     }
 }

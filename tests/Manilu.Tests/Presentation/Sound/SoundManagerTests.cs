@@ -27,14 +27,13 @@ public sealed class SoundManagerTests
     [Fact]
     public void Unknown_or_empty_names_log_and_create_no_channel()
     {
-        using var log = new LogCapture();
         using var world = Booted();
 
         world.Sounds.Play("Nope", channel: 3);
         world.Sounds.Play("", channel: 4);
 
-        Assert.Contains("No AudioClip path found for clipName[Nope]", log.Errors);
-        Assert.Contains("clipName is null or empty!", log.Errors);
+        world.Host.ExpectError("No AudioClip path found for clipName[Nope]");
+        world.Host.ExpectError("clipName is null or empty!");
         Assert.Equal([0], world.Sounds.AudioSources.Keys);
         Assert.Empty(SoundWorld.Played);
         Assert.Equal(0f, world.Sounds.GetSoundLength("Nope"));
@@ -177,7 +176,6 @@ public sealed class SoundManagerTests
     [Fact]
     public void Unknown_events_and_empty_tracks_are_logged_and_skipped()
     {
-        using var log = new LogCapture();
         using var world = Booted(e =>
         {
             e.audioEvents.TryAdd("Gap", Event([], ["Tap"]));
@@ -185,15 +183,15 @@ public sealed class SoundManagerTests
         });
 
         Assert.Empty(world.Sounds.PlayEvent("Nope"));
-        Assert.Contains("The eventName [Nope] was not found!", log.Errors);
+        world.Host.ExpectError("The eventName [Nope] was not found!");
 
         var played = world.Sounds.PlayEvent("Gap");
         Assert.Equal("Tap", Assert.Single(played).audioClipId);
-        Assert.Contains("configs list is empty for eventName [Gap]", log.Errors);
+        world.Host.ExpectError("configs list is empty for eventName [Gap]");
 
         // A step whose clip is missing is still the step played.
         Assert.Equal("Missing", Assert.Single(world.Sounds.PlayEvent("Ghost")).audioClipId);
-        Assert.Contains("No AudioClip path found for clipName[Missing]", log.Errors);
+        world.Host.ExpectError("No AudioClip path found for clipName[Missing]");
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Audio;
+using Manilu.Tests.Platform;
 using MivoCore;
 
 namespace Manilu.Tests.Presentation.Sound;
@@ -12,9 +13,7 @@ public sealed class SoundTableTests
     {
         using var log = new LogCapture();
         using var host = new HeadlessHost(Manilu.ManiluApp.Options([]));
-        ManagerTemplates.Register();
-        foreach (var manager in new[] { "SettingsManager", "BackgroundMusic", "SoundManager" })
-            Templates.Instantiate(ManagerTemplates.PathOf(manager));
+        TestManagers.Create("SettingsManager", "BackgroundMusic", "SoundManager");
         host.Step();
         var extra = SettingsManager.instance!.ExtraSettings;
 

@@ -27,9 +27,7 @@ internal sealed class SoundWorld : IDisposable
         configure?.Invoke(extra);
         _resources.Write("Settings/GameExtraSettings.json", RecordJson.Serialize(extra));
         Host = new HeadlessHost(ManiluApp.Options([]) with { ResourcesRoot = _resources.Path, ScreenWidth = width, ScreenHeight = height });
-        ManagerTemplates.Register();
-        foreach (var manager in new[] { "SettingsManager", "BackgroundMusic", "ScreenLoader", "SoundManager" })
-            Templates.Instantiate(ManagerTemplates.PathOf(manager));
+        TestManagers.Create("SettingsManager", "BackgroundMusic", "ScreenLoader", "SoundManager");
     }
 
     public HeadlessHost Host { get; }

@@ -15,7 +15,7 @@ public sealed class PopupFeedbackTests
         WindowWorld.RegisterTestWindow("Plain");
         WindowWorld.RegisterTestWindow("Loud", w => (w.openWindowSoundName, w.closeWindowSoundName) = ("Open", "Own"));
         WindowWorld.RegisterTestWindow("Quiet", w => w.closeWindowSoundName = Window.NO_SOUND);
-        var m = Templates.Instantiate(WindowTemplates.MANAGER)!.GetComponent<WindowManager>()!;
+        var m = WindowManager.instance!;
         (m.prentelControlPopUpSoundName, m.prentelControlHideSoundName) = ("Pop", "Hide");
         world.Boot("Home");
         return world;

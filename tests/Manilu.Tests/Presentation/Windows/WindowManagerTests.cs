@@ -41,15 +41,14 @@ public sealed class WindowManagerTests
     public void A_missing_template_is_logged_and_gives_null()
     {
         using var world = new WindowWorld();
-        using var log = new LogCapture();
 
         Assert.Null(world.Manager.OpenWindow("Nothing", "Here"));
-        Assert.Contains("Window is null for path[MivoCore/Windows/NothingHere]", log.Errors);
+        world.Host.ExpectError("Window is null for path[MivoCore/Windows/NothingHere]");
         Assert.Null(world.Manager.OpenWindowFromTemplate(null));
         Assert.NotNull(world.Manager.ShowErrorMessage("once"));
-        Assert.DoesNotContain("messageWindow is null!", log.Errors);
+        Assert.DoesNotContain("messageWindow is null!", world.Host.TakeErrors());
         Assert.Null(world.Manager.ShowErrorMessage("twice"));
-        Assert.Contains("messageWindow is null!", log.Errors);
+        world.Host.ExpectError("messageWindow is null!");
     }
 
     [Fact]
@@ -199,7 +198,6 @@ public sealed class WindowManagerTests
     public void A_back_table_entry_already_held_is_kept_and_the_repeat_reported()
     {
         using var world = new WindowWorld();
-        using var log = new LogCapture();
         var first = new Name_Back_Scene();
         first.TryAdd("Home", new BackSceneLoadConfig { backScene = "Album" });
         var second = new Name_Back_Scene();
@@ -211,7 +209,7 @@ public sealed class WindowManagerTests
 
         Assert.Equal("Album", world.Manager.NameBackScene.TryGetValue("Home", out var home) ? home.backScene : null);
         Assert.True(world.Manager.NameBackScene.ContainsKey("Album"));
-        Assert.Contains("AddNameBackScene: key already exists! key[Home]", log.Errors);
+        world.Host.ExpectError("AddNameBackScene: key already exists! key[Home]");
     }
 
     [Fact]
