@@ -27,14 +27,14 @@ public sealed class StoredSettingsDamageTests : IDisposable
         var path = PathOfFile();
         // Reading this fails with an I/O error even for root, unlike a mode-000 file.
         File.CreateSymbolicLink(path, "/proc/self/mem");
-        using (Start())
+        using (var host = Start())
         {
             using var log = new LogCapture();
+            host.ExpectError("StoredSettings: Load failed!");
             StoredSettings.SetInt("launches", 4);
             StoredSettings.Save();
             StoredSettings.Save();
             Assert.Equal(4, StoredSettings.GetInt("launches"));
-            Assert.Contains(log.Errors, e => e.StartsWith("StoredSettings: Load failed!", StringComparison.Ordinal));
             Assert.Single(log.Warnings, w => w.StartsWith("StoredSettings: not saved", StringComparison.Ordinal));
         }
         Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
@@ -106,9 +106,9 @@ public sealed class StoredSettingsDamageTests : IDisposable
         for (var n = 0; n < 5; n++)
         {
             File.WriteAllText(path, "{ broken " + n);
-            using (Start())
+            using (var host = Start())
             {
-                using var log = new LogCapture();
+                host.ExpectError("StoredSettings: Load failed!");
                 StoredSettings.SetInt("n", n);
             }
         }

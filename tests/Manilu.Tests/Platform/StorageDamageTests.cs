@@ -19,12 +19,12 @@ public sealed class StorageDamageTests
         StoredSettings.SetInt("launches", 9);
         StoredSettings.Save();
         var before = File.ReadAllText(StoredSettings.FilePath);
-        using var log = new LogCapture();
 
         Assert.False(FileManager.instance!.SaveTextFile(name, "{}"));
         Assert.False(FileManager.instance.TryLoadTextFile(name, out _));
-        Assert.Equal(2, log.Errors.Count(e => e.Contains("fileName", StringComparison.Ordinal)));
-        Assert.DoesNotContain(log.Errors, e => e.Contains('\n', StringComparison.Ordinal));
+        var errors = host.TakeErrors();
+        Assert.Equal(2, errors.Count(e => e.Contains("fileName", StringComparison.Ordinal)));
+        Assert.DoesNotContain(errors, e => e.Contains('\n', StringComparison.Ordinal));
         Assert.Equal(before, File.ReadAllText(StoredSettings.FilePath));
         Assert.Equal(["settings.json"], Directory.GetFiles(FileManager.instance.GetFolderPath()).Select(Path.GetFileName));
     }
@@ -45,8 +45,8 @@ public sealed class StorageDamageTests
         using var resources = new TempFolder();
         resources.Write("Settings/GameSettings.json", """{"gameId":5}""");
         resources.Write("Settings/GameExtraSettings.json", """{"dontDestroyOnLoad": null, "sceneMap": null, "nameBackScene": null, "defaultCloseWindowSound": null}""");
-        using var log = new LogCapture();
-        using var host = BootHarness.Boot(resourcesRoot: resources.Path);
+        using var host = BootHarness.NewHost(resourcesRoot: resources.Path);
+        TestManagers.Create("SettingsManager");
         host.Step(3);
 
         var extra = SettingsManager.instance!.ExtraSettings;
@@ -54,9 +54,10 @@ public sealed class StorageDamageTests
         Assert.Equal("", extra.defaultCloseWindowSound);
         Assert.NotNull(extra.nameBackScene);
         Assert.Equal("Home", extra.sceneMap.GetFirstGameSceneName(SceneName.Home));
-        var damaged = Assert.Single(log.Errors, e => e.StartsWith("RecordJson: damaged record", StringComparison.Ordinal));
+        var errors = host.TakeErrors();
+        var damaged = Assert.Single(errors, e => e.StartsWith("RecordJson: damaged record", StringComparison.Ordinal));
         Assert.Contains("GameExtraSettings.dontDestroyOnLoad", damaged, StringComparison.Ordinal);
         Assert.Contains("GameExtraSettings.sceneMap", damaged, StringComparison.Ordinal);
-        Assert.DoesNotContain(log.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
+        Assert.DoesNotContain(errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }
 }

@@ -50,14 +50,13 @@ public sealed class KeychainManagerTests
     {
         var (host, _) = Start();
         using var __ = host;
-        using var log = new LogCapture();
         Assert.False(AndroidKeycainManager.SetString("type!x", "1"));
         Assert.False(AndroidKeycainManager.SetString("aes!x", "1"));
         KeychainManager.SetString("n", "abc");
         Assert.Equal(0, KeychainManager.GetInt("n"));
         Assert.Equal(0f, KeychainManager.GetFloat("n"));
         Assert.Equal(["can't save key starts with type!", "can't save key starts with aes!", "value in key[n] is not an int!",
-            "value in key[n] is not a float!"], log.Errors);
+            "value in key[n] is not a float!"], host.TakeErrors());
     }
 
     [Fact]
