@@ -80,14 +80,13 @@ public sealed class HttpRefusalTests
         using var host = new HeadlessHost();
         var transport = new ScriptedHttpTransport().Respond("https://api.test/", 200, "ok");
         Http.Transport = transport;
-        using var log = new LogCapture();
         var r = HttpRequest.Get("https://api.test/x").SetHeader(name, value);
         if (timeout is { } t) r.SetTimeout(t);
         r.Send();
         Run(host, r);
         Assert.Equal((HttpResult.ConnectionError, error), (r.Result, r.Error));
         Assert.Empty(transport.Requests);
-        Assert.Single(log.Errors, e => e.StartsWith("HttpRequest: refused [https://api.test/x]", StringComparison.Ordinal));
+        Assert.Single(host.TakeErrors(), e => e.StartsWith("HttpRequest: refused [https://api.test/x]", StringComparison.Ordinal));
     }
 
     private static string MakeFifo(string path)

@@ -40,11 +40,8 @@ public sealed class FileManagerTests : IDisposable
         Assert.True(_files.SaveTexture("b", Png(4, 4), false));
         Assert.Equal("{\"list\":[\"a\",\"b\"]}", StoredSettings.GetString(FileManager.STOREDSETTINGS_KEY));
 
-        using (var log = new LogCapture())
-        {
-            Assert.False(_files.SaveTexture("a", Png(5, 5), false));
-            Assert.Equal(["Texture a already exists!"], log.Errors);
-        }
+        Assert.False(_files.SaveTexture("a", Png(5, 5), false));
+        Assert.Equal(["Texture a already exists!"], _host.TakeErrors());
         Assert.True(_files.TryLoadTexture("a", out var first));
         Assert.Equal((3, 2, "a"), (first!.Width, first.Height, first.Name));
 
@@ -72,16 +69,15 @@ public sealed class FileManagerTests : IDisposable
     {
         Directory.CreateDirectory(_files.GetFolderPath());
         File.WriteAllBytes(GameFile("stray.png"), Png());
-        using var log = new LogCapture();
         Assert.True(_files.TextureExists("stray"));
-        Assert.Equal(["Name stray is NOT in the list but actually exists!"], log.Errors);
+        Assert.Equal(["Name stray is NOT in the list but actually exists!"], _host.TakeErrors());
         Assert.Equal(["stray"], _files.GetFilesList());
 
         File.Delete(GameFile("stray.png"));
         Assert.True(_files.TextureExists("stray"));
         _files.OnGameResume();
         Assert.False(_files.TextureExists("stray"));
-        Assert.Equal("Name stray is in the list but not actually exists!", log.Errors.Last());
+        Assert.Equal("Name stray is in the list but not actually exists!", _host.TakeErrors().Last());
         Assert.Empty(_files.GetFilesList());
     }
 
@@ -108,12 +104,11 @@ public sealed class FileManagerTests : IDisposable
         _host.Dispose();
         using var host = new HeadlessHost();
         StoredSettings.SetString(FileManager.STOREDSETTINGS_KEY, "{\"list\":");
-        using var log = new LogCapture();
         var files = new SceneObject("FileManager").AddComponent<FileManager>();
         host.Step();
         Assert.True(files.IsReady);
         Assert.Empty(files.GetFilesList());
-        Assert.StartsWith("LoadFilesList: Failed! STOREDSETTINGS_KEY[MivoCore_FilesList] Exception[", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("LoadFilesList: Failed! STOREDSETTINGS_KEY[MivoCore_FilesList] Exception[", Assert.Single(host.TakeErrors()), StringComparison.Ordinal);
     }
 
     // A directory in the file's place makes every write fail.
@@ -128,7 +123,6 @@ public sealed class FileManagerTests : IDisposable
         var folder = kind.StartsWith("shared", StringComparison.Ordinal) ? _files.GetSharedFolderPath() : _files.GetFolderPath();
         Directory.CreateDirectory(Path.Combine(folder, file));
         var name = Path.GetFileNameWithoutExtension(file);
-        using var log = new LogCapture();
         var saved = kind switch
         {
             "texture" => _files.SaveTexture(name, Png(), true),
@@ -138,7 +132,7 @@ public sealed class FileManagerTests : IDisposable
             _ => _files.SaveSharedTexture(name, Png(), true),
         };
         Assert.False(saved);
-        Assert.StartsWith(message, Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith(message, Assert.Single(_host.TakeErrors()), StringComparison.Ordinal);
         Assert.Empty(_files.GetFilesList());
     }
 
@@ -150,11 +144,8 @@ public sealed class FileManagerTests : IDisposable
         Assert.Equal("{\"a\":1}\nsecond", text);
         Assert.False(_files.TryLoadTextFile("none.json", out _));
         Assert.True(_files.DeleteTextFile("notes.json", true));
-        using (var log = new LogCapture())
-        {
-            Assert.False(_files.DeleteTextFile("notes.json", true));
-            Assert.Equal(["DeleteTextFile: fileName notes.json doesn't exists!"], log.Errors);
-        }
+        Assert.False(_files.DeleteTextFile("notes.json", true));
+        Assert.Equal(["DeleteTextFile: fileName notes.json doesn't exists!"], _host.TakeErrors());
 
         AudioClip? missing = AudioClip.Create("x", 1, 1, 8000, [0f]);
         _files.TryLoadAudioClip("nothing", c => missing = c);
@@ -174,11 +165,10 @@ public sealed class FileManagerTests : IDisposable
     [Fact]
     public void Names_that_would_leave_the_folder_are_refused()
     {
-        using var log = new LogCapture();
         Assert.False(_files.SaveTextFile("../escape.json", "x"));
         Assert.False(_files.SaveTexture("../../evil", Png(), true));
         Assert.False(File.Exists(Path.Combine(_files.GetFolderPath(), "..", "escape.json")));
-        Assert.Equal(2, log.Errors.Count());
+        Assert.Equal(2, _host.TakeErrors().Count());
     }
 
     [Fact]

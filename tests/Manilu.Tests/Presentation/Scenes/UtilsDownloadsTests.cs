@@ -93,7 +93,9 @@ public sealed class UtilsDownloadsTests : IDisposable
         Run(Utils.DownloadTextureAndSave("Icon", Site + "pic.png", assigned.Add, null, false));
         Assert.Equal(_png, File.ReadAllBytes(GameFile("Icon.png")));
 
+        // Written behind the manager's back, so its list is reconciled with a complaint.
         File.WriteAllBytes(GameFile("Old.png"), [1, 2, 3]);
+        _host.ExpectError("Name Old is NOT in the list but actually exists!");
         Run(Utils.DownloadTextureAndSave("Old", Site + "pic.png", assigned.Add, null, false));
         Assert.Equal([1, 2, 3], File.ReadAllBytes(GameFile("Old.png")));
         _host.ExpectError("Texture Old already exists!");
