@@ -53,11 +53,10 @@ public class HandProblemsTests
     [Fact]
     public void Too_few_spots_for_the_drawn_amount_logs_once_and_uses_every_spot()
     {
-        using var log = new LogCapture();
         using var scene = new HandScene(configure: problems => problems.HandDirtyAreaConfigs = problems.HandDirtyAreaConfigs.Take(1).ToList());
 
         Assert.Single(HandScene.All<HandDirtyArea>());
-        Assert.Single(log.Errors, e => e.StartsWith("You are trying to spawn more than you can! configs.Count [1] amout [", StringComparison.Ordinal));
+        Assert.Single(scene.Host.TakeErrors(), e => e.StartsWith("You are trying to spawn more than you can! configs.Count [1] amout [", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -105,17 +105,16 @@ public sealed class SharedFileStoreTests : IDisposable
         Assert.Equal(4, got[0]!.Width);
 
         got.Clear();
-        using var log = new LogCapture();
         runner.StartRoutine(store.GetTexture2DAsync("junk", got.Add));
         runner.StartRoutine(store.GetTexture2DAsync("junk", got.Add));
         _plugin.AnswerLoad(1, "not a picture"u8.ToArray());
         _host.Step(2);
         Assert.Equal([null, null], got);
-        Assert.Equal(["GetTexture2DAsync: texture name[junk.png] authority[com.dovevadoz.b.publicfileprovider]"], log.Errors);
+        Assert.Equal(["GetTexture2DAsync: texture name[junk.png] authority[com.dovevadoz.b.publicfileprovider]"], _host.TakeErrors());
 
         MivoPlugin.SendMessage("AndroidFileManager", "OnAsyncTextureLoaded", "never.png");
         _host.Step();
-        Assert.Equal("OnAsyncTextureLoaded: Got textureName[never.png] but not waiting for it!", log.Errors.Last());
+        Assert.Equal("OnAsyncTextureLoaded: Got textureName[never.png] but not waiting for it!", _host.TakeErrors().Last());
     }
 
     [Fact]
@@ -129,11 +128,10 @@ public sealed class SharedFileStoreTests : IDisposable
         runner.StartRoutine(store.SaveTextureBytesAsync("pic", [2], results.Add));
         Assert.Single(_plugin.Saves);
         Assert.Equal([false], results);
-        using var log = new LogCapture();
         _plugin.AnswerSave(0, false);
         _host.Step(2);
         Assert.Equal([false, false], results);
-        Assert.Equal(["SaveTextureBytesAsync: texture name[pic.png] authority[com.dovevadoz.b.publicfileprovider]"], log.Errors);
+        Assert.Equal(["SaveTextureBytesAsync: texture name[pic.png] authority[com.dovevadoz.b.publicfileprovider]"], _host.TakeErrors());
     }
 
     [Fact]
@@ -146,10 +144,9 @@ public sealed class SharedFileStoreTests : IDisposable
         runner.StartRoutine(store.GetTexture2DAsync("pic", _ => calls++));
         runner.StopAllRoutines();
         store.DiscardPendingRequests();
-        using var log = new LogCapture();
         _plugin.AnswerLoad(0, FileManagerTests.Png());
         _host.Step(2);
-        Assert.Empty(log.Errors);
+        Assert.Empty(_host.TakeErrors());
 
         runner.StartRoutine(store.GetTexture2DAsync("pic", _ => calls++));
         Assert.Equal(2, _plugin.Loads.Count);
