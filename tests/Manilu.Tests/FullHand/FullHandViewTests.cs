@@ -38,7 +38,7 @@ public class FullHandViewTests
     {
         using var scene = new HandScene(painted: [0, 2]);
         var nail = GameData.StoredNails[2];
-        var centre = HandScene.ScreenOf(HandScene.Hand.Transform.Parent!);
+        var centre = HeadlessHost.ScreenPointOf(HandScene.Hand.Transform.Parent!.SceneObject);
 
         scene.Host.Tap(HandScene.PlateOf(HandScene.Hand.Nails[2]));
         scene.Host.StepSeconds(0.5);
@@ -49,7 +49,7 @@ public class FullHandViewTests
         scene.Host.Tap(other);
         scene.Host.StepSeconds(0.45);
         // Near the end of the zoom the tapped finger's nail has come to where the hand hangs.
-        var zoomed = HandScene.ScreenOf(HandScene.Hand.Nails[2].Transform);
+        var zoomed = HeadlessHost.ScreenPointOf(HandScene.Hand.Nails[2]);
         Assert.True(Vector2.Distance(centre, zoomed) < 8f, $"{zoomed} is not at {centre}");
         scene.Host.Step(4);
 
@@ -130,7 +130,6 @@ public class FullHandViewTests
         var hand = HandScene.Hand;
         var before = hand.Nails.Select(n => n.Transform.LocalPosition).ToList();
         var shorter = new FullHandViewHand.PoseConfig { index = 1, scale = 2, nailConfigs = [new()] };
-        using var log = new LogCapture();
 
         hand.ApplyPoseConfig(null);
         hand.ApplyPoseConfig(new FullHandViewHand.PoseConfig { index = 1, scale = 2, nailConfigs = null });
@@ -138,7 +137,7 @@ public class FullHandViewTests
 
         Assert.Equal(hand.CurrentPosesConfigs[0].scale, hand.Transform.LocalScale.X);
         Assert.Equal(before, hand.Nails.Select(n => n.Transform.LocalPosition));
-        Assert.Equal(["config is null!", "nailConfigs is null!", "nailConfigs count is 1 and nails count is5"], log.Errors);
+        Assert.Equal(["config is null!", "nailConfigs is null!", "nailConfigs count is 1 and nails count is5"], scene.Host.TakeErrors());
     }
 
     [Fact]

@@ -43,8 +43,6 @@ internal sealed class HandScene : IDisposable
 
     public static HandDecorationManager Decoration => HandDecorationManager.Instance!;
 
-    public static Vector2 ScreenOf(Transform t) => new(t.Position.X, t.Position.Y);
-
     // The middle of a slot's nail plate on screen.
     public static Vector2 PlateOf(FullHandViewNail slot) => slot.Transform.TransformPoint(FullHandViewScene.NailPlateCentre);
 
@@ -53,7 +51,7 @@ internal sealed class HandScene : IDisposable
     {
         var nail = NailGamePlayManager.Instance!;
         nail.SetBrushFromThumb(nail.ThumbsPanel!.CurrentThumbs[bottle].GetComponent<BrushThumbBase>()!, false);
-        var centre = ScreenOf(nail.Nail!.PaintableTextureBelow!.Transform);
+        var centre = HeadlessHost.ScreenPointOf(nail.Nail!.PaintableTextureBelow!);
         Host.Drag(centre - new Vector2(0, 60), centre + new Vector2(0, 60));
         nail.WatchFullHand();
         Host.Step(3);
@@ -84,11 +82,11 @@ internal sealed class HandScene : IDisposable
         var menu = Decoration.GameTypeButtonsPanel!;
         if (!menu.IsOpen)
         {
-            Host.Tap(ScreenOf(menu.ToggleButton!.Transform));
+            Host.Tap(menu.ToggleButton!);
             Host.StepSeconds(0.5);
         }
         var button = menu.ButtonsHolder!.GetComponentsInChildren<DecorationGameTypeButton>().First(b => b.Type == type);
-        Host.Tap(ScreenOf(button.Transform));
+        Host.Tap(button);
         Host.StepSeconds(0.5);
     }
 
@@ -98,7 +96,7 @@ internal sealed class HandScene : IDisposable
     // Pulls the thumb's decoration up out of the list and lets go with the pointer at `pointer`;
     // the decoration floats 100 canvas units above it.
     public void DragOut(HandDecorationDragFromThumbItem thumb, Vector2 pointer) =>
-        NailPainting.NailScene.LiftOutOfList(Host, ScreenOf(thumb.Transform), pointer);
+        NailPainting.NailScene.LiftOutOfList(Host, HeadlessHost.ScreenPointOf(thumb), pointer);
 
     // Drags a placed decoration by its middle so that it ends with its middle at `to`: the drag takes
     // its offset from where the pointer is when the drag begins, so the first move is a tiny one.

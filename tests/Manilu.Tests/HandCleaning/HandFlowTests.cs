@@ -84,7 +84,7 @@ public class HandFlowTests
         var cloth = HandScene.Tool<WipeCloth>();
         scene.Lift(cloth);
         scene.Host.StepSeconds(0.2);
-        scene.HoldOver(cloth, () => HandScene.ScreenOf(area.Transform), 0.1f);
+        scene.HoldOver(cloth, () => HeadlessHost.ScreenPointOf(area), 0.1f);
         Assert.False(area.IsInteractable);
         var solved = 0;
         HandGamePlayProblemsManager.OnAllProblemsSolvedAction += () => solved++;
@@ -148,12 +148,12 @@ public class HandFlowTests
         var thumbs = HandScene.M.NailsPanel!.Content!.SceneObject.GetComponentsInChildren<NailThumb>();
         Assert.Equal(GameData.GetNailIndexesForCurrentTheme(), thumbs.Select(t => t.Index));
         Assert.Same(thumbs[1], NailThumb.Selected);
-        scene.Tap(thumbs[4].Transform);
+        scene.Host.Tap(thumbs[4]);
         Assert.Equal(7, GameData.NailsIndex);
         Assert.Same(thumbs[4], NailThumb.Selected);
         Assert.Equal(GameData.GetNailSprite(GameData.NailSpriteType.Base), HandScene.M.Hand!.Nails[0].BaseImage!.Sprite);
 
-        scene.Tap(HandScene.M.NextButton!.SceneObject.GetChild(0).Transform);
+        scene.Host.Tap(HandScene.M.NextButton!.SceneObject.GetChild(0));
         Assert.False(windows.IsBackButtonEnable);
         Assert.True(scene.Host.StepUntil(() => SceneManager.ActiveScene.Name == Constants.ScenesNames.NailGamePlay, 180));
         Assert.Equal(7, GameData.NailsIndex);

@@ -84,7 +84,7 @@ public class HandProblemsTests
         var cloth = HandScene.Tool<WipeCloth>();
         scene.Lift(cloth);
         scene.Host.StepSeconds(0.2);
-        scene.HoldOver(cloth, () => HandScene.ScreenOf(area.Transform), 0.2f);
+        scene.HoldOver(cloth, () => HeadlessHost.ScreenPointOf(area), 0.2f);
         Assert.False(area.IsInteractable);
         Assert.True(cloth.Dirt!.ActiveSelf);
         scene.Release();
@@ -137,10 +137,10 @@ public class HandProblemsTests
 
         scene.Lift(polisher);
         scene.Host.StepSeconds(0.35);
-        scene.HoldOver(polisher, () => HandScene.ScreenOf(crack.Transform), 0.35f);
+        scene.HoldOver(polisher, () => HeadlessHost.ScreenPointOf(crack), 0.35f);
         Assert.InRange(crack.CrackImage!.Color.a, 0.4f, 0.85f);
         Assert.True(SoundManagerPlaying(NailPolisher.SOUND_CHANNEL));
-        scene.HoldOver(polisher, () => HandScene.ScreenOf(crack.Transform), 0.5f);
+        scene.HoldOver(polisher, () => HeadlessHost.ScreenPointOf(crack), 0.5f);
         Assert.True(crack.IsCompleted);
         Assert.Equal(0f, crack.CrackImage!.Color.a);
         Assert.True(crack);
@@ -168,7 +168,7 @@ public class HandProblemsTests
         scene.Host.StepSeconds(0.35);
         Assert.Equal(start.Y - 500, hand.Transform.LocalPosition.Y, 1f);
         // On its way the clipper may snip another tip first; this one waits for that clip to end.
-        scene.HoldOver(clipper, () => HandScene.ScreenOf(tip.Transform), 0.7f);
+        scene.HoldOver(clipper, () => HeadlessHost.ScreenPointOf(tip), 0.7f);
         Assert.True(tip.IsClipped);
         Assert.Same(HandScene.M.GameScreen.SceneObject, tip.SceneObject.Parent);
         Assert.True(Engine.Audio.AudioSystem.Current.CountPlayed("Clip Nail") > 0);

@@ -44,8 +44,6 @@ internal sealed class HandScene : IDisposable
 
     public static HandGamePlayProblemsManager Problems => M.ProblemsManager!;
 
-    public static Vector2 ScreenOf(Transform t) => new(t.Position.X, t.Position.Y);
-
     public static T Tool<T>() where T : ProblemSolverItemBase => M.GameScreen.SceneObject.GetComponentInChildren<T>(true)!;
 
     public static List<T> All<T>() where T : HandProblemBase => Problems.Problems.OfType<T>().Where(p => p.GetType() == typeof(T)).ToList();
@@ -65,7 +63,7 @@ internal sealed class HandScene : IDisposable
     {
         M.ToolsPanel!.ScrollRect!.HorizontalNormalizedPosition = tool is NailPolisher or NailClipper ? 1f : 0f;
         Host.Step();
-        var start = ScreenOf(tool.Transform);
+        var start = HeadlessHost.ScreenPointOf(tool);
         Host.PointerPress(start);
         Host.Step();
         Host.PointerMove(start + new Vector2(0, 40));
@@ -102,11 +100,9 @@ internal sealed class HandScene : IDisposable
         Lift(tool);
         // Away from the list first: the hand may still be moving for a nail tool.
         Host.StepSeconds(0.35);
-        HoldOver(tool, () => ScreenOf(problem.Transform), seconds);
+        HoldOver(tool, () => HeadlessHost.ScreenPointOf(problem), seconds);
         Release();
     }
-
-    public void Tap(Transform target) => Host.Tap(ScreenOf(target));
 
     public void Dispose() => Host.Dispose();
 }

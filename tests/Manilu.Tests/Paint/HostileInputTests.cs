@@ -48,11 +48,10 @@ public sealed class HostileInputTests
     public void A_surface_keeps_its_size_when_given_a_negative_or_huge_one()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var surface = Surface();
         surface.SetSize(-5, 10);
         surface.SetSize(70000, 70000);
-        Assert.Equal(2, log.Errors.Count(e => e.StartsWith("PaintableTexture.SetSize: size refused", StringComparison.Ordinal)));
+        Assert.Equal(2, host.TakeErrors().Count(e => e.StartsWith("PaintableTexture.SetSize: size refused", StringComparison.Ordinal)));
         surface.APIPaintingStart();
         surface.APIPaintingPaint(new Vector2(32, 32));
         Assert.Equal(64, Painted(surface));
@@ -68,11 +67,10 @@ public sealed class HostileInputTests
     public void Brush_scales_that_overflow_vanish_or_are_not_numbers_are_refused_and_the_old_brush_stays(float scale)
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var surface = Surface();
         var brush = new Texture2D(40, 40) { Name = "round" };
         surface.SetBrush(brush, scale, 0f);
-        Assert.Single(log.Errors, e => e.StartsWith("CreateBrush: refused scale", StringComparison.Ordinal));
+        Assert.Single(host.TakeErrors(), e => e.StartsWith("CreateBrush: refused scale", StringComparison.Ordinal));
         surface.APIPaintingStart();
         surface.APIPaintingPaint(new Vector2(32, 32));
         Assert.Equal(64, Painted(surface));
@@ -85,14 +83,13 @@ public sealed class HostileInputTests
     public void Positions_that_are_not_numbers_paint_nothing_and_log_once(float x, float y)
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var surface = Surface();
         surface.APIPaintingStart();
         surface.APIPaintingPaint(new Vector2(x, y));
         surface.APIPaintingPaint(new Vector2(x, y));
         surface.APIPaintingPaint(new Vector2(x, y));
         Assert.Equal(0, Painted(surface));
-        Assert.Single(log.Errors, e => e.StartsWith("Paint position refused", StringComparison.Ordinal));
+        Assert.Single(host.TakeErrors(), e => e.StartsWith("Paint position refused", StringComparison.Ordinal));
         Assert.False(surface.DidLastPaintAffectedPixels);
     }
 
@@ -103,13 +100,12 @@ public sealed class HostileInputTests
     public void A_surface_scaled_to_nothing_is_not_painted_on(float sx, float sy)
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var surface = Surface();
         surface.Transform.LocalScale = new Vector3(sx, sy, 1f);
         host.PointerPress(new Vector2(5, 5));
         host.Step(3);
         Assert.Equal(0, Painted(surface));
-        Assert.Single(log.Errors, e => e.Contains("cannot be painted on", StringComparison.Ordinal));
+        Assert.Single(host.TakeErrors(), e => e.Contains("cannot be painted on", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -119,10 +115,9 @@ public sealed class HostileInputTests
     public void A_mask_of_another_size_is_refused_and_painting_goes_on_unmasked(int w, int h)
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var surface = Surface();
         surface.SetMaskFromTexture(new Texture2D(w, h));
-        Assert.Single(log.Errors, e => e.StartsWith("SetMaskFromTexture: mask refused, size [" + w + "x" + h + "]", StringComparison.Ordinal));
+        Assert.Single(host.TakeErrors(), e => e.StartsWith("SetMaskFromTexture: mask refused, size [" + w + "x" + h + "]", StringComparison.Ordinal));
         Assert.Null(surface.GetMask());
         surface.APIPaintingStart();
         surface.APIPaintingPaint(new Vector2(32, 32));
@@ -133,7 +128,6 @@ public sealed class HostileInputTests
     public void A_mask_set_before_the_size_and_not_matching_it_refuses_strokes_with_one_line()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var obj = new SceneObject("nail");
         obj.AddComponent<FakeSurfaceView>();
         var surface = obj.AddComponent<PaintableTexture>();
@@ -146,6 +140,6 @@ public sealed class HostileInputTests
         host.PointerPress(new Vector2(32, 32));
         host.Step(3);
         Assert.Equal(0, Painted(surface));
-        Assert.Single(log.Errors, e => e.StartsWith("The mask [16x16] does not fit the surface [64x64]", StringComparison.Ordinal));
+        Assert.Single(host.TakeErrors(), e => e.StartsWith("The mask [16x16] does not fit the surface [64x64]", StringComparison.Ordinal));
     }
 }

@@ -351,10 +351,9 @@ public sealed class PaintableTextureTests
     public void A_mask_smaller_than_the_target_is_refused_instead_of_being_read_past()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         var rig = new Rig(w: 16, h: 16, brush: 4);
         rig.Surface.SetMaskFromTexture(PaintFixtures.MaskTexture(4, 4, Enumerable.Repeat((byte)255, 16).ToArray()));
-        Assert.Single(log.Errors, e => e.StartsWith("SetMaskFromTexture: mask refused", StringComparison.Ordinal));
+        Assert.Single(host.TakeErrors(), e => e.StartsWith("SetMaskFromTexture: mask refused", StringComparison.Ordinal));
         Assert.Null(rig.Surface.GetMask());
     }
 

@@ -34,9 +34,8 @@ public sealed class RemoteAssetsGCManagerTests : IDisposable
         Assert.True(_files.TextureExists("y"));
         Assert.Equal("{\"_items\":[{\"key\":\"A\",\"assetsNames\":[]},{\"key\":\"B\",\"assetsNames\":[\"y\"]}]}", File.ReadAllText(TablePath));
 
-        using var log = new LogCapture();
         RemoteAssetsGCManager.SetRequiredTextures("", ["z"], false);
-        Assert.Equal(["key is null or empty!"], log.Errors);
+        Assert.Equal(["key is null or empty!"], _host.TakeErrors());
         Assert.DoesNotContain("z", File.ReadAllText(TablePath), StringComparison.Ordinal);
     }
 
@@ -55,9 +54,8 @@ public sealed class RemoteAssetsGCManagerTests : IDisposable
     public void A_corrupted_table_is_logged_kept_aside_and_replaced_by_an_empty_one()
     {
         File.WriteAllText(TablePath, "{\"_items\":[{\"key\":");
-        using var log = new LogCapture();
         RemoteAssetsGCManager.LoadData();
-        Assert.Contains("kept aside", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.Contains("kept aside", Assert.Single(_host.TakeErrors()), StringComparison.Ordinal);
         Assert.Empty(RemoteAssetsGCManager.Data);
         Assert.Equal("{\"_items\":[]}", File.ReadAllText(TablePath));
         var aside = Assert.Single(Directory.GetFiles(_files.GetFolderPath(), Path.GetFileName(TablePath) + ".corrupt-*"));

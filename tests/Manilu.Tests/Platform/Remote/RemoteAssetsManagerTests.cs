@@ -96,7 +96,6 @@ public sealed class RemoteAssetsManagerTests : IDisposable
             "truncated" => new(200, FileManagerTests.Png(64, 64), CutAfter: 40),
             _ => new(200, "not a picture"u8.ToArray()),
         });
-        using var log = new LogCapture();
         var results = new List<ResultType>();
         string? assigned = null;
         var failed = 0;
@@ -110,7 +109,7 @@ public sealed class RemoteAssetsManagerTests : IDisposable
         Assert.Equal(1, failed);
         Assert.Equal(0, _assets.CurrentParallelDownloadsCount);
         Assert.DoesNotContain(GameFolderFiles(), f => f != "settings.json");
-        Assert.StartsWith("DownloadTexture: ", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.StartsWith("DownloadTexture: ", Assert.Single(_host.TakeErrors()), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -125,11 +124,11 @@ public sealed class RemoteAssetsManagerTests : IDisposable
         Assert.Equal(name, _assets.GetAudioClipNameForUrl(Url("/a")));
         Assert.StartsWith("RT_", name, StringComparison.Ordinal);
 
-        using var log = new LogCapture();
         var shared = new List<ResultType>();
         _assets.DownloadAssetIfNeeded(AssetDownloadRequest.Type.AudioClip, Url("/b.mp3"), shared.Add, true);
         Assert.Equal([ResultType.Failure], shared);
-        Assert.Equal(["No support for shared AudioClips!"], log.Errors);
+        Assert.Equal(["No support for shared AudioClips!"], _host.TakeErrors());
+        _host.ExpectError("url is null or empty!");
         Assert.Equal("", _assets.DownloadTextureIfNeeded("", null, false));
     }
 
