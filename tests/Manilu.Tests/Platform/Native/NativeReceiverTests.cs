@@ -14,10 +14,9 @@ public sealed class NativeReceiverTests
         var receiver = new SceneObject("NativeEventsReceiver").AddComponent<NativeEventsReceiver>();
         var seen = new List<NetworkStatus>();
         NativeEventsReceiver.OnReachabilityChangedAction += seen.Add;
-        using var log = new LogCapture();
         receiver.OnReachabilityChanged(message);
         Assert.Equal([expected], seen);
-        Assert.Equal(error is null ? [] : [error], log.Errors);
+        Assert.Equal(error is null ? [] : [error], host.TakeErrors());
     }
 
     [Theory]
@@ -28,9 +27,8 @@ public sealed class NativeReceiverTests
     {
         using var host = new HeadlessHost();
         var receiver = new SceneObject("NativeEventsReceiver").AddComponent<NativeEventsReceiver>();
-        using var log = new LogCapture();
         receiver.OnOpenAppstoreFallback(id);
-        Assert.Equal([error], log.Errors);
+        Assert.Equal([error], host.TakeErrors());
         Assert.Empty(host.OpenedUrls);
     }
 
@@ -63,10 +61,10 @@ public sealed class NativeReceiverTests
     public void The_ios_bridge_is_inert_here()
     {
         using var host = new HeadlessHost();
-        using var log = new LogCapture();
         Assert.Equal("", IOSMivoAPI.GetCountryCode());
         Assert.False(IOSMivoAPI.OpenUrl("https://example.test/"));
-        Assert.All(log.Errors, e => Assert.StartsWith("Current platform is not IOS!", e, StringComparison.Ordinal));
-        Assert.Equal(2, log.Errors.Count());
+        var errors = host.TakeErrors();
+        Assert.All(errors, e => Assert.StartsWith("Current platform is not IOS!", e, StringComparison.Ordinal));
+        Assert.Equal(2, errors.Count);
     }
 }

@@ -89,7 +89,6 @@ public sealed class GateCoolDownTests
     public void A_number_that_is_not_a_digit_is_refused_and_the_gate_still_passes(int number)
     {
         using var world = new WindowWorld();
-        using var log = new LogCapture();
         var passed = false;
         world.Manager.OpenPerentalControlWithAction(() => passed = true);
         var gate = world.Manager.GetParentalGateDate()!;
@@ -98,6 +97,6 @@ public sealed class GateCoolDownTests
         Type(gate, Year(30)[1..]);
         world.Host.StepSeconds(0.4);
         Assert.True(passed);
-        Assert.Single(log.Errors, e => e.StartsWith("ParentalGateDate.OnTapNumber: not a digit", StringComparison.Ordinal));
+        Assert.Single(world.Host.TakeErrors(), e => e.StartsWith("ParentalGateDate.OnTapNumber: not a digit", StringComparison.Ordinal));
     }
 }
