@@ -121,7 +121,7 @@ public class HandDecorationTests
         var hand = HandScene.Hand;
         var ring = Place(scene, HandDecoration.GameType.Rings, 0, Ring);
 
-        scene.Host.Tap(HandScene.ScreenOf(HandScene.Decoration.FinishButton!.Transform));
+        scene.Host.Tap(HandScene.Decoration.FinishButton!);
         Assert.False(WindowManager.instance!.IsBackButtonEnable);
         scene.PressBack();
         Assert.Equal(Constants.ScenesNames.HandDecoration, SceneManager.ActiveScene.Name);
@@ -170,7 +170,7 @@ public class HandDecorationTests
         var gem = Place(scene, HandDecoration.GameType.Gems, 6, Ring);
 
         // On the band, clear of the gem in the middle.
-        scene.Host.Drag(HandScene.ScreenOf(ring.Transform) + new Vector2(-30, -12), At(600, -500), 12);
+        scene.Host.Drag(HeadlessHost.ScreenPointOf(ring) + new Vector2(-30, -12), At(600, -500), 12);
         Assert.True(ring.IsFalling);
         scene.Host.StepSeconds(0.6);
 
@@ -189,7 +189,7 @@ public class HandDecorationTests
         Assert.True(manager.ColorSlider!.SceneObject.ActiveSelf);
 
         var ring = Place(scene, HandDecoration.GameType.Rings, 0, Ring);
-        scene.Host.Tap(HandScene.ScreenOf(ring.Transform));
+        scene.Host.Tap(ring);
         scene.Host.Step();
         Assert.False(manager.ColorSlider.SceneObject.ActiveSelf);
         Assert.True(manager.ScaleSlider!.SceneObject.ActiveSelf);
@@ -244,7 +244,7 @@ public class HandDecorationTests
     {
         using var scene = Decorating();
 
-        scene.Host.Tap(HandScene.ScreenOf(HandScene.Thumb().Transform));
+        scene.Host.Tap(HandScene.Thumb());
         scene.Host.Step(2);
 
         Assert.Empty(SceneManager.ActiveScene.FindAll<HandDecorationDragDropItem>(true));

@@ -102,7 +102,7 @@ internal sealed class HandScene : IDisposable
     // its offset from where the pointer is when the drag begins, so the first move is a tiny one.
     public void MovePlaced(HandDecorationDragInsideAreaItem item, Vector2 to)
     {
-        var from = ScreenOf(item.Transform);
+        var from = HeadlessHost.ScreenPointOf(item);
         var nudge = new Vector2(0, 0.5f);
         Host.PointerPress(from);
         Host.Step();

@@ -15,6 +15,8 @@ public class GameScenesTests
     public void The_app_lists_every_game_scene_and_each_loads(string name)
     {
         using var host = new HeadlessHost();
+        // Opened on its own, the end screen has no picture to show.
+        if (name == "NewSnapshot") host.ExpectError("GameData.LastSavedPicture is null!");
         ManiluApp.RegisterScenes();
 
         Assert.True(SceneManager.GetBuildIndex(name) > SceneManager.GetBuildIndex(ManiluApp.HomeScene));

@@ -173,8 +173,8 @@ public class HandFlowTests
         Assert.Equal(GameData.GetNailSprite(GameData.NailSpriteType.Base), HandScene.M.Hand!.Nails[2].BaseImage!.Sprite);
 
         var clicks = Engine.Audio.AudioSystem.Current.CountPlayed("Buttons Right Menu");
-        scene.Tap(thumbs[2].Transform);
-        scene.Tap(thumbs[2].Transform);
+        scene.Host.Tap(thumbs[2]);
+        scene.Host.Tap(thumbs[2]);
         Assert.Equal(clicks + 1, Engine.Audio.AudioSystem.Current.CountPlayed("Buttons Right Menu"));
         Assert.Equal(2, GameData.NailsIndex);
         Assert.True(thumbs[2].Outline!.Enabled);

@@ -131,7 +131,6 @@ public class AlbumTests
             Assert.Empty(AlbumWorld.Panel.Items);
         }
 
-        using var log = new LogCapture();
         using var album = new AlbumWorld(files =>
         {
             for (var t = 1; t <= 7; t++) Save(files, t);
@@ -141,7 +140,7 @@ public class AlbumTests
         File.Delete(Path.Combine(FileManager.instance!.GetFolderPath(), AlbumPictures.ThumbKey(1) + ".png"));
         FileManager.instance.OnGameResume();
         panel.GoToNextPage();
-        Assert.Equal("Cant find icon for name Manilu_AlbumPicture_Thumb_1", log.Errors.Last());
+        Assert.Equal("Cant find icon for name Manilu_AlbumPicture_Thumb_1", album.Host.TakeErrors().Last());
         Assert.Empty(AlbumWorld.Shown);
     }
 

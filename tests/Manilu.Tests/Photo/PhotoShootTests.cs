@@ -63,9 +63,9 @@ public class PhotoShootTests
         var back = arrows.First(b => b.SceneObject.Name == "BackArrow");
         foreach (var (arrow, expected) in new[] { (next, 2), (next, 0), (back, 2), (back, 1), (back, 0), (back, 2) })
         {
-            scene.Host.Tap(HandScene.ScreenOf(arrow.Transform));
+            scene.Host.Tap(arrow);
             // A second press during the swipe is swallowed by the click blocker.
-            scene.Host.Tap(HandScene.ScreenOf(arrow.Transform));
+            scene.Host.Tap(arrow);
             scene.Host.StepSeconds(FullHandViewManager.POSE_SWIPE_SECONDS + 0.1);
             Assert.Equal(expected, hand.CurrentPoseIndex);
             Assert.Equal(expected, Panel.CurrentIndex);
@@ -104,14 +104,12 @@ public class PhotoShootTests
             Assert.All(picture.GetPixels32(), p => Assert.Equal(255, p.a));
 
             // A second picture in the same second takes the next free second.
-            using var log = new LogCapture();
             var again = new Texture2D(40, 30, TextureFormat.RGB24);
             long? time = null;
             UtilsRoutineHost.Get().StartRoutine(AlbumPictures.Save(again, t => time = t));
             Assert.True(scene.Host.StepUntil(() => time is not null, 300));
             Assert.Equal(1_700_000_001L, time);
-            Assert.Equal(["Texture Manilu_AlbumPicture_1700000000 already exists!"], log.Errors);
-            log.Clear();
+            Assert.Equal(["Texture Manilu_AlbumPicture_1700000000 already exists!"], scene.Host.TakeErrors());
             Assert.Equal(4, files.GetFilesList().Count);
         }
         finally

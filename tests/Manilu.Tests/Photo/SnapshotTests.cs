@@ -56,14 +56,13 @@ public class SnapshotTests
     [InlineData(1, "{\"optionsCount\":", 0, 2, "[3,4,5,6,7,8,9,10,11,12]")]
     public void The_suggestions_follow_the_stored_rotation_and_never_name_the_theme_just_played(int theme, string? stored, int first, int second, string left)
     {
-        using var log = new LogCapture();
         using var screen = new EndScreen(theme, stored);
         var buttons = EndScreen.PlayNext();
         Assert.Equal([first, second], buttons.Select(b => b.NextOptionIndex));
         Assert.Equal("{\"optionsCount\":13,\"availableOptions\":" + left + "}", Stored());
         Assert.Equal(first + "_widget", buttons[0].SuggestionImage!.Sprite!.Name);
-        if (stored == "{\"optionsCount\":") Assert.NotEmpty(log.Errors);
-        else Assert.Empty(log.Errors);
+        if (stored == "{\"optionsCount\":") Assert.NotEmpty(screen.Host.TakeErrors());
+        else Assert.Empty(screen.Host.TakeErrors());
     }
 
     [Fact]
@@ -125,25 +124,23 @@ public class SnapshotTests
         var folder = PhotoGallery.AlbumFolder("Manilu");
         Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
         File.WriteAllText(folder, "");
-        using var log = new LogCapture();
         var save = EndScreen.Find<SnapshotSaveScreenshotButton>();
         screen.Tap(save);
         MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
         screen.Host.Step(3);
         Assert.True(save.SceneObject.ActiveSelf);
         Assert.False(save.VIcon!.ActiveSelf);
-        Assert.Contains(log.Errors, e => e.StartsWith("SaveImageToGallery: Failed!", StringComparison.Ordinal));
+        Assert.Contains(screen.Host.TakeErrors(), e => e.StartsWith("SaveImageToGallery: Failed!", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Without_a_picture_both_places_log_and_the_screen_still_works()
     {
-        using var log = new LogCapture();
         using var screen = new EndScreen(picture: false);
-        Assert.Equal(["GameData.LastSavedPicture is null!"], log.Errors);
+        Assert.Equal(["GameData.LastSavedPicture is null!"], screen.Host.TakeErrors());
         screen.Host.StepSeconds(3);
         screen.Tap(EndScreen.Find<SnapshotSaveScreenshotButton>());
-        Assert.Equal(2, log.Errors.Count());
+        Assert.Single(screen.Host.TakeErrors());
         EndScreen.Find<SnapshotManager>().OnHomeButtonClick();
         screen.Host.Step(2);
         Assert.Equal(Constants.ScenesNames.Home, SceneManager.ActiveScene.Name);
