@@ -53,6 +53,8 @@ public static class ScenesBench
         if (Environment.GetEnvironmentVariable("MANILU_BENCH_PREFETCH") == "off") ArtPrefetch.Enabled = false;
         var frames = isShort ? 30 : 120;
         using var host = new HeadlessHost(ManiluApp.Options([]) with { DataRoot = data });
+        // Opened on its own, the end screen has no picture to show.
+        host.ExpectError("GameData.LastSavedPicture is null!");
         ManiluApp.RegisterScenes();
         GameData.ThemeIndex = 0;
         host.Boot(ManiluApp.StartScene);
