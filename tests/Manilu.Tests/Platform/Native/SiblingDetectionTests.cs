@@ -52,4 +52,25 @@ public sealed class SiblingDetectionTests
         Assert.Equal("t", manilu.KeychainGetValue("Dev_v2_device_token"));
         Assert.True(manilu.KeychainCanGetFirstValue());
     }
+
+    [Fact]
+    public void A_game_started_after_a_sibling_imports_its_identity_from_the_shared_store()
+    {
+        using var root = new TempFolder();
+        using (var first = new HeadlessHost(new HostOptions { ProductName = "Puzzles", DataRoot = root.Path }))
+        {
+            new SceneObject("AndroidDoveVadozOnDeviceGetter").AddComponent<AndroidDoveVadozOnDeviceGetter>();
+            new SceneObject("AndroidKeycainManager").AddComponent<AndroidKeycainManager>();
+            Assert.True(first.StepUntil(() => KeychainManager.IsReady, 10));
+            Assert.True(KeychainManager.SetString("v2_device_token", "device-1"));
+        }
+
+        using var second = new HeadlessHost(new HostOptions { DataRoot = root.Path });
+        new SceneObject("AndroidDoveVadozOnDeviceGetter").AddComponent<AndroidDoveVadozOnDeviceGetter>();
+        new SceneObject("AndroidKeycainManager").AddComponent<AndroidKeycainManager>();
+        Assert.Equal(["com.dovevadoz.puzzles"], AndroidDoveVadozOnDeviceGetter.GetSiblings());
+        Assert.True(second.StepUntil(() => KeychainManager.IsReady, 60));
+        Assert.Equal(1, StoredSettings.GetInt(AndroidKeycainManager.HAVE_DATA));
+        Assert.Equal("device-1", KeychainManager.GetString("v2_device_token"));
+    }
 }

@@ -156,4 +156,21 @@ public sealed class RemoteAssetsManagerTests : IDisposable
         Assert.True(StepWhileHeld(() => results.Count > 0));
         Assert.Equal([ResultType.Success], results);
     }
+
+    [Fact]
+    public void A_shared_picture_lands_in_the_shared_folder_and_counts_once_it_is_there()
+    {
+        var png = FileManagerTests.Png(7, 3);
+        _server.Serve("/icon.png", new(200, png));
+        var results = new List<ResultType>();
+        var name = _assets.DownloadTextureIfNeeded(Url("/icon.png"), results.Add, true);
+        Assert.True(_host.StepUntil(() => results.Count > 0, 6000));
+        Assert.Equal([ResultType.Success], results);
+        Assert.Equal(png, File.ReadAllBytes(Path.Combine(_files.GetSharedFolderPath(), name + ".png")));
+        Assert.Empty(_files.GetFilesList());
+
+        string? assigned = null;
+        _assets.RequestTexture(Url("/icon.png"), n => assigned = n, null);
+        Assert.Equal(name, assigned);
+    }
 }
