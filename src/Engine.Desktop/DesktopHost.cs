@@ -11,6 +11,8 @@ public sealed class DesktopHost : Host
     private readonly DesktopOptions _desktop;
     private readonly List<(string Path, Action<string?>? Done)> _screenshotRequests = [];
     private bool _minimized;
+    private bool _screenshotKeyPressed;
+    private Vector2 _lastPointer = new(float.NaN, float.NaN);
 
     public DesktopHost(HostOptions options, DesktopOptions? desktop = null) : base(options)
     {
@@ -56,7 +58,8 @@ public sealed class DesktopHost : Host
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(App.TargetFrameRate);
+        // The loop paces itself so it can gather input between frames (see WaitForNextFrame).
+        Raylib.SetTargetFPS(0);
         UpdateScreenSize();
         WindowOpened?.Invoke(this);
         // The UI renderer draws unless a hook installed another.
@@ -69,23 +72,23 @@ public sealed class DesktopHost : Host
         while (!HasQuit)
         {
             stats?.BeginFrame();
+            var frameStart = clock.Elapsed.TotalSeconds;
             if (Raylib.WindowShouldClose()) App.Quit();
-            if (App.TargetFrameRate != targetFps)
-            {
-                targetFps = App.TargetFrameRate;
-                Raylib.SetTargetFPS(targetFps);
-            }
+            targetFps = App.TargetFrameRate;
             UpdateScreenSize();
             PollWindowState();
-            PollInput();
+            ApplyPointerScript();
             var now = clock.Elapsed.TotalSeconds;
             var dt = FramesRun == 0 ? 1.0 / Math.Max(1, targetFps) : now - last;
             last = now;
             RunFrame(dt, dt);
+            // Drawing ended with an input poll.
+            SampleInput();
             FramesRun++;
             if (_desktop.QuitAfterFrames > 0 && FramesRun >= _desktop.QuitAfterFrames) App.Quit();
             CompleteQuitIfRequested();
             stats?.EndFrameWork();
+            if (!HasQuit) WaitForNextFrame(clock, frameStart + 1.0 / Math.Max(1, targetFps));
         }
         if (stats is not null) Console.WriteLine(stats.Summary());
         WindowClosing?.Invoke(this);
@@ -125,8 +128,9 @@ public sealed class DesktopHost : Host
         }
         if (_desktop.ScreenshotPath is { } path && FramesRun + 1 == Math.Max(1, _desktop.ScreenshotFrame))
             _screenshotRequests.Add((path, null));
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (_screenshotKeyPressed)
             _screenshotRequests.Add((Path.Combine(World.Folders.GameData, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"), null));
+        _screenshotKeyPressed = false;
         if (_screenshotRequests.Count > 0) SaveScreenshots();
         Raylib.EndDrawing();
     }
@@ -181,27 +185,56 @@ public sealed class DesktopHost : Host
         SetFocused(Raylib.IsWindowFocused());
     }
 
-    private void PollInput()
+    // Raylib keeps only the state at each poll, so a press and release between two polls would be
+    // lost. Between frames the loop polls about every millisecond and hands each change to the
+    // input queue, which shows them to the game one per frame.
+    private void WaitForNextFrame(Stopwatch clock, double until)
+    {
+        while (clock.Elapsed.TotalSeconds < until)
+        {
+            Thread.Sleep(1);
+            Raylib.PollInputEvents();
+            SampleInput();
+        }
+    }
+
+    private void ApplyPointerScript()
+    {
+        if (PointerScript?.Invoke(FramesRun) is not { } scripted) return;
+        InputState.MovePointer(scripted.Position);
+        InputState.SetPointerButton(scripted.Held);
+    }
+
+    // Reads what the last poll left, once per poll: wheel, typed characters and pressed keys are
+    // reset by the next one.
+    private void SampleInput()
     {
         var input = InputState;
-        // Raylib's origin is top-left with y down; the world's is bottom-left with y up.
-        var scale = Raylib.GetWindowScaleDPI();
-        if (PointerScript?.Invoke(FramesRun) is { } scripted)
+        if (PointerScript is null)
         {
-            input.MovePointer(scripted.Position);
-            input.SetPointerButton(scripted.Held);
-        }
-        else
-        {
+            // Raylib's origin is top-left with y down; the world's is bottom-left with y up.
+            var scale = Raylib.GetWindowScaleDPI();
             var m = Raylib.GetMousePosition();
             var sx = scale.X > 0 ? scale.X : 1f;
             var sy = scale.Y > 0 ? scale.Y : 1f;
-            input.MovePointer(new Vector2(m.X * sx, ScreenHeight - m.Y * sy));
+            var position = new Vector2(m.X * sx, ScreenHeight - m.Y * sy);
+            if (position != _lastPointer) input.MovePointer(position);
+            _lastPointer = position;
             var held = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
             input.SetPointerButton(held);
         }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.AddScroll(new Vector2(wheel.X, wheel.Y));
+        // Presses are queued by Raylib too, so one released again before this poll is still seen.
+        int pressed;
+        while ((pressed = Raylib.GetKeyPressed()) != 0)
+        {
+            if (pressed == (int)KeyboardKey.F12) _screenshotKeyPressed = true;
+            foreach (var (key, rl) in KeyMap.Pairs)
+            {
+                if ((int)rl == pressed) input.SetKey(key, true);
+            }
+        }
         foreach (var (key, rl) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(rl));
         int ch;
         while ((ch = Raylib.GetCharPressed()) != 0) input.Type(char.ConvertFromUtf32(ch));

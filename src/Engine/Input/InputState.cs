@@ -21,7 +21,11 @@ internal sealed class InputState
     private readonly HashSet<Key> _held = [];
     private readonly HashSet<Key> _down = [];
     private readonly HashSet<Key> _up = [];
-    private readonly Queue<Change> _pending = new();
+    private readonly LinkedList<Change> _pending = new();
+
+    // The state once every pending change is applied; a change that repeats it is dropped.
+    private readonly HashSet<Key> _latestKeys = [];
+    private bool _latestHeld;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -65,9 +69,9 @@ internal sealed class InputState
         _up.Clear();
         Typed.Clear();
         // Up to and including the next press or release, so that one lands where the pointer was.
-        while (_pending.TryPeek(out var next) && !MustWait(next))
+        while (_pending.First is { Value: var next } && !MustWait(next))
         {
-            _pending.Dequeue();
+            _pending.RemoveFirst();
             Apply(next);
             if (next.Kind != Kind.Move) break;
         }
@@ -75,8 +79,24 @@ internal sealed class InputState
 
     private void Offer(Change change)
     {
-        if (_pending.Count > 0 || MustWait(change)) _pending.Enqueue(change);
-        else Apply(change);
+        switch (change.Kind)
+        {
+            case Kind.Button:
+                if (change.Held == _latestHeld) return;
+                _latestHeld = change.Held;
+                break;
+            case Kind.Key:
+                if (change.Held ? !_latestKeys.Add(change.Key) : !_latestKeys.Remove(change.Key)) return;
+                break;
+        }
+        if (_pending.Count == 0 && !MustWait(change))
+        {
+            Apply(change);
+            return;
+        }
+        // Only the last of several moves in a row matters.
+        if (change.Kind == Kind.Move && _pending.Last is { Value.Kind: Kind.Move } last) last.Value = change;
+        else _pending.AddLast(change);
     }
 
     // A second press or release in one frame would hide the first.

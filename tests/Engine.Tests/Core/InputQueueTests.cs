@@ -47,6 +47,24 @@ public sealed class InputQueueTests
     }
 
     [Fact]
+    public void A_host_that_repeats_the_same_state_every_poll_builds_no_backlog()
+    {
+        using var host = new HeadlessHost();
+        var input = World.Current.Input;
+        input.SetPointerButton(true);
+        input.SetPointerButton(false);
+        for (var poll = 0; poll < 50; poll++)
+        {
+            input.SetPointerButton(false);
+            input.SetKey(Key.Space, false);
+            input.MovePointer(new Vector2(poll, poll));
+        }
+        host.Step(2);
+        Assert.Equal(0, input.PendingCount);
+        Assert.Equal(new Vector2(49, 49), Input.PointerPosition);
+    }
+
+    [Fact]
     public void A_key_pressed_and_released_before_one_frame_is_seen_down_then_up()
     {
         using var host = new HeadlessHost();
