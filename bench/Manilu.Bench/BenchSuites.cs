@@ -9,6 +9,7 @@ public static class BenchSuites
         ["ui"] = Ui.UiBench.Run,
         ["nail"] = NailPainting.NailBench.Run,
         ["window"] = Window.WindowBench.Run,
+        ["soak"] = NailPainting.NailSoakBench.Run,
         ["scenes"] = Scenes.ScenesBench.Run,
     };
 

@@ -15,15 +15,7 @@ public static class NailBench
     public static int Run(bool isShort)
     {
         var frames = isShort ? 600 : 6000;
-        Log.WriteToConsole = false;
-        using var host = new HeadlessHost(ManiluApp.Options([]));
-        GameData.ThemeIndex = 0;
-        SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlayScene.Build);
-        host.Boot(Constants.ScenesNames.NailGamePlay);
-        host.Step(120);
-        var manager = NailGamePlayManager.Instance!;
-        var surface = manager.Nail!.PaintableTextureBelow!.Transform;
-        var centre = new Vector2(surface.Position.X, surface.Position.Y);
+        using var host = BootNailScene(out var manager, out var centre);
 
         // Paint for a while first so every phase runs compiled, fully optimised code; otherwise the
         // first phase measured pays for the runtime's compilation of the frame loop.
@@ -38,13 +30,28 @@ public static class NailBench
         host.Step();
 
         var painted = 0;
-        foreach (var p in manager.Nail.PaintableTextureBelow.GetTexture()!.Pixels) if (p.a > 0) painted++;
+        foreach (var p in manager.Nail!.PaintableTextureBelow!.GetTexture()!.Pixels) if (p.a > 0) painted++;
         Report("nail idle", idle, frames);
         Report("nail painting (faded, medium brush)", stroke, frames);
         Report("nail painting (normal, big brush)", big, frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"nail painted pixels: {painted} of {280 * 512}"));
         HandCleaning.HandCleaningBench.Run(isShort);
         return 0;
+    }
+
+    // The nail painting scene of the first theme at 1280x720, settled, with the nail's centre on screen.
+    internal static HeadlessHost BootNailScene(out NailGamePlayManager manager, out Vector2 centre)
+    {
+        Log.WriteToConsole = false;
+        var host = new HeadlessHost(ManiluApp.Options([]));
+        GameData.ThemeIndex = 0;
+        SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlayScene.Build);
+        host.Boot(Constants.ScenesNames.NailGamePlay);
+        host.Step(120);
+        manager = NailGamePlayManager.Instance!;
+        var surface = manager.Nail!.PaintableTextureBelow!.Transform;
+        centre = new Vector2(surface.Position.X, surface.Position.Y);
+        return host;
     }
 
     // A stroke every 60 frames: down at the bottom of the plate, up and down across it, lifted.

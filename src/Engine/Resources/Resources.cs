@@ -99,6 +99,17 @@ public static class Resources
         return (T?)loaded;
     }
 
+    // Drops the cache's hold on a loaded asset, so it is freed once no one else holds it; a later
+    // Load reads it again. For large assets that are only copied from, such as paint sources.
+    public static void Unload(object asset)
+    {
+        ArgumentNullException.ThrowIfNull(asset);
+        lock (s_lock)
+        {
+            foreach (var key in s_cache.Where(e => ReferenceEquals(e.Value, asset)).Select(e => e.Key).ToList()) s_cache.Remove(key);
+        }
+    }
+
     public static string? LoadText(string path) => Load<TextAsset>(path)?.Text;
 
     public static T? LoadJson<T>(string path, JsonSerializerOptions? options = null)

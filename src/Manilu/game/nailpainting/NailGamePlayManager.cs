@@ -318,7 +318,11 @@ public class NailGamePlayManager : Component
     private static void SetSource(PaintableTexture? surface, Texture2D? texture)
     {
         // A missing picture is refused and logged by the surface.
-        if (surface is not null) surface.SetTexture(texture!);
+        if (surface is null) return;
+        surface.SetTexture(texture!);
+        // The surface paints from its own copy; kept in the resource cache, every polish a child
+        // ever tried would stay in memory for the rest of the session.
+        if (texture is not null) Resources.Unload(texture);
     }
 
     private static void PlayOnce(string clip) => SoundManager.instance?.Play(clip, 1f, 1f, 0);
