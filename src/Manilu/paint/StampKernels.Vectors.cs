@@ -109,18 +109,30 @@ internal static unsafe partial class StampKernels
     {
         public static bool Row(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, Color32* src, int n, in BlockShape shape)
         {
+            // The game's usual stamp (no mask, no mirror, no cutoff or transparency test, full
+            // strength) gets a copy of its own without the per-chunk tests of those settings.
+            var plain = mask is null && mirror is null && !p.DontPaintOnZeroAlpha && !p.UseCutoff && p.Strength == 1f;
+            if (plain)
+            {
+                if (src is null)
+                    return p.PlainLerp ? Blend<Yes, Yes, Yes>(p, dst, null, frac, null, src, n, shape) : Blend<Yes, No, Yes>(p, dst, null, frac, null, src, n, shape);
+                return p.PlainLerp ? Blend<No, Yes, Yes>(p, dst, null, frac, null, src, n, shape) : Blend<No, No, Yes>(p, dst, null, frac, null, src, n, shape);
+            }
             if (src is null)
-                return p.PlainLerp ? Blend<Yes, Yes>(p, dst, mirror, frac, mask, src, n, shape) : Blend<Yes, No>(p, dst, mirror, frac, mask, src, n, shape);
-            return p.PlainLerp ? Blend<No, Yes>(p, dst, mirror, frac, mask, src, n, shape) : Blend<No, No>(p, dst, mirror, frac, mask, src, n, shape);
+                return p.PlainLerp ? Blend<Yes, Yes, No>(p, dst, mirror, frac, mask, src, n, shape) : Blend<Yes, No, No>(p, dst, mirror, frac, mask, src, n, shape);
+            return p.PlainLerp ? Blend<No, Yes, No>(p, dst, mirror, frac, mask, src, n, shape) : Blend<No, No, No>(p, dst, mirror, frac, mask, src, n, shape);
         }
 
         // TConstant: the source is the constant colour (its channels hoisted out of the loop);
-        // TPlain: all four channels lerp (erasing) instead of taking the source hue over transparent pixels.
+        // TPlain: all four channels lerp (erasing) instead of taking the source hue over transparent pixels;
+        // TUsual: no mask, mirror, cutoff or transparency test and full strength, known when compiling.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private static bool Blend<TConstant, TPlain>(in StampParams p, Color32* dst0, Color32* mirror0, float* frac0, byte* mask0, Color32* src0, int n, in BlockShape shape)
+        private static bool Blend<TConstant, TPlain, TUsual>(in StampParams p, Color32* dst0, Color32* mirror0, float* frac0, byte* mask0, Color32* src0, int n, in BlockShape shape)
             where TConstant : struct
             where TPlain : struct
+            where TUsual : struct
         {
+            var usual = typeof(TUsual) == typeof(Yes);
             var ff = TV.Splat(0xFF);
             var rgbMask = TV.Splat(0x00FFFFFF);
             var one = TV.Splat(1f);
@@ -133,19 +145,19 @@ internal static unsafe partial class StampKernels
             var constantG = TV.Splat((float)p.Color.g);
             var constantB = TV.Splat((float)p.Color.b);
             var constantA = TV.Splat((float)p.Color.a);
-            var zeroAlphaTest = p.DontPaintOnZeroAlpha;
+            var zeroAlphaTest = !usual && p.DontPaintOnZeroAlpha;
             var weightBySource = p.WeightBySourceAlpha;
-            var useCutoff = p.UseCutoff;
-            var clamp = p.ClampToMask && mask0 is not null;
+            var useCutoff = !usual && p.UseCutoff;
+            var clamp = !usual && p.ClampToMask && mask0 is not null;
             // Weights stay within 1 unless the strength is above it, so the upper test can go.
-            var weightsUpToOne = p.Strength <= 1f;
+            var weightsUpToOne = usual || p.Strength <= 1f;
             var any = TV.Splat(0);
             for (var row = 0; row < shape.Rows; row++)
             {
                 var dst = dst0 + row * shape.Stride;
-                var mirror = mirror0 is null ? null : mirror0 + row * shape.Stride;
+                var mirror = usual || mirror0 is null ? null : mirror0 + row * shape.Stride;
                 var frac = frac0 + row * shape.BrushStride;
-                var mask = mask0 is null ? null : mask0 + row * shape.Stride;
+                var mask = usual || mask0 is null ? null : mask0 + row * shape.Stride;
                 var src = src0 is null ? null : src0 + row * shape.SourceStride;
                 var lanes = TV.Splat(-1);
                 for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
@@ -161,7 +173,7 @@ internal static unsafe partial class StampKernels
                     }
                     any = TV.Or(any, pass);
                     var s = typeof(TConstant) == typeof(Yes) ? constant : TV.Load(src + i);
-                    var t = unitStrength ? q : TV.Multiply(strength, q);
+                    var t = usual || unitStrength ? q : TV.Multiply(strength, q);
                     TF sa;
                     if (typeof(TConstant) == typeof(Yes)) sa = constantA;
                     else
@@ -213,23 +225,31 @@ internal static unsafe partial class StampKernels
         }
 
         // Raising alpha towards the weight, never lowering it; colour channels untouched.
+        public static bool AlphaRow(in StampParams p, Color32* dst0, Color32* mirror0, float* frac0, byte* mask0, int n, in BlockShape shape) =>
+            mask0 is null && mirror0 is null && !p.UseCutoff && p.Strength == 1f
+                ? Alpha<Yes>(p, dst0, null, frac0, null, n, shape)
+                : Alpha<No>(p, dst0, mirror0, frac0, mask0, n, shape);
+
+        // TUsual as for Blend (the transparency test does not apply here).
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public static bool AlphaRow(in StampParams p, Color32* dst0, Color32* mirror0, float* frac0, byte* mask0, int n, in BlockShape shape)
+        private static bool Alpha<TUsual>(in StampParams p, Color32* dst0, Color32* mirror0, float* frac0, byte* mask0, int n, in BlockShape shape)
+            where TUsual : struct
         {
+            var usual = typeof(TUsual) == typeof(Yes);
             var rgbMask = TV.Splat(0x00FFFFFF);
             var v255 = TV.Splat(255f);
             var i255 = TV.Splat(255);
             var one = TV.Splat(1f);
             var strength = TV.Splat(p.Strength);
             var cutoff = TV.Splat(p.Cutoff);
-            var useCutoff = p.UseCutoff;
+            var useCutoff = !usual && p.UseCutoff;
             var any = TV.Splat(0);
             for (var row = 0; row < shape.Rows; row++)
             {
                 var dst = dst0 + row * shape.Stride;
-                var mirror = mirror0 is null ? null : mirror0 + row * shape.Stride;
+                var mirror = usual || mirror0 is null ? null : mirror0 + row * shape.Stride;
                 var frac = frac0 + row * shape.BrushStride;
-                var mask = mask0 is null ? null : mask0 + row * shape.Stride;
+                var mask = usual || mask0 is null ? null : mask0 + row * shape.Stride;
                 var lanes = TV.Splat(-1);
                 for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
                 {
@@ -243,7 +263,7 @@ internal static unsafe partial class StampKernels
                         continue;
                     }
                     any = TV.Or(any, pass);
-                    var t = TV.Multiply(strength, q);
+                    var t = usual ? q : TV.Multiply(strength, q);
                     if (useCutoff)
                     {
                         pass = TV.AndNot(pass, TV.LessThan(t, cutoff));
@@ -268,9 +288,17 @@ internal static unsafe partial class StampKernels
 
         // Cover: each stamp adds coverage; a pixel reaching 255 is set once to the cover over the
         // snapshot and frozen. Both branches are computed and selected per lane.
+        public static bool CoverRow(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, float* frac0, byte* mask0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape) =>
+            mask0 is null && mirror0 is null && !p.DontPaintOnZeroAlpha && !p.UseCutoff && p.Strength == 1f
+                ? Cover<Yes>(p, dst0, null, brush0, frac0, null, src0, cov0, snap0, n, shape)
+                : Cover<No>(p, dst0, mirror0, brush0, frac0, mask0, src0, cov0, snap0, n, shape);
+
+        // TUsual as for Blend.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public static bool CoverRow(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, float* frac0, byte* mask0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape)
+        private static bool Cover<TUsual>(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, float* frac0, byte* mask0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape)
+            where TUsual : struct
         {
+            var usual = typeof(TUsual) == typeof(Yes);
             var ff = TV.Splat(0xFF);
             var rgbMask = TV.Splat(0x00FFFFFF);
             var one = TV.Splat(1f);
@@ -278,17 +306,17 @@ internal static unsafe partial class StampKernels
             var i255 = TV.Splat(255);
             var strength = TV.Splat(p.Strength);
             var cutoff = TV.Splat(p.Cutoff);
-            var zeroAlphaTest = p.DontPaintOnZeroAlpha;
-            var useCutoff = p.UseCutoff;
-            var weightsUpToOne = p.Strength <= 1f;
+            var zeroAlphaTest = !usual && p.DontPaintOnZeroAlpha;
+            var useCutoff = !usual && p.UseCutoff;
+            var weightsUpToOne = usual || p.Strength <= 1f;
             var any = TV.Splat(0);
             for (var row = 0; row < shape.Rows; row++)
             {
                 var dst = dst0 + row * shape.Stride;
-                var mirror = mirror0 is null ? null : mirror0 + row * shape.Stride;
+                var mirror = usual || mirror0 is null ? null : mirror0 + row * shape.Stride;
                 var brush = brush0 + row * shape.BrushStride;
                 var frac = frac0 + row * shape.BrushStride;
-                var mask = mask0 is null ? null : mask0 + row * shape.Stride;
+                var mask = usual || mask0 is null ? null : mask0 + row * shape.Stride;
                 var src = src0 is null ? null : src0 + row * shape.SourceStride;
                 var cov = cov0 + row * shape.Stride;
                 var snap = snap0 + row * shape.Stride;
@@ -310,8 +338,11 @@ internal static unsafe partial class StampKernels
                     var sa = TV.ShiftRight(s, 24);
                     var aF = TV.ToSingle(a);
                     var saQ = Div255(TV.ToSingle(sa));
-                    var finishing = TV.GreaterThanOrEqual(TV.Add(TV.ToSingle(cv), TV.Multiply(strength, aF)), full);
-                    var w = TV.Select(finishing, saQ, TV.Multiply(strength, TV.Multiply(TV.Load(frac + i), saQ)));
+                    // At full strength the products with it are the values themselves.
+                    var added = usual ? aF : TV.Multiply(strength, aF);
+                    var finishing = TV.GreaterThanOrEqual(TV.Add(TV.ToSingle(cv), added), full);
+                    var partial = TV.Multiply(TV.Load(frac + i), saQ);
+                    var w = TV.Select(finishing, saQ, usual ? partial : TV.Multiply(strength, partial));
                     if (useCutoff)
                     {
                         pass = TV.AndNot(pass, TV.LessThan(w, cutoff));
@@ -332,7 +363,7 @@ internal static unsafe partial class StampKernels
                     if (!weightsUpToOne) inRange = TV.And(inRange, TV.LessThanOrEqual(w, one));
                     var result = TV.Select(TV.And(pass, inRange), TV.Or(rgb, TV.ShiftLeft(al, 24)), cur);
                     if (mask is not null) result = ClampAlpha(result, m, pass, rgbMask);
-                    var grown = TV.And(TV.Add(cv, TV.ToInt32(TV.Multiply(strength, aF))), ff);
+                    var grown = TV.And(TV.Add(cv, usual ? a : TV.ToInt32(added)), ff);
                     var coverage = TV.Select(pass, TV.Select(finishing, i255, grown), cv);
                     TV.StoreBytes(coverage, cov + i);
                     TV.Store(result, dst + i);
