@@ -302,4 +302,20 @@ public class HandDecorationTests
         GlobalEvents.OnCoreSceneClose?.Invoke("Library");
         Assert.True(manager.Canvas.Enabled);
     }
+
+    [Fact]
+    public void The_next_path_that_never_shows_saves_the_whole_screen_for_the_album_and_opens_the_end_screen()
+    {
+        using var scene = Decorating();
+        Templates.Instantiate(ManagerTemplates.PathOf("FileManager"));
+        SceneManager.AddToBuild(Constants.ScenesNames.GameOver, NewSnapshot.SnapshotScene.Build);
+        scene.Host.Step();
+        Assert.False(HandScene.Decoration.NextButton!.IsVisible);
+
+        HandScene.Decoration.Next();
+
+        Assert.True(scene.Host.StepUntil(() => SceneManager.ActiveScene.Name == Constants.ScenesNames.GameOver, 120), "no end screen");
+        Assert.True(scene.Host.StepUntil(() => !Album.AlbumPictures.IsSaving, 600), "the picture was never saved");
+        Assert.Equal((1024, 768), (GameData.LastSavedPicture!.Width, GameData.LastSavedPicture.Height));
+    }
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Album;
 using Engine;
+using Engine.Graphics;
 using Engine.Tweening;
 using Engine.UI;
 using FullHandView;
@@ -236,6 +238,24 @@ public class HandDecorationManager : Component
         SoundManager.instance?.Play("Buttons Right Menu", 1f, 1f, 0);
         _clickBlocker?.SetActive(true);
         _nextButton?.Hide();
+        StartRoutine(TakePictureForAlbum(), "TakePictureForAlbum");
+    }
+
+    // The whole screen as an RGB album picture, saved with its thumbnail like the photo shoot's.
+    public IEnumerator TakePictureForAlbum()
+    {
+        yield return WaitEndOfFrame.Instance;
+        var area = new RectInt(0, 0, Engine.Screen.Width, Engine.Screen.Height);
+        var readback = FrameCapture.Request(area);
+        yield return readback;
+        var picture = new Texture2D(area.Width, area.Height, TextureFormat.RGB24) { Name = "AlbumPicture" };
+        var frame = readback.Result;
+        if (frame is not null && frame.Width == area.Width && frame.Height == area.Height) picture.SetPixels32(0, 0, area.Width, area.Height, frame.Pixels);
+        frame?.Destroy();
+        picture.Apply();
+        GameData.LastSavedPicture = picture;
+        UtilsRoutineHost.Get().StartRoutine(AlbumPictures.Save(picture));
+        SceneManager.LoadScene(Constants.ScenesNames.GameOver);
     }
 
     public void OnCoreSceneOpen(string sceneName)
