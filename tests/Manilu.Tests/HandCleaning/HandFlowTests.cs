@@ -158,6 +158,8 @@ public class HandFlowTests
         Assert.True(scene.Host.StepUntil(() => SceneManager.ActiveScene.Name == Constants.ScenesNames.NailGamePlay, 180));
         Assert.Equal(7, GameData.NailsIndex);
         Assert.Null(NailThumb.Selected);
+        scene.Host.Step(2);
+        Assert.Equal(GameData.GetNailSprite(GameData.NailSpriteType.Base), NailGamePlay.NailGamePlayManager.Instance!.Nail!.BaseImage!.Sprite);
     }
 
     [Fact]

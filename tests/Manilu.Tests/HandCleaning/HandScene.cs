@@ -8,7 +8,7 @@ using MivoCore;
 namespace Manilu.Tests.HandCleaning;
 
 // A headless world opened straight into the hand cleaning scene (1920 x 1080, one unit a pixel),
-// with a stand-in nail painting scene, run until the tools panel lets the child act.
+// with nail painting next, run until the tools panel lets the child act.
 internal sealed class HandScene : IDisposable
 {
     public HandScene(int theme = 2, Action<HandGamePlayProblemsManager>? configure = null)
@@ -31,7 +31,7 @@ internal sealed class HandScene : IDisposable
                 }
             }
         });
-        SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, _ => Canvas.Create("Canvas"));
+        SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlay.NailGamePlayScene.Build);
         Host.Boot(Constants.ScenesNames.HandGamePlay);
         Assert.True(Host.StepUntil(() => M is { ClickBlocker.ActiveSelf: false }, 300), "the tools panel never let the child act");
         // The hand has risen into place.
