@@ -10,6 +10,7 @@ public static class BenchSuites
         ["nail"] = NailPainting.NailBench.Run,
         ["window"] = Window.WindowBench.Run,
         ["soak"] = NailPainting.NailSoakBench.Run,
+        ["photo"] = Photo.PhotoBench.Run,
         ["scenes"] = Scenes.ScenesBench.Run,
     };
 

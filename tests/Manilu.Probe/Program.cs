@@ -7,10 +7,13 @@ using MivoCore;
 //   keystore-fill <sharedRoot> <prefix> <rounds>         writes <prefix>_<i> = i into the shared key store
 //   shared-save <dataRoot> <product> <name> <w> <h>       starts a game, elects the shared-files owner and
 //                                                         saves a w x h picture as a shared texture
+//   album-save <dataRoot> <count> <seed>                  saves album pictures one after another,
+//                                                         printing "saved <i>" after each
 return args switch
 {
     ["keystore-fill", var root, var prefix, var rounds] => KeystoreFill(root, prefix, Int(rounds)),
     ["shared-save", var root, var product, var name, var w, var h] => SharedSave(root, product, name, Int(w), Int(h)),
+    ["album-save", var root, var count, var seed] => AlbumSave(root, Int(count), Int(seed)),
     _ => Usage(),
 };
 
@@ -38,8 +41,57 @@ static int SharedSave(string root, string product, string name, int w, int h)
     return saved && store.IsOwner ? 0 : 3;
 }
 
+// Saves album pictures one after another, printing "saved <i>" after each, until killed or done.
+static int AlbumSave(string root, int count, int seed)
+{
+    using var host = new HeadlessHost(new HostOptions { DataRoot = root });
+    var files = new SceneObject("FileManager").AddComponent<FileManager>();
+    var runner = new SceneObject("Runner").AddComponent<ProbeRunner>();
+    host.Step();
+    // One second per picture from a start of this run's own, so runs never share a name.
+    var clock = new SteppingClock(DateTimeOffset.FromUnixTimeSeconds(1_800_000_000L + seed * 1000L));
+    Manilu.GameUtils.Clock = clock;
+    var random = new Random(seed);
+    for (var i = 0; i < count; i++)
+    {
+        var picture = new Texture2D(random.Next(200, 500), random.Next(200, 500), TextureFormat.RGB24);
+        var pixels = picture.Pixels;
+        for (var p = 0; p < pixels.Length; p++) pixels[p] = new Color32((byte)random.Next(256), (byte)(p % 251), (byte)i, 255);
+        picture.Apply();
+        long? time = null;
+        var done = false;
+        runner.StartRoutine(Album.AlbumPictures.Save(picture, t => { time = t; done = true; }));
+        while (!done)
+        {
+            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(5));
+            host.Step();
+        }
+        if (time is null) return 4;
+        Console.WriteLine("saved " + i.ToString(CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+    }
+    return 0;
+}
+
+
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Manilu.Probe keystore-fill <sharedRoot> <prefix> <rounds> | shared-save <dataRoot> <product> <name> <w> <h>");
+    Console.Error.WriteLine("usage: Manilu.Probe keystore-fill <sharedRoot> <prefix> <rounds> | shared-save <dataRoot> <product> <name> <w> <h> | album-save <dataRoot> <count> <seed>");
     return 64;
+}
+
+internal sealed class ProbeRunner : Component
+{
+}
+
+internal sealed class SteppingClock(DateTimeOffset start) : TimeProvider
+{
+    private DateTimeOffset _next = start;
+
+    public override DateTimeOffset GetUtcNow()
+    {
+        var now = _next;
+        _next = _next.AddSeconds(1);
+        return now;
+    }
 }

@@ -77,7 +77,7 @@ internal static class EndArt
     // The band across the photo frame's bottom edge, in the theme's colours.
     private static Svg Stripe(Theme t)
     {
-        const int w = 1000, h = 130;
+        const int w = 860, h = 120;
         var s = new Svg(w, h);
         var band = $"M0,24 Q{w / 4},4 {w / 2},24 T{w},24 L{w},{h - 18} Q{w * 3 / 4},{h} {w / 2},{h - 18} T0,{h - 18} Z";
         s.Path(band, s.LinearV(t.Accent.Lighter(0.15), t.Accent.Darker(0.1)), "stroke=\"#ffffff\" stroke-width=\"8\"");

@@ -8,9 +8,9 @@ namespace Manilu.Tests.Home;
 // The whole app booted headless up to the home scene, with the real resources.
 internal sealed class GameBoot : IDisposable
 {
-    public GameBoot()
+    public GameBoot(string? dataRoot = null)
     {
-        Host = BootHarness.Boot();
+        Host = BootHarness.Boot(dataRoot: dataRoot);
         Assert.True(Host.StepUntil(() => Active == ManiluApp.HomeScene && !Loading, 1200), "home never opened, at " + Active);
         Host.Step(2);
     }

@@ -41,6 +41,14 @@ public partial class FullHandViewManager
             hand.OnFinishDecorating();
         }
         if (WindowManager.instance is { } windows) windows.IsBackButtonEnable = false;
+        StartRoutine(HideButtonsThenRunCamera(), "FinishHandImpement");
+    }
+
+    // The buttons work out where they hide on their first frame; a slide asked for before that
+    // would take them to the middle of the screen.
+    private IEnumerator HideButtonsThenRunCamera()
+    {
+        yield return null;
         _homeButton?.Hide();
         if (_finishButton is null) RunCamera();
         else _finishButton.Hide(RunCamera);

@@ -14,8 +14,9 @@ public static class FullHandViewPhoto
     public const string FlashParticles = "FullHandView/Templates/FlashParticles";
 
     // Wider than 0.8 of its height, as the end screen lays such pictures out on every screen shape.
-    public static readonly Vector2 FrameSize = new(1100, 1150);
-    public static readonly Vector2 FramePosition = new(0, 40);
+    // Around the fingers and the back of the hand, which the framed poses hold low on the screen.
+    public static readonly Vector2 FrameSize = new(900, 820);
+    public static readonly Vector2 FramePosition = new(0, -260);
     private const string Photo = "FullHandView/Photo/";
 
     private static Sprite? Art(string path) => GameUtils.LoadFromResources<Sprite>(path);
@@ -70,7 +71,8 @@ public static class FullHandViewPhoto
 
     public static SceneObject BuildPosePanel(SceneObject parent)
     {
-        var panel = RectTransform.Create("SelectHandPosePanel", parent).Place(Anchors.Bottom, new Vector2(0, 120), new Vector2(760, 160));
+        // The arrows either side of the photo frame, the dots under it.
+        var panel = RectTransform.Create("SelectHandPosePanel", parent).Place(Anchors.Bottom, new Vector2(0, 100), new Vector2(1300, 160));
         var selector = panel.SceneObject.AddComponent<FullHandViewSelectHandPosePanel>();
         selector.NotSelectedDotSprite = Art(Photo + "dot");
         selector.SelectedDotSprite = Art(Photo + "dot_selected");
@@ -78,7 +80,7 @@ public static class FullHandViewPhoto
         back.OnClick.AddListener(selector.OnBackClick);
         var next = Button.Create("NextArrow", panel.SceneObject, Art(Photo + "arrow_next")).Place(Anchors.Right, new Vector2(-75, 0), new Vector2(150, 150));
         next.OnClick.AddListener(selector.OnNextClick);
-        var dots = RectTransform.Create("Dots", panel.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(420, 60));
+        var dots = RectTransform.Create("Dots", panel.SceneObject).Place(Anchors.Center, new Vector2(0, -60), new Vector2(420, 60));
         var row = dots.SceneObject.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 24;
         row.ChildAlignment = TextAnchor.MiddleCenter;
