@@ -13,9 +13,10 @@ public class SnapshotTests
     // The end screen opened straight, on a 1920 x 1080 screen, with a picture of the given size.
     private sealed class EndScreen : IDisposable
     {
-        public EndScreen(int theme = 5, string? storedState = null, bool picture = true, int pictureWidth = 600, int pictureHeight = 620)
+        public EndScreen(int theme = 5, string? storedState = null, bool picture = true, int pictureWidth = 600, int pictureHeight = 620,
+            int width = 1920, int height = 1080)
         {
-            Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = 1920, ScreenHeight = 1080 });
+            Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = width, ScreenHeight = height });
             ManagerTemplates.Register();
             Templates.Instantiate(WindowTemplates.MANAGER);
             if (storedState is not null) StoredSettings.SetString(SnapshotPlayNextButton.STATE_KEY, storedState);
@@ -154,6 +155,21 @@ public class SnapshotTests
         var s = SnapshotScene.FrameSize.X / 1920f * 1.05f;
         Assert.Equal(s, shot.ScreenshotImage!.Transform.LocalScale.X, 4);
         Assert.Equal(-40, shot.ScreenshotImage.Transform.LocalPosition.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(1080, 2160, 0.5f / 0.46205357f * 1.03f)]
+    [InlineData(1080, 2340, 1f)]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(1200, 1920, 0.625f / 0.5625f * 1.03f)]
+    [InlineData(1536, 2048, 1f)]
+    public void Portrait_screens_get_the_portrait_layout_and_only_slightly_wider_ones_a_wider_reference(int width, int height, float factor)
+    {
+        using var screen = new EndScreen(width: width, height: height);
+        Assert.IsType<SnapshotFitToScreenPortrait>(EndScreen.Find<SnapshotManager>().FitToScreen);
+        var scaler = EndScreen.Find<CanvasScaler>();
+        Assert.Equal(SnapshotScene.PortraitReference.X * factor, scaler.ReferenceResolution.X, 1);
+        Assert.Equal(SnapshotScene.PortraitReference.Y, scaler.ReferenceResolution.Y);
     }
 
     [Fact]
