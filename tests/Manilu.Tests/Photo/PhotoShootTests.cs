@@ -23,7 +23,7 @@ public class PhotoShootTests
     internal static HandScene ToPoses(int width = 1024, int height = 768)
     {
         var scene = new HandScene(painted: [0, 2], width: width, height: height);
-        Templates.Instantiate(ManagerTemplates.PathOf("FileManager"));
+        foreach (var manager in new[] { "FileManager", "SettingsManager", "SoundManager" }) Templates.Instantiate(ManagerTemplates.PathOf(manager));
         SceneManager.AddToBuild(Constants.ScenesNames.GameOver, SnapshotScene.Build);
         SceneManager.AddToBuild(Constants.ScenesNames.Home, _ => Canvas.Create("Canvas"));
         scene.Host.Step();
@@ -47,6 +47,8 @@ public class PhotoShootTests
     {
         using var scene = ToPoses();
         var hand = HandScene.Hand;
+        Assert.Equal(3, Engine.Audio.AudioSystem.Current.CountPlayed("Camera Snap"));
+        Assert.Equal(1, Engine.Audio.AudioSystem.Current.CountPlayed("End Session Music"));
         Assert.False(WindowManager.instance!.IsBackButtonEnable);
         Assert.Equal(1, hand.CurrentPoseIndex);
         Assert.True(HandScene.Whole.PhotoFrame!.SceneObject.ActiveSelf);
@@ -61,6 +63,7 @@ public class PhotoShootTests
         var arrows = HandScene.Whole.SelectHandPosePanel!.GetComponentsInChildren<Button>();
         var next = arrows.First(b => b.SceneObject.Name == "NextArrow");
         var back = arrows.First(b => b.SceneObject.Name == "BackArrow");
+        var swipes = 0;
         foreach (var (arrow, expected) in new[] { (next, 2), (next, 0), (back, 2), (back, 1), (back, 0), (back, 2) })
         {
             scene.Host.Tap(arrow);
@@ -69,6 +72,7 @@ public class PhotoShootTests
             scene.Host.StepSeconds(FullHandViewManager.POSE_SWIPE_SECONDS + 0.1);
             Assert.Equal(expected, hand.CurrentPoseIndex);
             Assert.Equal(expected, Panel.CurrentIndex);
+            Assert.Equal(++swipes, Engine.Audio.AudioSystem.Current.CountPlayed("Character Switch Swipe"));
             Assert.Same(Panel.SelectedDotSprite, Panel.Dots[expected].Sprite);
             Assert.Equal(expected > 0, HandScene.Whole.PhotoFrame!.SceneObject.ActiveSelf);
             // The whole hand stands on the bottom edge at the screen-shaped scale; framed poses at 1.
