@@ -23,7 +23,7 @@ public class PhotoShootTests
     internal static HandScene ToPoses(int width = 1024, int height = 768)
     {
         var scene = new HandScene(painted: [0, 2], width: width, height: height);
-        foreach (var manager in new[] { "FileManager", "SettingsManager", "SoundManager" }) Templates.Instantiate(ManagerTemplates.PathOf(manager));
+        foreach (var manager in new[] { "FileManager", "SettingsManager", "BackgroundMusic", "LocalizationManager", "SoundManager" }) Templates.Instantiate(ManagerTemplates.PathOf(manager));
         SceneManager.AddToBuild(Constants.ScenesNames.GameOver, SnapshotScene.Build);
         SceneManager.AddToBuild(Constants.ScenesNames.Home, _ => Canvas.Create("Canvas"));
         scene.Host.Step();
