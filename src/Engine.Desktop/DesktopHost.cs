@@ -69,10 +69,13 @@ public sealed class DesktopHost : Host
         var last = clock.Elapsed.TotalSeconds;
         var targetFps = App.TargetFrameRate;
         var stats = FrameStatistics = _desktop.FrameStats ? new FrameStatistics() : null;
+        // Frames start on a fixed cadence: each deadline is the last one plus a period, so a wake-up
+        // that comes late does not push every later frame back (sleeping a millisecond at a time
+        // would otherwise make 60 fps about 58).
+        var nextFrame = clock.Elapsed.TotalSeconds;
         while (!HasQuit)
         {
             stats?.BeginFrame();
-            var frameStart = clock.Elapsed.TotalSeconds;
             if (Raylib.WindowShouldClose()) App.Quit();
             targetFps = App.TargetFrameRate;
             UpdateScreenSize();
@@ -88,7 +91,11 @@ public sealed class DesktopHost : Host
             if (_desktop.QuitAfterFrames > 0 && FramesRun >= _desktop.QuitAfterFrames) App.Quit();
             CompleteQuitIfRequested();
             stats?.EndFrameWork();
-            if (!HasQuit) WaitForNextFrame(clock, frameStart + 1.0 / Math.Max(1, targetFps));
+            var period = 1.0 / Math.Max(1, targetFps);
+            nextFrame += period;
+            // After a long frame (a scene load) the cadence starts afresh rather than rushing to catch up.
+            if (nextFrame < clock.Elapsed.TotalSeconds - period) nextFrame = clock.Elapsed.TotalSeconds;
+            if (!HasQuit) WaitForNextFrame(clock, nextFrame);
         }
         if (stats is not null) Console.WriteLine(stats.Summary());
         WindowClosing?.Invoke(this);
