@@ -12,6 +12,7 @@ public sealed class DesktopHost : Host
     private readonly List<(string Path, Action<string?>? Done)> _screenshotRequests = [];
     private bool _minimized;
     private bool _screenshotKeyPressed;
+    private RawButtons? _rawButtons;
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
 
     public DesktopHost(HostOptions options, DesktopOptions? desktop = null) : base(options)
@@ -58,6 +59,7 @@ public sealed class DesktopHost : Host
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        using var rawButtons = _rawButtons = RawButtons.TryStart();
         // The loop paces itself so it can gather input between frames (see WaitForNextFrame).
         Raylib.SetTargetFPS(0);
         UpdateScreenSize();
@@ -227,8 +229,20 @@ public sealed class DesktopHost : Host
             var position = new Vector2(m.X * sx, ScreenHeight - m.Y * sy);
             if (position != _lastPointer) input.MovePointer(position);
             _lastPointer = position;
-            var held = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0;
-            input.SetPointerButton(held);
+            if (_rawButtons is { } raw)
+            {
+                // The server's own order of presses and releases; a press counts only over the
+                // focused window, a release always.
+                var inside = m.X >= 0 && m.Y >= 0 && m.X < Raylib.GetScreenWidth() && m.Y < Raylib.GetScreenHeight() && Raylib.IsWindowFocused();
+                while (raw.Changes.TryDequeue(out var down))
+                {
+                    if (!down || inside) input.SetPointerButton(down);
+                }
+            }
+            else
+            {
+                input.SetPointerButton(Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.GetTouchPointCount() > 0);
+            }
         }
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero) input.AddScroll(new Vector2(wheel.X, wheel.Y));

@@ -7,10 +7,10 @@ namespace Manilu.WindowTests;
 
 public class QuickClickWindowTests
 {
-    // Clicks and key presses of 4 ms, a quarter of a frame: while input was read once a frame, most
-    // of them were lost.
+    // Clicks and key presses of 4 ms, a quarter of a frame, and clicks whose press and release are
+    // sent together: while input was read once a frame, most of them were lost.
     [WindowFact(NeedsPointerTool = true)]
-    public void Sixteen_quick_clicks_on_a_button_are_sixteen_clicks()
+    public void Quick_clicks_and_key_presses_are_never_lost()
     {
         var clicks = 0;
         var keys = 0;
@@ -32,6 +32,7 @@ public class QuickClickWindowTests
                     // Started without waiting, so the window keeps polling while the tool clicks.
                     if (f == 10) started.Add(Xdo("mousemove", "640", "360"));
                     else if (f >= 20 && f < 20 + 16 * 8 && (f - 20) % 8 == 0) started.Add(Xdo("mousedown", "1", "sleep", "0.004", "mouseup", "1"));
+                    else if (f >= 20 && f < 20 + 16 * 8 && (f - 20) % 8 == 2) started.Add(Xdo("click", "1"));
                     else if (f >= 20 && f < 20 + 16 * 8 && (f - 20) % 8 == 4) started.Add(Xdo("keydown", "space", "sleep", "0.004", "keyup", "space"));
                 };
             });
@@ -42,7 +43,7 @@ public class QuickClickWindowTests
             Assert.Equal(0, p.ExitCode);
             p.Dispose();
         }
-        Assert.Equal((16, 16), (clicks, keys));
+        Assert.Equal((32, 16), (clicks, keys));
     }
 
     private static Process Xdo(params string[] args)
