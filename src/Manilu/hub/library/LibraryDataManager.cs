@@ -27,6 +27,11 @@ public sealed class LibraryDataManager : AddressablesFeatureBase
     // True once a download pass has ended with library data held.
     public bool IsReady { get; private set; }
 
+    // True once a download pass has ended, with or without data: nothing more is coming until the next pass.
+    public bool HasEndedDownloadPass { get; private set; }
+
+    public bool IsDownloading => _downloading;
+
     protected override void Awake()
     {
         Instance = this;
@@ -91,6 +96,7 @@ public sealed class LibraryDataManager : AddressablesFeatureBase
         }
         _downloading = false;
         IsReady = CurrentLibraryData is not null;
+        HasEndedDownloadPass = true;
     }
 
     protected override void OnDisable() => _downloading = false;

@@ -36,10 +36,14 @@ public static class CornerButtonTemplates
         return canvas.SceneObject;
     }
 
+    // The rate-us, more-games and connect-devices flows are not in this build, so their buttons are
+    // made (the canvas keeps its slots) but stay hidden rather than look tappable and do nothing.
     private static SceneObject BuildButton(string name, SceneObject? parent, Vector2 corner)
     {
         var offset = Utils.IsPortrait() ? s_topRightPortrait : s_topRightLandscape;
-        return Button.Create(name, parent!, Resources.Load<Sprite>(SceneButtonsCanvasBase.PREFABS_ROOT + name))
+        var button = Button.Create(name, parent!, Resources.Load<Sprite>(SceneButtonsCanvasBase.PREFABS_ROOT + name))
             .Place(Anchors.Center, offset * corner, ButtonSize).SceneObject;
+        button.SetActive(false);
+        return button;
     }
 }

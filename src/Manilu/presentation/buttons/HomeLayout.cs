@@ -56,7 +56,9 @@ public sealed class HomeLayout : Component
         _homeButtonsCanvas = o.GetComponent<HomeButtonsCanvas>();
     }
 
-    private static bool IsLibraryReady() => LibraryDataManager.Instance is { IsReady: true };
+    // A pass that ended without data (offline, no cloud yet) brings nothing by waiting longer.
+    private static bool IsLibraryReady() =>
+        LibraryDataManager.Instance is { } library && (library.IsReady || library is { HasEndedDownloadPass: true, IsDownloading: false });
 
     public void Show() => SetCanvasVisible(true);
 
