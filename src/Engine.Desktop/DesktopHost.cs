@@ -14,6 +14,10 @@ public sealed class DesktopHost : Host
     private bool _screenshotKeyPressed;
     private RawButtons? _rawButtons;
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
+    private Scene? _shotScene;
+    private float _shotSceneSince;
+
+    public const float SceneSettleSeconds = 3f;
 
     public DesktopHost(HostOptions options, DesktopOptions? desktop = null) : base(options)
     {
@@ -37,6 +41,9 @@ public sealed class DesktopHost : Host
     public event Action<DesktopHost>? WindowOpened;
 
     public event Action<DesktopHost>? WindowClosing;
+
+    // The frame (counted from 1) whose picture --screenshot saved, 0 before it.
+    public int ScreenshotFrame { get; private set; }
 
     public void RequestScreenshot(string path, Action<string?>? done = null) => _screenshotRequests.Add((path, done));
 
@@ -135,13 +142,31 @@ public sealed class DesktopHost : Host
         {
             Log.Error($"DesktopHost: drawing failed: {e}");
         }
-        if (_desktop.ScreenshotPath is { } path && FramesRun + 1 == Math.Max(1, _desktop.ScreenshotFrame))
+        if (_desktop.ScreenshotPath is { } path && CommandLineScreenshotDue())
+        {
+            ScreenshotFrame = FramesRun + 1;
             _screenshotRequests.Add((path, null));
+        }
         if (_screenshotKeyPressed)
             _screenshotRequests.Add((Path.Combine(World.Folders.GameData, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"), null));
         _screenshotKeyPressed = false;
         if (_screenshotRequests.Count > 0) SaveScreenshots();
         Raylib.EndDrawing();
+    }
+
+    // Without --screenshot-frame the picture waits until a scene has stayed on screen long enough for
+    // its entry animation (start-up scenes hand over within a few frames), or the run's last frame.
+    private bool CommandLineScreenshotDue()
+    {
+        if (_desktop.ScreenshotFrame > 0) return FramesRun + 1 == _desktop.ScreenshotFrame;
+        if (ScreenshotFrame > 0) return false;
+        if (!ReferenceEquals(SceneManager.ActiveScene, _shotScene))
+        {
+            _shotScene = SceneManager.ActiveScene;
+            _shotSceneSince = Time.UnscaledTime;
+        }
+        var lastFrame = _desktop.QuitAfterFrames > 0 && FramesRun + 1 >= _desktop.QuitAfterFrames;
+        return lastFrame || Time.UnscaledTime - _shotSceneSince >= SceneSettleSeconds;
     }
 
     // Reads back the finished frame before it is presented.

@@ -23,28 +23,68 @@ public sealed record DesktopOptions
     // Multisampled drawing: null leaves it on except on a software renderer (--msaa on|off).
     public bool? Multisampling { get; init; }
 
-    public static DesktopOptions FromArguments(IReadOnlyList<string> args)
+    public const string Usage =
+        "usage: Manilu.Desktop [--frames N] [--screenshot FILE [--screenshot-frame N]] [--link URL] [--frame-stats] [--msaa on|off]";
+
+    // Lenient form for callers that built the arguments themselves; the command line goes through TryParse.
+    public static DesktopOptions FromArguments(IReadOnlyList<string> args) =>
+        TryParse(args, out var options, out _) ? options : new DesktopOptions();
+
+    // Every argument must be a known option with a well-formed value; error names the first that is not.
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string? error)
     {
         var o = new DesktopOptions();
-        if (args.Contains("--frame-stats")) o = o with { FrameStats = true };
-        for (var i = 0; i + 1 < args.Count; i++)
+        options = o;
+        error = null;
+        for (var i = 0; i < args.Count; i++)
         {
-            switch (args[i])
+            var name = args[i];
+            if (name == "--frame-stats")
             {
-                case "--msaa" when args[i + 1] is "on" or "off":
-                    o = o with { Multisampling = args[i + 1] == "on" };
+                o = o with { FrameStats = true };
+                continue;
+            }
+            if (name is not ("--msaa" or "--frames" or "--screenshot" or "--screenshot-frame" or "--link"))
+            {
+                error = "unknown argument '" + name + "'";
+                return false;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = name + " needs a value";
+                return false;
+            }
+            var value = args[++i];
+            switch (name)
+            {
+                case "--msaa" when value is "on" or "off":
+                    o = o with { Multisampling = value == "on" };
                     break;
-                case "--frames" when int.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var f):
+                case "--frames" when TryCount(value, 0, out var f):
                     o = o with { QuitAfterFrames = f };
                     break;
-                case "--screenshot":
-                    o = o with { ScreenshotPath = args[i + 1] };
+                case "--screenshot" when value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal):
+                    o = o with { ScreenshotPath = value };
                     break;
-                case "--screenshot-frame" when int.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var s):
+                case "--screenshot-frame" when TryCount(value, 1, out var s):
                     o = o with { ScreenshotFrame = s };
                     break;
+                case "--link" when value.Length > 0:
+                    break;
+                default:
+                    error = "bad value '" + value + "' for " + name;
+                    return false;
             }
         }
-        return o;
+        if (o.ScreenshotFrame > 0 && o.ScreenshotPath is null)
+        {
+            error = "--screenshot-frame needs --screenshot FILE";
+            return false;
+        }
+        options = o;
+        return true;
     }
+
+    private static bool TryCount(string text, int min, out int value) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out value) && value >= min;
 }

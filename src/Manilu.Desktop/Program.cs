@@ -3,7 +3,13 @@ using Engine.Desktop.Audio;
 using Engine.Desktop.Ui;
 using Manilu;
 
-using var host = new DesktopHost(ManiluApp.Options(args));
+if (!DesktopOptions.TryParse(args, out var desktop, out var error))
+{
+    Console.Error.WriteLine("Manilu.Desktop: " + error + "; " + DesktopOptions.Usage);
+    return 2;
+}
+
+using var host = new DesktopHost(ManiluApp.Options(args), desktop);
 UiRenderer.Install(host);
 DesktopAudio.Install(host);
 ManiluApp.RegisterScenes();

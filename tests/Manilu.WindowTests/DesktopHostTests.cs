@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Audio;
 
 namespace Manilu.WindowTests;
 
@@ -47,6 +48,71 @@ public class DesktopHostTests
         Assert.StartsWith("frame stats: 19 frames after 60", stats.Summary(), StringComparison.Ordinal);
         Assert.Contains((new Vector2(120, 50), true), pointer);
         Assert.Contains((new Vector2(121, 50), false), pointer);
+    }
+
+    // Without a frame number the command-line screenshot waits past a start-up scene that hands over.
+    [WindowFact]
+    public void A_command_line_screenshot_without_frame_is_taken_after_the_start_up_scene()
+    {
+        var root = Directory.CreateTempSubdirectory("manilu-window-").FullName;
+        var shot = WindowRun.ShotPath("command-line-screenshot");
+        File.Delete(shot);
+        Assert.True(DesktopOptions.TryParse(["--screenshot", shot, "--frames", "40"], out var desktop, out _));
+        var host = new DesktopHost(new HostOptions { DataRoot = root, ScreenWidth = 640, ScreenHeight = 360 },
+            desktop with { Resizable = false, ListenForLinks = false });
+        var switchedAt = 0;
+        SceneManager.AddToBuild("Start", _ => new SceneObject("Hand-over").AddComponent<FrameHook>().OnFrame = () =>
+        {
+            if (Time.FrameCount < 10 || switchedAt > 0) return;
+            switchedAt = Time.FrameCount;
+            SceneManager.LoadScene("Drawn");
+        });
+        SceneManager.AddToBuild("Drawn", _ => new SceneObject("Drawn"));
+        host.Run("Start");
+        host.Dispose();
+        Directory.Delete(root, recursive: true);
+
+        Assert.True(switchedAt > 0);
+        Assert.True(host.ScreenshotFrame > switchedAt, "shot at frame " + host.ScreenshotFrame);
+        Assert.True(new FileInfo(shot).Length > 0);
+    }
+
+    // Without a sound card the device probe leaves one line in the log and none of the sound
+    // library's own complaints on the console.
+    [WindowFact]
+    public void Opening_audio_without_a_device_says_once_that_sound_is_off()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        DesktopAudio.Open();
+        var open = DesktopAudio.IsOpen;
+        DesktopAudio.Close();
+
+        if (OperatingSystem.IsLinux() && System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _)) Assert.True(AlsaErrors.IsSilenced);
+        if (!open) Assert.Equal(["Audio: no audio device; sound is off"], log.Warnings.Where(w => w.StartsWith("Audio", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--frames", "abc" }, "bad value 'abc' for --frames")]
+    [InlineData(new[] { "--frames", "-3" }, "bad value '-3' for --frames")]
+    [InlineData(new[] { "--frames" }, "--frames needs a value")]
+    [InlineData(new[] { "--msaa", "maybe" }, "bad value 'maybe' for --msaa")]
+    [InlineData(new[] { "--screenshot-frame", "0", "--screenshot", "a.png" }, "bad value '0' for --screenshot-frame")]
+    [InlineData(new[] { "--screenshot-frame", "5" }, "--screenshot-frame needs --screenshot FILE")]
+    [InlineData(new[] { "--screenshot", "--frames" }, "bad value '--frames' for --screenshot")]
+    [InlineData(new[] { "--fullscreen" }, "unknown argument '--fullscreen'")]
+    public void Malformed_arguments_are_rejected_with_the_first_fault(string[] args, string error)
+    {
+        Assert.False(DesktopOptions.TryParse(args, out _, out var message));
+        Assert.Equal(error, message);
+    }
+
+    [Fact]
+    public void Well_formed_arguments_parse_in_any_order()
+    {
+        Assert.True(DesktopOptions.TryParse(["--link", "manilu://x", "--screenshot-frame", "7", "--frame-stats", "--screenshot", "s.png", "--frames", "90", "--msaa", "off"],
+            out var o, out var error), error);
+        Assert.Equal((90, 7, "s.png", true, (bool?)false), (o.QuitAfterFrames, o.ScreenshotFrame, o.ScreenshotPath, o.FrameStats, o.Multisampling));
     }
 
     private sealed class QuitWatcher : Component

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Audio;
 using Raylib_cs;
 
@@ -22,7 +23,12 @@ public static class DesktopAudio
         if (s_backend is not null) return;
         try
         {
+            // A machine without a sound card makes the device probe print dozens of lines; the one
+            // line below says all of it.
+            AlsaErrors.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Warning("Audio: no audio device; sound is off");
@@ -45,5 +51,30 @@ public static class DesktopAudio
         s_backend.ReleaseAll();
         s_backend = null;
         Raylib.CloseAudioDevice();
+    }
+}
+
+// libasound reports every failed probe straight to stderr through its error handler; a handler that
+// drops them keeps the console readable. Without the library there is nothing to silence.
+public static class AlsaErrors
+{
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate void ErrorHandler(IntPtr file, int line, IntPtr function, int error, IntPtr format);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetErrorHandler(IntPtr handler);
+
+    // Kept for the life of the process: the library calls it long after this returns.
+    private static readonly ErrorHandler s_silent = static (_, _, _, _, _) => { };
+
+    public static bool IsSilenced { get; private set; }
+
+    public static void Silence()
+    {
+        if (IsSilenced || !OperatingSystem.IsLinux()) return;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var library)) return;
+        if (!NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var export)) return;
+        var set = Marshal.GetDelegateForFunctionPointer<SetErrorHandler>(export);
+        IsSilenced = set(Marshal.GetFunctionPointerForDelegate(s_silent)) == 0;
     }
 }
