@@ -80,6 +80,20 @@ public class PhotoShootTests
         }
     }
 
+    [Fact]
+    public void The_music_is_silent_for_three_seconds_after_the_hand_reappears_and_back_a_second_later()
+    {
+        using var scene = ToPoses();
+        var source = BackgroundMusic.instance!.audioSource!;
+        // The poses come with the end of the hand's 0.5 s appearance, which began with the silence.
+        Assert.Equal(0f, source.Volume);
+        scene.Host.StepSeconds(FullHandViewManager.MUSIC_SILENT_SECONDS - FullHandViewHand.APPEAR_SECONDS - 0.1);
+        Assert.Equal(0f, source.Volume);
+        scene.Host.StepSeconds(FullHandViewManager.MUSIC_RETURN_SECONDS + 0.2);
+        Assert.Equal(1f, source.Volume, 3);
+        Assert.Equal(1f, source.Pitch, 3);
+    }
+
     [Theory]
     [InlineData(960, 1920, 0.9f)]
     [InlineData(1440, 1920, 0.6f)]

@@ -102,6 +102,24 @@ public static class AlbumPictures
         }
     }
 
+    // Waits for the end of the frame, reads the area of the next drawn frame back as an upright RGB
+    // picture, keeps it for the end screen and starts saving it (the save runs on after the caller's
+    // scene has gone); then hands it to `taken`.
+    public static IEnumerator TakePicture(RectInt area, Action<Texture2D>? taken = null)
+    {
+        yield return WaitEndOfFrame.Instance;
+        var readback = FrameCapture.Request(area);
+        yield return readback;
+        var picture = new Texture2D(area.Width, area.Height, TextureFormat.RGB24) { Name = "AlbumPicture" };
+        var frame = readback.Result;
+        if (frame is not null && frame.Width == area.Width && frame.Height == area.Height) picture.SetPixels32(0, 0, area.Width, area.Height, frame.Pixels);
+        frame?.Destroy();
+        picture.Apply();
+        GameData.LastSavedPicture = picture;
+        UtilsRoutineHost.Get().StartRoutine(Save(picture));
+        taken?.Invoke(picture);
+    }
+
     // A picture whose thumbnail was never written (the game stopped in between) gets one, so the
     // album shows it. Returns how many were made.
     public static int MakeMissingThumbnails(FileManager files)

@@ -244,17 +244,7 @@ public class HandDecorationManager : Component
     // The whole screen as an RGB album picture, saved with its thumbnail like the photo shoot's.
     public IEnumerator TakePictureForAlbum()
     {
-        yield return WaitEndOfFrame.Instance;
-        var area = new RectInt(0, 0, Engine.Screen.Width, Engine.Screen.Height);
-        var readback = FrameCapture.Request(area);
-        yield return readback;
-        var picture = new Texture2D(area.Width, area.Height, TextureFormat.RGB24) { Name = "AlbumPicture" };
-        var frame = readback.Result;
-        if (frame is not null && frame.Width == area.Width && frame.Height == area.Height) picture.SetPixels32(0, 0, area.Width, area.Height, frame.Pixels);
-        frame?.Destroy();
-        picture.Apply();
-        GameData.LastSavedPicture = picture;
-        UtilsRoutineHost.Get().StartRoutine(AlbumPictures.Save(picture));
+        yield return AlbumPictures.TakePicture(new RectInt(0, 0, Engine.Screen.Width, Engine.Screen.Height));
         SceneManager.LoadScene(Constants.ScenesNames.GameOver);
     }
 

@@ -114,20 +114,9 @@ public partial class FullHandViewManager
 
     public IEnumerator TakePictureForAlbum(Action? onFinish)
     {
-        yield return WaitEndOfFrame.Instance;
         var rect = _hand?.GetImageRectForAlbum() ?? new Rect(0, 0, Engine.Screen.Width, Engine.Screen.Height);
         var area = new RectInt((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
-        // Read back once the next frame is drawn (the one after the panel went), then kept upright as RGB.
-        var readback = FrameCapture.Request(area);
-        yield return readback;
-        var picture = new Texture2D(area.Width, area.Height, TextureFormat.RGB24) { Name = "AlbumPicture" };
-        var frame = readback.Result;
-        if (frame is not null && frame.Width == area.Width && frame.Height == area.Height) picture.SetPixels32(0, 0, area.Width, area.Height, frame.Pixels);
-        frame?.Destroy();
-        picture.Apply();
-        GameData.LastSavedPicture = picture;
-        // Saving runs on after this scene has gone; the end screen does not wait for it.
-        UtilsRoutineHost.Get().StartRoutine(AlbumPictures.Save(picture));
+        yield return AlbumPictures.TakePicture(area);
         onFinish?.Invoke();
     }
 }
