@@ -20,6 +20,12 @@ public static class GameScenes
 
     public static void Register()
     {
+        Templates.Register(GameDeepLinkManager.TEMPLATE_PATH, parent =>
+        {
+            var handler = new SceneObject("GameDeepLinkManager", parent);
+            handler.AddComponent<GameDeepLinkManager>();
+            return handler;
+        });
         foreach (var name in s_sceneNames)
         {
             if (SceneManager.GetBuildIndex(name) < 0) SceneManager.AddToBuild(name, BuilderOf(name));

@@ -12,11 +12,13 @@ public sealed class HomeTests
     public void The_play_button_slides_to_theme_selection_and_a_second_press_during_the_slide_is_dropped()
     {
         using var game = new GameBoot();
+        using var slides = new SlideWatch();
         var play = HeadlessHost.ScreenPointOf(game.Host.Find("PlayButton"));
         game.Host.Tap(play);
         Assert.True(GameBoot.Loading);
         game.Host.Tap(play);
         game.Arrive(Constants.ScenesNames.SelectTheme);
+        Assert.Equal(ScreenTransitionDirection.Right, slides.Single());
         Assert.Equal(1, game.Played("Generic Button"));
         Assert.NotNull(SelectThemeManager.Instance);
     }
@@ -25,8 +27,10 @@ public sealed class HomeTests
     public void The_album_button_slides_to_the_album()
     {
         using var game = new GameBoot();
+        using var slides = new SlideWatch();
         game.Tap("AlbumButton");
         game.Arrive(Constants.ScenesNames.Album);
+        Assert.Equal(ScreenTransitionDirection.Right, slides.Single());
         Assert.Equal(1, game.Played("Buttons Right Menu"));
     }
 
@@ -86,6 +90,29 @@ public sealed class HomeTests
         if (error is not null) Assert.Contains(error, host.TakeErrors());
         else Assert.Empty(host.TakeErrors());
         Assert.Null(GameData.NextThemeIndexToFocusOn);
+    }
+
+    [Theory]
+    [InlineData(7, true)]
+    [InlineData(14, false)]
+    public void A_start_up_link_skips_the_splash_only_when_the_game_can_use_it(int contentId, bool skips)
+    {
+        using var host = BootHarness.NewHost();
+        if (!skips) host.ExpectError("No SceneType found for key[14]");
+        var scenes = new List<string>();
+        SceneManager.SceneLoaded += (s, _) => scenes.Add(s.Name);
+        // The link the app was started by, as the framework hands it over once verified.
+        new SceneObject("DeepLinkManager").AddComponent<DeepLinkManager>().LastContent = new AppContentData
+        {
+            actionType = AppContentData.ActionType.FocusOnSelection,
+            appContent = [contentId],
+        };
+        host.Boot();
+        host.Step(2);
+
+        Assert.Equal(skips ? ["Start", Constants.ScenesNames.SelectTheme] : ["Start", ManiluApp.CompanySplashScene], scenes);
+        Assert.Null(typeof(Loader).GetField("s_overrideLoadCompanySplash",
+            System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!.GetValue(null));
     }
 
     [Fact]

@@ -77,12 +77,14 @@ public sealed class SelectThemeTests
         AssertCentredOn(1);
         Assert.Equal(Constants.DEFAULT_THEME_INDEX, GameData.ThemeIndex);
 
+        using var slides = new SlideWatch();
         game.Host.Tap(side);
         Assert.Equal(1, GameData.ThemeIndex);
         Assert.Equal(1, game.Played("Play (Start Game)"));
         // Selection click: content id 2, second button of the carousel.
         Assert.Single(log.Traces, t => t.Contains("event[27] data[1,2,2]", StringComparison.Ordinal));
         game.Arrive(Constants.ScenesNames.HandGamePlay);
+        Assert.Equal(ScreenTransitionDirection.Right, slides.Single());
     }
 
     [Fact]

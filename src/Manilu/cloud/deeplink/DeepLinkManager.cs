@@ -18,7 +18,7 @@ public sealed class DeepLinkManager : PersistentManager<DeepLinkManager>
     public static Action? OnBeforeGameLoadSceneAction;
 #pragma warning restore CA2211
 
-    public AppContentData? LastContent { get; private set; }
+    public AppContentData? LastContent { get; internal set; }
 
     internal static bool HasContentSubscribers => TryUseDeepLinkContentAction is not null;
 

@@ -99,7 +99,7 @@ public static class FullHandViewScene
     private static void GoHome()
     {
         SoundManager.instance?.Play("Buttons Right Menu", 1f, 1f, 0);
-        if (ScreenLoader.instance is { } loader) loader.MoveToScene(Constants.ScenesNames.Home, ScreenTransitionDirection.Left, 0.5f);
+        if (ScreenLoader.instance is { } loader) loader.MoveToScene(Constants.ScenesNames.Home, ScreenTransitionDirection.Left, 0.5f, ScreenTransition.Slide);
         else SceneManager.LoadScene(Constants.ScenesNames.Home);
     }
 }

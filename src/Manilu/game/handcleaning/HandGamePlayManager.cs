@@ -105,7 +105,7 @@ public class HandGamePlayManager : Component
     {
         Play("Generic Button");
         _clickBlocker?.SetActive(true);
-        ScreenLoader.instance?.MoveToScene(Constants.ScenesNames.Home, ScreenTransitionDirection.Left, 0.5f);
+        ScreenLoader.instance?.MoveToScene(Constants.ScenesNames.Home, ScreenTransitionDirection.Left, 0.5f, ScreenTransition.Slide);
         if (ScreenLoader.instance is null) SceneManager.LoadScene(Constants.ScenesNames.Home);
     }
 

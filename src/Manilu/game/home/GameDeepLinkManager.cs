@@ -1,14 +1,31 @@
 using Engine;
 using Manilu;
+using MivoCore;
 using MivoCore.DeepLink;
 
 // The game's handler of deep links: a link that names a theme opens theme selection centred on it.
-// One handler lives for the whole run; later copies remove themselves.
+// One handler lives for the whole run; later copies remove themselves. The loader creates it before
+// the maker's splash, so that a link the app was started by can skip that splash.
 public sealed class GameDeepLinkManager : PersistentManager<GameDeepLinkManager>
 {
+    public const string TEMPLATE_PATH = "Game/GameDeepLinkManager";
+
     protected override void OnManagerAwake()
     {
         DeepLinkManager.TryUseDeepLinkContentAction += TryOpenGameContent;
+        if (DeepLinkManager.Instance is { LastContent: { } launchContent }) SkipSplashFor(launchContent);
+    }
+
+    // Asked once by the loader: theme selection is already loading when the link was usable.
+    private void SkipSplashFor(AppContentData content)
+    {
+        Func<bool>? once = null;
+        once = () =>
+        {
+            Loader.OverrideLoadCompanySplash -= once;
+            return this && TryOpenGameContent(content);
+        };
+        Loader.OverrideLoadCompanySplash += once;
     }
 
     protected override void OnManagerDestroy()

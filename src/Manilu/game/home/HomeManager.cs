@@ -18,6 +18,6 @@ public sealed class HomeManager : Component
         var loader = ScreenLoader.instance;
         if (loader != null && loader.IsLoadingScreen) return;
         SoundManager.instance?.Play(sound, forceKeepReference: true);
-        loader?.MoveToScene(scene, ScreenTransitionDirection.Right, SLIDE_DURATION);
+        loader?.MoveToScene(scene, ScreenTransitionDirection.Right, SLIDE_DURATION, ScreenTransition.Slide);
     }
 }

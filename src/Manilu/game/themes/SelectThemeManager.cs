@@ -99,7 +99,7 @@ public sealed class SelectThemeManager : Component
     {
         GameData.ThemeIndex = themeIndex;
         SoundManager.instance?.Play("Play (Start Game)", forceKeepReference: true);
-        ScreenLoader.instance?.MoveToScene(Constants.ScenesNames.HandGamePlay, ScreenTransitionDirection.Right, SLIDE_DURATION);
+        ScreenLoader.instance?.MoveToScene(Constants.ScenesNames.HandGamePlay, ScreenTransitionDirection.Right, SLIDE_DURATION, ScreenTransition.Slide);
     }
 
     public void OnBackButtonClick()

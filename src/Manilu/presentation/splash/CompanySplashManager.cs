@@ -9,7 +9,7 @@ namespace MivoCore;
 // after five seconds, or sooner on a tap once the app has been launched before.
 public sealed class CompanySplashManager : Component
 {
-    public const string BannerPath = "MivoCore/Splash/banner";
+    public const string BannerPath = "CompanySplash/banner";
     public const string JingleSound = "PPPMIvo";
     public const string CutShortSound = "MIVO_Voice_8";
     public const string PortraitAnimation = "Center";
