@@ -58,6 +58,19 @@ public sealed class LinkChannelTests : IDisposable
         Assert.Contains(log.Warnings, w => w.StartsWith("LinkChannel: link over 8192 bytes dropped", StringComparison.Ordinal));
     }
 
+    // Beside a running copy of the game a test run must neither hand its launches to it nor take its socket.
+    [Fact]
+    public void A_test_run_has_a_link_socket_and_data_folder_of_its_own()
+    {
+        var options = Manilu.ManiluApp.Options([]);
+        var socket = LinkChannel.SocketPath(options);
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR")!;
+        Assert.Contains("manilu-window-run-", runtime, StringComparison.Ordinal);
+        Assert.StartsWith(runtime + Path.DirectorySeparatorChar, socket, StringComparison.Ordinal);
+        Assert.StartsWith(Environment.GetEnvironmentVariable("XDG_DATA_HOME")! + Path.DirectorySeparatorChar, new DataFolders(options).GameData, StringComparison.Ordinal);
+        if (PrivateFolders.UserRuntimeDir is { Length: > 0 } user) Assert.NotEqual(user, runtime);
+    }
+
     [Fact]
     public void Held_and_over_size_connections_block_no_later_link()
     {

@@ -30,7 +30,7 @@ public class QuickClickWindowTests
                     if (Input.GetKeyDown(Key.Space)) keys++;
                     var f = Time.FrameCount;
                     // Started without waiting, so the window keeps polling while the tool clicks.
-                    if (f == 10) started.Add(Xdo("mousemove", "640", "360"));
+                    if (f == 10) started.Add(Xdo(WindowRun.MouseMoveArgs(640, 360)));
                     else if (f >= 20 && f < 20 + 16 * 8 && (f - 20) % 8 == 0) started.Add(Xdo("mousedown", "1", "sleep", "0.004", "mouseup", "1"));
                     else if (f >= 20 && f < 20 + 16 * 8 && (f - 20) % 8 == 2) started.Add(Xdo("click", "1"));
                     else if (f >= 20 && f < 20 + 16 * 8 && (f - 20) % 8 == 4) started.Add(Xdo("keydown", "space", "sleep", "0.004", "keyup", "space"));

@@ -20,6 +20,25 @@ public static class WindowRun
 
     public static string ShotPath(string name) => Path.Combine(ScreenshotFolder, name + ".png");
 
+    // Where the window's top-left pixel sits on the display: a virtual screen larger than the window
+    // centres it, so pointer tools must add this to window positions.
+    public static (int X, int Y) WindowOrigin()
+    {
+        var p = Raylib_cs.Raylib.GetWindowPosition();
+        return ((int)p.X, (int)p.Y);
+    }
+
+    // Kept inside the window, as a screen of the window's size would clamp a point past its edge.
+    public static string[] MouseMoveArgs(int windowX, int windowY)
+    {
+        var (x, y) = WindowOrigin();
+        windowX = Math.Clamp(windowX, 0, Raylib_cs.Raylib.GetScreenWidth() - 1);
+        windowY = Math.Clamp(windowY, 0, Raylib_cs.Raylib.GetScreenHeight() - 1);
+        return ["mousemove", Invariant(x + windowX), Invariant(y + windowY)];
+    }
+
+    private static string Invariant(int v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     // Runs the host with a fresh temporary data folder; `setup` registers scenes before boot and
     // `onOpened` can attach a renderer or other window-bound services.
     public static DesktopHost Run(string firstScene, int frames, Action setup, Action<DesktopHost>? onOpened = null,

@@ -29,7 +29,7 @@ public sealed class PointerScript : Component
         {
             a = from();
             b = to();
-            Xdo("mousemove", X(a), Y(a));
+            Move(a);
         });
         At(frame + 2, () => Xdo("mousedown", "1"));
         if (lift)
@@ -37,7 +37,7 @@ public sealed class PointerScript : Component
             At(frame + 3, () =>
             {
                 a += new Vector2(0, 40);
-                Xdo("mousemove", X(a), Y(a));
+                Move(a);
             });
             frame += 3;
         }
@@ -47,7 +47,7 @@ public sealed class PointerScript : Component
             At(frame + 3 + i, () =>
             {
                 var p = Vector2.Lerp(a, b, t);
-                Xdo("mousemove", X(p), Y(p));
+                Move(p);
             });
         }
         if (release) At(frame + frames + 6, () => Xdo("mouseup", "1"));
@@ -69,7 +69,7 @@ public sealed class PointerScript : Component
                     b = to();
                 }
                 var p = Vector2.Lerp(a, b, t);
-                Xdo("mousemove", X(p), Y(p));
+                Move(p);
             });
         }
         return frame + frames + 1;
@@ -86,7 +86,7 @@ public sealed class PointerScript : Component
         At(frame, () =>
         {
             var p = at();
-            Xdo("mousemove", X(p), Y(p));
+            Move(p);
         });
         At(frame + 2, () => Xdo("mousedown", "1"));
         At(frame + 5, () => Xdo("mouseup", "1"));
@@ -109,9 +109,8 @@ public sealed class PointerScript : Component
         }
     }
 
-    private static string X(Vector2 p) => ((int)p.X).ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static string Y(Vector2 p) => ((int)(ScreenHeight - p.Y)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    // World pixels have their origin at the window's bottom-left; the tool wants display pixels.
+    private void Move(Vector2 p) => Xdo(WindowRun.MouseMoveArgs((int)p.X, (int)(ScreenHeight - p.Y)));
 
     private void Xdo(params string[] args)
     {

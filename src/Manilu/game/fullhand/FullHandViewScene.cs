@@ -60,6 +60,7 @@ public static class FullHandViewScene
         var sprite = Art("General/ThemeBackgrounds/ThemeBackground" + GameData.ThemeIndex.ToString(CultureInfo.InvariantCulture));
         var bg = Image.Create(name, parent, sprite, sprite is null ? new Color(0.99f, 0.9f, 0.95f) : null, raycastTarget: false);
         bg.RectTransform.SizeDelta = sprite is null ? new Vector2(3200, 1600) : new Vector2(1125, 2000) * 2.9f;
+        CoverParent.Attach(bg.RectTransform);
         return bg.SceneObject;
     }
 

@@ -30,6 +30,7 @@ public static class HomeScene
             raycastTarget: false);
         // Portrait art widened to cover landscape screens up to about 2:1.
         bg.RectTransform.SizeDelta = background is null ? new Vector2(2400, 1200) : new Vector2(1125, 2000) * 2f;
+        CoverParent.Attach(bg.RectTransform);
 
         var play = Button.Create("PlayButton", screen.SceneObject, Utils.LoadFromResources<Sprite>(PlayButtonArt))
             .Place(Anchors.Center, new Vector2(0, -60), new Vector2(360, 360));

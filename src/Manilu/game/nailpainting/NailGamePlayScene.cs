@@ -65,6 +65,7 @@ public static class NailGamePlayScene
         var bg = Image.Create("Background", parent, sprite, sprite is null ? new Color(0.99f, 0.9f, 0.95f) : null, raycastTarget: false);
         // Portrait art widened to cover landscape screens up to about 2:1.
         bg.RectTransform.SizeDelta = sprite is null ? new Vector2(2400, 1200) : new Vector2(1125, 2000) * 2f;
+        Manilu.CoverParent.Attach(bg.RectTransform);
     }
 
     private static void BuildFinger(SceneObject parent, NailGamePlayManager manager)

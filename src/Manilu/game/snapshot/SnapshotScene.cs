@@ -47,6 +47,7 @@ public static class SnapshotScene
         var bg = Image.Create("Background", screen.SceneObject, background, background is null ? new Color(0.99f, 0.9f, 0.95f) : null, raycastTarget: false);
         // Portrait art widened to cover landscape screens up to about 2:1.
         bg.RectTransform.SizeDelta = new Vector2(1125, 2000) * (landscape ? 2f : 1.1f);
+        CoverParent.Attach(bg.RectTransform);
 
         new SceneObject("SnapshotSpawner").AddComponent<SnapshotSpawner>().CanvasRoot = screen.SceneObject;
 
