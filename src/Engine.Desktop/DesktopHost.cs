@@ -122,7 +122,7 @@ public sealed class DesktopHost : Host
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Options.ScreenWidth, Options.ScreenHeight, _desktop.Title);
+        Raylib.InitWindow(Options.ScreenWidth, Options.ScreenHeight, _desktop.Title ?? Options.ProductName);
         if (!Raylib.IsWindowReady()) return false;
         var renderer = GlRenderer.Name();
         Log.Trace($"DesktopHost: renderer [{renderer}] multisampling [{(multisampling ? "on" : "off")}]");
@@ -284,5 +284,25 @@ public sealed class DesktopHost : Host
         foreach (var (key, rl) in KeyMap.Pairs) input.SetKey(key, Raylib.IsKeyDown(rl));
         int ch;
         while ((ch = Raylib.GetCharPressed()) != 0) input.Type(char.ConvertFromUtf32(ch));
+    }
+
+    // Opens an address with the desktop's handler; only web and mail addresses are opened.
+    protected internal override void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
+        {
+            Log.Error($"OpenURL: refused address with scheme [{(uri?.Scheme ?? "none")}]");
+            return;
+        }
+        try
+        {
+            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Error($"OpenURL: failed! Exception[{e.Message}]");
+        }
     }
 }

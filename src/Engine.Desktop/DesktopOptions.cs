@@ -2,7 +2,8 @@ namespace Engine.Desktop;
 
 public sealed record DesktopOptions
 {
-    public string Title { get; init; } = "Manilu";
+    // Null: the product name.
+    public string? Title { get; init; }
 
     // Quit by itself after this many frames (scripted runs); 0 runs until the window closes.
     public int QuitAfterFrames { get; init; }

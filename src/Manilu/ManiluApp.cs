@@ -20,7 +20,23 @@ public static class ManiluApp
         Arguments = args,
         ScreenWidth = 1280,
         ScreenHeight = 720,
+        ResourcesRoot = FindResources(),
+        FontPath = Environment.GetEnvironmentVariable("MANILU_FONT"),
     };
+
+    // MANILU_RESOURCES, the folder beside the executable, or the source tree's (next to the solution).
+    public static string? FindResources()
+    {
+        if (Environment.GetEnvironmentVariable("MANILU_RESOURCES") is { Length: > 0 } env && Directory.Exists(env)) return env;
+        var beside = Path.Combine(AppContext.BaseDirectory, "resources");
+        if (Directory.Exists(beside)) return beside;
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "resources");
+            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Manilu.slnx"))) return candidate;
+        }
+        return null;
+    }
 
     // Scenes in build order; index 0 is the first scene the app opens.
     public static void RegisterScenes()

@@ -31,7 +31,7 @@ static int KeystoreFill(string root, string prefix, int rounds)
 
 static int SharedSave(string root, string product, string name, int w, int h)
 {
-    using var host = new HeadlessHost(new HostOptions { ProductName = product, DataRoot = root });
+    using var host = new HeadlessHost(new HostOptions { ProductName = product, CompanyName = Manilu.ManiluApp.CompanyName, DataRoot = root });
     new SceneObject("AndroidDoveVadozOnDeviceGetter").AddComponent<AndroidDoveVadozOnDeviceGetter>();
     var store = new SceneObject("AndroidFileManager").AddComponent<AndroidFileManager>();
     var files = new SceneObject("FileManager").AddComponent<FileManager>();

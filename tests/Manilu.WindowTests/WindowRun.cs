@@ -45,7 +45,7 @@ public static class WindowRun
         int width = 1280, int height = 720, IReadOnlyList<(int Frame, string Name)>? shots = null)
     {
         var root = Directory.CreateTempSubdirectory("manilu-window-").FullName;
-        var options = new HostOptions { DataRoot = root, ScreenWidth = width, ScreenHeight = height };
+        var options = Manilu.ManiluApp.Options([]) with { DataRoot = root, ScreenWidth = width, ScreenHeight = height };
         var host = new DesktopHost(options, new DesktopOptions { QuitAfterFrames = frames, Resizable = false, ListenForLinks = false });
         setup();
         if (onOpened is not null) host.WindowOpened += onOpened;

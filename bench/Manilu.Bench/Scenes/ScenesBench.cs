@@ -48,11 +48,10 @@ public static class ScenesBench
 
     private static int RunPass(string pass, string data, bool isShort)
     {
-        Log.WriteToConsole = false;
         // MANILU_BENCH_PREFETCH=off measures scene loads without the parallel prefetch.
         if (Environment.GetEnvironmentVariable("MANILU_BENCH_PREFETCH") == "off") ArtPrefetch.Enabled = false;
         var frames = isShort ? 30 : 120;
-        using var host = new HeadlessHost(ManiluApp.Options([]) with { DataRoot = data });
+        using var host = new HeadlessHost(ManiluApp.Options([]) with { DataRoot = data, LogToConsole = false });
         // Opened on its own, the end screen has no picture to show.
         host.ExpectError("GameData.LastSavedPicture is null!");
         ManiluApp.RegisterScenes();

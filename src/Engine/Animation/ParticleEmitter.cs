@@ -17,7 +17,11 @@ public sealed class ParticleEmitter : Component, IParticleSource
     private Random _random = new(1);
 
     // World units per second² before the multiplier (the UI works in pixels, so pick multipliers to suit).
-    public static Vector2 Gravity { get; set; } = new(0f, -9.81f);
+    public static Vector2 Gravity
+    {
+        get => World.Current.ParticleGravity;
+        set => World.Current.ParticleGravity = value;
+    }
 
     public bool PlayOnAwake { get; set; } = true;
 

@@ -16,7 +16,11 @@ public sealed class SkeletonAnimation : Component
     private SkeletonData? _data;
 
     // Shows a part's attachment on the part's object; without it, sprites on UI skeletons become images.
-    public static Action<SceneObject, object>? AttachmentFactory { get; set; }
+    public static Action<SceneObject, object>? AttachmentFactory
+    {
+        get => World.Current.SkeletonAttachmentFactory;
+        set => World.Current.SkeletonAttachmentFactory = value;
+    }
 
     public SkeletonData? Data
     {

@@ -3,26 +3,28 @@ using System.Numerics;
 namespace Engine;
 
 // Draws nothing, advances a fixed step, takes scripted pointer and key input, keeps its data in a
-// temporary folder and records the addresses it was asked to open. Every error logged while it is
+// temporary folder, shows a set date (SetDate) and records the addresses it was asked to open. Every error logged while it is
 // alive fails its disposal unless the test declared it with ExpectError.
 public sealed partial class HeadlessHost : Host
 {
     // A field initializer, so it is listening before the base constructor resets the world.
     private readonly LogCapture _log = new();
     private readonly List<string> _expectedErrors = [];
+    private readonly HeadlessWallClock _wallClock;
     private readonly string? _tempRoot;
     private readonly List<Key> _releaseNextFrame = [];
     private int _errorsTaken;
     private bool _disposed;
 
     public HeadlessHost(HostOptions? options = null, int framesPerSecond = 60)
-        : this(options ?? new HostOptions(), framesPerSecond, CreateTempRoot(options))
+        : this(options ?? new HostOptions(), framesPerSecond, CreateTempRoot(options), new HeadlessWallClock())
     {
     }
 
-    private HeadlessHost(HostOptions options, int framesPerSecond, string? tempRoot)
-        : base(tempRoot is null ? options : options with { DataRoot = tempRoot })
+    private HeadlessHost(HostOptions options, int framesPerSecond, string? tempRoot, HeadlessWallClock wallClock)
+        : base(tempRoot is null ? options : options with { DataRoot = tempRoot }, wallClock)
     {
+        _wallClock = wallClock;
         _tempRoot = tempRoot;
         FixedStep = 1.0 / framesPerSecond;
         FramesPerSecond = framesPerSecond;
@@ -38,12 +40,13 @@ public sealed partial class HeadlessHost : Host
     public LogCapture Logged => _log;
 
     private static string? CreateTempRoot(HostOptions? options) =>
-        options?.DataRoot is not null ? null : Directory.CreateTempSubdirectory("manilu-test-").FullName;
+        options?.DataRoot is not null ? null : Directory.CreateTempSubdirectory("headless-").FullName;
 
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames && !HasQuit; i++)
         {
+            _wallClock.Advance(FixedStep);
             RunFrame(FixedStep, FixedStep);
             foreach (var k in _releaseNextFrame) InputState.SetKey(k, false);
             _releaseNextFrame.Clear();
@@ -64,6 +67,9 @@ public sealed partial class HeadlessHost : Host
         }
         return condition();
     }
+
+    // The date and time the game sees from now on (moving on with the frames); UTC unless a zone is given.
+    public void SetDate(DateTimeOffset now, TimeZoneInfo? zone = null) => _wallClock.Set(now, zone);
 
     public void Resize(int width, int height)
     {

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Engine;
 
 // Runs the world's frames on some backend: the headless host in tests, the desktop window for people.
@@ -8,8 +6,14 @@ public abstract class Host : IDisposable
     private bool _quitBroadcast;
 
     protected Host(HostOptions options)
+        : this(options, TimeProvider.System)
+    {
+    }
+
+    protected Host(HostOptions options, TimeProvider wallClock)
     {
         Options = options;
+        WallClock = wallClock;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Dpi = options.Dpi;
@@ -17,6 +21,8 @@ public abstract class Host : IDisposable
     }
 
     public HostOptions Options { get; }
+
+    public TimeProvider WallClock { get; }
 
     public World World { get; }
 
@@ -77,25 +83,8 @@ public abstract class Host : IDisposable
         World.BroadcastFocus(focused);
     }
 
-    // Opens an address with the desktop's handler; only web addresses and local files are opened.
-    protected internal virtual void OpenUrl(string url)
-    {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
-        {
-            Log.Error($"OpenURL: refused address with scheme [{(uri?.Scheme ?? "none")}]");
-            return;
-        }
-        try
-        {
-            var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi)?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Log.Error($"OpenURL: failed! Exception[{e.Message}]");
-        }
-    }
+    // Opens an address outside the app: the desktop's handler, or a record of it headless.
+    protected internal abstract void OpenUrl(string url);
 
     public virtual void Dispose()
     {

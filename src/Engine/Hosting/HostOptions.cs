@@ -2,9 +2,10 @@ namespace Engine;
 
 public sealed record HostOptions
 {
-    public string ProductName { get; init; } = "Manilu";
+    // The executable names its product and maker; these only stand in for engine tests.
+    public string ProductName { get; init; } = "Game";
 
-    public string CompanyName { get; init; } = "Mivo";
+    public string CompanyName { get; init; } = "Studio";
 
     public int ScreenWidth { get; init; } = 1280;
 
@@ -26,5 +27,12 @@ public sealed record HostOptions
     // Root of the data folders; null means the user's XDG locations.
     public string? DataRoot { get; init; }
 
+    // Null: a "resources" folder beside the executable, else the one in the source tree.
     public string? ResourcesRoot { get; init; }
+
+    // A font file to use before looking on the system.
+    public string? FontPath { get; init; }
+
+    // Each new world sets the console sink to this.
+    public bool LogToConsole { get; init; } = true;
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine.Tweening;
+
 namespace Engine;
 
 // Everything that lives while the app runs: scenes, components, routines, clock, stored settings and
@@ -13,6 +16,7 @@ public sealed class World
     {
         Options = options;
         Host = host;
+        WallClock = host?.WallClock ?? TimeProvider.System;
         Clock = new Clock();
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineRunner(this);
@@ -25,6 +29,21 @@ public sealed class World
     public static World Current => s_current ??= new World(new HostOptions(), null);
 
     public HostOptions Options { get; }
+
+    // The date and time of day, from the host: the system's on the desktop, a set date headless.
+    public TimeProvider WallClock { get; }
+
+    // Switches a game may turn while it runs (behind their static facades); a new world starts
+    // from these defaults again.
+    internal bool SleepAllowed { get; set; } = true;
+
+    internal Ease DefaultEase { get; set; } = Ease.OutExpo;
+
+    internal Vector2 ParticleGravity { get; set; } = new(0f, -9.81f);
+
+    internal float HttpDefaultTimeoutSeconds { get; set; } = 30f;
+
+    internal Action<SceneObject, object>? SkeletonAttachmentFactory { get; set; }
 
     public Host? Host { get; }
 
@@ -64,6 +83,7 @@ public sealed class World
         Action[] hooks;
         lock (s_resetHooks) hooks = [.. s_resetHooks];
         s_current = new World(options, host) { TargetFrameRate = options.TargetFrameRate };
+        Log.WriteToConsole = options.LogToConsole;
         Resources.Reset(options.ResourcesRoot);
         foreach (var h in hooks) h();
         return s_current;

@@ -13,7 +13,11 @@ public static class Http
         set => s_transport = value ?? new SystemHttpTransport();
     }
 
-    public static float DefaultTimeoutSeconds { get; set; } = 30f;
+    public static float DefaultTimeoutSeconds
+    {
+        get => World.Current.HttpDefaultTimeoutSeconds;
+        set => World.Current.HttpDefaultTimeoutSeconds = value;
+    }
 
     // Bodies are buffered whole, so each request caps what it accepts; this is the cap unless it sets one.
     public const long DefaultMaxBodyBytes = 64L * 1024 * 1024;

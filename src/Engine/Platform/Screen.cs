@@ -8,5 +8,9 @@ public static class Screen
 
     public static float Dpi => World.Current.Host?.Dpi ?? World.Current.Options.Dpi;
 
-    public static bool SleepAllowed { get; set; } = true;
+    public static bool SleepAllowed
+    {
+        get => World.Current.SleepAllowed;
+        set => World.Current.SleepAllowed = value;
+    }
 }

@@ -160,14 +160,8 @@ public static class Resources
 
     private static string FindRoot()
     {
-        if (Environment.GetEnvironmentVariable("MANILU_RESOURCES") is { Length: > 0 } env && Directory.Exists(env)) return env;
         var beside = Path.Combine(AppContext.BaseDirectory, "resources");
         if (Directory.Exists(beside)) return beside;
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "resources");
-            if (Directory.Exists(candidate) && File.Exists(Path.Combine(dir.FullName, "Manilu.slnx"))) return candidate;
-        }
         var source = typeof(Resources).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
             .OfType<System.Reflection.AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "SourceRoot")?.Value;
         if (source is not null && Directory.Exists(Path.Combine(source, "resources"))) return Path.Combine(source, "resources");

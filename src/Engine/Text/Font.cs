@@ -58,7 +58,7 @@ public sealed class Font : EngineObject
         {
             if (s_byFamily.TryGetValue(family, out var known)) return known;
         }
-        var path = FontLocator.Find(family);
+        var path = FontLocator.Find(family, World.Current.Options.FontPath);
         Font font;
         if (path is not null && SKTypeface.FromFile(path) is { } tf)
         {

@@ -19,9 +19,10 @@ public static class FontLocator
         "C:\\Windows\\Fonts\\arial.ttf",
     ];
 
-    public static string? Find(string family = "DejaVu Sans")
+    // preferred: a font file the app asks for before anything on the system.
+    public static string? Find(string family = "DejaVu Sans", string? preferred = null)
     {
-        if (Environment.GetEnvironmentVariable("MANILU_FONT") is { Length: > 0 } env && File.Exists(env)) return env;
+        if (preferred is { Length: > 0 } && File.Exists(preferred)) return preferred;
         var matched = FcMatch(family);
         if (matched is not null) return matched;
         foreach (var p in s_wellKnown)

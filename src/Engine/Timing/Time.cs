@@ -28,4 +28,7 @@ public static class Time
     public static double RealtimeSinceStartupExact => C.RealTime;
 
     public static float TimeSinceSceneLoad => (float)(C.GameTime - C.SceneLoadTime);
+
+    // The date and time of day the host gives (never read DateTime.Now in game code).
+    public static TimeProvider WallClock => World.Current.WallClock;
 }

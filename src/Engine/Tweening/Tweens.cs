@@ -6,7 +6,11 @@ namespace Engine.Tweening;
 // Tweens that are not tied to a property of a target (values, delayed calls) and the ways to stop them.
 public static class Tweens
 {
-    public static Ease DefaultEase { get; set; } = Ease.OutExpo;
+    public static Ease DefaultEase
+    {
+        get => World.Current.DefaultEase;
+        set => World.Current.DefaultEase = value;
+    }
 
     internal static TweenSystem System => World.GetSystem<TweenSystem>();
 

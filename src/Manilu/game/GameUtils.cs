@@ -9,7 +9,7 @@ namespace Manilu;
 public static partial class GameUtils
 {
     // Wall-clock source for album time stamps; tests put a fixed one in.
-    internal static TimeProvider Clock { get; set; } = TimeProvider.System;
+    internal static TimeProvider Clock => Time.WallClock;
 
     public static long GetEpochTime() => Clock.GetUtcNow().ToUnixTimeSeconds();
 

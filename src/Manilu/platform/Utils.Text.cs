@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Engine;
 using MivoCore.Analytics;
 
 namespace MivoCore;
@@ -11,7 +12,7 @@ public static partial class Utils
     private const string RANDOM_ALPHABET = "abcdefghijklmnopqrstuvwxyzABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
 
     // Wall-clock source for cloud time stamps; tests put a fixed one in.
-    internal static TimeProvider Clock { get; set; } = TimeProvider.System;
+    private static TimeProvider Clock => Time.WallClock;
 
 #pragma warning disable CA5351 // MD5 names asset files and matches the server's device hash; it guards nothing.
     public static string CalculateMD5Hash(string input)

@@ -104,42 +104,35 @@ public class AnimationTests
         using var host = new HeadlessHost();
         var attached = new List<string>();
         SkeletonAnimation.AttachmentFactory = (part, attachment) => attached.Add($"{part.Name}:{attachment}");
-        try
-        {
-            var skeleton = new SceneObject("Cat").AddComponent<SkeletonAnimation>();
-            skeleton.Data = Cat();
-            Assert.Equal(["Body:body-sprite"], attached);
-            var paw = skeleton.PartObjects["Paw"].Transform;
-            Assert.Equal(10f, paw.LocalRotationZ);
-            Assert.Equal(0.5f, skeleton.Data.FindAnimation("wave")!.Length);
+        var skeleton = new SceneObject("Cat").AddComponent<SkeletonAnimation>();
+        skeleton.Data = Cat();
+        Assert.Equal(["Body:body-sprite"], attached);
+        var paw = skeleton.PartObjects["Paw"].Transform;
+        Assert.Equal(10f, paw.LocalRotationZ);
+        Assert.Equal(0.5f, skeleton.Data.FindAnimation("wave")!.Length);
 
-            var completed = new List<string>();
-            skeleton.Complete += e => completed.Add(e.AnimationName);
-            var wave = skeleton.SetAnimation(0, "wave", false)!;
-            skeleton.AddAnimation(0, "idle", true);
-            host.Step(15);
-            Assert.Equal(20f, paw.LocalRotationZ, 2);
-            host.Step(15);
-            Assert.True(wave.IsComplete);
-            Assert.Equal(["wave"], completed);
-            Assert.Equal("idle", skeleton.GetCurrent(0)!.AnimationName);
-            host.Step(30);
-            Assert.Equal(10f, skeleton.PartObjects["Body"].Transform.LocalPosition.Y, 2);
-            Assert.Equal(10f, paw.LocalRotationZ);
-            host.Step(30);
-            Assert.Equal(["wave", "idle"], completed);
-            Assert.True(skeleton.GetCurrent(0)!.Loop);
+        var completed = new List<string>();
+        skeleton.Complete += e => completed.Add(e.AnimationName);
+        var wave = skeleton.SetAnimation(0, "wave", false)!;
+        skeleton.AddAnimation(0, "idle", true);
+        host.Step(15);
+        Assert.Equal(20f, paw.LocalRotationZ, 2);
+        host.Step(15);
+        Assert.True(wave.IsComplete);
+        Assert.Equal(["wave"], completed);
+        Assert.Equal("idle", skeleton.GetCurrent(0)!.AnimationName);
+        host.Step(30);
+        Assert.Equal(10f, skeleton.PartObjects["Body"].Transform.LocalPosition.Y, 2);
+        Assert.Equal(10f, paw.LocalRotationZ);
+        host.Step(30);
+        Assert.Equal(["wave", "idle"], completed);
+        Assert.True(skeleton.GetCurrent(0)!.Loop);
 
-            host.ExpectError("no animation [dance] on [Cat]");
-            Assert.Null(skeleton.SetAnimation(0, "dance", false));
-            Assert.Equal("idle", skeleton.GetCurrent(0)!.AnimationName);
-            skeleton.ClearTracks();
-            Assert.Null(skeleton.GetCurrent(0));
-        }
-        finally
-        {
-            SkeletonAnimation.AttachmentFactory = null;
-        }
+        host.ExpectError("no animation [dance] on [Cat]");
+        Assert.Null(skeleton.SetAnimation(0, "dance", false));
+        Assert.Equal("idle", skeleton.GetCurrent(0)!.AnimationName);
+        skeleton.ClearTracks();
+        Assert.Null(skeleton.GetCurrent(0));
     }
 
     [Fact]

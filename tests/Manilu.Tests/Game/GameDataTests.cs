@@ -216,20 +216,8 @@ public class GameDataTests
     [Fact]
     public void Epoch_time_drops_the_fraction_of_a_second()
     {
-        var saved = Manilu.GameUtils.Clock;
-        try
-        {
-            Manilu.GameUtils.Clock = new FixedClock(DateTimeOffset.FromUnixTimeMilliseconds(1_700_000_000_000 + 1500));
-            Assert.Equal(1_700_000_001L, Manilu.GameUtils.GetEpochTime());
-        }
-        finally
-        {
-            Manilu.GameUtils.Clock = saved;
-        }
-    }
-
-    private sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
+        using var host = new HeadlessHost();
+        host.SetDate(DateTimeOffset.FromUnixTimeMilliseconds(1_700_000_000_000 + 1500));
+        Assert.Equal(1_700_000_001L, Manilu.GameUtils.GetEpochTime());
     }
 }

@@ -12,13 +12,6 @@ namespace Manilu.Tests.Photo;
 
 public class PhotoShootTests
 {
-    internal sealed class FixedClock(DateTimeOffset now) : TimeProvider
-    {
-        public DateTimeOffset Now { get; set; } = now;
-
-        public override DateTimeOffset GetUtcNow() => Now;
-    }
-
     // The whole-hand view reopened by a finished decoration, run until the child can pick a pose.
     internal static HandScene ToPoses(int width = 1024, int height = 768)
     {
@@ -103,37 +96,29 @@ public class PhotoShootTests
     [Fact]
     public void A_framed_picture_is_the_frame_less_a_pixel_each_side_with_a_256_high_thumbnail_and_two_in_one_second_are_both_kept()
     {
-        var saved = Manilu.GameUtils.Clock;
-        var clock = new FixedClock(DateTimeOffset.FromUnixTimeSeconds(1_700_000_000));
-        Manilu.GameUtils.Clock = clock;
-        try
-        {
-            using var scene = ToPoses();
-            var frame = HandScene.Hand.GetImageRectForAlbum();
-            TakePicture(scene);
-            var files = FileManager.instance!;
-            Assert.Equal(["Manilu_AlbumPicture_1700000000", "Manilu_AlbumPicture_Thumb_1700000000"], files.GetFilesList());
-            var picture = ImageCodec.DecodeFile(Path.Combine(files.GetFolderPath(), "Manilu_AlbumPicture_1700000000.png"))!;
-            Assert.Equal(((int)frame.Width, (int)frame.Height), (picture.Width, picture.Height));
-            var thumb = ImageCodec.DecodeFile(Path.Combine(files.GetFolderPath(), "Manilu_AlbumPicture_Thumb_1700000000.png"))!;
-            Assert.Equal((picture.Width * 256 / picture.Height, 256), (thumb.Width, thumb.Height));
-            Assert.Same(GameData.LastSavedPicture, SnapshotAnyPicture());
-            // The picture shows the frame's pink rim somewhere and is opaque everywhere.
-            Assert.All(picture.GetPixels32(), p => Assert.Equal(255, p.a));
+        using var scene = ToPoses();
+        scene.Host.SetDate(DateTimeOffset.FromUnixTimeSeconds(1_700_000_000));
+        var frame = HandScene.Hand.GetImageRectForAlbum();
+        TakePicture(scene);
+        var files = FileManager.instance!;
+        Assert.Equal(["Manilu_AlbumPicture_1700000000", "Manilu_AlbumPicture_Thumb_1700000000"], files.GetFilesList());
+        var picture = ImageCodec.DecodeFile(Path.Combine(files.GetFolderPath(), "Manilu_AlbumPicture_1700000000.png"))!;
+        Assert.Equal(((int)frame.Width, (int)frame.Height), (picture.Width, picture.Height));
+        var thumb = ImageCodec.DecodeFile(Path.Combine(files.GetFolderPath(), "Manilu_AlbumPicture_Thumb_1700000000.png"))!;
+        Assert.Equal((picture.Width * 256 / picture.Height, 256), (thumb.Width, thumb.Height));
+        Assert.Same(GameData.LastSavedPicture, SnapshotAnyPicture());
+        // The picture shows the frame's pink rim somewhere and is opaque everywhere.
+        Assert.All(picture.GetPixels32(), p => Assert.Equal(255, p.a));
 
-            // A second picture in the same second takes the next free second.
-            var again = new Texture2D(40, 30, TextureFormat.RGB24);
-            long? time = null;
-            UtilsRoutineHost.Get().StartRoutine(AlbumPictures.Save(again, t => time = t));
-            Assert.True(scene.Host.StepUntil(() => time is not null, 300));
-            Assert.Equal(1_700_000_001L, time);
-            Assert.Equal(["Texture Manilu_AlbumPicture_1700000000 already exists!"], scene.Host.TakeErrors());
-            Assert.Equal(4, files.GetFilesList().Count);
-        }
-        finally
-        {
-            Manilu.GameUtils.Clock = saved;
-        }
+        // A second picture in the same second takes the next free second.
+        scene.Host.SetDate(DateTimeOffset.FromUnixTimeMilliseconds(1_700_000_000_500));
+        var again = new Texture2D(40, 30, TextureFormat.RGB24);
+        long? time = null;
+        UtilsRoutineHost.Get().StartRoutine(AlbumPictures.Save(again, t => time = t));
+        Assert.True(scene.Host.StepUntil(() => time is not null, 300));
+        Assert.Equal(1_700_000_001L, time);
+        Assert.Equal(["Texture Manilu_AlbumPicture_1700000000 already exists!"], scene.Host.TakeErrors());
+        Assert.Equal(4, files.GetFilesList().Count);
     }
 
     private static Texture2D? SnapshotAnyPicture() =>

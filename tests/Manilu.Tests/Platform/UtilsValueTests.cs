@@ -66,19 +66,14 @@ public sealed class UtilsValueTests
         Assert.Equal(expected, Utils.FormatUtcOffset(new TimeSpan(hours, minutes, 0)));
 
     [Fact]
-    public void Local_offset_and_time_come_from_the_clock()
+    public void Local_offset_and_time_come_from_the_hosts_clock()
     {
-        var saved = Utils.Clock;
-        try
-        {
-            Utils.Clock = new FixedClock(new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero), TimeZoneInfo.Utc);
-            Assert.Equal("00:00", Utils.GetLocalTimeZoneDSTOffset());
-            Assert.Equal(1767323045000, Utils.GetTimeNow());
-        }
-        finally
-        {
-            Utils.Clock = saved;
-        }
+        using var host = new HeadlessHost();
+        host.SetDate(new DateTimeOffset(2026, 1, 2, 3, 4, 5, TimeSpan.Zero), TimeZoneInfo.CreateCustomTimeZone("Plus2", TimeSpan.FromHours(2), "Plus2", "Plus2"));
+        Assert.Equal("+02:00", Utils.GetLocalTimeZoneDSTOffset());
+        Assert.Equal(1767323045000, Utils.GetTimeNow());
+        host.Step(60);
+        Assert.Equal(1767323046000, Utils.GetTimeNow());
     }
 
     [Theory]
@@ -154,12 +149,5 @@ public sealed class UtilsValueTests
         Utils.ShuffleIList(list, new Random(3));
         Assert.Equal(Enumerable.Range(0, 20), list.Order());
         Assert.NotEqual(Enumerable.Range(0, 20), list);
-    }
-
-    private sealed class FixedClock(DateTimeOffset now, TimeZoneInfo zone) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
-
-        public override TimeZoneInfo LocalTimeZone => zone;
     }
 }

@@ -108,7 +108,7 @@ public sealed class ParentalGateDate : Component
     // Strict at both ends: a year exactly at either age fails.
     public bool IsAdultYear(int year)
     {
-        var current = DateTime.Now.Year;
+        var current = Time.WallClock.GetLocalNow().Year;
         return current - maximumAge < year && year < current - adultAge;
     }
 

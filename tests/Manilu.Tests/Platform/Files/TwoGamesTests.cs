@@ -17,7 +17,7 @@ public sealed class TwoGamesTests
             Assert.Equal("com.dovevadoz.puzzles", probe.StandardOutput.ReadToEnd().Trim());
         }
 
-        using var host = new HeadlessHost(new HostOptions { DataRoot = root.Path });
+        using var host = new HeadlessHost(Manilu.ManiluApp.Options([]) with { DataRoot = root.Path });
         new SceneObject("AndroidDoveVadozOnDeviceGetter").AddComponent<AndroidDoveVadozOnDeviceGetter>();
         var store = new SceneObject("AndroidFileManager").AddComponent<AndroidFileManager>();
         var files = new SceneObject("FileManager").AddComponent<FileManager>();

@@ -8,7 +8,7 @@ namespace Manilu.Tests.Presentation.Gates;
 // Wrong answers in a row lock a gate for a while, so random taps and mashed digits stop paying off.
 public sealed class GateCoolDownTests
 {
-    private static string Year(int yearsAgo) => (DateTime.Now.Year - yearsAgo).ToString(CultureInfo.InvariantCulture);
+    private static string Year(int yearsAgo) => (Time.WallClock.GetLocalNow().Year - yearsAgo).ToString(CultureInfo.InvariantCulture);
 
     private static void Type(ParentalGateDate gate, string digits)
     {

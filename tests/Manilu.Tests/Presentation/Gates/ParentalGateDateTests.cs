@@ -12,7 +12,7 @@ public sealed class ParentalGateDateTests
         foreach (var c in digits) gate.OnTapNumber(c - '0');
     }
 
-    private static string Year(int yearsAgo) => (DateTime.Now.Year - yearsAgo).ToString(CultureInfo.InvariantCulture);
+    private static string Year(int yearsAgo) => (Time.WallClock.GetLocalNow().Year - yearsAgo).ToString(CultureInfo.InvariantCulture);
 
     private static string[] Slots(ParentalGateDate gate) => gate._dateDigitsTexts.Select(t => t.Text).ToArray();
 
@@ -25,6 +25,8 @@ public sealed class ParentalGateDateTests
     public void A_year_passes_only_strictly_between_the_adult_and_the_maximum_age(int yearsAgo, bool passes)
     {
         using var world = new WindowWorld();
+        // The gate counts from the host's date, whatever the machine's clock says.
+        world.Host.SetDate(new DateTimeOffset(2041, 3, 9, 12, 0, 0, TimeSpan.Zero));
         using var log = new LogCapture();
         var outcome = new List<string>();
         world.Manager.OpenPerentalControlWithAction(() => outcome.Add("right"), () => outcome.Add("wrong"));

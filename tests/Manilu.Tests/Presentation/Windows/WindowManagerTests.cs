@@ -299,7 +299,7 @@ public sealed class WindowManagerTests
 
         m.OpenWindowWithPerentalControl(WindowWorld.TEST_WINDOW);
         var gate = m.GetParentalGateDate()!;
-        foreach (var digit in (DateTime.Now.Year - 30).ToString(System.Globalization.CultureInfo.InvariantCulture)) gate.OnTapNumber(digit - '0');
+        foreach (var digit in (Time.WallClock.GetLocalNow().Year - 30).ToString(System.Globalization.CultureInfo.InvariantCulture)) gate.OnTapNumber(digit - '0');
         world.Host.StepSeconds(0.4);
         Assert.IsType<TestWindow>(Assert.Single(m.OpenWindows));
     }
