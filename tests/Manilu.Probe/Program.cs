@@ -48,12 +48,11 @@ static int AlbumSave(string root, int count, int seed)
     var files = new SceneObject("FileManager").AddComponent<FileManager>();
     var runner = new SceneObject("Runner").AddComponent<ProbeRunner>();
     host.Step();
-    // One second per picture from a start of this run's own, so runs never share a name.
-    var clock = new SteppingClock(DateTimeOffset.FromUnixTimeSeconds(1_800_000_000L + seed * 1000L));
-    Manilu.GameUtils.Clock = clock;
     var random = new Random(seed);
     for (var i = 0; i < count; i++)
     {
+        // One second per picture from a start of this run's own, so runs never share a name.
+        host.SetDate(DateTimeOffset.FromUnixTimeSeconds(1_800_000_000L + seed * 1000L + i));
         var picture = new Texture2D(random.Next(200, 500), random.Next(200, 500), TextureFormat.RGB24);
         var pixels = picture.Pixels;
         for (var p = 0; p < pixels.Length; p++) pixels[p] = new Color32((byte)random.Next(256), (byte)(p % 251), (byte)i, 255);
@@ -73,7 +72,6 @@ static int AlbumSave(string root, int count, int seed)
     return 0;
 }
 
-
 static int Usage()
 {
     Console.Error.WriteLine("usage: Manilu.Probe keystore-fill <sharedRoot> <prefix> <rounds> | shared-save <dataRoot> <product> <name> <w> <h> | album-save <dataRoot> <count> <seed>");
@@ -82,16 +80,4 @@ static int Usage()
 
 internal sealed class ProbeRunner : Component
 {
-}
-
-internal sealed class SteppingClock(DateTimeOffset start) : TimeProvider
-{
-    private DateTimeOffset _next = start;
-
-    public override DateTimeOffset GetUtcNow()
-    {
-        var now = _next;
-        _next = _next.AddSeconds(1);
-        return now;
-    }
 }
