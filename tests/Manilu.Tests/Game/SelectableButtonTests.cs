@@ -20,8 +20,6 @@ public class SelectableButtonTests
         return button;
     }
 
-    private static Vector2 At(Component c) => new(c.Transform.Position.X, c.Transform.Position.Y);
-
     [Fact]
     public void One_button_per_class_is_selected_and_a_second_click_on_it_does_nothing()
     {
@@ -32,16 +30,16 @@ public class SelectableButtonTests
         var b1 = Make<KindButton>(canvas.SceneObject, "B1", 100);
         host.Step();
 
-        host.Tap(At(a1));
-        host.Tap(At(a1));
-        host.Tap(At(b1));
+        host.Tap(a1);
+        host.Tap(a1);
+        host.Tap(b1);
         Assert.Equal(["A1"], ToolButton.Clicks);
         Assert.True(a1.IsSelected);
         Assert.True(b1.IsSelected);
         Assert.Same(Chosen, a1.GetComponent<Image>()!.Sprite);
         Assert.Equal(new Vector2(60, 50), a1.GetComponent<Image>()!.RectTransform.Size);
 
-        host.Tap(At(a2));
+        host.Tap(a2);
         Assert.Equal(["A1", "A2"], ToolButton.Clicks);
         Assert.False(a1.IsSelected);
         Assert.Same(Normal, a1.GetComponent<Image>()!.Sprite);
@@ -57,13 +55,13 @@ public class SelectableButtonTests
             var canvas = Canvas.Create("Canvas");
             var a1 = Make<ToolButton>(canvas.SceneObject, "A1", -300);
             host.Step();
-            host.Tap(At(a1));
+            host.Tap(a1);
             a1.SceneObject.Destroy();
             host.Step();
 
             var a2 = Make<ToolButton>(canvas.SceneObject, "A2", -300);
             host.Step();
-            host.Tap(At(a2));
+            host.Tap(a2);
             Assert.True(a2.IsSelected);
             Assert.Equal(["A1", "A2"], ToolButton.Clicks);
         }
@@ -72,7 +70,7 @@ public class SelectableButtonTests
         var again = Make<ToolButton>(Canvas.Create("Canvas").SceneObject, "A1", -300);
         next.Step();
         Assert.False(again.IsSelected);
-        next.Tap(At(again));
+        next.Tap(again);
         Assert.True(again.IsSelected);
     }
 

@@ -33,7 +33,7 @@ public class AlbumTests
 
         public static List<PictureItem> Shown => [.. Panel.Items.Where(i => i.SceneObject.ActiveSelf)];
 
-        public void Tap(Component c) => Host.Tap(new Vector2(c.Transform.Position.X, c.Transform.Position.Y));
+        public void Tap(Component c) => Host.Tap(c);
 
         public void Dispose() => Host.Dispose();
     }

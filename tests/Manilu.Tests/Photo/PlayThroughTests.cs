@@ -18,10 +18,6 @@ namespace Manilu.Tests.Photo;
 // decoration, the photo, the end screen and the album; then a restart finds the picture again.
 public class PlayThroughTests
 {
-    private static Vector2 At(Component c) => At(c.Transform);
-
-    private static Vector2 At(Transform t) => new(t.Position.X, t.Position.Y);
-
     private static void Until(GameBoot game, Func<bool> condition, string what, int frames = 900) =>
         Assert.True(game.Host.StepUntil(condition, frames), what + " never happened, at " + GameBoot.Active);
 
@@ -39,7 +35,7 @@ public class PlayThroughTests
             var manager = SelectThemeManager.Instance!;
             var card = manager.Buttons.Single(b => b.ScrollPoint == manager._scrollFocusController!.current);
             var theme = card.Index;
-            game.Host.Tap(At(card));
+            game.Host.Tap(card);
             game.Arrive(Constants.ScenesNames.HandGamePlay);
             Assert.Equal(theme, GameData.ThemeIndex);
 
@@ -49,14 +45,14 @@ public class PlayThroughTests
             cleaning.Skip();
             Until(game, () => cleaning.CurrentStep == 1, "the end of cleaning");
             game.Host.StepSeconds(1.2);
-            game.Host.Tap(At(cleaning.NextButton!.SceneObject.GetChild(0).Transform));
+            game.Host.Tap(cleaning.NextButton!.SceneObject.GetChild(0));
             Until(game, () => NailGamePlayManager.Instance is not null && !GameBoot.Loading, "nail painting");
             game.Host.StepSeconds(1.5);
 
             // Painting: one stroke on the first nail, then the whole hand.
             var nail = NailGamePlayManager.Instance!;
             nail.SetBrushFromThumb(nail.ThumbsPanel!.CurrentThumbs[1].GetComponent<BrushThumbBase>()!, false);
-            var centre = At(nail.Nail!.PaintableTextureBelow!.Transform);
+            var centre = HeadlessHost.ScreenPointOf(nail.Nail!.PaintableTextureBelow!);
             game.Host.Drag(centre - new Vector2(0, 40), centre + new Vector2(0, 40));
             nail.WatchFullHand();
             Until(game, () => FullHandViewManager.Instance is not null, "the whole hand");

@@ -38,7 +38,7 @@ public class SnapshotTests
         public static List<SnapshotPlayNextButton> PlayNext() =>
             [.. SceneManager.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<SnapshotPlayNextButton>(true))];
 
-        public void Tap(Component c) => Host.Tap(new System.Numerics.Vector2(c.Transform.Position.X, c.Transform.Position.Y));
+        public void Tap(Component c) => Host.Tap(c);
 
         public void Dispose() => Host.Dispose();
     }
