@@ -1,0 +1,152 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Manilu.CloudStandIn;
+
+// Every operation the client may send, by name. A new operation is one more entry: whether it needs a
+// registered device, and what it answers.
+internal static class CloudOperations
+{
+    public sealed record Operation(bool NeedsDevice, Func<CloudCall, CloudReply> Handle);
+
+    public static readonly IReadOnlyDictionary<string, Operation> All = new Dictionary<string, Operation>(StringComparer.Ordinal)
+    {
+        ["registerDevice"] = new(false, RegisterDevice),
+        ["clientState"] = new(true, ClientState),
+        ["deviceModified"] = new(true, DeviceModified),
+        ["registerDownload"] = new(true, RegisterDownload),
+        ["gameMode"] = new(true, GameMode),
+        ["set_game_data"] = new(true, SetGameData),
+        ["get_game_data"] = new(true, GetGameData),
+        ["contactUs"] = new(true, c => Message(c, "contactus_")),
+        ["feedback"] = new(true, c => Message(c, "feedback_")),
+        ["clientEvent"] = new(true, ClientEvent),
+        // Content of subsystems that are not served by this stand-in yet: nothing new to show.
+        ["getGameUpdate"] = new(false, _ => CloudReply.Success(message: "NO_UPDATE")),
+        ["getSnapshot"] = new(false, _ => CloudReply.Success(message: "NO_CONTENT")),
+        ["getAddressablesV2"] = new(true, _ => CloudReply.Success(message: "ALREADY_UP_TO_DATE")),
+        ["getLibrary"] = new(true, _ => CloudReply.Success(message: "ALREADY_UP_TO_DATE")),
+        ["feed"] = new(true, _ => CloudReply.Success(message: "ALREADY_UP_TO_DATE")),
+        ["game-suggestions"] = new(true, _ => CloudReply.Success(message: "NO_CONTENT")),
+        ["signup"] = new(true, Signup),
+        ["add-credentials"] = new(true, Signup),
+        ["logout"] = new(true, Logout),
+        ["changePassword"] = new(true, _ => CloudReply.Success()),
+        ["subscribe_to_newsletter"] = new(true, _ => CloudReply.Success()),
+        ["legacyClientAccessToken"] = new(true, _ => CloudReply.Success()),
+    };
+
+    public const string GameInReviewKey = "is_game_in_review";
+    public const string SendAnalyticsKey = "should_send_analytics_events";
+    public const string InstalledGamesKey = "installed_games";
+
+    public static void SeedDemo(StandInStore store)
+    {
+        store.SetSettingIfMissing(GameInReviewKey, "0");
+        store.SetSettingIfMissing(SendAnalyticsKey, "1");
+        store.SetSettingIfMissing(InstalledGamesKey, "[]");
+    }
+
+    private static CloudReply RegisterDevice(CloudCall c)
+    {
+        var token = StandInTokens.NewSecret(16);
+        var passphrase = StandInTokens.NewSecret(64);
+        var info = new JsonObject();
+        foreach (var key in (string[])["old_device_token", "system", "model", "platform", "identifierForVendor", "isSimulator",
+                     "language", "country", "timezone", "deviceName"])
+        {
+            if (c.Payload[key] is { } v) info[key] = v.DeepClone();
+        }
+        c.Store.AddDevice(token, passphrase, info.ToJsonString());
+        // The client checks this answer with the public passphrase: it learns its own from it.
+        return CloudReply.Success(new JsonObject { ["device_token"] = token, ["jwt_passphrase"] = passphrase }) with { SignWithPublic = true };
+    }
+
+    private static CloudReply ClientState(CloudCall c)
+    {
+        var games = JsonNode.Parse(c.Store.Setting(InstalledGamesKey) ?? "[]") as JsonArray ?? [];
+        return CloudReply.Success(new JsonObject { ["installed_games"] = games });
+    }
+
+    private static CloudReply DeviceModified(CloudCall c)
+    {
+        if (c.Payload["deviceInfo"] is not JsonObject info) return CloudReply.Failure("NO_DEVICE_INFO", 400);
+        c.Store.SetDeviceInfo(c.DeviceToken!, info.ToJsonString());
+        return CloudReply.Success();
+    }
+
+    private static CloudReply RegisterDownload(CloudCall c)
+    {
+        var type = c.Number("downloadType");
+        if (type is not (1 or 2)) return CloudReply.Failure("BAD_DOWNLOAD_TYPE", 400);
+        c.Store.SetDownload(c.DeviceToken!, c.Number("build_number"), type);
+        return CloudReply.Success();
+    }
+
+    private static CloudReply GameMode(CloudCall c) => CloudReply.Success(new JsonObject
+    {
+        ["is_game_in_review"] = c.Store.Setting(GameInReviewKey) ?? "0",
+        ["should_send_analytics_events"] = c.Store.Setting(SendAnalyticsKey) ?? "1",
+    });
+
+    // Game data belongs to the account when one is signed in, else to the device.
+    private static string GameDataOwner(CloudCall c) => c.Text("access_token") is { Length: > 0 } a ? "a:" + a : "d:" + c.DeviceToken;
+
+    private static CloudReply SetGameData(CloudCall c)
+    {
+        var data = c.Text("game_data");
+        if (data.Length == 0) return CloudReply.Failure("NO_GAME_DATA", 400);
+        try
+        {
+            _ = Convert.FromBase64String(data);
+        }
+        catch (FormatException)
+        {
+            return CloudReply.Failure("BAD_GAME_DATA", 400);
+        }
+        c.Store.SetGameData(GameDataOwner(c), c.Number("game_data_version"), data);
+        return CloudReply.Success();
+    }
+
+    private static CloudReply GetGameData(CloudCall c) => CloudReply.Success() with
+    {
+        Plain = new JsonObject { ["game_data"] = c.Store.GameData(GameDataOwner(c)) ?? "NO_DATA" },
+    };
+
+    private static CloudReply Message(CloudCall c, string prefix)
+    {
+        var fields = new JsonObject();
+        foreach (var (key, value) in c.Payload)
+        {
+            if (key.StartsWith(prefix, StringComparison.Ordinal) || key == "installed_games") fields[key] = value?.DeepClone();
+        }
+        c.Store.AddMessage(c.Op, fields.ToJsonString());
+        return CloudReply.Success();
+    }
+
+    private static CloudReply ClientEvent(CloudCall c)
+    {
+        if (c.Payload["client_event_data"] is not JsonObject batch || batch["data"] is not JsonArray events)
+            return CloudReply.Failure("NO_EVENT_DATA", 400);
+        var guid = batch["configGuid"] is JsonValue g ? g.ToString() : "";
+        var stamp = batch["clientTimestamp"] is JsonValue t && t.TryGetValue<long>(out var ms) ? ms : 0;
+        // Each event is kept as the text it came in, fields in their order.
+        c.Store.AddEvents(guid, stamp, events.Select(e => e?.ToJsonString(s_raw) ?? "null"));
+        return CloudReply.Success();
+    }
+
+    private static readonly JsonSerializerOptions s_raw = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static CloudReply Signup(CloudCall c)
+    {
+        var token = StandInTokens.NewSecret(24);
+        c.Store.AddAccessToken(token, c.DeviceToken!);
+        return CloudReply.Success(new JsonObject { ["access_token"] = token });
+    }
+
+    private static CloudReply Logout(CloudCall c)
+    {
+        if (c.Text("access_token") is { Length: > 0 } token) c.Store.DeleteAccessToken(token);
+        return CloudReply.Success();
+    }
+}
