@@ -209,7 +209,8 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
     private static async Task WriteAsync(HttpContext ctx, CloudReply reply, string? secret, JsonObject? clientMessage = null)
     {
         var body = new JsonObject { ["result"] = reply.Ok ? "1" : "0" };
-        if (reply.Status is not null) body["status"] = reply.Status;
+        // Every reply says its status; only "401" and "403" mean something to the client.
+        body["status"] = reply.Status ?? reply.HttpStatus.ToString(System.Globalization.CultureInfo.InvariantCulture);
         body["message"] = reply.Message;
         if (reply.Plain is not null)
         {

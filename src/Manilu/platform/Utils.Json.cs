@@ -117,7 +117,7 @@ public static partial class Utils
     }
 
     // JSON numbers are taken through their invariant text, so 42 and 42.0 read as 42 and 42.5 fails.
-    private static string JsonText(object? value) => value switch
+    internal static string JsonText(object? value) => value switch
     {
         null => "",
         string s => s,

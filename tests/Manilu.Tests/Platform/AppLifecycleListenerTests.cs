@@ -45,8 +45,8 @@ public sealed class AppLifecycleListenerTests
 
         var marks = new[]
         {
-            "pause event", "AnalyticsManager.OnGamePause", "OnApplicationPause[False]", "MivoCloudManager.OnGameResume",
-            "MivoCloudChangeTrackingManager.OnGameResume", "MivoGameModeManager.OnGameResume", "LibraryDataManager: library data",
+            "pause event", "AnalyticsManager.OnGamePause", "OnApplicationPause[False]", "User.InitIfNeeded: no cloud address",
+            "LibraryDataManager: library data",
             "AnalyticsManager.OnGameResume", "AddressablesManager: feature data", "resume event", "queue running: True",
         };
         var traces = log.Traces.ToList();

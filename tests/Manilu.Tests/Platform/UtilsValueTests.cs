@@ -18,12 +18,16 @@ public sealed class UtilsValueTests
         Assert.Equal(expected, Utils.GetKeyForEnvironment("X"));
     }
 
+    // Without an environment in the settings the device rule picks one by build; the desktop's settings name LocalHost.
     [Theory]
-    [InlineData(true, EnvType.Dev)]
-    [InlineData(false, EnvType.Prod)]
-    public void The_cloud_client_picks_its_environment_by_build(bool debug, EnvType expected)
+    [InlineData(true, "", EnvType.Dev)]
+    [InlineData(false, "", EnvType.Prod)]
+    [InlineData(true, "Staging", EnvType.Staging)]
+    [InlineData(false, "LocalHost", EnvType.LocalHost)]
+    public void The_cloud_client_picks_its_environment_by_settings_then_by_build(bool debug, string env, EnvType expected)
     {
         using var host = new HeadlessHost(new HostOptions { IsDebugBuild = debug });
+        MivoCloudSettings.Current = new MivoCloudSettings { env = env };
         using var log = new LogCapture();
         var cloud = new SceneObject("Cloud").AddComponent<MivoCloudManager>();
         Assert.Equal(expected, cloud.Env);

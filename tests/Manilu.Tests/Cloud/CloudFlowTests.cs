@@ -1,0 +1,229 @@
+using Engine;
+using MivoCore;
+using MivoCore.MivoCloud;
+using MivoCore.MivoGameMode;
+
+namespace Manilu.Tests.Cloud;
+
+// The real client against the real stand-in over loopback HTTP.
+public sealed class CloudFlowTests
+{
+    private static void StepUntilReady(HeadlessHost host) =>
+        Assert.True(host.StepUntil(() => User.IsReadyForUserSpecificData && StoredSettings.HasKey(MivoGameModeManager.Keys.IS_GAME_IN_REVIEW), 600),
+            "the cloud start-up did not finish");
+
+    private static void Resume(HeadlessHost host)
+    {
+        host.SetPaused(true);
+        host.SetPaused(false);
+    }
+
+    [Fact]
+    public void A_first_start_registers_under_the_public_passphrase_then_signs_as_the_device()
+    {
+        using var cloud = StandInCloud.Start();
+        using var log = new LogCapture();
+        var synced = new List<User.SyncType>();
+        using var host = cloud.Boot();
+        User.OnSyncAction += synced.Add;
+        StepUntilReady(host);
+        host.Step(5);
+
+        var requests = cloud.Requests();
+        Assert.Equal(["registerDevice", "clientState"], requests.Take(2).Select(r => r.Op));
+        Assert.Equal(["gameMode", "registerDownload"], requests.Skip(2).Select(r => r.Op).Order());
+        var register = requests[0].Payload;
+        Assert.Equal(
+            ["system", "model", "platform", "identifierForVendor", "isSimulator", "language", "country", "timezone", "deviceName",
+             "game_id", "bundle_id", "build_number", "cms_version", "mivocore_version", "language_code", "country_code"],
+            register.Select(p => p.Key));
+        Assert.Null(register["identifierForVendor"]);
+        Assert.Equal("0", (string)register["isSimulator"]!);
+
+        // Every later request names the device and passed the server's check with its passphrase.
+        var device = User.GetDeviceToken();
+        Assert.Equal(32, device.Length);
+        Assert.All(requests.Skip(1), r => Assert.Equal(device, (string)r.Payload["device_token"]!));
+        Assert.Equal(1, (int)requests.Single(r => r.Op == "registerDownload").Payload["downloadType"]!);
+        Assert.Equal(1, cloud.DeviceCount());
+        Assert.True(User.CanUseCloud);
+        Assert.Equal([User.SyncType.GetClientState, User.SyncType.Init], synced);
+
+        // The demo cloud's flags: not in review, analytics on; cached for the next start.
+        Assert.False(MivoGameModeManager.Instance!.IsGameInReview);
+        Assert.True(MivoGameModeManager.Instance.ShouldSendAnalyticsEvents);
+        Assert.Equal(0, StoredSettings.GetInt(MivoGameModeManager.Keys.IS_GAME_IN_REVIEW));
+        Assert.Equal(1, StoredSettings.GetInt(MivoGameModeManager.Keys.SHOULD_SEND_ANALYTICS_EVENTS));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_forgotten_device_gets_403_and_registers_again_after_a_pause_without_waiting_for_a_resume()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        StepUntilReady(host);
+        var first = User.GetDeviceToken();
+        using var log = new LogCapture();
+        cloud.ForgetDevices();
+        Resume(host);
+
+        Assert.True(host.StepUntil(() => log.Contains("Reseting device."), 300));
+        Assert.True(host.StepUntil(() => !User.IsInitInProgress, 300));
+        Assert.False(User.CanUseCloud);
+        Assert.True(host.StepUntil(() => User.CanUseCloud, 600), "the device never registered again");
+        Assert.NotEqual(first, User.GetDeviceToken());
+        Assert.Equal(1, cloud.DeviceCount());
+        Assert.Contains(log.Traces, t => t.StartsWith("User: no device after the run, registering again in 1 s", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_access_token_the_cloud_no_longer_knows_is_dropped_on_401_and_the_device_stays()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        StepUntilReady(host);
+        Response? signup = null;
+        MivoCloudManager.Instance!.Signup("parent@example.com", "Aa1!aa", r => signup = r);
+        Assert.True(host.StepUntil(() => signup is not null));
+        Assert.True(signup!.IsResultOk());
+        Assert.True(User.HasAccessToken());
+
+        KeychainManager.SetString(User.Keys.ACCESS_TOKEN, "expired-token");
+        ClientStateResponse? state = null;
+        MivoCloudManager.Instance.GetClientState(r => state = r);
+        Assert.True(host.StepUntil(() => state is not null));
+
+        Assert.Equal("401", state!.status);
+        Assert.False(User.HasAccessToken());
+        Assert.True(User.CanUseCloud);
+    }
+
+    [Fact]
+    public void A_reply_signed_with_another_secret_is_refused_and_changes_nothing()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        StepUntilReady(host);
+        using var log = new LogCapture();
+        cloud.SetSetting("is_game_in_review", "1");
+        cloud.Script("gameMode", new { wrongSignature = true });
+        Resume(host);
+
+        Assert.True(host.StepUntil(() => log.Contains("MivoCore.MivoGameMode.MivoGameModeResponse: op[gameMode]"), 300));
+        Assert.Contains("Invalid token specified: Signature verification failed!", log.Errors);
+        Assert.Contains("MivoCore.MivoGameMode.MivoGameModeResponse: op[gameMode] message[OK] result[Error]", log.Errors);
+        Assert.False(MivoGameModeManager.Instance!.IsGameInReview);
+    }
+
+    [Fact]
+    public void A_server_that_accepts_and_never_answers_times_out_and_the_next_fetch_goes_out()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot(timeoutSeconds: 1f);
+        StepUntilReady(host);
+        using var log = new LogCapture();
+        cloud.Script("gameMode", new { hang = true });
+        Resume(host);
+
+        Assert.True(host.StepUntil(() => log.Contains("MivoGameModeResponse: op[gameMode]"), 600));
+        Assert.Contains("SendRequest: url[" + cloud.BaseAddress + "gameMode] error[Request timeout]", log.Errors);
+        Assert.Contains("responseText is null or empry!", log.Errors);
+
+        var before = cloud.Ops().Count(o => o == "gameMode");
+        Resume(host);
+        Assert.True(host.StepUntil(() => cloud.Ops().Count(o => o == "gameMode") > before, 300));
+    }
+
+    public static TheoryData<string, string> BadReplies => new()
+    {
+        { "{\"body\":\"<html><body>Bad gateway</body></html>\",\"status\":502}", "Failed to get response data! responseString[37 characters]" },
+        { "{\"body\":\"{\\\"result\\\":\\\"1\\\",\\\"jwt\\\":\\\"eyJ0eX\"}", "Failed to get response data! responseString[27 characters]" },
+        { "{\"body\":\"[1,2,3]\"}", "Failed to get response data! responseString[7 characters] Exception: not a JSON object" },
+        { "{\"bodyBytes\":5000000}", "reply of 5000000 bytes is above the limit of 4194304" },
+        { "{\"drop\":true}", "SendRequest: url[" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadReplies))]
+    public void Garbage_truncated_huge_and_dropped_replies_end_as_errors_with_a_clear_line(string script, string logged)
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        StepUntilReady(host);
+        using var log = new LogCapture();
+        cloud.Admin(HttpMethod.Post, "next/clientState", script);
+        var calls = 0;
+        ClientStateResponse? state = null;
+        MivoCloudManager.Instance!.GetClientState(r =>
+        {
+            calls++;
+            state = r;
+        });
+        Assert.True(host.StepUntil(() => state is not null));
+        host.Step(3);
+
+        Assert.Equal(1, calls);
+        Assert.False(state!.IsResultOk());
+        Assert.Contains(log.Errors, e => e.Contains(logged, StringComparison.Ordinal));
+        Assert.True(User.CanUseCloud);
+    }
+
+    [Fact]
+    public void Offline_at_start_the_busy_message_shows_at_three_seconds_and_the_client_recovers_when_the_cloud_comes_up()
+    {
+        using var cloud = StandInCloud.NotStarted();
+        using var host = cloud.Boot();
+        Assert.True(host.StepUntil(() => !User.IsInitInProgress, 300));
+        Assert.False(User.CanUseCloud);
+        host.StepSeconds(5.2);
+
+        var ran = 0;
+        MivoCloudManager.Instance!.TryPerformUserAction(() => ran++);
+        Assert.True(WindowManager.instance!.clickBlocker!.SceneObject.ActiveSelf);
+        host.StepSeconds(2.9);
+        Assert.Empty(WindowManager.instance.OpenWindows.OfType<Message>());
+        host.StepSeconds(0.2);
+        var busy = Assert.Single(WindowManager.instance.OpenWindows.OfType<Message>());
+        Assert.Equal(MivoCloudManager.BUSY_MESSAGE, busy.text!.Text);
+        Assert.False(WindowManager.instance.clickBlocker.SceneObject.ActiveSelf);
+        Assert.Equal(0, ran);
+        busy.OnCTAButtonClick();
+
+        // The run the action started ends in its own time (game time ran ahead of the failing requests).
+        Assert.True(host.StepUntil(() => !User.IsInitInProgress, 300));
+        cloud.StartServer();
+        Resume(host);
+        Assert.True(host.StepUntil(() => User.CanUseCloud, 600), "no recovery once the cloud was up");
+        MivoCloudManager.Instance.TryPerformUserAction(() => ran++);
+        Assert.Equal(1, ran);
+    }
+
+    [Fact]
+    public void A_whole_scripted_run_never_logs_a_secret()
+    {
+        using var cloud = StandInCloud.Start();
+        using var log = new LogCapture();
+        using var host = cloud.Boot();
+        StepUntilReady(host);
+        cloud.Script("clientState", new { jsonStatus = "403" });
+        Response? signup = null;
+        MivoCloudManager.Instance!.Signup("parent@example.com", "Aa1!aa", r => signup = r);
+        Assert.True(host.StepUntil(() => signup is not null));
+        var secrets = new List<string> { cloud.ApiKey, cloud.PublicPassphrase, User.GetDeviceToken(), User.GetJwtPassphrase(), User.GetAccessToken() };
+        Resume(host);
+        Assert.True(host.StepUntil(() => log.Contains("Reseting device."), 300));
+        Assert.True(host.StepUntil(() => User.CanUseCloud, 600));
+        secrets.Add(User.GetDeviceToken());
+        secrets.Add(User.GetJwtPassphrase());
+        var contact = false;
+        MivoCloudManager.Instance.TryPerformUserAction(() =>
+            MivoCloudManager.Instance.SendContactUsEmail("Ann", "ann@example.com", "Help", "Hello", _ => contact = true));
+        Assert.True(host.StepUntil(() => contact));
+
+        Assert.All(secrets, s => Assert.True(s.Length >= 16));
+        var leaked = log.Entries.Where(e => secrets.Any(s => e.Message.Contains(s, StringComparison.Ordinal))).Select(e => e.Message).ToList();
+        Assert.Empty(leaked);
+        Assert.Equal("Hello", (string)cloud.Messages().Single()!["fields"]!["contactus_message"]!);
+    }
+}

@@ -1,0 +1,149 @@
+using Engine;
+using Manilu.Tests.Platform;
+using MivoCore;
+using MivoCore.MivoCloud;
+
+namespace Manilu.Tests.Cloud;
+
+// Reply records built from reply texts, in an app without a cloud address (nothing is sent).
+public sealed class ResponseTests
+{
+    private const string Passphrase = "device-passphrase";
+
+    private static HeadlessHost BootWithDevice(bool device = true)
+    {
+        var host = BootHarness.Boot();
+        MivoCloudSettings.Current = MivoCloudSettings.Current with { publicJwtPassphrase = "public-passphrase" };
+        if (device) User.SetDevice("dev-1", Passphrase);
+        return host;
+    }
+
+    private static string Signed(string payload, string secret = Passphrase) => JWTService.GenerateToken(payload, secret);
+
+    [Fact]
+    public void Result_one_alone_is_ok_with_an_empty_payload_and_two_logged_misses()
+    {
+        using var host = BootWithDevice();
+        using var log = new LogCapture();
+        var r = new Response("{\"result\":\"1\"}");
+
+        Assert.True(r.IsResultOk());
+        Assert.Empty(r.jwtData!);
+        Assert.Equal(2, log.Errors.Count(e => e.StartsWith("Failed to get value from response! fromKey[", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Status_401_drops_the_access_and_403_drops_the_device_whatever_the_result()
+    {
+        using var host = BootWithDevice();
+        KeychainManager.SetString(User.Keys.ACCESS_TOKEN, "acc");
+        var r401 = new Response("{\"result\":1,\"status\":401,\"message\":\"m\"}");
+        Assert.True(r401.IsResultOk());
+        Assert.False(User.HasAccessToken());
+        Assert.True(User.HasDeviceToken());
+
+        var r403 = new Response("{\"result\":\"0\",\"status\":\"403\",\"message\":\"m\"}");
+        Assert.False(r403.IsResultOk());
+        Assert.False(User.HasDeviceToken());
+        Assert.False(User.HasJwtPassPhrase());
+    }
+
+    [Fact]
+    public void A_payload_signed_with_another_secret_reads_as_null_and_the_reply_as_an_error()
+    {
+        using var host = BootWithDevice();
+        using var log = new LogCapture();
+        var jwt = Signed("{\"device_token\":\"t\",\"jwt_passphrase\":\"p\"}", "other");
+        var r = new RegisterDeviceResponse("{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\",\"jwt\":\"" + jwt + "\"}");
+
+        Assert.Null(r.jwtData);
+        Assert.False(r.IsResultOk());
+        Assert.Equal("", r.deviceToken);
+        Assert.Contains("Invalid token specified: Signature verification failed!", log.Errors);
+    }
+
+    [Theory]
+    [InlineData(true, "tok-1", "tok-1", null)]
+    [InlineData(false, "tok-1", "", "Got AccessToken but have no device!")]
+    [InlineData(true, "   ", "", null)]
+    public void An_access_token_in_the_payload_is_kept_only_with_a_device(bool device, string token, string stored, string? error)
+    {
+        using var host = BootWithDevice(device);
+        using var log = new LogCapture();
+        var secret = device ? Passphrase : "public-passphrase";
+        _ = new Response("{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\",\"jwt\":\"" + Signed("{\"access_token\":\"" + token + "\"}", secret) + "\"}");
+
+        Assert.Equal(stored, User.GetAccessToken());
+        Assert.Equal(error is null ? [] : [error], log.Errors);
+    }
+
+    [Theory]
+    [InlineData("{\"game_data\":\"NO_DATA\"}", false, "", null)]
+    [InlineData("{\"game_data\":\"eyJhIjoxfQ==\"}", true, "{\"a\":1}", null)]
+    [InlineData("{}", false, "", "Failed to get game_data (Key doesn't exist)")]
+    [InlineData("{\"game_data\":5}", false, "", "Failed to get game_data (gameDataObject is not a string)")]
+    [InlineData("{\"game_data\":\"\"}", false, "", "Failed to get game_data (gameDataString is null or empty)")]
+    public void Game_data_is_read_from_the_top_level(string extra, bool hasData, string json, string? error)
+    {
+        using var host = BootWithDevice();
+        using var log = new LogCapture();
+        var r = new GetGameDataResponse("{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\"," + extra[1..]);
+
+        Assert.True(r.IsResultOk());
+        Assert.Equal(hasData, r.hasData);
+        Assert.Equal(json, r.gameDataJson);
+        Assert.Equal(error is null ? [] : [error], log.Errors);
+    }
+
+    [Fact]
+    public void A_forced_popup_opens_a_message_without_close_button_and_a_blank_one_is_dropped()
+    {
+        using var host = BootWithDevice();
+        host.StepSeconds(5.2);
+        var forced = new Response("{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\",\"client_message\":{\"popup\":" +
+            "{\"title\":\"Hi\",\"description\":\"News\",\"cta\":\"Go\",\"isForcedMessage\":\"1\"},\"fields\":{\"a\":\"x\",\"b\":\" \",\"c\":null}}}");
+        var window = Assert.Single(WindowManager.instance!.OpenWindows.OfType<Message>());
+        Assert.Equal("News", window.text!.Text);
+        Assert.False(window._closeButton!.ActiveSelf);
+        Assert.Equal(new Dictionary<string, string> { ["a"] = "x" }, forced.clientMessage!.fields);
+
+        var blank = new Response("{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\",\"client_message\":{\"popup\":{\"title\":\" \",\"description\":\"d\",\"cta\":\"c\"}}}");
+        Assert.Null(blank.clientMessage!.popup);
+        Assert.False(blank.clientMessage.TryShowPopup());
+    }
+
+    [Fact]
+    public void Popup_addresses_must_be_site_paths()
+    {
+        using var host = BootWithDevice();
+        using var log = new LogCapture();
+        var opened = new List<string>();
+        ClientMessage.OpenParentsAreaPath = opened.Add;
+        try
+        {
+            foreach (var url in (string[])["/account/login", "//evil.example/x", "https://evil.example/"])
+                _ = new Response("{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\",\"client_message\":{\"popup\":" +
+                    "{\"title\":\"t\",\"description\":\"d\",\"cta\":\"c\",\"ctaUrl\":\"" + url + "\",\"autoOpenUrl\":\"1\"}}}");
+        }
+        finally
+        {
+            ClientMessage.OpenParentsAreaPath = null;
+        }
+        Assert.Equal(["/account/login"], opened);
+        Assert.Equal(2, log.Errors.Count(e => e.StartsWith("ClientMessage: not a site path", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("write to me at ann@example.com please", true)]
+    [InlineData("ann@example", false)]
+    [InlineData("", false)]
+    public void Email_check_finds_an_address_anywhere(string text, bool valid) => Assert.Equal(valid, User.IsEmailValid(text));
+
+    [Theory]
+    [InlineData("Aa1!aa", true)]
+    [InlineData("Aa1!aa ", false)]
+    [InlineData("aa1!aa", false)]
+    [InlineData("Aa1!aaaaaaaaaaaaaaaaaaaaaaaaaaa", false)]
+    public void Password_check_wants_every_kind_and_six_to_thirty_characters(string password, bool valid) =>
+        Assert.Equal(valid, User.IsPasswordValid(password));
+}
