@@ -12,6 +12,7 @@ public static class BenchSuites
         ["soak"] = NailPainting.NailSoakBench.Run,
         ["photo"] = Photo.PhotoBench.Run,
         ["scenes"] = Scenes.ScenesBench.Run,
+        ["cloud"] = Cloud.CloudLoadBench.Run,
     };
 
     public static int Run(string suite, bool isShort)

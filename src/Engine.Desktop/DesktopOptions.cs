@@ -25,7 +25,7 @@ public sealed record DesktopOptions
     public bool? Multisampling { get; init; }
 
     public const string Usage =
-        "usage: Manilu.Desktop [--frames N] [--screenshot FILE [--screenshot-frame N]] [--link URL] [--frame-stats] [--msaa on|off]";
+        "usage: Manilu.Desktop [--frames N] [--screenshot FILE [--screenshot-frame N]] [--link URL] [--frame-stats] [--msaa on|off] [--cloud URL | --offline]";
 
     // Lenient form for callers that built the arguments themselves; the command line goes through TryParse.
     public static DesktopOptions FromArguments(IReadOnlyList<string> args) =>
@@ -45,7 +45,9 @@ public sealed record DesktopOptions
                 o = o with { FrameStats = true };
                 continue;
             }
-            if (name is not ("--msaa" or "--frames" or "--screenshot" or "--screenshot-frame" or "--link"))
+            // Read by the app's cloud set-up; only checked here.
+            if (name == "--offline") continue;
+            if (name is not ("--msaa" or "--frames" or "--screenshot" or "--screenshot-frame" or "--link" or "--cloud"))
             {
                 error = "unknown argument '" + name + "'";
                 return false;
@@ -71,6 +73,8 @@ public sealed record DesktopOptions
                     o = o with { ScreenshotFrame = s };
                     break;
                 case "--link" when value.Length > 0:
+                    break;
+                case "--cloud" when Uri.TryCreate(value, UriKind.Absolute, out var cloud) && cloud.Scheme is "http" or "https":
                     break;
                 default:
                     error = "bad value '" + value + "' for " + name;

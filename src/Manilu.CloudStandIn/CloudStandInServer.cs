@@ -95,8 +95,7 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
         {
             if (ctx.Request.Path.StartsWithSegments("/__admin", StringComparison.Ordinal))
             {
-                var remote = ctx.Connection.RemoteIpAddress;
-                if (remote is null || !IPAddress.IsLoopback(remote))
+                if (!IsAdminCaller(ctx.Connection.RemoteIpAddress))
                 {
                     ctx.Response.StatusCode = StatusCodes.Status403Forbidden;
                     return;
@@ -108,6 +107,9 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
         });
         _app.MapPost("/{op}", OperationAsync);
     }
+
+    // The scripting interface answers this machine only, whatever address the server listens on.
+    internal static bool IsAdminCaller(IPAddress? remote) => remote is not null && IPAddress.IsLoopback(remote);
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial Regex OperationName();

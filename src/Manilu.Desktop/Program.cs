@@ -2,6 +2,7 @@ using Engine.Desktop;
 using Engine.Desktop.Audio;
 using Engine.Desktop.Ui;
 using Manilu;
+using Manilu.Desktop;
 
 if (!DesktopOptions.TryParse(args, out var desktop, out var error))
 {
@@ -10,6 +11,8 @@ if (!DesktopOptions.TryParse(args, out var desktop, out var error))
 }
 
 using var host = new DesktopHost(ManiluApp.Options(args), desktop);
+await using var cloud = DesktopCloud.Prepare(args, host.Options);
+host.WindowOpened += _ => cloud.Apply();
 UiRenderer.Install(host);
 DesktopAudio.Install(host);
 ManiluApp.RegisterScenes();

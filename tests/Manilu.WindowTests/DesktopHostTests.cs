@@ -101,6 +101,7 @@ public class DesktopHostTests
     [InlineData(new[] { "--screenshot-frame", "5" }, "--screenshot-frame needs --screenshot FILE")]
     [InlineData(new[] { "--screenshot", "--frames" }, "bad value '--frames' for --screenshot")]
     [InlineData(new[] { "--fullscreen" }, "unknown argument '--fullscreen'")]
+    [InlineData(new[] { "--cloud", "ftp://cloud.example/" }, "bad value 'ftp://cloud.example/' for --cloud")]
     public void Malformed_arguments_are_rejected_with_the_first_fault(string[] args, string error)
     {
         Assert.False(DesktopOptions.TryParse(args, out _, out var message));
@@ -110,7 +111,8 @@ public class DesktopHostTests
     [Fact]
     public void Well_formed_arguments_parse_in_any_order()
     {
-        Assert.True(DesktopOptions.TryParse(["--link", "manilu://x", "--screenshot-frame", "7", "--frame-stats", "--screenshot", "s.png", "--frames", "90", "--msaa", "off"],
+        Assert.True(DesktopOptions.TryParse(["--link", "manilu://x", "--screenshot-frame", "7", "--frame-stats", "--screenshot", "s.png", "--frames", "90", "--msaa", "off",
+                "--cloud", "http://127.0.0.1:5080/", "--offline"],
             out var o, out var error), error);
         Assert.Equal((90, 7, "s.png", true, (bool?)false), (o.QuitAfterFrames, o.ScreenshotFrame, o.ScreenshotPath, o.FrameStats, o.Multisampling));
     }
