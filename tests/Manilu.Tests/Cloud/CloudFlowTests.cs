@@ -58,6 +58,28 @@ public sealed class CloudFlowTests
     }
 
     [Fact]
+    public void The_init_run_registers_at_most_five_times_and_a_reply_without_identity_counts_as_a_failed_pass()
+    {
+        using var cloud = StandInCloud.Start();
+        cloud.Script("registerDevice", new { body = "{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\"}" });
+        cloud.Script("registerDevice", new { drop = true, times = 4 });
+        using var log = new LogCapture();
+        using var host = cloud.Boot();
+        Assert.True(host.StepUntil(() => log.Contains("_initSafeCounter reached max value!"), 600));
+
+        Assert.Equal(Enumerable.Repeat("registerDevice", 5), cloud.Ops());
+        Assert.Contains("deviceToken is null or empty!", log.Errors);
+        Assert.False(User.CanUseCloud);
+
+        // The next run registers; two calls in one frame make one run.
+        User.InitIfNeeded();
+        User.InitIfNeeded();
+        Assert.True(host.StepUntil(() => User.CanUseCloud, 600));
+        Assert.Equal(["registerDevice", "clientState"], cloud.Ops().Skip(5).Take(2));
+        Assert.Equal(1, cloud.DeviceCount());
+    }
+
+    [Fact]
     public void A_forgotten_device_gets_403_and_registers_again_after_a_pause_without_waiting_for_a_resume()
     {
         using var cloud = StandInCloud.Start();
