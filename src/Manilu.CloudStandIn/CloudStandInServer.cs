@@ -38,6 +38,9 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
         _options = options;
     }
 
+    // Fires when the host is asked to stop (SIGTERM, SIGINT).
+    public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
+
     // Ends in "/": operation names are appended to it.
     public string BaseAddress { get; private set; } = "";
 

@@ -30,15 +30,9 @@ internal static class StandInCommandLine
         };
         await using var server = await CloudStandInServer.StartAsync(options).ConfigureAwait(false);
         Console.WriteLine("Cloud stand-in listening at " + server.BaseAddress + " with data in " + options.DataFolder);
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop.Cancel();
-        };
         try
         {
-            await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+            await Task.Delay(Timeout.Infinite, server.Stopping).ConfigureAwait(false);
         }
         catch (OperationCanceledException) { }
         return 0;
