@@ -153,7 +153,8 @@ public sealed partial class MivoCloudManager : PersistentManager<MivoCloudManage
     private IEnumerator SendRequest(string url, string token, Action<string> onResponse)
     {
         var settings = MivoCloudSettings.Current;
-        var request = HttpRequest.PostForm(url, [new("jwt", token)]).SetTimeout(settings.requestTimeoutSeconds);
+        // An over-long reply is cut off unread and ends like a network failure.
+        var request = HttpRequest.PostForm(url, [new("jwt", token)]).SetTimeout(settings.requestTimeoutSeconds).SetMaxBodySize(settings.maxReplyBytes);
         AddHeadersToRequest(request);
         request.Send();
         yield return request;
@@ -161,12 +162,6 @@ public sealed partial class MivoCloudManager : PersistentManager<MivoCloudManage
             Utils.SystemLogError("SendRequest: url[" + url + "] error[" + request.Error + "]");
         if (request.Result == HttpResult.ConnectionError)
         {
-            onResponse("");
-            yield break;
-        }
-        if (request.Bytes.Length > settings.maxReplyBytes)
-        {
-            Utils.SystemLogError("SendRequest: url[" + url + "] error[reply of " + request.Bytes.Length + " bytes is above the limit of " + settings.maxReplyBytes + "]");
             onResponse("");
             yield break;
         }

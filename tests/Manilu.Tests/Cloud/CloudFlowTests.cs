@@ -162,7 +162,7 @@ public sealed class CloudFlowTests
         { "{\"body\":\"<html><body>Bad gateway</body></html>\",\"status\":502}", "Failed to get response data! responseString[37 characters]" },
         { "{\"body\":\"{\\\"result\\\":\\\"1\\\",\\\"jwt\\\":\\\"eyJ0eX\"}", "Failed to get response data! responseString[27 characters]" },
         { "{\"body\":\"[1,2,3]\"}", "Failed to get response data! responseString[7 characters] Exception: not a JSON object" },
-        { "{\"bodyBytes\":5000000}", "reply of 5000000 bytes is above the limit of 4194304" },
+        { "{\"bodyBytes\":5000000}", "error[Response body over the size limit [4194304 bytes]]" },
         { "{\"drop\":true}", "SendRequest: url[" },
     };
 
