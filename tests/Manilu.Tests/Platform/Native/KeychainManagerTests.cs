@@ -9,6 +9,8 @@ public sealed class KeychainManagerTests
     private static (HeadlessHost Host, FakeMivoPlugin Plugin) Start(Action<FakeMivoPlugin>? script = null, bool debug = true)
     {
         var host = new HeadlessHost(new HostOptions { IsDebugBuild = debug });
+        // The build rule picks the environment (the desktop's settings would name LocalHost).
+        MivoCore.MivoCloud.MivoCloudSettings.Current = new MivoCore.MivoCloud.MivoCloudSettings();
         var plugin = new FakeMivoPlugin();
         script?.Invoke(plugin);
         MivoPlugin.Current = plugin;
