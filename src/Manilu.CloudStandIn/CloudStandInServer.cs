@@ -163,6 +163,8 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
             }
             if (script.Result is not null) reply = reply with { Ok = script.Result == "1" };
             if (script.JsonStatus is not null) reply = reply with { Status = script.JsonStatus };
+            // The client checks a "403" reply with the public passphrase: it has just dropped its own.
+            if (script.JsonStatus == "403") secret = _options.PublicPassphrase;
             if (script.Status is not null) reply = reply with { HttpStatus = script.Status.Value };
             if (script.WrongSignature) secret = StandInTokens.NewSecret(64);
         }

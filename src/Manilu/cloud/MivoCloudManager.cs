@@ -60,6 +60,8 @@ public sealed partial class MivoCloudManager : PersistentManager<MivoCloudManage
     public static string BaseAddress(EnvType env, bool logMissing = true)
     {
         var settings = MivoCloudSettings.Current;
+        // Without a host there is no remote cloud to address.
+        if (env != EnvType.LocalHost && Enum.IsDefined(env) && settings.cloudHost.Length == 0) return "";
         switch (env)
         {
             case EnvType.LocalHost: return settings.localHostBaseAddress;

@@ -33,6 +33,12 @@ public sealed record MivoCloudSettings
         get
         {
             if (s_current is not null) return s_current;
+            // A build without cloud settings has no cloud: the client stays offline.
+            if (!Resources.Exists<TextAsset>(PATH))
+            {
+                Utils.SystemLog("MivoCloudSettings: none in this build, no cloud to talk to");
+                return s_current = new MivoCloudSettings();
+            }
             if (!Utils.TryLoadSerializableClassFromResources<MivoCloudSettings>(PATH, out var loaded) || loaded is null)
             {
                 Utils.SystemLogError("MivoCloudSettings: could not be read! path[" + PATH + "]");

@@ -67,8 +67,10 @@ public static partial class User
         remove => _onSyncAction -= value;
     }
 
+    // Without a cloud address there is nothing to use, whatever identity is stored.
     public static bool CanUseCloud =>
-        KeychainManager.IsReady && !IsInitInProgress && HasJwtPassPhrase() && HasDeviceToken();
+        KeychainManager.IsReady && !IsInitInProgress && HasJwtPassPhrase() && HasDeviceToken() &&
+        MivoCloudManager.Instance is not { IsOffline: true };
 
     public static string GetDeviceToken() => KeychainManager.GetString(Keys.DEVICE_TOKEN);
 
