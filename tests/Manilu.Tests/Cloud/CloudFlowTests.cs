@@ -65,6 +65,8 @@ public sealed class CloudFlowTests
         cloud.Script("registerDevice", new { drop = true, times = 4 });
         using var log = new LogCapture();
         using var host = cloud.Boot();
+        host.ExpectError("Failed to get value from response! fromKey[", "deviceToken is null or empty!", "SendRequest: url[",
+            "responseText is null or empry!", "RegisterDeviceResponse: op[registerDevice] message[] result[Error]", "_initSafeCounter reached max value!");
         Assert.True(host.StepUntil(() => log.Contains("_initSafeCounter reached max value!"), 600));
 
         Assert.Equal(Enumerable.Repeat("registerDevice", 5), cloud.Ops());
@@ -87,6 +89,7 @@ public sealed class CloudFlowTests
         StepUntilReady(host);
         var first = User.GetDeviceToken();
         using var log = new LogCapture();
+        host.ExpectError("error[HTTP/1.1 403 Forbidden]", "ClientStateResponse: op[clientState] message[UNKNOWN_DEVICE] result[Error]");
         cloud.ForgetDevices();
         Resume(host);
 
@@ -112,6 +115,7 @@ public sealed class CloudFlowTests
         Assert.True(User.HasAccessToken());
 
         KeychainManager.SetString(User.Keys.ACCESS_TOKEN, "expired-token");
+        host.ExpectError("error[HTTP/1.1 401 Unauthorized]", "ClientStateResponse: op[clientState] message[ACCESS_EXPIRED] result[Error]");
         ClientStateResponse? state = null;
         MivoCloudManager.Instance.GetClientState(r => state = r);
         Assert.True(host.StepUntil(() => state is not null));
@@ -128,6 +132,7 @@ public sealed class CloudFlowTests
         using var host = cloud.Boot();
         StepUntilReady(host);
         using var log = new LogCapture();
+        host.ExpectError("Invalid token specified: Signature verification failed!", "MivoGameModeResponse: op[gameMode] message[OK] result[Error]");
         cloud.SetSetting("is_game_in_review", "1");
         cloud.Script("gameMode", new { wrongSignature = true });
         Resume(host);
@@ -145,6 +150,7 @@ public sealed class CloudFlowTests
         using var host = cloud.Boot(timeoutSeconds: 1f);
         StepUntilReady(host);
         using var log = new LogCapture();
+        host.ExpectError("error[Request timeout]", "responseText is null or empry!", "MivoGameModeResponse: op[gameMode] message[] result[Error]");
         cloud.Script("gameMode", new { hang = true });
         Resume(host);
 
@@ -173,7 +179,6 @@ public sealed class CloudFlowTests
         using var cloud = StandInCloud.Start();
         using var host = cloud.Boot();
         StepUntilReady(host);
-        using var log = new LogCapture();
         cloud.Admin(HttpMethod.Post, "next/clientState", script);
         var calls = 0;
         ClientStateResponse? state = null;
@@ -187,7 +192,9 @@ public sealed class CloudFlowTests
 
         Assert.Equal(1, calls);
         Assert.False(state!.IsResultOk());
-        Assert.Contains(log.Errors, e => e.Contains(logged, StringComparison.Ordinal));
+        var errors = host.TakeErrors();
+        Assert.Contains(errors, e => e.Contains(logged, StringComparison.Ordinal));
+        Assert.Equal("MivoCore.MivoCloud.ClientStateResponse: op[clientState] message[] result[Error]", errors[^1]);
         Assert.True(User.CanUseCloud);
     }
 
@@ -196,6 +203,8 @@ public sealed class CloudFlowTests
     {
         using var cloud = StandInCloud.NotStarted();
         using var host = cloud.Boot();
+        host.ExpectError("SendRequest: url[" + cloud.BaseAddress + "registerDevice] error[", "responseText is null or empry!",
+            "RegisterDeviceResponse: op[registerDevice] message[] result[Error]", "_initSafeCounter reached max value!");
         Assert.True(host.StepUntil(() => !User.IsInitInProgress, 300));
         Assert.False(User.CanUseCloud);
         host.StepSeconds(5.2);

@@ -40,8 +40,9 @@ public sealed class CloudManagersTests
 
         var before = cloud.Ops().Count;
         Resume(host);
-        Assert.True(host.StepUntil(() => cloud.Ops().Count > before, 300));
-        host.Step(5);
+        Assert.True(host.StepUntil(() => cloud.Ops().Count >= before + 2, 300));
+        // A few more frames with their replies in: nothing else goes out.
+        host.StepUntil(() => false, 10);
         Assert.Equal(["clientState", "gameMode"], cloud.Ops().Skip(before).Order());
     }
 

@@ -17,7 +17,7 @@ public sealed class RequestRoadTests
     private static (HeadlessHost Host, ScriptedHttpTransport Transport) BootWithCapture()
     {
         var host = BootHarness.Boot();
-        var transport = new ScriptedHttpTransport().Respond(Site, 200, "{\"result\":\"1\",\"message\":\"OK\"}");
+        var transport = new ScriptedHttpTransport().Respond(Site, 200, "{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\"}");
         Http.Transport = transport;
         MivoCloudSettings.Current = new MivoCloudSettings
         {
@@ -79,6 +79,9 @@ public sealed class RequestRoadTests
         var (host, transport) = BootWithCapture();
         using (host)
         {
+            // The game flags wake up with the identity; they get an answer they can check.
+            var flags = JWTService.GenerateToken("{\"is_game_in_review\":\"0\",\"should_send_analytics_events\":\"0\"}", "device-secret");
+            transport.Respond(Site + "gameMode", 200, "{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\",\"jwt\":\"" + flags + "\"}");
             KeychainManager.SetString(User.Keys.DEVICE_TOKEN, "dev-1");
             KeychainManager.SetString(User.Keys.JWT_PASSPHRASE, "device-secret");
             KeychainManager.SetString(User.Keys.ACCESS_TOKEN, "acc-1");
@@ -101,10 +104,9 @@ public sealed class RequestRoadTests
         var (host, transport) = BootWithCapture();
         using (host)
         {
-            using var log = new LogCapture();
             Assert.Equal("", Send(host, op, []));
             Assert.Empty(transport.Requests);
-            Assert.Contains("SendOperation: not an operation name, nothing sent! op[" + op + "]", log.Errors);
+            Assert.Equal(["SendOperation: not an operation name, nothing sent! op[" + op + "]"], host.TakeErrors());
         }
     }
 
@@ -114,7 +116,6 @@ public sealed class RequestRoadTests
         var (host, transport) = BootWithCapture();
         using (host)
         {
-            using var log = new LogCapture();
             string? reply = null;
             MivoCloudManager.Instance!.SendOperation("op", null, r => reply = r, true);
             Assert.Equal("", reply);
@@ -122,7 +123,7 @@ public sealed class RequestRoadTests
             MivoCloudSettings.Current = MivoCloudSettings.Current with { publicJwtPassphrase = "" };
             Assert.Equal("", Send(host, "op", []));
             Assert.Empty(transport.Requests);
-            Assert.Equal(["data is null!", "secret is null or empty!", "SendOperation: the request could not be signed, nothing sent! op[op]"], log.Errors);
+            Assert.Equal(["data is null!", "secret is null or empty!", "SendOperation: the request could not be signed, nothing sent! op[op]"], host.TakeErrors());
         }
     }
 
@@ -132,12 +133,13 @@ public sealed class RequestRoadTests
         var (host, transport) = BootWithCapture();
         using (host)
         {
-            using var log = new LogCapture();
             transport.Respond(Site + "broken", 500, "{\"result\":\"0\",\"message\":\"oops\"}").Fail(Site + "gone");
             Assert.Equal("{\"result\":\"0\",\"message\":\"oops\"}", Send(host, "broken", []));
             Assert.Equal("", Send(host, "gone", []));
-            Assert.Contains(log.Errors, e => e.StartsWith("SendRequest: url[" + Site + "broken] error[HTTP/1.1 500", StringComparison.Ordinal));
-            Assert.Contains(log.Errors, e => e.StartsWith("SendRequest: url[" + Site + "gone] error[", StringComparison.Ordinal));
+            var errors = host.TakeErrors();
+            Assert.Equal(2, errors.Count);
+            Assert.StartsWith("SendRequest: url[" + Site + "broken] error[HTTP/1.1 500", errors[0], StringComparison.Ordinal);
+            Assert.StartsWith("SendRequest: url[" + Site + "gone] error[", errors[1], StringComparison.Ordinal);
         }
     }
 }

@@ -24,12 +24,11 @@ public sealed class ResponseTests
     public void Result_one_alone_is_ok_with_an_empty_payload_and_two_logged_misses()
     {
         using var host = BootWithDevice();
-        using var log = new LogCapture();
         var r = new Response("{\"result\":\"1\"}");
 
         Assert.True(r.IsResultOk());
         Assert.Empty(r.jwtData!);
-        Assert.Equal(2, log.Errors.Count(e => e.StartsWith("Failed to get value from response! fromKey[", StringComparison.Ordinal)));
+        Assert.Equal(2, host.TakeErrors().Count(e => e.StartsWith("Failed to get value from response! fromKey[", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -52,14 +51,13 @@ public sealed class ResponseTests
     public void A_payload_signed_with_another_secret_reads_as_null_and_the_reply_as_an_error()
     {
         using var host = BootWithDevice();
-        using var log = new LogCapture();
         var jwt = Signed("{\"device_token\":\"t\",\"jwt_passphrase\":\"p\"}", "other");
         var r = new RegisterDeviceResponse("{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\",\"jwt\":\"" + jwt + "\"}");
 
         Assert.Null(r.jwtData);
         Assert.False(r.IsResultOk());
         Assert.Equal("", r.deviceToken);
-        Assert.Contains("Invalid token specified: Signature verification failed!", log.Errors);
+        Assert.Equal(["Invalid token specified: Signature verification failed!"], host.TakeErrors());
     }
 
     [Theory]
@@ -69,12 +67,11 @@ public sealed class ResponseTests
     public void An_access_token_in_the_payload_is_kept_only_with_a_device(bool device, string token, string stored, string? error)
     {
         using var host = BootWithDevice(device);
-        using var log = new LogCapture();
         var secret = device ? Passphrase : "public-passphrase";
         _ = new Response("{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\",\"jwt\":\"" + Signed("{\"access_token\":\"" + token + "\"}", secret) + "\"}");
 
         Assert.Equal(stored, User.GetAccessToken());
-        Assert.Equal(error is null ? [] : [error], log.Errors);
+        Assert.Equal(error is null ? [] : [error], host.TakeErrors());
     }
 
     [Theory]
@@ -86,13 +83,12 @@ public sealed class ResponseTests
     public void Game_data_is_read_from_the_top_level(string extra, bool hasData, string json, string? error)
     {
         using var host = BootWithDevice();
-        using var log = new LogCapture();
         var r = new GetGameDataResponse("{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\"," + extra[1..]);
 
         Assert.True(r.IsResultOk());
         Assert.Equal(hasData, r.hasData);
         Assert.Equal(json, r.gameDataJson);
-        Assert.Equal(error is null ? [] : [error], log.Errors);
+        Assert.Equal(error is null ? [] : [error], host.TakeErrors());
     }
 
     [Fact]
@@ -116,7 +112,6 @@ public sealed class ResponseTests
     public void Popup_addresses_must_be_site_paths()
     {
         using var host = BootWithDevice();
-        using var log = new LogCapture();
         var opened = new List<string>();
         ClientMessage.OpenParentsAreaPath = opened.Add;
         try
@@ -130,7 +125,7 @@ public sealed class ResponseTests
             ClientMessage.OpenParentsAreaPath = null;
         }
         Assert.Equal(["/account/login"], opened);
-        Assert.Equal(2, log.Errors.Count(e => e.StartsWith("ClientMessage: not a site path", StringComparison.Ordinal)));
+        Assert.Equal(2, host.TakeErrors().Count(e => e.StartsWith("ClientMessage: not a site path", StringComparison.Ordinal)));
     }
 
     [Theory]
