@@ -103,6 +103,10 @@ public static class WindowTemplates
         var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1400, 900));
         window.text = Label.Create("Text", panel.SceneObject, "", 30, TextAnchor.UpperLeft, raycastTarget: false).Stretch(60);
         window.text.Color = s_ink;
+        // The texts differ in length from one language to the next; all must fit the panel.
+        window.text.ResizeTextForBestFit = true;
+        window.text.ResizeTextMinSize = 16;
+        window.text.ResizeTextMaxSize = 30;
         var close = CloseButton(panel.SceneObject);
         close.OnClick.AddListener(window.CloseWindow);
         return root.SceneObject;
