@@ -64,7 +64,9 @@ public class HandProblemsTests
     {
         using var scene = new HandScene();
         var area = HandScene.All<HandDirtyArea>()[0];
-        var before = HandScene.Problems.Problems.Count;
+        // Spots are random: a neighbouring patch of dirt may be cleaned along with this one, but no
+        // other kind of problem may go.
+        var others = HandScene.Problems.Problems.Where(p => p is not HandDirtyArea).ToList();
 
         scene.Use(HandScene.Tool<Sponge>(), area);
         scene.Use(HandScene.Tool<WipeCloth>(), area);
@@ -91,7 +93,8 @@ public class HandProblemsTests
         Assert.False(cloth.Dirt!.ActiveSelf);
         scene.Host.StepSeconds(1.1);
         Assert.False(area);
-        Assert.Equal(before - 1, HandScene.Problems.Problems.Count);
+        Assert.DoesNotContain(area, HandScene.Problems.Problems);
+        Assert.All(others, p => Assert.Contains(p, HandScene.Problems.Problems));
     }
 
     public static TheoryData<string, string, bool> CreamCases => new()
