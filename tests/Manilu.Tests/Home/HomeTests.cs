@@ -34,6 +34,24 @@ public sealed class HomeTests
         Assert.Equal(1, game.Played("Buttons Right Menu"));
     }
 
+    [Fact]
+    public void A_theme_slides_into_hand_cleaning_and_its_home_button_slides_back_from_the_left()
+    {
+        using var game = new GameBoot();
+        game.Tap("PlayButton");
+        game.Arrive(Constants.ScenesNames.SelectTheme);
+        using (var slides = new SlideWatch())
+        {
+            SelectThemeManager.Instance!.OpenTheme(0);
+            game.Arrive(Constants.ScenesNames.HandGamePlay);
+            Assert.Equal(ScreenTransitionDirection.Right, slides.Single());
+        }
+        using var back = new SlideWatch();
+        HandGamePlay.HandGamePlayManager.Instance!.GoToHome();
+        game.Arrive(ManiluApp.HomeScene);
+        Assert.Equal(ScreenTransitionDirection.Left, back.Single());
+    }
+
     [Theory]
     [InlineData(1, 0)]
     [InlineData(7, 6)]
