@@ -25,24 +25,13 @@ public static class PhotoBench
     public static int Run(bool isShort)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }) return RunWindow(Steps(isShort ? 3 : 10));
-        if (Environment.GetEnvironmentVariable(IN_XVFB) == "1" || !File.Exists("/usr/bin/xvfb-run"))
+        if (!XvfbRerun.CanRerun(IN_XVFB))
         {
             Steps(isShort ? 3 : 10);
             Console.WriteLine("photo window: skipped (no display and no xvfb-run)");
             return 0;
         }
-        var start = new ProcessStartInfo("/usr/bin/xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", $"-screen 0 {WIDTH}x{HEIGHT}x24", Environment.ProcessPath! }) start.ArgumentList.Add(a);
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        start.ArgumentList.Add("photo");
-        if (isShort) start.ArgumentList.Add("--short");
-        start.Environment[IN_XVFB] = "1";
-        var runtime = Directory.CreateTempSubdirectory("manilu-bench-xdg-");
-        start.Environment["XDG_RUNTIME_DIR"] = runtime.FullName;
-        using var child = Process.Start(start)!;
-        child.WaitForExit();
-        runtime.Delete(recursive: true);
-        return child.ExitCode;
+        return XvfbRerun.Run("photo", isShort, WIDTH, HEIGHT, IN_XVFB);
     }
 
     // The encodes on their own, on this thread (what the worker thread does), median of `rounds`.

@@ -23,29 +23,12 @@ public static class WindowBench
     public static int Run(bool isShort)
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }) return RunWindow(isShort);
-        if (Environment.GetEnvironmentVariable(IN_XVFB) == "1" || !File.Exists("/usr/bin/xvfb-run"))
+        if (!XvfbRerun.CanRerun(IN_XVFB))
         {
             Console.WriteLine("window: skipped (no display and no xvfb-run)");
             return 0;
         }
-        return RunUnderXvfb(isShort);
-    }
-
-    private static int RunUnderXvfb(bool isShort)
-    {
-        var start = new ProcessStartInfo("/usr/bin/xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Environment.ProcessPath! }) start.ArgumentList.Add(a);
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        start.ArgumentList.Add("window");
-        if (isShort) start.ArgumentList.Add("--short");
-        start.Environment[IN_XVFB] = "1";
-        // A runtime folder of its own (created private to the user), so parallel runs do not share one.
-        var runtime = Directory.CreateTempSubdirectory("manilu-bench-xdg-");
-        start.Environment["XDG_RUNTIME_DIR"] = runtime.FullName;
-        using var child = Process.Start(start)!;
-        child.WaitForExit();
-        runtime.Delete(recursive: true);
-        return child.ExitCode;
+        return XvfbRerun.Run("window", isShort, 1280, 720, IN_XVFB);
     }
 
     private static int RunWindow(bool isShort)

@@ -1,0 +1,31 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Manilu.Bench;
+
+// Runs this bench program again under xvfb-run for suites that need a real window on a machine
+// without a display. The child sees `flag`=1, so it does not try again.
+public static class XvfbRerun
+{
+    private const string XVFB_RUN = "/usr/bin/xvfb-run";
+
+    public static bool CanRerun(string flag) =>
+        Environment.GetEnvironmentVariable(flag) != "1" && File.Exists(XVFB_RUN);
+
+    public static int Run(string suite, bool isShort, int width, int height, string flag)
+    {
+        var start = new ProcessStartInfo(XVFB_RUN) { UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", $"-screen 0 {width}x{height}x24", Environment.ProcessPath! }) start.ArgumentList.Add(a);
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+        start.ArgumentList.Add(suite);
+        if (isShort) start.ArgumentList.Add("--short");
+        start.Environment[flag] = "1";
+        // A runtime folder of its own (created private to the user), so parallel runs do not share one.
+        var runtime = Directory.CreateTempSubdirectory("manilu-bench-xdg-");
+        start.Environment["XDG_RUNTIME_DIR"] = runtime.FullName;
+        using var child = Process.Start(start)!;
+        child.WaitForExit();
+        runtime.Delete(recursive: true);
+        return child.ExitCode;
+    }
+}
