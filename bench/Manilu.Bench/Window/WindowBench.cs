@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using Engine;
 using Engine.Desktop;
 using Engine.Desktop.Ui;
