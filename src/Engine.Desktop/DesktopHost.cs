@@ -87,6 +87,7 @@ public sealed class DesktopHost : Host
             stats?.BeginFrame();
             if (Raylib.WindowShouldClose()) App.Quit();
             targetFps = App.TargetFrameRate;
+            ApplyRequestedSize();
             UpdateScreenSize();
             PollWindowState();
             ApplyPointerScript();
@@ -198,6 +199,19 @@ public sealed class DesktopHost : Host
         if (!Raylib.IsWindowReady()) return;
         if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
         Raylib.SetWindowFocused();
+    }
+
+    // The size is asked for in framebuffer pixels; the window takes screen units. The new size shows
+    // once the window system has answered, a frame or more later.
+    private void ApplyRequestedSize()
+    {
+        if (TakeRequestedSize() is not { } size) return;
+        if (Raylib.IsWindowMaximized()) Raylib.RestoreWindow();
+        var scale = Raylib.GetWindowScaleDPI();
+        var sx = scale.X > 0 ? scale.X : 1f;
+        var sy = scale.Y > 0 ? scale.Y : 1f;
+        Raylib.SetWindowSize((int)MathF.Round(size.Width / sx), (int)MathF.Round(size.Height / sy));
+        Log.Trace($"DesktopHost: window resized to [{size.Width}x{size.Height}]");
     }
 
     private void UpdateScreenSize()

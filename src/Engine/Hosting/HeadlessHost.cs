@@ -47,6 +47,7 @@ public sealed partial class HeadlessHost : Host
         for (var i = 0; i < frames && !HasQuit; i++)
         {
             _wallClock.Advance(FixedStep);
+            ApplyWindowRequests();
             RunFrame(FixedStep, FixedStep);
             foreach (var k in _releaseNextFrame) InputState.SetKey(k, false);
             _releaseNextFrame.Clear();
@@ -75,6 +76,34 @@ public sealed partial class HeadlessHost : Host
     {
         ScreenWidth = width;
         ScreenHeight = height;
+    }
+
+    // False stands for a window that never takes the size asked for (a device that will not rotate).
+    public bool FollowsSizeRequests { get; set; } = true;
+
+    private DeviceOrientation? _device;
+    private bool _deviceTurnSeen;
+
+    public override DeviceOrientation DeviceOrientation => _device ?? base.DeviceOrientation;
+
+    // Turns the device; one frame later the screen follows when the turn stays in its family.
+    public void TurnDevice(DeviceOrientation orientation)
+    {
+        _device = orientation;
+        _deviceTurnSeen = false;
+    }
+
+    private void ApplyWindowRequests()
+    {
+        if (FollowsSizeRequests && TakeRequestedSize() is { } size) Resize(size.Width, size.Height);
+        if (_device is not { } d || d is DeviceOrientation.Unknown or DeviceOrientation.FaceUp or DeviceOrientation.FaceDown) return;
+        if (!_deviceTurnSeen)
+        {
+            _deviceTurnSeen = true;
+            return;
+        }
+        var portrait = d is DeviceOrientation.Portrait or DeviceOrientation.PortraitUpsideDown;
+        if (portrait == ScreenWidth < ScreenHeight) FollowOrientation((ScreenOrientation)(int)d);
     }
 
     public void PointerMove(Vector2 position) => InputState.MovePointer(position);

@@ -34,6 +34,56 @@ public abstract class Host : IDisposable
 
     public bool HasQuit { get; private set; }
 
+    // The screen's orientation is the window's shape. Within one family the screen keeps the upright
+    // orientation it last followed (landscape right, portrait upside down); landscape left and portrait
+    // stand for a shape alone.
+    public ScreenOrientation Orientation
+    {
+        get
+        {
+            var portrait = ScreenWidth < ScreenHeight;
+            return IsPortraitFamily(_followedOrientation) == portrait ? _followedOrientation
+                : portrait ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+        }
+    }
+
+    // The desktop's device is the window itself: it always has the screen's orientation.
+    public virtual DeviceOrientation DeviceOrientation => (DeviceOrientation)(int)Orientation;
+
+    // A window size asked for and not yet applied; the backend applies it before a later frame.
+    public (int Width, int Height)? RequestedSize { get; private set; }
+
+    private ScreenOrientation _followedOrientation = ScreenOrientation.LandscapeLeft;
+
+    public void RequestSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height}");
+        RequestedSize = (width, height);
+    }
+
+    // Forcing an orientation of the other family asks for the window's swapped size.
+    public void RequestOrientation(ScreenOrientation orientation)
+    {
+        if (orientation is not (ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown
+            or ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight)) return;
+        var (w, h) = RequestedSize ?? (ScreenWidth, ScreenHeight);
+        var wantsPortrait = IsPortraitFamily(orientation);
+        if (wantsPortrait != (w < h) && w != h) RequestSize(h, w);
+        _followedOrientation = orientation;
+    }
+
+    // The screen has turned with the device inside its family.
+    protected void FollowOrientation(ScreenOrientation orientation) => _followedOrientation = orientation;
+
+    protected (int Width, int Height)? TakeRequestedSize()
+    {
+        var size = RequestedSize;
+        RequestedSize = null;
+        return size;
+    }
+
+    private static bool IsPortraitFamily(ScreenOrientation o) => o is ScreenOrientation.Portrait or ScreenOrientation.PortraitUpsideDown;
+
     public bool IsHeadless => this is HeadlessHost;
 
     private protected InputState InputState => World.Input;

@@ -37,6 +37,9 @@ public sealed class World
     // from these defaults again.
     internal bool SleepAllowed { get; set; } = true;
 
+    // Portrait, portrait upside down, landscape left, landscape right.
+    internal bool[] Autorotate { get; } = [true, true, true, true];
+
     internal Ease DefaultEase { get; set; } = Ease.OutExpo;
 
     internal Vector2 ParticleGravity { get; set; } = new(0f, -9.81f);

@@ -26,5 +26,7 @@ public static class Input
 
     public static bool GetKeyUp(Key key) => S.KeyUp(key);
 
+    public static DeviceOrientation DeviceOrientation => World.Current.Host?.DeviceOrientation ?? DeviceOrientation.Unknown;
+
     public static bool BackPressed => S.KeyDown(Key.Escape);
 }

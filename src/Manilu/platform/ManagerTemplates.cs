@@ -51,7 +51,7 @@ public static class ManagerTemplates
         Add<EndSessionDataManager>();
         Add<DeepLinkManager>();
         Add<GameUpdateManager>();
-        Add<ScreenOrientationManager>();
+        Templates.Register(PathOf("ScreenOrientationManager"), ScreenOrientationTemplate.Build);
         Add<AddressablesManager>();
         Templates.Register(LIBRARY_FEATURE, parent => Build<LibraryDataManager>("LibraryDataManager", parent));
         Templates.Register(STANDALONE_TESTING_BUILD, parent => Build<StandaloneTestingBuildManager>("StandaloneTestingBuildManager", parent));
