@@ -21,8 +21,8 @@ internal static class CloudOperations
         ["contactUs"] = new(true, c => Message(c, "contactus_")),
         ["feedback"] = new(true, c => Message(c, "feedback_")),
         ["clientEvent"] = new(true, ClientEvent),
+        ["getGameUpdate"] = new(false, GetGameUpdate),
         // Content of subsystems that are not served by this stand-in yet: nothing new to show.
-        ["getGameUpdate"] = new(false, _ => CloudReply.Success(message: "NO_UPDATE")),
         ["getSnapshot"] = new(false, _ => CloudReply.Success(message: "NO_CONTENT")),
         ["getAddressablesV2"] = new(true, _ => CloudReply.Success(message: "ALREADY_UP_TO_DATE")),
         ["getLibrary"] = new(true, _ => CloudReply.Success(message: "ALREADY_UP_TO_DATE")),
@@ -39,6 +39,10 @@ internal static class CloudOperations
     public const string GameInReviewKey = "is_game_in_review";
     public const string SendAnalyticsKey = "should_send_analytics_events";
     public const string InstalledGamesKey = "installed_games";
+
+    // The newest version to advertise, as JSON: {"build_number": 130, "is_required": "1", "cover_photo_url": "..."}.
+    // Unset, every build is up to date.
+    public const string GameUpdateKey = "game_update";
 
     public static void SeedDemo(StandInStore store)
     {
@@ -81,6 +85,22 @@ internal static class CloudOperations
         if (type is not (1 or 2)) return CloudReply.Failure("BAD_DOWNLOAD_TYPE", 400);
         c.Store.SetDownload(c.DeviceToken!, c.Number("build_number"), type);
         return CloudReply.Success();
+    }
+
+    // An update is advertised to builds older than the one set; the rest hear there is none.
+    private static CloudReply GetGameUpdate(CloudCall c)
+    {
+        JsonObject? update = null;
+        try
+        {
+            update = JsonNode.Parse(c.Store.Setting(GameUpdateKey) ?? "null") as JsonObject;
+        }
+        catch (JsonException) { }
+        var newest = update?["build_number"] is JsonValue b && b.TryGetValue<long>(out var n) ? n : 0;
+        if (update is null || c.Number("build_number") >= newest) return CloudReply.Success(message: "NO_UPDATE");
+        var advertised = new JsonObject { ["is_required"] = update["is_required"] is JsonValue r ? r.ToString() : "0" };
+        if (update["cover_photo_url"] is JsonValue cover) advertised["cover_photo_url"] = cover.ToString();
+        return CloudReply.Success(new JsonObject { ["game_update"] = advertised });
     }
 
     private static CloudReply GameMode(CloudCall c) => CloudReply.Success(new JsonObject

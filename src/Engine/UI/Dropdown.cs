@@ -4,7 +4,7 @@ using Engine.Graphics;
 namespace Engine.UI;
 
 // Shows the chosen option; a tap opens a list of all options below it, a tap on one chooses it,
-// a tap outside closes the list.
+// a tap outside closes the list. A negative value means no option is chosen yet.
 public class Dropdown : Selectable, IPointerClickHandler
 {
     private int _value;
@@ -67,7 +67,7 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     private void Set(int value, bool notify)
     {
-        var v = Options.Count == 0 ? 0 : Math.Clamp(value, 0, Options.Count - 1);
+        var v = Options.Count == 0 ? 0 : value < 0 ? -1 : Math.Min(value, Options.Count - 1);
         if (v == _value && Options.Count > 0) { RefreshShownValue(); return; }
         _value = v;
         RefreshShownValue();
@@ -76,7 +76,7 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     public void RefreshShownValue()
     {
-        var option = _value < Options.Count ? Options[_value] : null;
+        var option = _value >= 0 && _value < Options.Count ? Options[_value] : null;
         if (CaptionText is not null) CaptionText.Text = option?.Text ?? "";
         if (CaptionImage is not null)
         {

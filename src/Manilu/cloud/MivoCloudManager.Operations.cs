@@ -1,3 +1,5 @@
+using MivoCore.AF.Library;
+
 namespace MivoCore.MivoCloud;
 
 // The operations the client itself sends. Each builds a fresh body; its handler reads the reply record,
@@ -59,8 +61,8 @@ public sealed partial class MivoCloudManager
             ["installed_games"] = InstalledLibraryGames(),
         }, t => new Response(t), null, onResponse);
 
-    // The library's installed games; the library does not report them yet.
-    private static List<int> InstalledLibraryGames() => [];
+    private static List<int> InstalledLibraryGames() =>
+        LibraryDataManager.Instance is { } library ? [.. library.GetInstalledGames()] : [];
 
     private static int GameDataVersion() =>
         SettingsManager.instance != null ? SettingsManager.instance.ExtraSettings.gameDataVersion : 0;

@@ -131,4 +131,26 @@ public class ControlTests
         Assert.Equal([2], chosen);
         Assert.Equal("Blue", dropdown.CaptionText.Text);
     }
+
+    [Fact]
+    public void A_dropdown_with_nothing_chosen_shows_no_option_and_its_first_option_can_be_chosen()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiTestScene.Canvas();
+        var box = UiTestScene.Box(canvas.SceneObject, "Dropdown", new Vector2(300, 500), new Vector2(200, 40));
+        var dropdown = box.SceneObject.AddComponent<Dropdown>();
+        dropdown.CaptionText = Label.Create("Caption", box.SceneObject, "", 18);
+        dropdown.AddOptions(["Red", "Green"]);
+        dropdown.SetValueWithoutNotify(-1);
+        var chosen = new List<int>();
+        dropdown.OnValueChanged.AddListener(chosen.Add);
+        host.Step();
+        Assert.Equal(-1, dropdown.Value);
+        Assert.Equal("", dropdown.CaptionText.Text);
+
+        host.Tap(new Vector2(300, 500));
+        host.Tap(new Vector2(300, 480 - 20));
+        Assert.Equal([0], chosen);
+        Assert.Equal("Red", dropdown.CaptionText.Text);
+    }
 }

@@ -69,6 +69,8 @@ public sealed class BackKeyTests
         var canvas = HomeLayout.Instance!.HomeButtonsCanvas;
         Assert.NotNull(canvas);
         Assert.DoesNotContain(game.Host.Logged.Warnings, w => w.Contains("safeTimer", StringComparison.Ordinal));
-        Assert.All(canvas.SceneObject.Children, b => Assert.False(b.ActiveInHierarchy, b.Name + " is shown"));
+        // A shown button is one whose flow is built: the rate-us widget; the rest wait hidden.
+        Assert.All(canvas.SceneObject.Children, b => Assert.True(!b.ActiveInHierarchy || b.GetComponent<RateUsWidget>() is not null, b.Name + " is shown"));
+        Assert.True(canvas.RateUsButton!.ActiveInHierarchy);
     }
 }

@@ -8,9 +8,13 @@ namespace Manilu.Tests.Home;
 // The whole app booted headless up to the home scene, with the real resources.
 internal sealed class GameBoot : IDisposable
 {
-    public GameBoot(string? dataRoot = null)
+    // beforeBoot runs once the host exists, before the app starts: stored settings set there are read at start.
+    public GameBoot(string? dataRoot = null, Action? beforeBoot = null)
     {
-        Host = BootHarness.Boot(dataRoot: dataRoot);
+        Host = BootHarness.NewHost(dataRoot: dataRoot);
+        beforeBoot?.Invoke();
+        Host.Boot();
+        Host.Step();
         Assert.True(Host.StepUntil(() => Active == ManiluApp.HomeScene && !Loading, 1200), "home never opened, at " + Active);
         Host.Step(2);
     }

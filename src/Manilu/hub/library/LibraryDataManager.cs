@@ -58,6 +58,13 @@ public sealed class LibraryDataManager : AddressablesFeatureBase
         StartDownloads();
     }
 
+    // The running game's own catalogue entry; none until a catalogue is held.
+    public LibraryGame? GetCurrentGame() =>
+        CurrentLibraryData is { } data && SettingsManager.instance != null ? data.GetGame(SettingsManager.instance.MainSettings.gameId) : null;
+
+    // The maker's games found on this device; none are known before the catalogue comes.
+    public IReadOnlyList<int> GetInstalledGames() => [];
+
     // The store records of the library's games come with the library; until then no page is known.
     public void OpenGameInStore(LibraryGame? game, bool showParentalGate, Action<bool>? onFinish)
     {

@@ -36,13 +36,29 @@ public static class CornerButtonTemplates
         return canvas.SceneObject;
     }
 
-    // The rate-us, more-games and connect-devices flows are not in this build, so their buttons are
-    // made (the canvas keeps its slots) but stay hidden rather than look tappable and do nothing.
+    // The more-games flow is not in this build, so its button is made (the canvas keeps its slot) but
+    // stays hidden rather than look tappable and do nothing.
     private static SceneObject BuildButton(string name, SceneObject? parent, Vector2 corner)
     {
         var offset = Utils.IsPortrait() ? s_topRightPortrait : s_topRightLandscape;
-        var button = Button.Create(name, parent!, Resources.Load<Sprite>(SceneButtonsCanvasBase.PREFABS_ROOT + name))
-            .Place(Anchors.Center, offset * corner, ButtonSize).SceneObject;
+        var sprite = Resources.Load<Sprite>(SceneButtonsCanvasBase.PREFABS_ROOT + name);
+        if (name == HomeButtonsCanvas.RATE_US_BUTTON)
+        {
+            // The widget is its own control: pressed tint on its picture, the rating behind the gate.
+            var image = Image.Create(name, parent!, sprite).Place(Anchors.Center, offset * corner, ButtonSize);
+            var widget = image.SceneObject.AddComponent<RateUsWidget>();
+            widget.TargetGraphic = null;
+            widget._graphics = [image];
+            return image.SceneObject;
+        }
+        var button = Button.Create(name, parent!, sprite).Place(Anchors.Center, offset * corner, ButtonSize).SceneObject;
+        if (name == HomeButtonsCanvas.CONNECT_DEVICES_BUTTON)
+        {
+            button.AddComponent<CanvasGroup>();
+            // Slides in from beyond its corner.
+            button.AddComponent<OpenConnectDevicesButton>()._animateInOffset = corner * ButtonSize;
+            return button;
+        }
         button.SetActive(false);
         return button;
     }

@@ -15,9 +15,9 @@ public static class WindowTemplates
     public const string POP_UP_SOUND = "Thickness Selection Popup";
     public const string HIDE_SOUND = "Buttons Right Menu";
 
-    private const string ART = "MivoCore/Windows/";
-    private static readonly Color s_ink = new(0.36f, 0.22f, 0.34f, 1f);
-    private static readonly Color s_dim = new(0.16f, 0.08f, 0.2f, 0.45f);
+    internal const string ART = "MivoCore/Windows/";
+    internal static readonly Color s_ink = new(0.36f, 0.22f, 0.34f, 1f);
+    internal static readonly Color s_dim = new(0.16f, 0.08f, 0.2f, 0.45f);
 
     public static void Register()
     {
@@ -31,6 +31,7 @@ public static class WindowTemplates
         Templates.Register(WindowManager.DATE_GATE_PORTRAIT, parent => BuildDateGate("ParentalGateDate_Portrait", parent));
         Templates.Register(WindowManager.MATH_GATE_PREFIX + "Landscape", parent => BuildMathGate("ParentalGateMath_Landscape", parent));
         Templates.Register(WindowManager.MATH_GATE_PREFIX + "Portrait", parent => BuildMathGate("ParentalGateMath_Portrait", parent));
+        HubWindowTemplates.Register();
     }
 
     private static SceneObject BuildManager(SceneObject? parent)
@@ -191,7 +192,7 @@ public static class WindowTemplates
         return root.SceneObject;
     }
 
-    private static Button KeyButton(string name, SceneObject parent, Vector2 position, string caption)
+    internal static Button KeyButton(string name, SceneObject parent, Vector2 position, string caption)
     {
         var button = SlicedButton(name, parent).Place(Anchors.Top, position, new Vector2(180, 130));
         var label = Text("Text", button.SceneObject, 64, Vector2.Zero, Vector2.Zero);
@@ -201,30 +202,30 @@ public static class WindowTemplates
         return button;
     }
 
-    private static Label Text(string name, SceneObject parent, int size, Vector2 position, Vector2 box)
+    internal static Label Text(string name, SceneObject parent, int size, Vector2 position, Vector2 box)
     {
         var label = Label.Create(name, parent, "", size, TextAnchor.MiddleCenter, raycastTarget: false).Place(Anchors.Top, position, box);
         label.Color = s_ink;
         return label;
     }
 
-    private static Button CloseButton(SceneObject panel) =>
+    internal static Button CloseButton(SceneObject panel) =>
         Button.Create("CloseButton", panel, Resources.Load<Sprite>(ART + "CloseButton")).Place(Anchors.TopRight, new Vector2(-20, -20), new Vector2(120, 120));
 
-    private static Image Panel(string name, SceneObject parent)
+    internal static Image Panel(string name, SceneObject parent)
     {
         var panel = Image.Create(name, parent, Sliced("WindowPanel", 40));
         panel.Type = ImageType.Sliced;
         return panel;
     }
 
-    private static Button SlicedButton(string name, SceneObject parent)
+    internal static Button SlicedButton(string name, SceneObject parent)
     {
         var button = Button.Create(name, parent, Sliced("WindowButton", 34));
         ((Image)button.TargetGraphic!).Type = ImageType.Sliced;
         return button;
     }
 
-    private static Sprite? Sliced(string name, float border) =>
+    internal static Sprite? Sliced(string name, float border) =>
         Resources.Load<Texture2D>(ART + name) is { } texture ? Sprite.FromTexture(texture, new Vector4(border)) : null;
 }

@@ -1,0 +1,136 @@
+using System.Text.Json;
+using Engine;
+using Manilu.Tests.Platform.Files;
+using Manilu.Tests.Platform.Remote;
+using MivoCore;
+using MivoCore.GameUpdate;
+using MivoCore.MivoCloud;
+using MivoCore.RemoteAssetsGC;
+
+namespace Manilu.Tests.Cloud;
+
+// The update notice against the stand-in: asked on each home visit, once the device has its identity.
+public sealed class GameUpdateTests : IDisposable
+{
+    private readonly StandInCloud _cloud = StandInCloud.Start();
+    private readonly AssetServer _pictures = new();
+    private HeadlessHost? _host;
+
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _pictures.Dispose();
+        _cloud.Dispose();
+    }
+
+    private string CoverUrl => _pictures.Url + "/cover.png";
+
+    private void Advertise(long buildNumber, bool required, bool withCover = true)
+    {
+        _pictures.Serve("/cover.png", new(200, FileManagerTests.Png(8, 4)));
+        var update = new Dictionary<string, object> { ["build_number"] = buildNumber, ["is_required"] = required ? "1" : "0" };
+        if (withCover) update["cover_photo_url"] = CoverUrl;
+        _cloud.SetSetting("game_update", JsonSerializer.Serialize(update));
+    }
+
+    private HeadlessHost BootToHome()
+    {
+        _host = _cloud.Boot();
+        Assert.True(_host.StepUntil(() => SceneManager.ActiveScene.Name == ManiluApp.HomeScene, 1200));
+        return _host;
+    }
+
+    private int Asked() => _cloud.Ops().Count(o => o == GameUpdateManager.OPERATION);
+
+    private static GameUpdateWindow? OpenWindow() =>
+        WindowManager.instance!.OpenWindows.OfType<GameUpdateWindow>().SingleOrDefault(w => w.IsAlive);
+
+    [Fact]
+    public void An_up_to_date_build_asks_once_per_home_visit_with_its_identity_and_sees_nothing()
+    {
+        Advertise(1, required: true);
+        using var log = new LogCapture();
+        var host = BootToHome();
+        Assert.True(host.StepUntil(() => Asked() == 1, 600));
+        host.StepSeconds(1);
+
+        var request = _cloud.Requests().Single(r => r.Op == GameUpdateManager.OPERATION);
+        Assert.Equal(User.GetDeviceToken(), (string?)request.Payload["device_token"]);
+        // The device registered before the question went out.
+        Assert.True(_cloud.Ops().IndexOf("registerDevice") < _cloud.Ops().IndexOf(GameUpdateManager.OPERATION));
+        Assert.Null(OpenWindow());
+        Assert.False(RemoteAssetsGCManager.Data.ContainsKey(GameUpdateManager.GC_OWNER_KEY));
+        Assert.Equal(1, Asked());
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_newer_build_shows_the_notice_with_its_cover_on_each_home_visit()
+    {
+        Advertise(int.MaxValue, required: false);
+        using var log = new LogCapture();
+        var host = BootToHome();
+        Assert.True(host.StepUntil(() => OpenWindow() is not null, 600));
+        var window = OpenWindow()!;
+        Assert.Equal(CoverUrl, window.CoverUrl);
+        Assert.True(window._closeButton!.ActiveSelf);
+        Assert.True(host.StepUntil(() => window._textureComponent!.Texture is not null, 300));
+        Assert.Equal(8, window._textureComponent!.Texture!.Width);
+        var assetName = RemoteAssetsManager.Instance!.GetTextureNameForUrl(CoverUrl);
+        Assert.Equal([assetName], RemoteAssetsGCManager.Data[GameUpdateManager.GC_OWNER_KEY]);
+
+        host.StepSeconds(1);
+        window.CloseWindow();
+        host.StepSeconds(1);
+        Assert.Null(OpenWindow());
+
+        // Back home from elsewhere: asked again, shown again.
+        SceneManager.LoadScene(ManiluApp.HomeScene);
+        Assert.True(host.StepUntil(() => Asked() == 2 && OpenWindow() is not null, 600));
+        Assert.Equal(2, log.Traces.Count(t => t.Contains("GameUpdateEventDataFactory.Create: event[24] data[1]", StringComparison.Ordinal)));
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void A_required_update_has_no_close_button_and_comes_back_after_a_wrong_gate_answer()
+    {
+        Advertise(int.MaxValue, required: true, withCover: false);
+        using var log = new LogCapture();
+        var host = BootToHome();
+        Assert.True(host.StepUntil(() => OpenWindow() is not null, 600));
+        var window = OpenWindow()!;
+        Assert.False(window._closeButton!.ActiveSelf);
+        Assert.False(RemoteAssetsGCManager.Data.ContainsKey(GameUpdateManager.GC_OWNER_KEY));
+        host.StepSeconds(1);
+
+        host.Tap(host.Find("GameUpdate_" + Utils.GetScreenType() + "/Panel/CTAButton"));
+        static bool GateShows() => WindowManager.instance!.GetParentalGateMath() is { SceneObject.ActiveSelf: true };
+        bool Reopened() => OpenWindow() is { } w && !ReferenceEquals(w, window);
+        Assert.True(host.StepUntil(() => GateShows() || Reopened(), 120));
+        if (GateShows())
+        {
+            var gate = WindowManager.instance!.GetParentalGateMath()!;
+            gate.Hide((gate.CorrectAnswerIndex + 1) % 3);
+        }
+        Assert.True(host.StepUntil(Reopened, 120));
+        // Without this game's catalogue entry the store step fails before its gate.
+        Assert.All(host.TakeErrors(), e => Assert.Equal("game is null!", e));
+        Assert.False(OpenWindow()!._closeButton!.ActiveSelf);
+        // Reopening is not a second opening.
+        Assert.Single(log.Traces, t => t.Contains("GameUpdateEventDataFactory.Create: event[24] data[1]", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Errors, e => e != "game is null!");
+    }
+
+    [Fact]
+    public void Without_an_identity_in_time_nothing_is_asked()
+    {
+        using var offline = StandInCloud.NotStarted();
+        _host = offline.Boot(timeoutSeconds: 1f);
+        _host.ExpectError("Connection refused", "responseText is null", "RegisterDeviceResponse", "_initSafeCounter");
+        using var log = new LogCapture();
+        Assert.True(_host.StepUntil(() => SceneManager.ActiveScene.Name == ManiluApp.HomeScene, 1200));
+        _host.StepSeconds(GameUpdateManager.IDENTITY_MAX_WAIT + 1);
+        Assert.Contains(log.Traces, t => t.Contains("no cloud identity in time", StringComparison.Ordinal));
+        Assert.Null(OpenWindow());
+    }
+}
