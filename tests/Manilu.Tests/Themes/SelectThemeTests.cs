@@ -103,6 +103,20 @@ public sealed class SelectThemeTests
         Assert.True(game.Played("Change Skin Tone") > swipes);
     }
 
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1560, 720)]
+    public void The_centred_theme_stays_centred_after_a_resize(int width, int height)
+    {
+        using var game = new GameBoot();
+        Enter(game);
+        game.Host.Resize(width, height);
+        game.Host.Step(3);
+        AssertCentredOn(0);
+        var card = ((Engine.UI.RectTransform)Manager.Buttons[0].Transform).WorldBounds;
+        Assert.True(MathF.Abs(card.Center.X - width / 2f) < 2f, $"card centre {card.Center.X} in a {width} wide window");
+    }
+
     [Fact]
     public void A_focus_button_tap_centres_its_theme()
     {

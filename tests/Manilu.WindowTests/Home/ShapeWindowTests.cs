@@ -3,19 +3,31 @@ using Engine.Desktop.Ui;
 
 namespace Manilu.WindowTests.Home;
 
-// Screenshots of the main scenes at the screen shapes the game meets, for people to look at:
+// Screenshots of every scene at the screen shapes the game meets, for people to look at:
 // every background must reach all four edges and no control may sit on another.
 public class ShapeWindowTests
 {
+    private static readonly (string Shot, string Scene)[] Scenes =
+    [
+        ("select-theme", Constants.ScenesNames.SelectTheme),
+        ("hand-cleaning", Constants.ScenesNames.HandGamePlay),
+        ("nail-painting", Constants.ScenesNames.NailGamePlay),
+        ("whole-hand", Constants.ScenesNames.FullHandView),
+        ("decoration", Constants.ScenesNames.HandDecoration),
+        ("photo", Constants.ScenesNames.GameOver),
+        ("album", Constants.ScenesNames.Album),
+    ];
+
     [WindowFact]
-    public void Home_theme_selection_and_nail_painting_at_every_shape()
+    public void Every_scene_at_every_shape()
     {
         foreach (var (w, h) in new[] { (1280, 720), (1560, 720), (1024, 768), (720, 1280) })
         {
-            var names = new[] { "home", "select-theme", "nail-painting" }.Select(s => $"shape-{s}-{w}x{h}").ToArray();
-            foreach (var n in names) File.Delete(WindowRun.ShotPath(n));
+            var shots = new List<(int, string)> { (390, $"shape-home-{w}x{h}") };
+            for (var i = 0; i < Scenes.Length; i++) shots.Add((460 + 70 * i, $"shape-{Scenes[i].Shot}-{w}x{h}"));
+            foreach (var (_, n) in shots) File.Delete(WindowRun.ShotPath(n));
             var scenes = new List<string>();
-            WindowRun.Run(ManiluApp.StartScene, 560, () =>
+            WindowRun.Run(ManiluApp.StartScene, 470 + 70 * Scenes.Length, () =>
             {
                 ManiluApp.RegisterScenes();
                 SceneManager.SceneLoaded += (s, _) => scenes.Add(s.Name);
@@ -24,13 +36,14 @@ public class ShapeWindowTests
                 probe.AddComponent<FrameHook>().OnFrame = () =>
                 {
                     // The splash hands on to home after five seconds.
-                    if (Time.FrameCount == 400) SceneManager.LoadScene(Constants.ScenesNames.SelectTheme);
-                    if (Time.FrameCount == 470) SceneManager.LoadScene(Constants.ScenesNames.NailGamePlay);
+                    var i = (Time.FrameCount - 400) / 70;
+                    if (Time.FrameCount >= 400 && (Time.FrameCount - 400) % 70 == 0 && i < Scenes.Length)
+                        SceneManager.LoadScene(Scenes[i].Scene);
                 };
-            }, host => UiRenderer.Install(host), w, h, shots: [(390, names[0]), (460, names[1]), (550, names[2])]);
+            }, host => UiRenderer.Install(host), w, h, shots: shots);
 
-            Assert.Contains(Constants.ScenesNames.NailGamePlay, scenes);
-            foreach (var n in names) Assert.True(File.Exists(WindowRun.ShotPath(n)), n);
+            Assert.Equal(Scenes.Select(s => s.Scene), scenes.SkipWhile(s => s != Constants.ScenesNames.SelectTheme).Distinct());
+            foreach (var (_, n) in shots) Assert.True(File.Exists(WindowRun.ShotPath(n)), n);
         }
     }
 }

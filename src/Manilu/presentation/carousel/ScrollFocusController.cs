@@ -157,6 +157,10 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
         if (size == _lastSize) return;
         _lastSize = size;
         SetPointsDirty();
+        // The view's middle moved with its size: keep the focused point in it.
+        if (current?.Rect is not { } focused || scrolling || IsWatchingInertia) return;
+        if (scrollMover is { Moving: true }) scrollMover.MoveTo(current.ScrollPosition);
+        else current.scrollController?.CenterOn(focused);
     }
 
     private IEnumerator WatchInertia()
