@@ -11,9 +11,10 @@ namespace Manilu.Tests.NailPainting;
 // A headless world opened straight into the nail painting scene, with a stand-in whole-hand view.
 internal sealed class NailScene : IDisposable
 {
-    public NailScene(int theme = 2, Action? beforeBoot = null, bool sounds = false)
+    public NailScene(int theme = 2, Action? beforeBoot = null, bool sounds = false, int width = 0, int height = 0)
     {
-        Host = new HeadlessHost(ManiluApp.Options([]));
+        var options = ManiluApp.Options([]);
+        Host = new HeadlessHost(width > 0 ? options with { ScreenWidth = width, ScreenHeight = height } : options);
         GameData.ThemeIndex = theme;
         if (sounds) TestManagers.Create("SettingsManager", "SoundManager");
         beforeBoot?.Invoke();

@@ -27,7 +27,7 @@ public static class AlbumScene
     public static void Build(Scene scene)
     {
         RegisterTemplates();
-        var canvas = Canvas.CreateScaled(ScreenLoader.ROOT_CANVAS_NAME, ReferenceResolution, 1f);
+        var canvas = GameCanvas.Create(ScreenLoader.ROOT_CANVAS_NAME, ReferenceResolution);
         var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
         var manager = screen.SceneObject.AddComponent<AlbumManager>();
         Image.Create("Background", screen.SceneObject, Sprite(Art + "background"), raycastTarget: false).Stretch(-300);

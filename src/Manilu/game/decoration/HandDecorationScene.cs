@@ -24,7 +24,7 @@ public static class HandDecorationScene
     public static void Build(Scene scene)
     {
         HandDecorationTemplates.Register();
-        var canvas = Canvas.CreateScaled("Canvas", FullHandViewScene.ReferenceResolution, 1f);
+        var canvas = GameCanvas.Create("Canvas", FullHandViewScene.ReferenceResolution);
         var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
         var manager = screen.SceneObject.AddComponent<HandDecorationManager>();
         manager.Screen = screen;
@@ -32,7 +32,9 @@ public static class HandDecorationScene
         FullHandViewScene.BuildBackground(screen.SceneObject, "Background");
         manager.HandParent = RectTransform.Create("HandParent", screen.SceneObject).Place(Anchors.Center, FullHandViewScene.HandParentPosition, Vector2.Zero);
 
-        var (frame, content) = NailGamePlayScene.BuildThumbsList(screen.SceneObject, new Vector2(-80, 200), new Vector2(1800, 340));
+        // Left of the menu, whose buttons reach down to the tray's top on a 4:3 screen.
+        var (position, size) = GameCanvas.BottomTray(FullHandViewScene.ReferenceResolution, new Vector2(-130, 200), new Vector2(1700, 340));
+        var (frame, content) = NailGamePlayScene.BuildThumbsList(screen.SceneObject, position, size);
         frame.SceneObject.AddComponent<HandDecorationDragItemEventsReceiver>();
         var panel = frame.SceneObject.AddComponent<HandDecorationThumbsPanel>();
         panel.Content = content;
@@ -56,7 +58,7 @@ public static class HandDecorationScene
         manager.NextButton = RevealableButtons.Create("NextButton", screen.SceneObject, Anchors.BottomRight, new Vector2(-200, 200), Art(Ui + "next_button"), manager.Next);
 
         var (rotate, scale, color) = NailGamePlayScene.BuildSliders<RotateHandItemsSlider, ScaleHandItemsSlider, ColorHandItemsSlider>(
-            screen.SceneObject, new Vector2(470, 380), 1f, 200);
+            screen.SceneObject, Anchors.Left, new Vector2(470, 380), 1f, 200);
         manager.RotateSlider = rotate;
         manager.ScaleSlider = scale;
         manager.ColorSlider = color;

@@ -29,7 +29,7 @@ public static class FullHandViewScene
 
     public static void Build(Scene scene)
     {
-        var canvas = Canvas.CreateScaled("Canvas", ReferenceResolution, 1f);
+        var canvas = GameCanvas.Create("Canvas", ReferenceResolution);
         var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
         var manager = screen.SceneObject.AddComponent<FullHandViewManager>();
         manager.Screen = screen;

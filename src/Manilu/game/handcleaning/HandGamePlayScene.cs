@@ -59,7 +59,7 @@ public static class HandGamePlayScene
     public static void Build(Scene scene)
     {
         HandGamePlayTemplates.Register();
-        var canvas = Canvas.CreateScaled("Canvas", NailGamePlayScene.ReferenceResolution, matchWidthOrHeight: 1f);
+        var canvas = GameCanvas.Create("Canvas", NailGamePlayScene.ReferenceResolution);
         var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
 
         NailGamePlayScene.BuildBackground(screen.SceneObject);
@@ -114,8 +114,10 @@ public static class HandGamePlayScene
     private static HandGamePlayHand BuildHand(SceneObject parent)
     {
         var holder = RectTransform.Create("HandHolder", parent);
-        holder.LocalPosition = HolderPosition;
-        holder.LocalScale = new Vector3(HolderScale, HolderScale, 1);
+        // A portrait screen has room below the hand: a larger hand, low enough that its wrist goes under the panel.
+        var (position, scale) = GameCanvas.IsPortrait ? (new Vector3(0, -200, 0), 0.8f) : (HolderPosition, HolderScale);
+        holder.LocalPosition = position;
+        holder.LocalScale = new Vector3(scale, scale, 1);
         var root = RectTransform.Create("Hand", holder.SceneObject);
         root.SizeDelta = HandArea;
         var picture = Image.Create("HandImage", root.SceneObject, raycastTarget: false);
@@ -155,7 +157,8 @@ public static class HandGamePlayScene
 
     private static (RectTransform Frame, RectTransform Content) Panel(SceneObject parent, string name)
     {
-        var frame = Image.Create(name, parent, Art("NailGamePlay/UI/thumbs_panel")).Place(Anchors.Bottom, new Vector2(0, 140), new Vector2(1300, 250));
+        var (position, size) = GameCanvas.BottomTray(NailGamePlayScene.ReferenceResolution, new Vector2(0, 140), new Vector2(1300, 250));
+        var frame = Image.Create(name, parent, Art("NailGamePlay/UI/thumbs_panel")).Place(Anchors.Bottom, position, size);
         var rt = frame.RectTransform;
         var viewport = RectTransform.Create("Viewport", frame.SceneObject).Stretch(24, 8);
         var content = RectTransform.Create("Content", viewport.SceneObject, new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero,

@@ -39,7 +39,7 @@ public static class NailGamePlayScene
     public static void Build(Scene scene)
     {
         NailGamePlayTemplates.Register();
-        var canvas = Canvas.CreateScaled("Canvas", ReferenceResolution, 1f);
+        var canvas = GameCanvas.Create("Canvas", ReferenceResolution);
         var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
         var manager = screen.SceneObject.AddComponent<NailGamePlayManager>();
         manager.Screen = screen;
@@ -112,7 +112,8 @@ public static class NailGamePlayScene
 
     private static NailGamePlayThumbsPanel BuildThumbsPanel(SceneObject parent)
     {
-        var (frame, content) = BuildThumbsList(parent, new Vector2(-40, 150), new Vector2(1240, 270));
+        var (position, size) = GameCanvas.BottomTray(ReferenceResolution, new Vector2(-40, 150), new Vector2(1240, 270));
+        var (frame, content) = BuildThumbsList(parent, position, size);
         var panel = frame.SceneObject.AddComponent<NailGamePlayThumbsPanel>();
         panel.Content = content;
         return panel;
@@ -158,7 +159,7 @@ public static class NailGamePlayScene
         ArgumentNullException.ThrowIfNull(makeButton);
         var root = RectTransform.Create("GameTypeButtonsPanel", parent).Place(Anchors.Right, position, new Vector2(190, 1080));
         var background = Image.Create("Background", root.SceneObject, Art(Ui + "menu_background"))
-            .Place(Anchors.Center, new Vector2(0, 525), new Vector2(190, 140 + 150 * count), pivot: Anchors.Top);
+            .Place(Anchors.Center, new Vector2(0, 525), new Vector2(190, 180 + 150 * count), pivot: Anchors.Top);
         background.SceneObject.AddComponent<UnPaintableArea>();
         var holder = RectTransform.Create("Buttons", root.SceneObject);
         holder.SizeDelta = new Vector2(190, 1080);
@@ -219,20 +220,23 @@ public static class NailGamePlayScene
 
     private static void BuildSliders(SceneObject parent, NailGamePlayManager manager)
     {
-        var (rotate, scale, color) = BuildSliders<RotateItemsSlider, ScaleItemsSlider, ColorItemsSlider>(parent, new Vector2(330, 250), 0.7f, 140);
+        // In portrait the left edge is beside the nail, so the sliders stack above the finger instead,
+        // high enough that the colour slider's drop on tall screens stays clear of the nail.
+        var (anchor, top) = GameCanvas.IsPortrait ? (Anchors.Top, new Vector2(40, -170)) : (Anchors.Left, new Vector2(330, 250));
+        var (rotate, scale, color) = BuildSliders<RotateItemsSlider, ScaleItemsSlider, ColorItemsSlider>(parent, anchor, top, 0.7f, 140);
         manager.RotateSlider = rotate;
         manager.ScaleSlider = scale;
         manager.ColorSlider = color;
     }
 
-    // The rotate, scale and colour sliders stacked down the left edge from `top`; the decoration
-    // scene builds its own kinds the same way.
-    internal static (TR Rotate, TS Scale, TC Color) BuildSliders<TR, TS, TC>(SceneObject parent, Vector2 top, float scale, float gap)
+    // The rotate, scale and colour sliders stacked down from `top`, placed against `anchor`; the
+    // decoration scene builds its own kinds the same way.
+    internal static (TR Rotate, TS Scale, TC Color) BuildSliders<TR, TS, TC>(SceneObject parent, Vector2 anchor, Vector2 top, float scale, float gap)
         where TR : ModifyItemsSliderBase, new() where TS : ModifyItemsSliderBase, new() where TC : ColorItemsSlider, new()
     {
-        var rotate = Slider<TR>(parent, "RotateSlider", top, scale, "slider_icon_rotate", out _);
-        var resize = Slider<TS>(parent, "ScaleSlider", top - new Vector2(0, gap), scale, "slider_icon_scale", out _);
-        var color = Slider<TC>(parent, "ColorSlider", top - new Vector2(0, 2 * gap), scale, "slider_icon_color", out var slider);
+        var rotate = Slider<TR>(parent, "RotateSlider", anchor, top, scale, "slider_icon_rotate", out _);
+        var resize = Slider<TS>(parent, "ScaleSlider", anchor, top - new Vector2(0, gap), scale, "slider_icon_scale", out _);
+        var color = Slider<TC>(parent, "ColorSlider", anchor, top - new Vector2(0, 2 * gap), scale, "slider_icon_color", out var slider);
         slider.WholeNumbers = true;
         var track = color.GetComponent<Image>()!;
         track.Sprite = Art(Ui + "Sliders/colors_bar_frame");
@@ -247,9 +251,10 @@ public static class NailGamePlayScene
         return (rotate, resize, color);
     }
 
-    private static T Slider<T>(SceneObject parent, string name, Vector2 place, float scale, string icon, out Slider slider) where T : ModifyItemsSliderBase, new()
+    private static T Slider<T>(SceneObject parent, string name, Vector2 anchor, Vector2 place, float scale, string icon, out Slider slider)
+        where T : ModifyItemsSliderBase, new()
     {
-        var track = Image.Create(name, parent, Art(Ui + "Sliders/slider_track")).Place(Anchors.Left, place);
+        var track = Image.Create(name, parent, Art(Ui + "Sliders/slider_track")).Place(anchor, place);
         track.Transform.LocalScale = new Vector3(scale, scale, 1);
         var iconImage = Image.Create("Icon", track.SceneObject, Art(Ui + "Sliders/" + icon), raycastTarget: false);
         iconImage.Transform.LocalPosition = new Vector3(-400, 0, 0);

@@ -26,7 +26,7 @@ public static class SelectThemeScene
 
     public static void Build(Scene scene)
     {
-        var canvas = Canvas.CreateScaled(ScreenLoader.ROOT_CANVAS_NAME, ReferenceResolution, 1f);
+        var canvas = GameCanvas.Create(ScreenLoader.ROOT_CANVAS_NAME, ReferenceResolution);
         var screen = RectTransform.CreateStretched("Screen", canvas.SceneObject);
 
         Image.Create("Background", screen.SceneObject, null, new Color(1f, 0.86f, 0.93f), raycastTarget: false).Stretch();
