@@ -9,7 +9,8 @@ namespace Manilu.Bench.Scenes;
 // A scripted visit of every scene on the headless host at 1280x720: the time of each scene's first
 // frame (its pictures loaded, the scene built and started) with a cold art cache, then again in a
 // fresh process over the cache the first visit left (warm), and the process's peak resident memory
-// after each visit. Each pass runs in a child process so the in-memory caches start empty.
+// after each visit; then the visit is repeated with other themes, showing whether the peak keeps
+// rising. Each pass runs in a child process so the in-memory caches start empty.
 // With --write-manifests the pictures each scene loaded at first are written as the committed
 // prefetch lists under resources/Engine/ArtManifests.
 public static class ScenesBench
@@ -60,16 +61,26 @@ public static class ScenesBench
         host.Step(frames);
         var inv = CultureInfo.InvariantCulture;
         var prefetch = ArtPrefetch.Enabled ? "" : " (prefetch off)";
-        for (var i = 0; i < SceneManager.SceneCountInBuild; i++)
+        // Later rounds pick other themes, so memory that grows with every visit shows as a rising peak.
+        var rounds = isShort ? 3 : 6;
+        for (var round = 0; round < rounds; round++)
         {
-            var name = SceneManager.GetBuildSceneName(i)!;
-            if (name == ManiluApp.StartScene) continue;
-            SceneManager.LoadScene(name);
-            var sw = Stopwatch.StartNew();
-            host.Step();
-            var first = sw.Elapsed.TotalMilliseconds;
-            host.Step(frames);
-            Console.WriteLine(string.Create(inv, $"scene {name} {pass}{prefetch}: first frame {first:F0} ms  peak rss {PeakRssMiB():F0} MiB"));
+            var theme = round * 5 % Constants.THEMES_AMOUNT;
+            for (var i = 0; i < SceneManager.SceneCountInBuild; i++)
+            {
+                var name = SceneManager.GetBuildSceneName(i)!;
+                if (name == ManiluApp.StartScene) continue;
+                // Theme selection starts a new play-through, which resets the theme.
+                GameData.ThemeIndex = theme;
+                SceneManager.LoadScene(name);
+                var sw = Stopwatch.StartNew();
+                host.Step();
+                var first = sw.Elapsed.TotalMilliseconds;
+                host.Step(frames);
+                // Only the first round's loads are cold or warm as the pass names them.
+                if (round == 0) Console.WriteLine(string.Create(inv, $"scene {name} {pass}{prefetch}: first frame {first:F0} ms  peak rss {PeakRssMiB():F0} MiB"));
+            }
+            Console.WriteLine(string.Create(inv, $"scenes {pass} round {round + 1} (theme {theme}): peak rss {PeakRssMiB():F0} MiB"));
         }
         return 0;
     }

@@ -32,7 +32,9 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         """;
 
     private readonly List<EngineTexture> _destroyed = [];
-    private readonly List<EngineTexture> _uploaded = [];
+    // Held weakly: a texture no one holds any more is collected, and its GPU copy freed by Sweep.
+    private readonly List<Uploaded> _uploaded = [];
+    private int _sweepFrame;
     private Shader _discard;
     private bool _shaderLoaded;
     private RlTexture _white;
@@ -70,6 +72,11 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         {
             foreach (var t in _destroyed) Unload(t);
             _destroyed.Clear();
+        }
+        if (++_sweepFrame >= SweepInterval)
+        {
+            _sweepFrame = 0;
+            Sweep();
         }
         // FindSystem does not allocate; the UI system exists once any canvas was enabled.
         if (World.FindSystem<UiSystem>() is not { } ui)
@@ -231,8 +238,11 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         Rlgl.Vertex2f(v.Position.X, screenHeight - v.Position.Y);
     }
 
-    private sealed class Uploaded
+    private const int SweepInterval = 30;
+
+    private sealed class Uploaded(EngineTexture owner)
     {
+        public readonly WeakReference<EngineTexture> Owner = new(owner);
         public RlTexture Texture;
         public FilterMode Filter;
         public WrapMode Wrap;
@@ -246,19 +256,20 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         var native = t.Native as Uploaded;
         if (native is null || t.NeedsUpload)
         {
-            var pixels = t.Pixels;
+            var pixels = t.PixelsForUpload;
             if (native is not null && native.Texture.Width == t.Width && native.Texture.Height == t.Height)
             {
                 Raylib.UpdateTexture(native.Texture, (ReadOnlySpan<Color32>)pixels);
             }
             else
             {
-                if (native is not null) Raylib.UnloadTexture(native.Texture);
-                native = new Uploaded { Texture = Upload(pixels, t.Width, t.Height), Filter = (FilterMode)(-1) };
+                if (native is not null) Unload(t);
+                native = new Uploaded(t) { Texture = Upload(pixels, t.Width, t.Height), Filter = (FilterMode)(-1) };
                 t.Native = native;
-                lock (_uploaded) _uploaded.Add(t);
+                lock (_uploaded) _uploaded.Add(native);
             }
             t.UploadedVersion = t.Version;
+            t.DropPixelsIfUnused();
         }
         if (native.Filter != t.FilterMode || native.Wrap != t.WrapMode)
         {
@@ -294,7 +305,22 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         if (t.Native is not Uploaded u) return;
         Raylib.UnloadTexture(u.Texture);
         t.Native = null;
-        lock (_uploaded) _uploaded.Remove(t);
+        lock (_uploaded) _uploaded.Remove(u);
+    }
+
+    // Frees the GPU copies of textures that were collected (the resource cache lets go of a
+    // scene's pictures when the next one loads); on the main thread, where the GL context is.
+    private void Sweep()
+    {
+        lock (_uploaded)
+        {
+            _uploaded.RemoveAll(u =>
+            {
+                if (u.Owner.TryGetTarget(out _)) return false;
+                Raylib.UnloadTexture(u.Texture);
+                return true;
+            });
+        }
     }
 
     // A rectangle of the frame drawn so far, rows from the bottom.
@@ -334,10 +360,10 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         EngineTexture.Destroyed -= OnTextureDestroyed;
         lock (_uploaded)
         {
-            foreach (var t in _uploaded.ToList())
+            foreach (var u in _uploaded)
             {
-                if (t.Native is Uploaded u) Raylib.UnloadTexture(u.Texture);
-                t.Native = null;
+                Raylib.UnloadTexture(u.Texture);
+                if (u.Owner.TryGetTarget(out var t)) t.Native = null;
             }
             _uploaded.Clear();
         }

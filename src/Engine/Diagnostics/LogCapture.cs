@@ -28,7 +28,9 @@ public sealed class LogCapture : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
-        lock (_lock) _entries.Add(entry);
+        // Without its context: a kept entry would hold the object that logged it, and with it the
+        // scene it was in, long after the scene was unloaded.
+        lock (_lock) _entries.Add(entry with { Context = null });
     }
 
     public void Dispose() => Log.RemoveSink(this);

@@ -38,6 +38,10 @@ public static class ArtLoader
             return null;
         }
         texture.Name = name;
+        // Shown only, as most pictures are, it needs no CPU copy once uploaded.
+        texture.MarkReloadable(() => (Path.GetExtension(fullPath).Equals(".svg", StringComparison.OrdinalIgnoreCase)
+            ? LoadSvg(fullPath)
+            : ImageCodec.DecodeFile(fullPath))?.RawPixels);
         return texture;
     }
 

@@ -10,7 +10,9 @@ public sealed class Texture2D : EngineObject, IDestroyable
     public const int MaxSide = 16384;
     public const long MaxPixels = 64L * 1024 * 1024;
 
-    private Color32[] _pixels;
+    // Null while dropped after upload; _reload brings them back on first use.
+    private Color32[]? _pixels;
+    private Func<Color32[]?>? _reload;
 
     public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false)
     {
@@ -54,9 +56,48 @@ public sealed class Texture2D : EngineObject, IDestroyable
     public static event Action<Texture2D>? Destroyed;
 
     // Direct access to the pixels for hot loops; call Apply after writing.
-    public Span<Color32> Pixels => _pixels;
+    public Span<Color32> Pixels => Data;
 
-    public Color32[] GetPixels32() => (Color32[])_pixels.Clone();
+    // Whether the CPU copy is in memory (it is not after a drop, until someone reads it again).
+    public bool HasPixelsInMemory => _pixels is not null;
+
+    public Color32[] GetPixels32() => (Color32[])Data.Clone();
+
+    // Read by whoever uploads the texture: does not count as use, so the copy may still be dropped.
+    internal ReadOnlySpan<Color32> PixelsForUpload => _pixels ?? Data;
+
+    internal Color32[]? RawPixels => _pixels;
+
+    // The contents equal what reload returns (a picture just decoded from its file), so the CPU
+    // copy may be dropped once uploaded. Any later use of the pixels makes the texture keep them.
+    public void MarkReloadable(Func<Color32[]?> reload) => _reload = reload;
+
+    // Called after an upload; true when the CPU copy was dropped.
+    internal bool DropPixelsIfUnused()
+    {
+        if (_reload is null || _pixels is null) return false;
+        _pixels = null;
+        return true;
+    }
+
+    // Every use of the pixels comes through here: they are someone's now, and kept.
+    private Color32[] Data
+    {
+        get
+        {
+            var reload = _reload;
+            _reload = null;
+            if (_pixels is not null) return _pixels;
+            var restored = reload?.Invoke();
+            if (restored is null || restored.Length != Width * Height)
+            {
+                Log.Error($"Texture2D: the pixels of [{Name}] could not be read back");
+                restored = new Color32[Width * Height];
+            }
+            _pixels = restored;
+            return restored;
+        }
+    }
 
     public void SetPixels32(Color32[] colors) => SetPixels32(0, 0, Width, Height, colors);
 
@@ -66,7 +107,7 @@ public sealed class Texture2D : EngineObject, IDestroyable
         for (var row = 0; row < blockHeight; row++)
         {
             var src = colors.Slice(row * blockWidth, blockWidth);
-            var dst = _pixels.AsSpan((y + row) * Width + x, blockWidth);
+            var dst = Data.AsSpan((y + row) * Width + x, blockWidth);
             src.CopyTo(dst);
             Normalize(dst);
         }
@@ -80,7 +121,7 @@ public sealed class Texture2D : EngineObject, IDestroyable
         var result = new Color[blockWidth * blockHeight];
         for (var row = 0; row < blockHeight; row++)
         {
-            var src = _pixels.AsSpan((y + row) * Width + x, blockWidth);
+            var src = Data.AsSpan((y + row) * Width + x, blockWidth);
             for (var i = 0; i < blockWidth; i++) result[row * blockWidth + i] = src[i];
         }
         return result;
@@ -93,28 +134,30 @@ public sealed class Texture2D : EngineObject, IDestroyable
         CheckBlock(x, y, blockWidth, blockHeight, colors.Length);
         for (var row = 0; row < blockHeight; row++)
         {
-            var dst = _pixels.AsSpan((y + row) * Width + x, blockWidth);
+            var dst = Data.AsSpan((y + row) * Width + x, blockWidth);
             for (var i = 0; i < blockWidth; i++) dst[i] = colors[row * blockWidth + i];
             Normalize(dst);
         }
     }
 
-    public Color32 GetPixel32(int x, int y) => _pixels[Index(x, y)];
+    public Color32 GetPixel32(int x, int y) => Data[Index(x, y)];
 
-    public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
+    public Color GetPixel(int x, int y) => Data[Index(x, y)];
 
     public void SetPixel(int x, int y, Color color)
     {
         var i = Index(x, y);
-        _pixels[i] = color;
-        Normalize(_pixels.AsSpan(i, 1));
+        var data = Data;
+        data[i] = color;
+        Normalize(data.AsSpan(i, 1));
     }
 
     public void SetPixel32(int x, int y, Color32 color)
     {
         var i = Index(x, y);
-        _pixels[i] = color;
-        Normalize(_pixels.AsSpan(i, 1));
+        var data = Data;
+        data[i] = color;
+        Normalize(data.AsSpan(i, 1));
     }
 
     // Bilinear sample at normalised coordinates, honouring the wrap mode.
@@ -127,10 +170,11 @@ public sealed class Texture2D : EngineObject, IDestroyable
         var y0 = (int)MathF.Floor(fy);
         var tx = fx - x0;
         var ty = fy - y0;
-        Color c00 = _pixels[Index(Wrap(x0, Width), Wrap(y0, Height))];
-        Color c10 = _pixels[Index(Wrap(x0 + 1, Width), Wrap(y0, Height))];
-        Color c01 = _pixels[Index(Wrap(x0, Width), Wrap(y0 + 1, Height))];
-        Color c11 = _pixels[Index(Wrap(x0 + 1, Width), Wrap(y0 + 1, Height))];
+        var data = Data;
+        Color c00 = data[Index(Wrap(x0, Width), Wrap(y0, Height))];
+        Color c10 = data[Index(Wrap(x0 + 1, Width), Wrap(y0, Height))];
+        Color c01 = data[Index(Wrap(x0, Width), Wrap(y0 + 1, Height))];
+        Color c11 = data[Index(Wrap(x0 + 1, Width), Wrap(y0 + 1, Height))];
         return Color.LerpUnclamped(Color.LerpUnclamped(c00, c10, tx), Color.LerpUnclamped(c01, c11, tx), ty);
     }
 
@@ -149,6 +193,7 @@ public sealed class Texture2D : EngineObject, IDestroyable
             throw new ArgumentException($"Need {width * height} pixels, got {pixels.Length}", nameof(pixels));
         Width = width;
         Height = height;
+        _reload = null;
         _pixels = pixels ?? new Color32[width * height];
         Version++;
     }

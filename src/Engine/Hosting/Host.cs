@@ -17,6 +17,7 @@ public abstract class Host : IDisposable
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Dpi = options.Dpi;
+        Posix.ReturnLargeBlocksToSystem();
         World = World.Reset(options, this);
     }
 

@@ -79,6 +79,27 @@ internal static partial class Posix
     [LibraryImport(Lib, EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Open(string path, int flags);
 
+    private const int MMmapThreshold = -3;
+    private static int s_mallocTuned;
+
+    // Blocks this large or larger are mapped on their own and go back to the system once freed.
+    // Left to adapt, glibc raises the threshold after the first large free, and rasterized pictures
+    // (megabytes, from several threads) then stay in its arenas after use: tens of MiB per process.
+    public static void ReturnLargeBlocksToSystem()
+    {
+        if (!IsAvailable || Interlocked.Exchange(ref s_mallocTuned, 1) == 1) return;
+        try
+        {
+            _ = Mallopt(MMmapThreshold, 256 * 1024);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [LibraryImport(Lib, EntryPoint = "mallopt")]
+    private static partial int Mallopt(int param, int value);
+
     [LibraryImport(Lib, EntryPoint = "fsync", SetLastError = true)]
     private static partial int Fsync(int fd);
 

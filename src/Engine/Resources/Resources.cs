@@ -9,6 +9,8 @@ public static class Resources
     private sealed record Loader(string[] Extensions, Func<string, string, object?> Load);
 
     private static readonly Dictionary<Type, Loader> s_loaders = [];
+    // A value is the asset (or null for a failed load), or a WeakReference to it once the cache
+    // let go of it (see ReleaseUnused).
     private static readonly Dictionary<(Type, string), object?> s_cache = [];
     private static readonly Lock s_lock = new();
     private static string? s_root;
@@ -26,7 +28,43 @@ public static class Resources
 
     public static bool IsCached<T>(string path) where T : class
     {
-        lock (s_lock) return s_cache.ContainsKey((typeof(T), Normalize(path)));
+        lock (s_lock) return TryGetCached((typeof(T), Normalize(path)), out _);
+    }
+
+    // Lets go of every asset of the given types; one still held elsewhere (by an object kept
+    // across scene loads, say) is found again by Load, the others are freed by the collector.
+    // Scene loads call this before the new scene asks for what it needs.
+    public static void ReleaseUnused(params Type[] types)
+    {
+        lock (s_lock)
+        {
+            foreach (var key in s_cache.Keys.ToList())
+            {
+                if (s_cache[key] is { } value && value is not WeakReference && types.Contains(key.Item1))
+                {
+                    s_cache[key] = new WeakReference(value);
+                }
+            }
+        }
+    }
+
+    // Called under the lock; a weakly held asset that is still alive is held firmly again.
+    private static bool TryGetCached((Type, string) key, out object? asset)
+    {
+        asset = null;
+        if (!s_cache.TryGetValue(key, out var value)) return false;
+        if (value is WeakReference weak)
+        {
+            if (weak.Target is not { } alive)
+            {
+                s_cache.Remove(key);
+                return false;
+            }
+            s_cache[key] = alive;
+            value = alive;
+        }
+        asset = value;
+        return true;
     }
 
     internal static void Reset(string? root)
@@ -75,7 +113,7 @@ public static class Resources
         Loader? loader;
         lock (s_lock)
         {
-            if (s_cache.TryGetValue(key, out var cached)) return (T?)cached;
+            if (TryGetCached(key, out var cached)) return (T?)cached;
             if (!s_loaders.TryGetValue(typeof(T), out loader))
             {
                 Log.Error($"Resources.Load: no loader for type [{typeof(T).Name}] path[{path}]");
@@ -95,7 +133,12 @@ public static class Resources
                 Log.Error($"Resources.Load: failed! path[{path}] Exception[{e.Message}]");
             }
         }
-        lock (s_lock) s_cache[key] = loaded;
+        lock (s_lock)
+        {
+            // Loaded on two threads at once, the first one stored wins, so both callers share it.
+            if (TryGetCached(key, out var first)) return (T?)first;
+            s_cache[key] = loaded;
+        }
         return (T?)loaded;
     }
 
@@ -106,7 +149,7 @@ public static class Resources
         ArgumentNullException.ThrowIfNull(asset);
         lock (s_lock)
         {
-            foreach (var key in s_cache.Where(e => ReferenceEquals(e.Value, asset)).Select(e => e.Key).ToList()) s_cache.Remove(key);
+            foreach (var key in s_cache.Where(e => ReferenceEquals(e.Value, asset) || (e.Value is WeakReference w && ReferenceEquals(w.Target, asset))).Select(e => e.Key).ToList()) s_cache.Remove(key);
         }
     }
 

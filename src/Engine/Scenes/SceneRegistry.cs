@@ -104,6 +104,7 @@ internal sealed class SceneRegistry
                 if (!ReferenceEquals(old, Active)) Unload(old, allowLast: true);
             }
             Unload(Active, allowLast: true);
+            ReleaseUnusedArt();
         }
         var scene = new Scene(entry.Name, index) { IsLoaded = true };
         Loaded.Add(scene);
@@ -127,6 +128,15 @@ internal sealed class SceneRegistry
         }
         SceneManager.RaiseLoaded(scene, mode);
         return scene;
+    }
+
+    // Pictures the old scenes showed are let go, and collected now, before the new scene loads its
+    // own, so the peak holds one scene's art rather than every scene's visited. Whatever the new
+    // scene asks for again, or objects kept across loads still hold, is found again in the cache.
+    private static void ReleaseUnusedArt()
+    {
+        Resources.ReleaseUnused(typeof(Graphics.Texture2D), typeof(Graphics.Sprite));
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
     }
 
     private void Unload(Scene scene, bool allowLast = false)

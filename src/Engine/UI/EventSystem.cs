@@ -188,6 +188,8 @@ public sealed class EventSystem : WorldSystem
             ExecuteEvents.Execute(o, p, ExecuteEvents.PointerEnter);
             p.Hovered.Add(o);
         }
+        // Left filled, the list would hold the objects of a scene long unloaded, and all they show.
+        _oldHover.Clear();
     }
 
     private static bool IsSelfOrAncestor(SceneObject candidate, SceneObject of)

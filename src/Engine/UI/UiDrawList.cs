@@ -25,6 +25,8 @@ public sealed class UiDrawList
 
     public void Clear()
     {
+        // Batches left behind would hold their textures after the scene that drew them is gone.
+        Array.Clear(_batches, 0, BatchCount);
         VertexCount = 0;
         IndexCount = 0;
         BatchCount = 0;
