@@ -336,11 +336,12 @@ internal static unsafe partial class StampKernels
                     any = TV.Or(any, pass);
                     var s = TV.Load(src + i);
                     var sa = TV.ShiftRight(s, 24);
-                    var aF = TV.ToSingle(a);
                     var saQ = Div255(TV.ToSingle(sa));
-                    // At full strength the products with it are the values themselves.
-                    var added = usual ? aF : TV.Multiply(strength, aF);
-                    var finishing = TV.GreaterThanOrEqual(TV.Add(TV.ToSingle(cv), added), full);
+                    // At full strength the coverage sum is a whole number, so it is compared as one.
+                    var added = usual ? default : TV.Multiply(strength, TV.ToSingle(a));
+                    var finishing = usual
+                        ? TV.GreaterThan(TV.Add(cv, a), TV.Splat(254))
+                        : TV.GreaterThanOrEqual(TV.Add(TV.ToSingle(cv), added), full);
                     var partial = TV.Multiply(TV.Load(frac + i), saQ);
                     var w = TV.Select(finishing, saQ, usual ? partial : TV.Multiply(strength, partial));
                     if (useCutoff)
@@ -363,8 +364,11 @@ internal static unsafe partial class StampKernels
                     if (!weightsUpToOne) inRange = TV.And(inRange, TV.LessThanOrEqual(w, one));
                     var result = TV.Select(TV.And(pass, inRange), TV.Or(rgb, TV.ShiftLeft(al, 24)), cur);
                     if (mask is not null) result = ClampAlpha(result, m, pass, rgbMask);
-                    var grown = TV.And(TV.Add(cv, usual ? a : TV.ToInt32(added)), ff);
-                    var coverage = TV.Select(pass, TV.Select(finishing, i255, grown), cv);
+                    // At full strength a passing pixel's coverage is the sum held at 255; a transparent
+                    // brush pixel adds nothing and a frozen one stays at 255 anyway.
+                    var coverage = usual
+                        ? TV.Select(lanes, TV.Min(TV.Add(cv, a), i255), cv)
+                        : TV.Select(pass, TV.Select(finishing, i255, TV.And(TV.Add(cv, TV.ToInt32(added)), ff)), cv);
                     TV.StoreBytes(coverage, cov + i);
                     TV.Store(result, dst + i);
                     if (mirror is not null) TV.Store(result, mirror + i);
