@@ -42,6 +42,8 @@ internal static unsafe partial class StampKernels
 
         static abstract TI Or(TI a, TI b);
 
+        static abstract TI Xor(TI a, TI b);
+
         // a & ~b.
         static abstract TI AndNot(TI a, TI b);
 
@@ -100,6 +102,38 @@ internal static unsafe partial class StampKernels
 
         // Truncating, without range fix-ups.
         static abstract TI ToInt32(TF value);
+
+        // Whether the 16-bit operations below are single instructions (x86); otherwise the
+        // integer blend is not used.
+        static abstract bool HasWordOps { get; }
+
+        // Unsigned 32-bit minimum.
+        static abstract TI MinUnsigned(TI a, TI b);
+
+        // Each pixel's alpha byte copied into all four of its bytes.
+        static abstract TI SpreadAlpha(TI value);
+
+        // The low or high half of each 128-bit block's bytes, zero-extended to 16-bit words;
+        // PackWords puts such a pair back (every word at most 255).
+        static abstract TI WordsLow(TI value);
+
+        static abstract TI WordsHigh(TI value);
+
+        static abstract TI PackWords(TI low, TI high);
+
+        // 16-bit lanes: a * b, its low and its high (unsigned) half; sum; logical shift; equality.
+        static abstract TI MultiplyWords(TI a, TI b);
+
+        static abstract TI MultiplyHighWords(TI a, TI b);
+
+        static abstract TI AddWords(TI a, TI b);
+
+        static abstract TI ShiftRightWords(TI value, int count);
+
+        static abstract TI EqualWords(TI a, TI b);
+
+        // Signed 16-bit comparison.
+        static abstract TI GreaterThanWords(TI a, TI b);
     }
 
     private static class VectorKernels<TV, TI, TF>
@@ -107,11 +141,18 @@ internal static unsafe partial class StampKernels
         where TI : struct
         where TF : struct
     {
-        public static bool Row(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, Color32* src, int n, in BlockShape shape)
+        public static bool Row(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, int n, in BlockShape shape)
         {
             // The game's usual stamp (no mask, no mirror, no cutoff or transparency test, full
-            // strength) gets a copy of its own without the per-chunk tests of those settings.
+            // strength) gets a copy of its own without the per-chunk tests of those settings, in
+            // whole numbers where the processor has the 16-bit operations.
             var plain = mask is null && mirror is null && !p.DontPaintOnZeroAlpha && !p.UseCutoff && p.Strength == 1f;
+            if (plain && TV.HasWordOps)
+            {
+                if (src is null)
+                    return p.PlainLerp ? Words<Yes, Yes>(p, dst, brush, frac, src, n, shape) : Words<Yes, No>(p, dst, brush, frac, src, n, shape);
+                return p.PlainLerp ? Words<No, Yes>(p, dst, brush, frac, src, n, shape) : Words<No, No>(p, dst, brush, frac, src, n, shape);
+            }
             if (plain)
             {
                 if (src is null)
@@ -173,55 +214,159 @@ internal static unsafe partial class StampKernels
                     }
                     any = TV.Or(any, pass);
                     var s = typeof(TConstant) == typeof(Yes) ? constant : TV.Load(src + i);
-                    var t = usual || unitStrength ? q : TV.Multiply(strength, q);
-                    TF sa;
-                    if (typeof(TConstant) == typeof(Yes)) sa = constantA;
-                    else
-                    {
-                        var sai = TV.ShiftRight(s, 24);
-                        sa = TV.ToSingle(sai);
-                        // An opaque source weighs exactly 1, so the product is left out.
-                        if (weightBySource && !TV.AllEqual(sai, TV.Splat(255))) t = TV.Multiply(t, Div255(sa));
-                    }
-                    if (useCutoff)
-                    {
-                        pass = TV.AndNot(pass, TV.LessThan(t, cutoff));
-                        t = one;
-                    }
-                    TI result;
-                    if (TV.AllEqual(t, one))
-                    {
-                        // Full weight everywhere (an opaque brush core): the lerp would give the source exactly.
-                        result = TV.Select(pass, s, cur);
-                    }
-                    else
-                    {
-                        var inRange = TV.GreaterThan(t, TV.Splat(0f));
-                        if (!weightsUpToOne) inRange = TV.And(inRange, TV.LessThanOrEqual(t, one));
-                        var blend = TV.And(pass, inRange);
-                        TF sr, sg, sb;
-                        if (typeof(TConstant) == typeof(Yes))
-                        {
-                            sr = constantR;
-                            sg = constantG;
-                            sb = constantB;
-                        }
-                        else
-                        {
-                            Channels(s, ff, out sr, out sg, out sb);
-                        }
-                        var rgb = LerpRgb(cur, sr, sg, sb, t, ff);
-                        var al = Lerp(curA, sa, t);
-                        if (typeof(TPlain) == typeof(No))
-                            rgb = TV.Select(TV.Equal(curA, TV.Splat(0)), typeof(TConstant) == typeof(Yes) ? constantRgb : TV.And(s, rgbMask), rgb);
-                        result = TV.Select(blend, TV.Or(rgb, TV.ShiftLeft(al, 24)), cur);
-                    }
+                    var result = Mix<TConstant, TPlain>(cur, curA, q, s, ref pass, !usual && !unitStrength, strength, weightBySource, useCutoff, cutoff, weightsUpToOne,
+                        constantRgb, constantR, constantG, constantB, constantA);
                     if (clamp) result = ClampAlpha(result, m, pass, rgbMask);
                     TV.Store(result, dst + i);
                     if (mirror is not null) TV.Store(result, mirror + i);
                 }
             }
             return !TV.AllEqual(any, TV.Splat(0));
+        }
+
+        // The blend of one chunk towards s at weight q (times the strength when scaled), in the
+        // lanes that pass (the cutoff may take some out). TConstant and TPlain as for Blend.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static TI Mix<TConstant, TPlain>(TI cur, TI curA, TF q, TI s, ref TI pass, bool scaled, TF strength, bool weightBySource, bool useCutoff, TF cutoff,
+            bool weightsUpToOne, TI constantRgb, TF constantR, TF constantG, TF constantB, TF constantA)
+            where TConstant : struct
+            where TPlain : struct
+        {
+            var ff = TV.Splat(0xFF);
+            var one = TV.Splat(1f);
+            var t = scaled ? TV.Multiply(strength, q) : q;
+            TF sa;
+            if (typeof(TConstant) == typeof(Yes)) sa = constantA;
+            else
+            {
+                var sai = TV.ShiftRight(s, 24);
+                sa = TV.ToSingle(sai);
+                // An opaque source weighs exactly 1, so the product is left out.
+                if (weightBySource && !TV.AllEqual(sai, TV.Splat(255))) t = TV.Multiply(t, Div255(sa));
+            }
+            if (useCutoff)
+            {
+                pass = TV.AndNot(pass, TV.LessThan(t, cutoff));
+                t = one;
+            }
+            // Full weight everywhere (an opaque brush core): the lerp would give the source exactly.
+            if (TV.AllEqual(t, one)) return TV.Select(pass, s, cur);
+            var inRange = TV.GreaterThan(t, TV.Splat(0f));
+            if (!weightsUpToOne) inRange = TV.And(inRange, TV.LessThanOrEqual(t, one));
+            var blend = TV.And(pass, inRange);
+            TF sr, sg, sb;
+            if (typeof(TConstant) == typeof(Yes))
+            {
+                sr = constantR;
+                sg = constantG;
+                sb = constantB;
+            }
+            else
+            {
+                Channels(s, ff, out sr, out sg, out sb);
+            }
+            var rgb = LerpRgb(cur, sr, sg, sb, t, ff);
+            var al = Lerp(curA, sa, t);
+            if (typeof(TPlain) == typeof(No))
+                rgb = TV.Select(TV.Equal(curA, TV.Splat(0)), typeof(TConstant) == typeof(Yes) ? constantRgb : TV.And(s, TV.Splat(0x00FFFFFF)), rgb);
+            return TV.Select(blend, TV.Or(rgb, TV.ShiftLeft(al, 24)), cur);
+        }
+
+        // The usual stamp in 16-bit lanes, one per channel: with t = a / 255 the rule's
+        // (int)(from + t * (to - from)) is floor((from * (255 - a) + to * a) / 255) for every
+        // alpha, from and to, except where that quotient is whole, to is below from and a lies in
+        // 129..165: there the float rounding can give one less (checked for every combination),
+        // so a chunk with such a lane is blended in floats. The source's alpha weighs in only where
+        // it is below 255; such chunks are blended in floats too. TConstant and TPlain as for Blend.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private static bool Words<TConstant, TPlain>(in StampParams p, Color32* dst0, Color32* brush0, float* frac0, Color32* src0, int n, in BlockShape shape)
+            where TConstant : struct
+            where TPlain : struct
+        {
+            var zero = TV.Splat(0);
+            var allOnes = TV.Splat(-1);
+            var word255 = TV.Splat(0x00FF00FF);
+            var reciprocal = TV.Splat(unchecked((int)0x80818081));
+            var rgbMask = TV.Splat(0x00FFFFFF);
+            var alphaMask = TV.Splat(unchecked((int)0xFF000000));
+            var riskOffset = TV.Splat(0x7E7E7E7F);
+            var riskSpan = TV.Splat(0x24242424);
+            var constant = TV.Splat(Unsafe.As<Color32, int>(ref Unsafe.AsRef(in p.Color)));
+            var constantWords = TV.WordsLow(constant);
+            var weightBySource = typeof(TConstant) == typeof(No) && p.WeightBySourceAlpha;
+            var any = zero;
+            for (var row = 0; row < shape.Rows; row++)
+            {
+                var dst = dst0 + row * shape.Stride;
+                var brush = brush0 + row * shape.BrushStride;
+                var frac = frac0 + row * shape.BrushStride;
+                var src = src0 is null ? null : src0 + row * shape.SourceStride;
+                var lanes = allOnes;
+                for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
+                {
+                    // Lanes already done by the overlapping last chunk weigh 0 and so stay as they are.
+                    var alpha = TV.And(TV.SpreadAlpha(TV.Load(brush + i)), lanes);
+                    if (TV.AllEqual(alpha, zero)) continue;
+                    any = TV.Or(any, alpha);
+                    var cur = TV.Load(dst + i);
+                    var s = typeof(TConstant) == typeof(Yes) ? constant : TV.Load(src + i);
+                    var floats = weightBySource && !TV.AllEqual(TV.Or(s, rgbMask), allOnes);
+                    if (!floats && TV.AllEqual(alpha, allOnes))
+                    {
+                        // An opaque brush core weighs 1: the source exactly.
+                        TV.Store(s, dst + i);
+                        continue;
+                    }
+                    var x = TV.Add(alpha, riskOffset);
+                    var risky = TV.Equal(TV.MinUnsigned(x, riskSpan), x);
+                    var sLow = typeof(TConstant) == typeof(Yes) ? constantWords : TV.WordsLow(s);
+                    var sHigh = typeof(TConstant) == typeof(Yes) ? constantWords : TV.WordsHigh(s);
+                    var fLow = TV.WordsLow(cur);
+                    var fHigh = TV.WordsHigh(cur);
+                    var aLow = TV.WordsLow(alpha);
+                    var aHigh = TV.WordsHigh(alpha);
+                    var vLow = TV.AddWords(TV.MultiplyWords(fLow, TV.Xor(aLow, word255)), TV.MultiplyWords(sLow, aLow));
+                    var vHigh = TV.AddWords(TV.MultiplyWords(fHigh, TV.Xor(aHigh, word255)), TV.MultiplyWords(sHigh, aHigh));
+                    var qLow = TV.ShiftRightWords(TV.MultiplyHighWords(vLow, reciprocal), 7);
+                    var qHigh = TV.ShiftRightWords(TV.MultiplyHighWords(vHigh, reciprocal), 7);
+                    if (!floats && !TV.AllEqual(risky, zero))
+                    {
+                        var badLow = TV.And(TV.And(TV.EqualWords(TV.MultiplyWords(qLow, word255), vLow), TV.GreaterThanWords(fLow, sLow)), TV.WordsLow(risky));
+                        var badHigh = TV.And(TV.And(TV.EqualWords(TV.MultiplyWords(qHigh, word255), vHigh), TV.GreaterThanWords(fHigh, sHigh)), TV.WordsHigh(risky));
+                        floats = !TV.AllEqual(TV.Or(badLow, badHigh), zero);
+                    }
+                    TI result;
+                    if (floats)
+                    {
+                        result = FloatChunk<TConstant, TPlain>(p, cur, TV.Load(frac + i), s, lanes);
+                    }
+                    else
+                    {
+                        result = TV.PackWords(qLow, qHigh);
+                        if (typeof(TPlain) == typeof(No))
+                        {
+                            // Over a transparent pixel the colour channels take the source's at once.
+                            var clear = TV.AndNot(TV.Equal(TV.And(cur, alphaMask), zero), TV.Equal(alpha, zero));
+                            if (!TV.AllEqual(clear, zero)) result = TV.Select(TV.And(clear, rgbMask), s, result);
+                        }
+                    }
+                    TV.Store(result, dst + i);
+                }
+            }
+            return !TV.AllEqual(any, zero);
+        }
+
+        // One chunk of the usual stamp in floats; its constants are made here, in the rarely taken
+        // branch, so the integer loop keeps its registers.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static TI FloatChunk<TConstant, TPlain>(in StampParams p, TI cur, TF q, TI s, TI lanes)
+            where TConstant : struct
+            where TPlain : struct
+        {
+            var constant = TV.Splat(Unsafe.As<Color32, int>(ref Unsafe.AsRef(in p.Color)));
+            var pass = TV.AndNot(lanes, TV.Equal(q, TV.Splat(0f)));
+            return Mix<TConstant, TPlain>(cur, TV.ShiftRight(cur, 24), q, s, ref pass, false, default, typeof(TConstant) == typeof(No) && p.WeightBySourceAlpha, false, default, true,
+                TV.And(constant, TV.Splat(0x00FFFFFF)), TV.Splat((float)p.Color.r), TV.Splat((float)p.Color.g), TV.Splat((float)p.Color.b), TV.Splat((float)p.Color.a));
         }
 
         // Raising alpha towards the weight, never lowering it; colour channels untouched.

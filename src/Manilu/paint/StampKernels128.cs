@@ -10,8 +10,8 @@ namespace MivoPaint;
 // on x86, NEON on ARM64, so no supported processor falls back to the scalar rule.
 internal static unsafe partial class StampKernels
 {
-    private static bool RowVector128(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
-        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.Row(p, dst, mirror, frac, mask, src, n, shape);
+    private static bool RowVector128(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
+        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.Row(p, dst, mirror, brush, frac, mask, src, n, shape);
 
     private static bool AlphaRowVector128(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, int n, in BlockShape shape) =>
         VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.AlphaRow(p, dst, mirror, frac, mask, n, shape);
@@ -72,6 +72,9 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> Or(Vector128<int> a, Vector128<int> b) => a | b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> Xor(Vector128<int> a, Vector128<int> b) => a ^ b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> AndNot(Vector128<int> a, Vector128<int> b) => Vector128.AndNot(a, b);
@@ -156,5 +159,40 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> ToInt32(Vector128<float> value) => Vector128.ConvertToInt32Native(value);
+
+        public static bool HasWordOps => Ssse3.IsSupported;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> MinUnsigned(Vector128<int> a, Vector128<int> b) => Vector128.Min(a.AsUInt32(), b.AsUInt32()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> SpreadAlpha(Vector128<int> value) => Ssse3.Shuffle(value.AsByte(), Vector128.Create(0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL).AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> WordsLow(Vector128<int> value) => Sse2.UnpackLow(value.AsByte(), Vector128<byte>.Zero).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> WordsHigh(Vector128<int> value) => Sse2.UnpackHigh(value.AsByte(), Vector128<byte>.Zero).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> PackWords(Vector128<int> low, Vector128<int> high) => Sse2.PackUnsignedSaturate(low.AsInt16(), high.AsInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> MultiplyWords(Vector128<int> a, Vector128<int> b) => (a.AsUInt16() * b.AsUInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> MultiplyHighWords(Vector128<int> a, Vector128<int> b) => Sse2.MultiplyHigh(a.AsUInt16(), b.AsUInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> AddWords(Vector128<int> a, Vector128<int> b) => (a.AsUInt16() + b.AsUInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> ShiftRightWords(Vector128<int> value, int count) => Vector128.ShiftRightLogical(value.AsUInt16(), count).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> EqualWords(Vector128<int> a, Vector128<int> b) => Vector128.Equals(a.AsUInt16(), b.AsUInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> GreaterThanWords(Vector128<int> a, Vector128<int> b) => Vector128.GreaterThan(a.AsInt16(), b.AsInt16()).AsInt32();
     }
 }

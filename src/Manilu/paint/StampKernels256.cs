@@ -8,8 +8,8 @@ namespace MivoPaint;
 // The 8-pixel entry points of the vector kernels and the operations they use at that width.
 internal static unsafe partial class StampKernels
 {
-    private static bool RowVector256(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
-        VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.Row(p, dst, mirror, frac, mask, src, n, shape);
+    private static bool RowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
+        VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.Row(p, dst, mirror, brush, frac, mask, src, n, shape);
 
     private static bool AlphaRowVector256(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, int n, in BlockShape shape) =>
         VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.AlphaRow(p, dst, mirror, frac, mask, n, shape);
@@ -64,6 +64,9 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> Or(Vector256<int> a, Vector256<int> b) => a | b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> Xor(Vector256<int> a, Vector256<int> b) => a ^ b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> AndNot(Vector256<int> a, Vector256<int> b) => Vector256.AndNot(a, b);
@@ -145,5 +148,41 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> ToInt32(Vector256<float> value) => Vector256.ConvertToInt32Native(value);
+
+        public static bool HasWordOps => Avx2.IsSupported;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> MinUnsigned(Vector256<int> a, Vector256<int> b) => Vector256.Min(a.AsUInt32(), b.AsUInt32()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> SpreadAlpha(Vector256<int> value) => Avx2.Shuffle(value.AsByte(), Vector256.Create(0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL, 0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL).AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> WordsLow(Vector256<int> value) => Avx2.UnpackLow(value.AsByte(), Vector256<byte>.Zero).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> WordsHigh(Vector256<int> value) => Avx2.UnpackHigh(value.AsByte(), Vector256<byte>.Zero).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> PackWords(Vector256<int> low, Vector256<int> high) => Avx2.PackUnsignedSaturate(low.AsInt16(), high.AsInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> MultiplyWords(Vector256<int> a, Vector256<int> b) => (a.AsUInt16() * b.AsUInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> MultiplyHighWords(Vector256<int> a, Vector256<int> b) => Avx2.MultiplyHigh(a.AsUInt16(), b.AsUInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> AddWords(Vector256<int> a, Vector256<int> b) => (a.AsUInt16() + b.AsUInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> ShiftRightWords(Vector256<int> value, int count) => Vector256.ShiftRightLogical(value.AsUInt16(), count).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> EqualWords(Vector256<int> a, Vector256<int> b) => Vector256.Equals(a.AsUInt16(), b.AsUInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> GreaterThanWords(Vector256<int> a, Vector256<int> b) => Vector256.GreaterThan(a.AsInt16(), b.AsInt16()).AsInt32();
+
     }
 }

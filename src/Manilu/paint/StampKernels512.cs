@@ -8,8 +8,8 @@ namespace MivoPaint;
 // The 16-pixel entry points of the vector kernels and the operations they use at that width.
 internal static unsafe partial class StampKernels
 {
-    private static bool RowVector512(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
-        VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.Row(p, dst, mirror, frac, mask, src, n, shape);
+    private static bool RowVector512(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
+        VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.Row(p, dst, mirror, brush, frac, mask, src, n, shape);
 
     private static bool AlphaRowVector512(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, int n, in BlockShape shape) =>
         VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.AlphaRow(p, dst, mirror, frac, mask, n, shape);
@@ -55,6 +55,9 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> Or(Vector512<int> a, Vector512<int> b) => a | b;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> Xor(Vector512<int> a, Vector512<int> b) => a ^ b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> AndNot(Vector512<int> a, Vector512<int> b) => Vector512.AndNot(a, b);
@@ -135,5 +138,41 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> ToInt32(Vector512<float> value) => Vector512.ConvertToInt32Native(value);
+
+        // Measured slower than the float kernel at this width, so the integer blend is not used here.
+        public static bool HasWordOps => false;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> MinUnsigned(Vector512<int> a, Vector512<int> b) => Vector512.Min(a.AsUInt32(), b.AsUInt32()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> SpreadAlpha(Vector512<int> value) => Avx512BW.Shuffle(value.AsByte(), Vector512.Create(0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL, 0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL, 0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL, 0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL).AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> WordsLow(Vector512<int> value) => Avx512BW.UnpackLow(value.AsByte(), Vector512<byte>.Zero).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> WordsHigh(Vector512<int> value) => Avx512BW.UnpackHigh(value.AsByte(), Vector512<byte>.Zero).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> PackWords(Vector512<int> low, Vector512<int> high) => Avx512BW.PackUnsignedSaturate(low.AsInt16(), high.AsInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> MultiplyWords(Vector512<int> a, Vector512<int> b) => (a.AsUInt16() * b.AsUInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> MultiplyHighWords(Vector512<int> a, Vector512<int> b) => Avx512BW.MultiplyHigh(a.AsUInt16(), b.AsUInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> AddWords(Vector512<int> a, Vector512<int> b) => (a.AsUInt16() + b.AsUInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> ShiftRightWords(Vector512<int> value, int count) => Vector512.ShiftRightLogical(value.AsUInt16(), count).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> EqualWords(Vector512<int> a, Vector512<int> b) => Vector512.Equals(a.AsUInt16(), b.AsUInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> GreaterThanWords(Vector512<int> a, Vector512<int> b) => Vector512.GreaterThan(a.AsInt16(), b.AsInt16()).AsInt32();
     }
 }

@@ -26,7 +26,8 @@ public sealed class StampExactnessTests
         bool DontPaintOnZeroAlpha = false,
         bool UseFromColorForLerp = true,
         bool Existing = false,
-        bool FewAlphas = false);
+        bool FewAlphas = false,
+        bool TieAlphas = false);
 
     private static readonly Dictionary<string, Case> s_cases = new()
     {
@@ -63,6 +64,11 @@ public sealed class StampExactnessTests
         ["erase existing full"] = new(Mode.Erase, Existing: true, BrushW: 20, BrushH: 12),
         ["constrained alpha"] = new(Mode.PaintConstrainedAlpha, Strength: 0.6f, Mask: true),
         ["constrained alpha skip flag ignored"] = new(Mode.PaintConstrainedAlpha, DontPaintOnZeroAlpha: true, Cutoff: 0.3f, Smooth: 0.2f),
+        // Brush alphas 129..165, where a whole-number lerp towards a lower value can round one below.
+        ["colour tie alphas"] = new(Mode.PaintColor, W: 64, H: 64, TieAlphas: true),
+        ["texture tie alphas"] = new(Mode.PaintTexture, Source: Source.Same, UseFromColorForLerp: false, TieAlphas: true),
+        ["brush tie alphas"] = new(Mode.PaintBrush, TieAlphas: true),
+        ["erase tie alphas"] = new(Mode.Erase, Existing: true, TieAlphas: true),
     };
 
     // Each case on every kernel width this machine has (16, 8 and 4 pixels at a time, and scalar), with
@@ -112,6 +118,11 @@ public sealed class StampExactnessTests
         var seed = name.Length * 7919 + (int)c.Mode;
         var initial = PaintFixtures.RandomPicture(c.W, c.H, seed, c.FewAlphas);
         var brush = PaintFixtures.RoundBrush(c.BrushW, c.BrushH, seed + 1);
+        if (c.TieAlphas)
+        {
+            for (var i = 0; i < brush.Length; i++)
+                if (brush[i].a != 0) brush[i].a = (byte)(129 + i % 37);
+        }
         var (sw, sh) = c.Source is Source.Different ? (17, 23) : c.Source is Source.Window ? (c.W / 2 + 1, c.H / 2 - 1) : (c.W, c.H);
         var source = PaintFixtures.RandomPicture(sw, sh, seed + 2, c.FewAlphas);
         var mask = c.Mask ? PaintFixtures.RandomMask(c.W, c.H, seed + 3) : null;
