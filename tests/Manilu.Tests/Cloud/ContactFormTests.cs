@@ -62,6 +62,7 @@ public sealed class ContactFormTests : IDisposable
     [Fact]
     public void Contact_us_sends_the_form_as_typed_and_thanks_the_parent()
     {
+        using var log = new LogCapture();
         var form = Open<ContactUs>("ContactUs");
         var caption = form._topicDropdown!.CaptionText!;
         Assert.Equal("SELECT TOPIC", caption.Text);
@@ -82,6 +83,8 @@ public sealed class ContactFormTests : IDisposable
         Assert.Equal("A question", (string?)fields["contactus_topic"]);
         Assert.Equal("The glitter polish does not stick.", (string?)fields["contactus_message"]);
         Assert.Empty(fields["installed_games"]!.AsArray());
+        // The parent's address goes to the cloud, never to the log.
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains("ana@example.com", StringComparison.Ordinal));
     }
 
     [Fact]

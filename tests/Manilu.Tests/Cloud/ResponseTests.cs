@@ -141,4 +141,22 @@ public sealed class ResponseTests
     [InlineData("Aa1!aaaaaaaaaaaaaaaaaaaaaaaaaaa", false)]
     public void Password_check_wants_every_kind_and_six_to_thirty_characters(string password, bool valid) =>
         Assert.Equal(valid, User.IsPasswordValid(password));
+
+    [Theory]
+    [InlineData("1", "{\"game_update\":{\"is_required\":\"1\",\"cover_photo_url\":\"https://c/x.png\"}}", true, true, "https://c/x.png")]
+    [InlineData("1", "{\"game_update\":{\"is_required\":1}}", true, true, null)]
+    [InlineData("1", "{\"game_update\":{\"is_required\":\"0\",\"cover_photo_url\":\"u\"}}", true, false, "u")]
+    [InlineData("1", "{\"game_update\":{}}", false, false, null)]
+    [InlineData("1", "{\"game_update\":[1]}", false, false, null)]
+    [InlineData("1", "{}", false, false, null)]
+    [InlineData("0", "{\"game_update\":{\"is_required\":\"1\"}}", false, false, null)]
+    public void An_update_is_read_only_from_a_non_empty_object_in_an_ok_signed_reply(string result, string payload, bool has, bool required, string? cover)
+    {
+        using var host = BootWithDevice();
+        var r = new MivoCore.GameUpdate.Internal.GameUpdateResponse(
+            "{\"result\":\"" + result + "\",\"status\":\"200\",\"message\":\"m\",\"jwt\":\"" + Signed(payload) + "\"}");
+        Assert.Equal(has, r.hasUpdate);
+        Assert.Equal(required, r.isRequired);
+        Assert.Equal(cover, r.coverPhotoUrl);
+    }
 }

@@ -13,6 +13,10 @@ public static class HubWindowTemplates
 {
     public const int FACE_COUNT = 5;
 
+    // Narrow enough that the close button stays on a tall screen's canvas.
+    private const float FORM_WIDTH = 900f;
+    private const float FIELD_WIDTH = 780f;
+
     private static readonly Color s_field = new(1f, 1f, 1f, 1f);
     private static readonly Color s_hint = new(0.55f, 0.45f, 0.55f, 1f);
 
@@ -62,22 +66,24 @@ public static class HubWindowTemplates
         return button;
     }
 
+    // Title, cover, a line for the grown-up, then the store button; nothing overlaps at any shape.
     private static SceneObject BuildGameUpdate(string name, SceneObject? parent, bool portrait)
     {
-        var panelSize = portrait ? new Vector2(940, 1120) : new Vector2(1240, 860);
+        var panelSize = portrait ? new Vector2(940, 940) : new Vector2(1100, 880);
         var (root, panel) = CatWindow(name, parent, panelSize, BottomCat.Type.Hurray, out var catWindow);
         var window = root.SceneObject.AddComponent<GameUpdateWindow>();
         window._windowWithCat = catWindow;
-        Localized("Title", panel.SceneObject, "game_update_title", 68, new Vector2(0, -100), new Vector2(panelSize.X - 260, 100));
-        var coverSize = portrait ? new Vector2(800, 400) : new Vector2(860, 430);
-        var coverY = -170 - coverSize.Y / 2;
+        Localized("Title", panel.SceneObject, "game_update_title", 68, new Vector2(0, -95), new Vector2(panelSize.X - 260, 100));
+        var coverSize = portrait ? new Vector2(800, 400) : new Vector2(760, 380);
+        var coverY = -165 - coverSize.Y / 2;
         var frame = WindowTemplates.Panel("CoverFrame", panel.SceneObject).Place(Anchors.Top, new Vector2(0, coverY), coverSize + new Vector2(28, 28));
         frame.Color = new Color(1f, 0.88f, 0.95f, 1f);
         frame.RaycastTarget = false;
         window._textureComponent = RawImage.Create("Cover", panel.SceneObject, raycastTarget: false).Place(Anchors.Top, new Vector2(0, coverY), coverSize);
-        var textY = coverY - coverSize.Y / 2 - (portrait ? 120 : 90);
-        Localized("Text", panel.SceneObject, "game_update_text", 44, new Vector2(0, textY), new Vector2(panelSize.X - 160, portrait ? 150 : 100));
-        var cta = CtaButton(panel.SceneObject, "game_update_button", new Vector2(0, portrait ? 120 : 100), new Vector2(460, 140));
+        var textHeight = portrait ? 120f : 90f;
+        var textY = coverY - coverSize.Y / 2 - 30 - textHeight / 2;
+        Localized("Text", panel.SceneObject, "game_update_text", 44, new Vector2(0, textY), new Vector2(panelSize.X - 160, textHeight));
+        var cta = CtaButton(panel.SceneObject, "game_update_button", new Vector2(0, 105), new Vector2(440, 130));
         cta.OnClick.AddListener(window.OnCTAClick);
         var close = WindowTemplates.CloseButton(panel.SceneObject);
         close.OnClick.AddListener(window.CloseWindow);
@@ -87,7 +93,7 @@ public static class HubWindowTemplates
 
     private static SceneObject BuildRateUs(string name, SceneObject? parent, bool portrait)
     {
-        var panelSize = portrait ? new Vector2(940, 760) : new Vector2(1200, 640);
+        var panelSize = portrait ? new Vector2(940, 620) : new Vector2(1200, 580);
         var (root, panel) = CatWindow(name, parent, panelSize, BottomCat.Type.Loving, out var catWindow);
         var window = root.SceneObject.AddComponent<RateUs>();
         window._windowWithCat = catWindow;
@@ -102,7 +108,7 @@ public static class HubWindowTemplates
             var x = -rowWidth / 2 + faceSize / 2 + (number - 1) * (faceSize + gap);
             var button = Button.Create("Face" + face.ToString(CultureInfo.InvariantCulture), panel.SceneObject,
                     Resources.Load<Sprite>(WindowTemplates.ART + "RateUs/Face" + face.ToString(CultureInfo.InvariantCulture)))
-                .Place(Anchors.Bottom, new Vector2(x, portrait ? 200 : 150), new Vector2(faceSize, faceSize));
+                .Place(Anchors.Bottom, new Vector2(x, portrait ? 160 : 150), new Vector2(faceSize, faceSize));
             button.OnClick.AddListener(() => window.OnEmojiClick(face));
         }
         var close = WindowTemplates.CloseButton(panel.SceneObject);
@@ -117,7 +123,7 @@ public static class HubWindowTemplates
         root.SceneObject.AddComponent<Image>().Color = WindowTemplates.s_dim;
         var form = root.SceneObject.AddComponent<T>();
         var height = withTopic ? 1500f : 1320f;
-        var panel = WindowTemplates.Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(980, height));
+        var panel = WindowTemplates.Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(FORM_WIDTH, height));
         form._window = panel.RectTransform;
         Localized("Title", panel.SceneObject, titleKey, 72, new Vector2(0, -100), new Vector2(700, 110));
         var y = -200f;
@@ -134,7 +140,7 @@ public static class HubWindowTemplates
 
     private static Label FieldLabel(SceneObject panel, string name, string key, float y)
     {
-        var label = Localized(name + "Label", panel, key, 44, new Vector2(0, y), new Vector2(840, 60));
+        var label = Localized(name + "Label", panel, key, 44, new Vector2(0, y), new Vector2(FIELD_WIDTH, 60));
         label.Alignment = TextAnchor.MiddleLeft;
         return label;
     }
@@ -142,7 +148,7 @@ public static class HubWindowTemplates
     private static InputField Field(SceneObject panel, string name, string labelKey, string hintKey, ref float y, float boxHeight, int limit)
     {
         FieldLabel(panel, name, labelKey, y - 30);
-        var box = WindowTemplates.Panel(name + "InputField", panel).Place(Anchors.Top, new Vector2(0, y - 70 - boxHeight / 2), new Vector2(840, boxHeight));
+        var box = WindowTemplates.Panel(name + "InputField", panel).Place(Anchors.Top, new Vector2(0, y - 70 - boxHeight / 2), new Vector2(FIELD_WIDTH, boxHeight));
         box.Color = s_field;
         var field = box.SceneObject.AddComponent<InputField>();
         field.CharacterLimit = limit;
@@ -161,7 +167,7 @@ public static class HubWindowTemplates
     private static Dropdown TopicDropdown(SceneObject panel, ref float y)
     {
         FieldLabel(panel, "Topic", ContactTexts.TOPIC, y - 30);
-        var box = WindowTemplates.Panel("TopicDropdown", panel).Place(Anchors.Top, new Vector2(0, y - 70 - 55), new Vector2(840, 110));
+        var box = WindowTemplates.Panel("TopicDropdown", panel).Place(Anchors.Top, new Vector2(0, y - 70 - 55), new Vector2(FIELD_WIDTH, 110));
         box.Color = s_field;
         var dropdown = box.SceneObject.AddComponent<Dropdown>();
         dropdown.ItemHeight = 90;

@@ -30,6 +30,7 @@ public static class WindowTexts
         if (label == null) return;
         var localized = label.GetComponent<LocalizedText>() ?? label.SceneObject.AddComponent<LocalizedText>();
         localized.key = key;
+        localized.rtlData = new RTLUtils.RTLData { align = true };
         localized.ChangeText(Sentence(key));
     }
 
