@@ -84,6 +84,17 @@ public sealed class RateUsTests : IDisposable
     }
 
     [Fact]
+    public void A_window_that_cannot_open_still_answers_the_caller()
+    {
+        OpenDirect();
+        var second = new List<bool>();
+        Utils.RateApp(false, second.Add);
+        Assert.Equal([false], second);
+        Assert.Equal(["window is not of type RateUs!"], Host.TakeErrors());
+        Assert.Empty(_finished);
+    }
+
+    [Fact]
     public void The_widget_asks_behind_the_gate_and_a_wrong_answer_shows_nothing()
     {
         _game.Tap("RateUsButton");

@@ -67,6 +67,16 @@ public class SnapshotTests
     }
 
     [Fact]
+    public void The_rate_us_widget_asks_for_a_rating_behind_the_gate()
+    {
+        using var screen = new EndScreen();
+        screen.Host.StepSeconds(3);
+        screen.Tap(EndScreen.Find<RateUsWidget>());
+        screen.Host.StepSeconds(1);
+        Assert.True(WindowManager.instance!.GetParentalGateMath()!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void No_input_reaches_the_screen_before_the_last_pop_and_play_next_opens_theme_selection_on_its_theme()
     {
         using var screen = new EndScreen();

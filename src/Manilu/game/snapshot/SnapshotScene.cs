@@ -89,8 +89,9 @@ public static class SnapshotScene
             animator.PlaynextButtons.Add(button.SceneObject);
         }
 
-        var rateUs = Image.Create("RateUsWidget", o, Sprite(Art + "rate_us"), raycastTarget: false)
+        var rateUs = Image.Create("RateUsWidget", o, Sprite(Art + "rate_us"))
             .Place(Anchors.Center, right + new Vector2(0, landscape ? -140 : -200), new Vector2(300, 110));
+        rateUs.SceneObject.AddComponent<RateUsWidget>()._graphics = [rateUs];
 
         var save = Button.Create("SaveScreenshotButton", o, Sprite(Art + "save_button"))
             .Place(Anchors.Center, right + new Vector2(-150, landscape ? -330 : -420), new Vector2(220, 220));
