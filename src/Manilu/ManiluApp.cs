@@ -50,5 +50,6 @@ public static class ManiluApp
         SceneManager.AddToBuild(CompanySplashScene, MivoCore.CompanySplashScene.Build);
         SceneManager.AddToBuild(HomeScene, Home.HomeScene.Build);
         GameScenes.Register();
+        SceneManager.AddToBuild(LanguagesController.SCENE_NAME, LanguagesScene.Build);
     }
 }

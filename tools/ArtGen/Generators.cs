@@ -6,7 +6,7 @@ internal static class Generators
     public static readonly string[] OwnedFolders =
     [
         "Nails", "Hands", "NailGamePlay", "General/ThemeBackgrounds", "SelectTheme/Extra", "HandGamePlay", "HandDecoration", "FullHandView",
-        "PlayNext", "Snapshot", "Album",
+        "PlayNext", "Snapshot", "Album", "MivoCore/Art",
     ];
 
     public static void RunAll(Output o)
@@ -22,5 +22,6 @@ internal static class Generators
         HandCleaningArt.Generate(o);
         DecorationArt.Generate(o);
         EndArt.Generate(o);
+        FlagArt.Generate(o);
     }
 }

@@ -35,6 +35,7 @@ internal static class Preview
         ("tattoos", "HandDecoration/Tattoos", 60, 120),
         ("decoration-ui", "HandDecoration/UI", 20, 130),
         ("fullhand-ui", "FullHandView/UI", 10, 130),
+        ("languages", "MivoCore/Art", 30, 220),
     ];
 
     public static void Run(string resources, string dir)

@@ -9,7 +9,7 @@ using SelectTheme;
 namespace Home;
 
 // Builds the home scene in code: the first theme's background, the big play button in the middle,
-// the album button in the bottom-left corner and the framework's home corner buttons.
+// the album button in the bottom-left corner, the language button top left and the framework's home corner buttons.
 public static class HomeScene
 {
     public static readonly Vector2 ReferenceResolution = new(1920, 1080);
@@ -39,6 +39,8 @@ public static class HomeScene
         var album = Button.Create("AlbumButton", screen.SceneObject, Utils.LoadFromResources<Sprite>(AlbumButtonArt))
             .Place(Anchors.BottomLeft, new Vector2(140, 140), new Vector2(200, 200));
         album.OnClick.AddListener(manager.OpenAlbum);
+
+        LanguagesScene.BuildButton(screen.SceneObject);
 
         new SceneObject("HomeLayout").AddComponent<HomeLayout>();
     }

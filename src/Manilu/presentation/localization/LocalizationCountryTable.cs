@@ -22,8 +22,21 @@ internal static class LocalizationCountryTable
                 systemLanguage = SystemLanguage.Arabic, textAssetName = "lang_ar_text", fontType = LocalizationManager.FontType.Hebrew,
                 languageKey = "localizedText_ar", isRTL = true,
             }));
+        // Listed for the picker; their texts are still to come, so the tiles say "soon".
+        table.Add(new Country { title = "Germany", flagAssetName = "flag_de", CountryCode = ["DE", "AT"] }, Languages(Soon(SystemLanguage.German, "de")));
+        table.Add(new Country { title = "France", flagAssetName = "flag_fr", CountryCode = ["FR", "BE"] }, Languages(Soon(SystemLanguage.French, "fr")));
+        table.Add(new Country { title = "Spain", flagAssetName = "flag_es", CountryCode = ["ES", "MX", "AR"] }, Languages(Soon(SystemLanguage.Spanish, "es")));
+        table.Add(new Country { title = "Italy", flagAssetName = "flag_it", CountryCode = ["IT"] }, Languages(Soon(SystemLanguage.Italian, "it")));
+        table.Add(new Country { title = "Switzerland", flagAssetName = "flag_ch", CountryCode = ["CH"] },
+            Languages(Soon(SystemLanguage.German, "de"), Soon(SystemLanguage.French, "fr"), Soon(SystemLanguage.Italian, "it")));
         return table;
     }
+
+    private static SupportedLanguage Soon(SystemLanguage language, string code) => new()
+    {
+        systemLanguage = language, textAssetName = "lang_" + code + "_text", fontType = LocalizationManager.FontType.English,
+        languageKey = "localizedText_" + code, isLocalaized = false,
+    };
 
     private static SupportedLanguage English() => new()
     {

@@ -1,0 +1,116 @@
+using Engine;
+using Engine.UI;
+using Manilu.Tests.Home;
+using MivoCore;
+
+namespace Manilu.Tests.Presentation.Languages;
+
+public sealed class LanguagePickerTests
+{
+    private static LanguagesController Open(GameBoot game)
+    {
+        game.Tap("LanguagesButton");
+        Assert.True(game.Host.StepUntil(() => SceneManager.GetSceneByName(LanguagesController.SCENE_NAME) is not null), "the picker never opened");
+        // Past the pop-in.
+        game.Host.StepSeconds(1);
+        return game.Host.Find<LanguagesController>("LanguagesCanvas/Screen");
+    }
+
+    private static Engine.Graphics.Sprite? Flag(string name) => Resources.Load<Engine.Graphics.Sprite>(FlagCubeController.FLAGS_RESOURCES_PATH + name);
+
+    private static FlagCubeController Tile(LanguagesController picker, string country) =>
+        picker.Tiles.Single(t => t.country!.title == country);
+
+    private static bool Choosable(FlagCubeController tile) => tile.button!.Interactable && !tile.soon!.ActiveSelf;
+
+    [Fact]
+    public void The_home_button_opens_one_tile_per_country_over_home_with_the_current_one_selected()
+    {
+        using var game = new GameBoot();
+        Assert.Same(Flag("flag_us"), game.Host.Find<LanguagesButton>("LanguagesButton").flag!.Sprite);
+
+        var picker = Open(game);
+
+        Assert.Equal([ManiluApp.HomeScene, LanguagesController.SCENE_NAME], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.Equal(["USA", "Israel", "Arabic", "Germany", "France", "Spain", "Italy", "Switzerland"], picker.Tiles.Select(t => t.country!.title));
+        Assert.Equal(["USA"], picker.Tiles.Where(t => t.selected!.ActiveSelf).Select(t => t.country!.title));
+        Assert.Equal(["USA", "Israel", "Arabic"], picker.Tiles.Where(Choosable).Select(t => t.country!.title));
+        var israel = Tile(picker, "Israel");
+        Assert.False(israel.text!.SceneObject.ActiveSelf);
+        Assert.Equal("2 languages", israel.langsCountText!.GetComponent<Label>()!.Text);
+        // Every country whose languages all wait for texts is marked and cannot be tapped.
+        var swiss = Tile(picker, "Switzerland");
+        Assert.Equal("3 languages", swiss.langsCountText!.GetComponent<Label>()!.Text);
+        Assert.True(swiss.soon!.ActiveSelf);
+        game.Host.Tap(swiss);
+        Assert.Equal(8, picker.Tiles.Count);
+        Assert.True(picker.xButton!.Transform.LocalScale.X is > 0.69f and < 0.71f);
+    }
+
+    [Fact]
+    public void A_country_with_two_languages_opens_its_languages_and_back_returns_to_every_country()
+    {
+        using var game = new GameBoot();
+        var picker = Open(game);
+
+        game.Host.Tap(Tile(picker, "Israel"));
+        game.Host.Step();
+
+        Assert.Equal([("Israel", "localizedText_he"), ("Israel", "localizedText_en")],
+            picker.Tiles.Select(t => (t.country!.title, Assert.Single(t.languages).languageKey)));
+        Assert.All(picker.Tiles, t => Assert.Same(Flag("flag_il"), t.flag!.Sprite));
+        Assert.All(picker.Tiles, t => Assert.False(t.selected!.ActiveSelf));
+        Assert.True(picker.backButton!.ActiveSelf);
+        Assert.Equal(2, picker.FlagsContainer!.Children.Count(c => c.IsAlive && c.ActiveSelf));
+
+        game.Tap("backButton");
+        Assert.Equal(8, picker.Tiles.Count);
+        Assert.False(picker.backButton.ActiveSelf);
+    }
+
+    [Fact]
+    public void Choosing_a_language_stores_it_and_reloads_home_in_it()
+    {
+        using var game = new GameBoot();
+        var homeBefore = game.Host.Find("Screen");
+        var picker = Open(game);
+        game.Host.Tap(Tile(picker, "Israel"));
+        game.Host.Step();
+
+        game.Host.Tap(picker.Tiles.Single(t => t.languages[0].systemLanguage == SystemLanguage.Hebrew));
+        game.Host.Step(3);
+
+        Assert.Equal("Israel", StoredSettings.GetString(LocalizationManager.COUNTRY_KEY));
+        Assert.Equal((int)SystemLanguage.Hebrew, StoredSettings.GetInt(LocalizationManager.LANGUAGE_KEY));
+        Assert.Equal([ManiluApp.HomeScene], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.False(homeBefore.IsAlive);
+        Assert.Equal("כן", LocalizationManager.instance!.GetLocalizedSentence("yes").sentence);
+        Assert.Same(Flag("flag_il"), game.Host.Find<LanguagesButton>("LanguagesButton").flag!.Sprite);
+
+        // The picker now shows the new choice.
+        picker = Open(game);
+        Assert.Equal(["Israel"], picker.Tiles.Where(t => t.selected!.ActiveSelf).Select(t => t.country!.title));
+        // Shown in drawing order, as the right-to-left converter lays Hebrew out.
+        Assert.Equal("תופש 2", Tile(picker, "Israel").langsCountText!.GetComponent<Label>()!.Text);
+    }
+
+    [Fact]
+    public void The_current_single_language_tile_closes_the_picker_and_the_close_button_too_without_reloading()
+    {
+        using var game = new GameBoot();
+        var home = game.Host.Find("Screen");
+        var picker = Open(game);
+
+        game.Host.Tap(Tile(picker, "USA"));
+        game.Host.Step(3);
+        Assert.Equal([ManiluApp.HomeScene], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.True(home.IsAlive);
+        Assert.Equal("USA", StoredSettings.GetString(LocalizationManager.COUNTRY_KEY));
+
+        Open(game);
+        game.Tap("xButton");
+        game.Host.Step(3);
+        Assert.Equal([ManiluApp.HomeScene], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.True(home.IsAlive);
+    }
+}
