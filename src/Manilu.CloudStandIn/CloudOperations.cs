@@ -39,6 +39,9 @@ internal static class CloudOperations
     public const string GameInReviewKey = "is_game_in_review";
     public const string SendAnalyticsKey = "should_send_analytics_events";
     public const string InstalledGamesKey = "installed_games";
+    // Analytics from a client whose framework version is below this setting are refused.
+    public const string MinMivocoreVersionKey = "min_mivocore_version";
+    public const string BadVersion = "BAD_VERSION";
 
     // The newest version to advertise, as JSON: {"build_number": 130, "is_required": "1", "cover_photo_url": "..."}.
     // Unset, every build is up to date.
@@ -148,12 +151,18 @@ internal static class CloudOperations
     {
         if (c.Payload["client_event_data"] is not JsonObject batch || batch["data"] is not JsonArray events)
             return CloudReply.Failure("NO_EVENT_DATA", 400);
+        // A client older than the cloud accepts is told so in the signed part too, which is what it trusts.
+        if (long.TryParse(c.Store.Setting(MinMivocoreVersionKey), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var min)
+            && c.Number("mivocore_version") < min)
+            return CloudReply.Failure(BadVersion) with { Signed = new JsonObject { ["message"] = BadVersion } };
         var guid = batch["configGuid"] is JsonValue g ? g.ToString() : "";
         var stamp = batch["clientTimestamp"] is JsonValue t && t.TryGetValue<long>(out var ms) ? ms : 0;
         // Each event is kept as the text it came in, fields in their order.
-        c.Store.AddEvents(guid, stamp, events.Select(e => e?.ToJsonString(s_raw) ?? "null"));
+        c.Store.AddEvents(guid, stamp, events.Select(e => (Whole(e?["gameId"]), Whole(e?["id"]), e?.ToJsonString(s_raw) ?? "null")));
         return CloudReply.Success();
     }
+
+    private static long? Whole(JsonNode? node) => node is JsonValue v && v.TryGetValue<long>(out var n) ? n : null;
 
     private static readonly JsonSerializerOptions s_raw = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 

@@ -31,8 +31,9 @@ internal sealed class StandInStore : IDisposable
             CREATE TABLE IF NOT EXISTS game_data (owner TEXT PRIMARY KEY, version INTEGER NOT NULL, data TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS requests (id INTEGER PRIMARY KEY AUTOINCREMENT, op TEXT NOT NULL, payload TEXT NOT NULL,
                 received INTEGER NOT NULL);
-            CREATE TABLE IF NOT EXISTS events (id INTEGER PRIMARY KEY AUTOINCREMENT, config_guid TEXT NOT NULL,
-                client_timestamp INTEGER NOT NULL, event TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS analytics_events (id INTEGER PRIMARY KEY AUTOINCREMENT, config_guid TEXT NOT NULL,
+                client_timestamp INTEGER NOT NULL, game_id INTEGER, event_id INTEGER, event TEXT NOT NULL);
+            CREATE UNIQUE INDEX IF NOT EXISTS analytics_event_identity ON analytics_events (config_guid, game_id, event_id);
             CREATE TABLE IF NOT EXISTS messages (id INTEGER PRIMARY KEY AUTOINCREMENT, op TEXT NOT NULL, fields TEXT NOT NULL);
             CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY, value TEXT NOT NULL);
             """);
@@ -87,24 +88,29 @@ internal sealed class StandInStore : IDisposable
     public List<(string Op, string Payload)> Requests() =>
         Rows("SELECT op, payload FROM requests ORDER BY id", r => (r.GetString(0), r.GetString(1)));
 
-    public void AddEvents(string configGuid, long clientTimestamp, IEnumerable<string> eventsJson)
+    // An event is known by its queue, game and id: one sent again (a batch whose reply was lost, or
+    // a file listed again before its delete) is kept once. Events without both numbers are all kept.
+    // Returns how many were new.
+    public int AddEvents(string configGuid, long clientTimestamp, IEnumerable<(long? GameId, long? EventId, string Json)> events)
     {
         lock (_lock)
         {
+            var added = 0;
             using var tx = _db.BeginTransaction();
-            foreach (var e in eventsJson)
+            foreach (var (gameId, eventId, json) in events)
             {
-                using var cmd = Command("INSERT INTO events (config_guid, client_timestamp, event) VALUES ($g, $c, $e)",
-                    ("$g", configGuid), ("$c", clientTimestamp), ("$e", e));
+                using var cmd = Command("INSERT OR IGNORE INTO analytics_events (config_guid, client_timestamp, game_id, event_id, event) VALUES ($g, $c, $gi, $ei, $e)",
+                    ("$g", configGuid), ("$c", clientTimestamp), ("$gi", (object?)gameId ?? DBNull.Value), ("$ei", (object?)eventId ?? DBNull.Value), ("$e", json));
                 cmd.Transaction = tx;
-                cmd.ExecuteNonQuery();
+                added += cmd.ExecuteNonQuery();
             }
             tx.Commit();
+            return added;
         }
     }
 
     public List<(string ConfigGuid, long ClientTimestamp, string Event)> Events() =>
-        Rows("SELECT config_guid, client_timestamp, event FROM events ORDER BY id", r => (r.GetString(0), r.GetInt64(1), r.GetString(2)));
+        Rows("SELECT config_guid, client_timestamp, event FROM analytics_events ORDER BY id", r => (r.GetString(0), r.GetInt64(1), r.GetString(2)));
 
     public void AddMessage(string op, string fieldsJson) =>
         Execute("INSERT INTO messages (op, fields) VALUES ($o, $f)", ("$o", op), ("$f", fieldsJson));

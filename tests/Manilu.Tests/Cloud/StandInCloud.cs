@@ -84,7 +84,8 @@ internal sealed class StandInCloud : IDisposable
         JsonNode.Parse(Admin(HttpMethod.Get, "requests"))!.AsArray()
             .Select(r => ((string)r!["op"]!, r["payload"]!.AsObject())).ToList();
 
-    public List<string> Ops() => Requests().Select(r => r.Op).ToList();
+    // Analytics uploads come with every scene load, pause and resume; the other operations' tests leave them out.
+    public List<string> Ops() => Requests().Select(r => r.Op).Where(op => op != "clientEvent").ToList();
 
     public JsonArray Events() => JsonNode.Parse(Admin(HttpMethod.Get, "events"))!.AsArray();
 

@@ -1,17 +1,26 @@
-using System.Globalization;
-using Engine;
+using MivoCore.Analytics;
+using MivoCore.Analytics.Internal;
 
 namespace MivoCore.GameContent.GameContentAnalytics;
 
-// Game-content analytics events. The upload queue is not wired yet: the event is traced and dropped,
-// and callers go on whatever happens to it.
+// A content choice of the game: a theme button, or the end screen's play-next button.
+public sealed class GameContentEventData : EventDataBase
+{
+    public GameContentEventType gameContentEventType;
+    public int contentId;
+    public int position;
+
+    protected override List<string>? GetData() => [Text((int)gameContentEventType), Text(contentId), Text(position)];
+}
+
 public static class GameContentEventDataFactory
 {
-    public const int EVENT_TYPE = 27;
-
-    public static void Create(int gameContentEventType, int contentId, int position) =>
-        Log.Trace("GameContentEventDataFactory.Create: event[" + EVENT_TYPE.ToString(CultureInfo.InvariantCulture) + "] data["
-            + gameContentEventType.ToString(CultureInfo.InvariantCulture) + ","
-            + contentId.ToString(CultureInfo.InvariantCulture) + ","
-            + position.ToString(CultureInfo.InvariantCulture) + "]");
+    public static void Create(GameContentEventType gameContentEventType, int contentId, int position) =>
+        EventDataFactory.Add(new GameContentEventData
+        {
+            type = EventType.GameContent,
+            gameContentEventType = gameContentEventType,
+            contentId = contentId,
+            position = position,
+        });
 }

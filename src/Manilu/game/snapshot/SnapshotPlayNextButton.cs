@@ -53,7 +53,7 @@ public sealed class SnapshotPlayNextButton : ButtonBase
     protected override void OnClick()
     {
         var contentId = SnapshotPlayNextData.GetOptionContentID(_nextOptionIndex);
-        GameContentEventDataFactory.Create((int)GameContentEventType.PlayNextClick, contentId, _position);
+        GameContentEventDataFactory.Create(GameContentEventType.PlayNextClick, contentId, _position);
         SoundManager.instance?.Play("Library_ButtonClick");
         SnapshotPlayNextData.SetNextOptionToGameData(_nextOptionIndex);
         SceneManager.LoadScene(SnapshotPlayNextData.GetSceneNameToLoad());

@@ -70,7 +70,7 @@ public sealed class SelectThemeButton : ButtonBase
             _focusButton?.SetSelected();
             return;
         }
-        GameContentEventDataFactory.Create((int)GameContentEventType.SelectionClick, _contentId, SceneObject.SiblingIndex + 1);
+        GameContentEventDataFactory.Create(GameContentEventType.SelectionClick, _contentId, SceneObject.SiblingIndex + 1);
         SelectThemeManager.Instance?.OpenTheme(_index);
     }
 }
