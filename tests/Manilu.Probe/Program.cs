@@ -9,11 +9,18 @@ using MivoCore;
 //                                                         saves a w x h picture as a shared texture
 //   album-save <dataRoot> <count> <seed>                  saves album pictures one after another,
 //                                                         printing "saved <i>" after each
+//   analytics-record <dataRoot> <seed>                    records analytics events frame after frame, uploading
+//                                                         now and then, printing "stored <file> <json>" once each
+//                                                         event's file is in place, until killed
+//   analytics-drain <dataRoot>                            uploads the queue until it is empty
+//   (the analytics commands reach the cloud named by MANILU_PROBE_CLOUD, MANILU_PROBE_KEY, MANILU_PROBE_PASSPHRASE)
 return args switch
 {
     ["keystore-fill", var root, var prefix, var rounds] => KeystoreFill(root, prefix, Int(rounds)),
     ["shared-save", var root, var product, var name, var w, var h] => SharedSave(root, product, name, Int(w), Int(h)),
     ["album-save", var root, var count, var seed] => AlbumSave(root, Int(count), Int(seed)),
+    ["analytics-record", var root, var seed] => AnalyticsProbe.Record(root, Int(seed)),
+    ["analytics-drain", var root] => AnalyticsProbe.Drain(root),
     _ => Usage(),
 };
 
@@ -74,7 +81,7 @@ static int AlbumSave(string root, int count, int seed)
 
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Manilu.Probe keystore-fill <sharedRoot> <prefix> <rounds> | shared-save <dataRoot> <product> <name> <w> <h> | album-save <dataRoot> <count> <seed>");
+    Console.Error.WriteLine("usage: Manilu.Probe keystore-fill <sharedRoot> <prefix> <rounds> | shared-save <dataRoot> <product> <name> <w> <h> | album-save <dataRoot> <count> <seed> | analytics-record <dataRoot> <seed> | analytics-drain <dataRoot>");
     return 64;
 }
 

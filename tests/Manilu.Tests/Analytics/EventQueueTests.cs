@@ -65,6 +65,7 @@ public sealed class EventQueueTests
         using var world = new AnalyticsWorld(root.Path);
         world.Host.ExpectError("event file unreadable, set aside", "Failed to get events from files!");
         var queue = AnalyticsWorld.Queue;
+        Assert.Equal(3, world.Files().Length);
         queue.LoadEventFilesNames();
         File.WriteAllText(Path.Combine(queue.ItemsFolder, "7_1"), "{\"structureVersion\":4,\"ga");
         File.WriteAllText(Path.Combine(queue.ItemsFolder, "7_2"), "");

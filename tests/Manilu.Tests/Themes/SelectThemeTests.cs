@@ -82,7 +82,8 @@ public sealed class SelectThemeTests
         Assert.Equal(1, GameData.ThemeIndex);
         Assert.Equal(1, game.Played("Play (Start Game)"));
         // Selection click: content id 2, second button of the carousel.
-        Assert.Single(log.Traces, t => t.Contains("event[27] data[1,2,2]", StringComparison.Ordinal));
+        Assert.Single(MivoCore.Analytics.AnalyticsManager.Instance!.QueueManager.QueuedItems,
+            i => i.dataString.Contains("\"type\":27,", StringComparison.Ordinal) && i.dataString.EndsWith("\"data\":[\"1\",\"2\",\"2\"]}", StringComparison.Ordinal));
         game.Arrive(Constants.ScenesNames.HandGamePlay);
         Assert.Equal(ScreenTransitionDirection.Right, slides.Single());
     }

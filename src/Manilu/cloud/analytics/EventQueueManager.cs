@@ -41,10 +41,15 @@ public sealed class EventQueueManager
     private int _counterToSave;
     private int _counterSaved;
 
-    // Raised on the writer's thread once an event's file is in place, with its file name.
-    public event Action<string>? EventFileStored;
+    static EventQueueManager() => World.AddResetHook(static () => EventFileStored = null);
+
+    // Raised on the writer's thread once an event's file is in place, with its file name and text.
+    public static event Action<string, string>? EventFileStored;
 
     public int QueuedInMemory => _queueItems.Count;
+
+    // The events of this run not yet accepted, oldest first.
+    public IReadOnlyList<QueueItem> QueuedItems => _queueItems;
 
     public int ListedFiles => _eventfilesNames.Count;
 
@@ -165,7 +170,7 @@ public sealed class EventQueueManager
         var folder = _itemsFolder;
         _writer.Enqueue(() =>
         {
-            if (TryWrite(folder + name, content, durable: false, out var error)) EventFileStored?.Invoke(name);
+            if (TryWrite(folder + name, content, durable: false, out var error)) EventFileStored?.Invoke(name, content);
             else Report("Failed! _itemsFolder[" + folder + "] Exception[" + error + "]");
         });
         UpdateLastEventTime(eventData.timestamp, eventData.type == EventType.GamePause);
