@@ -13,6 +13,7 @@ public static class BenchSuites
         ["photo"] = Photo.PhotoBench.Run,
         ["scenes"] = Scenes.ScenesBench.Run,
         ["cloud"] = Cloud.CloudLoadBench.Run,
+        ["analytics"] = Analytics.AnalyticsBench.Run,
     };
 
     public static int Run(string suite, bool isShort)

@@ -14,9 +14,10 @@ internal sealed class AnalyticsWorld : IDisposable
     public const int GAME_ID = 7;
     public static readonly DateTimeOffset Start = DateTimeOffset.FromUnixTimeMilliseconds(1_800_000_000_000);
 
-    public AnalyticsWorld(string dataRoot, bool useAnalytics = true, int buildNumber = 1, DateTimeOffset? date = null, TimeZoneInfo? zone = null)
+    public AnalyticsWorld(string dataRoot, bool useAnalytics = true, int buildNumber = 1, DateTimeOffset? date = null, TimeZoneInfo? zone = null,
+        string product = "Manilu")
     {
-        Host = new HeadlessHost(new HostOptions { DataRoot = dataRoot });
+        Host = new HeadlessHost(new HostOptions { DataRoot = dataRoot, ProductName = product, CompanyName = Manilu.ManiluApp.CompanyName });
         Host.SetDate(date ?? Start, zone ?? TimeZoneInfo.Utc);
         TestManagers.Create("SettingsManager", "FileManager");
         var settings = SettingsManager.instance!;

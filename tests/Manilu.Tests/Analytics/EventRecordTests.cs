@@ -3,6 +3,7 @@ using MivoCore;
 using MivoCore.Analytics;
 using MivoCore.GameContent.GameContentAnalytics;
 using MivoCore.GameUpdate.GameUpdateAnalytics;
+using MivoCore.RateUsAnalytics;
 using MivoCore.SnapshotAnalytics;
 
 namespace Manilu.Tests.Analytics;
@@ -26,6 +27,8 @@ public sealed class EventRecordTests
         { "BannerClick", "28,\"timestamp\":T,\"data\":[\"2\",\"42\",\"3\",\"0\"]}" },
         { "ThemeWithoutIndex", "27,\"timestamp\":T,\"data\":[\"1\",\"-1\",\"4\"]}" },
         { "GameUpdateOpen", "24,\"timestamp\":T,\"data\":[\"1\"]}" },
+        { "RateUsFace", "26,\"timestamp\":T,\"data\":[\"2\",\"4\"]}" },
+        { "RateUsClose", "26,\"timestamp\":T,\"data\":[\"3\",null]}" },
     };
 
     private static void Raise(string which)
@@ -45,6 +48,8 @@ public sealed class EventRecordTests
             case "BannerClick": SnapshotEventDataFactory.CreateBannerClick(42, 3, false); break;
             case "ThemeWithoutIndex": GameContentEventDataFactory.Create(GameContentEventType.SelectionClick, -1, 4); break;
             case "GameUpdateOpen": GameUpdateEventDataFactory.Create(GameUpdateEventType.PopupOpen); break;
+            case "RateUsFace": RateUsEventDataFactory.Create(RateUsEventType.EmojiClick, "4"); break;
+            case "RateUsClose": RateUsEventDataFactory.Create(RateUsEventType.CloseClick, null); break;
             default: throw new ArgumentOutOfRangeException(nameof(which));
         }
     }

@@ -70,6 +70,7 @@ public sealed class GameUpdateTests : IDisposable
         Advertise(int.MaxValue, required: false);
         using var log = new LogCapture();
         var host = BootToHome();
+        using var events = new Manilu.Tests.Analytics.RecordedEvents();
         Assert.True(host.StepUntil(() => OpenWindow() is not null, 600));
         var window = OpenWindow()!;
         Assert.Equal(CoverUrl, window.CoverUrl);
@@ -87,7 +88,7 @@ public sealed class GameUpdateTests : IDisposable
         // Back home from elsewhere: asked again, shown again.
         SceneManager.LoadScene(ManiluApp.HomeScene);
         Assert.True(host.StepUntil(() => Asked() == 2 && OpenWindow() is not null, 600));
-        Assert.Equal(2, log.Traces.Count(t => t.Contains("GameUpdateEventDataFactory.Create: event[24] data[1]", StringComparison.Ordinal)));
+        Assert.Equal(["1", "2", "1"], events.Of(MivoCore.Analytics.EventType.Feature_GameUpdate));
         Assert.Empty(log.Errors);
     }
 
@@ -97,6 +98,7 @@ public sealed class GameUpdateTests : IDisposable
         Advertise(int.MaxValue, required: true, withCover: false);
         using var log = new LogCapture();
         var host = BootToHome();
+        using var events = new Manilu.Tests.Analytics.RecordedEvents();
         Assert.True(host.StepUntil(() => OpenWindow() is not null, 600));
         var window = OpenWindow()!;
         Assert.False(window._closeButton!.ActiveSelf);
@@ -117,7 +119,8 @@ public sealed class GameUpdateTests : IDisposable
         Assert.All(host.TakeErrors(), e => Assert.Equal("game is null!", e));
         Assert.False(OpenWindow()!._closeButton!.ActiveSelf);
         // Reopening is not a second opening.
-        Assert.Single(log.Traces, t => t.Contains("GameUpdateEventDataFactory.Create: event[24] data[1]", StringComparison.Ordinal));
+        Assert.Equal("1", events.Of(MivoCore.Analytics.EventType.Feature_GameUpdate)[0]);
+        Assert.Single(events.Of(MivoCore.Analytics.EventType.Feature_GameUpdate), d => d == "1");
         Assert.DoesNotContain(log.Errors, e => e != "game is null!");
     }
 

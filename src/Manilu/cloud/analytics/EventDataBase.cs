@@ -34,7 +34,7 @@ public class EventDataBase
     }
 
     // The record's values as the "data" list, in a fixed order; null for types without one.
-    protected virtual List<string>? GetData() => null;
+    protected virtual List<string?>? GetData() => null;
 
     public static string GetStringFromBool(bool value) => value ? "1" : "0";
 

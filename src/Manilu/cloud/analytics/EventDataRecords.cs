@@ -12,7 +12,7 @@ public sealed class EventDataDeviceNew : EventDataBase
     public string country = "";
     public string timezone = "";
 
-    protected override List<string>? GetData() =>
+    protected override List<string?>? GetData() =>
         [model, system, Text(platform), identifierForVendor, GetStringFromBool(isSimulator), language, country, timezone];
 }
 
@@ -23,7 +23,7 @@ public sealed class EventDataDeviceModified : EventDataBase
     public string country = "";
     public string timezone = "";
 
-    protected override List<string>? GetData() => [system, language, country, timezone];
+    protected override List<string?>? GetData() => [system, language, country, timezone];
 }
 
 public class EventDataDownloadBase : EventDataBase
@@ -31,7 +31,7 @@ public class EventDataDownloadBase : EventDataBase
     public int newBuildNumber;
     public int newMivocoreVersion;
 
-    protected override List<string>? GetData() => [Text(newBuildNumber), Text(newMivocoreVersion)];
+    protected override List<string?>? GetData() => [Text(newBuildNumber), Text(newMivocoreVersion)];
 }
 
 public sealed class EventDataDownloadInstall : EventDataDownloadBase;
@@ -53,7 +53,7 @@ public sealed class EventDataSceneOpen : EventDataBase
     public SceneName scene;
     public string gameSceneName = "";
 
-    protected override List<string>? GetData() => [Text((int)scene), gameSceneName];
+    protected override List<string?>? GetData() => [Text((int)scene), gameSceneName];
 }
 
 public sealed class EventDataAlive : EventDataBase
@@ -61,14 +61,14 @@ public sealed class EventDataAlive : EventDataBase
     public int targetGameId;
     public long targetTimestamp;
 
-    protected override List<string>? GetData() => [Text(targetGameId), Text(targetTimestamp)];
+    protected override List<string?>? GetData() => [Text(targetGameId), Text(targetTimestamp)];
 }
 
 public class EventDataParentalGateBase : EventDataBase
 {
     public ParentalGateType gateType;
 
-    protected override List<string>? GetData() => [gateType.ToString()];
+    protected override List<string?>? GetData() => [gateType.ToString()];
 }
 
 public sealed class EventDataParentalGateOpened : EventDataParentalGateBase;
@@ -83,12 +83,12 @@ public sealed class EventDataUserInteraction : EventDataBase
 {
     public string[] items = [];
 
-    protected override List<string>? GetData() => [.. items];
+    protected override List<string?>? GetData() => [.. items];
 }
 
 public sealed class EventDataGameEvent : EventDataBase
 {
     public string[] items = [];
 
-    protected override List<string>? GetData() => [.. items];
+    protected override List<string?>? GetData() => [.. items];
 }

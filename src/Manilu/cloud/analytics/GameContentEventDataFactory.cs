@@ -10,7 +10,7 @@ public sealed class GameContentEventData : EventDataBase
     public int contentId;
     public int position;
 
-    protected override List<string>? GetData() => [Text((int)gameContentEventType), Text(contentId), Text(position)];
+    protected override List<string?>? GetData() => [Text((int)gameContentEventType), Text(contentId), Text(position)];
 }
 
 public static class GameContentEventDataFactory

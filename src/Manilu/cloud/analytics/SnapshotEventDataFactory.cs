@@ -14,7 +14,7 @@ public class SnapshotEventData : EventDataBase
 {
     public SnapshotEventType snapshotEventType;
 
-    protected override List<string>? GetData() => [Text((int)snapshotEventType)];
+    protected override List<string?>? GetData() => [Text((int)snapshotEventType)];
 }
 
 public sealed class SnapshotEventDataSaveScreenshotClick : SnapshotEventData;
@@ -25,7 +25,7 @@ public sealed class SnapshotEventDataBannerClick : SnapshotEventData
     public int position;
     public bool isInstalled;
 
-    protected override List<string>? GetData()
+    protected override List<string?>? GetData()
     {
         var data = base.GetData()!;
         data.Add(Text(targetGameId));

@@ -1,5 +1,5 @@
-using System.Globalization;
-using Engine;
+using MivoCore.Analytics;
+using MivoCore.Analytics.Internal;
 
 namespace MivoCore.GameUpdate.GameUpdateAnalytics;
 
@@ -11,13 +11,16 @@ public enum GameUpdateEventType
     CTAButtonClick = 3,
 }
 
-// Game-update analytics events. The upload queue is not wired yet: the event is traced and dropped,
-// and callers go on whatever happens to it.
+public sealed class GameUpdateEventData : EventDataBase
+{
+    public GameUpdateEventType gameUpdateEventType;
+
+    protected override List<string?>? GetData() => [Text((int)gameUpdateEventType)];
+}
+
+// The game-update notice's events: opened, closed, store button.
 public static class GameUpdateEventDataFactory
 {
-    public const int EVENT_TYPE = 24;
-
     public static void Create(GameUpdateEventType gameUpdateEventType) =>
-        Log.Trace("GameUpdateEventDataFactory.Create: event[" + EVENT_TYPE.ToString(CultureInfo.InvariantCulture) + "] data["
-            + ((int)gameUpdateEventType).ToString(CultureInfo.InvariantCulture) + "]");
+        EventDataFactory.Add(new GameUpdateEventData { type = EventType.Feature_GameUpdate, gameUpdateEventType = gameUpdateEventType });
 }

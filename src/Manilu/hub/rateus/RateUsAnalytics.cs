@@ -1,5 +1,5 @@
-using System.Globalization;
-using Engine;
+using MivoCore.Analytics;
+using MivoCore.Analytics.Internal;
 
 namespace MivoCore.RateUsAnalytics;
 
@@ -11,13 +11,17 @@ public enum RateUsEventType
     CloseClick = 3,
 }
 
-// Rate-us analytics events. The upload queue is not wired yet: the event is traced and dropped, and
-// callers go on whatever happens to it.
+// A rate-us choice; its extra data (the face's number) is sent as JSON null when there is none.
+public sealed class RateUsEventData : EventDataBase
+{
+    public RateUsEventType rateUsEventType;
+    public string? extraData;
+
+    protected override List<string?>? GetData() => [Text((int)rateUsEventType), extraData];
+}
+
 public static class RateUsEventDataFactory
 {
-    public const int EVENT_TYPE = 26;
-
     public static void Create(RateUsEventType rateUsEventType, string? extraData) =>
-        Log.Trace("RateUsEventDataFactory.Create: event[" + EVENT_TYPE.ToString(CultureInfo.InvariantCulture) + "] data["
-            + ((int)rateUsEventType).ToString(CultureInfo.InvariantCulture) + "," + (extraData ?? "null") + "]");
+        EventDataFactory.Add(new RateUsEventData { type = EventType.RateUs, rateUsEventType = rateUsEventType, extraData = extraData });
 }
