@@ -408,7 +408,19 @@ internal static unsafe partial class StampKernels
                         continue;
                     }
                     any = TV.Or(any, pass);
-                    var t = usual ? q : TV.Multiply(strength, q);
+                    if (usual)
+                    {
+                        // At full strength the weight is the brush fraction, within 0..1: the raised
+                        // value never passes 1 and weight 1 gives 255 by itself, so only the test
+                        // against lowering remains (checked for every pair of alphas).
+                        var b0 = Div255(TV.ToSingle(curA));
+                        var d = TV.Subtract(q, b0);
+                        var up = TV.ToInt32(TV.Multiply(TV.Add(b0, d), v255));
+                        var raise = TV.AndNot(pass, TV.LessThan(d, TV.Splat(0f)));
+                        TV.Store(TV.Select(raise, TV.Or(TV.And(cur, rgbMask), TV.ShiftLeft(up, 24)), cur), dst + i);
+                        continue;
+                    }
+                    var t = TV.Multiply(strength, q);
                     if (useCutoff)
                     {
                         pass = TV.AndNot(pass, TV.LessThan(t, cutoff));

@@ -112,6 +112,57 @@ public sealed class StampExactnessTests
         }
     }
 
+    public static IEnumerable<object[]> FullStrengthModes =>
+        from mode in new[] { Mode.PaintColor, Mode.Erase, Mode.PaintConstrainedAlpha } from bits in new[] { 512, 256, 128, 0 }
+        select new object[] { mode, bits };
+
+    // One 256x256 stamp puts every brush alpha (by column) over every value of the target's channels
+    // (by row), towards each colour in turn: the full-strength kernels take whole-number and
+    // shortened paths whose exactness rests on every such combination.
+    [Theory]
+    [MemberData(nameof(FullStrengthModes))]
+    public void Full_strength_stamp_matches_the_reference_for_every_alpha_and_value(Mode mode, int vectorBits)
+    {
+        StampKernels.MaxVectorBits = vectorBits;
+        try
+        {
+            using var host = new HeadlessHost();
+            const int N = 256;
+            var brush = new Color32[N * N];
+            var initial = new Color32[N * N];
+            for (var y = 0; y < N; y++)
+            {
+                for (var x = 0; x < N; x++)
+                {
+                    brush[x + y * N] = new Color32((byte)y, (byte)(255 - y), (byte)x, (byte)x);
+                    initial[x + y * N] = new Color32((byte)y, (byte)y, (byte)y, (byte)y);
+                }
+            }
+            var surface = PaintFixtures.NewSurface(N, N);
+            surface.SetMode(mode);
+            surface.SetBrush(PaintFixtures.Buffer(N, N, brush));
+            var reference = new ReferenceStamp { W = N, H = N, BrushW = N, BrushH = N, Brush = brush, Mode = mode };
+            var at = new Vector2(N / 2f, N / 2f);
+            // Colours up to 63 hold every case where the whole-number lerp rounds differently.
+            foreach (var c in mode == Mode.PaintColor ? Enumerable.Range(0, 64).Concat([100, 128, 200, 254, 255]) : [0])
+            {
+                var colour = new Color32((byte)c, (byte)c, (byte)c, (byte)c);
+                surface.SetColor(colour);
+                reference.Color = colour;
+                surface.GetLTexture()!.SetPixels((Color32[])initial.Clone());
+                reference.Target = (Color32[])initial.Clone();
+                reference.Stamp(at);
+                PaintFixtures.StampOnce(surface, at);
+                var diff = FirstDifference(reference.Target, surface.GetLTexture()!.colors);
+                Assert.True(diff < 0, diff < 0 ? "" : $"colour {c}: alpha {diff % N} over {diff / N} gives {surface.GetLTexture()!.colors[diff]}, expected {reference.Target[diff]}");
+            }
+        }
+        finally
+        {
+            StampKernels.MaxVectorBits = 512;
+        }
+    }
+
     private static void Check(string name, Case c, bool sharedStorage)
     {
         using var host = new HeadlessHost();
