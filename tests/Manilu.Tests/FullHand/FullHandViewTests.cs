@@ -158,4 +158,21 @@ public class FullHandViewTests
         Assert.NotSame(old, HandScene.Hand);
         Assert.All(HandScene.Hand.Nails, n => Assert.True(n.HasEmptyContent));
     }
+
+    [Fact]
+    public void The_home_button_slides_home_from_the_left()
+    {
+        using var scene = new HandScene(sceneLoader: true);
+        SceneManager.AddToBuild(Constants.ScenesNames.Home, _ =>
+        {
+            var canvas = Engine.UI.Canvas.Create(ScreenLoader.ROOT_CANVAS_NAME);
+            Engine.UI.RectTransform.CreateStretched("Screen", canvas.SceneObject);
+        });
+        using var slides = new Manilu.Tests.Home.SlideWatch();
+
+        scene.Host.Tap(HandScene.Whole.HomeButton!);
+
+        Assert.True(scene.Host.StepUntil(() => SceneManager.ActiveScene.Name == Constants.ScenesNames.Home && !ScreenLoader.instance!.IsLoadingScreen));
+        Assert.Equal(ScreenTransitionDirection.Left, slides.Single());
+    }
 }
