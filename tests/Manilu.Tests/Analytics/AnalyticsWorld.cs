@@ -15,11 +15,14 @@ internal sealed class AnalyticsWorld : IDisposable
     public static readonly DateTimeOffset Start = DateTimeOffset.FromUnixTimeMilliseconds(1_800_000_000_000);
 
     public AnalyticsWorld(string dataRoot, bool useAnalytics = true, int buildNumber = 1, DateTimeOffset? date = null, TimeZoneInfo? zone = null,
-        string product = "Manilu")
+        string product = "Manilu", Manilu.Tests.Cloud.StandInCloud? cloud = null, bool withLibrary = false)
     {
         Host = new HeadlessHost(new HostOptions { DataRoot = dataRoot, ProductName = product, CompanyName = Manilu.ManiluApp.CompanyName });
         Host.SetDate(date ?? Start, zone ?? TimeZoneInfo.Utc);
+        if (cloud is not null) MivoCore.MivoCloud.MivoCloudSettings.Current = cloud.Settings();
         TestManagers.Create("SettingsManager", "FileManager");
+        if (cloud is not null) TestManagers.Create("MivoCloudManager", "MivoGameModeManager");
+        if (withLibrary) Templates.Instantiate(ManagerTemplates.LIBRARY_FEATURE);
         var settings = SettingsManager.instance!;
         settings.MainSettings.gameId = GAME_ID;
         settings.MainSettings.bundleVersionCode = buildNumber;

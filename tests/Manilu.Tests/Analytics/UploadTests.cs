@@ -147,4 +147,38 @@ public sealed class UploadTests
         Assert.Empty(BatchSizes(cloud));
         Assert.True(Manager.QueueManager.HasItemsToSend());
     }
+
+    [Fact]
+    public void After_a_failure_a_pause_still_sends_a_full_batch()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        StepUntilReady(host);
+        Drain(host);
+        Record(150);
+        cloud.Script("clientEvent", new { result = "0" });
+        Upload(host);
+        Assert.Equal(1, Manager.FailuresCount);
+        var before = BatchSizes(cloud).Count;
+        Manager.OnGamePause();
+        Assert.True(host.StepUntil(() => !Manager.IsSendingToServerInProgress, 600));
+        Assert.Equal(100, BatchSizes(cloud).Skip(before).Single());
+    }
+
+    // A library whose first pass never ends (its queue turn never comes) holds the first upload back
+    // only so long.
+    [Fact]
+    public void The_first_upload_does_not_wait_for_ever_on_the_library()
+    {
+        using var cloud = StandInCloud.Start();
+        using var root = new Manilu.Tests.Platform.TempFolder();
+        using var world = new AnalyticsWorld(root.Path, cloud: cloud, withLibrary: true);
+        world.Host.ExpectError("no AddressablesManager to register [LibraryDataManager] with!");
+        Assert.True(world.Host.StepUntil(() => User.CanUseCloud && MivoGameModeManager.Instance!.ShouldSendAnalyticsEvents, 600));
+        world.Host.StepSeconds(AnalyticsManager.LIBRARY_MAX_WAIT - 2);
+        Assert.Empty(BatchSizes(cloud));
+        Assert.False(MivoCore.AF.Library.LibraryDataManager.Instance!.HasEndedDownloadPass);
+        Assert.True(world.Host.StepUntil(() => BatchSizes(cloud).Count > 0, 5 * 60), "nothing was uploaded");
+        Assert.Contains(cloud.Events(), e => (int)e!["event"]!["type"]! == 19);
+    }
 }
