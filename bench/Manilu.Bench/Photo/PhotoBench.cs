@@ -70,7 +70,7 @@ public static class PhotoBench
         }
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
-            $"photo {WIDTH}x{HEIGHT}: read-back frame to RGB picture (main thread) median {Median(copy):F1} ms; on the worker thread: PNG of the picture median {Median(full):F1} ms, thumbnail (bilinear to 144x256) + PNG median {Median(thumb):F1} ms ({rounds} rounds)"));
+            $"photo {WIDTH}x{HEIGHT}: read-back frame to RGB picture (main thread) median {Median(copy):F1} ms; on the worker thread: PNG of the picture median {Median(full):F1} ms, thumbnail (box filter to 144x256) + PNG median {Median(thumb):F1} ms ({rounds} rounds)"));
         return (Median(full), Median(thumb));
     }
 

@@ -15,6 +15,9 @@ public static class ArtLoader
 {
     public static readonly string[] Extensions = [".svg", ".png", ".jpg", ".jpeg"];
 
+    // Bumped whenever rasterizing changes its output, so older cached pictures are not used.
+    private const string CACHE_VERSION = "2";
+
 #pragma warning disable CA2255 // The engine assembly registers its own resource loaders once per process.
     [ModuleInitializer]
 #pragma warning restore CA2255
@@ -52,7 +55,7 @@ public static class ArtLoader
     {
         var bytes = File.ReadAllBytes(fullPath);
         var hash = Convert.ToHexString(SHA256.HashData(bytes)).ToLowerInvariant();
-        var cachePath = Path.Combine(World.Current.Folders.Cache, "art", hash + ".png");
+        var cachePath = Path.Combine(World.Current.Folders.Cache, "art", hash + "." + CACHE_VERSION + ".png");
         if (File.Exists(cachePath))
         {
             var cached = ImageCodec.DecodeFile(cachePath);
@@ -65,9 +68,11 @@ public static class ArtLoader
         return texture;
     }
 
-    public static Texture2D? RasterizeSvg(byte[] svgBytes)
+    public static Texture2D? RasterizeSvg(byte[] svgBytes) => RasterizeSvg(svgBytes, flattenOpacity: true);
+
+    internal static Texture2D? RasterizeSvg(byte[] svgBytes, bool flattenOpacity)
     {
-        using var bitmap = RasterizeToBitmap(svgBytes);
+        using var bitmap = RasterizeToBitmap(svgBytes, flattenOpacity);
         return bitmap is null ? null : ImageCodec.FromRgba(bitmap, "");
     }
 
@@ -111,24 +116,79 @@ public static class ArtLoader
         }
     }
 
-    // The picture at its declared size, unpremultiplied RGBA with the top row first.
-    private static SKBitmap? RasterizeToBitmap(byte[] svgBytes)
+    // Pictures with more pixels than this are drawn in horizontal strips on several cores.
+    private const int STRIP_PIXELS = 256 * 1024;
+    private const int MAX_STRIPS = 8;
+
+    // The picture at its declared size, unpremultiplied RGBA with the top row first. Skia draws
+    // into premultiplied pixels two to three times faster than into unpremultiplied ones, so it
+    // draws there and the result is converted once. Fully transparent pixels take the colour of
+    // their visible neighbours: filtering blends a pixel with its neighbours colour and all, and
+    // the black of (0, 0, 0, 0) would otherwise show as a dark rim round a picture drawn larger.
+    private static SKBitmap? RasterizeToBitmap(byte[] svgBytes, bool flattenOpacity = true)
     {
         using var svg = new SKSvg();
-        using var stream = new MemoryStream(svgBytes);
+        using var stream = new MemoryStream(flattenOpacity ? SvgOpacity.Flatten(svgBytes) : svgBytes);
         var picture = svg.Load(stream);
         if (picture is null) return null;
         var bounds = picture.CullRect;
         var w = Math.Max(1, (int)MathF.Ceiling(bounds.Width));
         var h = Math.Max(1, (int)MathF.Ceiling(bounds.Height));
+        using var premul = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var strips = (int)Math.Clamp((long)w * h / STRIP_PIXELS, 1, Math.Min(MAX_STRIPS, Environment.ProcessorCount));
+        if (strips == 1) DrawRows(premul, picture, bounds, 0, h);
+        else Parallel.For(0, strips, i => DrawRows(premul, picture, bounds, h * i / strips, h * (i + 1) / strips));
         var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using (var canvas = new SKCanvas(bitmap))
+        if (!premul.CopyTo(bitmap, SKColorType.Rgba8888) && !premul.PeekPixels().ReadPixels(bitmap.PeekPixels()))
         {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
+            bitmap.Dispose();
+            return null;
         }
+        BleedIntoTransparent(bitmap);
         return bitmap;
+    }
+
+    private static void DrawRows(SKBitmap target, SKPicture picture, SKRect bounds, int top, int bottom)
+    {
+        using var rows = new SKBitmap();
+        if (!target.ExtractSubset(rows, new SKRectI(0, top, target.Width, bottom))) return;
+        using var canvas = new SKCanvas(rows);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Translate(-bounds.Left, -bounds.Top - top);
+        canvas.DrawPicture(picture);
+    }
+
+    // Gives each fully transparent pixel next to visible ones their alpha-weighted mean colour,
+    // keeping it transparent; one pixel is as far as bilinear filtering reaches.
+    internal static unsafe void BleedIntoTransparent(SKBitmap bitmap)
+    {
+        var w = bitmap.Width;
+        var h = bitmap.Height;
+        var stride = bitmap.RowBytes / 4;
+        var px = new Span<Color32>((void*)bitmap.GetPixels(), stride * (h - 1) + w);
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                if (px[y * stride + x].a != 0) continue;
+                int r = 0, g = 0, b = 0, weight = 0;
+                for (var ny = Math.Max(0, y - 1); ny <= Math.Min(h - 1, y + 1); ny++)
+                {
+                    for (var nx = Math.Max(0, x - 1); nx <= Math.Min(w - 1, x + 1); nx++)
+                    {
+                        var n = px[ny * stride + nx];
+                        // A pixel bled already has alpha 0 and so never feeds another.
+                        if (n.a == 0) continue;
+                        r += n.r * n.a;
+                        g += n.g * n.a;
+                        b += n.b * n.a;
+                        weight += n.a;
+                    }
+                }
+                if (weight == 0) continue;
+                px[y * stride + x] = new Color32((byte)((r + weight / 2) / weight), (byte)((g + weight / 2) / weight), (byte)((b + weight / 2) / weight), 0);
+            }
+        }
     }
 
     private static readonly System.Text.RegularExpressions.Regex s_border =

@@ -31,6 +31,9 @@ public class ArtTests
             Assert.Equal(1f, sprite.GetAlpha(new System.Numerics.Vector2(0.2f, 0.5f)));
             Assert.Equal(0f, sprite.GetAlpha(new System.Numerics.Vector2(0.8f, 0.5f)));
             Assert.Equal(new Color32(255, 0, 0, 255), sprite.Texture.GetPixel32(2, 2));
+            // The transparent column beside the red one is red too, so filtering shows no dark rim.
+            Assert.Equal(new Color32(255, 0, 0, 0), sprite.Texture.GetPixel32(15, 2));
+            Assert.Equal(new Color32(0, 0, 0, 0), sprite.Texture.GetPixel32(20, 2));
             ArtLoader.WaitForCacheWrites();
             var cached = Directory.GetFiles(Path.Combine(World.Current.Folders.Cache, "art"));
             Assert.Single(cached);

@@ -33,7 +33,7 @@ public static class AlbumPictures
     {
         ArgumentNullException.ThrowIfNull(picture);
         var (w, h) = ThumbSize(picture.Width, picture.Height);
-        return TextureUtils.ScaleTexture(picture, Math.Max(1, w), h, true, TextureFormat.RGB24);
+        return TextureScaling.Reduce(picture, Math.Max(1, w), h, TextureFormat.RGB24);
     }
 
     // A picture taken in a second that already has one goes under the next free second, so both are
