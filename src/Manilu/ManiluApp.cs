@@ -51,5 +51,6 @@ public static class ManiluApp
         SceneManager.AddToBuild(HomeScene, Home.HomeScene.Build);
         GameScenes.Register();
         SceneManager.AddToBuild(LanguagesController.SCENE_NAME, LanguagesScene.Build);
+        ThemeArt.Register();
     }
 }

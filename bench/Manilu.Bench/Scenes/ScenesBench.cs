@@ -22,15 +22,18 @@ public static class ScenesBench
     {
         if (Environment.GetEnvironmentVariable(PASS) is { Length: > 0 } pass) return RunPass(pass, Environment.GetEnvironmentVariable(DATA)!, isShort);
         var data = Directory.CreateTempSubdirectory("manilu-bench-scenes-");
+        var asyncData = Directory.CreateTempSubdirectory("manilu-bench-scenes-async-");
         try
         {
             var code = RunChild("cold", data.FullName, isShort) | RunChild("warm", data.FullName, isShort);
             if (Environment.GetCommandLineArgs().Contains("--write-manifests")) code |= WriteManifests(data.FullName);
+            code |= RunChild("cold async", asyncData.FullName, isShort) | RunChild("warm async", asyncData.FullName, isShort);
             return code;
         }
         finally
         {
             data.Delete(recursive: true);
+            asyncData.Delete(recursive: true);
         }
     }
 
@@ -61,6 +64,12 @@ public static class ScenesBench
         host.Step(frames);
         var inv = CultureInfo.InvariantCulture;
         var prefetch = ArtPrefetch.Enabled ? "" : " (prefetch off)";
+        // "async" passes load as the game does, asynchronously, with the window's rule of holding a
+        // scene's activation until its pictures have loaded on worker threads (the old scene goes on
+        // drawing meanwhile); the first frame is then the activating one.
+        var isAsync = pass.EndsWith(" async", StringComparison.Ordinal);
+        World.Current.ScenesWaitForArt = isAsync;
+        var later = new Dictionary<string, List<double>>();
         // Later rounds pick other themes, so memory that grows with every visit shows as a rising peak.
         var rounds = isShort ? 3 : 6;
         for (var round = 0; round < rounds; round++)
@@ -72,17 +81,47 @@ public static class ScenesBench
                 if (name == ManiluApp.StartScene) continue;
                 // Theme selection starts a new play-through, which resets the theme.
                 GameData.ThemeIndex = theme;
-                SceneManager.LoadScene(name);
-                var sw = Stopwatch.StartNew();
-                host.Step();
-                var first = sw.Elapsed.TotalMilliseconds;
+                var (first, waiting) = isAsync ? LoadAsync(host, name) : LoadNow(host, name);
                 host.Step(frames);
                 // Only the first round's loads are cold or warm as the pass names them.
-                if (round == 0) Console.WriteLine(string.Create(inv, $"scene {name} {pass}{prefetch}: first frame {first:F0} ms  peak rss {PeakRssMiB():F0} MiB"));
+                if (round == 0) Console.WriteLine(string.Create(inv, $"scene {name} {pass}{prefetch}: first frame {first:F0} ms{waiting}  peak rss {PeakRssMiB():F0} MiB"));
+                else later.GetValueOrDefault(name)?.Add(first);
+                if (round == 0) later[name] = [];
             }
             Console.WriteLine(string.Create(inv, $"scenes {pass} round {round + 1} (theme {theme}): peak rss {PeakRssMiB():F0} MiB"));
         }
+        // Later visits run code already compiled and find shared pictures loaded.
+        Console.WriteLine(pass + " later visits, first frame median ms: " + string.Join("  ", later.Where(l => l.Value.Count > 0)
+            .Select(l => string.Create(inv, $"{l.Key} {l.Value.Order().ElementAt(l.Value.Count / 2):F0}"))));
         return 0;
+    }
+
+    private static (double First, string Waiting) LoadNow(HeadlessHost host, string name)
+    {
+        SceneManager.LoadScene(name);
+        var sw = Stopwatch.StartNew();
+        host.Step();
+        return (sw.Elapsed.TotalMilliseconds, "");
+    }
+
+    // Steps until the scene is active; the time of that last frame, and how long it waited.
+    private static (double First, string Waiting) LoadAsync(HeadlessHost host, string name)
+    {
+        var op = SceneManager.LoadSceneAsync(name)!;
+        var all = Stopwatch.StartNew();
+        var frames = 0;
+        var last = 0.0;
+        var longest = 0.0;
+        while (!op.IsDone && frames < 10000)
+        {
+            var sw = Stopwatch.StartNew();
+            host.Step();
+            last = sw.Elapsed.TotalMilliseconds;
+            if (!op.IsDone) longest = Math.Max(longest, last);
+            frames++;
+        }
+        var waited = all.Elapsed.TotalMilliseconds - last;
+        return (last, string.Create(CultureInfo.InvariantCulture, $" (after {frames - 1} frames, {waited:F0} ms, the longest {longest:F1} ms)"));
     }
 
     // The pictures each scene loaded at first, as the app recorded them in its cache folder.

@@ -19,11 +19,23 @@ public static class ArtPrefetch
     private static World? s_world;
     private static int s_firstFrame;
     private static string[] s_listed = [];
+    private static readonly Dictionary<string, Func<IEnumerable<string>>> s_sources = new(StringComparer.Ordinal);
     private static volatile bool s_recording;
 
     static ArtPrefetch() => Resources.Requested += OnRequested;
 
     public static bool Enabled { get; set; } = true;
+
+    // Pictures of a scene that depend on the game's state (a theme picked since the list was
+    // recorded, say), loaded with the listed ones; null removes the scene's source.
+    public static void SetSource(string scene, Func<IEnumerable<string>>? paths)
+    {
+        lock (s_lock)
+        {
+            if (paths is null) s_sources.Remove(scene);
+            else s_sources[scene] = paths;
+        }
+    }
 
     // Loads the scene's listed pictures in parallel, then starts recording what it loads itself.
     internal static void BeforeBuild(string scene, World world)
@@ -31,7 +43,7 @@ public static class ArtPrefetch
         if (!Enabled) return;
         SaveRecorded();
         var paths = Manifest(scene, world);
-        Prefetch(paths);
+        Prefetch(WithSource(scene, paths));
         lock (s_lock)
         {
             s_scene = scene;
@@ -44,11 +56,49 @@ public static class ArtPrefetch
     }
 
     // Texture paths not loaded yet are loaded on all cores; returns when all are done.
-    public static void Prefetch(IEnumerable<string> texturePaths)
+    public static void Prefetch(IEnumerable<string> texturePaths) => LoadMissing(texturePaths);
+
+    // Starts loading a scene's pictures on worker threads as its load is asked for, so they load
+    // while the frames before its activation go on; the task's result holds them.
+    internal static Task<Texture2D[]>? StartEarly(string scene, World world)
+    {
+        if (!Enabled) return null;
+        // Listed here, on the main thread: sources read the game's state.
+        var paths = WithSource(scene, Manifest(scene, world)).ToArray();
+        var task = Task.Run(() => LoadMissing(paths));
+        // Hosts wait for it before they go, as for other background work.
+        MainThread.Track(task);
+        return task;
+    }
+
+    // Waits for an early load; a failure only means the build loads the pictures itself.
+    internal static void Finish(Task<Texture2D[]>? early)
+    {
+        if (early is null) return;
+        try
+        {
+            early.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"ArtPrefetch: loading early failed: {e.Message}");
+        }
+    }
+
+    private static Texture2D[] LoadMissing(IEnumerable<string> texturePaths)
     {
         var missing = texturePaths.Where(p => !Resources.IsCached<Texture2D>(p)).Distinct(StringComparer.Ordinal).ToArray();
-        if (missing.Length == 0) return;
-        Parallel.ForEach(missing, path => Resources.Load<Texture2D>(path));
+        if (missing.Length == 0) return [];
+        var loaded = new Texture2D?[missing.Length];
+        Parallel.For(0, missing.Length, i => loaded[i] = Resources.Load<Texture2D>(missing[i]));
+        return [.. loaded.OfType<Texture2D>()];
+    }
+
+    private static IEnumerable<string> WithSource(string scene, IReadOnlyList<string> listed)
+    {
+        Func<IEnumerable<string>>? source;
+        lock (s_lock) s_sources.TryGetValue(scene, out source);
+        return source is null ? listed : listed.Concat(source());
     }
 
     // Writes the list of the scene that ran last, when it differs from the one it started with.
@@ -93,7 +143,8 @@ public static class ArtPrefetch
 
     private static void OnRequested(Type type, string path)
     {
-        if (!s_recording || type != typeof(Texture2D)) return;
+        // Loads on worker threads are prefetches (maybe of the next scene), not the scene's own.
+        if (!s_recording || type != typeof(Texture2D) || !MainThread.IsMainThread) return;
         lock (s_lock)
         {
             if (s_scene is null || s_world is null) return;

@@ -19,6 +19,7 @@ public abstract class Host : IDisposable
         Dpi = options.Dpi;
         Posix.ReturnLargeBlocksToSystem();
         World = World.Reset(options, this);
+        World.ScenesWaitForArt = this is not HeadlessHost;
     }
 
     public HostOptions Options { get; }

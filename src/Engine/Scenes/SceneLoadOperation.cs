@@ -21,6 +21,9 @@ public sealed class SceneLoadOperation : IRoutineWait
 
     internal int FramesLoading { get; set; }
 
+    // The scene's pictures loading on worker threads since the request; holds them once loaded.
+    internal Task<Graphics.Texture2D[]>? Art { get; set; }
+
     public float Progress { get; internal set; }
 
     public bool IsDone { get; private set; }

@@ -44,7 +44,12 @@ internal sealed class SceneRegistry
     {
         if (index < 0 || index >= Build.Count)
             return Fail($"LoadScene: scene [{name}] is not in the build list");
-        var op = new SceneLoadOperation(Build[index].Name, unload: false) { Mode = mode, BuildIndex = index };
+        var op = new SceneLoadOperation(Build[index].Name, unload: false)
+        {
+            Mode = mode,
+            BuildIndex = index,
+            Art = sync ? null : Graphics.ArtPrefetch.StartEarly(Build[index].Name, _world),
+        };
         if (sync) op.FramesLoading = 1;
         _pending.Add(op);
         return op;
@@ -81,6 +86,8 @@ internal sealed class SceneRegistry
                 i++;
                 continue;
             }
+            // Loads keep their order: later ones wait too.
+            if (_world.ScenesWaitForArt && op.Art is { IsCompleted: false }) break;
             op.Progress = 0.9f;
             if (!op.AllowSceneActivation)
             {
@@ -88,14 +95,18 @@ internal sealed class SceneRegistry
                 break;
             }
             _pending.RemoveAt(i);
-            op.Scene = Load(op.BuildIndex, op.Mode);
+            op.Scene = Load(op.BuildIndex, op.Mode, op.Art);
+            // Kept by whoever keeps the operation, it would hold the scene's pictures after it.
+            op.Art = null;
             op.Complete();
         }
     }
 
-    private Scene Load(int index, LoadSceneMode mode)
+    private Scene Load(int index, LoadSceneMode mode, Task<Graphics.Texture2D[]>? art = null)
     {
         var entry = Build[index];
+        // The operation holds what loaded early through the collection below, until it is built.
+        Graphics.ArtPrefetch.Finish(art);
         if (mode == LoadSceneMode.Single)
         {
             // The active scene goes last, so the active scene never passes through one about to go.

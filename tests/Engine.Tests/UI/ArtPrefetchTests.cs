@@ -46,5 +46,46 @@ public class ArtPrefetchTests
         }
     }
 
+    // Asked for asynchronously, a scene's pictures load on worker threads from the request on; the
+    // window's world holds activation until they are in, the headless one waits for them when it
+    // activates. Either way the build finds them, past the release of the old scene's pictures.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_asynchronous_load_finds_its_pictures_loaded_early(bool waitForArt)
+    {
+        using var art = new ArtFolder("a", "b", "c");
+        Directory.CreateDirectory(Path.Combine(art.Resources, ArtPrefetch.MANIFEST_FOLDER));
+        File.WriteAllText(Path.Combine(art.Resources, ArtPrefetch.MANIFEST_FOLDER, "Second.txt"), "Art/c\n");
+        using var host = new HeadlessHost(art.Options);
+        World.Current.ScenesWaitForArt = waitForArt;
+        string[]? cachedAtBuild = null;
+        ArtPrefetch.SetSource("Second", () => ["Art/a"]);
+        var loadsOfC = new System.Collections.Concurrent.ConcurrentQueue<bool>();
+        void Requested(Type type, string path)
+        {
+            if (path == "Art/c" && type == typeof(Texture2D)) loadsOfC.Enqueue(MainThread.IsMainThread);
+        }
+        Resources.Requested += Requested;
+        try
+        {
+            SceneManager.AddToBuild("First", _ => { });
+            SceneManager.AddToBuild("Second", _ => cachedAtBuild = Cached());
+            host.Boot("First");
+            host.Step();
+            var op = SceneManager.LoadSceneAsync("Second")!;
+            Assert.True(host.StepUntil(() => op.IsDone));
+            Assert.NotNull(cachedAtBuild);
+            Assert.Equal(["Art/a", "Art/c"], cachedAtBuild);
+            // Loaded once, off the main thread, and not again after the old scene's art was let go.
+            Assert.Equal([false], loadsOfC);
+        }
+        finally
+        {
+            Resources.Requested -= Requested;
+            ArtPrefetch.SetSource("Second", null);
+        }
+    }
+
     private static string[] Cached() => [.. new[] { "Art/a", "Art/b", "Art/c" }.Where(Resources.IsCached<Texture2D>)];
 }
