@@ -107,6 +107,11 @@ internal static unsafe partial class StampKernels
         // integer blend is not used.
         static abstract bool HasWordOps { get; }
 
+        // Byte 1 or 2 of each lane, zero-extended.
+        static abstract TI Byte1(TI value);
+
+        static abstract TI Byte2(TI value);
+
         // Unsigned 32-bit minimum.
         static abstract TI MinUnsigned(TI a, TI b);
 
@@ -484,7 +489,10 @@ internal static unsafe partial class StampKernels
                     var a = TV.ShiftRight(TV.Load(brush + i), 24);
                     var cv = TV.LoadMask(cov + i);
                     var curA = TV.ShiftRight(cur, 24);
-                    var pass = TV.AndNot(Passing(lanes, TV.Equal(a, TV.Splat(0)), curA, zeroAlphaTest, mask, i, out var m), TV.Equal(cv, i255));
+                    // At full strength: under the brush and not yet covered, both at once.
+                    TI pass, m = default;
+                    if (usual) pass = TV.And(lanes, TV.GreaterThan(TV.Min(a, TV.Xor(cv, i255)), TV.Splat(0)));
+                    else pass = TV.AndNot(Passing(lanes, TV.Equal(a, TV.Splat(0)), curA, zeroAlphaTest, mask, i, out m), TV.Equal(cv, i255));
                     if (TV.AllEqual(pass, TV.Splat(0)))
                     {
                         if (mirror is not null) TV.Store(cur, mirror + i);
@@ -566,8 +574,8 @@ internal static unsafe partial class StampKernels
         private static void Channels(TI s, TI ff, out TF r, out TF g, out TF b)
         {
             r = TV.ToSingle(TV.And(s, ff));
-            g = TV.ToSingle(TV.And(TV.ShiftRight(s, 8), ff));
-            b = TV.ToSingle(TV.And(TV.ShiftRight(s, 16), ff));
+            g = TV.ToSingle(TV.Byte1(s));
+            b = TV.ToSingle(TV.Byte2(s));
         }
 
         // The colour channels of from lerped towards (r, g, b), packed without alpha.
@@ -575,8 +583,8 @@ internal static unsafe partial class StampKernels
         private static TI LerpRgb(TI from, TF r, TF g, TF b, TF t, TI ff)
         {
             var lr = Lerp(TV.And(from, ff), r, t);
-            var lg = Lerp(TV.And(TV.ShiftRight(from, 8), ff), g, t);
-            var lb = Lerp(TV.And(TV.ShiftRight(from, 16), ff), b, t);
+            var lg = Lerp(TV.Byte1(from), g, t);
+            var lb = Lerp(TV.Byte2(from), b, t);
             return TV.Or(TV.Or(lr, TV.ShiftLeft(lg, 8)), TV.ShiftLeft(lb, 16));
         }
 

@@ -152,6 +152,12 @@ internal static unsafe partial class StampKernels
         public static bool HasWordOps => Avx2.IsSupported;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> Byte1(Vector256<int> value) => Avx2.Shuffle(value.AsByte(), Vector256.Create(0x8080800580808001UL, 0x8080800D80808009UL, 0x8080800580808001UL, 0x8080800D80808009UL).AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> Byte2(Vector256<int> value) => Avx2.Shuffle(value.AsByte(), Vector256.Create(0x8080800680808002UL, 0x8080800E8080800AUL, 0x8080800680808002UL, 0x8080800E8080800AUL).AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> MinUnsigned(Vector256<int> a, Vector256<int> b) => Vector256.Min(a.AsUInt32(), b.AsUInt32()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
