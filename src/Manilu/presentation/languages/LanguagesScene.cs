@@ -54,7 +54,7 @@ public static class LanguagesScene
         controller.xButton = close.SceneObject;
 
         var back = Button.Create("backButton", screen.SceneObject, Resources.Load<Sprite>(ART + "back_button"))
-            .Place(Anchors.Top, new Vector2(-560, -120), new Vector2(130, 130));
+            .Place(Anchors.Top, portrait ? new Vector2(-420, -200) : new Vector2(-560, -120), new Vector2(130, 130));
         back.OnClick.AddListener(controller.OnTapBack);
         back.SceneObject.SetActive(false);
         controller.backButton = back.SceneObject;
