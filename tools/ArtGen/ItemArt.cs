@@ -98,28 +98,51 @@ internal static class ItemArt
         s.Circle(60, 60, 2.5, "#ffffff", "opacity=\"0.8\"");
     }
 
+    // A grey rim and a soft shadow let the white shapes read on the pale bubbles and on a bare nail;
+    // both darken with the tint the game gives a shape, so a coloured shape keeps its edge too.
+    private static readonly Rgb ShapeRim = Rgb.Parse("8a8f9c");
+    private const string ShapeShadow = "opacity=\"0.22\" transform=\"translate(0,3)\"";
+
     private static List<Svg> ShapeList(Theme t)
     {
         var list = new List<Svg>();
-        Svg One(int w, int h, Action<Svg> draw)
+        var rim = $"stroke=\"{ShapeRim.ToHex()}\" stroke-width=\"4\" stroke-linejoin=\"round\"";
+        // Draws the shape twice: in black as its shadow, then white with its rim.
+        Svg One(int w, int h, Action<Svg, string, string> draw)
         {
             var s = new Svg(w, h);
-            draw(s);
+            s.Open(ShapeShadow);
+            draw(s, "#000000", "");
+            s.Close();
+            draw(s, "#ffffff", rim);
             return s;
         }
-        const string soft = "stroke=\"#e4e4e4\" stroke-width=\"2\"";
-        list.Add(One(120, 120, s => s.Circle(60, 60, 56, "#ffffff", soft)));
-        list.Add(One(130, 120, s => s.Path(Motifs.HeartPath(new Geo(65, 62, 124), 0, 0, 1), "#ffffff", soft)));
-        list.Add(One(130, 130, s => s.Path(new Geo(65, 68, 128).Star(5, 0.5, 0.22), "#ffffff", soft + " stroke-linejoin=\"round\"")));
-        list.Add(One(130, 116, s => s.Path("M65,4 L126,112 L4,112 Z", "#ffffff", soft + " stroke-linejoin=\"round\"")));
-        list.Add(One(96, 140, s => s.Path("M48,4 L92,70 L48,136 L4,70 Z", "#ffffff", soft + " stroke-linejoin=\"round\"")));
-        list.Add(One(120, 130, s => s.Path(new Geo(62, 65, 128).D("M 0.1 -0.46 A 0.46 0.46 0 1 0 0.42 0.2 A 0.36 0.36 0 1 1 0.1 -0.46 Z"), "#ffffff", soft)));
-        list.Add(One(28, 180, s => s.Rect(4, 4, 20, 172, "#ffffff", 10, soft)));
-        list.Add(One(40, 170, s => s.Path("M20,4 Q36,40 20,85 Q4,130 20,166", "none", "stroke=\"#ffffff\" stroke-width=\"14\" stroke-linecap=\"round\"")));
-        list.Add(One(100, 130, s => s.Path("M50,4 Q96,64 92,86 A42,42 0 0 1 8,86 Q4,64 50,4 Z", "#ffffff", soft)));
-        list.Add(One(120, 120, s => s.Rect(6, 6, 108, 108, "#ffffff", 26, soft)));
+        list.Add(One(120, 120, (s, f, a) => s.Circle(60, 60, 55, f, a)));
+        list.Add(One(130, 120, (s, f, a) => s.Path(Motifs.HeartPath(new Geo(65, 61, 120), 0, 0, 1), f, a)));
+        list.Add(One(130, 130, (s, f, a) => s.Path(new Geo(65, 66, 124).Star(5, 0.5, 0.22), f, a)));
+        list.Add(One(130, 116, (s, f, a) => s.Path("M65,5 L125,109 L5,109 Z", f, a)));
+        list.Add(One(96, 140, (s, f, a) => s.Path("M48,4 L91,68 L48,133 L5,68 Z", f, a)));
+        list.Add(One(120, 130, (s, f, a) => s.Path(new Geo(62, 64, 124).D("M 0.1 -0.46 A 0.46 0.46 0 1 0 0.42 0.2 A 0.36 0.36 0 1 1 0.1 -0.46 Z"), f, a)));
+        list.Add(One(28, 180, (s, f, a) => s.Rect(4, 4, 20, 170, f, 10, a)));
+        const string wave = "M20,6 Q36,40 20,84 Q4,128 20,162";
+        list.Add(One(40, 170, (s, f, a) =>
+        {
+            // A line has no inside: its rim is a wider grey line under it.
+            if (a.Length > 0) s.Stroke(wave, ShapeRim.ToHex(), 20, "stroke-linecap=\"round\"");
+            s.Stroke(wave, f, a.Length > 0 ? 13 : 20, "stroke-linecap=\"round\"");
+        }));
+        list.Add(One(100, 130, (s, f, a) => s.Path("M50,5 Q95,63 91,85 A41,41 0 0 1 9,85 Q5,63 50,5 Z", f, a)));
+        list.Add(One(120, 120, (s, f, a) => s.Rect(6, 6, 108, 106, f, 26, a)));
         foreach (var m in t.Motifs.Take(2))
-            list.Add(One(130, 130, s => Motifs.Draw(s, m, 65, 65, 118, new Pen(PenMode.White, 118), Rgb.Parse("b0b0b0"), Rgb.Parse("d0d0d0"))));
+        {
+            var s = new Svg(130, 130);
+            s.Open(ShapeShadow);
+            Motifs.Draw(s, m, 65, 64, 112, new Pen(PenMode.Outline, 112, Rgb.Parse("000000")), Rgb.Parse("000000"), Rgb.Parse("000000"));
+            s.Close();
+            Motifs.Draw(s, m, 65, 64, 112, new Pen(PenMode.Outline, 112, ShapeRim), ShapeRim, ShapeRim);
+            Motifs.Draw(s, m, 65, 64, 112, new Pen(PenMode.White, 112), Rgb.Parse("b0b0b0"), Rgb.Parse("d0d0d0"));
+            list.Add(s);
+        }
         return list;
     }
 }

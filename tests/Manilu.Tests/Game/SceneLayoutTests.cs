@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Graphics;
 using Engine.UI;
@@ -7,12 +8,16 @@ using NailGamePlay;
 
 namespace Manilu.Tests.Game;
 
-// The game scenes' controls keep clear of each other and of the nail or hand at every screen shape.
+// The game scenes' controls keep clear of each other and of the nail or hand at every screen shape;
+// item lists stand their thumbs in bubbles of one size, evenly apart, each picture inside its bubble
+// and the row inside the list; placed nail items cannot outgrow the nail.
 public sealed class SceneLayoutTests
 {
     private static Rect Bounds(Component c) => ((RectTransform)c.Transform).WorldBounds;
 
     private static Rect Bounds(SceneObject o) => ((RectTransform)o.Transform).WorldBounds;
+
+    private static Rect Bounds(Transform t) => ((RectTransform)t).WorldBounds;
 
     private static void AssertApart(params (string Name, Rect Bounds)[] parts)
     {
@@ -80,5 +85,75 @@ public sealed class SceneLayoutTests
         AssertApart(("tray", tray), ("menu", menu), ("back", Bounds(m.BackButton!)), ("finish", Bounds(m.FinishButton!)));
         AssertAcross("tray", tray, width);
         AssertOnBackground(m.GameTypeButtonsPanel);
+    }
+
+    private static void AssertEvenRow(IReadOnlyList<SceneObject> thumbs, ScrollView list, string name)
+    {
+        var view = Bounds(list.ViewRect);
+        var items = thumbs.Select(t => t.GetComponent<DragFromThumbItemBase>()!).ToList();
+        var bubbles = items.Select(t => Bounds(t.Bubble!)).ToList();
+        Assert.All(bubbles, b => Assert.Equal(bubbles[0].Width, b.Width, 1));
+        var gaps = bubbles.Zip(bubbles.Skip(1), (a, b) => b.XMin - a.XMax).ToList();
+        Assert.All(gaps, g => Assert.True(g >= 0 && MathF.Abs(g - gaps[0]) < 1, $"{name}: gaps {string.Join(", ", gaps)}"));
+        Assert.True(bubbles[0].XMin >= view.XMin, $"{name}: the first bubble {bubbles[0]} is cut off by the list {view}");
+        if (bubbles[^1].XMax <= view.XMax)
+            Assert.True(MathF.Abs(bubbles[0].XMin - view.XMin - (view.XMax - bubbles[^1].XMax)) < 2, $"{name}: a short row stands to one side of {view}");
+        for (var i = 0; i < items.Count; i++)
+        {
+            var picture = (RectTransform)items[i].Image!.Transform;
+            var across = (picture.Rect.Size * new Vector2(picture.LossyScale.X, picture.LossyScale.Y)).Length();
+            Assert.True(across <= bubbles[i].Width, $"{name}: picture {i} is {across} across in a bubble {bubbles[i].Width} wide");
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void Nail_item_lists(int theme)
+    {
+        using var scene = new NailScene(theme);
+        foreach (var type in new[] { GameType.Gems, GameType.Shapes, GameType.Stickers })
+        {
+            scene.SwitchTool(type);
+            AssertEvenRow(NailScene.Panel.CurrentThumbs, NailScene.Panel.ScrollRect!, type.ToString());
+        }
+    }
+
+    [Fact]
+    public void Decoration_lists()
+    {
+        using var scene = new HandScene(theme: 5);
+        scene.ToDecoration();
+        foreach (var kind in Enum.GetValues<HandDecoration.GameType>())
+        {
+            scene.SwitchKind(kind);
+            var panel = HandScene.Decoration.ThumbsPanel!;
+            AssertEvenRow(panel.CurrentThumbs, panel.ScrollRect!, kind.ToString());
+        }
+    }
+
+    [Theory]
+    [InlineData(GameType.Gems)]
+    [InlineData(GameType.Stickers)]
+    [InlineData(GameType.Shapes)]
+    public void A_placed_item_grows_at_most_to_the_nail_plate(GameType type)
+    {
+        using var scene = new NailScene();
+        scene.SwitchTool(type);
+        var thumb = NailScene.Panel.CurrentThumbs[0].GetComponent<NailGamePlayDragFromThumbItem>()!;
+        scene.DragItemTo(thumb, NailScene.NailCentre);
+        scene.Host.Step(2);
+        var item = NailScene.Nail.SceneObject.GetComponentInChildren<NailGamePlayDragInsideAreaItem>()!;
+        var scale = NailScene.Manager.ScaleSlider!.GetComponent<Slider>()!;
+
+        scale.Value = scale.MaxValue;
+        scene.Host.Step();
+
+        var plate = Bounds(NailScene.Nail.PaintableTextureBelow!.Transform);
+        var grown = Bounds(item.Transform);
+        Assert.True(grown.Width <= plate.Width + 0.5f && grown.Height <= plate.Height + 0.5f, $"{type} grew to {grown} over a plate {plate}");
+        Assert.True(grown.Width >= plate.Width - 0.5f || grown.Height >= plate.Height - 0.5f, $"{type} stops at {grown}, short of the plate {plate}");
+        Assert.True(scale.MaxValue > item.StartingScale);
     }
 }

@@ -80,15 +80,16 @@ public class NailItemsTests
         var color = manager.ColorSlider.GetComponent<Slider>()!;
         Assert.Equal((-180f, 180f), (rotate.MinValue, rotate.MaxValue));
         Assert.Equal(shape.StartingScale * 0.5f, scale.MinValue, 4);
-        Assert.Equal(shape.StartingScale * 5f, scale.MaxValue, 4);
+        // Five times at most, and less for a shape that would cover the nail plate sooner.
+        Assert.InRange(scale.MaxValue, shape.StartingScale * 1.25f, shape.StartingScale * 5f);
 
         rotate.Value = 45f;
-        scale.Value = shape.StartingScale * 2f;
+        scale.Value = shape.StartingScale * 1.25f;
         color.Value = 2f;
 
         Assert.Equal(45f, shape.LastSetAngle);
         Assert.Equal(45f, shape.Transform.LocalEulerAngles.Z, 3);
-        Assert.Equal(shape.StartingScale * 2f, shape.Transform.LocalScale.X, 4);
+        Assert.Equal(shape.StartingScale * 1.25f, shape.Transform.LocalScale.X, 4);
         Assert.Equal(GameColors.GetColors(2)[2], shape.MyImage!.Color);
         // Theme 2's five colours and white: the last position is white.
         Assert.Equal(5f, color.MaxValue);

@@ -75,6 +75,8 @@ public class HandDecorationWindowTests
             f = script.Drag(f + 40, () => Thumb(1), () => DropAt(OnHand(20, 150)), 30, lift: true);
             f = script.Tap(f + 10, () => Screen(Decoration.GameTypeButtonsPanel!.ToggleButton!.Transform));
             f = script.Tap(f + 30, () => Kind(HandDecoration.GameType.Gems));
+            // The hand gems come after the nail gems, past the list's right end: bring one into view.
+            script.At(f + 30, () => Decoration.ThumbsPanel!.FocusOn(Decoration.ThumbsPanel.CurrentThumbs[7]));
             // On the band beside the ring's own stone, so both show.
             f = script.Drag(f + 40, () => Thumb(7), () => DropAt(Screen(Hand.SceneObject.GetComponentInChildren<HandDecorationDragInsideAreaItem>()!.Transform) + new Vector2(26, -4)), 30, lift: true);
             script.At(f + 20, () => window!.RequestScreenshot(WindowRun.ShotPath(shots[1])));

@@ -134,17 +134,7 @@ public class HandDecorationManager : Component
             _handDragOffset = new Vector2(p.X, p.Y) - Input.PointerPosition;
         }
         if (_isSceneOpen || _scaleSlider is null || !_scaleSlider.SceneObject.ActiveSelf) return;
-        var selected = EventSystem.Current.CurrentSelected;
-        if (selected?.GetComponent<HandDecorationDragInsideAreaItem>() is { } item)
-        {
-            if (_colorSlider is not null && _colorSlider.SceneObject.ActiveSelf && item.SourceType != typeof(Tattoo))
-                _colorSlider.DeselectCurrentItem();
-            return;
-        }
-        if (selected?.GetComponent<ModifyItemsSliderBase>() is not null) return;
-        _scaleSlider.DeselectCurrentItem();
-        _rotateSlider?.DeselectCurrentItem();
-        _colorSlider?.DeselectCurrentItem();
+        ModifyItemsSliderBase.DeselectOnPress<HandDecorationDragInsideAreaItem>(_scaleSlider, _rotateSlider, _colorSlider, typeof(Tattoo));
     }
 
     protected override void OnDestroy()

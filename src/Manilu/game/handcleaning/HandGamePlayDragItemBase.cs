@@ -20,9 +20,6 @@ public abstract class HandGamePlayDragItemBase : Component
     private const float SnapDuration = 0.3f;
     private const float ThumbGrowDuration = 0.5f;
 
-    private SceneObject? _thumb;
-    private SceneObject? _bigImage;
-    private Vector2 _dragPositionOffset;
     private RectTransform? _rectTransform;
     private Vector3 _startingPosition;
     private Vector3 _actualDragPositionOffset;
@@ -33,31 +30,14 @@ public abstract class HandGamePlayDragItemBase : Component
     private SceneObject? _startingParent;
     private Vector3 _thumbStartingScale = Vector3.One;
     private Mode _currentMode;
-    private bool _alwaysShowThumb;
 
-    public SceneObject? Thumb
-    {
-        get => _thumb;
-        set => _thumb = value;
-    }
+    public SceneObject? Thumb { get; set; }
 
-    public SceneObject? BigImage
-    {
-        get => _bigImage;
-        set => _bigImage = value;
-    }
+    public SceneObject? BigImage { get; set; }
 
-    public Vector2 DragPositionOffset
-    {
-        get => _dragPositionOffset;
-        set => _dragPositionOffset = value;
-    }
+    public Vector2 DragPositionOffset { get; set; }
 
-    public bool AlwaysShowThumb
-    {
-        get => _alwaysShowThumb;
-        set => _alwaysShowThumb = value;
-    }
+    public bool AlwaysShowThumb { get; set; }
 
     public Mode CurrentMode => _currentMode;
 
@@ -77,12 +57,12 @@ public abstract class HandGamePlayDragItemBase : Component
 
     protected override void Start()
     {
-        if (_thumb is not null) _thumbStartingScale = _thumb.Transform.LocalScale;
+        if (Thumb is not null) _thumbStartingScale = Thumb.Transform.LocalScale;
         _startingSiblingIndex = SceneObject.SiblingIndex;
-        if (_dragPositionOffset != Vector2.Zero)
+        if (DragPositionOffset != Vector2.Zero)
         {
             var marker = new SceneObject("DragOffset", SceneObject, new RectTransform());
-            marker.Transform.LocalPosition = new Vector3(_dragPositionOffset, 0);
+            marker.Transform.LocalPosition = new Vector3(DragPositionOffset, 0);
             var d = marker.Transform.Position - Transform.Position;
             _actualDragPositionOffset = new Vector3(d.X, d.Y, 0);
             marker.DestroyImmediate();
@@ -97,8 +77,8 @@ public abstract class HandGamePlayDragItemBase : Component
     public void SetMode(Mode mode)
     {
         _currentMode = mode;
-        if (!_alwaysShowThumb) _thumb?.SetActive(mode == Mode.Thumb);
-        _bigImage?.SetActive(mode == Mode.Big);
+        if (!AlwaysShowThumb) Thumb?.SetActive(mode == Mode.Thumb);
+        BigImage?.SetActive(mode == Mode.Big);
     }
 
     public void OnPointerDown()
@@ -108,7 +88,7 @@ public abstract class HandGamePlayDragItemBase : Component
         _startingPosition = Transform.LocalPosition;
         _startingParent = SceneObject.Parent;
         if (HandGamePlayManager.Instance is { } manager) SceneObject.SetParent(manager.GameScreen.SceneObject, keepWorldPosition: true);
-        if (_dragPositionOffset != Vector2.Zero) StartSnapToOffsetPosition();
+        if (DragPositionOffset != Vector2.Zero) StartSnapToOffsetPosition();
         SetMode(Mode.Big);
         SceneObject.SiblingIndex = SceneObject.Parent is { } parent ? parent.ChildCount - 1 : 0;
         OnPointerDownInternal();
@@ -120,7 +100,7 @@ public abstract class HandGamePlayDragItemBase : Component
     {
         if (!IsInteractalbe() || !_isDragging || !_isPointerDown) return false;
         var pointer = Input.PointerPosition;
-        if (_dragPositionOffset == Vector2.Zero) Transform.Position = new Vector3(pointer, 0);
+        if (DragPositionOffset == Vector2.Zero) Transform.Position = new Vector3(pointer, 0);
         else if (!_snapInProgress) Transform.Position = new Vector3(pointer, 0) + _actualDragPositionOffset;
         return true;
     }
@@ -148,10 +128,10 @@ public abstract class HandGamePlayDragItemBase : Component
             {
                 ReturnToPanel();
                 SetMode(Mode.Thumb);
-                if (!_alwaysShowThumb && _thumb is not null)
+                if (!AlwaysShowThumb && Thumb is not null)
                 {
-                    _thumb.Transform.LocalScale = Vector3.Zero;
-                    _thumb.Transform.TweenScale(_thumbStartingScale, ThumbGrowDuration).SetEase(Ease.OutBack);
+                    Thumb.Transform.LocalScale = Vector3.Zero;
+                    Thumb.Transform.TweenScale(_thumbStartingScale, ThumbGrowDuration).SetEase(Ease.OutBack);
                 }
             }
         }

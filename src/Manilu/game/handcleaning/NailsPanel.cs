@@ -23,22 +23,16 @@ public class NailsPanel : Revealable
         set => _content = value;
     }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        PlaysBubbleSounds = true;
+    }
+
     public override void Init()
     {
         base.Init();
         HideImmediately();
-    }
-
-    public override void Show(Action? onFinish = null)
-    {
-        SoundManager.instance?.Play("Bubble Appears", 1f, 1f, 0);
-        base.Show(onFinish);
-    }
-
-    public override void Hide(Action? onFinish = null)
-    {
-        SoundManager.instance?.Play("Bubble Disappears", 1f, 1f, 0);
-        base.Hide(onFinish);
     }
 
     public void CreateThumbs()

@@ -16,6 +16,7 @@ public class ToolsPanel : Revealable
     protected override void Awake()
     {
         base.Awake();
+        PlaysBubbleSounds = true;
         _scrollrect = SceneObject.GetComponentInChildren<ScrollView>(true);
         _horizontalLayoutGroup = _scrollrect?.Content?.SceneObject.GetComponent<HorizontalLayoutGroup>();
     }
@@ -37,14 +38,7 @@ public class ToolsPanel : Revealable
         {
             if (scroll is not null) scroll.HorizontalNormalizedPosition = 1f;
         });
-        SoundManager.instance?.Play("Bubble Appears", 1f, 1f, 0);
         base.Show(() => StartRoutine(EntryScroll(onFinish)));
-    }
-
-    public override void Hide(Action? onFinish = null)
-    {
-        SoundManager.instance?.Play("Bubble Disappears", 1f, 1f, 0);
-        base.Hide(onFinish);
     }
 
     private System.Collections.IEnumerator EntryScroll(Action? onFinish)

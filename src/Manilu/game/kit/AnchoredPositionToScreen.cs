@@ -5,20 +5,9 @@ using Engine.UI;
 // Moves a rectangle to an authored anchored position on tall and very tall screens.
 public class AnchoredPositionToScreen : Component
 {
-    private Vector2 _tall;
-    private Vector2 _veryTall;
+    public Vector2 Tall { get; set; }
 
-    public Vector2 Tall
-    {
-        get => _tall;
-        set => _tall = value;
-    }
-
-    public Vector2 VeryTall
-    {
-        get => _veryTall;
-        set => _veryTall = value;
-    }
+    public Vector2 VeryTall { get; set; }
 
     public Action? OnCompleted { get; set; }
 
@@ -26,8 +15,8 @@ public class AnchoredPositionToScreen : Component
     {
         if (Transform is RectTransform rt)
         {
-            if (MivoCore.Utils.IsVeryTallScreen()) rt.AnchoredPosition = _veryTall;
-            else if (MivoCore.Utils.IsTallScreen()) rt.AnchoredPosition = _tall;
+            if (MivoCore.Utils.IsVeryTallScreen()) rt.AnchoredPosition = VeryTall;
+            else if (MivoCore.Utils.IsTallScreen()) rt.AnchoredPosition = Tall;
         }
         OnCompleted?.Invoke();
     }

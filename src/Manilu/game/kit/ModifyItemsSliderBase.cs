@@ -53,6 +53,26 @@ public abstract class ModifyItemsSliderBase : Component, IPointerDownHandler
 
     protected abstract void SetItemValue(float value);
 
+    // For a press that just went down while the sliders show: a press that selects neither a placed
+    // TItem nor a slider puts the sliders away (true); a press on a placed item the colour slider
+    // cannot recolour (not of colourKind) puts only that slider away.
+    public static bool DeselectOnPress<TItem>(ModifyItemsSliderBase scale, ModifyItemsSliderBase? rotate, ModifyItemsSliderBase? color,
+        Type colourKind) where TItem : DragInsideAreaItem
+    {
+        ArgumentNullException.ThrowIfNull(scale);
+        var selected = EventSystem.Current.CurrentSelected;
+        if (selected?.GetComponent<TItem>() is { } item)
+        {
+            if (color is not null && color.SceneObject.ActiveSelf && item.SourceType != colourKind) color.DeselectCurrentItem();
+            return false;
+        }
+        if (selected?.GetComponent<ModifyItemsSliderBase>() is not null) return false;
+        scale.DeselectCurrentItem();
+        rotate?.DeselectCurrentItem();
+        color?.DeselectCurrentItem();
+        return true;
+    }
+
     public void DeselectCurrentItem()
     {
         _currentItem = null;

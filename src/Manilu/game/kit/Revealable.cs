@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Tweening;
 using Engine.UI;
+using MivoCore;
 
 // A panel that slides out beyond the screen edge it is docked to, and back.
 public class Revealable : Component
@@ -40,6 +41,9 @@ public class Revealable : Component
 
     public bool DeactivateContentWhenHidden { get; set; }
 
+    // The thumb and tool panels sound like bubbles as they slide in and out.
+    public bool PlaysBubbleSounds { get; set; }
+
     protected RectTransform? RectTransform => _rectTransform;
 
     protected override void Awake()
@@ -67,6 +71,7 @@ public class Revealable : Component
 
     public virtual void Show(Action? onFinish = null)
     {
+        if (PlaysBubbleSounds) SoundManager.instance?.Play("Bubble Appears", 1f, 1f, 0);
         if (DeactivateContentWhenHidden) SetContentActive(true);
         MoveTo(_startingPosition, onFinish);
         IsVisible = true;
@@ -74,6 +79,7 @@ public class Revealable : Component
 
     public virtual void Hide(Action? onFinish = null)
     {
+        if (PlaysBubbleSounds) SoundManager.instance?.Play("Bubble Disappears", 1f, 1f, 0);
         MoveTo(new Vector3(_hidePosition, 0), () =>
         {
             onFinish?.Invoke();

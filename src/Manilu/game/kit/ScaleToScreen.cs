@@ -4,33 +4,17 @@ using Engine;
 // A uniform scale per screen shape: tablet, tall or very tall.
 public class ScaleToScreen : Component
 {
-    private float _tablet;
-    private float _tall;
-    private float _veryTall;
+    public float Tablet { get; set; }
 
-    public float Tablet
-    {
-        get => _tablet;
-        set => _tablet = value;
-    }
+    public float Tall { get; set; }
 
-    public float Tall
-    {
-        get => _tall;
-        set => _tall = value;
-    }
-
-    public float VeryTall
-    {
-        get => _veryTall;
-        set => _veryTall = value;
-    }
+    public float VeryTall { get; set; }
 
     public Action? OnCompleted { get; set; }
 
     protected override void Start()
     {
-        var factor = MivoCore.Utils.IsVeryTallScreen() ? _veryTall : MivoCore.Utils.IsTallScreen() ? _tall : _tablet;
+        var factor = MivoCore.Utils.IsVeryTallScreen() ? VeryTall : MivoCore.Utils.IsTallScreen() ? Tall : Tablet;
         if (factor > 0) Transform.LocalScale = new Vector3(factor, factor, factor);
         OnCompleted?.Invoke();
     }

@@ -100,18 +100,9 @@ public class NailGamePlayManager : Component
     protected override void Update()
     {
         if (!Input.PointerWentDown || _scaleSlider is null || !_scaleSlider.SceneObject.ActiveSelf) return;
-        var selected = EventSystem.Current.CurrentSelected;
-        if (selected?.GetComponent<NailGamePlayDragInsideAreaItem>() is { } item)
-        {
-            if (_colorSlider is not null && _colorSlider.SceneObject.ActiveSelf && item.SourceType != typeof(Shape))
-                _colorSlider.DeselectCurrentItem();
-            return;
-        }
-        if (selected?.GetComponent<ModifyItemsSliderBase>() is not null) return;
-        _scaleSlider.DeselectCurrentItem();
-        _rotateSlider?.DeselectCurrentItem();
-        _colorSlider?.DeselectCurrentItem();
-        if (InPaintingGameType()) _brushSizeButtonsPanel?.SetActive(true);
+        if (ModifyItemsSliderBase.DeselectOnPress<NailGamePlayDragInsideAreaItem>(_scaleSlider, _rotateSlider, _colorSlider, typeof(Shape))
+            && InPaintingGameType())
+            _brushSizeButtonsPanel?.SetActive(true);
     }
 
     protected override void OnDestroy()

@@ -112,7 +112,7 @@ public static class NailGamePlayScene
 
     private static NailGamePlayThumbsPanel BuildThumbsPanel(SceneObject parent)
     {
-        var (position, size) = GameCanvas.BottomTray(ReferenceResolution, new Vector2(-40, 150), new Vector2(1240, 270));
+        var (position, size) = GameCanvas.BottomTray(ReferenceResolution, new Vector2(-40, 150), new Vector2(1360, 270));
         var (frame, content) = BuildThumbsList(parent, position, size);
         var panel = frame.SceneObject.AddComponent<NailGamePlayThumbsPanel>();
         panel.Content = content;

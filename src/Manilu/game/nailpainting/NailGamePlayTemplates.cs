@@ -24,12 +24,9 @@ public static class NailGamePlayTemplates
         Templates.Register(t.ColorThumb, parent => ColorThumb(parent).SceneObject);
         Templates.Register(t.TextureThumb, parent => TextureThumb(parent).SceneObject);
         Templates.Register(t.CoverThumb, parent => CoverThumb(parent).SceneObject);
-        Templates.Register(t.StickerThumb, parent => ItemThumb<StickerThumb>(parent).SceneObject);
-        Templates.Register(t.GemThumb, parent => ItemThumb<GemThumb>(parent).SceneObject);
-        Templates.Register(t.ShapeThumb, parent => ItemThumb<ShapeThumb>(parent).SceneObject);
-        Templates.Register(t.Sticker, parent => Item<Sticker>(parent).SceneObject);
-        Templates.Register(t.Gem, parent => Item<Gem>(parent).SceneObject);
-        Templates.Register(t.Shape, parent => Item<Shape>(parent).SceneObject);
+        DragItemTemplates.Register<StickerThumb, Sticker>(t.StickerThumb, t.Sticker, BubbleSize);
+        DragItemTemplates.Register<GemThumb, Gem>(t.GemThumb, t.Gem, BubbleSize);
+        DragItemTemplates.Register<ShapeThumb, Shape>(t.ShapeThumb, t.Shape, BubbleSize);
     }
 
     private static Sprite? Art(string path) => Manilu.GameUtils.LoadFromResources<Sprite>(path);
@@ -103,25 +100,5 @@ public static class NailGamePlayTemplates
         thumb.Cap = cap.SceneObject;
         thumb.Content = content;
         return thumb;
-    }
-
-    private static T ItemThumb<T>(SceneObject? parent) where T : NailGamePlayDragFromThumbItem, new()
-    {
-        var root = Image.Create(typeof(T).Name, parent!, null, Clear);
-        root.RectTransform.SizeDelta = new Vector2(BubbleSize, BubbleSize);
-        var bubble = Picture("Bubble", root.SceneObject, Art("NailGamePlay/UI/thumb_bubble"), 0);
-        bubble.RectTransform.SizeDelta = new Vector2(BubbleSize, BubbleSize);
-        var image = Picture("Image", root.SceneObject, null, 0);
-        var thumb = root.SceneObject.AddComponent<T>();
-        thumb.Image = image;
-        return thumb;
-    }
-
-    private static T Item<T>(SceneObject? parent) where T : NailGamePlayDragDropItem, new()
-    {
-        var image = Image.Create(typeof(T).Name, parent!);
-        var item = image.SceneObject.AddComponent<T>();
-        item.Image = image;
-        return item;
     }
 }

@@ -1,14 +1,12 @@
 using System.Collections.ObjectModel;
 using Engine;
 using Engine.Graphics;
-using Engine.UI;
-using MivoCore;
 
 namespace NailGamePlay;
 
 // The sliding list of thumbs of the current tool. Each tool's thumbs are built on first display and
 // then only hidden and shown again.
-public class NailGamePlayThumbsPanel : Revealable
+public class NailGamePlayThumbsPanel : ThumbsPanelBase<GameType>
 {
     public static readonly ReadOnlyDictionary<GameType, float> SPACING = new(new Dictionary<GameType, float>
     {
@@ -20,87 +18,33 @@ public class NailGamePlayThumbsPanel : Revealable
         [GameType.Stickers] = 70f,
     });
 
-    private const float ItemThumbHeightFactor = 0.8f;
-
-    private List<SceneObject> _currentThumbs = [];
-    private readonly Dictionary<GameType, List<SceneObject>> _cachedThumbs = [];
     private NailGamePlayDragItemEventsReceiver? _itemEventsReceiver;
     private NailGamePlayDragBrushEventsReceiver? _brushEventsReceiver;
-    private ScrollView? _scrollRect;
-    private HorizontalLayoutGroup? _layout;
 
     public NailGamePlayThumbsTemplates Templates { get; set; } = new();
 
-    public RectTransform? Content { get; set; }
-
     public BrushThumbBase? LastFirstBrushCreated { get; private set; }
 
-    public IReadOnlyList<SceneObject> CurrentThumbs => _currentThumbs;
+    protected override IReadOnlyDictionary<GameType, float> Spacing => SPACING;
 
-    public ScrollView? ScrollRect => _scrollRect;
-
-    protected override void Awake()
+    protected override void BuildThumbs(GameType type)
     {
-        base.Awake();
-        _scrollRect = GetComponent<ScrollView>();
-        _layout = Content?.SceneObject.GetComponent<HorizontalLayoutGroup>();
-    }
-
-    public override void Show(Action? onFinish = null)
-    {
-        SoundManager.instance?.Play("Bubble Appears", 1f, 1f, 0);
-        base.Show(onFinish);
-    }
-
-    public override void Hide(Action? onFinish = null)
-    {
-        SoundManager.instance?.Play("Bubble Disappears", 1f, 1f, 0);
-        base.Hide(onFinish);
-    }
-
-    public void ShowThumbs(GameType type)
-    {
-        ReleaseCurrentThumbs();
-        if (_cachedThumbs.TryGetValue(type, out var cached))
+        switch (type)
         {
-            RestoreThumbs(cached);
+            case GameType.Colors: CreateColorBrushThumbs(); break;
+            case GameType.Stickers: CreateStickersThumbs(); break;
+            case GameType.Gems: InitGemsThumbs(); break;
+            case GameType.Shapes: CreateShapesThumbs(); break;
+            case GameType.Textures: CreateTextureBrushThumbs(); break;
+            case GameType.Covers: CreateCoverBrushThumbs(); break;
+            default:
+                Log.Error("No case found for " + type, this);
+                break;
         }
-        else
-        {
-            switch (type)
-            {
-                case GameType.Colors: CreateColorBrushThumbs(); break;
-                case GameType.Stickers: CreateStickersThumbs(); break;
-                case GameType.Gems: InitGemsThumbs(); break;
-                case GameType.Shapes: CreateShapesThumbs(); break;
-                case GameType.Textures: CreateTextureBrushThumbs(); break;
-                case GameType.Covers: CreateCoverBrushThumbs(); break;
-                default:
-                    Log.Error("No case found for " + type, this);
-                    break;
-            }
-            _cachedThumbs[type] = [.. _currentThumbs];
-        }
-        if (_layout is not null && SPACING.TryGetValue(type, out var spacing)) _layout.Spacing = spacing;
-        SyncMode(type);
-    }
-
-    public void FocusOn(SceneObject thumb)
-    {
-        if (!_currentThumbs.Contains(thumb))
-        {
-            Log.Error("thumb is not in the currentThumbs list!", this);
-            return;
-        }
-        MivoCore.Utils.ExecuteNextFrame(this, () =>
-        {
-            if (_scrollRect is null || thumb == null) return;
-            _scrollRect.HorizontalNormalizedPosition = Manilu.GameUtils.GetCenteredNormalizedPosition(_scrollRect, thumb.Transform).X;
-        });
     }
 
     // Exactly one list receiver: the brush one in painting tools, the item one otherwise.
-    private void SyncMode(GameType type)
+    protected override void OnThumbsShown(GameType type)
     {
         if (NailGamePlayManager.IsPaintingGameType(type))
         {
@@ -112,37 +56,6 @@ public class NailGamePlayThumbsPanel : Revealable
         if (_brushEventsReceiver != null) _brushEventsReceiver.Destroy();
         _brushEventsReceiver = null;
         _itemEventsReceiver = GetComponent<NailGamePlayDragItemEventsReceiver>() ?? AddComponent<NailGamePlayDragItemEventsReceiver>();
-    }
-
-    private void ReleaseCurrentThumbs()
-    {
-        foreach (var thumb in _currentThumbs)
-        {
-            thumb.SetActive(false);
-            thumb.SetParent(null, true);
-            thumb.Transform.Position = Transform.Position;
-            thumb.SetAsLastSibling();
-        }
-        _currentThumbs = [];
-    }
-
-    private void RestoreThumbs(List<SceneObject> thumbs)
-    {
-        foreach (var thumb in thumbs)
-        {
-            thumb.SetParent(Content?.SceneObject, false);
-            thumb.SetAsLastSibling();
-            thumb.SetActive(true);
-        }
-        _currentThumbs = thumbs;
-    }
-
-    private T? CreateThumb<T>(string template) where T : class
-    {
-        var thumb = Engine.Templates.Instantiate(template, Content?.SceneObject);
-        if (thumb is null) return null;
-        _currentThumbs.Add(thumb);
-        return thumb.GetComponent<T>();
     }
 
     private void CreateEraserThumb() => CreateThumb<EraseBrushThumb>(Templates.EraseThumb);
@@ -184,7 +97,7 @@ public class NailGamePlayThumbsPanel : Revealable
         foreach (var bottle in bottles.OrderBy(b => b.GetThumbCapIndex()))
         {
             bottle.SceneObject.SiblingIndex = k + 1;
-            _currentThumbs.Add(bottle.SceneObject);
+            AddThumb(bottle.SceneObject);
             k++;
         }
     }
@@ -214,16 +127,4 @@ public class NailGamePlayThumbsPanel : Revealable
 
     private static IReadOnlyList<Sprite> ThemeSprites(string prefix) =>
         Resources.LoadAll<Sprite>(prefix + TextureConfigs.Number(GameData.ThemeIndex) + "/");
-
-    private void CreateThumbDragItems(IReadOnlyList<Sprite> sprites, string thumbTemplate, string itemTemplate)
-    {
-        var h = (RectTransform?.Rect.Height ?? 0f) * ItemThumbHeightFactor;
-        foreach (var sprite in sprites)
-        {
-            var thumb = CreateThumb<NailGamePlayDragFromThumbItem>(thumbTemplate);
-            if (thumb is null) continue;
-            thumb.SetItemToDragTemplate(itemTemplate);
-            thumb.Init(sprite, h);
-        }
-    }
 }
