@@ -23,5 +23,6 @@ internal static class Generators
         DecorationArt.Generate(o);
         EndArt.Generate(o);
         FlagArt.Generate(o);
+        HomeArt.Generate(o);
     }
 }

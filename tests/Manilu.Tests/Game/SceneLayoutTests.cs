@@ -72,6 +72,24 @@ public sealed class SceneLayoutTests
     }
 
     [Theory]
+    [InlineData(1560, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    public void Home_shows_the_title_above_the_play_button(int width, int height)
+    {
+        using var game = new Home.GameBoot();
+        game.Host.Resize(width, height);
+        game.Host.Step(3);
+        var title = game.Host.Find("Title");
+        Assert.NotNull(title.GetComponent<Image>()!.Sprite);
+        var top = Bounds(title);
+        var play = Bounds(game.Host.Find("PlayButton"));
+        AssertApart(("title", top), ("play button", play), ("album button", Bounds(game.Host.Find("AlbumButton"))));
+        AssertAcross("title", top, width);
+        Assert.True(top.YMin >= play.YMax, $"title {top} is not above the play button {play}");
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(720, 1280)]
