@@ -12,6 +12,7 @@ internal static class ItemArt
                 var s = new Svg(140, 140);
                 var pal = Tables.Colors(t.Index);
                 var main = i % 2 == 0 ? t.Accent : Bright(pal, i);
+                StickerEdge(s, t.Stickers[i], 70, 70, 112);
                 CoverArt.Sticker(s, t.Stickers[i], 70, 70, 112, main, i % 2 == 0 ? t.Accent2 : t.Accent);
                 o.Svg($"NailGamePlay/Stickers/Theme{t.Index}/sticker_{i + 1:00}", s);
             }
@@ -23,6 +24,20 @@ internal static class ItemArt
                 o.Svg($"NailGamePlay/Shapes/Theme{t.Index}/shape_{i + 1:00}", shapes[i]);
         }
     }
+
+    // A thin grey edge round the sticker's white border and a soft shadow under it, so a light
+    // sticker still stands out on a pale bubble or a bare nail. The outline pen's stroke grows with
+    // its size: this size makes it a little wider than the white border.
+    private static void StickerEdge(Svg s, Motif m, double x, double y, double size)
+    {
+        var edge = size * 0.16 / 0.07;
+        s.Open(ShapeShadow);
+        Motifs.Draw(s, m, x, y, size, new Pen(PenMode.Outline, edge, Rgb.Parse("000000")), Rgb.Parse("000000"), Rgb.Parse("000000"));
+        s.Close();
+        Motifs.Draw(s, m, x, y, size, new Pen(PenMode.Outline, edge, StickerEdgeColour), StickerEdgeColour, StickerEdgeColour);
+    }
+
+    private static readonly Rgb StickerEdgeColour = Rgb.Parse("a59db2");
 
     private static Rgb Bright(IReadOnlyList<Rgb> pal, int i)
     {

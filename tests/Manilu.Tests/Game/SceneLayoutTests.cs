@@ -72,6 +72,28 @@ public sealed class SceneLayoutTests
     }
 
     [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1560, 720)]
+    public void The_tray_slides_back_to_its_place_after_a_resize(int width, int height)
+    {
+        using var scene = new NailScene();
+        var tray = (RectTransform)NailScene.Panel.Transform;
+        var placed = tray.AnchoredPosition;
+        scene.Host.Resize(width, height);
+        scene.Host.Step(2);
+        scene.SwitchTool(GameType.Gems);
+        Assert.Equal(placed, tray.AnchoredPosition);
+        var menu = NailScene.Manager.GameTypeButtonsPanel!;
+        // Closed and opened again, the menu's buttons come back onto its background.
+        scene.Host.Tap(menu.ToggleButton!);
+        scene.Host.StepSeconds(0.6);
+        scene.Host.Tap(menu.ToggleButton!);
+        scene.Host.StepSeconds(0.6);
+        AssertOnBackground(menu);
+        AssertApart(("tray", Bounds(tray)), ("menu", menu.Background!.WorldBounds));
+    }
+
+    [Theory]
     [InlineData(1560, 720)]
     [InlineData(1024, 768)]
     [InlineData(720, 1280)]

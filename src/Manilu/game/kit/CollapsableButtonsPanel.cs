@@ -42,10 +42,16 @@ public class CollapsableButtonsPanel : Component
     protected override void Start()
     {
         _toggleButton?.GetComponent<Button>()?.OnClick.AddListener(Toggle);
-        if (_toggleButton is not null) _hiddenButtonYPosition = _toggleButton.Transform.Position.Y;
+        // Heights are kept in the holder's own frame, which a window resize moves and scales along
+        // with the buttons, so the menu still folds into its toggle afterwards.
         if (_buttonsHolder is not null)
         {
-            foreach (var button in _buttonsHolder.Children) _buttonsStartingYPositions[button] = button.Transform.Position.Y;
+            if (_toggleButton is not null)
+            {
+                var toggle = _toggleButton.Transform.Position;
+                _hiddenButtonYPosition = _buttonsHolder.Transform.InverseTransformPoint(new System.Numerics.Vector2(toggle.X, toggle.Y)).Y;
+            }
+            foreach (var button in _buttonsHolder.Children) _buttonsStartingYPositions[button] = button.Transform.LocalPosition.Y;
         }
         var heightSource = _background ?? Transform as RectTransform;
         _openBackgroundHeight = heightSource?.Size.Y ?? 0f;
@@ -75,7 +81,7 @@ public class CollapsableButtonsPanel : Component
             if (!button.IsAlive) continue;
             button.SetActive(true);
             var y = open && _buttonsStartingYPositions.TryGetValue(button, out var startY) ? startY : _hiddenButtonYPosition;
-            var move = button.Transform.TweenMoveY(y, MoveDuration).SetEase(ease);
+            var move = button.Transform.TweenMoveLocalY(y, MoveDuration).SetEase(ease);
             if (!open) move.OnComplete(() => button.SetActive(false));
         }
     }

@@ -20,6 +20,8 @@ public class Revealable : Component
     private Vector2 _additionToHidePosition;
     private Vector3 _startingPosition;
     private Vector2 _hidePosition;
+    private Vector2 _shownAnchored;
+    private Vector2 _hiddenAnchored;
     private RectTransform? _rectTransform;
     private bool _initOnStart = true;
 
@@ -66,6 +68,13 @@ public class Revealable : Component
     {
         _startingPosition = Transform.LocalPosition;
         _hidePosition = ComputeHidePosition();
+        // On a rectangle both places are also kept against its anchors, so that they follow the
+        // parent when the window is resized.
+        if (_rectTransform is not null)
+        {
+            _shownAnchored = _rectTransform.AnchoredPosition;
+            _hiddenAnchored = _shownAnchored + _hidePosition - new Vector2(_startingPosition.X, _startingPosition.Y);
+        }
         if (ShouldHideOnStart) HideImmediately();
     }
 
@@ -73,14 +82,14 @@ public class Revealable : Component
     {
         if (PlaysBubbleSounds) SoundManager.instance?.Play("Bubble Appears", 1f, 1f, 0);
         if (DeactivateContentWhenHidden) SetContentActive(true);
-        MoveTo(_startingPosition, onFinish);
+        MoveTo(_startingPosition, _shownAnchored, onFinish);
         IsVisible = true;
     }
 
     public virtual void Hide(Action? onFinish = null)
     {
         if (PlaysBubbleSounds) SoundManager.instance?.Play("Bubble Disappears", 1f, 1f, 0);
-        MoveTo(new Vector3(_hidePosition, 0), () =>
+        MoveTo(new Vector3(_hidePosition, 0), _hiddenAnchored, () =>
         {
             onFinish?.Invoke();
             if (DeactivateContentWhenHidden) SetContentActive(false);
@@ -90,14 +99,17 @@ public class Revealable : Component
 
     public void HideImmediately()
     {
-        Transform.LocalPosition = new Vector3(_hidePosition, 0);
+        if (_rectTransform is not null) _rectTransform.AnchoredPosition = _hiddenAnchored;
+        else Transform.LocalPosition = new Vector3(_hidePosition, 0);
         IsVisible = false;
         if (DeactivateContentWhenHidden) SetContentActive(false);
     }
 
-    private void MoveTo(Vector3 target, Action? onFinish)
+    private void MoveTo(Vector3 target, Vector2 anchoredTarget, Action? onFinish)
     {
-        var tween = Transform.TweenMoveLocal(target, MoveDuration).SetEase(Ease.Linear);
+        var tween = _rectTransform is not null
+            ? _rectTransform.TweenAnchoredPosition(anchoredTarget, MoveDuration).SetEase(Ease.Linear)
+            : Transform.TweenMoveLocal(target, MoveDuration).SetEase(Ease.Linear);
         if (onFinish is not null) tween.OnComplete(onFinish);
     }
 
