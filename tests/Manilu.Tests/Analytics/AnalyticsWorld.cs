@@ -15,11 +15,12 @@ internal sealed class AnalyticsWorld : IDisposable
     public static readonly DateTimeOffset Start = DateTimeOffset.FromUnixTimeMilliseconds(1_800_000_000_000);
 
     public AnalyticsWorld(string dataRoot, bool useAnalytics = true, int buildNumber = 1, DateTimeOffset? date = null, TimeZoneInfo? zone = null,
-        string product = "Manilu", Manilu.Tests.Cloud.StandInCloud? cloud = null, bool withLibrary = false)
+        string product = "Manilu", Manilu.Tests.Cloud.StandInCloud? cloud = null, bool withLibrary = false, string? env = null)
     {
         Host = new HeadlessHost(new HostOptions { DataRoot = dataRoot, ProductName = product, CompanyName = Manilu.ManiluApp.CompanyName });
         Host.SetDate(date ?? Start, zone ?? TimeZoneInfo.Utc);
         if (cloud is not null) MivoCore.MivoCloud.MivoCloudSettings.Current = cloud.Settings();
+        if (env is not null) MivoCore.MivoCloud.MivoCloudSettings.Current.env = env;
         TestManagers.Create("SettingsManager", "FileManager");
         if (cloud is not null) TestManagers.Create("MivoCloudManager", "MivoGameModeManager");
         if (withLibrary) Templates.Instantiate(ManagerTemplates.LIBRARY_FEATURE);

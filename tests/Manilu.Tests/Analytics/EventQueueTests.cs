@@ -125,4 +125,23 @@ public sealed class EventQueueTests
         Assert.Equal(4, AnalyticsWorld.Queue.ListedFiles);
         Assert.Equal(19, (int)second.Read("7_5")["type"]!);
     }
+
+    [Fact]
+    public void Each_cloud_environment_keeps_a_queue_of_its_own()
+    {
+        using var root = new TempFolder();
+        string local;
+        using (var first = new AnalyticsWorld(root.Path))
+        {
+            EventDataFactory.CreateGameEvent(["local"]);
+            Assert.Equal(4, first.Files().Length);
+            local = AnalyticsWorld.Queue.GetConfigGuid();
+        }
+        using var staging = new AnalyticsWorld(root.Path, env: "Staging");
+        Assert.EndsWith("Staging_MivoCore_Analytics_1", staging.QueueFolder.TrimEnd('/'), StringComparison.Ordinal);
+        Assert.NotEqual(local, AnalyticsWorld.Queue.GetConfigGuid());
+        // Its own ids, and the device and the download are new to this environment too.
+        Assert.Equal(["7_1", "7_2", "7_3"], staging.Files());
+        Assert.Equal(0, AnalyticsWorld.Queue.ListedFiles);
+    }
 }
