@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Graphics;
 using Engine.UI;
 using MivoCore.GameUpdate;
@@ -88,7 +89,31 @@ public static class HubWindowTemplates
         var close = WindowTemplates.CloseButton(panel.SceneObject);
         close.OnClick.AddListener(window.CloseWindow);
         window._closeButton = close.SceneObject;
+        window._burstParticleSystems = [Confetti(panel.SceneObject, Anchors.Left, 140f), Confetti(panel.SceneObject, Anchors.Right, 40f)];
         return root.SceneObject;
+    }
+
+    // A single burst of stars out of one side of the panel as it opens.
+    private static ParticleEmitter Confetti(SceneObject panel, Vector2 corner, float direction)
+    {
+        var spot = RectTransform.Create("Confetti", panel).Place(corner, Vector2.Zero, Vector2.Zero);
+        var emitter = spot.SceneObject.AddComponent<ParticleEmitter>();
+        emitter.Looping = false;
+        emitter.Duration = 2.5f;
+        emitter.RateOverTime = 0f;
+        emitter.AddBurst(0.3f, 18);
+        emitter.Lifetime = (1.2f, 1.8f);
+        emitter.Speed = (200f, 420f);
+        emitter.Direction = direction;
+        emitter.Spread = 50f;
+        emitter.Size = (16f, 30f);
+        emitter.SizeAtEnd = 0.5f;
+        emitter.AngularVelocity = (-240f, 240f);
+        emitter.GravityModifier = 90f;
+        emitter.StartColor = new Color(1f, 0.85f, 0.35f, 1f);
+        emitter.ColorOverLife = (Color.White, new Color(1f, 0.6f, 0.85f, 0f));
+        emitter.Texture = Resources.Load<Texture2D>("MivoCore/Splash/star");
+        return emitter;
     }
 
     private static SceneObject BuildRateUs(string name, SceneObject? parent, bool portrait)
