@@ -124,6 +124,27 @@ public sealed class GameUpdateTests : IDisposable
         Assert.DoesNotContain(log.Errors, e => e != "game is null!");
     }
 
+    [Theory]
+    [InlineData("{\"build_number\":BUILD1,\"is_required\":\"1\"}", true)]
+    [InlineData("{\"build_number\":BUILD,\"is_required\":\"1\"}", false)]
+    [InlineData("{\"build_number\":\"soon\"}", false)]
+    [InlineData("not json", false)]
+    public void The_stand_in_advertises_only_builds_newer_than_the_asking_one(string setting, bool expected)
+    {
+        var host = _cloud.Boot();
+        _host = host;
+        Assert.True(host.StepUntil(() => User.CanUseCloud, 600));
+        var build = SettingsManager.instance!.MainSettings.bundleVersionCode;
+        _cloud.SetSetting("game_update", setting.Replace("BUILD1", (build + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+            .Replace("BUILD", build.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
+        MivoCore.GameUpdate.Internal.GameUpdateResponse? reply = null;
+        GameUpdateManager.Instance!.GetGameUpdateFromServer(r => reply = r);
+        Assert.True(host.StepUntil(() => reply is not null, 300));
+        Assert.True(reply!.IsResultOk());
+        Assert.Equal(expected, reply.hasUpdate);
+        Assert.Equal(expected, reply.isRequired);
+    }
+
     [Fact]
     public void Without_an_identity_in_time_nothing_is_asked()
     {
