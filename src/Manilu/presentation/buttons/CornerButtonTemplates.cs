@@ -15,7 +15,7 @@ public static class CornerButtonTemplates
 
     // Offsets from the centre in the landscape (2048 × 1024) and portrait (1024 × 2048) reference canvases.
     private static readonly Vector2 s_topRightLandscape = new(740, 380);
-    private static readonly Vector2 s_topRightPortrait = new(390, 880);
+    private static readonly Vector2 s_topRightPortrait = new(380, 740);
 
     public static void Register()
     {

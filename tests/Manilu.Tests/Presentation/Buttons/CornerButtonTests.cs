@@ -83,6 +83,28 @@ public sealed class CornerButtonTests
         Assert.Equal(new Vector2(ex, ey), button.AnchoredPosition);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1560, 720)]
+    [InlineData(2400, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2400)]
+    [InlineData(768, 1024)]
+    public void Every_corner_button_lies_wholly_on_screen_at_each_shape(int w, int h)
+    {
+        using var host = NewHost(w, h);
+        var canvas = Templates.Instantiate(CornerButtonTemplates.HOME_BUTTONS_CANVAS)!.GetComponent<HomeButtonsCanvas>()!;
+        canvas.CreateConnectDevicesButton();
+        host.StepSeconds(3); // connect-devices slides in from beyond its corner
+
+        foreach (var button in canvas.SceneObject.Children)
+        {
+            var r = HeadlessHost.ScreenRectOf(button);
+            Assert.True(r.XMin >= 0 && r.YMin >= 0 && r.XMax <= w && r.YMax <= h, $"{button.Name} at {r} on {w}x{h}");
+        }
+    }
+
     [Fact]
     public void The_home_canvas_makes_rate_us_and_more_games_and_is_ready_after_its_start()
     {
