@@ -301,22 +301,26 @@ public sealed class DesktopHost : Host
     }
 
     // Opens an address with the desktop's handler; only web and mail addresses are opened.
-    protected internal override void OpenUrl(string url)
+    protected internal override void OpenUrl(string url) => TryOpenUrl(url);
+
+    protected internal override bool TryOpenUrl(string url)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https" or "mailto"))
         {
             Log.Error($"OpenURL: refused address with scheme [{(uri?.Scheme ?? "none")}]");
-            return;
+            return false;
         }
         try
         {
             var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
             psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi)?.Dispose();
+            using var process = Process.Start(psi);
+            return process is not null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Error($"OpenURL: failed! Exception[{e.Message}]");
+            return false;
         }
     }
 }

@@ -15,6 +15,9 @@ internal sealed class CloudCall(string op, JsonObject payload, string? deviceTok
 
     public StandInStore Store { get; } = store;
 
+    // The server's own address, ending in "/", for addresses it hands out.
+    public string BaseAddress { get; init; } = "";
+
     public string Text(string key) => Payload[key] is JsonValue v ? v.ToString() : "";
 
     public long Number(string key, long fallback = 0) =>

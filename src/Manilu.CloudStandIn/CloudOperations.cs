@@ -25,7 +25,7 @@ internal static class CloudOperations
         // Content of subsystems that are not served by this stand-in yet: nothing new to show.
         ["getSnapshot"] = new(false, _ => CloudReply.Success(message: "NO_CONTENT")),
         ["getAddressablesV2"] = new(true, _ => CloudReply.Success(message: "ALREADY_UP_TO_DATE")),
-        ["getLibrary"] = new(true, _ => CloudReply.Success(message: "ALREADY_UP_TO_DATE")),
+        ["getLibrary"] = new(true, GetLibrary),
         ["feed"] = new(true, _ => CloudReply.Success(message: "ALREADY_UP_TO_DATE")),
         ["game-suggestions"] = new(true, _ => CloudReply.Success(message: "NO_CONTENT")),
         ["signup"] = new(true, Signup),
@@ -67,6 +67,24 @@ internal static class CloudOperations
         c.Store.AddDevice(token, passphrase, info.ToJsonString());
         // The client checks this answer with the public passphrase: it learns its own from it.
         return CloudReply.Success(new JsonObject { ["device_token"] = token, ["jwt_passphrase"] = passphrase }) with { SignWithPublic = true };
+    }
+
+    // The catalogue the client holds is named by its version stamp; the same stamp needs nothing new.
+    private static CloudReply GetLibrary(CloudCall c)
+    {
+        var text = c.Store.Setting(DemoCatalogue.SettingKey) is { Length: > 0 } stored ? stored : DemoCatalogue.Build(c.BaseAddress);
+        var stamp = "";
+        try
+        {
+            stamp = JsonNode.Parse(text) is JsonObject o && o["dateModified"] is JsonValue v ? v.ToString() : "";
+        }
+        catch (JsonException)
+        {
+            // A stored catalogue that is not JSON is served as it is: the client must refuse it.
+        }
+        var held = c.Payload["library_data"] is JsonObject data && data["date_modified"] is JsonValue d ? d.ToString() : "";
+        if (stamp.Length > 0 && held == stamp) return CloudReply.Success(message: "ALREADY_UP_TO_DATE");
+        return CloudReply.Success(new JsonObject { ["library_json"] = text });
     }
 
     private static CloudReply ClientState(CloudCall c)

@@ -109,6 +109,7 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
             await next(ctx).ConfigureAwait(false);
         });
         _app.MapPost("/{op}", OperationAsync);
+        _app.MapGet("/" + DemoCatalogue.PicturePath + "{name}", LibraryPictures.ServeAsync);
     }
 
     // The scripting interface answers this machine only, whatever address the server listens on.
@@ -208,7 +209,7 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
         if (payload["access_token"] is JsonValue a && a.ToString() is { Length: > 0 } access && !_store.IsAccessToken(access))
             return (CloudReply.Failure("ACCESS_EXPIRED", 401, "401"), devicePassphrase ?? _options.PublicPassphrase);
 
-        var reply = operation.Handle(new CloudCall(op, payload, deviceToken.Length > 0 ? deviceToken : null, _store));
+        var reply = operation.Handle(new CloudCall(op, payload, deviceToken.Length > 0 ? deviceToken : null, _store) { BaseAddress = BaseAddress });
         var secret = reply.SignWithPublic || devicePassphrase is null ? _options.PublicPassphrase : devicePassphrase;
         return (reply, secret);
     }

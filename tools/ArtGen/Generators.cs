@@ -6,7 +6,7 @@ internal static class Generators
     public static readonly string[] OwnedFolders =
     [
         "Nails", "Hands", "NailGamePlay", "General/ThemeBackgrounds", "SelectTheme/Extra", "HandGamePlay", "HandDecoration", "FullHandView",
-        "PlayNext", "Snapshot", "Album", "MivoCore/Art",
+        "PlayNext", "Snapshot", "Album", "MivoCore/Art", LibraryArt.Folder,
     ];
 
     public static void RunAll(Output o)
@@ -24,5 +24,6 @@ internal static class Generators
         EndArt.Generate(o);
         FlagArt.Generate(o);
         HomeArt.Generate(o);
+        LibraryArt.Generate(o);
     }
 }

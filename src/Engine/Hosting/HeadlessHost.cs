@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine;
 
 // Draws nothing, advances a fixed step, takes scripted pointer and key input, keeps its data in a
-// temporary folder, shows a set date (SetDate) and records the addresses it was asked to open. Every error logged while it is
+// temporary folder, shows a set date (SetDate) and records the addresses it was asked to open and the programs it was asked to start. Every error logged while it is
 // alive fails its disposal unless the test declared it with ExpectError.
 public sealed partial class HeadlessHost : Host
 {
@@ -52,6 +52,14 @@ public sealed partial class HeadlessHost : Host
             foreach (var k in _releaseNextFrame) InputState.SetKey(k, false);
             _releaseNextFrame.Clear();
         }
+    }
+
+    // One frame after the app was away for a while (paused, in the background): the real-time clock and
+    // the date jump by the gap, game time by one step.
+    public void StepAfterGap(double seconds)
+    {
+        _wallClock.Advance(seconds);
+        RunFrame(FixedStep, seconds);
     }
 
     // Steps whole frames covering the given game time at the fixed rate.
@@ -147,6 +155,17 @@ public sealed partial class HeadlessHost : Host
     public void Type(string text) => InputState.Type(text);
 
     protected internal override void OpenUrl(string url) => OpenedUrls.Add(url);
+
+    // Recorded, not run, unless a test supplies a starter (ProcessLauncher.Start runs the real program).
+    public List<(string FileName, IReadOnlyList<string> Arguments)> StartedProcesses { get; } = [];
+
+    public Func<string, IReadOnlyList<string>, bool>? ProcessStarter { get; set; }
+
+    protected internal override bool StartProcess(string fileName, IReadOnlyList<string> arguments)
+    {
+        StartedProcesses.Add((fileName, arguments.ToList()));
+        return ProcessStarter?.Invoke(fileName, arguments) ?? true;
+    }
 
     // Declares that errors containing these fragments are logged during this host's run; disposal
     // fails if one of them never is.

@@ -138,6 +138,17 @@ public abstract class Host : IDisposable
     // Opens an address outside the app: the desktop's handler, or a record of it headless.
     protected internal abstract void OpenUrl(string url);
 
+    // The same, telling whether a handler took the address.
+    protected internal virtual bool TryOpenUrl(string url)
+    {
+        OpenUrl(url);
+        return true;
+    }
+
+    // Starts another program with an argument list (never through a shell); false when it did not start.
+    protected internal virtual bool StartProcess(string fileName, IReadOnlyList<string> arguments) =>
+        ProcessLauncher.Start(fileName, arguments);
+
     public virtual void Dispose()
     {
         Graphics.ArtPrefetch.SaveRecorded();

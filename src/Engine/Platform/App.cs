@@ -41,6 +41,22 @@ public static class App
         else Log.Error("OpenURL: no host");
     }
 
+    // False when no handler took the address (refused, failed, or no host).
+    public static bool TryOpenUrl(string url)
+    {
+        if (World.Current.Host is { } host) return host.TryOpenUrl(url);
+        Log.Error("OpenURL: no host");
+        return false;
+    }
+
+    // Starts another program with an argument list (never through a shell); false when it did not start.
+    public static bool StartProcess(string fileName, IReadOnlyList<string> arguments)
+    {
+        if (World.Current.Host is { } host) return host.StartProcess(fileName, arguments);
+        Log.Error("StartProcess: no host");
+        return false;
+    }
+
     // Delivers a link that reached the running app (e.g. from a second launch).
     public static void DeliverLink(string url) => LinkReceived?.Invoke(url);
 

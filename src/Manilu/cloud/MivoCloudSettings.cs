@@ -23,6 +23,8 @@ public sealed record MivoCloudSettings
     public float requestTimeoutSeconds = 20f;
     // Replies above this size are refused unread.
     public int maxReplyBytes = 4 * 1024 * 1024;
+    // Hosts besides the cloud itself from which catalogue pictures and videos are fetched (https only).
+    public List<string> contentHosts = [];
 
     private static MivoCloudSettings? s_current;
 

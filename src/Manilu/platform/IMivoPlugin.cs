@@ -54,4 +54,10 @@ public interface IMivoPlugin
 
     // Shows a game's page in the given store.
     void OpenStorePage(AndroidStoreType store, string bundleId, string storeId);
+
+    // Whether an app of that identifier is here and can be started.
+    bool IsAppInstalled(string package) => package == AppIdentifier;
+
+    // Starts that app, handing it the link when one is given; false when nothing started.
+    bool LaunchApp(string package, string? link) => false;
 }

@@ -31,7 +31,7 @@ public sealed class CloudFlowTests
 
         var requests = cloud.Requests();
         Assert.Equal(["registerDevice", "clientState"], requests.Take(2).Select(r => r.Op));
-        Assert.Equal(["gameMode", "registerDownload"], requests.Skip(2).Select(r => r.Op).Order());
+        Assert.Equal(["gameMode", "getLibrary", "registerDownload"], requests.Skip(2).Select(r => r.Op).Order());
         var register = requests[0].Payload;
         Assert.Equal(
             ["system", "model", "platform", "identifierForVendor", "isSimulator", "language", "country", "timezone", "deviceName",

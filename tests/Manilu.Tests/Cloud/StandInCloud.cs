@@ -69,9 +69,9 @@ internal sealed class StandInCloud : IDisposable
     };
 
     // A booted app whose cloud is this server.
-    public HeadlessHost Boot(float timeoutSeconds = 5f)
+    public HeadlessHost Boot(float timeoutSeconds = 5f, string? dataRoot = null)
     {
-        var host = BootHarness.NewHost();
+        var host = BootHarness.NewHost(dataRoot: dataRoot);
         MivoCloudSettings.Current = Settings(timeoutSeconds);
         host.Boot();
         host.Step();

@@ -46,7 +46,7 @@ public sealed class AppLifecycleListenerTests
         var marks = new[]
         {
             "pause event", "AnalyticsManager.OnGamePause", "OnApplicationPause[False]", "User.InitIfNeeded: no cloud address",
-            "LibraryDataManager: library data",
+            "LibraryDataManager: resume",
             "AnalyticsManager.OnGameResume", "AddressablesManager: feature data", "resume event", "queue running: True",
         };
         var traces = log.Traces.ToList();

@@ -50,7 +50,9 @@ public sealed class LoaderTests
         Assert.True(AddressablesManager.Instance);
         Assert.True(LibraryDataManager.Instance);
         Assert.Same(LibraryDataManager.Instance, AddressablesManager.Instance!.Features.Single());
-        Assert.False(LibraryDataManager.Instance!.IsReady);
+        // Offline, the built-in catalogue serves.
+        Assert.True(LibraryDataManager.Instance!.IsReady);
+        Assert.Equal("", LibraryDataManager.Instance.CurrentLibraryData!.dateModified);
         Assert.Empty(log.Errors);
     }
 

@@ -11,5 +11,8 @@ public sealed class AppMarker
     public string packageName = "";
     public List<string>? receivers;
     public string filesFolder = "";
+    // How to start the game: a program's full path and the arguments before its own ("--link ...").
+    public string launchCommand = "";
+    public List<string>? launchArguments;
 #pragma warning restore CA1051, IDE1006
 }

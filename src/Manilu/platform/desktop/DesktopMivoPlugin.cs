@@ -45,7 +45,15 @@ public sealed class DesktopMivoPlugin : IMivoPlugin
         {
             PrivateFiles.EnsureFolder(SharedRoot);
             PrivateFiles.EnsureFolder(_appsFolder);
-            var marker = new AppMarker { packageName = AppIdentifier, receivers = [MivoPlugin.DATA_RECEIVER], filesFolder = FilesFolder };
+            var (command, arguments) = LaunchCommandOfThisProcess();
+            var marker = new AppMarker
+            {
+                packageName = AppIdentifier,
+                receivers = [MivoPlugin.DATA_RECEIVER],
+                filesFolder = FilesFolder,
+                launchCommand = command,
+                launchArguments = arguments,
+            };
             PrivateFiles.WriteAllBytes(MarkerPath(AppIdentifier), JsonSerializer.SerializeToUtf8Bytes(marker, AppMarker.Options));
             return true;
         }
@@ -157,6 +165,43 @@ public sealed class DesktopMivoPlugin : IMivoPlugin
 
     // The store's web page in the user's browser, through the host's address opener.
     public void OpenStorePage(AndroidStoreType store, string bundleId, string storeId) => App.OpenUrl(StorePages.Address(store, bundleId, storeId));
+
+    // How this game was started: the program, and the entry assembly when the program is the runtime.
+    internal static (string Command, List<string> Arguments) LaunchCommandOfThisProcess()
+    {
+        var program = Environment.ProcessPath ?? "";
+        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location ?? "";
+        var viaRuntime = Path.GetFileNameWithoutExtension(program) == "dotnet" && entry.Length > 0;
+        return (program, viaRuntime ? [entry] : []);
+    }
+
+    public bool IsAppInstalled(string package) =>
+        package == AppIdentifier || (ValidateSignature(package, false) && ReadMarker(package) is { launchCommand.Length: > 0 });
+
+    // A sibling starts from its own marker, as a program with an argument list; the link goes last, so a
+    // copy of it that is running already receives the link through its link channel.
+    public bool LaunchApp(string package, string? link)
+    {
+        var marker = package == AppIdentifier ? ReadMarker(package) ?? OwnMarker() : ValidateSignature(package, false) ? ReadMarker(package) : null;
+        if (marker is not { launchCommand.Length: > 0 })
+        {
+            Utils.SystemLogError("LaunchApp: no way to start package[" + package + "]");
+            return false;
+        }
+        var arguments = new List<string>(marker.launchArguments ?? []);
+        if (!string.IsNullOrEmpty(link))
+        {
+            arguments.Add("--link");
+            arguments.Add(link);
+        }
+        return App.StartProcess(marker.launchCommand, arguments);
+    }
+
+    private static AppMarker OwnMarker()
+    {
+        var (command, arguments) = LaunchCommandOfThisProcess();
+        return new AppMarker { launchCommand = command, launchArguments = arguments };
+    }
 
     // The marker of a sibling, or null when it is missing, unreadable or names another game.
     public AppMarker? ReadMarker(string package)

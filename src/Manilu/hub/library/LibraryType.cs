@@ -1,0 +1,6 @@
+namespace MivoCore.AF.Library;
+
+public enum LibraryType
+{
+    Regular = 1,
+}

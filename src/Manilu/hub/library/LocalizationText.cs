@@ -1,0 +1,7 @@
+namespace MivoCore.AF.Library;
+
+public sealed class LocalizationText
+{
+    public string key = "";
+    public string value = "";
+}
