@@ -51,6 +51,7 @@ public static class ManiluApp
         SceneManager.AddToBuild(HomeScene, Home.HomeScene.Build);
         GameScenes.Register();
         SceneManager.AddToBuild(LanguagesController.SCENE_NAME, LanguagesScene.Build);
+        SceneManager.AddToBuild(MivoCore.AF.Library.LibraryManager.SCENE_NAME, MivoCore.AF.Library.LibraryScene.Build);
         ThemeArt.Register();
     }
 }

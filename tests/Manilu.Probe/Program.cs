@@ -14,6 +14,9 @@ using MivoCore;
 //                                                         event's file is in place, until killed
 //   analytics-drain <dataRoot>                            uploads the queue until it is empty
 //   (the analytics commands reach the cloud named by MANILU_PROBE_CLOUD, MANILU_PROBE_KEY, MANILU_PROBE_PASSPHRASE)
+//   link-check <sharedRoot> <key> <outFile> --link <url>  a game started with a link: verifies it with the
+//                                                         passphrase under key in the shared key store and
+//                                                         writes the content the link carries
 return args switch
 {
     ["keystore-fill", var root, var prefix, var rounds] => KeystoreFill(root, prefix, Int(rounds)),
@@ -21,6 +24,7 @@ return args switch
     ["album-save", var root, var count, var seed] => AlbumSave(root, Int(count), Int(seed)),
     ["analytics-record", var root, var seed] => AnalyticsProbe.Record(root, Int(seed)),
     ["analytics-drain", var root] => AnalyticsProbe.Drain(root),
+    ["link-check", var root, var key, var output, "--link", var link] => LinkCheck(root, key, output, link),
     _ => Usage(),
 };
 
@@ -79,9 +83,20 @@ static int AlbumSave(string root, int count, int seed)
     return 0;
 }
 
+static int LinkCheck(string sharedRoot, string key, string output, string link)
+{
+    var passphrase = new SharedKeyStore(Path.Combine(sharedRoot, "SharedKeychain")).Get(key);
+    var at = link.IndexOf('?', StringComparison.Ordinal);
+    if (string.IsNullOrEmpty(passphrase) || at < 0) return 5;
+    var payload = JWTService.Decode(link[(at + 1)..], passphrase, true);
+    if (payload is null || System.Text.Json.Nodes.JsonNode.Parse(payload)?["appContentData"] is not { } content) return 6;
+    File.WriteAllText(output, content.ToJsonString());
+    return 0;
+}
+
 static int Usage()
 {
-    Console.Error.WriteLine("usage: Manilu.Probe keystore-fill <sharedRoot> <prefix> <rounds> | shared-save <dataRoot> <product> <name> <w> <h> | album-save <dataRoot> <count> <seed> | analytics-record <dataRoot> <seed> | analytics-drain <dataRoot>");
+    Console.Error.WriteLine("usage: Manilu.Probe keystore-fill <sharedRoot> <prefix> <rounds> | shared-save <dataRoot> <product> <name> <w> <h> | album-save <dataRoot> <count> <seed> | analytics-record <dataRoot> <seed> | analytics-drain <dataRoot> | link-check <sharedRoot> <key> <outFile> --link <url>");
     return 64;
 }
 

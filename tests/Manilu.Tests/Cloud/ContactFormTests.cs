@@ -82,7 +82,8 @@ public sealed class ContactFormTests : IDisposable
         Assert.Equal(" write to ana@example.com please ", (string?)fields["contactus_email"]);
         Assert.Equal("A question", (string?)fields["contactus_topic"]);
         Assert.Equal("The glitter polish does not stick.", (string?)fields["contactus_message"]);
-        Assert.Empty(fields["installed_games"]!.AsArray());
+        // This game is the one catalogue game installed here.
+        Assert.Equal([12], fields["installed_games"]!.AsArray().Select(n => (int)n!));
         // The parent's address goes to the cloud, never to the log.
         Assert.DoesNotContain(log.Entries, e => e.Message.Contains("ana@example.com", StringComparison.Ordinal));
     }

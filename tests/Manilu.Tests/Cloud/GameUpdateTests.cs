@@ -111,11 +111,13 @@ public sealed class GameUpdateTests : IDisposable
         Assert.True(host.StepUntil(() => GateShows() || Reopened(), 120));
         if (GateShows())
         {
+            // The gate takes answers once it has opened.
+            host.StepSeconds(1);
             var gate = WindowManager.instance!.GetParentalGateMath()!;
             gate.Hide((gate.CorrectAnswerIndex + 1) % 3);
         }
         Assert.True(host.StepUntil(Reopened, 120));
-        // Without this game's catalogue entry the store step fails before its gate.
+        Assert.Empty(host.OpenedUrls);
         Assert.All(host.TakeErrors(), e => Assert.Equal("game is null!", e));
         Assert.False(OpenWindow()!._closeButton!.ActiveSelf);
         // Reopening is not a second opening.

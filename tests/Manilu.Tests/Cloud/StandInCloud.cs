@@ -69,9 +69,9 @@ internal sealed class StandInCloud : IDisposable
     };
 
     // A booted app whose cloud is this server.
-    public HeadlessHost Boot(float timeoutSeconds = 5f, string? dataRoot = null)
+    public HeadlessHost Boot(float timeoutSeconds = 5f, string? dataRoot = null, string[]? args = null)
     {
-        var host = BootHarness.NewHost(dataRoot: dataRoot);
+        var host = BootHarness.NewHost(dataRoot: dataRoot, args: args);
         MivoCloudSettings.Current = Settings(timeoutSeconds);
         host.Boot();
         host.Step();

@@ -69,8 +69,9 @@ public sealed class BackKeyTests
         var canvas = HomeLayout.Instance!.HomeButtonsCanvas;
         Assert.NotNull(canvas);
         Assert.DoesNotContain(game.Host.Logged.Warnings, w => w.Contains("safeTimer", StringComparison.Ordinal));
-        // A shown button is one whose flow is built: the rate-us widget; the rest wait hidden.
-        Assert.All(canvas.SceneObject.Children, b => Assert.True(!b.ActiveInHierarchy || b.GetComponent<RateUsWidget>() is not null, b.Name + " is shown"));
+        // A shown button is one whose flow is built: the rate-us widget and the more-games button.
+        Assert.All(canvas.SceneObject.Children, b => Assert.True(!b.ActiveInHierarchy || b.GetComponent<RateUsWidget>() is not null
+            || b.GetComponent<MoreGamesButton>() is not null, b.Name + " is shown"));
         Assert.True(canvas.RateUsButton!.ActiveInHierarchy);
     }
 }

@@ -6,9 +6,9 @@ namespace Manilu.Tests.Platform;
 // Starts the app's build list in a headless host.
 internal static class BootHarness
 {
-    public static HeadlessHost NewHost(bool debug = true, string? dataRoot = null, string? resourcesRoot = null)
+    public static HeadlessHost NewHost(bool debug = true, string? dataRoot = null, string? resourcesRoot = null, string[]? args = null)
     {
-        var options = ManiluApp.Options([]) with { IsDebugBuild = debug, DataRoot = dataRoot, ResourcesRoot = resourcesRoot };
+        var options = ManiluApp.Options(args ?? []) with { IsDebugBuild = debug, DataRoot = dataRoot, ResourcesRoot = resourcesRoot };
         var host = new HeadlessHost(options);
         ManiluApp.RegisterScenes();
         return host;

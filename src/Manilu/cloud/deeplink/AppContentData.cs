@@ -1,8 +1,11 @@
+using System.Text.Json.Serialization;
+
 namespace MivoCore.DeepLink;
 
-// What a link, a feed item or a game launch points at.
+// What a link, a feed item or a game launch points at. The action travels as its number.
 public sealed class AppContentData
 {
+    [JsonConverter(typeof(JsonNumberEnumConverter<ActionType>))]
     public ActionType actionType;
     public int[] appContent = [];
 

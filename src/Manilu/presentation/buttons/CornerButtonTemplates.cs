@@ -36,11 +36,10 @@ public static class CornerButtonTemplates
         return canvas.SceneObject;
     }
 
-    // The more-games flow is not in this build, so its button is made (the canvas keeps its slot) but
-    // stays hidden rather than look tappable and do nothing.
     private static SceneObject BuildButton(string name, SceneObject? parent, Vector2 corner)
     {
         var offset = Utils.IsPortrait() ? s_topRightPortrait : s_topRightLandscape;
+        if (name == HomeButtonsCanvas.MORE_GAMES_BUTTON) return MoreGamesButtonTemplate.Build(parent!, offset * corner, ButtonSize);
         var sprite = Resources.Load<Sprite>(SceneButtonsCanvasBase.PREFABS_ROOT + name);
         if (name == HomeButtonsCanvas.RATE_US_BUTTON)
         {
@@ -59,7 +58,6 @@ public static class CornerButtonTemplates
             button.AddComponent<OpenConnectDevicesButton>()._animateInOffset = corner * ButtonSize;
             return button;
         }
-        button.SetActive(false);
         return button;
     }
 }
