@@ -32,6 +32,11 @@ internal static class DemoCatalogue
 
     public static readonly string[] PictureKinds = ["cover", "round", "regular", "icon"];
 
+    // The pictures live on this server, whose port changes from run to run: the stamp names the server
+    // too, so a client holding the catalogue of an earlier run gets the one with today's addresses.
+    public static string Stamp(string baseAddress) =>
+        DateModified + " " + (Uri.TryCreate(baseAddress, UriKind.Absolute, out var uri) ? uri.Authority : "");
+
     // The catalogue text, with picture addresses on this server.
     public static string Build(string baseAddress)
     {
@@ -73,7 +78,7 @@ internal static class DemoCatalogue
             ["localizationTexts"] = texts,
             ["languageCode"] = "en",
             ["countryCode"] = "US",
-            ["dateModified"] = DateModified,
+            ["dateModified"] = Stamp(baseAddress),
             ["cmsVersion"] = 6,
             ["relatedGames"] = Ids(RunningGameId, 103, 107, 111, 102, 105, 109),
             ["top10Games"] = Ids(102, 105, 110, 103),

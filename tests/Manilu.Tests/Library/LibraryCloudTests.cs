@@ -12,7 +12,6 @@ namespace Manilu.Tests.Library;
 // The library against the real stand-in over loopback.
 public sealed class LibraryCloudTests
 {
-    private const string DemoStamp = "2026-12-01T09:00:00Z";
 
     private static LibraryDataManager Library => LibraryDataManager.Instance!;
 
@@ -29,15 +28,16 @@ public sealed class LibraryCloudTests
     public void The_demo_catalogue_is_stored_with_its_first_pictures_and_an_up_to_date_reply_changes_nothing()
     {
         using var cloud = StandInCloud.Start();
+        var demoStamp = "2026-12-01T09:00:00Z 127.0.0.1:" + cloud.Port;
         using var data = new TempFolder();
         using (var host = cloud.Boot(dataRoot: data.Path))
         {
             StepUntilPassEnded(host);
             var catalogue = Library.CurrentLibraryData!;
-            Assert.Equal(DemoStamp, catalogue.dateModified);
+            Assert.Equal(demoStamp, catalogue.dateModified);
             Assert.True(Library.IsReady);
             Assert.Equal(13, catalogue.games!.Count);
-            Assert.Contains(DemoStamp, StoredFile(), StringComparison.Ordinal);
+            Assert.Contains(demoStamp, StoredFile(), StringComparison.Ordinal);
 
             // The first request: the built-in catalogue's empty stamp and no settings change.
             var request = Assert.Single(LibraryRequests(cloud));
@@ -62,10 +62,10 @@ public sealed class LibraryCloudTests
             StepUntilPassEnded(host);
             var request = LibraryRequests(cloud)[^1];
             Assert.True((bool)request["did_user_change_settings"]!);
-            Assert.Equal(DemoStamp, (string)request["date_modified"]!);
+            Assert.Equal(demoStamp, (string)request["date_modified"]!);
             Assert.Equal(storedBefore, StoredFile());
             Assert.Equal("xx", StoredSettings.GetString(LibraryDataManager.GetKey(LibraryDataManager.Keys.LAST_LANGUAGE_REQUEST), ""));
-            Assert.Equal(DemoStamp, Library.CurrentLibraryData!.dateModified);
+            Assert.Equal(demoStamp, Library.CurrentLibraryData!.dateModified);
         }
     }
 
@@ -128,6 +128,7 @@ public sealed class LibraryCloudTests
     public void Bad_catalogues_are_refused_with_a_log_line_and_the_stored_copy_kept()
     {
         using var cloud = StandInCloud.Start();
+        var demoStamp = "2026-12-01T09:00:00Z 127.0.0.1:" + cloud.Port;
         using var data = new TempFolder();
         using (var host = cloud.Boot(dataRoot: data.Path)) StepUntilPassEnded(host);
         var origin = cloud.BaseAddress.TrimEnd('/');
@@ -141,7 +142,7 @@ public sealed class LibraryCloudTests
             Assert.True(log.Errors.Any(e => e.Contains(error, StringComparison.Ordinal)), json + " gave " + string.Join(" | ", log.Errors));
             host.TakeErrors();
             Assert.Equal(stored, StoredFile());
-            Assert.Equal(DemoStamp, Library.CurrentLibraryData!.dateModified);
+            Assert.Equal(demoStamp, Library.CurrentLibraryData!.dateModified);
         }
     }
 }

@@ -108,6 +108,20 @@ public sealed class OpeningGamesTests
         Assert.False(Open(done => Manager.OpenGame(4, true, null, done)));
     }
 
+    [Theory]
+    [InlineData(1000005, "https://store.example/bundle/5", true)]
+    [InlineData(5, "https://store.example/bundle/5", false)]
+    [InlineData(1000005, "http://store.example/bundle/5", false)]
+    [InlineData(1000005, "", false)]
+    public void A_bundle_page_opens_only_for_a_bundle_with_an_https_page(int id, string storeUrl, bool opens)
+    {
+        using var host = Boot();
+        var bundle = new LibraryGame { id = id, platforms = new LibraryGame.Platforms { googlePlay = new LibraryGame.StoreInfo { storeUrl = storeUrl } } };
+        Assert.Equal(opens, bundle.OpenBundleAppStore());
+        Assert.Equal(opens ? [storeUrl] : [], host.OpenedUrls);
+        host.TakeErrors();
+    }
+
     [Fact]
     public void The_running_game_takes_its_own_content_and_starts_nothing()
     {

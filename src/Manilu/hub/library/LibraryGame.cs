@@ -115,6 +115,25 @@ public sealed class LibraryGame
         return -1;
     }
 
+    // A bundle's store page. This platform has no native store sheet (NativeAppstore does nothing), so
+    // the page always opens as the store's web address; true only when an opener took it.
+    public bool OpenBundleAppStore()
+    {
+        if (!IsGameBundle()) return false;
+        var url = GetStoreUrl();
+        if (string.IsNullOrEmpty(url))
+        {
+            Utils.SystemLogError("storeUrl is null or empty!");
+            return false;
+        }
+        if (!LibraryAddresses.IsAllowedPage(url))
+        {
+            Utils.SystemLogError("OpenBundleAppStore: refused storeUrl[" + url + "] gameId[" + id + "]");
+            return false;
+        }
+        return Engine.App.TryOpenUrl(url);
+    }
+
     public Content? GetConent(int contentId) => content?.FirstOrDefault(c => c is not null && c.id == contentId);
 
     public string GetScrollItemTextureUrl(AppearanceType appearanceType)
