@@ -22,7 +22,7 @@ public sealed class HomeCornerLibraryTests
         var canvas = Canvas.Create("PictureCanvas");
         var image = Image.Create("Picture", canvas.SceneObject);
         var texture = image.SceneObject.AddComponent<TextureComponent>();
-        texture.Set(image, TextureLoading.Create(image.SceneObject));
+        texture.Set(image, TextureLoadingTemplate.Create(image.SceneObject));
         return (texture, image);
     }
 
@@ -108,5 +108,25 @@ public sealed class HomeCornerLibraryTests
         host.Step(3);
         Assert.False(LibraryManager.IsSceneOpen);
         Assert.Null(SceneManager.GetSceneByName(LibraryManager.SCENE_NAME));
+    }
+
+    [Fact]
+    public void Offline_the_button_slides_in_without_a_picture()
+    {
+        using var game = new Manilu.Tests.Home.GameBoot();
+        Assert.True(game.Host.StepUntil(() => HomeLayout.Instance?.HomeButtonsCanvas?.MoreGamesButton != null, 600));
+        var buttonObject = HomeLayout.Instance!.HomeButtonsCanvas!.MoreGamesButton!;
+        var button = buttonObject.GetComponent<MoreGamesButton>()!;
+        game.Host.StepSeconds(1.5);
+
+        // The built-in catalogue names a featured game but has no pictures.
+        Assert.NotNull(button.Game);
+        Assert.Null(button.UsedTextureName);
+        Assert.False(button.moreGamesImage!.SceneObject.ActiveSelf);
+        Assert.False(button.textureLoading!.SceneObject.ActiveSelf);
+        Assert.Equal(1f, buttonObject.GetComponent<CanvasGroup>()!.Alpha);
+        buttonObject.Destroy();
+        game.Host.Step();
+        Assert.Empty(game.Host.TakeErrors());
     }
 }

@@ -66,7 +66,7 @@ public static class LibraryScene
         // The frame only takes the tap; the pictures bring their own rounded shape.
         var frame = Image.Create(name, parent, null, new Color(1f, 1f, 1f, 0f)).Place(Anchors.Center, position, size + new Vector2(16, 16));
         var picture = Image.Create("Picture", frame.SceneObject, null, Color.White, false).Place(Anchors.Center, Vector2.Zero, size);
-        var loading = TextureLoading.Create(picture.SceneObject);
+        var loading = TextureLoadingTemplate.Create(picture.SceneObject);
         var texture = picture.SceneObject.AddComponent<TextureComponent>();
         texture.Set(picture, loading);
         if (!string.IsNullOrEmpty(url)) texture.LoadTexture(url, 0.3f, null);

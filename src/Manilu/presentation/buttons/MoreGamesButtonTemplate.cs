@@ -27,7 +27,7 @@ public static class MoreGamesButtonTemplate
         var picture = Image.Create("MoreGamesImage", holder.SceneObject, null, Color.White, false).Place(Anchors.Center, Vector2.Zero, new Vector2(512, 512));
         picture.Transform.LocalScale = new Vector3(PICTURE_SIZE / 512f, PICTURE_SIZE / 512f, 1f);
         picture.SceneObject.SetActive(false);
-        var loading = TextureLoading.Create(frame.SceneObject);
+        var loading = TextureLoadingTemplate.Create(frame.SceneObject);
         var logo = Image.Create("Logo", button, art, Color.White, false).Place(Anchors.BottomRight, new Vector2(-18, 18), new Vector2(64, 64));
 
         var more = button.AddComponent<MoreGamesButton>();
