@@ -79,6 +79,8 @@ public static class ScenesBench
             {
                 var name = SceneManager.GetBuildSceneName(i)!;
                 if (name == ManiluApp.StartScene) continue;
+                // The library overlay opens only through LibraryManager.OpenScene, never as a plain load.
+                if (name == MivoCore.AF.Library.LibraryManager.SCENE_NAME) continue;
                 // Theme selection starts a new play-through, which resets the theme.
                 GameData.ThemeIndex = theme;
                 var (first, waiting) = isAsync ? LoadAsync(host, name) : LoadNow(host, name);
