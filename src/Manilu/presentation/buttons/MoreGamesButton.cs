@@ -80,9 +80,15 @@ public sealed class MoreGamesButton : ButtonBase
 
     public IEnumerator LoadIcon()
     {
-        // The library's wait is bounded: a run that ends without data ends this wait too.
-        while (LibraryDataManager.Instance is not { } library || !(library.IsReady || library is { HasEndedDownloadPass: true, IsDownloadEverythingInProgress: false }))
+        // The library's wait is bounded: a run that ends without data ends this wait too, and without a
+        // library nothing will come.
+        while (LibraryDataManager.Instance is { } library && !(library.IsReady || library is { HasEndedDownloadPass: true, IsDownloadEverythingInProgress: false }))
             yield return null;
+        if (LibraryDataManager.Instance == null)
+        {
+            Utils.SystemLog("MoreGamesButton: no library, the button comes without a picture");
+            yield break;
+        }
         var data = LibraryDataManager.Instance.CurrentLibraryData;
         if (data?.regularStructure?.featured is null)
         {
