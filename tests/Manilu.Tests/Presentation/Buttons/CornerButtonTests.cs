@@ -98,7 +98,8 @@ public sealed class CornerButtonTests
         canvas.CreateConnectDevicesButton();
         host.StepSeconds(3); // connect-devices slides in from beyond its corner
 
-        foreach (var button in canvas.SceneObject.Children)
+        // A button waiting for its picture stays hidden beyond its corner; only shown ones must fit.
+        foreach (var button in canvas.SceneObject.Children.Where(b => b.ActiveSelf && b.GetComponent<CanvasGroup>() is not { Alpha: 0f }))
         {
             var r = HeadlessHost.ScreenRectOf(button);
             Assert.True(r.XMin >= 0 && r.YMin >= 0 && r.XMax <= w && r.YMax <= h, $"{button.Name} at {r} on {w}x{h}");
