@@ -37,7 +37,11 @@ public class ShapeWindowTests
                 {
                     // The splash hands on to home after five seconds.
                     var i = (Time.FrameCount - 400) / 70;
-                    if (Time.FrameCount >= 400 && (Time.FrameCount - 400) % 70 == 0 && i < Scenes.Length)
+                    if (Time.FrameCount < 400 || (Time.FrameCount - 400) % 70 != 0 || i >= Scenes.Length) return;
+                    // Decoration shows the hand the whole-hand view hands over, so it is entered the game's way.
+                    if (Scenes[i].Scene == Constants.ScenesNames.HandDecoration && FullHandView.FullHandViewManager.Instance is { } whole)
+                        whole.FinishHand();
+                    else
                         SceneManager.LoadScene(Scenes[i].Scene);
                 };
             }, host => UiRenderer.Install(host), w, h, shots: shots);
