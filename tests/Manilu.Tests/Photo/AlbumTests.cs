@@ -152,6 +152,9 @@ public class AlbumTests
             Save(files, 1);
             Save(files, 2, 300, 200, thumb: false);
         });
+        // The missing one is made on a worker thread: the album opens with what it has.
+        Assert.Equal(["1"], AlbumWorld.Shown.Select(i => i.PictureName));
+        Assert.True(album.Host.StepUntil(() => AlbumWorld.Shown.Count == 2));
         Assert.Equal(["1", "2"], AlbumWorld.Shown.Select(i => i.PictureName).Order());
         var thumb = ImageCodec.DecodeFile(Path.Combine(FileManager.instance!.GetFolderPath(), AlbumPictures.ThumbKey(2) + ".png"))!;
         Assert.Equal((384, 256), (thumb.Width, thumb.Height));

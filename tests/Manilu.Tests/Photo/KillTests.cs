@@ -49,6 +49,7 @@ public class KillTests
         Assert.All(onDisk, path => Assert.NotNull(ImageCodec.DecodeFile(path)));
         Assert.Equal(onDisk.Select(Path.GetFileNameWithoutExtension).Order(), listed.Order());
         AlbumPictures.MakeMissingThumbnails(files);
+        Assert.True(host.StepUntil(() => !AlbumPictures.IsMakingThumbnails));
         var names = files.GetFilesList().ToHashSet();
         var pictures = names.Where(n => !n.Contains(Constants.ALBUM_THUMB_PICTURE_PREFIX, StringComparison.Ordinal)).ToList();
         Assert.All(pictures, p => Assert.Contains(p.Replace(Constants.ALBUM_PICTURE_PREFIX, Constants.ALBUM_THUMB_PICTURE_PREFIX, StringComparison.Ordinal), names));

@@ -17,7 +17,11 @@ public static class AlbumPictures
     // Time stamps handed out to saves still being written, so two in flight never share one.
     private static readonly HashSet<long> s_pending = [];
 
-    static AlbumPictures() => World.AddResetHook(static () => s_pending.Clear());
+    static AlbumPictures() => World.AddResetHook(static () =>
+    {
+        s_pending.Clear();
+        s_making.Clear();
+    });
 
     // True while a picture is being encoded or written.
     public static bool IsSaving => s_pending.Count > 0;
@@ -120,22 +124,50 @@ public static class AlbumPictures
         taken?.Invoke(picture);
     }
 
+    // Thumbnails being made by MakeMissingThumbnails, by key, so a second start skips them.
+    private static readonly HashSet<string> s_making = [];
+
+    // True while a missing thumbnail is being made or written.
+    public static bool IsMakingThumbnails => s_making.Count > 0;
+
     // A picture whose thumbnail was never written (the game stopped in between) gets one, so the
-    // album shows it. Returns how many were made.
-    public static int MakeMissingThumbnails(FileManager files)
+    // album shows it. Reading, reducing and encoding run on a worker thread and the file is written
+    // on one, so opening the album stays quick; `made` gets the picture's time suffix on the main
+    // thread once its thumbnail is listed. Returns how many were started.
+    public static int MakeMissingThumbnails(FileManager files, Action<string>? made = null)
     {
         ArgumentNullException.ThrowIfNull(files);
         var names = files.GetFilesList().ToHashSet(StringComparer.Ordinal);
-        var made = 0;
+        var started = 0;
         foreach (var name in names)
         {
             if (!name.StartsWith(Constants.ALBUM_PICTURE_PREFIX, StringComparison.Ordinal)
                 || name.StartsWith(Constants.ALBUM_THUMB_PICTURE_PREFIX, StringComparison.Ordinal)) continue;
             var suffix = name[Constants.ALBUM_PICTURE_PREFIX.Length..];
-            if (names.Contains(Constants.ALBUM_THUMB_PICTURE_PREFIX + suffix)) continue;
-            if (!files.TryLoadTexture(name, out var picture) || picture is null) continue;
-            if (files.SaveTexture(Constants.ALBUM_THUMB_PICTURE_PREFIX + suffix, ImageCodec.EncodePng(MakeThumbnail(picture)), false)) made++;
+            var thumbKey = Constants.ALBUM_THUMB_PICTURE_PREFIX + suffix;
+            if (names.Contains(thumbKey)) continue;
+            // A picture still being saved gets its own thumbnail from that save.
+            if (long.TryParse(suffix, NumberStyles.None, CultureInfo.InvariantCulture, out var time) && s_pending.Contains(time)) continue;
+            if (!s_making.Add(thumbKey)) continue;
+            started++;
+            var path = Path.Combine(files.GetFolderPath(), name + ".png");
+            MainThread.RunInBackground(() => ImageCodec.DecodeFile(path) is { } picture ? ImageCodec.EncodePng(MakeThumbnail(picture)) : null, (bytes, e) =>
+            {
+                if (e is not null) Utils.SystemLogError("AlbumPictures.MakeMissingThumbnails: failed! name[" + name + "] Exception[" + e.Message + "]");
+                if (bytes is null)
+                {
+                    s_making.Remove(thumbKey);
+                    // Read again where the file manager takes a broken picture off its list.
+                    files.TryLoadTexture(name, out _);
+                    return;
+                }
+                files.SaveTextureAsync(thumbKey, bytes, false, ok =>
+                {
+                    s_making.Remove(thumbKey);
+                    if (ok) made?.Invoke(suffix);
+                });
+            });
         }
-        return made;
+        return started;
     }
 }

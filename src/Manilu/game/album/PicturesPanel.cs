@@ -76,9 +76,16 @@ public sealed class PicturesPanel : Component
 
     public void InitConfigs()
     {
+        if (FileManager.instance is { } files) AlbumPictures.MakeMissingThumbnails(files, OnThumbnailMade);
+        ListConfigs();
+    }
+
+    // The pages from the thumbnails listed now; thumbnails already loaded are kept.
+    private void ListConfigs()
+    {
+        var loaded = _pagesOfConfigs.SelectMany(p => p).Where(c => c.thumbSprite is not null).ToDictionary(c => c.name, c => c.thumbSprite, StringComparer.Ordinal);
         _pagesOfConfigs.Clear();
         _pagesOfConfigs.Add([]);
-        if (FileManager.instance is { } files) AlbumPictures.MakeMissingThumbnails(files);
         var names = FileManager.instance is { } listed ? listed.GetFilesList().ToList() : [];
         names.Reverse();
         var found = 0;
@@ -86,9 +93,19 @@ public sealed class PicturesPanel : Component
         {
             if (!name.Contains(Constants.ALBUM_THUMB_PICTURE_PREFIX, StringComparison.Ordinal)) continue;
             if (found > 0 && found % _picturesPerPage == 0) _pagesOfConfigs.Add([]);
-            _pagesOfConfigs[^1].Add(new PictureConfig { index = found, name = name.Replace(Constants.ALBUM_THUMB_PICTURE_PREFIX, "", StringComparison.Ordinal) });
+            var suffix = name.Replace(Constants.ALBUM_THUMB_PICTURE_PREFIX, "", StringComparison.Ordinal);
+            _pagesOfConfigs[^1].Add(new PictureConfig { index = found, name = suffix, thumbSprite = loaded.GetValueOrDefault(suffix) });
             found++;
         }
+    }
+
+    // A recovered thumbnail takes its place among the others once it is written.
+    private void OnThumbnailMade(string name)
+    {
+        if (!this) return;
+        ListConfigs();
+        _currentPage = Math.Min(_currentPage, _pagesOfConfigs.Count - 1);
+        ShowPage(_currentPage);
     }
 
     public void ShowPage(int index)
