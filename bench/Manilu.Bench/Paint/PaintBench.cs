@@ -16,17 +16,23 @@ namespace Manilu.Bench.Paint;
 // and, in cover mode, the coverage are restored before each one, outside the timing, so no case
 // times a path that only repeated stamps on one spot take.
 //
-// The cases run three times: in this process on the widest vector path the machine has, then in
-// child processes with the runtime's AVX-512 and AVX2 switches off, each printing lines
-// "stamp <case> <path> ours/skia <ratio>"; a table of all three closes the run.
+// The cases run three times, each in a child process started the same way: on the widest vector
+// path the machine has, then with the runtime's AVX-512 and AVX2 switches off. Each prints lines
+// "stamp <case> <path> ours/skia <ratio>"; a table of all three closes the run. On a shared
+// machine a whole process can run slow (its core shared with other work), and that slows cover's
+// arithmetic less than Skia's blending, so a single process's ratios can be 10-15% off; the full
+// run therefore makes three rounds of the three processes, taking turns, and the table gives the
+// median of each case's rounds (MANILU_BENCH_ROUNDS sets the count; --short makes one).
 public static partial class PaintBench
 {
     private const int WIDTH = 280;
     private const int HEIGHT = 512;
     private const string SINGLE_PATH = "MANILU_BENCH_SINGLE_PATH";
 
-    private static readonly (string Name, string Variable)[] s_narrower =
+    // Each run's title and the runtime switch it turns off (none for the widest path).
+    private static readonly (string Name, string? Variable)[] s_paths =
     [
+        ("widest path", null),
         ("AVX-512 off", "DOTNET_EnableAVX512"),
         ("AVX2 off", "DOTNET_EnableAVX2"),
     ];
@@ -36,23 +42,33 @@ public static partial class PaintBench
     public static int Run(bool isShort)
     {
         if (Environment.GetEnvironmentVariable(SINGLE_PATH) == "1") return RunPath(isShort, Console.Out);
+        var rounds = int.TryParse(Environment.GetEnvironmentVariable("MANILU_BENCH_ROUNDS"), CultureInfo.InvariantCulture, out var r) && r > 0 ? r : isShort ? 1 : 3;
         var lines = new List<string>();
-        var code = RunPath(isShort, new LineWriter(lines));
-        foreach (var (name, variable) in s_narrower) code |= RunChild(isShort, name, variable, lines);
-        PrintTable(lines);
+        var code = 0;
+        for (var round = 0; round < rounds; round++)
+        {
+            foreach (var (name, variable) in s_paths)
+                code |= RunChild(isShort, rounds == 1 ? name : $"{name}, round {round + 1} of {rounds}", variable, lines);
+        }
+        PrintTable(lines, rounds);
         return code;
     }
 
-    // Runs this suite again in a child process with one runtime switch off; forwards its output.
-    private static int RunChild(bool isShort, string name, string variable, List<string> lines)
+    // Runs this suite in a child process, with one runtime switch off when given; forwards its output.
+    private static int RunChild(bool isShort, string name, string? variable, List<string> lines)
     {
-        Console.WriteLine($"-- {name} ({variable}=0)");
+        Console.WriteLine(variable is null ? $"-- {name}" : $"-- {name} ({variable}=0)");
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         start.ArgumentList.Add("paint");
         if (isShort) start.ArgumentList.Add("--short");
         start.Environment[SINGLE_PATH] = "1";
-        start.Environment[variable] = "0";
+        // A switch inherited from this process would narrow the widest run too.
+        foreach (var (_, other) in s_paths)
+        {
+            if (other is not null) start.Environment.Remove(other);
+        }
+        if (variable is not null) start.Environment[variable] = "0";
         using var child = Process.Start(start)!;
         while (child.StandardOutput.ReadLine() is { } line)
         {
@@ -60,7 +76,7 @@ public static partial class PaintBench
             lines.Add(line);
         }
         child.WaitForExit();
-        if (child.ExitCode != 0) Console.WriteLine($"child run ({variable}=0) failed with exit code {child.ExitCode}");
+        if (child.ExitCode != 0) Console.WriteLine($"child run ({name}) failed with exit code {child.ExitCode}");
         return child.ExitCode;
     }
 
@@ -192,8 +208,10 @@ public static partial class PaintBench
         };
     }
 
-    // Warms both up briefly, then alternates blocks of repetitions so both see the same machine
-    // load; reports the ratio of the medians and the bytes ours allocates per operation.
+    // Warms both up briefly, then alternates blocks of repetitions, the one that goes first taking
+    // turns, so both see the same machine load. The ratio is the median of each adjacent pair's
+    // ratio: a burst of load from elsewhere on the machine slows one pair, not one side's median.
+    // Also reports the bytes ours allocates per operation.
     private static int Compare(bool isShort, string path, Case c, TextWriter output)
     {
         var samples = isShort ? 15 : 61;
@@ -206,10 +224,20 @@ public static partial class PaintBench
         }
         var oursTimes = new double[samples];
         var skiaTimes = new double[samples];
+        var ratios = new double[samples];
         for (var s = 0; s < samples; s++)
         {
-            oursTimes[s] = Time(c.Prepare, c.Ours, reps);
-            skiaTimes[s] = Time(null, c.Skia, reps);
+            if (s % 2 == 0)
+            {
+                oursTimes[s] = Time(c.Prepare, c.Ours, reps);
+                skiaTimes[s] = Time(null, c.Skia, reps);
+            }
+            else
+            {
+                skiaTimes[s] = Time(null, c.Skia, reps);
+                oursTimes[s] = Time(c.Prepare, c.Ours, reps);
+            }
+            ratios[s] = oursTimes[s] / skiaTimes[s];
         }
         long bytes = 0;
         for (var i = 0; i < reps; i++)
@@ -222,7 +250,7 @@ public static partial class PaintBench
         var o = Median(oursTimes);
         var k = Median(skiaTimes);
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv, $"stamp {c.Name} {path} ours/skia {o / k:F2}"));
+        output.WriteLine(string.Create(inv, $"stamp {c.Name} {path} ours/skia {Median(ratios):F2}"));
         output.WriteLine(string.Create(inv, $"    ours {o / 1000:F1} us  skia {k / 1000:F1} us  ({c.Stamps} stamp(s))  ours allocated {bytes / (double)reps:F0} B/op"));
         return bytes > 0 ? 1 : 0;
     }
@@ -250,12 +278,13 @@ public static partial class PaintBench
     [GeneratedRegex(@"^stamp (\S+) (\S+) ours/skia (\S+)$", RegexOptions.CultureInvariant)]
     private static partial Regex StampLine();
 
-    // One row per case, one column per kernel path, in the order the paths ran.
-    private static void PrintTable(List<string> lines)
+    // One row per case, one column per kernel path, in the order the paths ran; each cell the
+    // median of the rounds.
+    private static void PrintTable(List<string> lines, int rounds)
     {
         var paths = new List<string>();
         var rows = new List<string>();
-        var ratios = new Dictionary<(string, string), string>();
+        var ratios = new Dictionary<(string, string), List<double>>();
         foreach (var line in lines)
         {
             var m = StampLine().Match(line);
@@ -263,24 +292,23 @@ public static partial class PaintBench
             var (name, path) = (m.Groups[1].Value, m.Groups[2].Value);
             if (!paths.Contains(path)) paths.Add(path);
             if (!rows.Contains(name)) rows.Add(name);
-            ratios[(name, path)] = m.Groups[3].Value;
+            if (!ratios.TryGetValue((name, path), out var list)) ratios[(name, path)] = list = [];
+            list.Add(double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture));
         }
+        if (rounds > 1) Console.WriteLine($"median of {rounds} rounds:");
         Console.WriteLine($"| ours/skia | {string.Join(" | ", paths)} |");
         Console.WriteLine($"|---|{string.Concat(paths.Select(_ => "---|"))}");
         foreach (var name in rows)
-            Console.WriteLine($"| {name} | {string.Join(" | ", paths.Select(p => ratios.GetValueOrDefault((name, p), "-")))} |");
+            Console.WriteLine($"| {name} | {string.Join(" | ", paths.Select(p => Cell(ratios.GetValueOrDefault((name, p)))))} |");
     }
 
-    // Prints the lines as they come and keeps them for the table.
-    private sealed class LineWriter(List<string> lines) : TextWriter
+    private static string Cell(List<double>? values)
     {
-        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
-
-        public override void WriteLine(string? value)
-        {
-            Console.WriteLine(value);
-            lines.Add(value ?? "");
-        }
+        if (values is null) return "-";
+        values.Sort();
+        var n = values.Count;
+        var median = n % 2 == 1 ? values[n / 2] : (values[n / 2 - 1] + values[n / 2]) / 2;
+        return median.ToString("F2", CultureInfo.InvariantCulture);
     }
 
     // Skia's fastest raster path for the same stamps: native 32-bit premultiplied pixels on both
