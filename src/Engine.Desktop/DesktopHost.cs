@@ -235,12 +235,23 @@ public sealed class DesktopHost : Host
 
     // Raylib keeps only the state at each poll, so a press and release between two polls would be
     // lost. Between frames the loop polls about every millisecond and hands each change to the
-    // input queue, which shows them to the game one per frame.
+    // input queue, which shows them to the game one per frame. A sleep wakes late by up to a few
+    // tenths of a millisecond, so the last stretch before the deadline is spun instead.
+    private const double POLL_INTERVAL = 0.001;
+    private const double SPIN_BEFORE_DEADLINE = 0.0005;
+
     private void WaitForNextFrame(Stopwatch clock, double until)
     {
-        while (clock.Elapsed.TotalSeconds < until)
+        while (true)
         {
-            Thread.Sleep(1);
+            var left = until - clock.Elapsed.TotalSeconds;
+            if (left <= 0) return;
+            if (left <= SPIN_BEFORE_DEADLINE)
+            {
+                Thread.SpinWait(64);
+                continue;
+            }
+            PreciseSleep.For(Math.Min(POLL_INTERVAL, left - SPIN_BEFORE_DEADLINE));
             Raylib.PollInputEvents();
             SampleInput();
         }
