@@ -14,7 +14,7 @@ public class SnapshotTests
     private sealed class EndScreen : IDisposable
     {
         public EndScreen(int theme = 5, string? storedState = null, bool picture = true, int pictureWidth = 600, int pictureHeight = 620,
-            int width = 1920, int height = 1080)
+            int width = 1920, int height = 1080, Action? beforeBoot = null)
         {
             Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = width, ScreenHeight = height });
             ManagerTemplates.Register();
@@ -26,6 +26,7 @@ public class SnapshotTests
             SceneManager.AddToBuild(Constants.ScenesNames.GameOver, SnapshotScene.Build);
             SceneManager.AddToBuild(Constants.ScenesNames.Home, _ => Canvas.Create("Canvas"));
             SceneManager.AddToBuild(Constants.ScenesNames.SelectTheme, _ => Canvas.Create("Canvas"));
+            beforeBoot?.Invoke();
             Host.Boot(Constants.ScenesNames.GameOver);
             Host.Step();
         }
@@ -57,9 +58,12 @@ public class SnapshotTests
     [InlineData(1, "{\"optionsCount\":", 0, 2, "[3,4,5,6,7,8,9,10,11,12]")]
     public void The_suggestions_follow_the_stored_rotation_and_never_name_the_theme_just_played(int theme, string? stored, int first, int second, string left)
     {
-        using var screen = new EndScreen(theme, stored);
+        // Named ahead for loading with the scene's other pictures, without taking them from the rotation.
+        string[] upcoming = [];
+        using var screen = new EndScreen(theme, stored, beforeBoot: () => upcoming = [.. SnapshotPlayNextButton.UpcomingPicturePaths()]);
         var buttons = EndScreen.PlayNext();
         Assert.Equal([first, second], buttons.Select(b => b.NextOptionIndex));
+        Assert.Equal([$"PlayNext/{first}_widget", $"PlayNext/{second}_widget"], upcoming);
         Assert.Equal("{\"optionsCount\":13,\"availableOptions\":" + left + "}", Stored());
         Assert.Equal(first + "_widget", buttons[0].SuggestionImage!.Sprite!.Name);
         if (stored == "{\"optionsCount\":") Assert.NotEmpty(screen.Host.TakeErrors());

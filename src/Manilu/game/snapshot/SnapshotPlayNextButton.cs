@@ -25,8 +25,29 @@ public sealed class SnapshotPlayNextButton : ButtonBase
 
     protected override void Start()
     {
+        var state = StoredState();
+        _nextOptionIndex = Pick(state);
+        if (_image != null)
+        {
+            _image.Sprite = GameUtils.LoadFromResources<Sprite>(SnapshotPlayNextData.GetNextOptionAssetPath(_nextOptionIndex));
+            _image.SetNativeSize();
+            _image.Enabled = true;
+        }
+        StoredSettings.SetString(STATE_KEY, RecordJson.Serialize(state));
+        StoredSettings.Save();
+    }
+
+    // The pictures the end screen's buttons will show, one after the other from the stored rotation
+    // as each button's start takes its suggestion; nothing is stored. They load with the scene's others.
+    public static IEnumerable<string> UpcomingPicturePaths(int buttons = 2)
+    {
+        var state = StoredState();
+        for (var i = 0; i < buttons; i++) yield return SnapshotPlayNextData.GetNextOptionAssetPath(Pick(state));
+    }
+
+    private static PlayNextState StoredState()
+    {
         var count = SnapshotPlayNextData.Options.Count;
-        var current = SnapshotPlayNextData.GetCurrentOptionIndex();
         if (!Utils.TryLoadSerializableClassFromStoredSettings<PlayNextState>(STATE_KEY, out var state) || state is null)
         {
             state = new PlayNextState();
@@ -36,18 +57,17 @@ public sealed class SnapshotPlayNextButton : ButtonBase
         {
             state.Init(count);
         }
+        return state;
+    }
+
+    // The next suggestion, never the theme just played; takes it out of the rotation.
+    private static int Pick(PlayNextState state)
+    {
+        var current = SnapshotPlayNextData.GetCurrentOptionIndex();
         state.Remove(current);
         var next = state.GetNext();
         if (next == current) next = state.GetNext();
-        _nextOptionIndex = next;
-        if (_image != null)
-        {
-            _image.Sprite = GameUtils.LoadFromResources<Sprite>(SnapshotPlayNextData.GetNextOptionAssetPath(next));
-            _image.SetNativeSize();
-            _image.Enabled = true;
-        }
-        StoredSettings.SetString(STATE_KEY, RecordJson.Serialize(state));
-        StoredSettings.Save();
+        return next;
     }
 
     protected override void OnClick()
