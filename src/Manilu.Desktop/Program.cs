@@ -16,4 +16,5 @@ host.WindowOpened += _ => cloud.Apply();
 UiRenderer.Install(host);
 DesktopAudio.Install(host);
 ManiluApp.RegisterScenes();
+ManiluApp.WarmUpCode(typeof(DesktopHost).Assembly);
 return host.Run();

@@ -59,6 +59,8 @@ public static class ScenesBench
         // Opened on its own, the end screen has no picture to show.
         host.ExpectError("GameData.LastSavedPicture is null!");
         ManiluApp.RegisterScenes();
+        // As the desktop app does once its scenes are registered.
+        ManiluApp.WarmUpCode();
         GameData.ThemeIndex = 0;
         host.Boot(ManiluApp.StartScene);
         host.Step(frames);
@@ -106,7 +108,8 @@ public static class ScenesBench
         return (sw.Elapsed.TotalMilliseconds, "");
     }
 
-    // Steps until the scene is active; the time of that last frame, and how long it waited.
+    // Steps until the scene is active (its pictures loaded and its code compiled on worker threads);
+    // the time of that last frame, and how long it waited.
     private static (double First, string Waiting) LoadAsync(HeadlessHost host, string name)
     {
         var op = SceneManager.LoadSceneAsync(name)!;
@@ -114,7 +117,8 @@ public static class ScenesBench
         var frames = 0;
         var last = 0.0;
         var longest = 0.0;
-        while (!op.IsDone && frames < 10000)
+        // Headless frames take microseconds: the limit is time, as long as a window would wait.
+        while (!op.IsDone && all.Elapsed < TimeSpan.FromSeconds(60))
         {
             var sw = Stopwatch.StartNew();
             host.Step();
@@ -122,6 +126,7 @@ public static class ScenesBench
             if (!op.IsDone) longest = Math.Max(longest, last);
             frames++;
         }
+        if (!op.IsDone) return (double.NaN, " (not active after 60 s)");
         var waited = all.Elapsed.TotalMilliseconds - last;
         return (last, string.Create(CultureInfo.InvariantCulture, $" (after {frames - 1} frames, {waited:F0} ms, the longest {longest:F1} ms)"));
     }

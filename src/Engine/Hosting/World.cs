@@ -46,8 +46,8 @@ public sealed class World
 
     internal float HttpDefaultTimeoutSeconds { get; set; } = 30f;
 
-    // An asynchronous scene load holds its activation until the scene's pictures have loaded on
-    // worker threads, while the old scene goes on drawing. Off on the headless host, whose loads
+    // An asynchronous scene load holds its activation until the scene's pictures have loaded and its
+    // code has been compiled (CodeWarmup) on worker threads, while the old scene goes on drawing. Off on the headless host, whose loads
     // then wait for them in the activating frame, so tests step the same frames every run.
     public bool ScenesWaitForArt { get; set; }
 

@@ -24,6 +24,9 @@ public sealed class SceneLoadOperation : IRoutineWait
     // The scene's pictures loading on worker threads since the request; holds them once loaded.
     internal Task<Graphics.Texture2D[]>? Art { get; set; }
 
+    // The scene's code compiling on the warm-up thread since the request.
+    internal Task? Code { get; set; }
+
     public float Progress { get; internal set; }
 
     public bool IsDone { get; private set; }

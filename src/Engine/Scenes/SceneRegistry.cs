@@ -49,6 +49,7 @@ internal sealed class SceneRegistry
             Mode = mode,
             BuildIndex = index,
             Art = sync ? null : Graphics.ArtPrefetch.StartEarly(Build[index].Name, _world),
+            Code = sync ? null : CodeWarmup.ForScene(Build[index].Name),
         };
         if (sync) op.FramesLoading = 1;
         _pending.Add(op);
@@ -87,7 +88,7 @@ internal sealed class SceneRegistry
                 continue;
             }
             // Loads keep their order: later ones wait too.
-            if (_world.ScenesWaitForArt && op.Art is { IsCompleted: false }) break;
+            if (_world.ScenesWaitForArt && (op.Art is { IsCompleted: false } || op.Code is { IsCompleted: false })) break;
             op.Progress = 0.9f;
             if (!op.AllowSceneActivation)
             {
