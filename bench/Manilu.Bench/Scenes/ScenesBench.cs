@@ -55,7 +55,9 @@ public static class ScenesBench
         // MANILU_BENCH_PREFETCH=off measures scene loads without the parallel prefetch.
         if (Environment.GetEnvironmentVariable("MANILU_BENCH_PREFETCH") == "off") ArtPrefetch.Enabled = false;
         var frames = isShort ? 30 : 120;
-        using var host = new HeadlessHost(ManiluApp.Options([]) with { DataRoot = data, LogToConsole = false });
+        // Sprites follow their drawn size as in the window; MANILU_BENCH_DRAWN_ART=off keeps declared sizes.
+        var drawnArt = Environment.GetEnvironmentVariable("MANILU_BENCH_DRAWN_ART") != "off";
+        using var host = new HeadlessHost(ManiluApp.Options([]) with { DataRoot = data, LogToConsole = false, RasterizeAtDrawnSize = drawnArt });
         // Opened on its own, the end screen has no picture to show.
         host.ExpectError("GameData.LastSavedPicture is null!");
         ManiluApp.RegisterScenes();

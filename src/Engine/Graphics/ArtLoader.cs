@@ -6,8 +6,9 @@ using Svg.Skia;
 
 namespace Engine.Graphics;
 
-// Loads pictures by resource path: SVG files are rasterized at their declared size and cached on
-// disk by content hash (so a changed file is rasterized again); PNG and JPEG are decoded directly.
+// Loads pictures by resource path: SVG files are rasterized at their declared size (sprites, with
+// DrawnArt on, at the size they are drawn) and cached on disk by content hash and scale (so a
+// changed file is rasterized again); PNG and JPEG are decoded directly.
 // The cache is written off the main thread as a quickly compressed PNG.
 // A sprite shares its path's texture. An SVG may declare a 9-slice border on its root element,
 // data-border="24" or data-border="left bottom right top" (pixels).
@@ -24,15 +25,16 @@ public static class ArtLoader
     internal static void Register()
     {
         Resources.RegisterLoader<Texture2D>(Extensions, (full, path) => LoadTexture(full, path));
-        Resources.RegisterLoader<Sprite>(Extensions, (full, path) =>
-            Resources.Load<Texture2D>(path) is { } t ? Sprite.FromTexture(t, BorderOf(full)) : null);
+        Resources.RegisterLoader<Sprite>(Extensions, (full, path) => DrawnArt.Enabled && IsSvg(full)
+            ? DrawnArt.LoadSprite(full, path)
+            : Resources.Load<Texture2D>(path) is { } t ? Sprite.FromTexture(t, BorderOf(full)) : null);
         Resources.RegisterLoader<Text.Font>([".ttf", ".otf"], (full, _) => Text.Font.FromFile(full));
     }
 
     public static Texture2D? LoadTexture(string fullPath, string resourcePath)
     {
         var name = Path.GetFileNameWithoutExtension(resourcePath);
-        var texture = Path.GetExtension(fullPath).Equals(".svg", StringComparison.OrdinalIgnoreCase)
+        var texture = IsSvg(fullPath)
             ? LoadSvg(fullPath)
             : ImageCodec.DecodeFile(fullPath);
         if (texture is null)
@@ -42,7 +44,7 @@ public static class ArtLoader
         }
         texture.Name = name;
         // Shown only, as most pictures are, it needs no CPU copy once uploaded.
-        texture.MarkReloadable(() => (Path.GetExtension(fullPath).Equals(".svg", StringComparison.OrdinalIgnoreCase)
+        texture.MarkReloadable(() => (IsSvg(fullPath)
             ? LoadSvg(fullPath)
             : ImageCodec.DecodeFile(fullPath))?.RawPixels);
         return texture;
@@ -51,21 +53,43 @@ public static class ArtLoader
     // Every sprite of a folder, in ordinal order of the file names.
     public static IReadOnlyList<Sprite> LoadAllSprites(string folder) => Resources.LoadAll<Sprite>(folder);
 
-    public static Texture2D? LoadSvg(string fullPath)
+    internal static bool IsSvg(string fullPath) => Path.GetExtension(fullPath).Equals(".svg", StringComparison.OrdinalIgnoreCase);
+
+    public static Texture2D? LoadSvg(string fullPath) => LoadSvg(File.ReadAllBytes(fullPath), 0);
+
+    // At DrawnArt's scale step (0 is the declared size, which keeps the cache name it always had).
+    internal static Texture2D? LoadSvg(string fullPath, int step) => LoadSvg(File.ReadAllBytes(fullPath), step);
+
+    internal static Texture2D? LoadSvg(byte[] bytes, int step)
     {
-        var bytes = File.ReadAllBytes(fullPath);
         var hash = Convert.ToHexString(SHA256.HashData(bytes)).ToLowerInvariant();
-        var cachePath = Path.Combine(World.Current.Folders.Cache, "art", hash + "." + CACHE_VERSION + ".png");
+        var scaleName = step == 0 ? "" : ".s" + step.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var cachePath = Path.Combine(World.Current.Folders.Cache, "art", hash + "." + CACHE_VERSION + scaleName + ".png");
         if (File.Exists(cachePath))
         {
             var cached = ImageCodec.DecodeFile(cachePath);
             if (cached is not null) return cached;
         }
-        var bitmap = RasterizeToBitmap(bytes);
+        var bitmap = RasterizeToBitmap(bytes, true, DrawnArt.ScaleOf(step));
         if (bitmap is null) return null;
         var texture = ImageCodec.FromRgba(bitmap, "");
         CacheInBackground(bitmap, cachePath);
         return texture;
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex s_size =
+        new("<svg\\b[^>]*?\\bwidth\\s*=\\s*\"([0-9.]+)(?:px)?\"[^>]*?\\bheight\\s*=\\s*\"([0-9.]+)(?:px)?\"", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    // The pixel size an SVG declares on its root element (rounded up, as it rasterizes), or null.
+    internal static (int Width, int Height)? DeclaredSize(byte[] svgBytes)
+    {
+        var head = System.Text.Encoding.UTF8.GetString(svgBytes, 0, Math.Min(svgBytes.Length, 4096));
+        var m = s_size.Match(head);
+        if (!m.Success) return null;
+        var ok = float.TryParse(m.Groups[1].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var w)
+            & float.TryParse(m.Groups[2].Value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var h);
+        if (!ok || w <= 0 || h <= 0) return null;
+        return (Math.Max(1, (int)MathF.Ceiling(w)), Math.Max(1, (int)MathF.Ceiling(h)));
     }
 
     public static Texture2D? RasterizeSvg(byte[] svgBytes) => RasterizeSvg(svgBytes, flattenOpacity: true);
@@ -85,6 +109,7 @@ public static class ArtLoader
         Task[] pending;
         lock (s_pendingLock) pending = [.. s_pending];
         Task.WaitAll(pending);
+        DrawnArt.SaveLearned();
     }
 
     // Encodes and writes the entry on a worker thread, then frees the bitmap. Zlib level 1 with the
@@ -120,24 +145,28 @@ public static class ArtLoader
     private const int STRIP_PIXELS = 256 * 1024;
     private const int MAX_STRIPS = 8;
 
-    // The picture at its declared size, unpremultiplied RGBA with the top row first. Skia draws
+    // The picture at its declared size times `scale` (each side rounded to whole pixels and the
+    // picture stretched to fill them), unpremultiplied RGBA with the top row first. Skia draws
     // into premultiplied pixels two to three times faster than into unpremultiplied ones, so it
     // draws there and the result is converted once. Fully transparent pixels take the colour of
     // their visible neighbours: filtering blends a pixel with its neighbours colour and all, and
     // the black of (0, 0, 0, 0) would otherwise show as a dark rim round a picture drawn larger.
-    private static SKBitmap? RasterizeToBitmap(byte[] svgBytes, bool flattenOpacity = true)
+    private static SKBitmap? RasterizeToBitmap(byte[] svgBytes, bool flattenOpacity = true, float scale = 1f)
     {
         using var svg = new SKSvg();
         using var stream = new MemoryStream(flattenOpacity ? SvgOpacity.Flatten(svgBytes) : svgBytes);
         var picture = svg.Load(stream);
         if (picture is null) return null;
         var bounds = picture.CullRect;
-        var w = Math.Max(1, (int)MathF.Ceiling(bounds.Width));
-        var h = Math.Max(1, (int)MathF.Ceiling(bounds.Height));
+        var artW = Math.Max(1, (int)MathF.Ceiling(bounds.Width));
+        var artH = Math.Max(1, (int)MathF.Ceiling(bounds.Height));
+        var w = scale == 1f ? artW : Math.Max(1, (int)MathF.Round(artW * scale));
+        var h = scale == 1f ? artH : Math.Max(1, (int)MathF.Round(artH * scale));
+        var stretch = new SKPoint(w / (float)artW, h / (float)artH);
         using var premul = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         var strips = (int)Math.Clamp((long)w * h / STRIP_PIXELS, 1, Math.Min(MAX_STRIPS, Environment.ProcessorCount));
-        if (strips == 1) DrawRows(premul, picture, bounds, 0, h);
-        else Parallel.For(0, strips, i => DrawRows(premul, picture, bounds, h * i / strips, h * (i + 1) / strips));
+        if (strips == 1) DrawRows(premul, picture, bounds, stretch, 0, h);
+        else Parallel.For(0, strips, i => DrawRows(premul, picture, bounds, stretch, h * i / strips, h * (i + 1) / strips));
         var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         if (!premul.CopyTo(bitmap, SKColorType.Rgba8888) && !premul.PeekPixels().ReadPixels(bitmap.PeekPixels()))
         {
@@ -148,13 +177,15 @@ public static class ArtLoader
         return bitmap;
     }
 
-    private static void DrawRows(SKBitmap target, SKPicture picture, SKRect bounds, int top, int bottom)
+    private static void DrawRows(SKBitmap target, SKPicture picture, SKRect bounds, SKPoint stretch, int top, int bottom)
     {
         using var rows = new SKBitmap();
         if (!target.ExtractSubset(rows, new SKRectI(0, top, target.Width, bottom))) return;
         using var canvas = new SKCanvas(rows);
         canvas.Clear(SKColors.Transparent);
-        canvas.Translate(-bounds.Left, -bounds.Top - top);
+        canvas.Translate(0, -top);
+        if (stretch.X != 1f || stretch.Y != 1f) canvas.Scale(stretch.X, stretch.Y);
+        canvas.Translate(-bounds.Left, -bounds.Top);
         canvas.DrawPicture(picture);
     }
 

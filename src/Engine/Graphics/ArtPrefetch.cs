@@ -5,10 +5,13 @@ namespace Engine.Graphics;
 // scene shows at first comes from a list the app records in its cache folder (the pictures the
 // scene asked for in its first frames last time), or before there is one from the list committed
 // with the resources ("Engine/ArtManifests/<scene>"). A list naming files that are gone only
-// loads less; one from another visit (another theme) loads a picture too many.
+// loads less; one from another visit (another theme) loads a picture too many. A line is a path
+// ("texture:" + path for a picture loaded as a Texture2D while sprites follow their drawn size,
+// DrawnArt; without it every picture is one texture and plain paths are textures).
 public static class ArtPrefetch
 {
     public const string MANIFEST_FOLDER = "Engine/ArtManifests/";
+    private const string TEXTURE_PREFIX = "texture:";
 
     // Pictures loaded this many frames after a scene starts count as its first ones.
     private const int RECORDED_FRAMES = 3;
@@ -55,12 +58,12 @@ public static class ArtPrefetch
         }
     }
 
-    // Texture paths not loaded yet are loaded on all cores; returns when all are done.
-    public static void Prefetch(IEnumerable<string> texturePaths) => LoadMissing(texturePaths);
+    // Pictures not loaded yet are loaded on all cores; returns when all are done.
+    public static void Prefetch(IEnumerable<string> paths) => LoadMissing(paths);
 
     // Starts loading a scene's pictures on worker threads as its load is asked for, so they load
     // while the frames before its activation go on; the task's result holds them.
-    internal static Task<Texture2D[]>? StartEarly(string scene, World world)
+    internal static Task<object[]>? StartEarly(string scene, World world)
     {
         if (!Enabled) return null;
         // Listed here, on the main thread: sources read the game's state.
@@ -72,7 +75,7 @@ public static class ArtPrefetch
     }
 
     // Waits for an early load; a failure only means the build loads the pictures itself.
-    internal static void Finish(Task<Texture2D[]>? early)
+    internal static void Finish(Task<object[]>? early)
     {
         if (early is null) return;
         try
@@ -85,13 +88,17 @@ public static class ArtPrefetch
         }
     }
 
-    private static Texture2D[] LoadMissing(IEnumerable<string> texturePaths)
+    private static object[] LoadMissing(IEnumerable<string> lines)
     {
-        var missing = texturePaths.Where(p => !Resources.IsCached<Texture2D>(p)).Distinct(StringComparer.Ordinal).ToArray();
+        var sprites = DrawnArt.Enabled;
+        var missing = lines.Distinct(StringComparer.Ordinal)
+            .Select(l => l.StartsWith(TEXTURE_PREFIX, StringComparison.Ordinal) ? (Path: l[TEXTURE_PREFIX.Length..], Sprite: false) : (Path: l, Sprite: sprites))
+            .Where(p => p.Sprite ? !Resources.IsCached<Sprite>(p.Path) : !Resources.IsCached<Texture2D>(p.Path))
+            .Distinct().ToArray();
         if (missing.Length == 0) return [];
-        var loaded = new Texture2D?[missing.Length];
-        Parallel.For(0, missing.Length, i => loaded[i] = Resources.Load<Texture2D>(missing[i]));
-        return [.. loaded.OfType<Texture2D>()];
+        var loaded = new object?[missing.Length];
+        Parallel.For(0, missing.Length, i => loaded[i] = missing[i].Sprite ? Resources.Load<Sprite>(missing[i].Path) : Resources.Load<Texture2D>(missing[i].Path));
+        return [.. loaded.OfType<object>()];
     }
 
     private static IEnumerable<string> WithSource(string scene, IReadOnlyList<string> listed)
@@ -144,7 +151,12 @@ public static class ArtPrefetch
     private static void OnRequested(Type type, string path)
     {
         // Loads on worker threads are prefetches (maybe of the next scene), not the scene's own.
-        if (!s_recording || type != typeof(Texture2D) || !MainThread.IsMainThread) return;
+        if (!s_recording || !MainThread.IsMainThread) return;
+        var sprites = DrawnArt.Enabled;
+        string line;
+        if (type == typeof(Sprite) && sprites) line = path;
+        else if (type == typeof(Texture2D)) line = sprites ? TEXTURE_PREFIX + path : path;
+        else return;
         lock (s_lock)
         {
             if (s_scene is null || s_world is null) return;
@@ -153,7 +165,7 @@ public static class ArtPrefetch
                 s_recording = false;
                 return;
             }
-            s_recorded.Add(path);
+            s_recorded.Add(line);
         }
     }
 

@@ -20,6 +20,8 @@ public sealed class Texture2D : EngineObject, IDestroyable
             throw new ArgumentOutOfRangeException(nameof(width), $"Texture size {width}x{height} refused");
         Width = width;
         Height = height;
+        ArtWidth = width;
+        ArtHeight = height;
         Format = format;
         MipChain = mipChain;
         _pixels = new Color32[width * height];
@@ -31,6 +33,20 @@ public sealed class Texture2D : EngineObject, IDestroyable
     public int Width { get; private set; }
 
     public int Height { get; private set; }
+
+    // Size in art pixels, the unit of sprite rectangles and borders: the pixel size, except for
+    // vector art rasterized at another scale than its own (see DrawnArt).
+    public int ArtWidth { get; private set; }
+
+    public int ArtHeight { get; private set; }
+
+    // Pixels per art pixel along x and y.
+    public float RasterScaleX => ArtWidth == 0 ? 1f : Width / (float)ArtWidth;
+
+    public float RasterScaleY => ArtHeight == 0 ? 1f : Height / (float)ArtHeight;
+
+    // Set by DrawnArt on the textures it rasterizes; the UI reports how large they are drawn.
+    internal DrawnArt.Entry? DrawnArt { get; set; }
 
     public TextureFormat Format { get; }
 
@@ -193,9 +209,30 @@ public sealed class Texture2D : EngineObject, IDestroyable
             throw new ArgumentException($"Need {width * height} pixels, got {pixels.Length}", nameof(pixels));
         Width = width;
         Height = height;
+        ArtWidth = width;
+        ArtHeight = height;
         _reload = null;
         _pixels = pixels ?? new Color32[width * height];
         Version++;
+    }
+
+    // The same picture at another resolution: the art size stays, so sprites over it keep their
+    // rectangles and their size in units. `reload` as for MarkReloadable.
+    internal void ReplaceRaster(int width, int height, Color32[] pixels, Func<Color32[]?>? reload)
+    {
+        if (pixels.Length != width * height) throw new ArgumentException($"Need {width * height} pixels, got {pixels.Length}", nameof(pixels));
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+        _reload = reload;
+        Version++;
+    }
+
+    // The art size of a picture rasterized at another scale than its own.
+    internal void SetArtSize(int width, int height)
+    {
+        ArtWidth = Math.Max(1, width);
+        ArtHeight = Math.Max(1, height);
     }
 
     // Logs one line naming the caller when the size is negative or over the limits.

@@ -20,6 +20,7 @@ public abstract class Host : IDisposable
         Posix.ReturnLargeBlocksToSystem();
         World = World.Reset(options, this);
         World.ScenesWaitForArt = this is not HeadlessHost;
+        World.ArtFollowsDrawnSize = options.RasterizeAtDrawnSize ?? this is not HeadlessHost;
     }
 
     public HostOptions Options { get; }

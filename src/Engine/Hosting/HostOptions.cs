@@ -33,6 +33,10 @@ public sealed record HostOptions
     // A font file to use before looking on the system.
     public string? FontPath { get; init; }
 
+    // Whether vector art shown as sprites is rasterized at the size it is drawn (DrawnArt); null
+    // means in a window, not headless (where tests expect the declared sizes).
+    public bool? RasterizeAtDrawnSize { get; init; }
+
     // Each new world sets the console sink to this.
     public bool LogToConsole { get; init; } = true;
 }

@@ -51,6 +51,9 @@ public sealed class World
     // then wait for them in the activating frame, so tests step the same frames every run.
     public bool ScenesWaitForArt { get; set; }
 
+    // Sprites of vector art are rasterized at the size they are drawn (see DrawnArt).
+    public bool ArtFollowsDrawnSize { get; set; }
+
     internal Action<SceneObject, object>? SkeletonAttachmentFactory { get; set; }
 
     public Host? Host { get; }

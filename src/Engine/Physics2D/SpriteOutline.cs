@@ -37,9 +37,11 @@ public static class SpriteOutline
 
     public static List<Vector2[]> Trace(Sprite sprite, Vector2? size = null, float alphaThreshold = 0.5f, float tolerancePixels = 1f)
     {
-        var r = sprite.Rect;
-        return Trace(sprite.Texture, (int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, sprite.Pivot, size ?? sprite.Bounds,
-            alphaThreshold, tolerancePixels);
+        // Traced in the texture's pixels as they are; the tolerance stays in art pixels.
+        var r = sprite.PixelRect;
+        var scale = MathF.Max(sprite.Texture.RasterScaleX, sprite.Texture.RasterScaleY);
+        return Trace(sprite.Texture, (int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height), sprite.Pivot, size ?? sprite.Bounds,
+            alphaThreshold, tolerancePixels * scale);
     }
 
     // Pixel-edge loops with solid on the left, corners on the integer grid.

@@ -22,7 +22,7 @@ public sealed class SceneLoadOperation : IRoutineWait
     internal int FramesLoading { get; set; }
 
     // The scene's pictures loading on worker threads since the request; holds them once loaded.
-    internal Task<Graphics.Texture2D[]>? Art { get; set; }
+    internal Task<object[]>? Art { get; set; }
 
     // The scene's code compiling on the warm-up thread since the request.
     internal Task? Code { get; set; }

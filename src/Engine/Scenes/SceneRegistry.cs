@@ -103,7 +103,7 @@ internal sealed class SceneRegistry
         }
     }
 
-    private Scene Load(int index, LoadSceneMode mode, Task<Graphics.Texture2D[]>? art = null)
+    private Scene Load(int index, LoadSceneMode mode, Task<object[]>? art = null)
     {
         var entry = Build[index];
         // The operation holds what loaded early through the collection below, until it is built.

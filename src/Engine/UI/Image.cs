@@ -182,8 +182,8 @@ public sealed class Image : Graphic, ILayoutElement
         var sy = b.Y + b.W > r.Height && b.Y + b.W > 0 ? r.Height / (b.Y + b.W) : 1f;
         Span<float> xs = [r.XMin, r.XMin + b.X * sx, r.XMax - b.Z * sx, r.XMax];
         Span<float> ys = [r.YMin, r.YMin + b.Y * sy, r.YMax - b.W * sy, r.YMax];
-        var tw = Math.Max(1, s.Texture.Width);
-        var th = Math.Max(1, s.Texture.Height);
+        var tw = Math.Max(1, s.Texture.ArtWidth);
+        var th = Math.Max(1, s.Texture.ArtHeight);
         Span<float> us = [uv.X, uv.X + s.Border.X / tw, uv.Z - s.Border.Z / tw, uv.Z];
         Span<float> vs = [uv.Y, uv.Y + s.Border.Y / th, uv.W - s.Border.W / th, uv.W];
         for (var x = 0; x < 3; x++)

@@ -52,6 +52,7 @@ public sealed class UiDrawList
             EnsureIndices(seg.IndexCount);
             var start = IndexCount;
             for (var i = 0; i < seg.IndexCount; i++) _indices[IndexCount++] = indices[seg.IndexStart + i] + baseVertex;
+            if (kind == DrawBatchKind.Triangles && seg.Texture?.DrawnArt is { } art) art.Observe(DrawnScale(start, seg.IndexCount, seg.Texture));
             AddBatch(kind, seg.Texture, start, seg.IndexCount, clipped, clip, stencil);
         }
     }
@@ -85,6 +86,26 @@ public sealed class UiDrawList
             Kind = kind, Texture = texture, IndexStart = start, IndexCount = count, Clipped = clipped, Clip = clip, StencilRef = stencil,
         };
     }
+
+    // Screen pixels per art pixel where the triangles draw the texture: the least over them, so
+    // the stretched middle of a 9-slice does not count.
+    private float DrawnScale(int start, int count, Texture2D texture)
+    {
+        var texels = (float)texture.Width * texture.Height;
+        var least = float.MaxValue;
+        for (var i = start; i + 2 < start + count; i += 3)
+        {
+            var a = _vertices[_indices[i]];
+            var b = _vertices[_indices[i + 1]];
+            var c = _vertices[_indices[i + 2]];
+            var screen = MathF.Abs(Cross(b.Position - a.Position, c.Position - a.Position));
+            var uv = MathF.Abs(Cross(b.Uv - a.Uv, c.Uv - a.Uv)) * texels;
+            if (screen > 1e-4f && uv > 1e-6f) least = MathF.Min(least, screen / uv);
+        }
+        return least == float.MaxValue ? 0f : MathF.Sqrt(least) * texture.RasterScaleX;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
     private static Color32 Multiply(Color32 c, Color t) => new(
         (byte)(c.r * Math.Clamp(t.r, 0f, 1f) + 0.5f), (byte)(c.g * Math.Clamp(t.g, 0f, 1f) + 0.5f),

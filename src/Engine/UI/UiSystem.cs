@@ -237,6 +237,7 @@ public sealed class UiSystem : WorldSystem
             VisitDraw(c.SceneObject, alpha, false, default, 0, true);
         }
         Font.ApplyAtlases();
+        DrawnArt.AfterDraw(World.Current.Clock.FrameCount);
     }
 
     private void VisitDraw(SceneObject o, float alpha, bool clipped, Rect clip, int stencil, bool isRoot)

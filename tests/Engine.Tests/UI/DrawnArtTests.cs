@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine.Graphics;
+using Engine.Physics2D;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+public class DrawnArtTests
+{
+    // 64x32 art pixels: the left half opaque, the right half empty.
+    private const string Half = """<svg xmlns="http://www.w3.org/2000/svg" width="64" height="32"><rect width="32" height="32" fill="#f80"/></svg>""";
+
+    // Drawn 1:1 on a 1280x720 reference, the sprite is rasterized at its declared size; the window
+    // growing to twice that rasterizes it at twice, and shrinking to half at half (after a second,
+    // so passing sizes do not churn). Its size in units, its alpha and its outline stay those of
+    // its art pixels; a texture of the same art keeps the declared size; and the next run at
+    // another window size starts at the scale that suits it.
+    [Fact]
+    public void A_sprite_follows_the_size_it_is_drawn_at_and_keeps_its_coordinates()
+    {
+        using var art = new ArtFolder();
+        File.WriteAllText(Path.Combine(art.Resources, "Art", "half.svg"), Half);
+        var options = art.Options with { RasterizeAtDrawnSize = true, ScreenWidth = 1280, ScreenHeight = 720 };
+        Image? image = null;
+        using (var host = new HeadlessHost(options))
+        {
+            SceneManager.AddToBuild("Scene", _ =>
+            {
+                var canvas = Canvas.CreateScaled("Canvas", new Vector2(1280, 720), 0.5f);
+                image = Image.Create("half", canvas.SceneObject, Resources.Load<Sprite>("Art/half"));
+            });
+            host.Boot("Scene");
+            host.Step();
+            var sprite = image!.Sprite!;
+            var texture = sprite.Texture;
+            Assert.True(host.StepUntil(() => texture.Width == 64));
+
+            host.Resize(2560, 1440);
+            Assert.True(host.StepUntil(() => texture.Width == 128));
+            Assert.Equal(64, texture.Height);
+            AssertArtCoordinates(sprite, image);
+            Assert.Equal(64, Resources.Load<Texture2D>("Art/half")!.Width);
+
+            host.Resize(640, 360);
+            host.Step(30);
+            Assert.Equal(128, texture.Width);
+            Assert.True(host.StepUntil(() => texture.Width == 32));
+            AssertArtCoordinates(sprite, image);
+            ArtLoader.WaitForCacheWrites();
+            Assert.NotEmpty(Directory.GetFiles(Path.Combine(World.Current.Folders.Cache, "art"), "*.s-2.png"));
+        }
+        using (var host = new HeadlessHost(options with { ScreenWidth = 2560, ScreenHeight = 1440 }))
+        {
+            Assert.Equal(128, Resources.Load<Sprite>("Art/half")!.Texture.Width);
+        }
+    }
+
+    private static void AssertArtCoordinates(Sprite sprite, Image image)
+    {
+        Assert.Equal(new Rect(0, 0, 64, 32), sprite.Rect);
+        Assert.Equal(new Vector2(64, 32), image.NativeSize);
+        Assert.Equal(1f, sprite.GetAlpha(new Vector2(0.2f, 0.5f)));
+        Assert.Equal(0f, sprite.GetAlpha(new Vector2(0.8f, 0.5f)));
+        var outline = Assert.Single(SpriteOutline.Trace(sprite, new Vector2(64, 32)));
+        Assert.InRange(outline.Min(p => p.X), -32.5f, -31.5f);
+        Assert.InRange(outline.Max(p => p.X), -0.5f, 0.5f);
+        Assert.InRange(outline.Max(p => p.Y) - outline.Min(p => p.Y), 31.5f, 32.5f);
+    }
+}
