@@ -103,13 +103,28 @@ public static class ArtLoader
     private static readonly Lock s_pendingLock = new();
     private static readonly List<Task> s_pending = [];
 
-    // Blocks until every cache entry started so far is written (hosts wait before they go).
+    // Blocks until every cache entry started so far is written (hosts wait before they go), also
+    // those of pictures still being rasterized again.
     public static void WaitForCacheWrites()
     {
-        Task[] pending;
-        lock (s_pendingLock) pending = [.. s_pending];
-        Task.WaitAll(pending);
+        while (true)
+        {
+            Task[] pending;
+            lock (s_pendingLock) pending = [.. s_pending.Where(t => !t.IsCompleted)];
+            if (pending.Length == 0) break;
+            Task.WaitAll(pending);
+        }
         DrawnArt.SaveLearned();
+    }
+
+    // Work that may start cache writes; WaitForCacheWrites waits for it too.
+    internal static void TrackCacheWork(Task task)
+    {
+        lock (s_pendingLock)
+        {
+            s_pending.RemoveAll(t => t.IsCompleted);
+            s_pending.Add(task);
+        }
     }
 
     // Encodes and writes the entry on a worker thread, then frees the bitmap. Zlib level 1 with the
@@ -134,11 +149,7 @@ public static class ArtLoader
                 bitmap.Dispose();
             }
         });
-        lock (s_pendingLock)
-        {
-            s_pending.RemoveAll(t => t.IsCompleted);
-            s_pending.Add(task);
-        }
+        TrackCacheWork(task);
     }
 
     // Pictures with more pixels than this are drawn in horizontal strips on several cores.

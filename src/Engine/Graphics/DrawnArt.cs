@@ -261,19 +261,36 @@ public static class DrawnArt
             if (step == Step) return;
             Learn(_path, drawnScale);
             _busy = true;
-            MainThread.RunInBackground(() => ArtLoader.LoadSvg(_fullPath, step), (raster, e) =>
+            var job = Task.Run(() =>
             {
-                _busy = false;
-                if (e is not null || raster?.RawPixels is not { } pixels)
+                Texture2D? raster = null;
+                Exception? error = null;
+                try
                 {
-                    Log.Warning($"DrawnArt: rasterizing [{_path}] again failed {e?.Message}");
-                    return;
+                    raster = ArtLoader.LoadSvg(_fullPath, step);
                 }
-                if (!_texture.TryGetTarget(out var texture) || texture.IsDestroyed || texture.Version != _version) return;
-                Step = step;
-                texture.ReplaceRaster(raster.Width, raster.Height, pixels, Reload);
-                _version = texture.Version;
+                catch (Exception e)
+                {
+                    error = e;
+                }
+                MainThread.Post(() => Apply(raster, error, step));
             });
+            MainThread.Track(job);
+            ArtLoader.TrackCacheWork(job);
+        }
+
+        private void Apply(Texture2D? raster, Exception? error, int step)
+        {
+            _busy = false;
+            if (error is not null || raster?.RawPixels is not { } pixels)
+            {
+                Log.Warning($"DrawnArt: rasterizing [{_path}] again failed {error?.Message}");
+                return;
+            }
+            if (!_texture.TryGetTarget(out var texture) || texture.IsDestroyed || texture.Version != _version) return;
+            Step = step;
+            texture.ReplaceRaster(raster.Width, raster.Height, pixels, Reload);
+            _version = texture.Version;
         }
     }
 }
