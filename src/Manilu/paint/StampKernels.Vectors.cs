@@ -137,8 +137,25 @@ internal static unsafe partial class StampKernels
 
         static abstract TI EqualWords(TI a, TI b);
 
-        // Signed 16-bit comparison.
-        static abstract TI GreaterThanWords(TI a, TI b);
+        // Bytes, unsigned: difference (wrapping and saturating at 0), sum, maximum, equality,
+        // the average rounded up, and a lookup of table[index & 15] in each 128-bit block (0 where
+        // the index's top bit is set).
+        static abstract TI SubtractBytes(TI a, TI b);
+
+        static abstract TI SubtractSaturateBytes(TI a, TI b);
+
+        static abstract TI AddBytes(TI a, TI b);
+
+        static abstract TI MaxBytes(TI a, TI b);
+
+        static abstract TI EqualBytes(TI a, TI b);
+
+        static abstract TI AverageBytes(TI a, TI b);
+
+        static abstract TI LookupBytes(TI table, TI index);
+
+        // Words to bytes with signed saturation, ordered as PackWords orders them.
+        static abstract TI PackSignedWords(TI low, TI high);
     }
 
     private static class VectorKernels<TV, TI, TF>
@@ -278,11 +295,14 @@ internal static unsafe partial class StampKernels
         }
 
         // The usual stamp in 16-bit lanes, one per channel: with t = a / 255 the rule's
-        // (int)(from + t * (to - from)) is floor((from * (255 - a) + to * a) / 255) for every
-        // alpha, from and to, except where that quotient is whole, to is below from and a lies in
-        // 129..165: there the float rounding can give one less (checked for every combination),
-        // so a chunk with such a lane is blended in floats. The source's alpha weighs in only where
-        // it is below 255; such chunks are blended in floats too. TConstant and TPlain as for Blend.
+        // (int)(from + t * (to - from)) is q = floor((from * (255 - a) + to * a) / 255) for every
+        // alpha, from and to, except some whole quotients towards a lower value at alphas 129..165,
+        // where the float rounding gives q - 1. There t is a / 255 rounded up by (255 - a) / 255
+        // units of 2^-24, so t * (to - from) rounds one unit of m = from - q past the whole -m
+        // exactly when q - to > P, P the highest power of two in m; and from - m - ulp(m) stays
+        // below q exactly when q <= 2P. Those bytes are lowered in whole numbers (checked for every
+        // combination). The source's alpha weighs in only where it is below 255; such chunks are
+        // blended in floats. TConstant and TPlain as for Blend.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static bool Words<TConstant, TPlain>(in StampParams p, Color32* dst0, Color32* brush0, float* frac0, Color32* src0, int n, in BlockShape shape)
             where TConstant : struct
@@ -296,6 +316,8 @@ internal static unsafe partial class StampKernels
             var alphaMask = TV.Splat(unchecked((int)0xFF000000));
             var riskOffset = TV.Splat(0x7E7E7E7F);
             var riskSpan = TV.Splat(0x24242424);
+            var highestPower = HighestPowerTable();
+            var nibbles = TV.Splat(0x0F0F0F0F);
             var constant = TV.Splat(Unsafe.As<Color32, int>(ref Unsafe.AsRef(in p.Color)));
             var constantWords = TV.WordsLow(constant);
             var weightBySource = typeof(TConstant) == typeof(No) && p.WeightBySourceAlpha;
@@ -334,12 +356,6 @@ internal static unsafe partial class StampKernels
                     var vHigh = TV.AddWords(TV.MultiplyWords(fHigh, TV.Xor(aHigh, word255)), TV.MultiplyWords(sHigh, aHigh));
                     var qLow = TV.ShiftRightWords(TV.MultiplyHighWords(vLow, reciprocal), 7);
                     var qHigh = TV.ShiftRightWords(TV.MultiplyHighWords(vHigh, reciprocal), 7);
-                    if (!floats && !TV.AllEqual(risky, zero))
-                    {
-                        var badLow = TV.And(TV.And(TV.EqualWords(TV.MultiplyWords(qLow, word255), vLow), TV.GreaterThanWords(fLow, sLow)), TV.WordsLow(risky));
-                        var badHigh = TV.And(TV.And(TV.EqualWords(TV.MultiplyWords(qHigh, word255), vHigh), TV.GreaterThanWords(fHigh, sHigh)), TV.WordsHigh(risky));
-                        floats = !TV.AllEqual(TV.Or(badLow, badHigh), zero);
-                    }
                     TI result;
                     if (floats)
                     {
@@ -348,6 +364,15 @@ internal static unsafe partial class StampKernels
                     else
                     {
                         result = TV.PackWords(qLow, qHigh);
+                        if (!TV.AllEqual(risky, zero))
+                        {
+                            // Bytes of the whole quotients rounding one below, as worked out above.
+                            var whole = TV.PackSignedWords(TV.EqualWords(TV.MultiplyWords(qLow, word255), vLow), TV.EqualWords(TV.MultiplyWords(qHigh, word255), vHigh));
+                            var power = TV.LookupBytes(highestPower, TV.And(TV.ShiftRightWords(TV.SubtractBytes(cur, result), 3), nibbles));
+                            var wide = TV.EqualBytes(TV.MaxBytes(TV.SubtractSaturateBytes(result, s), power), power);
+                            var near = TV.EqualBytes(TV.MaxBytes(TV.AverageBytes(result, zero), power), power);
+                            result = TV.AddBytes(result, TV.AndNot(TV.And(TV.And(whole, risky), near), wide));
+                        }
                         if (typeof(TPlain) == typeof(No))
                         {
                             // Over a transparent pixel the colour channels take the source's at once.
@@ -359,6 +384,16 @@ internal static unsafe partial class StampKernels
                 }
             }
             return !TV.AllEqual(any, zero);
+        }
+
+        // Per 128-bit block, byte k: the highest power of two in 8k..8k+7 (0 for k = 0). Looked up
+        // by bits 3..6 of m it is P for m in 8..127; no byte with a smaller m rounds one below, and
+        // m of 128 or more (at alphas up to 165) wraps round to a P that lowers none of them.
+        private static TI HighestPowerTable()
+        {
+            var quarter = TV.And(TV.LaneIndex, TV.Splat(3));
+            var table = TV.Select(TV.Equal(quarter, TV.Splat(0)), TV.Splat(0x10100800), TV.Splat(0x40404040));
+            return TV.Select(TV.Equal(quarter, TV.Splat(1)), TV.Splat(0x20202020), table);
         }
 
         // One chunk of the usual stamp in floats; its constants are made here, in the rarely taken

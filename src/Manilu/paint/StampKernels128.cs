@@ -199,6 +199,27 @@ internal static unsafe partial class StampKernels
         public static Vector128<int> EqualWords(Vector128<int> a, Vector128<int> b) => Vector128.Equals(a.AsUInt16(), b.AsUInt16()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Vector128<int> GreaterThanWords(Vector128<int> a, Vector128<int> b) => Vector128.GreaterThan(a.AsInt16(), b.AsInt16()).AsInt32();
+        public static Vector128<int> SubtractBytes(Vector128<int> a, Vector128<int> b) => (a.AsByte() - b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> SubtractSaturateBytes(Vector128<int> a, Vector128<int> b) => Sse2.SubtractSaturate(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> AddBytes(Vector128<int> a, Vector128<int> b) => (a.AsByte() + b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> MaxBytes(Vector128<int> a, Vector128<int> b) => Vector128.Max(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> EqualBytes(Vector128<int> a, Vector128<int> b) => Vector128.Equals(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> AverageBytes(Vector128<int> a, Vector128<int> b) => Sse2.Average(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> LookupBytes(Vector128<int> table, Vector128<int> index) => Ssse3.Shuffle(table.AsByte(), index.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> PackSignedWords(Vector128<int> low, Vector128<int> high) => Sse2.PackSignedSaturate(low.AsInt16(), high.AsInt16()).AsInt32();
     }
 }

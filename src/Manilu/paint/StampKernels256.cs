@@ -188,7 +188,28 @@ internal static unsafe partial class StampKernels
         public static Vector256<int> EqualWords(Vector256<int> a, Vector256<int> b) => Vector256.Equals(a.AsUInt16(), b.AsUInt16()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Vector256<int> GreaterThanWords(Vector256<int> a, Vector256<int> b) => Vector256.GreaterThan(a.AsInt16(), b.AsInt16()).AsInt32();
+        public static Vector256<int> SubtractBytes(Vector256<int> a, Vector256<int> b) => (a.AsByte() - b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> SubtractSaturateBytes(Vector256<int> a, Vector256<int> b) => Avx2.SubtractSaturate(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> AddBytes(Vector256<int> a, Vector256<int> b) => (a.AsByte() + b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> MaxBytes(Vector256<int> a, Vector256<int> b) => Vector256.Max(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> EqualBytes(Vector256<int> a, Vector256<int> b) => Vector256.Equals(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> AverageBytes(Vector256<int> a, Vector256<int> b) => Avx2.Average(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> LookupBytes(Vector256<int> table, Vector256<int> index) => Avx2.Shuffle(table.AsByte(), index.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> PackSignedWords(Vector256<int> low, Vector256<int> high) => Avx2.PackSignedSaturate(low.AsInt16(), high.AsInt16()).AsInt32();
 
     }
 }

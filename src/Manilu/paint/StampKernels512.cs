@@ -179,6 +179,27 @@ internal static unsafe partial class StampKernels
         public static Vector512<int> EqualWords(Vector512<int> a, Vector512<int> b) => Vector512.Equals(a.AsUInt16(), b.AsUInt16()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Vector512<int> GreaterThanWords(Vector512<int> a, Vector512<int> b) => Vector512.GreaterThan(a.AsInt16(), b.AsInt16()).AsInt32();
+        public static Vector512<int> SubtractBytes(Vector512<int> a, Vector512<int> b) => (a.AsByte() - b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> SubtractSaturateBytes(Vector512<int> a, Vector512<int> b) => Avx512BW.SubtractSaturate(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> AddBytes(Vector512<int> a, Vector512<int> b) => (a.AsByte() + b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> MaxBytes(Vector512<int> a, Vector512<int> b) => Vector512.Max(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> EqualBytes(Vector512<int> a, Vector512<int> b) => Vector512.Equals(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> AverageBytes(Vector512<int> a, Vector512<int> b) => Avx512BW.Average(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> LookupBytes(Vector512<int> table, Vector512<int> index) => Avx512BW.Shuffle(table.AsByte(), index.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> PackSignedWords(Vector512<int> low, Vector512<int> high) => Avx512BW.PackSignedSaturate(low.AsInt16(), high.AsInt16()).AsInt32();
     }
 }

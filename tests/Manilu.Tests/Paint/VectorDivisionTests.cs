@@ -20,12 +20,15 @@ public sealed class VectorDivisionTests
     }
 
     // The integer blend of full-strength stamps stands in for the float lerp at weight a / 255 with
-    // floor((from * (255 - a) + to * a) / 255), the quotient taken as a 16-bit high product, and
-    // leaves to the float kernel only whole quotients towards a lower value at alphas 129..165.
+    // q = floor((from * (255 - a) + to * a) / 255), the quotient taken as a 16-bit high product, and
+    // at alphas 129..165 lowers a whole quotient by one where m = from - q has highest power of two
+    // P (looked up by m's bits 3..6, as the kernel does) with q - to > P and q <= 2P. Every
+    // (alpha, from, to) must give the float rule's byte.
     [Fact]
-    public void Whole_number_lerp_equals_the_float_lerp_outside_the_listed_ties()
+    public void Whole_number_lerp_with_the_tie_correction_equals_the_float_lerp()
     {
-        var ties = 0;
+        byte[] highestPower = [0, 8, 16, 16, 32, 32, 32, 32, 64, 64, 64, 64, 64, 64, 64, 64];
+        var lowered = 0;
         for (var a = 0; a < 256; a++)
         {
             var t = a / 255f;
@@ -34,18 +37,22 @@ public sealed class VectorDivisionTests
                 for (var to = 0; to < 256; to++)
                 {
                     var sum = from * (255 - a) + to * a;
-                    var quotient = (int)(((uint)sum * 0x8081u) >> 16 >> 7);
-                    var expected = (int)(from + t * (to - from));
-                    if (a is >= 129 and <= 165 && sum % 255 == 0 && to < from)
+                    var q = (int)(((uint)sum * 0x8081u) >> 16 >> 7);
+                    if (a is >= 129 and <= 165 && q * 255 == sum)
                     {
-                        ties += expected != quotient ? 1 : 0;
-                        continue;
+                        var power = highestPower[((from - q) & 0xFF) >> 3 & 15];
+                        if (Math.Max(q - to, 0) > power && (q + 1) >> 1 <= power)
+                        {
+                            q--;
+                            lowered++;
+                        }
                     }
-                    if (expected != quotient) Assert.Fail($"a {a} from {from} to {to}: {quotient}, float rule {expected}");
+                    var expected = (int)(from + t * (to - from));
+                    if (expected != q) Assert.Fail($"a {a} from {from} to {to}: {q}, float rule {expected}");
                 }
             }
         }
-        // The listed cases are needed: some of them do round one below.
-        Assert.True(ties > 0);
+        // The correction is needed: without it these bytes would be one too high.
+        Assert.True(lowered > 0);
     }
 }
