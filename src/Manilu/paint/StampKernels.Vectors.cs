@@ -67,6 +67,11 @@ internal static unsafe partial class StampKernels
 
         static abstract bool AllEqual(TI a, TI b);
 
+        // Whether every bit of mask is set in value; whether no bit of mask is.
+        static abstract bool AllBitsSet(TI value, TI mask);
+
+        static abstract bool NoBitsSet(TI value, TI mask);
+
         static abstract TF Add(TF a, TF b);
 
         static abstract TF Subtract(TF a, TF b);
@@ -144,6 +149,9 @@ internal static unsafe partial class StampKernels
 
         static abstract TI SubtractSaturateBytes(TI a, TI b);
 
+        // Signed comparison of bytes.
+        static abstract TI GreaterThanBytes(TI a, TI b);
+
         static abstract TI AddBytes(TI a, TI b);
 
         static abstract TI MaxBytes(TI a, TI b);
@@ -156,6 +164,15 @@ internal static unsafe partial class StampKernels
 
         // Words to bytes with signed saturation, ordered as PackWords orders them.
         static abstract TI PackSignedWords(TI low, TI high);
+
+        // The bytes of a and b alternating, from the low or high half of each 128-bit block.
+        static abstract TI InterleaveLow(TI a, TI b);
+
+        static abstract TI InterleaveHigh(TI a, TI b);
+
+        // Each pair of adjacent bytes: unsigned bytes of a times signed bytes of b, summed to a word
+        // (saturating, which the kernels never reach).
+        static abstract TI MultiplyAddBytes(TI a, TI b);
     }
 
     private static class VectorKernels<TV, TI, TF>
@@ -312,14 +329,17 @@ internal static unsafe partial class StampKernels
             var allOnes = TV.Splat(-1);
             var word255 = TV.Splat(0x00FF00FF);
             var reciprocal = TV.Splat(unchecked((int)0x80818081));
+            var signBits = TV.Splat(unchecked((int)0x80808080));
+            var bias = TV.Splat(0x7F807F80);
             var rgbMask = TV.Splat(0x00FFFFFF);
             var alphaMask = TV.Splat(unchecked((int)0xFF000000));
-            var riskOffset = TV.Splat(0x7E7E7E7F);
-            var riskSpan = TV.Splat(0x24242424);
+            // Alphas 129..165 are the bytes that, less 38, are above 90 as signed bytes.
+            var riskOffset = TV.Splat(unchecked((int)0xDADADADA));
+            var riskFloor = TV.Splat(0x5A5A5A5A);
             var highestPower = HighestPowerTable();
             var nibbles = TV.Splat(0x0F0F0F0F);
             var constant = TV.Splat(Unsafe.As<Color32, int>(ref Unsafe.AsRef(in p.Color)));
-            var constantWords = TV.WordsLow(constant);
+            var constantSigned = TV.Xor(constant, signBits);
             var weightBySource = typeof(TConstant) == typeof(No) && p.WeightBySourceAlpha;
             var any = zero;
             for (var row = 0; row < shape.Rows; row++)
@@ -337,47 +357,45 @@ internal static unsafe partial class StampKernels
                     any = TV.Or(any, alpha);
                     var cur = TV.Load(dst + i);
                     var s = typeof(TConstant) == typeof(Yes) ? constant : TV.Load(src + i);
-                    var floats = weightBySource && !TV.AllEqual(TV.Or(s, rgbMask), allOnes);
-                    if (!floats && TV.AllEqual(alpha, allOnes))
+                    if (weightBySource && !TV.AllBitsSet(s, alphaMask))
+                    {
+                        TV.Store(FloatChunk<TConstant, TPlain>(p, cur, TV.Load(frac + i), s, lanes), dst + i);
+                        continue;
+                    }
+                    if (TV.AllBitsSet(alpha, allOnes))
                     {
                         // An opaque brush core weighs 1: the source exactly.
                         TV.Store(s, dst + i);
                         continue;
                     }
-                    var x = TV.Add(alpha, riskOffset);
-                    var risky = TV.Equal(TV.MinUnsigned(x, riskSpan), x);
-                    var sLow = typeof(TConstant) == typeof(Yes) ? constantWords : TV.WordsLow(s);
-                    var sHigh = typeof(TConstant) == typeof(Yes) ? constantWords : TV.WordsHigh(s);
-                    var fLow = TV.WordsLow(cur);
-                    var fHigh = TV.WordsHigh(cur);
-                    var aLow = TV.WordsLow(alpha);
-                    var aHigh = TV.WordsHigh(alpha);
-                    var vLow = TV.AddWords(TV.MultiplyWords(fLow, TV.Xor(aLow, word255)), TV.MultiplyWords(sLow, aLow));
-                    var vHigh = TV.AddWords(TV.MultiplyWords(fHigh, TV.Xor(aHigh, word255)), TV.MultiplyWords(sHigh, aHigh));
+                    var risky = TV.GreaterThanBytes(TV.AddBytes(alpha, riskOffset), riskFloor);
+                    // from * (255 - a) + to * a as one multiply-add of byte pairs: the values taken
+                    // less 128 as signed bytes, so the sum is 128 * 255 short of it.
+                    var signedFrom = TV.Xor(cur, signBits);
+                    var signedTo = typeof(TConstant) == typeof(Yes) ? constantSigned : TV.Xor(s, signBits);
+                    var rest = TV.Xor(alpha, allOnes);
+                    var vLow = TV.AddWords(TV.MultiplyAddBytes(TV.InterleaveLow(rest, alpha), TV.InterleaveLow(signedFrom, signedTo)), bias);
+                    var vHigh = TV.AddWords(TV.MultiplyAddBytes(TV.InterleaveHigh(rest, alpha), TV.InterleaveHigh(signedFrom, signedTo)), bias);
                     var qLow = TV.ShiftRightWords(TV.MultiplyHighWords(vLow, reciprocal), 7);
                     var qHigh = TV.ShiftRightWords(TV.MultiplyHighWords(vHigh, reciprocal), 7);
-                    TI result;
-                    if (floats)
+                    var result = TV.PackWords(qLow, qHigh);
+                    if (!TV.AllEqual(risky, zero))
                     {
-                        result = FloatChunk<TConstant, TPlain>(p, cur, TV.Load(frac + i), s, lanes);
+                        // Bytes of the whole quotients rounding one below, as worked out above.
+                        var whole = TV.PackSignedWords(TV.EqualWords(TV.MultiplyWords(qLow, word255), vLow), TV.EqualWords(TV.MultiplyWords(qHigh, word255), vHigh));
+                        var power = TV.LookupBytes(highestPower, TV.And(TV.ShiftRightWords(TV.SubtractBytes(cur, result), 3), nibbles));
+                        var wide = TV.EqualBytes(TV.MaxBytes(TV.SubtractSaturateBytes(result, s), power), power);
+                        var near = TV.EqualBytes(TV.MaxBytes(TV.AverageBytes(result, zero), power), power);
+                        result = TV.AddBytes(result, TV.AndNot(TV.And(TV.And(whole, risky), near), wide));
                     }
-                    else
+                    if (typeof(TPlain) == typeof(No))
                     {
-                        result = TV.PackWords(qLow, qHigh);
-                        if (!TV.AllEqual(risky, zero))
+                        // Over a transparent pixel the colour channels take the source's at once.
+                        var zeroBytes = TV.EqualBytes(cur, zero);
+                        if (!TV.NoBitsSet(zeroBytes, alphaMask))
                         {
-                            // Bytes of the whole quotients rounding one below, as worked out above.
-                            var whole = TV.PackSignedWords(TV.EqualWords(TV.MultiplyWords(qLow, word255), vLow), TV.EqualWords(TV.MultiplyWords(qHigh, word255), vHigh));
-                            var power = TV.LookupBytes(highestPower, TV.And(TV.ShiftRightWords(TV.SubtractBytes(cur, result), 3), nibbles));
-                            var wide = TV.EqualBytes(TV.MaxBytes(TV.SubtractSaturateBytes(result, s), power), power);
-                            var near = TV.EqualBytes(TV.MaxBytes(TV.AverageBytes(result, zero), power), power);
-                            result = TV.AddBytes(result, TV.AndNot(TV.And(TV.And(whole, risky), near), wide));
-                        }
-                        if (typeof(TPlain) == typeof(No))
-                        {
-                            // Over a transparent pixel the colour channels take the source's at once.
-                            var clear = TV.AndNot(TV.Equal(TV.And(cur, alphaMask), zero), TV.Equal(alpha, zero));
-                            if (!TV.AllEqual(clear, zero)) result = TV.Select(TV.And(clear, rgbMask), s, result);
+                            var clear = TV.AndNot(TV.Equal(TV.And(zeroBytes, alphaMask), alphaMask), TV.Equal(alpha, zero));
+                            result = TV.Select(TV.And(clear, rgbMask), s, result);
                         }
                     }
                     TV.Store(result, dst + i);

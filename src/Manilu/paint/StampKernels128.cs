@@ -109,6 +109,12 @@ internal static unsafe partial class StampKernels
         public static bool AllEqual(Vector128<int> a, Vector128<int> b) => a == b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AllBitsSet(Vector128<int> value, Vector128<int> mask) => Sse41.IsSupported ? Sse41.TestC(value, mask) : (value & mask) == mask;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool NoBitsSet(Vector128<int> value, Vector128<int> mask) => Sse41.IsSupported ? Sse41.TestZ(value, mask) : (value & mask) == Vector128<int>.Zero;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<float> Add(Vector128<float> a, Vector128<float> b) => a + b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -205,6 +211,9 @@ internal static unsafe partial class StampKernels
         public static Vector128<int> SubtractSaturateBytes(Vector128<int> a, Vector128<int> b) => Sse2.SubtractSaturate(a.AsByte(), b.AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> GreaterThanBytes(Vector128<int> a, Vector128<int> b) => Vector128.GreaterThan(a.AsSByte(), b.AsSByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> AddBytes(Vector128<int> a, Vector128<int> b) => (a.AsByte() + b.AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -221,5 +230,14 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> PackSignedWords(Vector128<int> low, Vector128<int> high) => Sse2.PackSignedSaturate(low.AsInt16(), high.AsInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> InterleaveLow(Vector128<int> a, Vector128<int> b) => Sse2.UnpackLow(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> InterleaveHigh(Vector128<int> a, Vector128<int> b) => Sse2.UnpackHigh(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> MultiplyAddBytes(Vector128<int> a, Vector128<int> b) => Ssse3.MultiplyAddAdjacent(a.AsByte(), b.AsSByte()).AsInt32();
     }
 }

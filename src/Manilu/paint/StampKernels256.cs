@@ -100,6 +100,12 @@ internal static unsafe partial class StampKernels
         public static bool AllEqual(Vector256<int> a, Vector256<int> b) => a == b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AllBitsSet(Vector256<int> value, Vector256<int> mask) => Avx.TestC(value, mask);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool NoBitsSet(Vector256<int> value, Vector256<int> mask) => Avx.TestZ(value, mask);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<float> Add(Vector256<float> a, Vector256<float> b) => a + b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -194,6 +200,9 @@ internal static unsafe partial class StampKernels
         public static Vector256<int> SubtractSaturateBytes(Vector256<int> a, Vector256<int> b) => Avx2.SubtractSaturate(a.AsByte(), b.AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> GreaterThanBytes(Vector256<int> a, Vector256<int> b) => Vector256.GreaterThan(a.AsSByte(), b.AsSByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> AddBytes(Vector256<int> a, Vector256<int> b) => (a.AsByte() + b.AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -210,6 +219,15 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> PackSignedWords(Vector256<int> low, Vector256<int> high) => Avx2.PackSignedSaturate(low.AsInt16(), high.AsInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> InterleaveLow(Vector256<int> a, Vector256<int> b) => Avx2.UnpackLow(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> InterleaveHigh(Vector256<int> a, Vector256<int> b) => Avx2.UnpackHigh(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> MultiplyAddBytes(Vector256<int> a, Vector256<int> b) => Avx2.MultiplyAddAdjacent(a.AsByte(), b.AsSByte()).AsInt32();
 
     }
 }

@@ -90,6 +90,12 @@ internal static unsafe partial class StampKernels
         public static bool AllEqual(Vector512<int> a, Vector512<int> b) => a == b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool AllBitsSet(Vector512<int> value, Vector512<int> mask) => (value & mask) == mask;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static bool NoBitsSet(Vector512<int> value, Vector512<int> mask) => (value & mask) == Vector512<int>.Zero;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<float> Add(Vector512<float> a, Vector512<float> b) => a + b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -185,6 +191,9 @@ internal static unsafe partial class StampKernels
         public static Vector512<int> SubtractSaturateBytes(Vector512<int> a, Vector512<int> b) => Avx512BW.SubtractSaturate(a.AsByte(), b.AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> GreaterThanBytes(Vector512<int> a, Vector512<int> b) => Vector512.GreaterThan(a.AsSByte(), b.AsSByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> AddBytes(Vector512<int> a, Vector512<int> b) => (a.AsByte() + b.AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -201,5 +210,14 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> PackSignedWords(Vector512<int> low, Vector512<int> high) => Avx512BW.PackSignedSaturate(low.AsInt16(), high.AsInt16()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> InterleaveLow(Vector512<int> a, Vector512<int> b) => Avx512BW.UnpackLow(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> InterleaveHigh(Vector512<int> a, Vector512<int> b) => Avx512BW.UnpackHigh(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> MultiplyAddBytes(Vector512<int> a, Vector512<int> b) => Avx512BW.MultiplyAddAdjacent(a.AsByte(), b.AsSByte()).AsInt32();
     }
 }
