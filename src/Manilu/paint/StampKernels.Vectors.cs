@@ -407,6 +407,7 @@ internal static unsafe partial class StampKernels
         // Per 128-bit block, byte k: the highest power of two in 8k..8k+7 (0 for k = 0). Looked up
         // by bits 3..6 of m it is P for m in 8..127; no byte with a smaller m rounds one below, and
         // m of 128 or more (at alphas up to 165) wraps round to a P that lowers none of them.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static TI HighestPowerTable()
         {
             var quarter = TV.And(TV.LaneIndex, TV.Splat(3));
