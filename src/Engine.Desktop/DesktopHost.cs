@@ -16,6 +16,7 @@ public sealed class DesktopHost : Host
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private Scene? _shotScene;
     private float _shotSceneSince;
+    private bool _drawing;
 
     public const float SceneSettleSeconds = 3f;
 
@@ -76,36 +77,51 @@ public sealed class DesktopHost : Host
         Boot(firstScene);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        var targetFps = App.TargetFrameRate;
         var stats = FrameStatistics = _desktop.FrameStats ? new FrameStatistics() : null;
-        // Frames start on a fixed cadence: each deadline is the last one plus a period, so a wake-up
-        // that comes late does not push every later frame back (sleeping a millisecond at a time
-        // would otherwise make 60 fps about 58).
-        var nextFrame = clock.Elapsed.TotalSeconds;
+        // Pictures are shown on a fixed cadence, and each frame starts as late as the recent ones
+        // allow to be ready by its deadline (see FramePacer).
+        var pacer = new FramePacer(clock.Elapsed.TotalSeconds);
         while (!HasQuit)
         {
+            var frameStart = clock.Elapsed.TotalSeconds;
             stats?.BeginFrame();
             if (Raylib.WindowShouldClose()) App.Quit();
-            targetFps = App.TargetFrameRate;
             ApplyRequestedSize();
             UpdateScreenSize();
             PollWindowState();
             ApplyPointerScript();
             var now = clock.Elapsed.TotalSeconds;
-            var dt = FramesRun == 0 ? 1.0 / Math.Max(1, targetFps) : now - last;
+            var dt = FramesRun == 0 ? 1.0 / Math.Max(1, App.TargetFrameRate) : now - last;
             last = now;
             RunFrame(dt, dt);
-            // Drawing ended with an input poll.
-            SampleInput();
             FramesRun++;
             if (_desktop.QuitAfterFrames > 0 && FramesRun >= _desktop.QuitAfterFrames) App.Quit();
             CompleteQuitIfRequested();
-            stats?.EndFrameWork();
-            var period = 1.0 / Math.Max(1, targetFps);
-            nextFrame += period;
-            // After a long frame (a scene load) the cadence starts afresh rather than rushing to catch up.
-            if (nextFrame < clock.Elapsed.TotalSeconds - period) nextFrame = clock.Elapsed.TotalSeconds;
-            if (!HasQuit) WaitForNextFrame(clock, nextFrame);
+            var period = 1.0 / Math.Max(1, App.TargetFrameRate);
+            if (_drawing)
+            {
+                // The picture is finished before its deadline, so showing it is only the copy.
+                Rlgl.DrawRenderBatchActive();
+                GlRenderer.Finish();
+                pacer.Worked(clock.Elapsed.TotalSeconds - frameStart);
+                stats?.EndFrameWork();
+                WaitUntil(clock, pacer.NextPresent, spin: true);
+                var shown = clock.Elapsed.TotalSeconds;
+                stats?.BeginPresent();
+                _drawing = false;
+                // Shows the picture and polls input.
+                Raylib.EndDrawing();
+                SampleInput();
+                pacer.Presented(shown, period);
+                stats?.Presented();
+            }
+            else
+            {
+                SampleInput();
+                stats?.EndFrameWork();
+                pacer.Presented(clock.Elapsed.TotalSeconds, period);
+            }
+            if (!HasQuit) WaitUntil(clock, pacer.NextStart(period), spin: false);
         }
         if (stats is not null) Console.WriteLine(stats.Summary());
         WindowClosing?.Invoke(this);
@@ -131,9 +147,11 @@ public sealed class DesktopHost : Host
         return true;
     }
 
+    // The picture is shown by the frame loop, at its deadline (see FramePacer).
     protected internal override void RenderFrame()
     {
         Raylib.BeginDrawing();
+        _drawing = true;
         Raylib.ClearBackground(ClearColor);
         try
         {
@@ -152,7 +170,6 @@ public sealed class DesktopHost : Host
             _screenshotRequests.Add((Path.Combine(World.Folders.GameData, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"), null));
         _screenshotKeyPressed = false;
         if (_screenshotRequests.Count > 0) SaveScreenshots();
-        Raylib.EndDrawing();
     }
 
     // Without --screenshot-frame the picture waits until a scene has stayed on screen long enough for
@@ -236,22 +253,23 @@ public sealed class DesktopHost : Host
     // Raylib keeps only the state at each poll, so a press and release between two polls would be
     // lost. Between frames the loop polls about every millisecond and hands each change to the
     // input queue, which shows them to the game one per frame. A sleep wakes late by up to a few
-    // tenths of a millisecond, so the last stretch before the deadline is spun instead.
+    // tenths of a millisecond, so before a picture's deadline the last stretch is spun instead.
     private const double POLL_INTERVAL = 0.001;
     private const double SPIN_BEFORE_DEADLINE = 0.0005;
 
-    private void WaitForNextFrame(Stopwatch clock, double until)
+    private void WaitUntil(Stopwatch clock, double until, bool spin)
     {
+        var spun = spin ? SPIN_BEFORE_DEADLINE : 0;
         while (true)
         {
             var left = until - clock.Elapsed.TotalSeconds;
             if (left <= 0) return;
-            if (left <= SPIN_BEFORE_DEADLINE)
+            if (left <= spun)
             {
                 Thread.SpinWait(64);
                 continue;
             }
-            PreciseSleep.For(Math.Min(POLL_INTERVAL, left - SPIN_BEFORE_DEADLINE));
+            PreciseSleep.For(Math.Min(POLL_INTERVAL, left - spun));
             Raylib.PollInputEvents();
             SampleInput();
         }

@@ -5,8 +5,9 @@ using System.Runtime.InteropServices;
 namespace Engine.Desktop;
 
 // Per-frame timings of the real window (the --frame-stats flag): the main thread's CPU time for
-// each frame and the wall time from one frame's start to the next, summarised when the window
-// closes. The first frames, which load the first scene, are reported apart.
+// each frame (its work and showing its picture, not the waits between) and the wall time from one
+// picture shown to the next, what someone watching sees. Summarised when the window closes; the
+// first frames, which load the first scene, are reported apart.
 public sealed partial class FrameStatistics
 {
     // Frames at the start counted as loading rather than steady running.
@@ -14,27 +15,37 @@ public sealed partial class FrameStatistics
 
     private readonly List<double> _cpu = [];
     private readonly List<double> _frame = [];
-    private long _frameStart;
+    private long _lastPresent;
     private double _cpuStart;
+    private double _cpuSoFar;
 
     public int Count => _frame.Count;
 
     // Main-thread CPU per frame, in frame order (ms).
     public IReadOnlyList<double> CpuTimes => _cpu;
 
-    // Wall time from each frame's start to the next one's (ms); one fewer than the CPU times.
+    // Wall time from each picture shown to the next (ms); one fewer than the CPU times.
     public IReadOnlyList<double> FrameTimes => _frame;
 
     public void BeginFrame()
     {
-        var now = Stopwatch.GetTimestamp();
-        if (_frameStart != 0) _frame.Add(Stopwatch.GetElapsedTime(_frameStart, now).TotalMilliseconds);
-        _frameStart = now;
+        _cpuSoFar = 0;
         _cpuStart = ThreadCpuMilliseconds();
     }
 
-    // Call once the frame's work is done, before waiting for the next one.
-    public void EndFrameWork() => _cpu.Add(ThreadCpuMilliseconds() - _cpuStart);
+    // The frame's work is done; the wait for its deadline is not counted.
+    public void EndFrameWork() => _cpuSoFar += ThreadCpuMilliseconds() - _cpuStart;
+
+    public void BeginPresent() => _cpuStart = ThreadCpuMilliseconds();
+
+    // The frame's picture went to the screen.
+    public void Presented()
+    {
+        _cpu.Add(_cpuSoFar + ThreadCpuMilliseconds() - _cpuStart);
+        var now = Stopwatch.GetTimestamp();
+        if (_lastPresent != 0) _frame.Add(Stopwatch.GetElapsedTime(_lastPresent, now).TotalMilliseconds);
+        _lastPresent = now;
+    }
 
     public string Summary()
     {

@@ -6,7 +6,7 @@ namespace Engine.Desktop;
 // The OpenGL renderer behind the window. Software rasterizers (under Xvfb, in virtual machines
 // and containers without a GPU) draw every multisampled pixel four times, so the window leaves
 // multisampling off where one is expected; that has to be judged before the window exists.
-internal static unsafe class GlRenderer
+internal static unsafe partial class GlRenderer
 {
     // A software renderer is expected when Mesa is told to use one, when there is no GPU render
     // node, or when the X display is a virtual framebuffer.
@@ -61,6 +61,25 @@ internal static unsafe class GlRenderer
         if (getString == null) return null;
         var text = getString(GL_RENDERER);
         return text == null ? null : Marshal.PtrToStringUTF8((nint)text);
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void GlFinish();
+
+    private static bool s_finishMissing;
+
+    // Waits until the GPU (or the software rasterizer's threads) has drawn everything sent so far.
+    public static void Finish()
+    {
+        if (s_finishMissing) return;
+        try
+        {
+            GlFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_finishMissing = true;
+        }
     }
 
     public static bool IsSoftware(string? name) =>

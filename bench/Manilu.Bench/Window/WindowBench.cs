@@ -14,7 +14,8 @@ public static class WindowBench
 {
     private const string IN_XVFB = "MANILU_BENCH_IN_XVFB";
 
-    // Frames before the strokes start (scene load) and frames after that left out of the figures.
+    // Frames before the strokes start (scene load) and frames after that left out of the figures;
+    // the last frame, which closes the game (quit handlers, settings saved), is left out too.
     private const int SETTLE = 90;
     private const int MEASURED_FROM = 150;
 
@@ -31,7 +32,8 @@ public static class WindowBench
 
     private static int RunWindow(bool isShort)
     {
-        var frames = isShort ? 600 : 3600;
+        // Enough frames that the p99 is the 11th longest of the short run, not one stray frame.
+        var frames = isShort ? 1200 : 3600;
         Log.WriteToConsole = false;
         var root = Directory.CreateTempSubdirectory("manilu-bench-window-");
         var options = ManiluApp.Options([]) with { DataRoot = root.FullName };
@@ -61,8 +63,9 @@ public static class WindowBench
         };
         host.Run(Constants.ScenesNames.NailGamePlay);
         var stats = host.FrameStatistics!;
-        var cpu = stats.CpuTimes.Skip(MEASURED_FROM).ToArray();
-        var frameTimes = stats.FrameTimes.Skip(MEASURED_FROM).ToArray();
+        var cpu = stats.CpuTimes.Take(stats.CpuTimes.Count - 1).Skip(MEASURED_FROM).ToArray();
+        // Frame time i is the wait from picture i to picture i + 1.
+        var frameTimes = stats.FrameTimes.Take(stats.FrameTimes.Count - 1).Skip(MEASURED_FROM).ToArray();
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(inv,
             $"window nail painting {host.ScreenWidth}x{host.ScreenHeight}: main-thread cpu median {FrameStatistics.Percentile(cpu, 0.5):F2} ms  p99 {FrameStatistics.Percentile(cpu, 0.99):F2} ms  frame time median {FrameStatistics.Percentile(frameTimes, 0.5):F2} ms  p99 {FrameStatistics.Percentile(frameTimes, 0.99):F2} ms  ({frameTimes.Length} frames)"));
