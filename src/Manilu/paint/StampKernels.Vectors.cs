@@ -35,7 +35,7 @@ internal static unsafe partial class StampKernels
         // One byte per lane, zero-extended.
         static abstract TI LoadMask(byte* address);
 
-        // The low byte of each lane.
+        // Each lane (0 or more) as a byte, 255 where it is larger.
         static abstract void StoreBytes(TI values, byte* address);
 
         static abstract TI And(TI a, TI b);
@@ -525,7 +525,9 @@ internal static unsafe partial class StampKernels
             var zeroAlphaTest = !usual && p.DontPaintOnZeroAlpha;
             var useCutoff = !usual && p.UseCutoff;
             var weightsUpToOne = usual || p.Strength <= 1f;
-            var any = TV.Splat(0);
+            var zero = TV.Splat(0);
+            var any = zero;
+            var anyUsual = false;
             for (var row = 0; row < shape.Rows; row++)
             {
                 var dst = dst0 + row * shape.Stride;
@@ -537,29 +539,44 @@ internal static unsafe partial class StampKernels
                 var cov = cov0 + row * shape.Stride;
                 var snap = snap0 + row * shape.Stride;
                 var lanes = TV.Splat(-1);
+                // Where the row ends with a partial chunk, it overlaps the one before it.
+                var last = n % TV.Count == 0 ? -1 : n - TV.Count;
                 for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
                 {
                     var cur = TV.Load(dst + i);
                     var a = TV.ShiftRight(TV.Load(brush + i), 24);
                     var cv = TV.LoadMask(cov + i);
                     var curA = TV.ShiftRight(cur, 24);
-                    // At full strength: under the brush and not yet covered, both at once.
-                    TI pass, m = default;
-                    if (usual) pass = TV.And(lanes, TV.GreaterThan(TV.Min(a, TV.Xor(cv, i255)), TV.Splat(0)));
-                    else pass = TV.AndNot(Passing(lanes, TV.Equal(a, TV.Splat(0)), curA, zeroAlphaTest, mask, i, out m), TV.Equal(cv, i255));
-                    if (TV.AllEqual(pass, TV.Splat(0)))
+                    // At full strength: lanes the overlapping last chunk has done take no brush, so they
+                    // pass no test and keep their coverage; open is above 0 under the brush where the
+                    // pixel is not yet covered, and a pixel passes where it is.
+                    TI pass = default, open = default, m = default;
+                    if (usual)
                     {
-                        if (mirror is not null) TV.Store(cur, mirror + i);
-                        continue;
+                        if (i == last) a = TV.And(a, lanes);
+                        open = TV.Min(a, TV.Xor(cv, i255));
+                        if (TV.AllEqual(open, zero)) continue;
+                        anyUsual = true;
                     }
-                    any = TV.Or(any, pass);
+                    else
+                    {
+                        pass = TV.AndNot(Passing(lanes, TV.Equal(a, zero), curA, zeroAlphaTest, mask, i, out m), TV.Equal(cv, i255));
+                        if (TV.AllEqual(pass, zero))
+                        {
+                            if (mirror is not null) TV.Store(cur, mirror + i);
+                            continue;
+                        }
+                        any = TV.Or(any, pass);
+                    }
                     var s = TV.Load(src + i);
                     var sa = TV.ShiftRight(s, 24);
-                    var saQ = Div255(TV.ToSingle(sa));
+                    var saF = TV.ToSingle(sa);
+                    var saQ = Div255(saF);
                     // At full strength the coverage sum is a whole number, so it is compared as one.
+                    var sum = usual ? TV.Add(cv, a) : default;
                     var added = usual ? default : TV.Multiply(strength, TV.ToSingle(a));
                     var finishing = usual
-                        ? TV.GreaterThan(TV.Add(cv, a), TV.Splat(254))
+                        ? TV.GreaterThan(sum, TV.Splat(254))
                         : TV.GreaterThanOrEqual(TV.Add(TV.ToSingle(cv), added), full);
                     var partial = TV.Multiply(TV.Load(frac + i), saQ);
                     var w = TV.Select(finishing, saQ, usual ? partial : TV.Multiply(strength, partial));
@@ -569,31 +586,38 @@ internal static unsafe partial class StampKernels
                         w = one;
                     }
                     // Most chunks of a stroke only add coverage; the snapshot is read where one finishes.
-                    var from = TV.AllEqual(finishing, TV.Splat(0)) ? cur : TV.Select(finishing, TV.Load(snap + i), cur);
+                    var from = TV.AllEqual(finishing, zero) ? cur : TV.Select(finishing, TV.Load(snap + i), cur);
                     var fromA = TV.ShiftRight(from, 24);
-                    Channels(s, ff, out var sr, out var sg, out var sb);
-                    var rgb = LerpRgb(from, sr, sg, sb, w, ff);
-                    var al = Lerp(fromA, TV.ToSingle(sa), w);
+                    var rgb = LerpRgbTowards(from, s, w, ff);
+                    var al = Lerp(fromA, saF, w);
                     // Where the pixel is more opaque than the cover only the hue moves and its alpha stays;
                     // otherwise colour over a transparent pixel takes the cover's hue at once.
                     var keepsAlpha = TV.GreaterThan(curA, sa);
-                    rgb = TV.Select(TV.AndNot(TV.Equal(fromA, TV.Splat(0)), keepsAlpha), TV.And(s, rgbMask), rgb);
+                    rgb = TV.Select(TV.AndNot(TV.Equal(fromA, zero), keepsAlpha), TV.And(s, rgbMask), rgb);
                     al = TV.Select(keepsAlpha, curA, al);
-                    var inRange = TV.GreaterThan(w, TV.Splat(0f));
-                    if (!weightsUpToOne) inRange = TV.And(inRange, TV.LessThanOrEqual(w, one));
-                    var result = TV.Select(TV.And(pass, inRange), TV.Or(rgb, TV.ShiftLeft(al, 24)), cur);
+                    // The weight is above 0 where the cover's alpha is (at full strength both factors
+                    // are at least 1/255, so their product is too).
+                    TI draw;
+                    if (usual) draw = TV.GreaterThan(TV.Min(open, sa), zero);
+                    else
+                    {
+                        var inRange = TV.GreaterThan(w, TV.Splat(0f));
+                        if (!weightsUpToOne) inRange = TV.And(inRange, TV.LessThanOrEqual(w, one));
+                        draw = TV.And(pass, inRange);
+                    }
+                    var result = TV.Select(draw, TV.Or(rgb, TV.ShiftLeft(al, 24)), cur);
                     if (mask is not null) result = ClampAlpha(result, m, pass, rgbMask);
-                    // At full strength a passing pixel's coverage is the sum held at 255; a transparent
-                    // brush pixel adds nothing and a frozen one stays at 255 anyway.
+                    // At full strength a pixel's coverage is the sum held at 255 (the store holds it):
+                    // a transparent brush pixel adds nothing and a frozen one stays at 255 anyway.
                     var coverage = usual
-                        ? TV.Select(lanes, TV.Min(TV.Add(cv, a), i255), cv)
+                        ? sum
                         : TV.Select(pass, TV.Select(finishing, i255, TV.And(TV.Add(cv, TV.ToInt32(added)), ff)), cv);
                     TV.StoreBytes(coverage, cov + i);
                     TV.Store(result, dst + i);
                     if (mirror is not null) TV.Store(result, mirror + i);
                 }
             }
-            return !TV.AllEqual(any, TV.Splat(0));
+            return usual ? anyUsual : !TV.AllEqual(any, zero);
         }
 
         // Moves on to the chunk at i. The last partial chunk steps back to end at n and leaves the
@@ -640,6 +664,19 @@ internal static unsafe partial class StampKernels
             var lg = Lerp(TV.Byte1(from), g, t);
             var lb = Lerp(TV.Byte2(from), b, t);
             return TV.Or(TV.Or(lr, TV.ShiftLeft(lg, 8)), TV.ShiftLeft(lb, 16));
+        }
+
+        // The colour channels of from lerped towards those of to, packed without alpha; each channel
+        // of to is taken out where it is used, so fewer values are live at once (with 16 registers
+        // the 8-pixel kernel would otherwise keep some on the stack).
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static TI LerpRgbTowards(TI from, TI to, TF t, TI ff)
+        {
+            var lr = Lerp(TV.And(from, ff), TV.ToSingle(TV.And(to, ff)), t);
+            var lg = Lerp(TV.Byte1(from), TV.ToSingle(TV.Byte1(to)), t);
+            var rg = TV.Or(lr, TV.ShiftLeft(lg, 8));
+            var lb = Lerp(TV.Byte2(from), TV.ToSingle(TV.Byte2(to)), t);
+            return TV.Or(rg, TV.ShiftLeft(lb, 16));
         }
 
         // Alpha no higher than the mask in the passing lanes.

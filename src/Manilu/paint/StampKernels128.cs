@@ -40,14 +40,15 @@ internal static unsafe partial class StampKernels
         public static void StoreBytes(Vector128<int> values, byte* address)
         {
             Vector128<byte> bytes;
-            if (Ssse3.IsSupported)
+            if (Sse41.IsSupported)
             {
-                bytes = Ssse3.Shuffle(values.AsByte(), Vector128.Create((byte)0, 4, 8, 12, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80));
+                var words = Sse41.PackUnsignedSaturate(values, values).AsInt16();
+                bytes = Sse2.PackUnsignedSaturate(words, words);
             }
             else
             {
-                var words = Vector128.Narrow(values.AsUInt32(), Vector128<uint>.Zero);
-                bytes = Vector128.Narrow(words, Vector128<ushort>.Zero);
+                var held = Vector128.Min(values.AsUInt32(), Vector128.Create(255u));
+                bytes = Vector128.Narrow(Vector128.Narrow(held, Vector128<uint>.Zero), Vector128<ushort>.Zero);
             }
             Unsafe.WriteUnaligned(address, bytes.AsUInt32().ToScalar());
         }

@@ -32,15 +32,14 @@ internal static unsafe partial class StampKernels
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> LoadMask(byte* address) => Avx2.ConvertToVector256Int32(address);
 
-        // The low byte of each lane gathered to the front of its 128-bit half, then both halves' four
-        // bytes side by side.
+        // Packed to words, then bytes, with unsigned saturation within each 128-bit half; the first
+        // four bytes of both halves side by side.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static void StoreBytes(Vector256<int> values, byte* address)
         {
-            var lowBytes = Vector256.Create((byte)0, 4, 8, 12, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80,
-                0, 4, 8, 12, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80, 0x80);
-            var gathered = Avx2.Shuffle(values.AsByte(), lowBytes).AsInt32();
-            var packed = Avx2.PermuteVar8x32(gathered, Vector256.Create(0, 4, 0, 0, 0, 0, 0, 0));
+            var words = Avx2.PackUnsignedSaturate(values, values).AsInt16();
+            var bytes = Avx2.PackUnsignedSaturate(words, words).AsInt32();
+            var packed = Avx2.PermuteVar8x32(bytes, Vector256.Create(0, 4, 0, 0, 0, 0, 0, 0));
             Unsafe.WriteUnaligned(address, packed.AsUInt64().ToScalar());
         }
 

@@ -33,7 +33,7 @@ internal static unsafe partial class StampKernels
         public static Vector512<int> LoadMask(byte* address) => Avx512F.ConvertToVector512Int32(Vector128.Load(address));
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static void StoreBytes(Vector512<int> values, byte* address) => Avx512F.ConvertToVector128Byte(values).Store(address);
+        public static void StoreBytes(Vector512<int> values, byte* address) => Avx512F.ConvertToVector128ByteWithSaturation(values.AsUInt32()).Store(address);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> Splat(int value) => Vector512.Create(value);
