@@ -9,7 +9,7 @@ namespace Engine.Graphics;
 // Loads pictures by resource path: SVG files are rasterized at their declared size (sprites, with
 // DrawnArt on, at the size they are drawn) and cached on disk by content hash and scale (so a
 // changed file is rasterized again); PNG and JPEG are decoded directly.
-// The cache is written off the main thread as a quickly compressed PNG.
+// The cache is written off the main thread, quickly compressed (see ArtCacheFile).
 // A sprite shares its path's texture. An SVG may declare a 9-slice border on its root element,
 // data-border="24" or data-border="left bottom right top" (pixels).
 public static class ArtLoader
@@ -57,24 +57,35 @@ public static class ArtLoader
 
     public static Texture2D? LoadSvg(string fullPath) => LoadSvg(File.ReadAllBytes(fullPath), 0);
 
-    // At DrawnArt's scale step (0 is the declared size, which keeps the cache name it always had).
+    // At DrawnArt's scale step (0 is the declared size).
     internal static Texture2D? LoadSvg(string fullPath, int step) => LoadSvg(File.ReadAllBytes(fullPath), step);
 
     internal static Texture2D? LoadSvg(byte[] bytes, int step)
     {
         var hash = Convert.ToHexString(SHA256.HashData(bytes)).ToLowerInvariant();
         var scaleName = step == 0 ? "" : ".s" + step.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var cachePath = Path.Combine(World.Current.Folders.Cache, "art", hash + "." + CACHE_VERSION + scaleName + ".png");
-        if (File.Exists(cachePath))
-        {
-            var cached = ImageCodec.DecodeFile(cachePath);
-            if (cached is not null) return cached;
-        }
+        var cachePath = Path.Combine(World.Current.Folders.Cache, "art", hash + "." + CACHE_VERSION + scaleName + ".art");
+        if (ReadCached(cachePath) is { } cached) return cached;
         var bitmap = RasterizeToBitmap(bytes, true, DrawnArt.ScaleOf(step));
         if (bitmap is null) return null;
         var texture = ImageCodec.FromRgba(bitmap, "");
         CacheInBackground(bitmap, cachePath);
         return texture;
+    }
+
+    private static Texture2D? ReadCached(string cachePath)
+    {
+        if (!File.Exists(cachePath)) return null;
+        try
+        {
+            if (ArtCacheFile.Decode(File.ReadAllBytes(cachePath), Path.GetFileNameWithoutExtension(cachePath)) is { } cached) return cached;
+            Log.Warning($"ArtLoader: a cached picture could not be read, rasterizing again [{cachePath}]");
+        }
+        catch (IOException e)
+        {
+            Log.Warning($"ArtLoader: reading a cached picture failed [{cachePath}] {e.Message}");
+        }
+        return null;
     }
 
     private static readonly System.Text.RegularExpressions.Regex s_size =
@@ -127,18 +138,15 @@ public static class ArtLoader
         }
     }
 
-    // Encodes and writes the entry on a worker thread, then frees the bitmap. Zlib level 1 with the
-    // "up" filter encodes about eight times faster than the default and decodes as fast, for files
-    // about a third larger; a reader never sees half an entry.
+    // Encodes and writes the entry on a worker thread, then frees the bitmap; a reader never sees
+    // half an entry.
     private static void CacheInBackground(SKBitmap bitmap, string cachePath)
     {
         var task = Task.Run(() =>
         {
             try
             {
-                using var pixmap = bitmap.PeekPixels();
-                using var data = pixmap.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.Up, 1));
-                if (data is not null) AtomicFile.WriteCacheBytes(cachePath, data.AsSpan());
+                if (ArtCacheFile.Encode(bitmap) is { } data) AtomicFile.WriteCacheBytes(cachePath, data);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -47,7 +47,7 @@ public class DrawnArtTests
             Assert.True(host.StepUntil(() => texture.Width == 32));
             AssertArtCoordinates(sprite, image);
             ArtLoader.WaitForCacheWrites();
-            Assert.NotEmpty(Directory.GetFiles(Path.Combine(World.Current.Folders.Cache, "art"), "*.s-2.png"));
+            Assert.NotEmpty(Directory.GetFiles(Path.Combine(World.Current.Folders.Cache, "art"), "*.s-2.art"));
         }
         using (var host = new HeadlessHost(options with { ScreenWidth = 2560, ScreenHeight = 1440 }))
         {
