@@ -217,14 +217,16 @@ public sealed class Texture2D : EngineObject, IDestroyable
     }
 
     // The same picture at another resolution: the art size stays, so sprites over it keep their
-    // rectangles and their size in units. `reload` as for MarkReloadable.
+    // rectangles and their size in units. `reload` as for MarkReloadable; pixels someone read
+    // stay kept at the new resolution too.
     internal void ReplaceRaster(int width, int height, Color32[] pixels, Func<Color32[]?>? reload)
     {
         if (pixels.Length != width * height) throw new ArgumentException($"Need {width * height} pixels, got {pixels.Length}", nameof(pixels));
+        var kept = _reload is null && _pixels is not null;
         Width = width;
         Height = height;
         _pixels = pixels;
-        _reload = reload;
+        _reload = kept ? null : reload;
         Version++;
     }
 

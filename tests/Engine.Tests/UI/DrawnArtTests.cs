@@ -13,8 +13,8 @@ public class DrawnArtTests
     // Drawn 1:1 on a 1280x720 reference, the sprite is rasterized at its declared size; the window
     // growing to twice that rasterizes it at twice, and shrinking to half at half (after a second,
     // so passing sizes do not churn). Its size in units, its alpha and its outline stay those of
-    // its art pixels; a texture of the same art keeps the declared size; and the next run at
-    // another window size starts at the scale that suits it.
+    // its art pixels (read once, they stay in memory); a texture of the same art keeps the
+    // declared size; and the next run at another window size starts at the scale that suits it.
     [Fact]
     public void A_sprite_follows_the_size_it_is_drawn_at_and_keeps_its_coordinates()
     {
@@ -45,6 +45,8 @@ public class DrawnArtTests
             host.Step(30);
             Assert.Equal(128, texture.Width);
             Assert.True(host.StepUntil(() => texture.Width == 32));
+            // Read for hit tests before, the pixels stay in memory at the new size.
+            Assert.False(texture.DropPixelsIfUnused());
             AssertArtCoordinates(sprite, image);
             ArtLoader.WaitForCacheWrites();
             Assert.NotEmpty(Directory.GetFiles(Path.Combine(World.Current.Folders.Cache, "art"), "*.s-2.art"));
