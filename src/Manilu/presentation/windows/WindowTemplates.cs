@@ -227,5 +227,5 @@ public static class WindowTemplates
     }
 
     internal static Sprite? Sliced(string name, float border) =>
-        Resources.Load<Texture2D>(ART + name) is { } texture ? Sprite.FromTexture(texture, new Vector4(border)) : null;
+        Resources.Load<Sprite>(ART + name) is { } sprite ? Sprite.FromTexture(sprite.Texture, new Vector4(border)) : null;
 }
