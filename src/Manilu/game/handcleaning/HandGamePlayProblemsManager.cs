@@ -93,6 +93,18 @@ public class HandGamePlayProblemsManager : Component
         SpawnOnHand(hand, _handRedAreaTemplate, _handRedAreaConfigs, Random.Shared.Next(1, 4), forEditing);
     }
 
+    // Every problem picture: which ones a visit shows is drawn at random at its start, so all of
+    // them load with the scene's other pictures (they are small) and none in its first frame.
+    public static IEnumerable<string> PicturePaths()
+    {
+        var folder = Path.Combine(Resources.Root, PROBLEMS_PATH);
+        if (!Directory.Exists(folder)) return [];
+        return Directory.EnumerateFiles(folder)
+            .Where(f => ArtLoader.Extensions.Contains(Path.GetExtension(f), StringComparer.OrdinalIgnoreCase))
+            .Select(f => PROBLEMS_PATH + Path.GetFileNameWithoutExtension(f))
+            .Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal);
+    }
+
     private void SpawnCracks(IReadOnlyList<SceneObject> nails, int amount)
     {
         var pool = Enumerable.Range(0, nails.Count).ToList();
