@@ -17,6 +17,7 @@ public static class ScenesBench
 {
     private const string PASS = "MANILU_BENCH_SCENES_PASS";
     private const string DATA = "MANILU_BENCH_SCENES_DATA";
+    private const double FRAME_MS = 1000.0 / 60;
 
     public static int Run(bool isShort)
     {
@@ -61,8 +62,12 @@ public static class ScenesBench
         // Opened on its own, the end screen has no picture to show.
         host.ExpectError("GameData.LastSavedPicture is null!");
         ManiluApp.RegisterScenes();
-        // As the desktop app does once its scenes are registered.
+        // As the desktop app does once its scenes are registered. The visits below do not wait for
+        // it (a player takes seconds per scene; the bench milliseconds), so early ones race it.
         ManiluApp.WarmUpCode();
+        var warmUp = Stopwatch.StartNew();
+        var warmUpMs = -1L;
+        CodeWarmup.Completion?.ContinueWith(_ => Interlocked.Exchange(ref warmUpMs, warmUp.ElapsedMilliseconds), TaskScheduler.Default);
         GameData.ThemeIndex = 0;
         host.Boot(ManiluApp.StartScene);
         host.Step(frames);
@@ -96,6 +101,8 @@ public static class ScenesBench
             }
             Console.WriteLine(string.Create(inv, $"scenes {pass} round {round + 1} (theme {theme}): peak rss {PeakRssMiB():F0} MiB"));
         }
+        var warmed = Interlocked.Read(ref warmUpMs);
+        Console.WriteLine(pass + (warmed < 0 ? " code warm-up still running" : string.Create(inv, $" code warm-up done after {warmed} ms")));
         // Later visits run code already compiled and find shared pictures loaded.
         Console.WriteLine(pass + " later visits, first frame median ms: " + string.Join("  ", later.Where(l => l.Value.Count > 0)
             .Select(l => string.Create(inv, $"{l.Key} {l.Value.Order().ElementAt(l.Value.Count / 2):F0}"))));
@@ -119,14 +126,17 @@ public static class ScenesBench
         var frames = 0;
         var last = 0.0;
         var longest = 0.0;
-        // Headless frames take microseconds: the limit is time, as long as a window would wait.
+        // Waiting frames are paced as a window's (headless ones take microseconds, and game time
+        // racing ahead would let the old scene act on its own, the splash load the next scene say).
         while (!op.IsDone && all.Elapsed < TimeSpan.FromSeconds(60))
         {
             var sw = Stopwatch.StartNew();
             host.Step();
             last = sw.Elapsed.TotalMilliseconds;
-            if (!op.IsDone) longest = Math.Max(longest, last);
             frames++;
+            if (op.IsDone) break;
+            longest = Math.Max(longest, last);
+            if (FRAME_MS - sw.Elapsed.TotalMilliseconds is var rest and > 0) Thread.Sleep(TimeSpan.FromMilliseconds(rest));
         }
         if (!op.IsDone) return (double.NaN, " (not active after 60 s)");
         var waited = all.Elapsed.TotalMilliseconds - last;

@@ -6,20 +6,23 @@ namespace Engine;
 // Compiles the app's methods on a background thread before they are first called, so a scene's
 // first frame does not spend tens of milliseconds compiling the code it runs for the first time.
 // Code shared by every scene goes first, then each scene's own (the namespace of its builder) in
-// build order; a scene asked for moves to the front. Compiling runs no static constructor and
-// nothing of the game's; generic code is left to its first call (its instances are not known).
+// build order; a scene asked for moves to the front. Generic types the code holds, passes or
+// derives from over value types are compiled for those arguments too (other generic code waits for
+// its first call). Compiling runs no static constructor and nothing of the game's.
 public static class CodeWarmup
 {
     private static readonly Lock s_lock = new();
     private static readonly List<Group> s_queue = [];
     private static readonly Dictionary<string, Group> s_scenes = new(StringComparer.Ordinal);
     private static Thread? s_thread;
+    private static Task? s_shared;
+    private static readonly HashSet<Type> s_compiledInstances = [];
 
     // The whole warm-up, once started.
     public static Task? Completion { get; private set; }
 
-    // Starts once per process over the given assemblies, with the scenes registered so far. After
-    // the shared code, each of `exercises` runs once on the same thread: work whose code lives in
+    // Starts once per process over the given assemblies, with the scenes registered so far. Each of
+    // `exercises` runs once on a second background thread from the start: work whose code lives in
     // libraries (drawing a small picture, say) compiles what it uses there, not in a first frame.
     public static void Start(Assembly[] assemblies, params Action[] exercises)
     {
@@ -56,32 +59,53 @@ public static class CodeWarmup
                 }
             }
             s_queue.AddRange(shared.Values);
-            if (exercises.Length > 0) s_queue.Add(new Group("exercises") { Exercises = exercises });
+            s_shared = Task.WhenAll(shared.Values.Select(g => g.Done.Task));
+
             foreach (var b in builders)
             {
                 if (b.Builder.Method.DeclaringType?.Namespace is not { } ns || !byNamespace.Remove(ns, out var g)) continue;
                 s_queue.Add(g);
                 s_scenes[b.Name] = g;
             }
-            var all = s_queue.Select(g => g.Done.Task).ToArray();
-            Completion = Task.WhenAll(all);
+            var exercised = new Group("exercises") { Exercises = exercises };
+            Completion = Task.WhenAll([.. s_queue.Select(g => g.Generics.Task), exercised.Done.Task]);
             s_thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
             s_thread.Start();
+            new Thread(() =>
+            {
+                foreach (var exercise in exercised.Exercises) Exercise(exercise);
+                exercised.Done.TrySetResult();
+            }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up exercises" }.Start();
         }
     }
 
-    // The scene's code goes next; the task completes when it (and whatever was being compiled) is done.
-    // Null where no warm-up runs or the scene has no code of its own.
+    // An asynchronous load holds its scene back this long at most for its code; after that the
+    // main thread compiles what is left as it runs it.
+    internal static readonly TimeSpan LongestWait = TimeSpan.FromSeconds(1);
+
+    // The scene's code goes next; the task completes when it and the shared code are compiled.
+    // Null where no warm-up runs.
     internal static Task? ForScene(string scene)
     {
         lock (s_lock)
         {
-            if (!s_scenes.TryGetValue(scene, out var g)) return null;
+            if (s_thread is null) return null;
+            if (!s_scenes.TryGetValue(scene, out var g)) return s_shared;
+            g.Asked = true;
+            // Its generic instances, once known, go before the rest too.
             if (s_queue.Remove(g)) s_queue.Insert(0, g);
-            return g.Done.Task;
+            else if (s_queue.FindIndex(q => q.Owner == g) is var i and > 0)
+            {
+                var generics = s_queue[i];
+                s_queue.RemoveAt(i);
+                s_queue.Insert(0, generics);
+            }
+            return Task.WhenAll(g.Generics.Task, s_shared!);
         }
     }
 
+    // Plain methods first, group by group; each group's generic instances follow it when the group
+    // was asked for, else they wait at the end (they are many, and most are shared by later scenes).
     private static void Run()
     {
         while (true)
@@ -93,36 +117,125 @@ public static class CodeWarmup
                 g = s_queue[0];
                 s_queue.RemoveAt(0);
             }
-            foreach (var type in g.Types) Compile(type);
-            foreach (var exercise in g.Exercises) Exercise(exercise);
+            if (g.Owner is { } owner)
+            {
+                lock (s_lock) g.Instances.ExceptWith(s_compiledInstances);
+                foreach (var t in g.Instances) CompileInstance(t);
+                lock (s_lock) s_compiledInstances.UnionWith(g.Instances);
+                g.Done.TrySetResult();
+                owner.Generics.TrySetResult();
+                continue;
+            }
+            var generics = new Group(g.Name + " generics") { Owner = g };
+            foreach (var type in g.Types) Compile(type, generics.Instances);
             g.Done.TrySetResult();
+            lock (s_lock)
+            {
+                if (g.Asked) s_queue.Insert(0, generics);
+                else s_queue.Add(generics);
+            }
         }
     }
 
-    private static void Compile(Type type)
+    private static void Compile(Type type, HashSet<Type> instances)
     {
-        const BindingFlags ALL = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        MethodBase[] methods;
         try
         {
-            methods = [.. type.GetMethods(ALL), .. type.GetConstructors(ALL)];
+            for (var b = type.BaseType; b is not null; b = b.BaseType) Add(b, instances);
+            foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))
+                Add(f.FieldType, instances);
         }
         catch (Exception)
         {
-            return;
+            // A type whose fields do not load.
         }
-        foreach (var m in methods)
+        foreach (var m in Methods(type))
         {
             if (m.IsAbstract || m.ContainsGenericParameters || (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0
                 || (m.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
-            try
+            Prepare(m, null);
+            Collect(m, instances);
+        }
+    }
+
+    // Generic types the code holds or passes over value types (a dictionary keyed by an enum, say)
+    // each need code of their own, which their first call would compile.
+    private static void Collect(MethodBase m, HashSet<Type> instances)
+    {
+        try
+        {
+            if (m is MethodInfo mi) Add(mi.ReturnType, instances);
+            foreach (var p in m.GetParameters()) Add(p.ParameterType, instances);
+            if (m.GetMethodBody() is { } body)
             {
-                RuntimeHelpers.PrepareMethod(m.MethodHandle);
+                foreach (var local in body.LocalVariables) Add(local.LocalType, instances);
             }
-            catch (Exception)
+        }
+        catch (Exception)
+        {
+            // Nothing to collect from a method whose types do not load.
+        }
+    }
+
+    private static void Add(Type t, HashSet<Type> instances)
+    {
+        while (t.HasElementType) t = t.GetElementType()!;
+        if (!t.IsConstructedGenericType || t.ContainsGenericParameters) return;
+        var args = t.GetGenericArguments();
+        foreach (var a in args) Add(a, instances);
+        if (args.Any(a => a.IsValueType)) instances.Add(t);
+    }
+
+    // With the closures and iterators nested in it, made over the same arguments.
+    private static void CompileInstance(Type t)
+    {
+        var generic = t.GetGenericArguments();
+        var args = generic.Select(a => a.TypeHandle).ToArray();
+        foreach (var m in Methods(t))
+        {
+            if (m.IsAbstract || m.IsGenericMethodDefinition || (m.MethodImplementationFlags & MethodImplAttributes.InternalCall) != 0) continue;
+            Prepare(m, args);
+        }
+        if (t.Assembly != typeof(object).Assembly)
+        {
+            foreach (var nested in t.GetGenericTypeDefinition().GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
             {
-                // A method the runtime will not compile ahead (it fails the same way when called).
+                if (nested.GetGenericArguments().Length != generic.Length) continue;
+                try
+                {
+                    CompileInstance(nested.MakeGenericType(generic));
+                }
+                catch (ArgumentException)
+                {
+                    // Constraints the arguments do not meet.
+                }
             }
+        }
+    }
+
+    private static MethodBase[] Methods(Type type)
+    {
+        const BindingFlags ALL = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        try
+        {
+            return [.. type.GetMethods(ALL), .. type.GetConstructors(ALL)];
+        }
+        catch (Exception)
+        {
+            return [];
+        }
+    }
+
+    private static void Prepare(MethodBase m, RuntimeTypeHandle[]? instantiation)
+    {
+        try
+        {
+            if (instantiation is null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            else RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation);
+        }
+        catch (Exception)
+        {
+            // A method the runtime will not compile ahead (it fails the same way when called).
         }
     }
 
@@ -159,5 +272,16 @@ public static class CodeWarmup
         public Action[] Exercises { get; init; } = [];
 
         public TaskCompletionSource Done { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        // For a group of the generic instances another group's code uses: that group.
+        public Group? Owner { get; init; }
+
+        public HashSet<Type> Instances { get; } = [];
+
+        // Done once this group's generic instances are compiled too.
+        public TaskCompletionSource Generics { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        // Asked for by a scene load.
+        public bool Asked { get; set; }
     }
 }

@@ -27,6 +27,11 @@ public sealed class SceneLoadOperation : IRoutineWait
     // The scene's code compiling on the warm-up thread since the request.
     internal Task? Code { get; set; }
 
+    internal long RequestedAt { get; } = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    internal bool WaitsForCode => Code is { IsCompleted: false }
+        && System.Diagnostics.Stopwatch.GetElapsedTime(RequestedAt) < CodeWarmup.LongestWait;
+
     public float Progress { get; internal set; }
 
     public bool IsDone { get; private set; }

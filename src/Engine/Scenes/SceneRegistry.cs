@@ -88,7 +88,7 @@ internal sealed class SceneRegistry
                 continue;
             }
             // Loads keep their order: later ones wait too.
-            if (_world.ScenesWaitForArt && (op.Art is { IsCompleted: false } || op.Code is { IsCompleted: false })) break;
+            if (_world.ScenesWaitForArt && (op.Art is { IsCompleted: false } || op.WaitsForCode)) break;
             op.Progress = 0.9f;
             if (!op.AllowSceneActivation)
             {
