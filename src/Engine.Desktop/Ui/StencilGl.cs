@@ -7,6 +7,7 @@ internal static partial class StencilGl
 {
     public const uint StencilTest = 0x0B90;
     public const uint StencilBufferBit = 0x00000400;
+    public const uint DepthBufferBit = 0x00000100;
     public const uint Keep = 0x1E00;
     public const uint Incr = 0x1E02;
     public const uint Decr = 0x1E03;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Graphics;
 using Engine.UI;
 using Raylib_cs;
@@ -93,7 +94,9 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
             try
             {
                 StencilGl.ClearStencil(0);
-                StencilGl.Clear(StencilGl.StencilBufferBit);
+                // Depth (unused in 2D) is cleared with it: a clear of the whole depth-stencil
+                // buffer is a plain fill, stencil alone a masked write of every pixel.
+                StencilGl.Clear(StencilGl.StencilBufferBit | StencilGl.DepthBufferBit);
             }
             catch (DllNotFoundException)
             {
@@ -106,8 +109,17 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         Engine.Graphics.Rect currentClip = default;
         var verts = list.Vertices;
         var indices = list.Indices;
-        foreach (ref readonly var b in list.Batches)
+        var batches = list.Batches;
+        for (var bi = 0; bi < batches.Length; bi++)
         {
+            ref readonly var b = ref batches[bi];
+            // A mask with nothing drawn inside it leaves the stencil as it was.
+            if (b.Kind == DrawBatchKind.StencilPush && bi + 1 < batches.Length && batches[bi + 1].Kind == DrawBatchKind.StencilPop &&
+                batches[bi + 1].StencilRef == b.StencilRef)
+            {
+                bi++;
+                continue;
+            }
             if (b.Clipped != scissorOn || (b.Clipped && b.Clip != currentClip))
             {
                 Rlgl.DrawRenderBatchActive();
@@ -141,7 +153,21 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
                     break;
                 default:
                     if (_stencilOk && b.StencilRef != currentStencil) ApplyStencilTest(currentStencil = b.StencilRef);
+                    // Blending an opaque picture drawn at full alpha changes nothing but costs
+                    // every pixel a read of the one below (software GL pays that in full).
+                    var opaque = b.Texture is { } tex && TextureId(tex) != _white.Id && tex.Native is Uploaded { Opaque: true } &&
+                        VerticesOpaque(b.IndexStart, b.IndexCount, verts, indices);
+                    if (opaque)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.DisableColorBlend();
+                    }
                     DrawTriangles(b.Texture, b.IndexStart, b.IndexCount, verts, indices);
+                    if (opaque)
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        Rlgl.EnableColorBlend();
+                    }
                     break;
             }
         }
@@ -231,6 +257,37 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    private static bool VerticesOpaque(int start, int count, ReadOnlySpan<UiVertex> verts, ReadOnlySpan<int> indices)
+    {
+        for (var k = start; k < start + count; k++)
+        {
+            if (verts[indices[k]].Color.a != 255) return false;
+        }
+        return true;
+    }
+
+    // Whether every pixel is fully opaque; stops at the first that is not.
+    private static bool AllOpaque(ReadOnlySpan<Color32> pixels)
+    {
+        var words = MemoryMarshal.Cast<Color32, uint>(pixels);
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var alpha = new Vector<uint>(0xFF000000u);
+            var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(words);
+            foreach (var v in vectors)
+            {
+                if ((v & alpha) != alpha) return false;
+            }
+            i = vectors.Length * Vector<uint>.Count;
+        }
+        for (; i < words.Length; i++)
+        {
+            if ((words[i] & 0xFF000000u) != 0xFF000000u) return false;
+        }
+        return true;
+    }
+
     private static void Vertex(in UiVertex v, int screenHeight, bool forceOpaque)
     {
         Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, forceOpaque ? (byte)255 : v.Color.a);
@@ -246,6 +303,7 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         public RlTexture Texture;
         public FilterMode Filter;
         public WrapMode Wrap;
+        public bool Opaque;
     }
 
     // Uploads a texture the first time and again whenever it was applied since; rows go up as they
@@ -268,6 +326,7 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
                 t.Native = native;
                 lock (_uploaded) _uploaded.Add(native);
             }
+            native.Opaque = AllOpaque(pixels);
             t.UploadedVersion = t.Version;
             t.DropPixelsIfUnused();
         }
