@@ -159,6 +159,9 @@ public static class ScenesBench
             File.Copy(file, Path.Combine(target, Path.GetFileName(file)), overwrite: true);
             Console.WriteLine("scenes: wrote " + Path.Combine(ArtPrefetch.MANIFEST_FOLDER, Path.GetFileName(file)));
         }
+        // The scales sprites were drawn at, so a first run starts its art near them.
+        var scales = Path.Combine(Path.GetDirectoryName(recorded)!, "drawn-scales.txt");
+        if (File.Exists(scales)) File.Copy(scales, Path.Combine(Resources.Root, DrawnArt.COMMITTED_SCALES + ".txt"), overwrite: true);
         return 0;
     }
 

@@ -62,15 +62,28 @@ public static class ArtLoader
 
     internal static Texture2D? LoadSvg(byte[] bytes, int step)
     {
-        var hash = Convert.ToHexString(SHA256.HashData(bytes)).ToLowerInvariant();
-        var scaleName = step == 0 ? "" : ".s" + step.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var cachePath = Path.Combine(World.Current.Folders.Cache, "art", hash + "." + CACHE_VERSION + scaleName + ".art");
+        var cachePath = CachePath(bytes, step);
         if (ReadCached(cachePath) is { } cached) return cached;
         var bitmap = RasterizeToBitmap(bytes, true, DrawnArt.ScaleOf(step));
         if (bitmap is null) return null;
         var texture = ImageCodec.FromRgba(bitmap, "");
         CacheInBackground(bitmap, cachePath);
         return texture;
+    }
+
+    // Makes sure the cache holds the picture at `step`, rasterizing it if not (for a later load).
+    internal static void PrepareSvg(string fullPath, int step)
+    {
+        var bytes = File.ReadAllBytes(fullPath);
+        if (File.Exists(CachePath(bytes, step))) return;
+        LoadSvg(bytes, step);
+    }
+
+    private static string CachePath(byte[] bytes, int step)
+    {
+        var hash = Convert.ToHexString(SHA256.HashData(bytes)).ToLowerInvariant();
+        var scaleName = step == 0 ? "" : ".s" + step.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Path.Combine(World.Current.Folders.Cache, "art", hash + "." + CACHE_VERSION + scaleName + ".art");
     }
 
     private static Texture2D? ReadCached(string cachePath)

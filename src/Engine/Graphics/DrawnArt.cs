@@ -4,14 +4,17 @@ namespace Engine.Graphics;
 
 // Vector art loaded as sprites is rasterized at the size it is drawn at, so a large window gets
 // sharp art and a small one cheap rasters. The UI reports, for each such texture, how many screen
-// pixels an art pixel covers where it is drawn; a few times a second art drawn larger than its
-// raster's step is rasterized again on a worker thread at once, and art drawn smaller for a second
-// in a row is made smaller. Steps are powers of the square root of two, so the disk cache holds
-// few copies of a picture. A load starts at the scale its art was last drawn at, relative to the
-// screen's size (remembered in the cache folder), so later visits and other window sizes start
-// near the right one. Sprites keep their size in units and pixel readers their coordinates: the
-// texture's art size stays. Art loaded as a Texture2D keeps its declared size: paint sources and
-// brushes are read pixel for pixel.
+// pixels an art pixel covers where it is drawn. A few times a second the scale is compared with
+// the raster's step: the largest drawn scale is remembered (in the cache folder, relative to the
+// screen's size, so another window size starts near its own) and the raster at the wanted step is prepared
+// in the disk cache on a worker thread, for the next load. A picture drawn two steps or more
+// larger than its raster (blurred plainly, as after a window grew) is replaced at once; smaller
+// gaps wait for the next load, since swapping a texture for one of another size costs the window
+// about 0.3 ms of main-thread time per frame afterwards on software GL. Steps are powers of the
+// square root of two, so the disk cache holds few copies of a picture. A list committed with the
+// resources gives the scales before anything was learned. Sprites keep their size in units and
+// pixel readers their coordinates: the texture's art size stays. Art loaded as a Texture2D keeps
+// its declared size: paint sources and brushes are read pixel for pixel.
 public static class DrawnArt
 {
     public const int MIN_STEP = -4;
@@ -25,6 +28,9 @@ public static class DrawnArt
     private const long MAX_PIXELS = 8L * 1024 * 1024;
     private const float REFERENCE_PIXELS = 1920f * 1080f;
     private const string LEARNED_FILE = "drawn-scales.txt";
+    // Drawn this many steps above its raster, a picture is replaced while it is shown.
+    private const int REPLACE_STEPS = 2;
+    public const string COMMITTED_SCALES = "Engine/ArtManifests/drawn-scales";
 
     private static readonly Lock s_lock = new();
     private static readonly List<Entry> s_entries = [];
@@ -156,21 +162,27 @@ public static class DrawnArt
     {
         if (s_learned is not null) return;
         s_learned = new Dictionary<string, float>(StringComparer.Ordinal);
+        if (Resources.LoadText(COMMITTED_SCALES) is { } committed) Parse(committed.Split('\n'), s_learned);
         try
         {
-            if (!File.Exists(LearnedPath)) return;
-            foreach (var line in File.ReadAllLines(LearnedPath))
-            {
-                var tab = line.IndexOf('\t', StringComparison.Ordinal);
-                if (tab > 0 && float.TryParse(line.AsSpan(tab + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && float.IsFinite(v))
-                {
-                    s_learned[line[..tab]] = v;
-                }
-            }
+            if (File.Exists(LearnedPath)) Parse(File.ReadAllLines(LearnedPath), s_learned);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"DrawnArt: reading the drawn scales failed {e.Message}");
+        }
+    }
+
+    // Lines of "path<TAB>scale".
+    private static void Parse(IEnumerable<string> lines, Dictionary<string, float> into)
+    {
+        foreach (var line in lines)
+        {
+            var tab = line.IndexOf('\t', StringComparison.Ordinal);
+            if (tab > 0 && float.TryParse(line.AsSpan(tab + 1).Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v > 0 && float.IsFinite(v))
+            {
+                into[line[..tab]] = v;
+            }
         }
     }
 
@@ -179,7 +191,11 @@ public static class DrawnArt
         lock (s_lock)
         {
             EnsureLearned();
-            s_learned![resourcePath] = drawnScale / ScreenScale;
+            // The largest scale a picture is drawn at anywhere wins: a picture shown large in one
+            // scene and small in another would otherwise be replaced on every visit.
+            var relative = drawnScale / ScreenScale;
+            if (s_learned!.TryGetValue(resourcePath, out var known) && known >= relative) return;
+            s_learned[resourcePath] = relative;
             s_learnedDirty = true;
         }
     }
@@ -198,6 +214,7 @@ public static class DrawnArt
         private int _lowRuns;
         private bool _busy;
         private bool _pinned;
+        private int _prepared = int.MinValue;
 
         public Entry(string path, string fullPath, Texture2D texture, int step, int artWidth, int artHeight)
         {
@@ -238,7 +255,7 @@ public static class DrawnArt
             {
                 _lowRuns = 0;
                 _lowPeak = 0;
-                Rasterize(want, peak);
+                Settle(want, peak, replace: want >= Step + REPLACE_STEPS);
             }
             else if (want < Step)
             {
@@ -247,7 +264,7 @@ public static class DrawnArt
                 var drawn = _lowPeak;
                 _lowRuns = 0;
                 _lowPeak = 0;
-                Rasterize(Fit(StepFor(drawn), _artWidth, _artHeight), drawn);
+                Settle(Fit(StepFor(drawn), _artWidth, _artHeight), drawn, replace: false);
             }
             else
             {
@@ -256,10 +273,28 @@ public static class DrawnArt
             }
         }
 
-        private void Rasterize(int step, float drawnScale)
+        // Remembers the scale and prepares the raster at `step` for the next load, replacing the
+        // shown one too when asked; each step is prepared once.
+        private void Settle(int step, float drawnScale, bool replace)
         {
-            if (step == Step) return;
+            if (step == Step || (!replace && step == _prepared)) return;
             Learn(_path, drawnScale);
+            if (replace) Rasterize(step);
+            else Prepare(step);
+        }
+
+        private void Prepare(int step)
+        {
+            _prepared = step;
+            _busy = true;
+            var job = Task.Run(() => ArtLoader.PrepareSvg(_fullPath, step));
+            job.ContinueWith(_ => MainThread.Post(() => _busy = false), TaskScheduler.Default);
+            MainThread.Track(job);
+            ArtLoader.TrackCacheWork(job);
+        }
+
+        private void Rasterize(int step)
+        {
             _busy = true;
             var job = Task.Run(() =>
             {

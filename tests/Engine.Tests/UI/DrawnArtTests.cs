@@ -10,30 +10,31 @@ public class DrawnArtTests
     // 64x32 art pixels: the left half opaque, the right half empty.
     private const string Half = """<svg xmlns="http://www.w3.org/2000/svg" width="64" height="32"><rect width="32" height="32" fill="#f80"/></svg>""";
 
-    // Drawn 1:1 on a 1280x720 reference, the sprite is rasterized at its declared size; the window
-    // growing to twice that rasterizes it at twice, and shrinking to half at half (after a second,
-    // so passing sizes do not churn). Its size in units, its alpha and its outline stay those of
-    // its art pixels (read once, they stay in memory); a texture of the same art keeps the
-    // declared size; and the next run at another window size starts at the scale that suits it.
+    // Nothing learned yet, a 1280x720 window starts the art at the screen's scale (one step below
+    // the 1:1 it is drawn at, a gap left for the next load). The window growing to twice the size
+    // blurs it plainly, so it is rasterized at twice while shown; shrinking to half prepares the
+    // half-size raster for later. Its size in units, its alpha and its outline stay those of its
+    // art pixels (read once, the pixels stay in memory); a texture of the same art keeps the
+    // declared size; and the next runs start at the scale that suits their window.
     [Fact]
     public void A_sprite_follows_the_size_it_is_drawn_at_and_keeps_its_coordinates()
     {
         using var art = new ArtFolder();
         File.WriteAllText(Path.Combine(art.Resources, "Art", "half.svg"), Half);
         var options = art.Options with { RasterizeAtDrawnSize = true, ScreenWidth = 1280, ScreenHeight = 720 };
-        Image? image = null;
         using (var host = new HeadlessHost(options))
         {
+            Image? image = null;
             SceneManager.AddToBuild("Scene", _ =>
             {
                 var canvas = Canvas.CreateScaled("Canvas", new Vector2(1280, 720), 0.5f);
                 image = Image.Create("half", canvas.SceneObject, Resources.Load<Sprite>("Art/half"));
             });
             host.Boot("Scene");
-            host.Step();
+            host.Step(30);
             var sprite = image!.Sprite!;
             var texture = sprite.Texture;
-            Assert.True(host.StepUntil(() => texture.Width == 64));
+            Assert.Equal(45, texture.Width);
 
             host.Resize(2560, 1440);
             Assert.True(host.StepUntil(() => texture.Width == 128));
@@ -42,18 +43,16 @@ public class DrawnArtTests
             Assert.Equal(64, Resources.Load<Texture2D>("Art/half")!.Width);
 
             host.Resize(640, 360);
-            host.Step(30);
-            Assert.Equal(128, texture.Width);
-            Assert.True(host.StepUntil(() => texture.Width == 32));
-            // Read for hit tests before, the pixels stay in memory at the new size.
-            Assert.False(texture.DropPixelsIfUnused());
-            AssertArtCoordinates(sprite, image);
+            host.Step(120);
             ArtLoader.WaitForCacheWrites();
+            Assert.Equal(128, texture.Width);
+            Assert.False(texture.DropPixelsIfUnused());
             Assert.NotEmpty(Directory.GetFiles(Path.Combine(World.Current.Folders.Cache, "art"), "*.s-2.art"));
         }
-        using (var host = new HeadlessHost(options with { ScreenWidth = 2560, ScreenHeight = 1440 }))
+        foreach (var (w, h, width) in new[] { (2560, 1440, 128), (640, 360, 32), (1280, 720, 64) })
         {
-            Assert.Equal(128, Resources.Load<Sprite>("Art/half")!.Texture.Width);
+            using var host = new HeadlessHost(options with { ScreenWidth = w, ScreenHeight = h });
+            Assert.Equal(width, Resources.Load<Sprite>("Art/half")!.Texture.Width);
         }
     }
 
