@@ -180,7 +180,7 @@ public static class ArtLoader
     // The picture at its declared size times `scale` (each side rounded to whole pixels and the
     // picture stretched to fill them), unpremultiplied RGBA with the top row first. Skia draws
     // into premultiplied pixels two to three times faster than into unpremultiplied ones, so it
-    // draws there and the result is converted once. Fully transparent pixels take the colour of
+    // draws there and each strip is converted after it. Fully transparent pixels take the colour of
     // their visible neighbours: filtering blends a pixel with its neighbours colour and all, and
     // the black of (0, 0, 0, 0) would otherwise show as a dark rim round a picture drawn larger.
     private static SKBitmap? RasterizeToBitmap(byte[] svgBytes, bool flattenOpacity = true, float scale = 1f)
@@ -196,11 +196,12 @@ public static class ArtLoader
         var h = scale == 1f ? artH : Math.Max(1, (int)MathF.Round(artH * scale));
         var stretch = new SKPoint(w / (float)artW, h / (float)artH);
         using var premul = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
-        var strips = (int)Math.Clamp((long)w * h / STRIP_PIXELS, 1, Math.Min(MAX_STRIPS, Environment.ProcessorCount));
-        if (strips == 1) DrawRows(premul, picture, bounds, stretch, 0, h);
-        else Parallel.For(0, strips, i => DrawRows(premul, picture, bounds, stretch, h * i / strips, h * (i + 1) / strips));
         var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        if (!premul.CopyTo(bitmap, SKColorType.Rgba8888) && !premul.PeekPixels().ReadPixels(bitmap.PeekPixels()))
+        var strips = (int)Math.Clamp((long)w * h / STRIP_PIXELS, 1, Math.Min(MAX_STRIPS, Environment.ProcessorCount));
+        var failed = false;
+        if (strips == 1) failed = !DrawRows(premul, bitmap, picture, bounds, stretch, 0, h);
+        else Parallel.For(0, strips, i => { if (!DrawRows(premul, bitmap, picture, bounds, stretch, h * i / strips, h * (i + 1) / strips)) failed = true; });
+        if (failed)
         {
             bitmap.Dispose();
             return null;
@@ -209,16 +210,26 @@ public static class ArtLoader
         return bitmap;
     }
 
-    private static void DrawRows(SKBitmap target, SKPicture picture, SKRect bounds, SKPoint stretch, int top, int bottom)
+    // Draws rows top..bottom premultiplied, then converts them into the same rows of `result`
+    // (converting on each strip's own core: for a large picture the conversion costs more than
+    // the drawing).
+    private static bool DrawRows(SKBitmap target, SKBitmap result, SKPicture picture, SKRect bounds, SKPoint stretch, int top, int bottom)
     {
+        var area = new SKRectI(0, top, target.Width, bottom);
         using var rows = new SKBitmap();
-        if (!target.ExtractSubset(rows, new SKRectI(0, top, target.Width, bottom))) return;
-        using var canvas = new SKCanvas(rows);
-        canvas.Clear(SKColors.Transparent);
-        canvas.Translate(0, -top);
-        if (stretch.X != 1f || stretch.Y != 1f) canvas.Scale(stretch.X, stretch.Y);
-        canvas.Translate(-bounds.Left, -bounds.Top);
-        canvas.DrawPicture(picture);
+        using var converted = new SKBitmap();
+        if (!target.ExtractSubset(rows, area) || !result.ExtractSubset(converted, area)) return false;
+        using (var canvas = new SKCanvas(rows))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Translate(0, -top);
+            if (stretch.X != 1f || stretch.Y != 1f) canvas.Scale(stretch.X, stretch.Y);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        }
+        using var from = rows.PeekPixels();
+        using var to = converted.PeekPixels();
+        return from.ReadPixels(to);
     }
 
     // Gives each fully transparent pixel next to visible ones their alpha-weighted mean colour,
