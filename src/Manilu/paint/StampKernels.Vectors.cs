@@ -120,6 +120,9 @@ internal static unsafe partial class StampKernels
         // Unsigned 32-bit minimum.
         static abstract TI MinUnsigned(TI a, TI b);
 
+        // Signed 32-bit maximum.
+        static abstract TI Max(TI a, TI b);
+
         // Each pixel's alpha byte copied into all four of its bytes.
         static abstract TI SpreadAlpha(TI value);
 
@@ -578,23 +581,38 @@ internal static unsafe partial class StampKernels
                     var finishing = usual
                         ? TV.GreaterThan(sum, TV.Splat(254))
                         : TV.GreaterThanOrEqual(TV.Add(TV.ToSingle(cv), added), full);
+                    // Most chunks of a stroke only add coverage: no pixel starts from the snapshot or
+                    // takes the finishing weight.
+                    var finishes = !TV.AllEqual(finishing, zero);
                     var partial = TV.Multiply(TV.Load(frac + i), saQ);
-                    var w = TV.Select(finishing, saQ, usual ? partial : TV.Multiply(strength, partial));
+                    if (!usual) partial = TV.Multiply(strength, partial);
+                    var w = finishes ? TV.Select(finishing, saQ, partial) : partial;
                     if (useCutoff)
                     {
                         pass = TV.AndNot(pass, TV.LessThan(w, cutoff));
                         w = one;
                     }
-                    // Most chunks of a stroke only add coverage; the snapshot is read where one finishes.
-                    var from = TV.AllEqual(finishing, zero) ? cur : TV.Select(finishing, TV.Load(snap + i), cur);
+                    var from = finishes ? TV.Select(finishing, TV.Load(snap + i), cur) : cur;
                     var fromA = TV.ShiftRight(from, 24);
                     var rgb = LerpRgbTowards(from, s, w, ff);
                     var al = Lerp(fromA, saF, w);
                     // Where the pixel is more opaque than the cover only the hue moves and its alpha stays;
-                    // otherwise colour over a transparent pixel takes the cover's hue at once.
-                    var keepsAlpha = TV.GreaterThan(curA, sa);
-                    rgb = TV.Select(TV.AndNot(TV.Equal(fromA, zero), keepsAlpha), TV.And(s, rgbMask), rgb);
-                    al = TV.Select(keepsAlpha, curA, al);
+                    // otherwise colour over a transparent pixel takes the cover's hue at once. Starting
+                    // from the pixel itself, the lerp never passes its alpha going down and never falls
+                    // below it going up, so the higher of the two is the rule; and a transparent pixel
+                    // is never more opaque than the cover.
+                    TI hue;
+                    if (finishes)
+                    {
+                        var keepsAlpha = TV.GreaterThan(curA, sa);
+                        hue = TV.AndNot(TV.Equal(fromA, zero), keepsAlpha);
+                        al = TV.Select(keepsAlpha, curA, al);
+                    }
+                    else
+                    {
+                        hue = TV.Equal(curA, zero);
+                        al = TV.Max(curA, al);
+                    }
                     // The weight is above 0 where the cover's alpha is (at full strength both factors
                     // are at least 1/255, so their product is too).
                     TI draw;
@@ -605,7 +623,9 @@ internal static unsafe partial class StampKernels
                         if (!weightsUpToOne) inRange = TV.And(inRange, TV.LessThanOrEqual(w, one));
                         draw = TV.And(pass, inRange);
                     }
-                    var result = TV.Select(draw, TV.Or(rgb, TV.ShiftLeft(al, 24)), cur);
+                    // The hue mask keeps alpha out, so its bytes differ within a lane; each byte is
+                    // still all ones or all zeros, which every Select serves.
+                    var result = TV.Select(draw, TV.Select(TV.And(hue, rgbMask), s, TV.Or(rgb, TV.ShiftLeft(al, 24))), cur);
                     if (mask is not null) result = ClampAlpha(result, m, pass, rgbMask);
                     // At full strength a pixel's coverage is the sum held at 255 (the store holds it):
                     // a transparent brush pixel adds nothing and a frozen one stays at 255 anyway.

@@ -179,6 +179,9 @@ internal static unsafe partial class StampKernels
         public static Vector128<int> MinUnsigned(Vector128<int> a, Vector128<int> b) => Vector128.Min(a.AsUInt32(), b.AsUInt32()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> Max(Vector128<int> a, Vector128<int> b) => Vector128.Max(a, b);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> SpreadAlpha(Vector128<int> value) => Ssse3.Shuffle(value.AsByte(), Vector128.Create(0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL).AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -127,17 +127,8 @@ public sealed class StampExactnessTests
         try
         {
             using var host = new HeadlessHost();
-            const int N = 256;
-            var brush = new Color32[N * N];
-            var initial = new Color32[N * N];
-            for (var y = 0; y < N; y++)
-            {
-                for (var x = 0; x < N; x++)
-                {
-                    brush[x + y * N] = new Color32((byte)y, (byte)(255 - y), (byte)x, (byte)x);
-                    initial[x + y * N] = new Color32((byte)y, (byte)y, (byte)y, (byte)y);
-                }
-            }
+            const int N = GRID;
+            var (brush, initial) = Grid(y => new Color32((byte)y, (byte)y, (byte)y, (byte)y));
             var surface = PaintFixtures.NewSurface(N, N);
             surface.SetMode(mode);
             surface.SetBrush(PaintFixtures.Buffer(N, N, brush));
@@ -161,6 +152,77 @@ public sealed class StampExactnessTests
         {
             StampKernels.MaxVectorBits = 512;
         }
+    }
+
+    // Cover at full strength, twice on one spot for every cover alpha: each brush alpha (by column)
+    // over each pixel alpha (by row) under each cover alpha, first adding coverage, then finishing
+    // over the snapshot where the sum reaches 255. The kernels shorten the alpha rule where no
+    // pixel in a chunk finishes, which rests on every such combination.
+    [Theory]
+    [InlineData(512)]
+    [InlineData(256)]
+    [InlineData(128)]
+    [InlineData(0)]
+    public void Full_strength_cover_matches_the_reference_for_every_alpha_pair_and_cover_alpha(int vectorBits)
+    {
+        StampKernels.MaxVectorBits = vectorBits;
+        try
+        {
+            using var host = new HeadlessHost();
+            const int N = GRID;
+            var (brush, initial) = Grid(y => new Color32((byte)y, (byte)(y * 7), (byte)(255 - y), (byte)y));
+            var surface = PaintFixtures.NewSurface(N, N);
+            surface.SetMode(Mode.PaintCover);
+            surface.SetBrush(PaintFixtures.Buffer(N, N, brush));
+            var reference = new ReferenceStamp { W = N, H = N, BrushW = N, BrushH = N, Brush = brush, Mode = Mode.PaintCover, SourceW = N, SourceH = N };
+            var at = new Vector2(N / 2f, N / 2f);
+            var source = new Color32[N * N];
+            for (var k = 0; k < 256; k++)
+            {
+                for (var i = 0; i < source.Length; i++)
+                {
+                    int x = i % N, y = i / N;
+                    source[i] = new Color32((byte)(x * 3 + k), (byte)(y + k), (byte)(x ^ y ^ k), (byte)(x + y + k));
+                }
+                surface.GetLTexture()!.SetPixels((Color32[])initial.Clone());
+                surface.SetTexture(PaintFixtures.Texture(N, N, source));
+                reference.Target = (Color32[])initial.Clone();
+                reference.Source = source;
+                reference.Coverage = new byte[N * N];
+                reference.Snapshot = (Color32[])initial.Clone();
+                for (var stamp = 0; stamp < 2; stamp++)
+                {
+                    reference.Stamp(at);
+                    PaintFixtures.StampOnce(surface, at);
+                    var actual = surface.GetLTexture()!.colors;
+                    var diff = FirstDifference(reference.Target, actual);
+                    Assert.True(diff < 0, diff < 0 ? "" : $"cover alphas from {k}, stamp {stamp + 1}: brush alpha {diff % N} over {initial[diff]} under {source[diff]} gives {actual[diff]}, expected {reference.Target[diff]}");
+                }
+            }
+        }
+        finally
+        {
+            StampKernels.MaxVectorBits = 512;
+        }
+    }
+
+    private const int GRID = 256;
+
+    // A GRID x GRID brush whose alpha is its column (every alpha once per row), and a target whose
+    // pixels are row's pixel by row.
+    private static (Color32[] Brush, Color32[] Initial) Grid(Func<int, Color32> row)
+    {
+        var brush = new Color32[GRID * GRID];
+        var initial = new Color32[GRID * GRID];
+        for (var y = 0; y < GRID; y++)
+        {
+            for (var x = 0; x < GRID; x++)
+            {
+                brush[x + y * GRID] = new Color32((byte)y, (byte)(255 - y), (byte)x, (byte)x);
+                initial[x + y * GRID] = row(y);
+            }
+        }
+        return (brush, initial);
     }
 
     private static void Check(string name, Case c, bool sharedStorage)
