@@ -34,6 +34,7 @@ public static class WindowBench
     {
         // Enough frames that the p99 is the 11th longest of the short run, not one stray frame.
         var frames = isShort ? 1200 : 3600;
+        var loadBefore = LoadAverage();
         Log.WriteToConsole = false;
         var root = Directory.CreateTempSubdirectory("manilu-bench-window-");
         var options = ManiluApp.Options([]) with { DataRoot = root.FullName };
@@ -70,6 +71,8 @@ public static class WindowBench
         Console.WriteLine(string.Create(inv,
             $"window nail painting {host.ScreenWidth}x{host.ScreenHeight}: main-thread cpu median {FrameStatistics.Percentile(cpu, 0.5):F2} ms  p99 {FrameStatistics.Percentile(cpu, 0.99):F2} ms  frame time median {FrameStatistics.Percentile(frameTimes, 0.5):F2} ms  p99 {FrameStatistics.Percentile(frameTimes, 0.99):F2} ms  ({frameTimes.Length} frames)"));
         Console.WriteLine(string.Create(inv, $"window first frame: main-thread cpu {stats.CpuTimes[0]:F1} ms"));
+        // Software GL draws on every core, so on a shared machine the frame times follow its load.
+        Console.WriteLine($"window machine load (1-minute average) {loadBefore} before, {LoadAverage()} after, {Environment.ProcessorCount} cores");
         try
         {
             root.Delete(recursive: true);
@@ -78,5 +81,17 @@ public static class WindowBench
         {
         }
         return 0;
+    }
+
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
     }
 }
