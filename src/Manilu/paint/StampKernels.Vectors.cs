@@ -344,7 +344,7 @@ internal static unsafe partial class StampKernels
             var constant = TV.Splat(Unsafe.As<Color32, int>(ref Unsafe.AsRef(in p.Color)));
             var constantSigned = TV.Xor(constant, signBits);
             var weightBySource = typeof(TConstant) == typeof(No) && p.WeightBySourceAlpha;
-            var any = zero;
+            var touched = false;
             for (var row = 0; row < shape.Rows; row++)
             {
                 var dst = dst0 + row * shape.Stride;
@@ -357,7 +357,7 @@ internal static unsafe partial class StampKernels
                     // Lanes already done by the overlapping last chunk weigh 0 and so stay as they are.
                     var alpha = TV.And(TV.SpreadAlpha(TV.Load(brush + i)), lanes);
                     if (TV.AllEqual(alpha, zero)) continue;
-                    any = TV.Or(any, alpha);
+                    touched = true;
                     var cur = TV.Load(dst + i);
                     var s = typeof(TConstant) == typeof(Yes) ? constant : TV.Load(src + i);
                     if (weightBySource && !TV.AllBitsSet(s, alphaMask))
@@ -385,11 +385,14 @@ internal static unsafe partial class StampKernels
                     if (!TV.AllEqual(risky, zero))
                     {
                         // Bytes of the whole quotients rounding one below, as worked out above.
-                        var whole = TV.PackSignedWords(TV.EqualWords(TV.MultiplyWords(qLow, word255), vLow), TV.EqualWords(TV.MultiplyWords(qHigh, word255), vHigh));
-                        var power = TV.LookupBytes(highestPower, TV.And(TV.ShiftRightWords(TV.SubtractBytes(cur, result), 3), nibbles));
-                        var wide = TV.EqualBytes(TV.MaxBytes(TV.SubtractSaturateBytes(result, s), power), power);
-                        var near = TV.EqualBytes(TV.MaxBytes(TV.AverageBytes(result, zero), power), power);
-                        result = TV.AddBytes(result, TV.AndNot(TV.And(TV.And(whole, risky), near), wide));
+                        var whole = TV.And(TV.PackSignedWords(TV.EqualWords(TV.MultiplyWords(qLow, word255), vLow), TV.EqualWords(TV.MultiplyWords(qHigh, word255), vHigh)), risky);
+                        if (!TV.AllEqual(whole, zero))
+                        {
+                            var power = TV.LookupBytes(highestPower, TV.And(TV.ShiftRightWords(TV.SubtractBytes(cur, result), 3), nibbles));
+                            var wide = TV.EqualBytes(TV.MaxBytes(TV.SubtractSaturateBytes(result, s), power), power);
+                            var near = TV.EqualBytes(TV.MaxBytes(TV.AverageBytes(result, zero), power), power);
+                            result = TV.AddBytes(result, TV.AndNot(TV.And(whole, near), wide));
+                        }
                     }
                     if (typeof(TPlain) == typeof(No))
                     {
@@ -404,7 +407,7 @@ internal static unsafe partial class StampKernels
                     TV.Store(result, dst + i);
                 }
             }
-            return !TV.AllEqual(any, zero);
+            return touched;
         }
 
         // Per 128-bit block, byte k: the highest power of two in 8k..8k+7 (0 for k = 0). Looked up
