@@ -367,8 +367,18 @@ internal static unsafe partial class StampKernels
                     }
                     if (TV.AllBitsSet(alpha, allOnes))
                     {
-                        // An opaque brush core weighs 1: the source exactly.
-                        TV.Store(s, dst + i);
+                        // An opaque brush core weighs 1: the source exactly. Four pixels at a time go
+                        // on chunk after chunk while the next full one is opaque too (the last,
+                        // overlapping one goes round the loop); at eight this measured no faster.
+                        while (true)
+                        {
+                            TV.Store(s, dst + i);
+                            if (TV.Count > 4 || i + 2 * TV.Count > n || !TV.AllBitsSet(TV.SpreadAlpha(TV.Load(brush + i + TV.Count)), allOnes)) break;
+                            var next = typeof(TConstant) == typeof(Yes) ? constant : TV.Load(src + i + TV.Count);
+                            if (weightBySource && !TV.AllBitsSet(next, alphaMask)) break;
+                            i += TV.Count;
+                            s = next;
+                        }
                         continue;
                     }
                     var risky = TV.GreaterThanBytes(TV.AddBytes(alpha, riskOffset), riskFloor);

@@ -27,7 +27,8 @@ public sealed class StampExactnessTests
         bool UseFromColorForLerp = true,
         bool Existing = false,
         bool FewAlphas = false,
-        bool TieAlphas = false);
+        bool TieAlphas = false,
+        bool MostlyOpaqueSource = false);
 
     private static readonly Dictionary<string, Case> s_cases = new()
     {
@@ -69,6 +70,9 @@ public sealed class StampExactnessTests
         ["texture tie alphas"] = new(Mode.PaintTexture, Source: Source.Same, UseFromColorForLerp: false, TieAlphas: true),
         ["brush tie alphas"] = new(Mode.PaintBrush, TieAlphas: true),
         ["erase tie alphas"] = new(Mode.Erase, Existing: true, TieAlphas: true),
+        // Opaque brush cores several chunks wide, with odd pixels in them, up to the row's last chunk.
+        ["brush opaque core 64"] = new(Mode.PaintBrush, W: 150, H: 120, BrushW: 64, BrushH: 64),
+        ["texture opaque core 64"] = new(Mode.PaintTexture, W: 150, H: 120, BrushW: 64, BrushH: 64, Source: Source.Same, MostlyOpaqueSource: true),
     };
 
     // Each case on every kernel width this machine has (16, 8 and 4 pixels at a time, and scalar), with
@@ -238,6 +242,11 @@ public sealed class StampExactnessTests
         }
         var (sw, sh) = c.Source is Source.Different ? (17, 23) : c.Source is Source.Window ? (c.W / 2 + 1, c.H / 2 - 1) : (c.W, c.H);
         var source = PaintFixtures.RandomPicture(sw, sh, seed + 2, c.FewAlphas);
+        if (c.MostlyOpaqueSource)
+        {
+            // See-through pixels here and there, so runs of opaque source meet one now and then.
+            for (var i = 0; i < source.Length; i++) source[i].a = i % 61 == 0 ? (byte)(i % 256) : (byte)255;
+        }
         var mask = c.Mask ? PaintFixtures.RandomMask(c.W, c.H, seed + 3) : null;
         var colour = new Color32(200, 100, 50, 230);
 
