@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Graphics;
 
 namespace Engine.Physics2D;
@@ -6,6 +7,9 @@ namespace Engine.Physics2D;
 // Outlines of the opaque parts of a picture, as polygons around the pivot.
 public static class SpriteOutline
 {
+    // Optimized from the first call (by the code warm-up, ahead): compiled in the middle of its loops
+    // it cost a scene's first frame 20-50 ms.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static List<Vector2[]> Trace(Texture2D texture, int x, int y, int width, int height, Vector2 pivot, Vector2 size,
         float alphaThreshold = 0.5f, float tolerancePixels = 1f)
     {
@@ -45,6 +49,7 @@ public static class SpriteOutline
     }
 
     // Pixel-edge loops with solid on the left, corners on the integer grid.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static List<List<Vector2>> TraceMask(bool[] solid, int w, int h)
     {
         bool S(int i, int j) => i >= 0 && j >= 0 && i < w && j < h && solid[j * w + i];
