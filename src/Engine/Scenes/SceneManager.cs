@@ -42,6 +42,9 @@ public static class SceneManager
     public static SceneLoadOperation? LoadSceneAsync(int buildIndex, LoadSceneMode mode = LoadSceneMode.Single) =>
         R.Request(buildIndex, GetBuildSceneName(buildIndex) ?? $"#{buildIndex}", mode, sync: false);
 
+    // Loads a scene's pictures and compiles its code in the background ahead of loading it.
+    public static void PrepareScene(string name) => R.Prepare(name);
+
     public static SceneLoadOperation? UnloadSceneAsync(string name)
     {
         var scene = GetSceneByName(name);

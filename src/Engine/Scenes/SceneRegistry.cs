@@ -6,6 +6,7 @@ internal sealed class SceneRegistry
 
     private readonly World _world;
     private readonly List<SceneLoadOperation> _pending = [];
+    private (string Name, Task<object[]>? Art)? _prepared;
 
     public SceneRegistry(World world)
     {
@@ -56,6 +57,22 @@ internal sealed class SceneRegistry
         return op;
     }
 
+    // Starts a scene's pictures and code on worker threads ahead of a load that comes a little later
+    // (after an animation, say), so that load finds them even when it is a synchronous one.
+    public void Prepare(string name)
+    {
+        var index = Build.FindIndex(b => b.Name == name);
+        if (index < 0)
+        {
+            Log.Warning($"PrepareScene: scene [{name}] is not in the build list");
+            return;
+        }
+        if (_prepared?.Name == name) return;
+        // Held here so the release of unused art at the next load does not drop them.
+        _prepared = (name, Graphics.ArtPrefetch.StartEarly(name, _world));
+        CodeWarmup.ForScene(name);
+    }
+
     public SceneLoadOperation? RequestUnload(Scene scene)
     {
         if (!scene.IsLoaded || !Loaded.Contains(scene)) return Fail($"UnloadSceneAsync: scene [{scene.Name}] is not loaded");
@@ -96,7 +113,14 @@ internal sealed class SceneRegistry
                 break;
             }
             _pending.RemoveAt(i);
-            op.Scene = Load(op.BuildIndex, op.Mode, op.Art);
+            var art = op.Art;
+            if (_prepared is { } prepared)
+            {
+                // Whichever scene loads next, what was prepared is let go after it.
+                if (art is null && prepared.Name == op.SceneName) art = prepared.Art;
+                _prepared = null;
+            }
+            op.Scene = Load(op.BuildIndex, op.Mode, art);
             // Kept by whoever keeps the operation, it would hold the scene's pictures after it.
             op.Art = null;
             op.Complete();

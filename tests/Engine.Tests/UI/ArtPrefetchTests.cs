@@ -87,5 +87,41 @@ public class ArtPrefetchTests
         }
     }
 
+    // A scene prepared ahead of a synchronous load (one made after an animation) has its pictures
+    // loaded before the load is asked for, and its build finds them, loaded once.
+    [Fact]
+    public void A_prepared_scene_loaded_synchronously_finds_its_pictures_loaded_early()
+    {
+        using var art = new ArtFolder("a", "b", "c");
+        Directory.CreateDirectory(Path.Combine(art.Resources, ArtPrefetch.MANIFEST_FOLDER));
+        File.WriteAllText(Path.Combine(art.Resources, ArtPrefetch.MANIFEST_FOLDER, "Second.txt"), "Art/c\n");
+        using var host = new HeadlessHost(art.Options);
+        string[]? cachedAtBuild = null;
+        var loadsOfC = 0;
+        void Requested(Type type, string path)
+        {
+            if (path == "Art/c" && type == typeof(Texture2D)) Interlocked.Increment(ref loadsOfC);
+        }
+        Resources.Requested += Requested;
+        try
+        {
+            SceneManager.AddToBuild("First", _ => { });
+            SceneManager.AddToBuild("Second", _ => cachedAtBuild = Cached());
+            host.Boot("First");
+            host.Step();
+            SceneManager.PrepareScene("Second");
+            Assert.True(host.StepUntil(() => Resources.IsCached<Texture2D>("Art/c")));
+            SceneManager.LoadScene("Second");
+            host.Step(2);
+            Assert.NotNull(cachedAtBuild);
+            Assert.Equal(["Art/c"], cachedAtBuild);
+            Assert.Equal(1, loadsOfC);
+        }
+        finally
+        {
+            Resources.Requested -= Requested;
+        }
+    }
+
     private static string[] Cached() => [.. new[] { "Art/a", "Art/b", "Art/c" }.Where(Resources.IsCached<Texture2D>)];
 }

@@ -107,6 +107,8 @@ public partial class FullHandViewManager
         SoundManager.instance?.Play("Buttons Right Menu");
         _clickBlocker?.SetActive(true);
         _selectHandPosePanel?.SetActive(false);
+        // The end screen loads right after the photo: its pictures load meanwhile.
+        SceneManager.PrepareScene(Constants.ScenesNames.GameOver);
         void Take() => StartRoutine(TakePictureForAlbum(() => SceneManager.LoadScene(Constants.ScenesNames.GameOver)), "TakePictureForAlbum");
         if (_nextButton is null) Take();
         else _nextButton.Hide(Take);

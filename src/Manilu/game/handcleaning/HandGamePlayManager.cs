@@ -151,6 +151,8 @@ public class HandGamePlayManager : Component
     private void Leave()
     {
         _nailsPanel?.SceneObject.SetActive(false);
+        // Nail painting loads when the zoom ends: its pictures and code get ready during it.
+        SceneManager.PrepareScene(Constants.ScenesNames.NailGamePlay);
         if (_hand is null)
         {
             SceneManager.LoadScene(Constants.ScenesNames.NailGamePlay);
