@@ -61,12 +61,7 @@ public class ArtPrefetchTests
         World.Current.ScenesWaitForArt = waitForArt;
         string[]? cachedAtBuild = null;
         ArtPrefetch.SetSource("Second", () => ["Art/a"]);
-        var loadsOfC = new System.Collections.Concurrent.ConcurrentQueue<bool>();
-        void Requested(Type type, string path)
-        {
-            if (path == "Art/c" && type == typeof(Texture2D)) loadsOfC.Enqueue(MainThread.IsMainThread);
-        }
-        Resources.Requested += Requested;
+        using var loadsOfC = new LoadsOf("Art/c");
         try
         {
             SceneManager.AddToBuild("First", _ => { });
@@ -78,11 +73,10 @@ public class ArtPrefetchTests
             Assert.NotNull(cachedAtBuild);
             Assert.Equal(["Art/a", "Art/c"], cachedAtBuild);
             // Loaded once, off the main thread, and not again after the old scene's art was let go.
-            Assert.Equal([false], loadsOfC);
+            Assert.Equal([false], loadsOfC.OnMainThread);
         }
         finally
         {
-            Resources.Requested -= Requested;
             ArtPrefetch.SetSource("Second", null);
         }
     }
@@ -97,30 +91,41 @@ public class ArtPrefetchTests
         File.WriteAllText(Path.Combine(art.Resources, ArtPrefetch.MANIFEST_FOLDER, "Second.txt"), "Art/c\n");
         using var host = new HeadlessHost(art.Options);
         string[]? cachedAtBuild = null;
-        var loadsOfC = 0;
-        void Requested(Type type, string path)
+        using var loadsOfC = new LoadsOf("Art/c");
+        SceneManager.AddToBuild("First", _ => { });
+        SceneManager.AddToBuild("Second", _ => cachedAtBuild = Cached());
+        host.Boot("First");
+        host.Step();
+        SceneManager.PrepareScene("Second");
+        Assert.True(host.StepUntil(() => Resources.IsCached<Texture2D>("Art/c")));
+        SceneManager.LoadScene("Second");
+        host.Step(2);
+        Assert.NotNull(cachedAtBuild);
+        Assert.Equal(["Art/c"], cachedAtBuild);
+        // The thread is not asserted: a pool that has not started the load yet may run it on the waiter.
+        Assert.Single(loadsOfC.OnMainThread);
+    }
+
+    // Each load of one picture as a texture, and whether it ran on the main thread.
+    private sealed class LoadsOf : IDisposable
+    {
+        private readonly string _path;
+        private readonly System.Collections.Concurrent.ConcurrentQueue<bool> _loads = new();
+
+        public LoadsOf(string path)
         {
-            if (path == "Art/c" && type == typeof(Texture2D)) Interlocked.Increment(ref loadsOfC);
+            _path = path;
+            Resources.Requested += Requested;
         }
-        Resources.Requested += Requested;
-        try
+
+        public bool[] OnMainThread => [.. _loads];
+
+        private void Requested(Type type, string path)
         {
-            SceneManager.AddToBuild("First", _ => { });
-            SceneManager.AddToBuild("Second", _ => cachedAtBuild = Cached());
-            host.Boot("First");
-            host.Step();
-            SceneManager.PrepareScene("Second");
-            Assert.True(host.StepUntil(() => Resources.IsCached<Texture2D>("Art/c")));
-            SceneManager.LoadScene("Second");
-            host.Step(2);
-            Assert.NotNull(cachedAtBuild);
-            Assert.Equal(["Art/c"], cachedAtBuild);
-            Assert.Equal(1, loadsOfC);
+            if (path == _path && type == typeof(Texture2D)) _loads.Enqueue(MainThread.IsMainThread);
         }
-        finally
-        {
-            Resources.Requested -= Requested;
-        }
+
+        public void Dispose() => Resources.Requested -= Requested;
     }
 
     private static string[] Cached() => [.. new[] { "Art/a", "Art/b", "Art/c" }.Where(Resources.IsCached<Texture2D>)];

@@ -12,7 +12,6 @@ namespace Manilu.Tests.Library;
 // The library against the real stand-in over loopback.
 public sealed class LibraryCloudTests
 {
-
     private static LibraryDataManager Library => LibraryDataManager.Instance!;
 
     private static void StepUntilPassEnded(HeadlessHost host) =>
