@@ -25,8 +25,12 @@ public sealed class NativeEventsReceiver : PersistentManager<NativeEventsReceive
         OnReachabilityChangedAction?.Invoke(status);
     }
 
-    // The game's shape comes back after the store page; the desktop window never turned.
-    public void OnAppstoreClosed(string message) { }
+    // A phone-shaped window may have turned for the store page; it takes the game's shape back.
+    public void OnAppstoreClosed(string message)
+    {
+        if (Utils.GetScreenType().IsTablet()) return;
+        ScreenOrientationManager.Instance?.ReturnToGameOrientationIfNeeded(static _ => { });
+    }
 
     public void OnOpenAppstoreFallback(string gameID)
     {

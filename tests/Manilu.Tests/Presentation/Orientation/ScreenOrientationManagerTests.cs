@@ -71,6 +71,25 @@ public sealed class ScreenOrientationManagerTests
         Assert.Empty(second);
     }
 
+    // The store page closing gives a phone-shaped window the game's shape back; a tablet keeps its shape.
+    [Theory]
+    [InlineData(1920, 1080, 1920, 1080)]
+    [InlineData(1024, 768, 768, 1024)]
+    public void The_store_page_closing_returns_a_phone_to_the_game_shape(int width, int height, int expectedWidth, int expectedHeight)
+    {
+        using var world = new WindowWorld(width, height);
+        var m = Start(world);
+        m.EnterPortrait(null);
+        world.Host.Step(2);
+        Assert.True(m.IsOutOfGameOrientation);
+
+        new SceneObject("NativeEventsReceiver").AddComponent<NativeEventsReceiver>().OnAppstoreClosed("");
+        world.Host.Step(2);
+
+        Assert.Equal((expectedWidth, expectedHeight), (Screen.Width, Screen.Height));
+        Assert.Equal(expectedWidth == width, !m.IsOutOfGameOrientation);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
