@@ -17,6 +17,10 @@ public static class CodeWarmup
     private static Thread? s_thread;
     private static Task? s_shared;
     private static readonly HashSet<Type> s_compiledInstances = [];
+    private static readonly HashSet<MethodBase> s_compiledMethods = [];
+    // The app's own assemblies: their generic code is compiled over reference types too, and
+    // generic methods found there are followed into what they call.
+    private static HashSet<Assembly> s_assemblies = [];
 
     // The whole warm-up, once started.
     public static Task? Completion { get; private set; }
@@ -32,6 +36,7 @@ public static class CodeWarmup
         lock (s_lock)
         {
             if (s_thread is not null) return;
+            s_assemblies = [.. assemblies];
             var sceneNamespaces = new Dictionary<string, List<string>>(StringComparer.Ordinal);
             foreach (var b in builders)
             {
@@ -119,15 +124,13 @@ public static class CodeWarmup
             }
             if (g.Owner is { } owner)
             {
-                lock (s_lock) g.Instances.ExceptWith(s_compiledInstances);
-                foreach (var t in g.Instances) CompileInstance(t);
-                lock (s_lock) s_compiledInstances.UnionWith(g.Instances);
+                CompileGenerics(g);
                 g.Done.TrySetResult();
                 owner.Generics.TrySetResult();
                 continue;
             }
             var generics = new Group(g.Name + " generics") { Owner = g };
-            foreach (var type in g.Types) Compile(type, generics.Instances);
+            foreach (var type in g.Types) Compile(type, generics.Instances, generics.Methods);
             g.Done.TrySetResult();
             lock (s_lock)
             {
@@ -137,7 +140,65 @@ public static class CodeWarmup
         }
     }
 
-    private static void Compile(Type type, HashSet<Type> instances)
+    // A group's generic instances: the generic methods its code calls, followed into what they call
+    // in turn (the app's own a few steps deep, library code one step), and the generic types.
+    private static void CompileGenerics(Group g)
+    {
+        var work = new Queue<(MethodBase Method, int Depth)>(g.Methods.Select(m => (m, 0)));
+        var seen = new HashSet<MethodBase>(g.Methods);
+        while (work.TryDequeue(out var item))
+        {
+            lock (s_lock)
+            {
+                if (!s_compiledMethods.Add(item.Method)) continue;
+            }
+            Prepare(item.Method, null);
+            var own = s_assemblies.Contains(item.Method.Module.Assembly);
+            if (item.Depth >= (own ? 8 : 1)) continue;
+            var found = new HashSet<MethodBase>();
+            foreach (var member in CallSites.Of(item.Method)) AddReferenced(member, g.Instances, found);
+            foreach (var m in found)
+            {
+                if (seen.Add(m)) work.Enqueue((m, item.Depth + 1));
+            }
+        }
+        lock (s_lock) g.Instances.ExceptWith(s_compiledInstances);
+        foreach (var t in g.Instances) CompileInstance(t);
+        lock (s_lock) s_compiledInstances.UnionWith(g.Instances);
+    }
+
+    // A member an instruction names: generic types over value types (or the app's generic types over
+    // any) need their own code, and so does a generic method made for particular arguments.
+    private static void AddReferenced(MemberInfo member, HashSet<Type> instances, HashSet<MethodBase> methods)
+    {
+        try
+        {
+            switch (member)
+            {
+                case MethodBase m:
+                    if (m.DeclaringType is { } declaring) Add(declaring, instances);
+                    if (m is MethodInfo { IsGenericMethod: true, ContainsGenericParameters: false } mi)
+                    {
+                        foreach (var a in mi.GetGenericArguments()) Add(a, instances);
+                        methods.Add(mi);
+                    }
+                    break;
+                case Type t:
+                    Add(t, instances);
+                    break;
+                case FieldInfo f:
+                    if (f.DeclaringType is { } owner) Add(owner, instances);
+                    Add(f.FieldType, instances);
+                    break;
+            }
+        }
+        catch (Exception)
+        {
+            // A member whose types do not load.
+        }
+    }
+
+    private static void Compile(Type type, HashSet<Type> instances, HashSet<MethodBase> methods)
     {
         try
         {
@@ -155,6 +216,7 @@ public static class CodeWarmup
                 || (m.Attributes & MethodAttributes.PinvokeImpl) != 0) continue;
             Prepare(m, null);
             Collect(m, instances);
+            foreach (var member in CallSites.Of(m)) AddReferenced(member, instances, methods);
         }
     }
 
@@ -184,6 +246,28 @@ public static class CodeWarmup
         var args = t.GetGenericArguments();
         foreach (var a in args) Add(a, instances);
         if (args.Any(a => a.IsValueType)) instances.Add(t);
+        // The app's generic code over reference types is one shared body per type: compiled once,
+        // for whichever reference arguments come first.
+        else if (s_assemblies.Contains(t.Assembly) && FirstOfItsShape(t)) instances.Add(t);
+    }
+
+    private static readonly HashSet<Type> s_canonical = [];
+
+    private static bool FirstOfItsShape(Type t)
+    {
+        var definition = t.GetGenericTypeDefinition();
+        var args = t.GetGenericArguments().Select(a => a.IsValueType ? a : typeof(object)).ToArray();
+        Type key;
+        try
+        {
+            key = definition.MakeGenericType(args);
+        }
+        catch (ArgumentException)
+        {
+            // Constraints object does not meet: keyed by the definition alone.
+            key = definition;
+        }
+        lock (s_canonical) return s_canonical.Add(key);
     }
 
     // With the closures and iterators nested in it, made over the same arguments.
@@ -230,6 +314,9 @@ public static class CodeWarmup
     {
         try
         {
+            // Without an entry point asked for first, PrepareMethod quietly skips private virtual
+            // methods: every iterator's and routine's MoveNext and every explicit interface member.
+            _ = m.MethodHandle.GetFunctionPointer();
             if (instantiation is null) RuntimeHelpers.PrepareMethod(m.MethodHandle);
             else RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation);
         }
@@ -277,6 +364,9 @@ public static class CodeWarmup
         public Group? Owner { get; init; }
 
         public HashSet<Type> Instances { get; } = [];
+
+        // Generic methods made for particular arguments that this group's code calls.
+        public HashSet<MethodBase> Methods { get; } = [];
 
         // Done once this group's generic instances are compiled too.
         public TaskCompletionSource Generics { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
