@@ -74,8 +74,13 @@ public static class CodeWarmup
             }
             var exercised = new Group("exercises") { Exercises = exercises };
             Completion = Task.WhenAll([.. s_queue.Select(g => g.Generics.Task), exercised.Done.Task]);
-            s_thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
-            s_thread.Start();
+            // A few threads where the cores allow: the warm-up has to be done within the splash.
+            for (var i = 0; i < Threads; i++)
+            {
+                var thread = new Thread(Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
+                s_thread ??= thread;
+                thread.Start();
+            }
             new Thread(() =>
             {
                 foreach (var exercise in exercised.Exercises) Exercise(exercise);
@@ -83,6 +88,8 @@ public static class CodeWarmup
             }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up exercises" }.Start();
         }
     }
+
+    private static int Threads => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
     // An asynchronous load holds its scene back this long at most for its code; after that the
     // main thread compiles what is left as it runs it.
