@@ -78,8 +78,6 @@ internal static unsafe partial class StampKernels
 
         static abstract TF Multiply(TF a, TF b);
 
-        static abstract TF Negate(TF value);
-
         static abstract TF Min(TF a, TF b);
 
         // Whether FusedMultiplyAdd is one instruction; otherwise the kernels divide.
@@ -176,7 +174,17 @@ internal static unsafe partial class StampKernels
         // Each pair of adjacent bytes: unsigned bytes of a times signed bytes of b, summed to a word
         // (saturating, which the kernels never reach).
         static abstract TI MultiplyAddBytes(TI a, TI b);
+
+        // Channel lanes (each 0..255) to pixels: PackChannels puts two channels' lanes side by side,
+        // PackPixels makes pixels of the pairs (red, green) and (blue, alpha).
+        static abstract TI PackChannels(TI a, TI b);
+
+        static abstract TI PackPixels(TI redGreen, TI blueAlpha);
     }
+
+    // 1 / 255 as the nearest float and the rest of it.
+    private const float ReciprocalHigh = 1f / 255f;
+    private const float ReciprocalLow = (float)(1.0 / 255.0 - (double)(1f / 255f));
 
     private static class VectorKernels<TV, TI, TF>
         where TV : struct, IVectorLanes<TI, TF>
@@ -522,36 +530,22 @@ internal static unsafe partial class StampKernels
         // snapshot and frozen. Both branches are computed and selected per lane.
         public static bool CoverRow(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, float* frac0, byte* mask0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape) =>
             mask0 is null && mirror0 is null && !p.DontPaintOnZeroAlpha && !p.UseCutoff && p.Strength == 1f
-                ? Cover<Yes>(p, dst0, null, brush0, frac0, null, src0, cov0, snap0, n, shape)
-                : Cover<No>(p, dst0, mirror0, brush0, frac0, mask0, src0, cov0, snap0, n, shape);
+                ? CoverUsual(dst0, brush0, frac0, src0, cov0, snap0, n, shape)
+                : Cover(p, dst0, mirror0, brush0, frac0, mask0, src0, cov0, snap0, n, shape);
 
-        // TUsual as for Blend.
+        // The usual cover stamp: no mask, mirror, cutoff or transparency test, full strength.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private static bool Cover<TUsual>(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, float* frac0, byte* mask0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape)
-            where TUsual : struct
+        private static bool CoverUsual(Color32* dst0, Color32* brush0, float* frac0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape)
         {
-            var usual = typeof(TUsual) == typeof(Yes);
-            var ff = TV.Splat(0xFF);
-            var rgbMask = TV.Splat(0x00FFFFFF);
-            var one = TV.Splat(1f);
-            var full = TV.Splat(255f);
             var i255 = TV.Splat(255);
-            var strength = TV.Splat(p.Strength);
-            var cutoff = TV.Splat(p.Cutoff);
-            var zeroAlphaTest = !usual && p.DontPaintOnZeroAlpha;
-            var useCutoff = !usual && p.UseCutoff;
-            var weightsUpToOne = usual || p.Strength <= 1f;
             var zero = TV.Splat(0);
-            var any = zero;
-            var anyUsual = false;
+            var touched = false;
             for (var row = 0; row < shape.Rows; row++)
             {
                 var dst = dst0 + row * shape.Stride;
-                var mirror = usual || mirror0 is null ? null : mirror0 + row * shape.Stride;
                 var brush = brush0 + row * shape.BrushStride;
                 var frac = frac0 + row * shape.BrushStride;
-                var mask = usual || mask0 is null ? null : mask0 + row * shape.Stride;
-                var src = src0 is null ? null : src0 + row * shape.SourceStride;
+                var src = src0 + row * shape.SourceStride;
                 var cov = cov0 + row * shape.Stride;
                 var snap = snap0 + row * shape.Stride;
                 var lanes = TV.Splat(-1);
@@ -559,46 +553,158 @@ internal static unsafe partial class StampKernels
                 var last = n % TV.Count == 0 ? -1 : n - TV.Count;
                 for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
                 {
+                    var a = TV.ShiftRight(TV.Load(brush + i), 24);
+                    var cv = TV.LoadMask(cov + i);
+                    // Lanes the overlapping last chunk has done take no brush, so they keep their
+                    // coverage and are not drawn; open is above 0 under the brush where the pixel is
+                    // not yet covered.
+                    if (i == last) a = TV.And(a, lanes);
+                    var open = TV.Min(a, TV.Xor(cv, i255));
+                    if (TV.AllEqual(open, zero)) continue;
+                    touched = true;
+                    // The coverage sum is a whole number: one of 255..510 has bit 8 set once 1 is
+                    // added. Most chunks of a stroke only add coverage: no pixel starts from the
+                    // snapshot or takes the finishing weight.
+                    var sum = TV.Add(cv, a);
+                    var bit8 = TV.Splat(0x100);
+                    var past = TV.Add(sum, TV.Splat(1));
+                    var result = TV.NoBitsSet(past, bit8) ? UsualCoverChunk<No>(dst + i, src + i, frac + i, snap + i, open, sum)
+                        : TV.AllBitsSet(past, bit8) ? UsualCoverChunk<All>(dst + i, src + i, frac + i, snap + i, open, sum)
+                        : UsualCoverChunk<Yes>(dst + i, src + i, frac + i, snap + i, open, sum);
+                    // A pixel's coverage is the sum held at 255 (the store holds it): a transparent
+                    // brush pixel adds nothing and a frozen one stays at 255 anyway.
+                    TV.StoreBytes(sum, cov + i);
+                    TV.Store(result, dst + i);
+                }
+            }
+            return touched;
+        }
+
+        // One chunk of the usual cover stamp; TFinishes: whether some pixel reaches full coverage
+        // (Yes), none (No) or every one (All; the brush core, most often).
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static TI UsualCoverChunk<TFinishes>(Color32* dst, Color32* src, float* frac, Color32* snap, TI open, TI sum)
+            where TFinishes : struct
+        {
+            var finishes = typeof(TFinishes) != typeof(No);
+            var zero = TV.Splat(0);
+            var cur = TV.Load(dst);
+            var curA = TV.ShiftRight(cur, 24);
+            var s = TV.Load(src);
+            var sa = TV.ShiftRight(s, 24);
+            var saF = TV.ToSingle(sa);
+            var saQ = Div255(saF);
+            TI from, fromA;
+            TF w;
+            if (typeof(TFinishes) == typeof(All))
+            {
+                w = saQ;
+                from = TV.Load(snap);
+                fromA = TV.ShiftRight(from, 24);
+            }
+            else if (finishes)
+            {
+                var partial = TV.Multiply(TV.Load(frac), saQ);
+                var finishing = TV.GreaterThan(sum, TV.Splat(254));
+                w = TV.Select(finishing, saQ, partial);
+                from = TV.Select(finishing, TV.Load(snap), cur);
+                fromA = TV.ShiftRight(from, 24);
+            }
+            else
+            {
+                w = TV.Multiply(TV.Load(frac), saQ);
+                from = cur;
+                fromA = curA;
+            }
+            var lerped = CoverLerp(from, fromA, s, saF, w, curA, sa, finishes, out var hue);
+            // The weight is above 0 where the cover's alpha is (both factors are at least 1/255, so
+            // their product is too).
+            var draw = TV.GreaterThan(TV.Min(open, sa), zero);
+            // The hue mask keeps alpha out, so its bytes differ within a lane; each byte is still all
+            // ones or all zeros, which every Select serves.
+            return TV.Select(draw, TV.Select(TV.And(hue, TV.Splat(0x00FFFFFF)), s, lerped), cur);
+        }
+
+        // The pixels from lerped towards the cover s at weight w, and the lanes that take the
+        // cover's hue instead (alpha kept out). finishes: some lane may start from the snapshot.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static TI CoverLerp(TI from, TI fromA, TI s, TF saF, TF w, TI curA, TI sa, bool finishes, out TI hue)
+        {
+            var ff = TV.Splat(0xFF);
+            // Each channel of the cover is taken out where it is lerped, and the channels are packed
+            // in pairs as they come, so few values are live at once (with 16 registers the 8-pixel
+            // kernel would otherwise keep some on the stack).
+            var lr = Lerp(TV.And(from, ff), TV.ToSingle(TV.And(s, ff)), w);
+            var lg = Lerp(TV.Byte1(from), TV.ToSingle(TV.Byte1(s)), w);
+            var redGreen = TV.PackChannels(lr, lg);
+            var lb = Lerp(TV.Byte2(from), TV.ToSingle(TV.Byte2(s)), w);
+            var al = Lerp(fromA, saF, w);
+            // Where the pixel is more opaque than the cover only the hue moves and its alpha stays;
+            // otherwise colour over a transparent pixel takes the cover's hue at once. Starting from
+            // the pixel itself, the lerp never passes its alpha going down and never falls below it
+            // going up, so the higher of the two is the rule; and a transparent pixel is never more
+            // opaque than the cover.
+            if (finishes)
+            {
+                var keepsAlpha = TV.GreaterThan(curA, sa);
+                hue = TV.AndNot(TV.Equal(fromA, TV.Splat(0)), keepsAlpha);
+                al = TV.Select(keepsAlpha, curA, al);
+            }
+            else
+            {
+                hue = TV.Equal(curA, TV.Splat(0));
+                al = TV.Max(curA, al);
+            }
+            return TV.PackPixels(redGreen, TV.PackChannels(lb, al));
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private static bool Cover(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, float* frac0, byte* mask0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape)
+        {
+            var ff = TV.Splat(0xFF);
+            var rgbMask = TV.Splat(0x00FFFFFF);
+            var one = TV.Splat(1f);
+            var full = TV.Splat(255f);
+            var i255 = TV.Splat(255);
+            var strength = TV.Splat(p.Strength);
+            var cutoff = TV.Splat(p.Cutoff);
+            var zeroAlphaTest = p.DontPaintOnZeroAlpha;
+            var useCutoff = p.UseCutoff;
+            var weightsUpToOne = p.Strength <= 1f;
+            var zero = TV.Splat(0);
+            var any = zero;
+            for (var row = 0; row < shape.Rows; row++)
+            {
+                var dst = dst0 + row * shape.Stride;
+                var mirror = mirror0 is null ? null : mirror0 + row * shape.Stride;
+                var brush = brush0 + row * shape.BrushStride;
+                var frac = frac0 + row * shape.BrushStride;
+                var mask = mask0 is null ? null : mask0 + row * shape.Stride;
+                var src = src0 + row * shape.SourceStride;
+                var cov = cov0 + row * shape.Stride;
+                var snap = snap0 + row * shape.Stride;
+                var lanes = TV.Splat(-1);
+                for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
+                {
                     var cur = TV.Load(dst + i);
                     var a = TV.ShiftRight(TV.Load(brush + i), 24);
                     var cv = TV.LoadMask(cov + i);
                     var curA = TV.ShiftRight(cur, 24);
-                    // At full strength: lanes the overlapping last chunk has done take no brush, so they
-                    // pass no test and keep their coverage; open is above 0 under the brush where the
-                    // pixel is not yet covered, and a pixel passes where it is.
-                    TI pass = default, open = default, m = default;
-                    if (usual)
+                    var pass = TV.AndNot(Passing(lanes, TV.Equal(a, zero), curA, zeroAlphaTest, mask, i, out var m), TV.Equal(cv, i255));
+                    if (TV.AllEqual(pass, zero))
                     {
-                        if (i == last) a = TV.And(a, lanes);
-                        open = TV.Min(a, TV.Xor(cv, i255));
-                        if (TV.AllEqual(open, zero)) continue;
-                        anyUsual = true;
+                        if (mirror is not null) TV.Store(cur, mirror + i);
+                        continue;
                     }
-                    else
-                    {
-                        pass = TV.AndNot(Passing(lanes, TV.Equal(a, zero), curA, zeroAlphaTest, mask, i, out m), TV.Equal(cv, i255));
-                        if (TV.AllEqual(pass, zero))
-                        {
-                            if (mirror is not null) TV.Store(cur, mirror + i);
-                            continue;
-                        }
-                        any = TV.Or(any, pass);
-                    }
+                    any = TV.Or(any, pass);
                     var s = TV.Load(src + i);
                     var sa = TV.ShiftRight(s, 24);
                     var saF = TV.ToSingle(sa);
                     var saQ = Div255(saF);
-                    // At full strength the coverage sum is a whole number, so it is compared as one.
-                    var sum = usual ? TV.Add(cv, a) : default;
-                    var added = usual ? default : TV.Multiply(strength, TV.ToSingle(a));
-                    var finishing = usual
-                        ? TV.GreaterThan(sum, TV.Splat(254))
-                        : TV.GreaterThanOrEqual(TV.Add(TV.ToSingle(cv), added), full);
-                    // Most chunks of a stroke only add coverage: no pixel starts from the snapshot or
-                    // takes the finishing weight.
+                    var added = TV.Multiply(strength, TV.ToSingle(a));
+                    var finishing = TV.GreaterThanOrEqual(TV.Add(TV.ToSingle(cv), added), full);
                     var finishes = !TV.AllEqual(finishing, zero);
-                    var partial = TV.Multiply(TV.Load(frac + i), saQ);
-                    if (!usual) partial = TV.Multiply(strength, partial);
+                    var partial = TV.Multiply(strength, TV.Multiply(TV.Load(frac + i), saQ));
                     var w = finishes ? TV.Select(finishing, saQ, partial) : partial;
                     if (useCutoff)
                     {
@@ -606,51 +712,20 @@ internal static unsafe partial class StampKernels
                         w = one;
                     }
                     var from = finishes ? TV.Select(finishing, TV.Load(snap + i), cur) : cur;
-                    var fromA = TV.ShiftRight(from, 24);
-                    var rgb = LerpRgbTowards(from, s, w, ff);
-                    var al = Lerp(fromA, saF, w);
-                    // Where the pixel is more opaque than the cover only the hue moves and its alpha stays;
-                    // otherwise colour over a transparent pixel takes the cover's hue at once. Starting
-                    // from the pixel itself, the lerp never passes its alpha going down and never falls
-                    // below it going up, so the higher of the two is the rule; and a transparent pixel
-                    // is never more opaque than the cover.
-                    TI hue;
-                    if (finishes)
-                    {
-                        var keepsAlpha = TV.GreaterThan(curA, sa);
-                        hue = TV.AndNot(TV.Equal(fromA, zero), keepsAlpha);
-                        al = TV.Select(keepsAlpha, curA, al);
-                    }
-                    else
-                    {
-                        hue = TV.Equal(curA, zero);
-                        al = TV.Max(curA, al);
-                    }
-                    // The weight is above 0 where the cover's alpha is (at full strength both factors
-                    // are at least 1/255, so their product is too).
-                    TI draw;
-                    if (usual) draw = TV.GreaterThan(TV.Min(open, sa), zero);
-                    else
-                    {
-                        var inRange = TV.GreaterThan(w, TV.Splat(0f));
-                        if (!weightsUpToOne) inRange = TV.And(inRange, TV.LessThanOrEqual(w, one));
-                        draw = TV.And(pass, inRange);
-                    }
-                    // The hue mask keeps alpha out, so its bytes differ within a lane; each byte is
-                    // still all ones or all zeros, which every Select serves.
-                    var result = TV.Select(draw, TV.Select(TV.And(hue, rgbMask), s, TV.Or(rgb, TV.ShiftLeft(al, 24))), cur);
+                    var fromA = finishes ? TV.ShiftRight(from, 24) : curA;
+                    var lerped = CoverLerp(from, fromA, s, saF, w, curA, sa, finishes, out var hue);
+                    var inRange = TV.GreaterThan(w, TV.Splat(0f));
+                    if (!weightsUpToOne) inRange = TV.And(inRange, TV.LessThanOrEqual(w, one));
+                    var draw = TV.And(pass, inRange);
+                    var result = TV.Select(draw, TV.Select(TV.And(hue, rgbMask), s, lerped), cur);
                     if (mask is not null) result = ClampAlpha(result, m, pass, rgbMask);
-                    // At full strength a pixel's coverage is the sum held at 255 (the store holds it):
-                    // a transparent brush pixel adds nothing and a frozen one stays at 255 anyway.
-                    var coverage = usual
-                        ? sum
-                        : TV.Select(pass, TV.Select(finishing, i255, TV.And(TV.Add(cv, TV.ToInt32(added)), ff)), cv);
+                    var coverage = TV.Select(pass, TV.Select(finishing, i255, TV.And(TV.Add(cv, TV.ToInt32(added)), ff)), cv);
                     TV.StoreBytes(coverage, cov + i);
                     TV.Store(result, dst + i);
                     if (mirror is not null) TV.Store(result, mirror + i);
                 }
             }
-            return usual ? anyUsual : !TV.AllEqual(any, zero);
+            return !TV.AllEqual(any, zero);
         }
 
         // Moves on to the chunk at i. The last partial chunk steps back to end at n and leaves the
@@ -699,19 +774,6 @@ internal static unsafe partial class StampKernels
             return TV.Or(TV.Or(lr, TV.ShiftLeft(lg, 8)), TV.ShiftLeft(lb, 16));
         }
 
-        // The colour channels of from lerped towards those of to, packed without alpha; each channel
-        // of to is taken out where it is used, so fewer values are live at once (with 16 registers
-        // the 8-pixel kernel would otherwise keep some on the stack).
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static TI LerpRgbTowards(TI from, TI to, TF t, TI ff)
-        {
-            var lr = Lerp(TV.And(from, ff), TV.ToSingle(TV.And(to, ff)), t);
-            var lg = Lerp(TV.Byte1(from), TV.ToSingle(TV.Byte1(to)), t);
-            var rg = TV.Or(lr, TV.ShiftLeft(lg, 8));
-            var lb = Lerp(TV.Byte2(from), TV.ToSingle(TV.Byte2(to)), t);
-            return TV.Or(rg, TV.ShiftLeft(lb, 16));
-        }
-
         // Alpha no higher than the mask in the passing lanes.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         private static TI ClampAlpha(TI result, TI m, TI pass, TI rgbMask)
@@ -720,17 +782,17 @@ internal static unsafe partial class StampKernels
             return TV.Select(pass, TV.Or(TV.And(result, rgbMask), TV.ShiftLeft(clamped, 24)), result);
         }
 
-        // k / 255 for whole numbers 0..255, correctly rounded, without a division: the product with the
-        // reciprocal refined by one fused residual step (checked against true division for every byte).
-        // Without fused operations the division itself, which is correctly rounded too.
+        // k / 255 for whole numbers 0..255, correctly rounded, without a division: k times the
+        // reciprocal split in two floats, the small part's product added in the fused step, is
+        // within far less than the distance of any k / 255 from a rounding midpoint (its bits repeat
+        // k's every 8), so the one rounding lands where the division's does (checked against true
+        // division for every byte). Without fused operations the division itself, which is
+        // correctly rounded too.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static TF Div255(TF k)
         {
             if (!TV.HasFusedMultiplyAdd) return TV.Divide(k, TV.Splat(255f));
-            var reciprocal = TV.Splat(1f / 255f);
-            var q = TV.Multiply(k, reciprocal);
-            var residual = TV.FusedMultiplyAdd(TV.Negate(q), TV.Splat(255f), k);
-            return TV.FusedMultiplyAdd(residual, reciprocal, q);
+            return TV.FusedMultiplyAdd(k, TV.Splat(ReciprocalHigh), TV.Multiply(k, TV.Splat(ReciprocalLow)));
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -36,6 +36,8 @@ internal static unsafe partial class StampKernels
 
     private readonly struct No;
 
+    private readonly struct All;
+
     // One row: the tiled source splits rows into runs of their own.
     public static bool Row(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, byte* cov, Color32* snap, int n) =>
         Block(p, dst, mirror, brush, frac, mask, src, cov, snap, n, new BlockShape(1, 0, 0, 0));

@@ -125,9 +125,6 @@ internal static unsafe partial class StampKernels
         public static Vector128<float> Multiply(Vector128<float> a, Vector128<float> b) => a * b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Vector128<float> Negate(Vector128<float> value) => -value;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<float> Min(Vector128<float> a, Vector128<float> b) => Vector128.Min(a, b);
 
         public static bool HasFusedMultiplyAdd => Fma.IsSupported || AdvSimd.IsSupported;
@@ -243,5 +240,17 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> MultiplyAddBytes(Vector128<int> a, Vector128<int> b) => Ssse3.MultiplyAddAdjacent(a.AsByte(), b.AsSByte()).AsInt32();
+
+        // Without SSE4.1 (ARM64) the pair is a | b << 8 and the pixels rg | ba << 16.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> PackChannels(Vector128<int> a, Vector128<int> b) => Sse41.IsSupported
+            ? Sse41.PackUnsignedSaturate(a, b).AsInt32()
+            : a | (b << 8);
+
+        // With SSE4.1 the packs give four pixels' reds, greens, blues and alphas in turn.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> PackPixels(Vector128<int> redGreen, Vector128<int> blueAlpha) => Sse41.IsSupported
+            ? Ssse3.Shuffle(Sse2.PackUnsignedSaturate(redGreen.AsInt16(), blueAlpha.AsInt16()), Vector128.Create(0x0D0905010C080400UL, 0x0F0B07030E0A0602UL).AsByte()).AsInt32()
+            : redGreen | (blueAlpha << 16);
     }
 }

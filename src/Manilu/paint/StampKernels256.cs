@@ -114,9 +114,6 @@ internal static unsafe partial class StampKernels
         public static Vector256<float> Multiply(Vector256<float> a, Vector256<float> b) => a * b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Vector256<float> Negate(Vector256<float> value) => -value;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<float> Min(Vector256<float> a, Vector256<float> b) => Vector256.Min(a, b);
 
         public static bool HasFusedMultiplyAdd => Fma.IsSupported;
@@ -230,6 +227,14 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> MultiplyAddBytes(Vector256<int> a, Vector256<int> b) => Avx2.MultiplyAddAdjacent(a.AsByte(), b.AsSByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> PackChannels(Vector256<int> a, Vector256<int> b) => Avx2.PackUnsignedSaturate(a, b).AsInt32();
+
+        // Per 128-bit block the packs give four pixels' reds, greens, blues and alphas in turn.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> PackPixels(Vector256<int> redGreen, Vector256<int> blueAlpha) =>
+            Avx2.Shuffle(Avx2.PackUnsignedSaturate(redGreen.AsInt16(), blueAlpha.AsInt16()), Vector256.Create(0x0D0905010C080400UL, 0x0F0B07030E0A0602UL, 0x0D0905010C080400UL, 0x0F0B07030E0A0602UL).AsByte()).AsInt32();
 
     }
 }

@@ -105,9 +105,6 @@ internal static unsafe partial class StampKernels
         public static Vector512<float> Multiply(Vector512<float> a, Vector512<float> b) => a * b;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Vector512<float> Negate(Vector512<float> value) => -value;
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<float> Min(Vector512<float> a, Vector512<float> b) => Vector512.Min(a, b);
 
         public static bool HasFusedMultiplyAdd => Fma.IsSupported;
@@ -222,5 +219,13 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> MultiplyAddBytes(Vector512<int> a, Vector512<int> b) => Avx512BW.MultiplyAddAdjacent(a.AsByte(), b.AsSByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> PackChannels(Vector512<int> a, Vector512<int> b) => Avx512BW.PackUnsignedSaturate(a, b).AsInt32();
+
+        // Per 128-bit block the packs give four pixels' reds, greens, blues and alphas in turn.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> PackPixels(Vector512<int> redGreen, Vector512<int> blueAlpha) =>
+            Avx512BW.Shuffle(Avx512BW.PackUnsignedSaturate(redGreen.AsInt16(), blueAlpha.AsInt16()), Vector512.Create(0x0D0905010C080400UL, 0x0F0B07030E0A0602UL, 0x0D0905010C080400UL, 0x0F0B07030E0A0602UL, 0x0D0905010C080400UL, 0x0F0B07030E0A0602UL, 0x0D0905010C080400UL, 0x0F0B07030E0A0602UL).AsByte()).AsInt32();
     }
 }
