@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine.Graphics;
 using Engine.UI;
 using Raylib_cs;
@@ -33,6 +32,8 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         """;
 
     private readonly List<EngineTexture> _destroyed = [];
+    // The masks of this frame whose pops are still to come: where their stencil goes, or skipped.
+    private readonly List<(int Pop, bool Skip, Engine.Graphics.Rect Clip)> _maskPops = [];
     // Held weakly: a texture no one holds any more is collected, and its GPU copy freed by Sweep.
     private readonly List<Uploaded> _uploaded = [];
     private int _sweepFrame;
@@ -113,29 +114,46 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         for (var bi = 0; bi < batches.Length; bi++)
         {
             ref readonly var b = ref batches[bi];
-            // A mask with nothing drawn inside it leaves the stencil as it was.
-            if (b.Kind == DrawBatchKind.StencilPush && bi + 1 < batches.Length && batches[bi + 1].Kind == DrawBatchKind.StencilPop &&
-                batches[bi + 1].StencilRef == b.StencilRef)
+            var clipped = b.Clipped;
+            var clip = b.Clip;
+            if (b.Kind == DrawBatchKind.StencilPush && _stencilOk && CutFragments)
             {
-                bi++;
-                continue;
+                // A mask writes the stencil only around what is drawn inside it, and its pop the same
+                // area; with nothing inside, neither is drawn.
+                var bounds = MaskContentBounds(batches, bi, verts, indices, out var pop);
+                if (bounds is { } r)
+                {
+                    var skip = r.Width <= 0;
+                    clip = clipped ? clip.Intersect(r) : r;
+                    clipped = true;
+                    _maskPops.Add((pop, skip, clip));
+                    if (skip) continue;
+                }
             }
-            if (b.Clipped != scissorOn || (b.Clipped && b.Clip != currentClip))
+            else if (b.Kind == DrawBatchKind.StencilPop && MaskPop(bi) is var at && at >= 0)
+            {
+                var m = _maskPops[at];
+                _maskPops.RemoveAt(at);
+                if (m.Skip) continue;
+                clipped = true;
+                clip = m.Clip;
+            }
+            if (clipped != scissorOn || (clipped && clip != currentClip))
             {
                 Rlgl.DrawRenderBatchActive();
-                if (b.Clipped)
+                if (clipped)
                 {
                     Rlgl.EnableScissorTest();
-                    var x0 = (int)MathF.Floor(b.Clip.XMin);
-                    var y0 = (int)MathF.Floor(b.Clip.YMin);
-                    Rlgl.Scissor(x0, y0, Math.Max(0, (int)MathF.Ceiling(b.Clip.XMax) - x0), Math.Max(0, (int)MathF.Ceiling(b.Clip.YMax) - y0));
+                    var x0 = (int)MathF.Floor(clip.XMin);
+                    var y0 = (int)MathF.Floor(clip.YMin);
+                    Rlgl.Scissor(x0, y0, Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x0), Math.Max(0, (int)MathF.Ceiling(clip.YMax) - y0));
                 }
                 else
                 {
                     Rlgl.DisableScissorTest();
                 }
-                scissorOn = b.Clipped;
-                currentClip = b.Clip;
+                scissorOn = clipped;
+                currentClip = clip;
             }
             switch (b.Kind)
             {
@@ -171,11 +189,21 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
                     break;
             }
         }
+        _maskPops.Clear();
         Rlgl.DrawRenderBatchActive();
         if (scissorOn) Rlgl.DisableScissorTest();
         if (_stencilOk) StencilGl.Disable(StencilGl.StencilTest);
         DrawParticles();
         FrameCapture.ServePending();
+    }
+
+    private int MaskPop(int batch)
+    {
+        for (var i = 0; i < _maskPops.Count; i++)
+        {
+            if (_maskPops[i].Pop == batch) return i;
+        }
+        return -1;
     }
 
     private void ApplyStencilTest(int level)
@@ -221,6 +249,11 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         bool forceOpaque = false)
     {
         var id = texture is null ? _white.Id : TextureId(texture);
+        // Without the discard shader a mask's stencil covers its whole quad, see-through or not.
+        var visible = CutFragments && texture?.Native is Uploaded { Wrap: WrapMode.Clamp } u && id != _white.Id && (!forceOpaque || _shaderLoaded)
+            ? u.Visible
+            : VisibleUv.All;
+        Span<UiVertex> cut = stackalloc UiVertex[4];
         var h = _screenHeight;
         // Each triangle goes as a quad with its last corner doubled: rlgl's quad path keeps its
         // batches aligned across texture changes, which its triangle path does not.
@@ -238,11 +271,20 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
                 if (i + 5 < n && indices[k + 1] == a + 1 && indices[k + 2] == a + 2 && indices[k + 3] == a + 2 &&
                     indices[k + 4] == a + 3 && indices[k + 5] == a)
                 {
+                    i += 6;
+                    // Blended at zero alpha, a quad leaves every pixel as it was; a mask's shape is
+                    // drawn whatever its alpha.
+                    if (!forceOpaque && CutFragments && verts[a].Color.a == 0 && verts[a + 1].Color.a == 0 && verts[a + 2].Color.a == 0 && verts[a + 3].Color.a == 0)
+                        continue;
+                    if (TrimQuad(verts.Slice(a, 4), visible, cut, out var cutCount))
+                    {
+                        for (var j = 0; j < cutCount; j++) Vertex(cut[j], h, forceOpaque);
+                        continue;
+                    }
                     Vertex(verts[a], h, forceOpaque);
                     Vertex(verts[a + 1], h, forceOpaque);
                     Vertex(verts[a + 2], h, forceOpaque);
                     Vertex(verts[a + 3], h, forceOpaque);
-                    i += 6;
                     continue;
                 }
                 Vertex(verts[a], h, forceOpaque);
@@ -266,28 +308,6 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         return true;
     }
 
-    // Whether every pixel is fully opaque; stops at the first that is not.
-    private static bool AllOpaque(ReadOnlySpan<Color32> pixels)
-    {
-        var words = MemoryMarshal.Cast<Color32, uint>(pixels);
-        var i = 0;
-        if (Vector.IsHardwareAccelerated)
-        {
-            var alpha = new Vector<uint>(0xFF000000u);
-            var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(words);
-            foreach (var v in vectors)
-            {
-                if ((v & alpha) != alpha) return false;
-            }
-            i = vectors.Length * Vector<uint>.Count;
-        }
-        for (; i < words.Length; i++)
-        {
-            if ((words[i] & 0xFF000000u) != 0xFF000000u) return false;
-        }
-        return true;
-    }
-
     private static void Vertex(in UiVertex v, int screenHeight, bool forceOpaque)
     {
         Rlgl.Color4ub(v.Color.r, v.Color.g, v.Color.b, forceOpaque ? (byte)255 : v.Color.a);
@@ -304,6 +324,7 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         public FilterMode Filter;
         public WrapMode Wrap;
         public bool Opaque;
+        public VisibleUv Visible = VisibleUv.All;
     }
 
     // Uploads a texture the first time and again whenever it was applied since; rows go up as they
@@ -326,7 +347,7 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
                 t.Native = native;
                 lock (_uploaded) _uploaded.Add(native);
             }
-            native.Opaque = AllOpaque(pixels);
+            (native.Opaque, native.Visible) = ScanAlpha(pixels, t.Width, t.Height);
             t.UploadedVersion = t.Version;
             t.DropPixelsIfUnused();
         }

@@ -1,0 +1,202 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Graphics;
+using Engine.UI;
+
+namespace Engine.Desktop.Ui;
+
+// Fewer fragments for the same picture. A software rasterizer pays for every covered pixel, also
+// where the texture is see-through: quads are cut down to the part of their texture that has any
+// alpha, quads drawn at zero alpha are left out, and masks write the stencil only where something
+// is drawn inside them.
+public sealed partial class UiRenderer
+{
+    // Off draws every quad whole (tests compare the two pictures).
+    internal static bool CutFragments { get; set; } = true;
+
+    // The texels with any alpha, in uv (0..1, v from the bottom row), widened so that a bilinear
+    // sample outside it reads only see-through texels; sides that reach the edge are unbounded, as
+    // clamping repeats the edge texels there.
+    internal readonly record struct VisibleUv(float U0, float V0, float U1, float V1)
+    {
+        public static readonly VisibleUv All = new(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+
+        public static readonly VisibleUv None = new(0, 0, 0, 0);
+
+        public bool IsAll => float.IsNegativeInfinity(U0) && float.IsNegativeInfinity(V0) && float.IsPositiveInfinity(U1) && float.IsPositiveInfinity(V1);
+
+        // From texel bounds [x0, x1) x [y0, y1). A bilinear sample at texel coordinate s reads texels
+        // floor(s - 0.5) and the next, so it sees the visible ones only for s in [x0 - 0.5, x1 + 0.5);
+        // one texel of margin keeps clear of rounding.
+        public static VisibleUv FromTexels(int x0, int y0, int x1, int y1, int width, int height)
+        {
+            if (x0 >= x1 || y0 >= y1) return None;
+            return new(
+                x0 <= 0 ? float.NegativeInfinity : (x0 - 1f) / width,
+                y0 <= 0 ? float.NegativeInfinity : (y0 - 1f) / height,
+                x1 >= width ? float.PositiveInfinity : (x1 + 1f) / width,
+                y1 >= height ? float.PositiveInfinity : (y1 + 1f) / height);
+        }
+    }
+
+    // Whether every pixel is opaque, and the uv rectangle of the pixels with any alpha.
+    internal static (bool Opaque, VisibleUv Visible) ScanAlpha(ReadOnlySpan<Color32> pixels, int width, int height)
+    {
+        var words = MemoryMarshal.Cast<Color32, uint>(pixels);
+        int x0 = width, x1 = 0, y0 = height, y1 = 0;
+        var opaque = true;
+        for (var y = 0; y < height; y++)
+        {
+            var row = words.Slice(y * width, width);
+            var (any, all) = RowAlpha(row);
+            opaque &= all;
+            if (!any) continue;
+            if (y < y0) y0 = y;
+            y1 = y + 1;
+            // Only the stretches outside the columns already known to be visible need a look.
+            for (var x = 0; x < x0; x++)
+            {
+                if ((row[x] & 0xFF000000u) == 0) continue;
+                x0 = x;
+                break;
+            }
+            for (var x = width - 1; x >= x1; x--)
+            {
+                if ((row[x] & 0xFF000000u) == 0) continue;
+                x1 = x + 1;
+                break;
+            }
+        }
+        return (opaque && width * height > 0, opaque ? VisibleUv.All : VisibleUv.FromTexels(x0, y0, x1, y1, width, height));
+    }
+
+    // Whether any pixel of the row has alpha, and whether all are opaque.
+    private static (bool Any, bool All) RowAlpha(ReadOnlySpan<uint> row)
+    {
+        var or = 0u;
+        var and = 0xFF000000u;
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && row.Length >= Vector<uint>.Count)
+        {
+            var vor = Vector<uint>.Zero;
+            var vand = new Vector<uint>(0xFF000000u);
+            var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(row);
+            foreach (var v in vectors)
+            {
+                vor |= v;
+                vand &= v;
+            }
+            for (var k = 0; k < Vector<uint>.Count; k++)
+            {
+                or |= vor[k];
+                and &= vand[k];
+            }
+            i = vectors.Length * Vector<uint>.Count;
+        }
+        for (; i < row.Length; i++)
+        {
+            or |= row[i];
+            and &= row[i];
+        }
+        return ((or & 0xFF000000u) != 0, (and & 0xFF000000u) == 0xFF000000u);
+    }
+
+    // The corners of a quad of the mesh builder cut to the visible part of its texture, in the
+    // quad's own order; false to draw it as it is. An empty cut (nothing visible) leaves count 0.
+    // Only a parallelogram with one colour whose uv rectangle is axis-aligned is cut: there the
+    // uv, and so every sample, is the same at each pixel inside.
+    internal static bool TrimQuad(ReadOnlySpan<UiVertex> quad, in VisibleUv visible, Span<UiVertex> cut, out int count)
+    {
+        count = 0;
+        if (visible.IsAll) return false;
+        var q0 = quad[0];
+        var q1 = quad[1];
+        var q2 = quad[2];
+        var q3 = quad[3];
+        if (q0.Color != q1.Color || q0.Color != q2.Color || q0.Color != q3.Color) return false;
+        if (Vector2.DistanceSquared(q0.Position + q2.Position, q1.Position + q3.Position) > 1e-4f) return false;
+        var umin = MathF.Min(MathF.Min(q0.Uv.X, q1.Uv.X), MathF.Min(q2.Uv.X, q3.Uv.X));
+        var umax = MathF.Max(MathF.Max(q0.Uv.X, q1.Uv.X), MathF.Max(q2.Uv.X, q3.Uv.X));
+        var vmin = MathF.Min(MathF.Min(q0.Uv.Y, q1.Uv.Y), MathF.Min(q2.Uv.Y, q3.Uv.Y));
+        var vmax = MathF.Max(MathF.Max(q0.Uv.Y, q1.Uv.Y), MathF.Max(q2.Uv.Y, q3.Uv.Y));
+        if (!(umax > umin && vmax > vmin)) return false;
+        var u0 = MathF.Max(umin, visible.U0);
+        var u1 = MathF.Min(umax, visible.U1);
+        var v0 = MathF.Max(vmin, visible.V0);
+        var v1 = MathF.Min(vmax, visible.V1);
+        if (u0 == umin && u1 == umax && v0 == vmin && v1 == vmax) return false;
+        // Each corner must sit on one corner of the uv rectangle (so the map from uv is affine).
+        Span<int> corner = stackalloc int[4];
+        corner.Fill(-1);
+        for (var i = 0; i < 4; i++)
+        {
+            var uv = quad[i].Uv;
+            if ((uv.X != umin && uv.X != umax) || (uv.Y != vmin && uv.Y != vmax)) return false;
+            var k = (uv.X == umax ? 1 : 0) | (uv.Y == vmax ? 2 : 0);
+            if (corner[k] >= 0) return false;
+            corner[k] = i;
+        }
+        if (!(u1 > u0 && v1 > v0)) return true;
+        var p00 = quad[corner[0]].Position;
+        var p10 = quad[corner[1]].Position;
+        var p01 = quad[corner[2]].Position;
+        var p11 = quad[corner[3]].Position;
+        for (var i = 0; i < 4; i++)
+        {
+            // Each corner of the cut where the original one was, so uncut sides stay exactly put.
+            var uv = quad[i].Uv;
+            var u = uv.X == umin ? u0 : u1;
+            var v = uv.Y == vmin ? v0 : v1;
+            var s = (u - umin) / (umax - umin);
+            var t = (v - vmin) / (vmax - vmin);
+            var bottom = (p00 * (1 - s)) + (p10 * s);
+            var top = (p01 * (1 - s)) + (p11 * s);
+            cut[i] = new UiVertex((bottom * (1 - t)) + (top * t), new Vector2(u, v), q0.Color);
+        }
+        count = 4;
+        return true;
+    }
+
+    // The screen rectangle a mask's stencil must cover: where the batches inside it (up to its pop)
+    // draw, each within its own clip. Null when that is unknown (text is drawn inside); empty when
+    // nothing is. Sets the index of the pop.
+    internal static Rect? MaskContentBounds(ReadOnlySpan<DrawBatch> batches, int push, ReadOnlySpan<UiVertex> verts, ReadOnlySpan<int> indices, out int pop)
+    {
+        var level = batches[push].StencilRef;
+        float x0 = float.PositiveInfinity, y0 = float.PositiveInfinity, x1 = float.NegativeInfinity, y1 = float.NegativeInfinity;
+        pop = -1;
+        for (var i = push + 1; i < batches.Length; i++)
+        {
+            ref readonly var b = ref batches[i];
+            if (b.Kind == DrawBatchKind.StencilPop && b.StencilRef == level)
+            {
+                pop = i;
+                break;
+            }
+            if (b.Kind == DrawBatchKind.FallbackText) return null;
+            float bx0 = float.PositiveInfinity, by0 = float.PositiveInfinity, bx1 = float.NegativeInfinity, by1 = float.NegativeInfinity;
+            for (var k = b.IndexStart; k < b.IndexStart + b.IndexCount; k++)
+            {
+                var p = verts[indices[k]].Position;
+                bx0 = MathF.Min(bx0, p.X);
+                by0 = MathF.Min(by0, p.Y);
+                bx1 = MathF.Max(bx1, p.X);
+                by1 = MathF.Max(by1, p.Y);
+            }
+            if (b.Clipped)
+            {
+                bx0 = MathF.Max(bx0, b.Clip.XMin);
+                by0 = MathF.Max(by0, b.Clip.YMin);
+                bx1 = MathF.Min(bx1, b.Clip.XMax);
+                by1 = MathF.Min(by1, b.Clip.YMax);
+            }
+            if (!(bx1 > bx0 && by1 > by0)) continue;
+            x0 = MathF.Min(x0, bx0);
+            y0 = MathF.Min(y0, by0);
+            x1 = MathF.Max(x1, bx1);
+            y1 = MathF.Max(y1, by1);
+        }
+        if (pop < 0) return null;
+        return x1 > x0 && y1 > y0 ? Rect.MinMax(x0, y0, x1, y1) : default(Rect);
+    }
+}
