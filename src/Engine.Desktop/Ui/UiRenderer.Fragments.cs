@@ -6,9 +6,10 @@ using Engine.UI;
 namespace Engine.Desktop.Ui;
 
 // Fewer fragments for the same picture. A software rasterizer pays for every covered pixel, also
-// where the texture is see-through: quads are cut down to the part of their texture that has any
-// alpha, quads drawn at zero alpha are left out, and masks write the stencil only where something
-// is drawn inside them.
+// where the texture is see-through or drawn over: quads are cut down to the part of their texture
+// that has any alpha, quads drawn at zero alpha are left out, masks write the stencil only where
+// something is drawn inside them, and an opaque picture (the background) leaves out the pixels
+// that opaque pictures drawn later cover whole.
 public sealed partial class UiRenderer
 {
     // Off draws every quad whole (tests compare the two pictures).
@@ -198,5 +199,140 @@ public sealed partial class UiRenderer
         }
         if (pop < 0) return null;
         return x1 > x0 && y1 > y0 ? Rect.MinMax(x0, y0, x1, y1) : default(Rect);
+    }
+
+    // The uv rectangle where a bilinear sample reads only opaque texels: the largest rectangle of
+    // opaque 4x4 blocks, less a texel of margin (a sample at s reads texels floor(s - 0.5) and the
+    // next). None for small pictures.
+    internal static VisibleUv OpaqueInterior(ReadOnlySpan<Color32> pixels, int width, int height)
+    {
+        const int B = 4;
+        int gw = width / B, gh = height / B;
+        if (gw < 4 || gh < 4) return VisibleUv.None;
+        var words = MemoryMarshal.Cast<Color32, uint>(pixels);
+        var heights = new int[gw + 1];
+        var stack = new int[gw + 1];
+        var flags = new bool[gw];
+        long best = 0;
+        int bx0 = 0, bx1 = 0, by0 = 0, by1 = 0;
+        for (var by = 0; by < gh; by++)
+        {
+            flags.AsSpan().Fill(true);
+            for (var y = by * B; y < (by + 1) * B; y++)
+            {
+                var row = words.Slice(y * width, gw * B);
+                for (var bx = 0; bx < gw; bx++)
+                {
+                    var k = bx * B;
+                    if ((row[k] & row[k + 1] & row[k + 2] & row[k + 3]) < 0xFF000000u) flags[bx] = false;
+                }
+            }
+            for (var bx = 0; bx < gw; bx++) heights[bx] = flags[bx] ? heights[bx] + 1 : 0;
+            // Largest rectangle under the histogram of opaque runs ending at this block row.
+            var top = 0;
+            for (var bx = 0; bx <= gw; bx++)
+            {
+                var hgt = bx < gw ? heights[bx] : 0;
+                while (top > 0 && heights[stack[top - 1]] >= hgt)
+                {
+                    var hh = heights[stack[--top]];
+                    var left = top > 0 ? stack[top - 1] + 1 : 0;
+                    var area = (long)hh * (bx - left);
+                    if (area <= best) continue;
+                    best = area;
+                    (bx0, bx1, by0, by1) = (left, bx, by + 1 - hh, by + 1);
+                }
+                stack[top++] = bx;
+            }
+        }
+        if (best == 0) return VisibleUv.None;
+        return new((bx0 * B + 1f) / width, (by0 * B + 1f) / height, (bx1 * B - 1f) / width, (by1 * B - 1f) / height);
+    }
+
+    // A quad laid out along the screen's axes with its uv rectangle: u grows (or falls) along x and
+    // v along y. False for any other quad.
+    internal readonly record struct AxisQuad(float X0, float Y0, float X1, float Y1, float U0, float V0, float U1, float V1)
+    {
+        public static bool TryFrom(ReadOnlySpan<UiVertex> quad, out AxisQuad q)
+        {
+            q = default;
+            var a = quad[0];
+            var c = quad[2];
+            // Opposite corners a and c; the other two share one coordinate with each.
+            for (var i = 1; i < 4; i += 2)
+            {
+                var b = quad[i];
+                var sameX = b.Position.X == a.Position.X && b.Uv.X == a.Uv.X;
+                var sameY = b.Position.Y == a.Position.Y && b.Uv.Y == a.Uv.Y;
+                var otherX = b.Position.X == c.Position.X && b.Uv.X == c.Uv.X;
+                var otherY = b.Position.Y == c.Position.Y && b.Uv.Y == c.Uv.Y;
+                if (!((sameX && otherY) || (sameY && otherX))) return false;
+            }
+            if (a.Position.X == c.Position.X || a.Position.Y == c.Position.Y || quad[1].Position == quad[3].Position) return false;
+            q = new(a.Position.X, a.Position.Y, c.Position.X, c.Position.Y, a.Uv.X, a.Uv.Y, c.Uv.X, c.Uv.Y);
+            return true;
+        }
+
+        public float XMin => MathF.Min(X0, X1);
+
+        public float XMax => MathF.Max(X0, X1);
+
+        public float YMin => MathF.Min(Y0, Y1);
+
+        public float YMax => MathF.Max(Y0, Y1);
+
+        public float UAt(float x) => x == X0 ? U0 : x == X1 ? U1 : U0 + ((x - X0) / (X1 - X0) * (U1 - U0));
+
+        public float VAt(float y) => y == Y0 ? V0 : y == Y1 ? V1 : V0 + ((y - Y0) / (Y1 - Y0) * (V1 - V0));
+
+        public float XAt(float u) => X0 + ((u - U0) / (U1 - U0) * (X1 - X0));
+
+        public float YAt(float v) => Y0 + ((v - V0) / (V1 - V0) * (Y1 - Y0));
+
+        // The screen rectangle where the quad shows the given uv rectangle of its texture.
+        public Rect Where(in VisibleUv uv)
+        {
+            float umin = MathF.Min(U0, U1), umax = MathF.Max(U0, U1), vmin = MathF.Min(V0, V1), vmax = MathF.Max(V0, V1);
+            var u0 = MathF.Max(umin, uv.U0);
+            var u1 = MathF.Min(umax, uv.U1);
+            var v0 = MathF.Max(vmin, uv.V0);
+            var v1 = MathF.Min(vmax, uv.V1);
+            if (!(u1 > u0 && v1 > v0)) return default;
+            float xa = XAt(u0), xb = XAt(u1), ya = YAt(v0), yb = YAt(v1);
+            return Rect.MinMax(MathF.Min(xa, xb), MathF.Min(ya, yb), MathF.Max(xa, xb), MathF.Max(ya, yb));
+        }
+    }
+
+    // Whole pixels (a pixel counts by its centre) that a quad drawn later covers with opaque texels
+    // and full alpha, outside any mask; what is under them is drawn over whatever it is.
+    internal static Rect CoveredPixels(ReadOnlySpan<UiVertex> quad, in VisibleUv cover, in DrawBatch b)
+    {
+        if (quad[0].Color.a != 255 || quad[1].Color.a != 255 || quad[2].Color.a != 255 || quad[3].Color.a != 255) return default;
+        if (!AxisQuad.TryFrom(quad, out var q)) return default;
+        var r = cover.IsAll ? Rect.MinMax(q.XMin, q.YMin, q.XMax, q.YMax) : q.Where(cover);
+        if (b.Clipped) r = r.Intersect(b.Clip);
+        // Inward to whole pixels: every centre inside lies half a pixel within.
+        var x0 = MathF.Ceiling(r.XMin);
+        var y0 = MathF.Ceiling(r.YMin);
+        var x1 = MathF.Floor(r.XMax);
+        var y1 = MathF.Floor(r.YMax);
+        return x1 > x0 && y1 > y0 ? Rect.MinMax(x0, y0, x1, y1) : default;
+    }
+
+    // Splits `pieces` so that none overlaps `hole`; pieces keep their order.
+    internal static void Subtract(List<Rect> pieces, Rect hole)
+    {
+        for (var i = pieces.Count - 1; i >= 0; i--)
+        {
+            var p = pieces[i];
+            if (!p.Overlaps(hole)) continue;
+            pieces.RemoveAt(i);
+            var mid0 = MathF.Max(p.YMin, hole.YMin);
+            var mid1 = MathF.Min(p.YMax, hole.YMax);
+            if (hole.YMin > p.YMin) pieces.Add(Rect.MinMax(p.XMin, p.YMin, p.XMax, hole.YMin));
+            if (hole.YMax < p.YMax) pieces.Add(Rect.MinMax(p.XMin, hole.YMax, p.XMax, p.YMax));
+            if (hole.XMin > p.XMin) pieces.Add(Rect.MinMax(p.XMin, mid0, hole.XMin, mid1));
+            if (hole.XMax < p.XMax) pieces.Add(Rect.MinMax(hole.XMax, mid0, p.XMax, mid1));
+        }
     }
 }

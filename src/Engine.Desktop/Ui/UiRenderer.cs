@@ -42,6 +42,7 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
     private RlTexture _white;
     private bool _stencilOk = true;
     private int _screenHeight;
+    private int _screenWidth;
 
     public UiRenderer()
     {
@@ -70,6 +71,7 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
     public void Draw(DesktopHost host)
     {
         _screenHeight = host.ScreenHeight;
+        _screenWidth = host.ScreenWidth;
         lock (_destroyed)
         {
             foreach (var t in _destroyed) Unload(t);
@@ -180,7 +182,8 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
                         Rlgl.DrawRenderBatchActive();
                         Rlgl.DisableColorBlend();
                     }
-                    DrawTriangles(b.Texture, b.IndexStart, b.IndexCount, verts, indices);
+                    if (!opaque || !CutFragments || !DrawUncovered(batches, bi, verts, indices))
+                        DrawTriangles(b.Texture, b.IndexStart, b.IndexCount, verts, indices);
                     if (opaque)
                     {
                         Rlgl.DrawRenderBatchActive();
@@ -196,6 +199,70 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         DrawParticles();
         FrameCapture.ServePending();
     }
+
+    private readonly List<Engine.Graphics.Rect> _pieces = [];
+    private readonly List<Engine.Graphics.Rect> _holes = [];
+
+    // An opaque quad covering much of the screen (the background) drawn in pieces around what
+    // opaque pictures drawn later cover whole. False to draw it as it is.
+    private bool DrawUncovered(ReadOnlySpan<DrawBatch> batches, int index, ReadOnlySpan<UiVertex> verts, ReadOnlySpan<int> indices)
+    {
+        ref readonly var b = ref batches[index];
+        if (b.IndexCount != 6 || b.Texture is null) return false;
+        var a = indices[b.IndexStart];
+        if (indices[b.IndexStart + 1] != a + 1 || indices[b.IndexStart + 2] != a + 2 || indices[b.IndexStart + 3] != a + 2 ||
+            indices[b.IndexStart + 4] != a + 3 || indices[b.IndexStart + 5] != a)
+            return false;
+        var quad = verts.Slice(a, 4);
+        if (!AxisQuad.TryFrom(quad, out var q) || quad[0].Color != quad[1].Color || quad[0].Color != quad[2].Color || quad[0].Color != quad[3].Color) return false;
+        var screen = new Engine.Graphics.Rect(0, 0, _screenWidth, _screenHeight);
+        var drawn = Engine.Graphics.Rect.MinMax(q.XMin, q.YMin, q.XMax, q.YMax).Intersect(screen);
+        if (b.Clipped) drawn = drawn.Intersect(b.Clip);
+        if (drawn.Width * drawn.Height < MinUncoveredArea) return false;
+        _holes.Clear();
+        for (var j = index + 1; j < batches.Length; j++)
+        {
+            ref readonly var o = ref batches[j];
+            if (o.Kind != DrawBatchKind.Triangles || o.StencilRef != 0) continue;
+            VisibleUv cover;
+            if (o.Texture is null) cover = VisibleUv.All;
+            else if (o.Texture.Native is Uploaded { Wrap: WrapMode.Clamp } u && !o.Texture.IsDestroyed && !o.Texture.NeedsUpload) cover = u.Cover;
+            else continue;
+            if (cover == VisibleUv.None) continue;
+            for (var k = o.IndexStart; k + 5 < o.IndexStart + o.IndexCount; k += 6)
+            {
+                var c = indices[k];
+                if (indices[k + 1] != c + 1 || indices[k + 2] != c + 2 || indices[k + 3] != c + 2 || indices[k + 4] != c + 3 || indices[k + 5] != c) break;
+                var hole = CoveredPixels(verts.Slice(c, 4), cover, o).Intersect(drawn);
+                if (hole.Width * hole.Height >= MinHoleArea) _holes.Add(hole);
+            }
+        }
+        if (_holes.Count == 0) return false;
+        _holes.Sort((x, y) => (y.Width * y.Height).CompareTo(x.Width * x.Height));
+        _pieces.Clear();
+        _pieces.Add(drawn);
+        for (var i = 0; i < Math.Min(MaxHoles, _holes.Count); i++) Subtract(_pieces, _holes[i]);
+        var id = TextureId(b.Texture);
+        var color = quad[0].Color;
+        var h = _screenHeight;
+        Rlgl.CheckRenderBatchLimit(_pieces.Count * 4);
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(Quads);
+        foreach (var p in _pieces)
+        {
+            Vertex(new UiVertex(new Vector2(p.XMin, p.YMin), new Vector2(q.UAt(p.XMin), q.VAt(p.YMin)), color), h, false);
+            Vertex(new UiVertex(new Vector2(p.XMin, p.YMax), new Vector2(q.UAt(p.XMin), q.VAt(p.YMax)), color), h, false);
+            Vertex(new UiVertex(new Vector2(p.XMax, p.YMax), new Vector2(q.UAt(p.XMax), q.VAt(p.YMax)), color), h, false);
+            Vertex(new UiVertex(new Vector2(p.XMax, p.YMin), new Vector2(q.UAt(p.XMax), q.VAt(p.YMin)), color), h, false);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        return true;
+    }
+
+    private const float MinUncoveredArea = 256 * 256;
+    private const float MinHoleArea = 48 * 48;
+    private const int MaxHoles = 8;
 
     private int MaskPop(int batch)
     {
@@ -325,6 +392,9 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         public WrapMode Wrap;
         public bool Opaque;
         public VisibleUv Visible = VisibleUv.All;
+        // Where it is opaque (see OpaqueInterior); worked out at the first upload only, as pictures
+        // uploaded again and again (paint) are neither large nor opaque, and None after.
+        public VisibleUv Cover = VisibleUv.None;
     }
 
     // Uploads a texture the first time and again whenever it was applied since; rows go up as they
@@ -336,6 +406,7 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         if (native is null || t.NeedsUpload)
         {
             var pixels = t.PixelsForUpload;
+            var first = false;
             if (native is not null && native.Texture.Width == t.Width && native.Texture.Height == t.Height)
             {
                 Raylib.UpdateTexture(native.Texture, (ReadOnlySpan<Color32>)pixels);
@@ -346,8 +417,10 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
                 native = new Uploaded(t) { Texture = Upload(pixels, t.Width, t.Height), Filter = (FilterMode)(-1) };
                 t.Native = native;
                 lock (_uploaded) _uploaded.Add(native);
+                first = true;
             }
             (native.Opaque, native.Visible) = ScanAlpha(pixels, t.Width, t.Height);
+            native.Cover = native.Opaque ? VisibleUv.All : first ? OpaqueInterior(pixels, t.Width, t.Height) : VisibleUv.None;
             t.UploadedVersion = t.Version;
             t.DropPixelsIfUnused();
         }

@@ -7,8 +7,9 @@ using Engine.UI;
 namespace Manilu.WindowTests.Rendering;
 
 // The renderer cuts quads to the part of their texture with any alpha, leaves out quads drawn at
-// zero alpha and writes a mask's stencil only around what is drawn inside it. Read back from the
-// real framebuffer, the picture must be the same as with every quad drawn whole.
+// zero alpha, writes a mask's stencil only around what is drawn inside it and draws an opaque
+// background around what opaque pictures cover later. Read back from the real framebuffer, the
+// picture must be the same as with every quad drawn whole.
 public class FragmentWindowTests
 {
     private const int W = 640;
@@ -23,6 +24,12 @@ public class FragmentWindowTests
             WindowRun.Run("Fragments", 30, () => SceneManager.AddToBuild("Fragments", _ =>
             {
                 var canvas = Canvas.Create("Canvas");
+                // An opaque background, and over it opaque pictures (one only in its middle), one at
+                // half alpha and one inside a mask, which do not cover it.
+                Place(canvas.SceneObject, Stripes(16, 16), new Vector2(W / 2f, H / 2f), new Vector2(W + 37.5f, H + 21.25f));
+                Place(canvas.SceneObject, Stripes(8, 8), new Vector2(150.3f, 300.4f), new Vector2(101, 77));
+                Place(canvas.SceneObject, Blob(64, 64, 8, 8, 40, 40), new Vector2(250, 250), new Vector2(190, 170));
+                Place(canvas.SceneObject, Stripes(8, 8), new Vector2(60, 60), new Vector2(90, 90)).SceneObject.GetComponent<Image>()!.Color = new Color(1, 1, 1, 0.5f);
                 // A blob inside a margin, magnified (bilinear edges over many pixels), minified at a
                 // fractional place, and turned.
                 var blob = Blob(32, 32, 9, 17, 7, 6);
@@ -38,7 +45,7 @@ public class FragmentWindowTests
                 // covers only part of it, the second's where the first had none.
                 var first = Place(canvas.SceneObject, Blob(40, 40, 6, 6, 28, 28), new Vector2(470, 250), new Vector2(160, 160));
                 first.SceneObject.AddComponent<Mask>();
-                Place(first.SceneObject, null, new Vector2(30, 30), new Vector2(50, 50)).SceneObject.GetComponent<Image>()!.Color = new Color(0.2f, 0.5f, 0.9f, 1);
+                Place(first.SceneObject, Stripes(8, 8), new Vector2(30, 30), new Vector2(50, 50));
                 var second = Place(canvas.SceneObject, Blob(40, 40, 4, 10, 30, 24), new Vector2(520, 230), new Vector2(160, 160));
                 second.SceneObject.AddComponent<Mask>().ShowMaskGraphic = false;
                 Place(second.SceneObject, null, new Vector2(40, 40), new Vector2(90, 70)).SceneObject.GetComponent<Image>()!.Color = new Color(0.9f, 0.3f, 0.1f, 0.8f);
@@ -79,8 +86,8 @@ public class FragmentWindowTests
         Assert.True(differing <= 8 && worst <= 1, $"{differing} pixels differ, by up to {worst}{firstDiff}");
         // Positions from the bottom-left of each parent (anchors at its corner, pivots centred):
         // the magnified blob's middle, and the first mask's content inside its shape.
-        Assert.NotEqual(whole.GetPixel32(0, 0), whole.GetPixel32(72, 200));
-        Assert.NotEqual(whole.GetPixel32(0, 0), whole.GetPixel32(425, 205));
+        Assert.NotEqual(whole.GetPixel32(5, 5), whole.GetPixel32(72, 200));
+        Assert.NotEqual(whole.GetPixel32(5, 5), whole.GetPixel32(425, 205));
     }
 
     // A texture see-through outside a w x h block at (x, y), with colours and alpha that vary.
@@ -94,6 +101,15 @@ public class FragmentWindowTests
                 pixels[(j * width) + i] = new Color32((byte)(40 + (i * 37 % 200)), (byte)(60 + (j * 53 % 180)), 120, (byte)(j == y ? 90 : 255));
         }
         t.SetPixels32(pixels);
+        t.Apply();
+        return t;
+    }
+
+    // Opaque, with colours that change from texel to texel.
+    private static Texture2D Stripes(int width, int height)
+    {
+        var t = new Texture2D(width, height);
+        t.SetPixels32(Enumerable.Range(0, width * height).Select(i => new Color32((byte)(i * 29 % 256), (byte)(90 + (i % 7 * 20)), (byte)(i * 13 % 256), 255)).ToArray());
         t.Apply();
         return t;
     }
