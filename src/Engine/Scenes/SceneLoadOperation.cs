@@ -42,7 +42,13 @@ public sealed class SceneLoadOperation : IRoutineWait
 
     public event Action<SceneLoadOperation>? Completed;
 
+    // Raised at the start of the frame the scene shows in, before the old scenes go: the last
+    // moment to take something out of them, after the last frame that showed them.
+    public event Action<SceneLoadOperation>? Activating;
+
     bool IRoutineWait.KeepWaiting => !IsDone;
+
+    internal void Activate() => SceneManager.Raise(Activating, h => h(this), nameof(Activating));
 
     internal void Complete()
     {

@@ -49,7 +49,8 @@ internal sealed class SceneRegistry
         {
             Mode = mode,
             BuildIndex = index,
-            Art = sync ? null : Graphics.ArtPrefetch.StartEarly(Build[index].Name, _world),
+            // A prepared scene's pictures are already on their way.
+            Art = sync ? null : _prepared is { } p && p.Name == Build[index].Name ? p.Art : Graphics.ArtPrefetch.StartEarly(Build[index].Name, _world),
             Code = sync ? null : CodeWarmup.ForScene(Build[index].Name),
         };
         if (sync) op.FramesLoading = 1;
@@ -113,6 +114,7 @@ internal sealed class SceneRegistry
                 break;
             }
             _pending.RemoveAt(i);
+            op.Activate();
             var art = op.Art;
             if (_prepared is { } prepared)
             {

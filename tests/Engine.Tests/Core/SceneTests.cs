@@ -84,15 +84,21 @@ public class SceneTests
         op.AllowSceneActivation = false;
         var completed = 0;
         op.Completed += _ => completed++;
+        // Raised once, as the scene is about to show, while the old scene is still there.
+        var activating = new List<string>();
+        op.Activating += _ => activating.Add(SceneManager.ActiveScene.Name + " " + SceneManager.ActiveScene.RootObjects.Count);
         host.Step();
         Assert.Equal(0.5f, op.Progress);
         host.Step(5);
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
         Assert.NotEqual("B", SceneManager.ActiveScene.Name);
+        Assert.Empty(activating);
 
         op.AllowSceneActivation = true;
+        var before = SceneManager.ActiveScene.Name + " " + SceneManager.ActiveScene.RootObjects.Count;
         host.Step();
+        Assert.Equal([before], activating);
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal(1, completed);

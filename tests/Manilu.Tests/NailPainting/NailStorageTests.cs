@@ -26,6 +26,30 @@ public class NailStorageTests
     }
 
     [Fact]
+    public void Until_the_whole_hand_shows_the_nail_stays_on_its_finger_and_taps_are_off()
+    {
+        using var scene = new NailScene();
+        var nail = NailScene.Nail;
+        var finger = nail.SceneObject.Parent;
+        NailScene.Manager.WatchFullHand();
+
+        var framesShown = 0;
+        for (scene.Host.Step(); SceneManager.ActiveScene.Name == Constants.ScenesNames.NailGamePlay && framesShown < 10; scene.Host.Step())
+        {
+            framesShown++;
+            Assert.True(nail.SceneObject.ActiveInHierarchy);
+            Assert.Same(finger, nail.SceneObject.Parent);
+            Assert.False(Engine.UI.EventSystem.Current.Enabled);
+        }
+
+        Assert.InRange(framesShown, 1, 9);
+        Assert.Equal(Constants.ScenesNames.FullHandView, SceneManager.ActiveScene.Name);
+        Assert.Same(nail, GameData.StoredNails[0]);
+        Assert.False(nail.SceneObject.ActiveSelf);
+        Assert.True(Engine.UI.EventSystem.Current.Enabled);
+    }
+
+    [Fact]
     public void A_stored_nail_comes_back_with_its_paint_and_items_and_keeps_its_name()
     {
         using var scene = new NailScene();

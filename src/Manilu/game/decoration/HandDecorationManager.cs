@@ -186,6 +186,8 @@ public class HandDecorationManager : Component
     {
         if (_isLeaving) return;
         _isLeaving = true;
+        // The whole hand follows the finish button's exit: its pictures load meanwhile.
+        SceneManager.PrepareScene(Constants.ScenesNames.FullHandView);
         SoundManager.instance?.Play("Buttons Right Menu", 1f, 1f, 0);
         _clickBlocker?.SetActive(true);
         if (WindowManager.instance is { } windows) windows.IsBackButtonEnable = false;
@@ -212,14 +214,14 @@ public class HandDecorationManager : Component
     private IEnumerator StoreHandAndLoadFullHandView()
     {
         yield return WaitEndOfFrame.Instance;
-        if (Hand?.GetComponent<FullHandViewHand>() is { } hand)
+        SceneSwitch.Load(Constants.ScenesNames.FullHandView, () =>
         {
+            if (Hand?.GetComponent<FullHandViewHand>() is not { } hand) return;
             GameData.StoredHand = hand;
             GameData.StoredHandPosition = new Vector2(hand.Transform.LocalPosition.X, _startHandY);
             hand.Transform.CancelTweens();
             FullHandViewManager.Detach(hand.SceneObject);
-        }
-        SceneManager.LoadScene(Constants.ScenesNames.FullHandView);
+        });
     }
 
     // The album path of a next button that starts hidden and is never shown.
@@ -228,6 +230,8 @@ public class HandDecorationManager : Component
         SoundManager.instance?.Play("Buttons Right Menu", 1f, 1f, 0);
         _clickBlocker?.SetActive(true);
         _nextButton?.Hide();
+        // The end screen follows the photo: its pictures load meanwhile.
+        SceneManager.PrepareScene(Constants.ScenesNames.GameOver);
         StartRoutine(TakePictureForAlbum(), "TakePictureForAlbum");
     }
 
@@ -235,7 +239,7 @@ public class HandDecorationManager : Component
     public IEnumerator TakePictureForAlbum()
     {
         yield return AlbumPictures.TakePicture(new RectInt(0, 0, Engine.Screen.Width, Engine.Screen.Height));
-        SceneManager.LoadScene(Constants.ScenesNames.GameOver);
+        SceneSwitch.Load(Constants.ScenesNames.GameOver);
     }
 
     public void OnCoreSceneOpen(string sceneName)

@@ -109,7 +109,7 @@ public partial class FullHandViewManager
         _selectHandPosePanel?.SetActive(false);
         // The end screen loads right after the photo: its pictures load meanwhile.
         SceneManager.PrepareScene(Constants.ScenesNames.GameOver);
-        void Take() => StartRoutine(TakePictureForAlbum(() => SceneManager.LoadScene(Constants.ScenesNames.GameOver)), "TakePictureForAlbum");
+        void Take() => StartRoutine(TakePictureForAlbum(() => SceneSwitch.Load(Constants.ScenesNames.GameOver)), "TakePictureForAlbum");
         if (_nextButton is null) Take();
         else _nextButton.Hide(Take);
     }

@@ -112,6 +112,8 @@ public partial class FullHandViewManager : Component
         _isLeaving = true;
         _clickBlocker?.SetActive(true);
         var finger = GameData.CurrentFingerIndex;
+        // Nail painting follows the zoom: its pictures and code load meanwhile.
+        SceneManager.PrepareScene(Constants.ScenesNames.NailGamePlay);
         _hand.ZoomOnFinger(finger, ZOOM_ON_FINGER_SECONDS, () =>
         {
             if (GameData.StoredNails.ContainsKey(finger)) NailGamePlayManager.ContinueNailIndex = finger;
@@ -122,9 +124,11 @@ public partial class FullHandViewManager : Component
     private IEnumerator KeepNailsAndLoadNailGamePlayScene()
     {
         yield return WaitEndOfFrame.Instance;
-        KeepNails();
-        KeepDecoration();
-        SceneManager.LoadScene(Constants.ScenesNames.NailGamePlay);
+        SceneSwitch.Load(Constants.ScenesNames.NailGamePlay, () =>
+        {
+            KeepNails();
+            KeepDecoration();
+        });
     }
 
     public static void KeepNails()
@@ -160,11 +164,13 @@ public partial class FullHandViewManager : Component
     {
         yield return WaitEndOfFrame.Instance;
         if (_hand is not { } hand) yield break;
-        GameData.StoredHand = hand;
-        var p = hand.Transform.LocalPosition;
-        GameData.StoredHandPosition = new System.Numerics.Vector2(p.X, p.Y);
-        Detach(hand.SceneObject);
-        SceneManager.LoadScene(Constants.ScenesNames.HandDecoration);
+        SceneSwitch.Load(Constants.ScenesNames.HandDecoration, () =>
+        {
+            GameData.StoredHand = hand;
+            var p = hand.Transform.LocalPosition;
+            GameData.StoredHandPosition = new System.Numerics.Vector2(p.X, p.Y);
+            Detach(hand.SceneObject);
+        });
     }
 
     // Out of the scene and alive across the next load, inactive until a scene adopts it.

@@ -265,8 +265,7 @@ public class NailGamePlayManager : Component
         _clickBlocker?.SetActive(true);
         EnablePainting(false);
         yield return WaitEndOfFrame.Instance;
-        StoreCurrentNail();
-        SceneManager.LoadScene(Constants.ScenesNames.FullHandView);
+        SceneSwitch.Load(Constants.ScenesNames.FullHandView, StoreCurrentNail);
     }
 
     public void LoadNail(int finger)

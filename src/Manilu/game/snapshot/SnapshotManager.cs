@@ -60,6 +60,6 @@ public sealed class SnapshotManager : Component
         if (_leaving) return;
         _leaving = true;
         SoundManager.instance?.Play("Buttons Right Menu", forceKeepReference: true);
-        SceneManager.LoadScene(Constants.ScenesNames.Home);
+        SceneSwitch.Load(Constants.ScenesNames.Home);
     }
 }

@@ -76,6 +76,6 @@ public sealed class SnapshotPlayNextButton : ButtonBase
         GameContentEventDataFactory.Create(GameContentEventType.PlayNextClick, contentId, _position);
         SoundManager.instance?.Play("Library_ButtonClick");
         SnapshotPlayNextData.SetNextOptionToGameData(_nextOptionIndex);
-        SceneManager.LoadScene(SnapshotPlayNextData.GetSceneNameToLoad());
+        SceneSwitch.Load(SnapshotPlayNextData.GetSceneNameToLoad());
     }
 }

@@ -106,7 +106,7 @@ public sealed class SelectThemeManager : Component
     {
         if (IsLoadingScreen()) return;
         SoundManager.instance?.Play("Generic Button", forceKeepReference: true);
-        SceneManager.LoadScene(Constants.ScenesNames.Home);
+        SceneSwitch.Load(Constants.ScenesNames.Home);
     }
 
     public void PlaySwipeSound() => SoundManager.instance?.Play("Change Skin Tone");

@@ -35,6 +35,9 @@ public sealed class CompanySplashManager : Component
         SetBanner();
         OrientLogo();
         StartRoutine(Timing(), "CompanySplashTiming");
+        // The next scene's pictures and code load during the splash, so its first frame finds them.
+        if (OverrideNextSceneAction is null && SceneManager.GetBuildSceneName(SceneManager.ActiveScene.BuildIndex + 1) is { } next)
+            SceneManager.PrepareScene(next);
     }
 
     private void SetBanner()
