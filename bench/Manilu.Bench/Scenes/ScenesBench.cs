@@ -10,7 +10,9 @@ namespace Manilu.Bench.Scenes;
 // frame (its pictures loaded, the scene built and started) with a cold art cache, then again in a
 // fresh process over the cache the first visit left (warm), and the process's peak resident memory
 // after each visit; then the visit is repeated with other themes, showing whether the peak keeps
-// rising. Each pass runs in a child process so the in-memory caches start empty.
+// rising. Each pass runs in a child process so the in-memory caches start empty. The sync and async
+// passes load every scene one way; the "game" passes load each scene the way the game does (see
+// GameWay), prepared ahead where the game prepares it.
 // With --write-manifests the pictures each scene loaded at first are written as the committed
 // prefetch lists under resources/Engine/ArtManifests.
 public static class ScenesBench
@@ -24,17 +26,20 @@ public static class ScenesBench
         if (Environment.GetEnvironmentVariable(PASS) is { Length: > 0 } pass) return RunPass(pass, Environment.GetEnvironmentVariable(DATA)!, isShort);
         var data = Directory.CreateTempSubdirectory("manilu-bench-scenes-");
         var asyncData = Directory.CreateTempSubdirectory("manilu-bench-scenes-async-");
+        var gameData = Directory.CreateTempSubdirectory("manilu-bench-scenes-game-");
         try
         {
             var code = RunChild("cold", data.FullName, isShort) | RunChild("warm", data.FullName, isShort);
             if (Environment.GetCommandLineArgs().Contains("--write-manifests")) code |= WriteManifests(data.FullName);
             code |= RunChild("cold async", asyncData.FullName, isShort) | RunChild("warm async", asyncData.FullName, isShort);
+            code |= RunChild("cold game", gameData.FullName, isShort) | RunChild("warm game", gameData.FullName, isShort);
             return code;
         }
         finally
         {
             data.Delete(recursive: true);
             asyncData.Delete(recursive: true);
+            gameData.Delete(recursive: true);
         }
     }
 
@@ -77,7 +82,8 @@ public static class ScenesBench
         // scene's activation until its pictures have loaded on worker threads (the old scene goes on
         // drawing meanwhile); the first frame is then the activating one.
         var isAsync = pass.EndsWith(" async", StringComparison.Ordinal);
-        World.Current.ScenesWaitForArt = isAsync;
+        var isGame = pass.EndsWith(" game", StringComparison.Ordinal);
+        World.Current.ScenesWaitForArt = isAsync || isGame;
         var later = new Dictionary<string, List<double>>();
         // Later rounds pick other themes, so memory that grows with every visit shows as a rising peak.
         var rounds = isShort ? 3 : 6;
@@ -92,7 +98,7 @@ public static class ScenesBench
                 if (name == MivoCore.AF.Library.LibraryManager.SCENE_NAME) continue;
                 // Theme selection starts a new play-through, which resets the theme.
                 GameData.ThemeIndex = theme;
-                var (first, waiting) = isAsync ? LoadAsync(host, name) : LoadNow(host, name);
+                var (first, waiting) = isGame ? LoadAsTheGame(host, name) : isAsync ? LoadAsync(host, name) : LoadNow(host, name);
                 host.Step(frames);
                 // Only the first round's loads are cold or warm as the pass names them.
                 if (round == 0) Console.WriteLine(string.Create(inv, $"scene {name} {pass}{prefetch}: first frame {first:F0} ms{waiting}  peak rss {PeakRssMiB():F0} MiB"));
@@ -107,6 +113,45 @@ public static class ScenesBench
         Console.WriteLine(pass + " later visits, first frame median ms: " + string.Join("  ", later.Where(l => l.Value.Count > 0)
             .Select(l => string.Create(inv, $"{l.Key} {l.Value.Order().ElementAt(l.Value.Count / 2):F0}"))));
         return 0;
+    }
+
+    // How the game loads each scene: through the scene loader or SceneSwitch (asynchronously) or
+    // synchronously, and whether it prepares the scene ahead and how long before the load at least.
+    private static (bool Async, double PreparedAhead) GameWay(string name) => name switch
+    {
+        // After the splash, which prepares it; a tap ends a repeat launch's splash after 0.1 s.
+        ManiluApp.HomeScene => (false, 0.1),
+        // After hand cleaning's 1 s zoom, which prepares it (the whole hand's zoom does too, then loads asynchronously).
+        Constants.ScenesNames.NailGamePlay => (false, 1.0),
+        // After the photo, which prepares it: the next button's 0.1 s exit and the picture come first.
+        Constants.ScenesNames.GameOver => (true, 0.1),
+        // Opened over the current scene by its button, at once (the bench opens it on its own).
+        MivoCore.LanguagesController.SCENE_NAME => (false, 0),
+        // Loaded by the start scene as the app starts.
+        MivoCore.Loader.COMPANY_SPLASH_SCENE => (false, 0),
+        _ => (true, 0),
+    };
+
+    private static (double First, string Waiting) LoadAsTheGame(HeadlessHost host, string name)
+    {
+        var (isAsync, ahead) = GameWay(name);
+        var way = (isAsync ? " async" : " sync") + (ahead > 0 ? string.Create(CultureInfo.InvariantCulture, $", prepared {ahead:0.#} s ahead") : "");
+        if (ahead > 0)
+        {
+            SceneManager.PrepareScene(name);
+            var lead = Stopwatch.StartNew();
+            while (lead.Elapsed.TotalSeconds < ahead) PacedStep(host);
+        }
+        var (first, waiting) = isAsync ? LoadAsync(host, name) : LoadNow(host, name);
+        return (first, " (" + way.TrimStart(' ', ',') + ")" + waiting);
+    }
+
+    // A frame paced as a window's.
+    private static void PacedStep(HeadlessHost host)
+    {
+        var sw = Stopwatch.StartNew();
+        host.Step();
+        if (FRAME_MS - sw.Elapsed.TotalMilliseconds is var rest and > 0) Thread.Sleep(TimeSpan.FromMilliseconds(rest));
     }
 
     private static (double First, string Waiting) LoadNow(HeadlessHost host, string name)
