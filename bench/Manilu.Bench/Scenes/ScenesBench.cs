@@ -143,7 +143,8 @@ public static class ScenesBench
             while (lead.Elapsed.TotalSeconds < ahead) PacedStep(host);
         }
         var (first, waiting) = isAsync ? LoadAsync(host, name) : LoadNow(host, name);
-        return (first, " (" + way.TrimStart(' ', ',') + ")" + waiting);
+        way = way.TrimStart(' ');
+        return (first, waiting.StartsWith(" (", StringComparison.Ordinal) ? " (" + way + ", " + waiting[2..] : " (" + way + ")" + waiting);
     }
 
     // A frame paced as a window's.
