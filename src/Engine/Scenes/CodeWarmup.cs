@@ -37,41 +37,8 @@ public static class CodeWarmup
         {
             if (s_thread is not null) return;
             s_assemblies = [.. assemblies];
-            var sceneNamespaces = new Dictionary<string, List<string>>(StringComparer.Ordinal);
-            foreach (var b in builders)
-            {
-                if (b.Builder.Method.DeclaringType?.Namespace is not { } ns) continue;
-                if (!sceneNamespaces.TryGetValue(ns, out var scenes)) sceneNamespaces[ns] = scenes = [];
-                scenes.Add(b.Name);
-            }
-            // Shared code goes in one group per namespace, so a scene asked for waits for at most a small one.
-            var shared = new Dictionary<string, Group>(StringComparer.Ordinal);
-            var byNamespace = new Dictionary<string, Group>(StringComparer.Ordinal);
-            foreach (var type in assemblies.Distinct().SelectMany(Types))
-            {
-                if (type.ContainsGenericParameters) continue;
-                // A namespace that builds more than one scene (the app's own) is shared code.
-                if (type.Namespace is { } ns && sceneNamespaces.TryGetValue(ns, out var scenes) && scenes.Count == 1)
-                {
-                    if (!byNamespace.TryGetValue(ns, out var g)) byNamespace[ns] = g = new Group(scenes[0]);
-                    g.Types.Add(type);
-                }
-                else
-                {
-                    var key = type.Namespace ?? "";
-                    if (!shared.TryGetValue(key, out var g)) shared[key] = g = new Group(key);
-                    g.Types.Add(type);
-                }
-            }
-            s_queue.AddRange(shared.Values);
-            s_shared = Task.WhenAll(shared.Values.Select(g => g.Done.Task));
-
-            foreach (var b in builders)
-            {
-                if (b.Builder.Method.DeclaringType?.Namespace is not { } ns || !byNamespace.Remove(ns, out var g)) continue;
-                s_queue.Add(g);
-                s_scenes[b.Name] = g;
-            }
+            s_queue.AddRange(Plan(assemblies, builders, s_scenes, out var shared));
+            s_shared = Task.WhenAll(shared.Select(g => g.Done.Task));
             var exercised = new Group("exercises") { Exercises = exercises };
             Completion = Task.WhenAll([.. s_queue.Select(g => g.Generics.Task), exercised.Done.Task]);
             // A few threads where the cores allow: the warm-up has to be done within the splash.
@@ -89,6 +56,60 @@ public static class CodeWarmup
         }
     }
 
+    // The groups in the order they compile: shared code, one group per namespace (a scene asked for
+    // waits for at most a small one), then each scene's own namespace in build order, entered in
+    // `scenes` by scene name. A namespace that builds more than one scene (the app's own) is shared.
+    internal static List<Group> Plan(IEnumerable<Assembly> assemblies, IEnumerable<SceneRegistry.BuildEntry> builders,
+        Dictionary<string, Group> scenes, out List<Group> shared)
+    {
+        var sceneNamespaces = new Dictionary<string, List<string>>(StringComparer.Ordinal);
+        foreach (var b in builders)
+        {
+            if (b.Builder.Method.DeclaringType?.Namespace is not { } ns) continue;
+            if (!sceneNamespaces.TryGetValue(ns, out var names)) sceneNamespaces[ns] = names = [];
+            names.Add(b.Name);
+        }
+        var byShared = new Dictionary<string, Group>(StringComparer.Ordinal);
+        var byNamespace = new Dictionary<string, Group>(StringComparer.Ordinal);
+        foreach (var type in assemblies.Distinct().SelectMany(Types))
+        {
+            if (type.ContainsGenericParameters) continue;
+            if (type.Namespace is { } ns && sceneNamespaces.TryGetValue(ns, out var names) && names.Count == 1)
+            {
+                if (!byNamespace.TryGetValue(ns, out var g)) byNamespace[ns] = g = new Group(names[0]);
+                g.Types.Add(type);
+            }
+            else
+            {
+                var key = type.Namespace ?? "";
+                if (!byShared.TryGetValue(key, out var g)) byShared[key] = g = new Group(key);
+                g.Types.Add(type);
+            }
+        }
+        shared = [.. byShared.Values];
+        var queue = new List<Group>(shared);
+        foreach (var b in builders)
+        {
+            if (b.Builder.Method.DeclaringType?.Namespace is not { } ns || !byNamespace.Remove(ns, out var g)) continue;
+            queue.Add(g);
+            scenes[b.Name] = g;
+        }
+        return queue;
+    }
+
+    // A scene asked for: its group goes next, or its generic instances once its plain code is done.
+    internal static void MoveToFront(List<Group> queue, Group g)
+    {
+        g.Asked = true;
+        if (queue.Remove(g)) queue.Insert(0, g);
+        else if (queue.FindIndex(q => q.Owner == g) is var i and > 0)
+        {
+            var generics = queue[i];
+            queue.RemoveAt(i);
+            queue.Insert(0, generics);
+        }
+    }
+
     private static int Threads => Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
 
     // An asynchronous load holds its scene back this long at most for its code; after that the
@@ -103,15 +124,7 @@ public static class CodeWarmup
         {
             if (s_thread is null) return null;
             if (!s_scenes.TryGetValue(scene, out var g)) return s_shared;
-            g.Asked = true;
-            // Its generic instances, once known, go before the rest too.
-            if (s_queue.Remove(g)) s_queue.Insert(0, g);
-            else if (s_queue.FindIndex(q => q.Owner == g) is var i and > 0)
-            {
-                var generics = s_queue[i];
-                s_queue.RemoveAt(i);
-                s_queue.Insert(0, generics);
-            }
+            MoveToFront(s_queue, g);
             return Task.WhenAll(g.Generics.Task, s_shared!);
         }
     }
@@ -205,7 +218,8 @@ public static class CodeWarmup
         }
     }
 
-    private static void Compile(Type type, HashSet<Type> instances, HashSet<MethodBase> methods)
+    // Compiles the type's own methods and adds the generic instances and methods they use.
+    internal static void Compile(Type type, HashSet<Type> instances, HashSet<MethodBase> methods)
     {
         try
         {
@@ -317,7 +331,7 @@ public static class CodeWarmup
         }
     }
 
-    private static void Prepare(MethodBase m, RuntimeTypeHandle[]? instantiation)
+    internal static void Prepare(MethodBase m, RuntimeTypeHandle[]? instantiation)
     {
         try
         {
@@ -357,7 +371,7 @@ public static class CodeWarmup
         }
     }
 
-    private sealed class Group(string name)
+    internal sealed class Group(string name)
     {
         public string Name { get; } = name;
 
