@@ -121,8 +121,8 @@ public static class ScenesBench
     {
         // After the splash, which prepares it; a tap ends a repeat launch's splash after 0.1 s.
         ManiluApp.HomeScene => (false, 0.1),
-        // After hand cleaning's 1 s zoom, which prepares it (the whole hand's zoom does too, then loads asynchronously).
-        Constants.ScenesNames.NailGamePlay => (false, 1.0),
+        // After hand cleaning's (or the whole hand's) 1 s zoom, which prepares it.
+        Constants.ScenesNames.NailGamePlay => (true, 1.0),
         // After the photo, which prepares it: the next button's 0.1 s exit and the picture come first.
         Constants.ScenesNames.GameOver => (true, 0.1),
         // Opened over the current scene by its button, at once (the bench opens it on its own).

@@ -158,7 +158,8 @@ public class HandGamePlayManager : Component
             SceneManager.LoadScene(Constants.ScenesNames.NailGamePlay);
             return;
         }
-        _hand.ZoomOnFirstFinger(ZoomDuration, () => SceneManager.LoadScene(Constants.ScenesNames.NailGamePlay));
+        // Whatever is not ready when the zoom ends is waited for on the zoomed hand, not in nail painting's first frame.
+        _hand.ZoomOnFirstFinger(ZoomDuration, () => SceneSwitch.Load(Constants.ScenesNames.NailGamePlay));
     }
 
     private static void Play(string clip) => SoundManager.instance?.Play(clip, 1f, 1f, 0);
