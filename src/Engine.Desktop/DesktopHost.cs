@@ -133,6 +133,7 @@ public sealed class DesktopHost : Host
     // pixel four times. The renderer that turned up is logged either way.
     private bool OpenWindow()
     {
+        HeapTrim.KeepFreedTop();
         var flags = (ConfigFlags)0;
         if (_desktop.Resizable) flags |= ConfigFlags.ResizableWindow;
         var multisampling = _desktop.Multisampling ?? !GlRenderer.SoftwareExpected();
