@@ -6,11 +6,9 @@ namespace Engine.Graphics;
 // sharp art and a small one cheap rasters. The UI reports, for each such texture, how many screen
 // pixels an art pixel covers where it is drawn. A few times a second the scale is compared with
 // the raster's step: the largest drawn scale is remembered (in the cache folder, relative to the
-// screen's size, so another window size starts near its own) and the raster at the wanted step is prepared
-// in the disk cache on a worker thread, for the next load. A picture drawn two steps or more
-// larger than its raster (blurred plainly, as after a window grew) is replaced at once; smaller
-// gaps wait for the next load, since swapping a texture for one of another size costs the window
-// about 0.3 ms of main-thread time per frame afterwards on software GL. Steps are powers of the
+// screen's size, so another window size starts near its own) and the picture is rasterized at the
+// wanted step on a worker thread and replaced while shown, at once when it is drawn larger than
+// its raster and after a few decisions in a row when smaller. Steps are powers of the
 // square root of two, so the disk cache holds few copies of a picture. A list committed with the
 // resources gives the scales before anything was learned. Sprites keep their size in units and
 // pixel readers their coordinates: the texture's art size stays. Art loaded as a Texture2D keeps
@@ -28,8 +26,6 @@ public static class DrawnArt
     private const long MAX_PIXELS = 8L * 1024 * 1024;
     private const float REFERENCE_PIXELS = 1920f * 1080f;
     private const string LEARNED_FILE = "drawn-scales.txt";
-    // Drawn this many steps above its raster, a picture is replaced while it is shown.
-    private const int REPLACE_STEPS = 2;
     public const string COMMITTED_SCALES = "Engine/ArtManifests/drawn-scales";
 
     private static readonly Lock s_lock = new();
@@ -214,7 +210,6 @@ public static class DrawnArt
         private int _lowRuns;
         private bool _busy;
         private bool _pinned;
-        private int _prepared = int.MinValue;
 
         public Entry(string path, string fullPath, Texture2D texture, int step, int artWidth, int artHeight)
         {
@@ -255,7 +250,7 @@ public static class DrawnArt
             {
                 _lowRuns = 0;
                 _lowPeak = 0;
-                Settle(want, peak, replace: want >= Step + REPLACE_STEPS);
+                Settle(want, peak);
             }
             else if (want < Step)
             {
@@ -264,7 +259,7 @@ public static class DrawnArt
                 var drawn = _lowPeak;
                 _lowRuns = 0;
                 _lowPeak = 0;
-                Settle(Fit(StepFor(drawn), _artWidth, _artHeight), drawn, replace: false);
+                Settle(Fit(StepFor(drawn), _artWidth, _artHeight), drawn);
             }
             else
             {
@@ -273,24 +268,13 @@ public static class DrawnArt
             }
         }
 
-        // Remembers the scale and prepares the raster at `step` for the next load, replacing the
-        // shown one too when asked; each step is prepared once.
-        private void Settle(int step, float drawnScale, bool replace)
+        // Remembers the scale and replaces the shown raster with one at `step` (kept in the cache
+        // for the next load too).
+        private void Settle(int step, float drawnScale)
         {
-            if (step == Step || (!replace && step == _prepared)) return;
+            if (step == Step) return;
             Learn(_path, drawnScale);
-            if (replace) Rasterize(step);
-            else Prepare(step);
-        }
-
-        private void Prepare(int step)
-        {
-            _prepared = step;
-            _busy = true;
-            var job = Task.Run(() => ArtLoader.PrepareSvg(_fullPath, step));
-            job.ContinueWith(_ => MainThread.Post(() => _busy = false), TaskScheduler.Default);
-            MainThread.Track(job);
-            ArtLoader.TrackCacheWork(job);
+            Rasterize(step);
         }
 
         private void Rasterize(int step)

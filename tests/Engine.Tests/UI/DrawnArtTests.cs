@@ -10,12 +10,12 @@ public class DrawnArtTests
     // 64x32 art pixels: the left half opaque, the right half empty.
     private const string Half = """<svg xmlns="http://www.w3.org/2000/svg" width="64" height="32"><rect width="32" height="32" fill="#f80"/></svg>""";
 
-    // Nothing learned yet, a 1280x720 window starts the art at the screen's scale (one step below
-    // the 1:1 it is drawn at, a gap left for the next load). The window growing to twice the size
-    // blurs it plainly, so it is rasterized at twice while shown; shrinking to half prepares the
-    // half-size raster for later. Its size in units, its alpha and its outline stay those of its
-    // art pixels (read once, the pixels stay in memory); a texture of the same art keeps the
-    // declared size; and the next runs start at the scale that suits their window.
+    // Nothing learned yet, a 1280x720 window starts the art at the screen's scale, one step below
+    // the 1:1 it is drawn at, and replaces it with the 1:1 raster while shown. The window growing
+    // to twice the size has it rasterized at twice, and shrinking to half at half once a few
+    // decisions in a row asked for less. Its size in units, its alpha and its outline stay those
+    // of its art pixels (read once, the pixels stay in memory); a texture of the same art keeps
+    // the declared size; and the next runs start at the scale that suits their window.
     [Fact]
     public void A_sprite_follows_the_size_it_is_drawn_at_and_keeps_its_coordinates()
     {
@@ -31,10 +31,11 @@ public class DrawnArtTests
                 image = Image.Create("half", canvas.SceneObject, Resources.Load<Sprite>("Art/half"));
             });
             host.Boot("Scene");
-            host.Step(30);
+            host.Step(1);
             var sprite = image!.Sprite!;
             var texture = sprite.Texture;
             Assert.Equal(45, texture.Width);
+            Assert.True(host.StepUntil(() => texture.Width == 64));
 
             host.Resize(2560, 1440);
             Assert.True(host.StepUntil(() => texture.Width == 128));
@@ -43,9 +44,11 @@ public class DrawnArtTests
             Assert.Equal(64, Resources.Load<Texture2D>("Art/half")!.Width);
 
             host.Resize(640, 360);
-            host.Step(120);
-            ArtLoader.WaitForCacheWrites();
+            host.Step(30);
             Assert.Equal(128, texture.Width);
+            Assert.True(host.StepUntil(() => texture.Width == 32));
+            ArtLoader.WaitForCacheWrites();
+            AssertArtCoordinates(sprite, image);
             Assert.False(texture.DropPixelsIfUnused());
             Assert.NotEmpty(Directory.GetFiles(Path.Combine(World.Current.Folders.Cache, "art"), "*.s-2.art"));
         }
