@@ -13,7 +13,7 @@ internal static partial class HeapTrim
 {
     private const int M_TRIM_THRESHOLD = -1;
     private const int M_MMAP_THRESHOLD = -3;
-    private const int TRIM_THRESHOLD = 64 * 1024 * 1024;
+    private const int TRIM_THRESHOLD = 16 * 1024 * 1024;
     private const int MMAP_THRESHOLD = 1024 * 1024;
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
