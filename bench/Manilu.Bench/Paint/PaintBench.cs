@@ -152,6 +152,15 @@ public static partial class PaintBench
                 };
                 cases.Add(new Case($"{mode}-{size}-{brushName}", Restorer(surface, at, size), SingleStamp(surface, at), () => skia.Draw(one), 1));
             }
+            if (brushName == "soft" || size < 96) continue;
+            // The game's cover art: a full picture, and stickers over clear ground (the random cover
+            // above has no run of opaque or clear pixels at all).
+            foreach (var (art, picture) in new[] { ("cover-art", "Theme0/texture-01_01"), ("cover-stickers", "Theme0/texture-01_04") })
+            {
+                var texture = Resources.Load<Texture2D>("NailGamePlay/Covers/" + picture) ?? throw new InvalidOperationException("cover missing: " + picture);
+                var surface = SurfaceFor(PaintableTexture.Mode.PaintCover, pixels, texture);
+                cases.Add(new Case($"{art}-{size}-{brushName}", Restorer(surface, at, size), SingleStamp(surface, at), () => skia.Draw(one), 1));
+            }
         }
         return cases;
     }

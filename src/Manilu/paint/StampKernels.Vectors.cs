@@ -338,17 +338,8 @@ internal static unsafe partial class StampKernels
         {
             var zero = TV.Splat(0);
             var allOnes = TV.Splat(-1);
-            var word255 = TV.Splat(0x00FF00FF);
-            var reciprocal = TV.Splat(unchecked((int)0x80818081));
             var signBits = TV.Splat(unchecked((int)0x80808080));
-            var bias = TV.Splat(0x7F807F80);
-            var rgbMask = TV.Splat(0x00FFFFFF);
             var alphaMask = TV.Splat(unchecked((int)0xFF000000));
-            // Alphas 129..165 are the bytes that, less 38, are above 90 as signed bytes.
-            var riskOffset = TV.Splat(unchecked((int)0xDADADADA));
-            var riskFloor = TV.Splat(0x5A5A5A5A);
-            var highestPower = HighestPowerTable();
-            var nibbles = TV.Splat(0x0F0F0F0F);
             var constant = TV.Splat(Unsafe.As<Color32, int>(ref Unsafe.AsRef(in p.Color)));
             var constantSigned = TV.Xor(constant, signBits);
             var weightBySource = typeof(TConstant) == typeof(No) && p.WeightBySourceAlpha;
@@ -389,43 +380,63 @@ internal static unsafe partial class StampKernels
                         }
                         continue;
                     }
-                    var risky = TV.GreaterThanBytes(TV.AddBytes(alpha, riskOffset), riskFloor);
-                    // from * (255 - a) + to * a as one multiply-add of byte pairs: the values taken
-                    // less 128 as signed bytes, so the sum is 128 * 255 short of it.
-                    var signedFrom = TV.Xor(cur, signBits);
                     var signedTo = typeof(TConstant) == typeof(Yes) ? constantSigned : TV.Xor(s, signBits);
-                    var rest = TV.Xor(alpha, allOnes);
-                    var vLow = TV.AddWords(TV.MultiplyAddBytes(TV.InterleaveLow(rest, alpha), TV.InterleaveLow(signedFrom, signedTo)), bias);
-                    var vHigh = TV.AddWords(TV.MultiplyAddBytes(TV.InterleaveHigh(rest, alpha), TV.InterleaveHigh(signedFrom, signedTo)), bias);
-                    var qLow = TV.ShiftRightWords(TV.MultiplyHighWords(vLow, reciprocal), 7);
-                    var qHigh = TV.ShiftRightWords(TV.MultiplyHighWords(vHigh, reciprocal), 7);
-                    var result = TV.PackWords(qLow, qHigh);
-                    if (!TV.AllEqual(risky, zero))
-                    {
-                        // Bytes of the whole quotients rounding one below, as worked out above.
-                        var whole = TV.And(TV.PackSignedWords(TV.EqualWords(TV.MultiplyWords(qLow, word255), vLow), TV.EqualWords(TV.MultiplyWords(qHigh, word255), vHigh)), risky);
-                        if (!TV.AllEqual(whole, zero))
-                        {
-                            var power = TV.LookupBytes(highestPower, TV.And(TV.ShiftRightWords(TV.SubtractBytes(cur, result), 3), nibbles));
-                            var wide = TV.EqualBytes(TV.MaxBytes(TV.SubtractSaturateBytes(result, s), power), power);
-                            var near = TV.EqualBytes(TV.MaxBytes(TV.AverageBytes(result, zero), power), power);
-                            result = TV.AddBytes(result, TV.AndNot(TV.And(whole, near), wide));
-                        }
-                    }
-                    if (typeof(TPlain) == typeof(No))
-                    {
-                        // Over a transparent pixel the colour channels take the source's at once.
-                        var zeroBytes = TV.EqualBytes(cur, zero);
-                        if (!TV.NoBitsSet(zeroBytes, alphaMask))
-                        {
-                            var clear = TV.AndNot(TV.Equal(TV.And(zeroBytes, alphaMask), alphaMask), TV.Equal(alpha, zero));
-                            result = TV.Select(TV.And(clear, rgbMask), s, result);
-                        }
-                    }
+                    var result = WholeLerp<TPlain>(cur, s, signedTo, alpha);
                     TV.Store(result, dst + i);
                 }
             }
             return touched;
+        }
+
+        // Each byte from cur towards s by alpha / 255 (alpha spread to every byte of its pixel), truncated
+        // exactly as the float rule does; signedTo is s less 128 per byte. Unless plain, the colour over
+        // a transparent pixel takes the source's at once.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static TI WholeLerp<TPlain>(TI cur, TI s, TI signedTo, TI alpha)
+            where TPlain : struct
+        {
+            var zero = TV.Splat(0);
+            var allOnes = TV.Splat(-1);
+            var signBits = TV.Splat(unchecked((int)0x80808080));
+            var bias = TV.Splat(0x7F807F80);
+            var reciprocal = TV.Splat(unchecked((int)0x80818081));
+            var alphaMask = TV.Splat(unchecked((int)0xFF000000));
+            // Alphas 129..165 are the bytes that, less 38, are above 90 as signed bytes.
+            var riskOffset = TV.Splat(unchecked((int)0xDADADADA));
+            var riskFloor = TV.Splat(0x5A5A5A5A);
+            var risky = TV.GreaterThanBytes(TV.AddBytes(alpha, riskOffset), riskFloor);
+            // from * (255 - a) + to * a as one multiply-add of byte pairs: the values taken
+            // less 128 as signed bytes, so the sum is 128 * 255 short of it.
+            var signedFrom = TV.Xor(cur, signBits);
+            var rest = TV.Xor(alpha, allOnes);
+            var vLow = TV.AddWords(TV.MultiplyAddBytes(TV.InterleaveLow(rest, alpha), TV.InterleaveLow(signedFrom, signedTo)), bias);
+            var vHigh = TV.AddWords(TV.MultiplyAddBytes(TV.InterleaveHigh(rest, alpha), TV.InterleaveHigh(signedFrom, signedTo)), bias);
+            var qLow = TV.ShiftRightWords(TV.MultiplyHighWords(vLow, reciprocal), 7);
+            var qHigh = TV.ShiftRightWords(TV.MultiplyHighWords(vHigh, reciprocal), 7);
+            var result = TV.PackWords(qLow, qHigh);
+            if (!TV.AllEqual(risky, zero))
+            {
+                // Bytes of the whole quotients rounding one below, as worked out above.
+                var whole = TV.And(TV.PackSignedWords(TV.EqualWords(TV.MultiplyWords(qLow, TV.Splat(0x00FF00FF)), vLow), TV.EqualWords(TV.MultiplyWords(qHigh, TV.Splat(0x00FF00FF)), vHigh)), risky);
+                if (!TV.AllEqual(whole, zero))
+                {
+                    var power = TV.LookupBytes(HighestPowerTable(), TV.And(TV.ShiftRightWords(TV.SubtractBytes(cur, result), 3), TV.Splat(0x0F0F0F0F)));
+                    var wide = TV.EqualBytes(TV.MaxBytes(TV.SubtractSaturateBytes(result, s), power), power);
+                    var near = TV.EqualBytes(TV.MaxBytes(TV.AverageBytes(result, zero), power), power);
+                    result = TV.AddBytes(result, TV.AndNot(TV.And(whole, near), wide));
+                }
+            }
+            if (typeof(TPlain) == typeof(No))
+            {
+                // Over a transparent pixel the colour channels take the source's at once.
+                var zeroBytes = TV.EqualBytes(cur, zero);
+                if (!TV.NoBitsSet(zeroBytes, alphaMask))
+                {
+                    var clear = TV.AndNot(TV.Equal(TV.And(zeroBytes, alphaMask), alphaMask), TV.Equal(alpha, zero));
+                    result = TV.Select(TV.And(clear, TV.Splat(0x00FFFFFF)), s, result);
+                }
+            }
+            return result;
         }
 
         // Per 128-bit block, byte k: the highest power of two in 8k..8k+7 (0 for k = 0). Looked up
@@ -539,6 +550,8 @@ internal static unsafe partial class StampKernels
         {
             var i255 = TV.Splat(255);
             var zero = TV.Splat(0);
+            var alphaMask = TV.Splat(unchecked((int)0xFF000000));
+            var signBits = TV.Splat(unchecked((int)0x80808080));
             var touched = false;
             for (var row = 0; row < shape.Rows; row++)
             {
@@ -566,6 +579,23 @@ internal static unsafe partial class StampKernels
                     // added. Most chunks of a stroke only add coverage: no pixel starts from the
                     // snapshot or takes the finishing weight.
                     var sum = TV.Add(cv, a);
+                    var s = TV.Load(src + i);
+                    if (TV.NoBitsSet(s, alphaMask))
+                    {
+                        // Under a clear cover a pixel only gathers coverage.
+                        TV.StoreBytes(sum, cov + i);
+                        continue;
+                    }
+                    if (TV.AllBitsSet(s, alphaMask))
+                    {
+                        // Under an opaque cover the weight is the brush's own fraction, as in texture
+                        // painting, and a finishing pixel takes the cover exactly: weight 255 in the
+                        // whole-number blend. Frozen pixels and those the brush misses weigh 0.
+                        var weight = TV.And(TV.Select(TV.GreaterThan(sum, TV.Splat(254)), i255, a), TV.GreaterThan(open, zero));
+                        TV.StoreBytes(sum, cov + i);
+                        TV.Store(TV.AllEqual(weight, i255) ? s : WholeLerp<No>(TV.Load(dst + i), s, TV.Xor(s, signBits), TV.SpreadAlpha(TV.ShiftLeft(weight, 24))), dst + i);
+                        continue;
+                    }
                     var bit8 = TV.Splat(0x100);
                     var past = TV.Add(sum, TV.Splat(1));
                     var result = TV.NoBitsSet(past, bit8) ? UsualCoverChunk<No>(dst + i, src + i, frac + i, snap + i, open, sum)

@@ -56,6 +56,7 @@ public sealed class StampExactnessTests
         ["cover tied alphas"] = new(Mode.PaintCover, Source: Source.Same, Strength: 0.8f, FewAlphas: true),
         ["cover full strength"] = new(Mode.PaintCover, Source: Source.Same),
         ["cover full strength different size"] = new(Mode.PaintCover, Source: Source.Different, BrushW: 21, BrushH: 18),
+        ["cover full strength opaque art"] = new(Mode.PaintCover, W: 150, H: 120, BrushW: 64, BrushH: 64, Source: Source.Same, MostlyOpaqueSource: true),
         ["brush full strength"] = new(Mode.PaintBrush),
         ["constrained alpha full strength"] = new(Mode.PaintConstrainedAlpha, FewAlphas: true),
         ["texture tied alphas"] = new(Mode.PaintTexture, Source: Source.Same, Strength: 0.8f, Mask: true, FewAlphas: true),
@@ -161,13 +162,20 @@ public sealed class StampExactnessTests
     // Cover at full strength, twice on one spot for every cover alpha: each brush alpha (by column)
     // over each pixel alpha (by row) under each cover alpha, first adding coverage, then finishing
     // over the snapshot where the sum reaches 255. The kernels shorten the alpha rule where no
-    // pixel in a chunk finishes, which rests on every such combination.
+    // pixel in a chunk finishes, which rests on every such combination; and they take their own
+    // paths where a whole chunk of the cover is opaque or clear, as most of the game's cover art is.
     [Theory]
-    [InlineData(512)]
-    [InlineData(256)]
-    [InlineData(128)]
-    [InlineData(0)]
-    public void Full_strength_cover_matches_the_reference_for_every_alpha_pair_and_cover_alpha(int vectorBits)
+    [InlineData(512, -1)]
+    [InlineData(256, -1)]
+    [InlineData(128, -1)]
+    [InlineData(0, -1)]
+    [InlineData(512, 255)]
+    [InlineData(256, 255)]
+    [InlineData(128, 255)]
+    [InlineData(512, 0)]
+    [InlineData(256, 0)]
+    [InlineData(128, 0)]
+    public void Full_strength_cover_matches_the_reference_for_every_alpha_pair_and_cover_alpha(int vectorBits, int coverAlpha)
     {
         StampKernels.MaxVectorBits = vectorBits;
         try
@@ -181,12 +189,13 @@ public sealed class StampExactnessTests
             var reference = new ReferenceStamp { W = N, H = N, BrushW = N, BrushH = N, Brush = brush, Mode = Mode.PaintCover, SourceW = N, SourceH = N };
             var at = new Vector2(N / 2f, N / 2f);
             var source = new Color32[N * N];
-            for (var k = 0; k < 256; k++)
+            // One alpha for the whole cover needs only a few colourings; every alpha, all of them.
+            for (var k = 0; k < (coverAlpha < 0 ? 256 : 4); k++)
             {
                 for (var i = 0; i < source.Length; i++)
                 {
                     int x = i % N, y = i / N;
-                    source[i] = new Color32((byte)(x * 3 + k), (byte)(y + k), (byte)(x ^ y ^ k), (byte)(x + y + k));
+                    source[i] = new Color32((byte)(x * 3 + k), (byte)(y + k), (byte)(x ^ y ^ k), coverAlpha < 0 ? (byte)(x + y + k) : (byte)coverAlpha);
                 }
                 surface.GetLTexture()!.SetPixels((Color32[])initial.Clone());
                 surface.SetTexture(PaintFixtures.Texture(N, N, source));
@@ -202,6 +211,55 @@ public sealed class StampExactnessTests
                     var diff = FirstDifference(reference.Target, actual);
                     Assert.True(diff < 0, diff < 0 ? "" : $"cover alphas from {k}, stamp {stamp + 1}: brush alpha {diff % N} over {initial[diff]} under {source[diff]} gives {actual[diff]}, expected {reference.Target[diff]}");
                 }
+            }
+        }
+        finally
+        {
+            StampKernels.MaxVectorBits = 512;
+        }
+    }
+
+    // A cover given as a buffer can change its pixels while its coverage stays: coverage gathered
+    // under a clear cover still finishes pixels once the cover turns opaque, and finished pixels stay
+    // as they are when its colours change again.
+    [Theory]
+    [InlineData(512)]
+    [InlineData(256)]
+    [InlineData(128)]
+    [InlineData(0)]
+    public void Coverage_gathered_under_one_cover_holds_when_its_pixels_change(int vectorBits)
+    {
+        StampKernels.MaxVectorBits = vectorBits;
+        try
+        {
+            using var host = new HeadlessHost();
+            const int N = 64;
+            var initial = PaintFixtures.RandomPicture(N, N, 5);
+            var brush = PaintFixtures.RoundBrush(N, N, 6);
+            var cover = PaintFixtures.Buffer(N, N, [.. initial.Select(static c => new Color32((byte)(255 - c.r), c.g, c.b, 0))]);
+            var surface = PaintFixtures.NewSurface(N, N);
+            surface.SetMode(Mode.PaintCover);
+            surface.SetTexture(cover);
+            surface.SetBrush(PaintFixtures.Buffer(N, N, brush));
+            surface.GetLTexture()!.SetPixels((Color32[])initial.Clone());
+            var reference = new ReferenceStamp
+            {
+                W = N, H = N, BrushW = N, BrushH = N, Brush = brush, Mode = Mode.PaintCover, SourceW = N, SourceH = N,
+                Source = cover.colors, Target = (Color32[])initial.Clone(), Coverage = new byte[N * N], Snapshot = (Color32[])initial.Clone(),
+            };
+            var at = new Vector2(N / 2f, N / 2f);
+            for (var stamp = 0; stamp < 3; stamp++)
+            {
+                if (stamp > 0)
+                {
+                    for (var i = 0; i < cover.colors.Length; i++)
+                        cover.colors[i] = new Color32((byte)(i * 5 + stamp), (byte)(i / 3), (byte)(stamp * 80), 255);
+                }
+                reference.Stamp(at);
+                PaintFixtures.StampOnce(surface, at);
+                var actual = surface.GetLTexture()!.colors;
+                var diff = FirstDifference(reference.Target, actual);
+                Assert.True(diff < 0, diff < 0 ? "" : $"stamp {stamp + 1}: pixel {diff % N},{diff / N} is {actual[diff]}, expected {reference.Target[diff]}");
             }
         }
         finally
