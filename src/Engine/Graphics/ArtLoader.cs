@@ -71,14 +71,6 @@ public static class ArtLoader
         return texture;
     }
 
-    // Makes sure the cache holds the picture at `step`, rasterizing it if not (for a later load).
-    internal static void PrepareSvg(string fullPath, int step)
-    {
-        var bytes = File.ReadAllBytes(fullPath);
-        if (File.Exists(CachePath(bytes, step))) return;
-        LoadSvg(bytes, step);
-    }
-
     private static string CachePath(byte[] bytes, int step)
     {
         var hash = Convert.ToHexString(SHA256.HashData(bytes)).ToLowerInvariant();
