@@ -40,13 +40,27 @@ public sealed partial class UiRenderer
         }
     }
 
-    // Whether every pixel is opaque, and the uv rectangle of the pixels with any alpha.
-    internal static (bool Opaque, VisibleUv Visible) ScanAlpha(ReadOnlySpan<Color32> pixels, int width, int height)
+    // Whether every pixel of some rows is opaque, and the texel bounds [x0, x1) x [y0, y1) of those
+    // with any alpha (empty when none has).
+    internal readonly record struct AlphaBounds(bool Opaque, int X0, int Y0, int X1, int Y1)
+    {
+        public AlphaBounds Union(AlphaBounds o)
+        {
+            if (o.X0 >= o.X1 || o.Y0 >= o.Y1) return this with { Opaque = Opaque && o.Opaque };
+            if (X0 >= X1 || Y0 >= Y1) return o with { Opaque = Opaque && o.Opaque };
+            return new(Opaque && o.Opaque, Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
+        }
+
+        public VisibleUv Visible(int width, int height) => Opaque ? VisibleUv.All : VisibleUv.FromTexels(X0, Y0, X1, Y1, width, height);
+    }
+
+    // The alpha bounds of rows [rowStart, rowEnd).
+    internal static AlphaBounds ScanAlpha(ReadOnlySpan<Color32> pixels, int width, int height, int rowStart, int rowEnd)
     {
         var words = MemoryMarshal.Cast<Color32, uint>(pixels);
         int x0 = width, x1 = 0, y0 = height, y1 = 0;
         var opaque = true;
-        for (var y = 0; y < height; y++)
+        for (var y = rowStart; y < rowEnd; y++)
         {
             var row = words.Slice(y * width, width);
             var (any, all) = RowAlpha(row);
@@ -68,7 +82,7 @@ public sealed partial class UiRenderer
                 break;
             }
         }
-        return (opaque && width * height > 0, opaque ? VisibleUv.All : VisibleUv.FromTexels(x0, y0, x1, y1, width, height));
+        return new(opaque && width * (rowEnd - rowStart) > 0, x0, y0, x1, y1);
     }
 
     // Whether any pixel of the row has alpha, and whether all are opaque.

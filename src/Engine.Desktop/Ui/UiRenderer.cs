@@ -391,6 +391,7 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         public FilterMode Filter;
         public WrapMode Wrap;
         public bool Opaque;
+        public AlphaBounds Alpha;
         public VisibleUv Visible = VisibleUv.All;
         // Where it is opaque (see OpaqueInterior); worked out at the first upload only, as pictures
         // uploaded again and again (paint) are neither large nor opaque, and None after.
@@ -406,10 +407,23 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
         if (native is null || t.NeedsUpload)
         {
             var pixels = t.PixelsForUpload;
-            var first = false;
+            var (rowStart, rowEnd) = t.RowsToUpload;
             if (native is not null && native.Texture.Width == t.Width && native.Texture.Height == t.Height)
             {
-                Raylib.UpdateTexture(native.Texture, (ReadOnlySpan<Color32>)pixels);
+                if (rowStart == 0 && rowEnd == t.Height)
+                {
+                    Raylib.UpdateTexture(native.Texture, (ReadOnlySpan<Color32>)pixels);
+                    native.Alpha = ScanAlpha(pixels, t.Width, t.Height, 0, t.Height);
+                }
+                else if (rowEnd > rowStart)
+                {
+                    var rows = pixels.Slice(rowStart * t.Width, (rowEnd - rowStart) * t.Width);
+                    Raylib.UpdateTextureRec(native.Texture, new Rectangle(0, rowStart, t.Width, rowEnd - rowStart), rows);
+                    // The other rows are as they were, so the bounds only widen (a stroke that erased
+                    // a border leaves them wider than they need be, which costs fragments, not pixels).
+                    native.Alpha = native.Alpha.Union(ScanAlpha(pixels, t.Width, t.Height, rowStart, rowEnd));
+                }
+                native.Cover = native.Alpha.Opaque ? VisibleUv.All : VisibleUv.None;
             }
             else
             {
@@ -417,10 +431,11 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
                 native = new Uploaded(t) { Texture = Upload(pixels, t.Width, t.Height), Filter = (FilterMode)(-1) };
                 t.Native = native;
                 lock (_uploaded) _uploaded.Add(native);
-                first = true;
+                native.Alpha = ScanAlpha(pixels, t.Width, t.Height, 0, t.Height);
+                native.Cover = native.Alpha.Opaque ? VisibleUv.All : OpaqueInterior(pixels, t.Width, t.Height);
             }
-            (native.Opaque, native.Visible) = ScanAlpha(pixels, t.Width, t.Height);
-            native.Cover = native.Opaque ? VisibleUv.All : first ? OpaqueInterior(pixels, t.Width, t.Height) : VisibleUv.None;
+            native.Opaque = native.Alpha.Opaque;
+            native.Visible = native.Alpha.Visible(t.Width, t.Height);
             t.UploadedVersion = t.Version;
             t.DropPixelsIfUnused();
         }

@@ -66,6 +66,13 @@ public sealed class Texture2D : EngineObject, IDestroyable
 
     public bool NeedsUpload => Version != UploadedVersion;
 
+    // The rows [start, end) changed since the last upload: every row unless only rows were applied
+    // since (a brush stroke touches a band of a large picture; the rest need not go up again).
+    public (int Start, int End) RowsToUpload => (Math.Min(_rowsStart, Height), Math.Min(_rowsEnd, Height));
+
+    private int _rowsStart;
+    private int _rowsEnd = int.MaxValue;
+
     // Backend data (the GPU texture); owned and freed by the renderer.
     public object? Native { get; set; }
 
@@ -196,8 +203,33 @@ public sealed class Texture2D : EngineObject, IDestroyable
 
     public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false)
     {
-        Version++;
+        MarkAllRows();
         if (makeNoLongerReadable) IsReadable = false;
+    }
+
+    // Apply for a change confined to the rows [start, end): the upload may take just those.
+    public void ApplyRows(int start, int end)
+    {
+        start = Math.Clamp(start, 0, Height);
+        end = Math.Clamp(end, start, Height);
+        if (!NeedsUpload)
+        {
+            _rowsStart = start;
+            _rowsEnd = end;
+        }
+        else
+        {
+            _rowsStart = Math.Min(_rowsStart, start);
+            _rowsEnd = Math.Max(_rowsEnd, end);
+        }
+        Version++;
+    }
+
+    private void MarkAllRows()
+    {
+        _rowsStart = 0;
+        _rowsEnd = int.MaxValue;
+        Version++;
     }
 
     // Replaces size and contents (as after decoding a picture into this texture).
@@ -213,7 +245,7 @@ public sealed class Texture2D : EngineObject, IDestroyable
         ArtHeight = height;
         _reload = null;
         _pixels = pixels ?? new Color32[width * height];
-        Version++;
+        MarkAllRows();
     }
 
     // The same picture at another resolution: the art size stays, so sprites over it keep their
@@ -227,7 +259,7 @@ public sealed class Texture2D : EngineObject, IDestroyable
         Height = height;
         _pixels = pixels;
         _reload = kept ? null : reload;
-        Version++;
+        MarkAllRows();
     }
 
     // The art size of a picture rasterized at another scale than its own.

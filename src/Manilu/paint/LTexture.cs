@@ -153,6 +153,17 @@ public sealed class LTexture
         MyTexture.Apply(false);
     }
 
+    // Apply for a change confined to the rows [start, end).
+    public void ApplyRows(int start, int end)
+    {
+        if (MyTexture is null)
+        {
+            Log.Error("MyTexture is null! Maybe LTexture in arrayOnly mode!");
+            return;
+        }
+        MyTexture.ApplyRows(start, end);
+    }
+
     public void Clear()
     {
         MyTexture?.Destroy();

@@ -8,7 +8,7 @@ namespace MivoPaint;
 // clipped to the target and blended in the target's own array (each pixel depends only on itself,
 // so this equals reading the block out and writing it back). The shown texture normally shares
 // that array; when it keeps pixels of its own they are written as the rows finish. The stroke step
-// uploads once.
+// uploads once, only the rows its stamps wrote.
 public sealed partial class PaintableTexture
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -111,6 +111,8 @@ public sealed partial class PaintableTexture
             }
         }
         if (mirrorPixels.IsEmpty) target.MirrorBlock(sx, sy, w, h);
+        _paintedRowStart = Math.Min(_paintedRowStart, sy);
+        _paintedRowEnd = Math.Max(_paintedRowEnd, sy + h);
         if (any) _didLastPaintChangedPixelsColor = true;
         return true;
     }

@@ -144,7 +144,9 @@ public sealed partial class PaintableTexture
             StopLoopSound();
             return false;
         }
-        _texture?.Apply();
+        _texture?.ApplyRows(_paintedRowStart, _paintedRowEnd);
+        _paintedRowStart = int.MaxValue;
+        _paintedRowEnd = 0;
         StartLoopSound();
         DidLastPaintAffectedPixels = true;
         return true;

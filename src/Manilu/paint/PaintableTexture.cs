@@ -71,6 +71,10 @@ public sealed partial class PaintableTexture : Component
     private Color32 _colorToPaintFrom;
     private Vector2 _lastPaintPosition;
     private bool _didLastPaintChangedPixelsColor;
+
+    // The rows the stamps of this stroke step wrote, [start, end): the step uploads just those.
+    private int _paintedRowStart = int.MaxValue;
+    private int _paintedRowEnd;
     private float _minPaintDistance;
     private float _minPaintDistanceFactor = 1f;
     private bool _dontPaintOnZeroAlpha;
