@@ -1,0 +1,67 @@
+using Engine;
+using Engine.Tweening;
+
+namespace MivoCore.MivoCoreAddressables.AFC;
+
+// Moves its object's y between a greater and a lower target chosen per screen type, each move timed by
+// duration or by speed.
+public class AFCTweenMoveToPositionByDrawingGraphics : Component
+{
+    public enum IsGreaterDurationType
+    {
+        MoveBySpeed = 0,
+        MoveByTime = 1,
+    }
+
+    public enum IsLowerDurationType
+    {
+        MoveBySpeed = 0,
+        MoveByTime = 1,
+    }
+
+    internal float _tabletIsGreater;
+    internal float _longIsGreater;
+    internal float _veryLongIsGreater;
+    internal IsGreaterDurationType _isGreaterDurationType;
+    internal float _isGreaterTime;
+    internal float _isGreaterSpeed;
+    internal float _isGreaterDelay;
+    internal float _tabletIsLower;
+    internal float _longIsLower;
+    internal float _veryLongIsLower;
+    internal IsLowerDurationType _isLowerDurationType;
+    internal float _isLowerTime;
+    internal float _isLowerSpeed;
+    internal float _isLowerDelay;
+    internal bool _isLocal;
+    internal BindableEvent _onTargetReach = new();
+    private float _greater;
+    private float _lower;
+
+    protected override void Start()
+    {
+        if (AFCScreen.TryPick((_tabletIsGreater, _tabletIsLower), (_longIsGreater, _longIsLower),
+                (_veryLongIsGreater, _veryLongIsLower), out var pair, this))
+        {
+            (_greater, _lower) = pair;
+        }
+    }
+
+    public void IsGreater(bool isGreater)
+    {
+        Tweens.Cancel(SceneObject);
+        var y = isGreater ? _greater : _lower;
+        var byTime = isGreater ? (int)_isGreaterDurationType : (int)_isLowerDurationType;
+        var time = isGreater ? _isGreaterTime : _isLowerTime;
+        var speed = isGreater ? _isGreaterSpeed : _isLowerSpeed;
+        var delay = isGreater ? _isGreaterDelay : _isLowerDelay;
+        if (byTime is not ((int)IsGreaterDurationType.MoveBySpeed or (int)IsGreaterDurationType.MoveByTime))
+        {
+            AFCScreen.LogNoCase("durationType", byTime, this);
+            return;
+        }
+        var tween = _isLocal ? Transform.TweenMoveLocalY(y, time) : Transform.TweenMoveY(y, time);
+        tween.SetDelay(delay).SetEase(Ease.Linear).OnComplete(_onTargetReach.Invoke);
+        if (byTime == (int)IsGreaterDurationType.MoveBySpeed) tween.SetSpeed(speed);
+    }
+}
