@@ -1,4 +1,5 @@
 using Engine;
+using Manilu.Tests.Platform;
 using NailGamePlay;
 
 namespace Manilu.Tests.NailPainting;
@@ -28,7 +29,8 @@ public class NailStorageTests
     [Fact]
     public void Until_the_whole_hand_shows_the_nail_stays_on_its_finger_and_taps_are_off()
     {
-        using var scene = new NailScene();
+        using var scene = new NailScene(beforeBoot: () => TestManagers.Create("WindowManager"));
+        var windows = MivoCore.WindowManager.instance!;
         var nail = NailScene.Nail;
         var finger = nail.SceneObject.Parent;
         NailScene.Manager.WatchFullHand();
@@ -40,6 +42,7 @@ public class NailStorageTests
             Assert.True(nail.SceneObject.ActiveInHierarchy);
             Assert.Same(finger, nail.SceneObject.Parent);
             Assert.False(Engine.UI.EventSystem.Current.Enabled);
+            Assert.False(windows.IsBackButtonEnable);
         }
 
         Assert.InRange(framesShown, 1, 9);
@@ -47,6 +50,7 @@ public class NailStorageTests
         Assert.Same(nail, GameData.StoredNails[0]);
         Assert.False(nail.SceneObject.ActiveSelf);
         Assert.True(Engine.UI.EventSystem.Current.Enabled);
+        Assert.True(windows.IsBackButtonEnable);
     }
 
     [Fact]
