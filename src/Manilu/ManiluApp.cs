@@ -78,6 +78,7 @@ public static class ManiluApp
         GameScenes.Register();
         SceneManager.AddToBuild(LanguagesController.SCENE_NAME, LanguagesScene.Build);
         SceneManager.AddToBuild(MivoCore.AF.Library.LibraryManager.SCENE_NAME, MivoCore.AF.Library.LibraryScene.Build);
+        MivoCore.AF.ForParents.ForParentsScene.Register();
         ThemeArt.Register();
     }
 }

@@ -46,6 +46,16 @@ internal static class Effects
         yield return ("Character Switch Swipe", Swoosh());
         yield return ("End Session Music", EndJingle());
         yield return ("Library_ButtonClick", Click(1046.5, 784));
+        yield return ("soundNotif", Notification());
+    }
+
+    // The parents' area opening: two soft bell notes, a fourth apart.
+    private static float[] Notification()
+    {
+        var d = new Dsp(0.5);
+        d.Mallet(0, 880, 0.6, 0.3);
+        d.Mallet(0.12, 1174.66, 0.7, 0.38);
+        return d.Finish(0.55);
     }
 
     // Shutter: a sharp click, the curtain's rattle and a second softer click.

@@ -1,6 +1,7 @@
 namespace MivoCore;
 
-// The loading overlay: the window manager's click blocker, with the back key off while it shows.
+// The loading overlay: the parents' area's own loading view while that area is open, else the window
+// manager's click blocker, with the back key off while it shows.
 public static partial class Utils
 {
     // The back key is off while the overlay shows.
@@ -13,7 +14,8 @@ public static partial class Utils
             return;
         }
         windows.IsBackButtonEnable = false;
-        windows.ShowClickBlocker();
+        if (AF.ForParents.ForParentsManager.Instance is { } parents) parents.ShowLoading();
+        else windows.ShowClickBlocker();
     }
 
     public static void HideAvalibleLoading()
@@ -25,6 +27,7 @@ public static partial class Utils
             return;
         }
         windows.IsBackButtonEnable = true;
-        windows.HideClickBlocker();
+        if (AF.ForParents.ForParentsManager.Instance is { } parents) parents.HideLoading();
+        else windows.HideClickBlocker();
     }
 }
