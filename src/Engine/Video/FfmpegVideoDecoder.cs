@@ -1,0 +1,243 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Engine.Graphics;
+
+namespace Engine.Video;
+
+// Decodes with ffmpeg in a child process that streams raw RGBA frames through a pipe. ffprobe finds
+// the size and rate first (prepare); playback starts the decoder and a reader thread that keeps at
+// most two frames ahead, so a paused player holds the decoder back through the pipe. Only the
+// protocols of the source's kind are allowed, and network reads time out. Sound is not decoded.
+internal sealed class FfmpegVideoDecoder : VideoDecoder
+{
+    private const int MaxSide = 1280;
+    private const int FramesAhead = 2;
+    private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(20);
+    private static readonly Lazy<string?> s_ffmpeg = new(() => FindProgram("ffmpeg"));
+    private static readonly Lazy<string?> s_ffprobe = new(() => FindProgram("ffprobe"));
+
+    private readonly object _lock = new();
+    private readonly Queue<byte[]> _frames = new();
+    private string _source = "";
+    private int _width;
+    private int _height;
+    private double _frameRate = 30;
+    private Process? _process;
+    private Thread? _reader;
+    private bool _endOfStream;
+    private bool _disposed;
+    private double _position;
+    private long _framesShown;
+
+    public static bool IsAvailable => s_ffmpeg.Value is not null && s_ffprobe.Value is not null;
+
+    public override void Open(string source, Action<int, int> onReady, Action<string> onError)
+    {
+        _source = source;
+        MainThread.RunInBackground(() => Probe(source), (probe, exception) =>
+        {
+            if (_disposed) return;
+            if (probe is not { } p)
+            {
+                onError("VideoPlayer: cannot open video [" + (exception?.Message ?? "no video stream") + "]");
+                return;
+            }
+            (_width, _height, _frameRate) = p;
+            onReady(_width, _height);
+        });
+    }
+
+    public override bool Advance(double deltaSeconds, Texture2D target)
+    {
+        if (_disposed || _width == 0) return false;
+        if (_process is null) StartDecoding();
+        _position += deltaSeconds;
+        var due = (long)(_position * _frameRate);
+        byte[]? newest = null;
+        bool ended;
+        lock (_lock)
+        {
+            while (_framesShown < due && _frames.Count > 0)
+            {
+                newest = _frames.Dequeue();
+                _framesShown++;
+            }
+            if (newest is not null) Monitor.PulseAll(_lock);
+            ended = _endOfStream && _frames.Count == 0 && _framesShown < due;
+        }
+        if (newest is not null && target.Width == _width && target.Height == _height)
+        {
+            MemoryMarshal.Cast<byte, Color32>(newest).CopyTo(target.Pixels);
+            target.Apply();
+        }
+        return ended;
+    }
+
+    public override void Rewind()
+    {
+        StopDecoding();
+        _position = 0;
+        _framesShown = 0;
+    }
+
+    public override void Dispose()
+    {
+        _disposed = true;
+        StopDecoding();
+    }
+
+    private static string[] ProtocolArguments(string source) =>
+        ["-protocol_whitelist", IsNetworkSource(source) ? "http,https,tcp,tls,crypto" : "file", "-rw_timeout", "15000000"];
+
+    private static bool IsNetworkSource(string source) =>
+        source.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || source.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
+
+    private static (int Width, int Height, double FrameRate)? Probe(string source)
+    {
+        var info = new ProcessStartInfo(s_ffprobe.Value!)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in (string[])["-v", "error", .. ProtocolArguments(source), "-select_streams", "v:0",
+            "-show_entries", "stream=width,height,avg_frame_rate", "-of", "csv=p=0", "-i", source]) info.ArgumentList.Add(a);
+        using var process = Process.Start(info);
+        if (process is null) return null;
+        var output = process.StandardOutput.ReadToEndAsync();
+        _ = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(ProbeTimeout))
+        {
+            process.Kill(true);
+            throw new TimeoutException("probe timed out");
+        }
+        var fields = output.Result.Trim().Split('\n')[0].Split(',');
+        if (fields.Length < 3
+            || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+            || !int.TryParse(fields[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
+            || w <= 0 || h <= 0) return null;
+        var scale = Math.Min(1.0, MaxSide / (double)Math.Max(w, h));
+        var width = Math.Max(2, (int)(w * scale) & ~1);
+        var height = Math.Max(2, (int)(h * scale) & ~1);
+        return (width, height, ParseRate(fields[2]));
+    }
+
+    private static double ParseRate(string text)
+    {
+        var parts = text.Trim().Split('/');
+        if (parts.Length == 2
+            && double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var n)
+            && double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
+            && n > 0 && d > 0) return Math.Clamp(n / d, 1, 120);
+        return 30;
+    }
+
+    private void StartDecoding()
+    {
+        var info = new ProcessStartInfo(s_ffmpeg.Value!)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = false,
+        };
+        var filter = string.Create(CultureInfo.InvariantCulture, $"scale={_width}:{_height},vflip");
+        foreach (var a in (string[])["-nostdin", "-v", "error", .. ProtocolArguments(_source), "-i", _source, "-an",
+            "-vf", filter, "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"]) info.ArgumentList.Add(a);
+        try
+        {
+            var process = Process.Start(info);
+            if (process is null)
+            {
+                _endOfStream = true;
+                return;
+            }
+            _process = process;
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            var frameBytes = _width * _height * 4;
+            var stream = process.StandardOutput.BaseStream;
+            _reader = new Thread(() => ReadFrames(stream, frameBytes)) { IsBackground = true, Name = "video frames" };
+            _reader.Start();
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
+        {
+            Log.Error("VideoPlayer: decoder did not start [" + e.Message + "]");
+            _process = null;
+            lock (_lock) _endOfStream = true;
+        }
+    }
+
+    private void ReadFrames(Stream stream, int frameBytes)
+    {
+        try
+        {
+            while (true)
+            {
+                var frame = new byte[frameBytes];
+                var read = 0;
+                while (read < frameBytes)
+                {
+                    var n = stream.Read(frame, read, frameBytes - read);
+                    if (n == 0) break;
+                    read += n;
+                }
+                lock (_lock)
+                {
+                    if (!ReferenceEquals(Thread.CurrentThread, _reader)) return;
+                    if (read < frameBytes || _disposed)
+                    {
+                        _endOfStream = true;
+                        return;
+                    }
+                    while (_frames.Count >= FramesAhead && !_disposed && ReferenceEquals(Thread.CurrentThread, _reader)) Monitor.Wait(_lock);
+                    if (_disposed || !ReferenceEquals(Thread.CurrentThread, _reader)) return;
+                    _frames.Enqueue(frame);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            lock (_lock)
+            {
+                if (ReferenceEquals(Thread.CurrentThread, _reader)) _endOfStream = true;
+            }
+        }
+    }
+
+    private void StopDecoding()
+    {
+        var process = _process;
+        _process = null;
+        lock (_lock)
+        {
+            _reader = null;
+            _frames.Clear();
+            _endOfStream = false;
+            Monitor.PulseAll(_lock);
+        }
+        if (process is null) return;
+        try
+        {
+            if (!process.HasExited) process.Kill(true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or Win32Exception)
+        {
+            // It ended on its own meanwhile.
+        }
+        process.Dispose();
+    }
+
+    private static string? FindProgram(string name)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(folder, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
