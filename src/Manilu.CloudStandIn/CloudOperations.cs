@@ -24,7 +24,7 @@ internal static class CloudOperations
         ["getGameUpdate"] = new(false, GetGameUpdate),
         // Content of subsystems that are not served by this stand-in yet: nothing new to show.
         ["getSnapshot"] = new(false, _ => CloudReply.Success(message: "NO_CONTENT")),
-        ["getAddressablesV2"] = new(true, _ => CloudReply.Success(message: "ALREADY_UP_TO_DATE")),
+        ["getAddressablesV2"] = new(true, AddressablesContent.GetAddressablesV2),
         ["getLibrary"] = new(true, GetLibrary),
         ["feed"] = new(true, _ => CloudReply.Success(message: "ALREADY_UP_TO_DATE")),
         ["game-suggestions"] = new(true, _ => CloudReply.Success(message: "NO_CONTENT")),

@@ -173,7 +173,6 @@ public sealed class UploadTests
         using var cloud = StandInCloud.Start();
         using var root = new Manilu.Tests.Platform.TempFolder();
         using var world = new AnalyticsWorld(root.Path, cloud: cloud, withLibrary: true);
-        world.Host.ExpectError("no AddressablesManager to register [LibraryDataManager] with!");
         Assert.True(world.Host.StepUntil(() => User.CanUseCloud && MivoGameModeManager.Instance!.ShouldSendAnalyticsEvents, 600));
         world.Host.StepSeconds(AnalyticsManager.LIBRARY_MAX_WAIT - 2);
         Assert.Empty(BatchSizes(cloud));

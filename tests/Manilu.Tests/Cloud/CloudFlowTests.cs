@@ -27,11 +27,12 @@ public sealed class CloudFlowTests
         using var host = cloud.Boot();
         User.OnSyncAction += synced.Add;
         StepUntilReady(host);
-        host.Step(5);
+        // The start-up's other requests follow the identity; their replies come in on later frames.
+        Assert.True(host.StepUntil(() => cloud.Ops().Count >= 6, 300));
 
         var requests = cloud.Requests();
         Assert.Equal(["registerDevice", "clientState"], requests.Take(2).Select(r => r.Op));
-        Assert.Equal(["gameMode", "getLibrary", "registerDownload"], requests.Skip(2).Select(r => r.Op).Order());
+        Assert.Equal(["gameMode", "getAddressablesV2", "getLibrary", "registerDownload"], requests.Skip(2).Select(r => r.Op).Order());
         var register = requests[0].Payload;
         Assert.Equal(
             ["system", "model", "platform", "identifierForVendor", "isSimulator", "language", "country", "timezone", "deviceName",
@@ -100,6 +101,8 @@ public sealed class CloudFlowTests
         Assert.NotEqual(first, User.GetDeviceToken());
         Assert.Equal(1, cloud.DeviceCount());
         Assert.Contains(log.Traces, t => t.StartsWith("User: no device after the run, registering again in 1 s", StringComparison.Ordinal));
+        // The resume's feature data request may go out before the device is found forgotten, or after.
+        Assert.All(host.TakeErrors(), e => Assert.True(e.Contains("403", StringComparison.Ordinal) || e.Contains("UNKNOWN_DEVICE", StringComparison.Ordinal), e));
     }
 
     [Fact]

@@ -40,10 +40,10 @@ public sealed class CloudManagersTests
 
         var before = cloud.Ops().Count;
         Resume(host);
-        Assert.True(host.StepUntil(() => cloud.Ops().Count >= before + 2, 300));
+        Assert.True(host.StepUntil(() => cloud.Ops().Count >= before + 3, 300));
         // A few more frames with their replies in: nothing else goes out.
         host.StepUntil(() => false, 10);
-        Assert.Equal(["clientState", "gameMode"], cloud.Ops().Skip(before).Order());
+        Assert.Equal(["clientState", "gameMode", "getAddressablesV2"], cloud.Ops().Skip(before).Order());
     }
 
     [Fact]

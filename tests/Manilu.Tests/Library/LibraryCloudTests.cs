@@ -87,6 +87,8 @@ public sealed class LibraryCloudTests
         ResumeAt(1799);
         StepUntilPassEnded(host);
         Assert.Single(LibraryRequests(cloud));
+        // The feature manager's turn in the queue that resume started ends first.
+        Assert.True(host.StepUntil(() => !MivoCore.Queue.QueueManager.IsQueueRunning, 600));
         ResumeAt(1800.05);
         Assert.True(host.StepUntil(() => LibraryRequests(cloud).Count == 2, 600));
         StepUntilPassEnded(host);

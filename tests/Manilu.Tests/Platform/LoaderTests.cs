@@ -49,7 +49,7 @@ public sealed class LoaderTests
         Assert.True(SettingsManager.instance);
         Assert.True(AddressablesManager.Instance);
         Assert.True(LibraryDataManager.Instance);
-        Assert.Same(LibraryDataManager.Instance, AddressablesManager.Instance!.Features.Single());
+        Assert.Same(LibraryDataManager.Instance, AddressablesManager.Features.Single());
         // Offline, the built-in catalogue serves.
         Assert.True(LibraryDataManager.Instance!.IsReady);
         Assert.Equal("", LibraryDataManager.Instance.CurrentLibraryData!.dateModified);
@@ -140,7 +140,7 @@ public sealed class LoaderTests
         Assert.Equal("Other", SceneManager.ActiveScene.Name);
         Assert.Contains(ManagerTemplates.STANDALONE_TESTING_BUILD, BootHarness.CreatedManagers(log));
         Assert.True(LibraryDataManager.Instance);
-        Assert.True(AddressablesManager.Instance!.IsInitialized);
+        Assert.Same(AddressablesManager.Instance!.LatestData, AddressablesFeatureBase.CurrentData);
         Assert.False(QueueManager.IsQueueRunning);
         Assert.Equal(2, QueueManager.Waiting.Count);
         Assert.False(StoredSettings.HasKey(Loader.LAUNCH_COUNTER_KEY));

@@ -66,6 +66,8 @@ public sealed class SettingsTests
         Assert.True(album!.withAnimation);
         Assert.Equal("Other", window.NameBackScene.TryGetValue("Home", out var home) ? home.backScene : null);
         host.ExpectError("AddNameBackScene: key already exists! key[Home]");
+        // These resources hold no built-in feature texts.
+        host.ExpectError("Addressables SetDefaultData: textAsset is null!");
 
         Assert.Equal(0.5f, BackgroundMusic.instance!.BgMusics.TryGetValue("Home", out var music) ? music.volume : 0f);
         Assert.Equal(1f, music!.pitch);
@@ -98,6 +100,7 @@ public sealed class SettingsTests
         Assert.Empty(SettingsManager.instance.ExtraSettings.dontDestroyOnLoad);
         host.ExpectError("SettingsManager: GameSettings could not be read! path[Settings/GameSettings]");
         host.ExpectError("SettingsManager: GameExtraSettings could not be read! path[Settings/GameExtraSettings]");
+        host.ExpectError("Addressables SetDefaultData: textAsset is null!");
         Assert.Equal(MivoCore.Analytics.PlatformType.GooglePlay, Utils.GetPlatformTypeForCloud());
     }
 

@@ -43,9 +43,15 @@ public sealed partial class LibraryDataManager : AddressablesFeatureBase
 
     public static LibraryDataManager? Instance { get; private set; }
 
-    public override AddressablesFeatureType FeatureType => AddressablesFeatureType.Library;
+    public override AddressablesFeatureType GetFeatureType() => AddressablesFeatureType.Library;
 
-    protected override string FeatureCloudResponseKey => "Library";
+    protected override string GetFeatureCloudResponseKey() => "Library";
+
+    protected override string GetFeatureKey() => FeatureKey;
+
+    protected override string GetFallbackResourcesPath() => FallbackResourcesPath;
+
+    protected override bool AllowNonGameScreenOrientation() => false;
 
     public static string FeatureKey => "AF_Library";
 

@@ -1,0 +1,147 @@
+using System.Collections.Concurrent;
+using System.IO.Compression;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.AspNetCore.Http;
+
+namespace Manilu.CloudStandIn;
+
+// Remotely configured features: the "getAddressablesV2" answer (the global feature data, signed) and the
+// delivered content it points to, a catalogue and zip bundles of view trees under /addressables/.
+// Settings replace the demo: "addressables_data" (the signed payload, JSON; "{base}" in it becomes this
+// server's address), "addressables_catalog" (catalog.json as served) and "addressables_bundle_<file>"
+// (a bundle's bytes, base64).
+internal static class AddressablesContent
+{
+    public const string DataKey = "addressables_data";
+    public const string CatalogKey = "addressables_catalog";
+    public const string BundleKeyPrefix = "addressables_bundle_";
+    public const string Path = "addressables/";
+    public const string LastModified = "2026-12-01T09:00:00Z";
+
+    private static readonly ConcurrentDictionary<string, byte[]> s_demoBundles = new(StringComparer.Ordinal);
+
+    // The demo bundles: file name -> (labels, template key -> tree entry, the files of the zip).
+    private static readonly (string File, string[] Labels, string Key, Func<Dictionary<string, byte[]>> Files)[] s_demo = [];
+
+    public static CloudReply GetAddressablesV2(CloudCall c)
+    {
+        var payload = Payload(c.Store, c.BaseAddress);
+        if (payload is null) return CloudReply.Failure("BAD_ADDRESSABLES_DATA", 500);
+        var held = c.Text("last_modified");
+        var stamp = payload["last_modified"] is JsonValue v ? v.ToString() : "";
+        if (stamp.Length > 0 && held == stamp) return CloudReply.Success(message: "ALREADY_UP_TO_DATE");
+        return CloudReply.Success(payload);
+    }
+
+    public static JsonObject? Payload(StandInStore store, string baseAddress)
+    {
+        if (store.Setting(DataKey) is { Length: > 0 } text)
+        {
+            try
+            {
+                return JsonNode.Parse(text.Replace("{base}", baseAddress, StringComparison.Ordinal)) as JsonObject;
+            }
+            catch (JsonException)
+            {
+                return null;
+            }
+        }
+        return Demo(baseAddress);
+    }
+
+    // The demo names this server in its stamp, as the library's does: another run has other addresses.
+    private static JsonObject Demo(string baseAddress) => new()
+    {
+        ["url"] = baseAddress + Path,
+        ["last_modified"] = LastModified + " " + (Uri.TryCreate(baseAddress, UriKind.Absolute, out var uri) ? uri.Authority : ""),
+        ["localization_texts"] = new JsonObject
+        {
+            ["hub_home"] = "Home",
+            ["hub_library"] = "Games",
+            ["hub_my_games"] = "My Games",
+            ["hub_feed"] = "News",
+            ["library_title"] = "More Games",
+        },
+        ["localization_audios"] = new JsonObject(),
+    };
+
+    public static async Task ServeAsync(HttpContext ctx, string name, StandInStore store)
+    {
+        byte[]? body = null;
+        var type = "application/zip";
+        if (name == "catalog.json")
+        {
+            body = Encoding.UTF8.GetBytes(store.Setting(CatalogKey) is { Length: > 0 } catalog ? catalog : DemoCatalog());
+            type = "application/json";
+        }
+        else if (store.Setting(BundleKeyPrefix + name) is { Length: > 0 } stored)
+        {
+            try
+            {
+                body = Convert.FromBase64String(stored);
+            }
+            catch (FormatException) { }
+        }
+        else
+        {
+            body = DemoBundle(name);
+        }
+        if (body is null)
+        {
+            ctx.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+        ctx.Response.ContentType = type;
+        await ctx.Response.Body.WriteAsync(body, ctx.RequestAborted).ConfigureAwait(false);
+    }
+
+    public static string DemoCatalog()
+    {
+        var bundles = new JsonArray();
+        foreach (var (file, labels, key, _) in s_demo)
+        {
+            var bytes = DemoBundle(file)!;
+            bundles.Add(Entry(System.IO.Path.GetFileNameWithoutExtension(file), file, bytes, labels, key, "view.json"));
+        }
+        return new JsonObject { ["version"] = LastModified, ["bundles"] = bundles }.ToJsonString();
+    }
+
+    // One catalogue entry for a bundle's bytes.
+    public static JsonObject Entry(string name, string file, byte[] bytes, string[] labels, string key, string entry) => new()
+    {
+        ["name"] = name,
+        ["file"] = file,
+        ["sha256"] = Convert.ToHexStringLower(SHA256.HashData(bytes)),
+        ["size"] = bytes.LongLength,
+        ["labels"] = new JsonArray(labels.Select(l => (JsonNode)l).ToArray()),
+        ["assets"] = new JsonObject { [key] = entry },
+    };
+
+    public static byte[] Zip(Dictionary<string, byte[]> files)
+    {
+        using var stream = new MemoryStream();
+        using (var zip = new ZipArchive(stream, ZipArchiveMode.Create, true))
+        {
+            foreach (var (name, bytes) in files)
+            {
+                var entry = zip.CreateEntry(name, CompressionLevel.Optimal);
+                entry.LastWriteTime = new DateTimeOffset(2026, 12, 1, 9, 0, 0, TimeSpan.Zero);
+                using var s = entry.Open();
+                s.Write(bytes);
+            }
+        }
+        return stream.ToArray();
+    }
+
+    private static byte[]? DemoBundle(string file)
+    {
+        foreach (var demo in s_demo)
+        {
+            if (demo.File == file) return s_demoBundles.GetOrAdd(file, _ => Zip(demo.Files()));
+        }
+        return null;
+    }
+}

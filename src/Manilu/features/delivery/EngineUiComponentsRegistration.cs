@@ -1,0 +1,67 @@
+using Engine;
+using Engine.UI;
+
+namespace MivoCore.MivoCoreAddressables.Delivery;
+
+// The engine's own UI parts that view trees may use, with the settings a view needs of them.
+internal static class EngineUiComponentsRegistration
+{
+    public static void Register()
+    {
+        ViewComponents.Register<Canvas>("Canvas")
+            .Field("sortingOrder", (c, v) => c.SortingOrder = v.Int())
+            .Field("overrideSorting", (c, v) => c.OverrideSorting = v.Bool());
+        ViewComponents.Register<CanvasScaler>("CanvasScaler")
+            .Field("mode", (c, v) => c.Mode = v.Enum<ScaleMode>())
+            .Field("referenceResolution", (c, v) => c.ReferenceResolution = v.Vector2())
+            .Field("screenMatchMode", (c, v) => c.ScreenMatchMode = v.Enum<ScreenMatchMode>())
+            .Field("matchWidthOrHeight", (c, v) => c.MatchWidthOrHeight = v.Float());
+        ViewComponents.Register<CanvasGroup>("CanvasGroup")
+            .Field("alpha", (c, v) => c.Alpha = v.Float())
+            .Field("interactable", (c, v) => c.Interactable = v.Bool())
+            .Field("blocksRaycasts", (c, v) => c.BlocksRaycasts = v.Bool());
+        ViewComponents.Register<Image>("Image")
+            .Field("sprite", (c, v) => c.Sprite = v.Sprite())
+            .Field("color", (c, v) => c.Color = v.Color())
+            .Field("raycastTarget", (c, v) => c.RaycastTarget = v.Bool())
+            .Field("preserveAspect", (c, v) => c.PreserveAspect = v.Bool())
+            .Field("type", (c, v) => c.Type = v.Enum<ImageType>());
+        ViewComponents.Register<Label>("Label")
+            .Field("text", (c, v) => c.Text = v.String())
+            .Field("fontSize", (c, v) => c.FontSize = v.Int())
+            .Field("color", (c, v) => c.Color = v.Color())
+            .Field("alignment", (c, v) => c.Alignment = v.Enum<TextAnchor>())
+            .Field("raycastTarget", (c, v) => c.RaycastTarget = v.Bool())
+            .Field("bestFit", (c, v) => c.ResizeTextForBestFit = v.Bool());
+        ViewComponents.Register<Button>("Button")
+            .Field("interactable", (c, v) => c.Interactable = v.Bool())
+            .Field("targetGraphic", (c, v) => c.TargetGraphic = v.Component<Graphic>())
+            .Event("onClick", (c, target, perform) => c.OnClick.AddListener(() => Call(target, perform)));
+        ViewComponents.Register<VerticalLayoutGroup>("VerticalLayoutGroup").LayoutFields();
+        ViewComponents.Register<HorizontalLayoutGroup>("HorizontalLayoutGroup").LayoutFields();
+        ViewComponents.Register<Mask>("Mask")
+            .Field("showMaskGraphic", (c, v) => c.ShowMaskGraphic = v.Bool());
+        ViewComponents.Register<RectMask>("RectMask");
+    }
+
+    private static void LayoutFields<T>(this ViewComponentType<T> type) where T : HorizontalOrVerticalLayoutGroup, new() =>
+        type.Field("spacing", (c, v) => c.Spacing = v.Float())
+            .Field("padding", (c, v) =>
+            {
+                var p = v.List();
+                if (p.Count != 4) throw new ViewTreeException("padding is [left, right, top, bottom]");
+                c.Padding = new Padding(p[0].Int(), p[1].Int(), p[2].Int(), p[3].Int());
+            })
+            .Field("childAlignment", (c, v) => c.ChildAlignment = v.Enum<TextAnchor>())
+            .Field("childControlWidth", (c, v) => c.ChildControlWidth = v.Bool())
+            .Field("childControlHeight", (c, v) => c.ChildControlHeight = v.Bool())
+            .Field("childForceExpandWidth", (c, v) => c.ChildForceExpandWidth = v.Bool())
+            .Field("childForceExpandHeight", (c, v) => c.ChildForceExpandHeight = v.Bool());
+
+    // A target destroyed since the view was built is skipped.
+    private static void Call(EngineObject target, Action<EngineObject> perform)
+    {
+        if (!target.IsAlive) return;
+        perform(target);
+    }
+}

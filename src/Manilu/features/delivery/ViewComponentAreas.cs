@@ -1,0 +1,11 @@
+namespace MivoCore.MivoCoreAddressables.Delivery;
+
+// One line per area whose components delivered views may use; each area's method registers its own
+// types with ViewComponents. Keep the lines in alphabetical order.
+internal static class ViewComponentAreas
+{
+    public static void RegisterAll()
+    {
+        EngineUiComponentsRegistration.Register();
+    }
+}
