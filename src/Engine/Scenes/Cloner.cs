@@ -68,6 +68,10 @@ internal static class Cloner
                 {
                     f.SetValue(c, mapped);
                 }
+                else if (value is ICloneRemappable remappable)
+                {
+                    f.SetValue(c, remappable.CloneRemapped(o => map.TryGetValue(o, out var m) ? m : o));
+                }
                 else if (value is IList list && value.GetType().IsGenericType && !f.FieldType.IsArray && NeedsCopy(list))
                 {
                     var copy = (IList)Activator.CreateInstance(value.GetType())!;

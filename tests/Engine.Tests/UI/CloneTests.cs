@@ -30,4 +30,36 @@ public class CloneTests
         host.Tap(new Vector2(940, 360));
         Assert.Equal(["original listener", "copy only"], clicks);
     }
+
+    private sealed class Pointer : ICloneRemappable
+    {
+        public object? Target;
+
+        public object CloneRemapped(Func<object, object> remap) => new Pointer { Target = Target is null ? null : remap(Target) };
+    }
+
+    private sealed class Holder : Component
+    {
+        public Pointer Inside = new();
+        public Pointer Outside = new();
+    }
+
+    [Fact]
+    public void A_remappable_field_is_copied_with_references_into_the_tree_pointing_at_their_copies()
+    {
+        using var host = new HeadlessHost();
+        var outsider = new SceneObject("Outsider");
+        var root = new SceneObject("Root");
+        var child = new SceneObject("Child", root);
+        var holder = root.AddComponent<Holder>();
+        holder.Inside.Target = child;
+        holder.Outside.Target = outsider;
+
+        var copy = root.Clone().GetComponent<Holder>()!;
+
+        Assert.NotSame(holder.Inside, copy.Inside);
+        Assert.Same(copy.SceneObject.Find("Child"), copy.Inside.Target);
+        Assert.Same(child, holder.Inside.Target);
+        Assert.Same(outsider, copy.Outside.Target);
+    }
 }

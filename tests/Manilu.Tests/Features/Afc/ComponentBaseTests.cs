@@ -82,6 +82,23 @@ public sealed class ComponentBaseTests
     }
 
     [Fact]
+    public void A_cloned_view_raises_its_events_on_its_own_copies()
+    {
+        using var host = AfcFixture.Host();
+        var view = new SceneObject("View");
+        var panel = new SceneObject("Panel", view);
+        var handler = AfcFixture.Add<AFCEngineMessageHandler>(view, h =>
+            h._onEvent.AddCall(panel, t => ((SceneObject)t).SetActive(false)));
+
+        var copy = view.Clone().GetComponent<AFCEngineMessageHandler>()!;
+        copy._onEvent.Invoke();
+
+        Assert.False(copy.SceneObject.Find("Panel")!.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(1, handler._onEvent.CallCount);
+    }
+
+    [Fact]
     public void The_engine_message_handler_raises_its_event_at_its_moment()
     {
         using var host = AfcFixture.Host();

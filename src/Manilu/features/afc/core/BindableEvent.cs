@@ -4,8 +4,9 @@ namespace MivoCore.MivoCoreAddressables.AFC;
 
 // A list of calls configured in a view template: each names a target and performs one of its operations
 // with a constant argument. Raising it runs the calls in list order; a destroyed target is skipped, and a
-// failing call is logged without stopping the rest.
-public sealed class BindableEvent
+// failing call is logged without stopping the rest. A cloned view gets its own list whose targets inside
+// the copied tree are their copies, so a copy's events act on the copy.
+public sealed class BindableEvent : ICloneRemappable
 {
     private readonly List<BoundCall> _calls = [];
 
@@ -27,6 +28,17 @@ public sealed class BindableEvent
     }
 
     public void RemoveAllCalls() => _calls.Clear();
+
+    public object CloneRemapped(Func<object, object> remap)
+    {
+        var copy = new BindableEvent();
+        foreach (var call in _calls)
+        {
+            var target = call.Target is null ? null : (EngineObject)remap(call.Target);
+            copy._calls.Add(call with { Target = target });
+        }
+        return copy;
+    }
 
     public void Invoke()
     {
