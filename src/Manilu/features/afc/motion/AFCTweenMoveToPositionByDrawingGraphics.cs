@@ -50,18 +50,17 @@ public class AFCTweenMoveToPositionByDrawingGraphics : Component
     public void IsGreater(bool isGreater)
     {
         Tweens.Cancel(SceneObject);
-        var y = isGreater ? _greater : _lower;
-        var byTime = isGreater ? (int)_isGreaterDurationType : (int)_isLowerDurationType;
-        var time = isGreater ? _isGreaterTime : _isLowerTime;
-        var speed = isGreater ? _isGreaterSpeed : _isLowerSpeed;
-        var delay = isGreater ? _isGreaterDelay : _isLowerDelay;
-        if (byTime is not ((int)IsGreaterDurationType.MoveBySpeed or (int)IsGreaterDurationType.MoveByTime))
+        // Both duration enumerations share their numbers: 0 by speed, 1 by time.
+        var (y, durationType, time, speed, delay) = isGreater
+            ? (_greater, (int)_isGreaterDurationType, _isGreaterTime, _isGreaterSpeed, _isGreaterDelay)
+            : (_lower, (int)_isLowerDurationType, _isLowerTime, _isLowerSpeed, _isLowerDelay);
+        if (durationType is not ((int)IsGreaterDurationType.MoveBySpeed or (int)IsGreaterDurationType.MoveByTime))
         {
-            AFCScreen.LogNoCase("durationType", byTime, this);
+            AFCScreen.LogNoCase("durationType", durationType, this);
             return;
         }
         var tween = _isLocal ? Transform.TweenMoveLocalY(y, time) : Transform.TweenMoveY(y, time);
+        if (durationType == (int)IsGreaterDurationType.MoveBySpeed) tween.SetSpeed(speed);
         tween.SetDelay(delay).SetEase(Ease.Linear).OnComplete(_onTargetReach.Invoke);
-        if (byTime == (int)IsGreaterDurationType.MoveBySpeed) tween.SetSpeed(speed);
     }
 }
