@@ -79,6 +79,7 @@ public static class ManiluApp
         SceneManager.AddToBuild(LanguagesController.SCENE_NAME, LanguagesScene.Build);
         SceneManager.AddToBuild(MivoCore.AF.Library.LibraryManager.SCENE_NAME, MivoCore.AF.Library.LibraryScene.Build);
         MivoCore.AF.ForParents.ForParentsScene.Register();
+        MivoCore.MivoCoreAddressables.AddressablesParentalGateKeypadTemplate.Register();
         ThemeArt.Register();
     }
 }
