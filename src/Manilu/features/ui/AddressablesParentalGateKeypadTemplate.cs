@@ -27,13 +27,13 @@ public static class AddressablesParentalGateKeypadTemplate
         var panel = WindowTemplates.Panel("Panel", canvas.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1440, 780));
         var keypad = panel.SceneObject.AddComponent<AddressablesParentalGateKeypad>();
 
-        Text(panel.SceneObject, "Title", "Grown-ups only", 64, new Vector2(-360, -120), new Vector2(640, 100));
-        Text(panel.SceneObject, "Question", "Type your year of birth", 42, new Vector2(-360, -220), new Vector2(640, 80));
+        Text(panel.SceneObject, "Title", "Grown-ups only", 64, new Vector2(-360, -190), new Vector2(640, 100));
+        Text(panel.SceneObject, "Question", "Type your year of birth", 42, new Vector2(-360, -290), new Vector2(640, 80));
         var slotSprite = Resources.Load<Sprite>(WindowTemplates.ART + "DigitSlot");
         for (var i = 0; i < SLOTS; i++)
         {
             var slot = Image.Create("Slot" + i, panel.SceneObject, slotSprite, raycastTarget: false)
-                .Place(Anchors.Top, new Vector2(-585 + i * 150, -400), new Vector2(120, 140));
+                .Place(Anchors.Top, new Vector2(-585 + i * 150, -470), new Vector2(120, 140));
             var line = Label.Create("Text", slot.SceneObject, "", 80, TextAnchor.MiddleCenter, raycastTarget: false).Stretch();
             line.Color = Ink;
             keypad._lines.Add(line);
