@@ -6,6 +6,9 @@ internal static class ViewComponentAreas
 {
     public static void RegisterAll()
     {
+        AFC.CR.CloudRequestComponentsRegistration.Register();
         EngineUiComponentsRegistration.Register();
+        FeatureUiComponentsRegistration.Register();
+        AFC.RD.RemoteDataComponentsRegistration.Register();
     }
 }
