@@ -23,11 +23,11 @@ internal static class CloudOperations
         ["clientEvent"] = new(true, ClientEvent),
         ["getGameUpdate"] = new(false, GetGameUpdate),
         // Content of subsystems that are not served by this stand-in yet: nothing new to show.
-        ["getSnapshot"] = new(false, _ => CloudReply.Success(message: "NO_CONTENT")),
+        ["getSnapshot"] = new(false, HubSuggestions.GetSnapshot),
         ["getAddressablesV2"] = new(true, AddressablesContent.GetAddressablesV2),
         ["getLibrary"] = new(true, GetLibrary),
         ["feed"] = new(true, _ => CloudReply.Success(message: "ALREADY_UP_TO_DATE")),
-        ["game-suggestions"] = new(true, _ => CloudReply.Success(message: "NO_CONTENT")),
+        ["game-suggestions"] = new(true, HubSuggestions.GameSuggestions),
         ["signup"] = new(true, Signup),
         ["add-credentials"] = new(true, Signup),
         ["logout"] = new(true, Logout),

@@ -80,6 +80,7 @@ public static class ManiluApp
         SceneManager.AddToBuild(MivoCore.AF.Library.LibraryManager.SCENE_NAME, MivoCore.AF.Library.LibraryScene.Build);
         MivoCore.AF.ForParents.ForParentsScene.Register();
         MivoCore.MivoCoreAddressables.AddressablesParentalGateKeypadTemplate.Register();
+        SceneManager.AddToBuild(MivoCore.AF.MyGames.MyGamesView.SCENE_NAME, MivoCore.AF.MyGames.MyGamesTemplates.BuildScene);
         ThemeArt.Register();
     }
 }

@@ -6,7 +6,7 @@ internal static class Generators
     public static readonly string[] OwnedFolders =
     [
         "Nails", "Hands", "NailGamePlay", "General/ThemeBackgrounds", "SelectTheme/Extra", "HandGamePlay", "HandDecoration", "FullHandView",
-        "PlayNext", "Snapshot", "Album", "MivoCore/Art", LibraryArt.Folder,
+        "PlayNext", "Snapshot", "Album", "MivoCore/Art", LibraryArt.Folder, HubArt.Folder,
     ];
 
     public static void RunAll(Output o)
@@ -25,5 +25,6 @@ internal static class Generators
         FlagArt.Generate(o);
         HomeArt.Generate(o);
         LibraryArt.Generate(o);
+        HubArt.Generate(o);
     }
 }

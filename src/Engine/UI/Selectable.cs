@@ -154,7 +154,12 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     protected void ApplyState(bool instant)
     {
         if (!IsActiveAndEnabled && !instant) return;
-        var state = CurrentState;
+        DoStateTransition(CurrentState, instant);
+    }
+
+    // The visual change to a new state; controls that show their states another way override it.
+    protected virtual void DoStateTransition(SelectionState state, bool instant)
+    {
         switch (Transition)
         {
             case Transition.ColorTint when TargetGraphic is not null:

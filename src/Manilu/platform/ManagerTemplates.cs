@@ -18,6 +18,7 @@ public static class ManagerTemplates
     public const string ROOT = "MivoCore/Managers/";
     public const string FEATURES_ROOT = "MivoCore/Features/";
     public const string LIBRARY_FEATURE = FEATURES_ROOT + "Library";
+    public const string MY_GAMES_FEATURE = FEATURES_ROOT + "MyGames";
     public const string STANDALONE_TESTING_BUILD = "MivoCore/StandaloneTestingBuildManager";
 
     public static string PathOf(string managerName) => ROOT + managerName;
@@ -54,6 +55,7 @@ public static class ManagerTemplates
         Templates.Register(PathOf("ScreenOrientationManager"), ScreenOrientationTemplate.Build);
         Add<AddressablesManager>();
         Templates.Register(LIBRARY_FEATURE, parent => Build<LibraryDataManager>("LibraryDataManager", parent));
+        Templates.Register(MY_GAMES_FEATURE, parent => Build<AF.MyGames.MyGamesManager>("MyGamesManager", parent));
         Templates.Register(STANDALONE_TESTING_BUILD, parent => Build<StandaloneTestingBuildManager>("StandaloneTestingBuildManager", parent));
         Templates.Register(Loader.DEV_LOG_REPORTER_PATH, parent => Build<DevLogReporter>("DevLogReporter", parent));
     }

@@ -30,7 +30,7 @@ public sealed class LoaderTests
         host.Step();
 
         Assert.Equal(
-            [.. DesktopOrder, ManagerTemplates.LIBRARY_FEATURE, "DevLogReporter", ManagerTemplates.STANDALONE_TESTING_BUILD, GameDeepLinkManager.TEMPLATE_PATH],
+            [.. DesktopOrder, ManagerTemplates.LIBRARY_FEATURE, ManagerTemplates.MY_GAMES_FEATURE, "DevLogReporter", ManagerTemplates.STANDALONE_TESTING_BUILD, GameDeepLinkManager.TEMPLATE_PATH],
             BootHarness.CreatedManagers(log));
         Assert.Equal("Start", SceneManager.ActiveScene.Name);
         Assert.True(QueueManager.IsQueueRunning);
@@ -49,7 +49,7 @@ public sealed class LoaderTests
         Assert.True(SettingsManager.instance);
         Assert.True(AddressablesManager.Instance);
         Assert.True(LibraryDataManager.Instance);
-        Assert.Same(LibraryDataManager.Instance, AddressablesManager.Features.Single());
+        Assert.Contains(LibraryDataManager.Instance, AddressablesManager.Features);
         // Offline, the built-in catalogue serves.
         Assert.True(LibraryDataManager.Instance!.IsReady);
         Assert.Equal("", LibraryDataManager.Instance.CurrentLibraryData!.dateModified);

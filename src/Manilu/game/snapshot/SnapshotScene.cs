@@ -11,7 +11,7 @@ using NewSnapshot.EndSession;
 namespace NewSnapshot;
 
 // Builds the end screen in code: the theme's background, the spawner that picks the layout for the
-// screen type, and the stand-in end-of-session canvas above it. The six layouts share one builder:
+// screen type, and the hub's end-of-session layout above it. The six layouts share one builder:
 // landscape ones put the picture on the left and the choices on the right, portrait ones stack them.
 public static class SnapshotScene
 {
@@ -51,8 +51,8 @@ public static class SnapshotScene
 
         new SceneObject("SnapshotSpawner").AddComponent<SnapshotSpawner>().CanvasRoot = screen.SceneObject;
 
-        var endSession = Canvas.Create("EndSessionLayout", 10);
-        endSession.SceneObject.AddComponent<EndSessionLayout>();
+        EndSessionTemplates.Register();
+        new SceneObject("EndSessionLayout").AddComponent<EndSessionLayout>();
     }
 
     private static SceneObject BuildLayout(SceneObject? parent, bool landscape)

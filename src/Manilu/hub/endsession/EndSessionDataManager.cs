@@ -1,8 +1,12 @@
 using Engine;
+using MivoCore.EndSession.Serializable;
 
 namespace MivoCore.EndSession;
 
-// End-of-session data; replies from the cloud fill it once the cloud layer exists.
+// The end-of-session data of the latest card building, by the end screen or the hub's resume banners.
 public sealed class EndSessionDataManager : PersistentManager<EndSessionDataManager>
 {
+    public EndSessionResponseData? LastResponseData { get; set; }
+
+    public EndSessionBaseData? CurrentBaseData { get; set; }
 }

@@ -1,24 +1,32 @@
 using Engine;
-using Engine.UI;
 
 namespace MivoCore.EndSession;
 
-// Stands in for the hub's end-of-session layout until the hub exists: an empty canvas over the end
-// screen that can be shown and hidden.
+// The end screen's holder of the end-of-session canvas: makes it before the first frame, shows and
+// hides it while overlay scenes cover the screen, and keeps the bottom-left corner clear on request.
 public sealed class EndSessionLayout : Component
 {
-    static EndSessionLayout() => World.AddResetHook(static () => Instance = null);
+    public string _endSessionCanvasTemplate = EndSessionTemplates.CANVAS;
 
-    private Canvas? _canvas;
+    private EndSessionCanvas? _canvas;
+
+    static EndSessionLayout() => World.AddResetHook(static () => Instance = null);
 
     public static EndSessionLayout? Instance { get; private set; }
 
-    public bool IsShown => _canvas is { Enabled: true };
+    public EndSessionCanvas? MyEndSessionCanvas => _canvas;
 
-    protected override void Awake()
+    public bool IsClearBottomLeftCalled { get; private set; }
+
+    public bool IsShown => _canvas != null && _canvas.IsVisible;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void Start()
     {
-        Instance = this;
-        _canvas = GetComponent<Canvas>();
+        var o = Templates.Instantiate(_endSessionCanvasTemplate);
+        _canvas = o?.GetComponent<EndSessionCanvas>();
+        if (_canvas == null) Utils.SystemLogError("EndSessionLayout: no EndSessionCanvas from template[" + _endSessionCanvasTemplate + "]", this);
     }
 
     protected override void OnDestroy()
@@ -26,13 +34,20 @@ public sealed class EndSessionLayout : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    public void Show()
+    public void Show() => _canvas?.SetCanvasVisible(true);
+
+    public void Hide() => _canvas?.SetCanvasVisible(false);
+
+    public void HideAndDestroy()
     {
-        if (_canvas != null) _canvas.Enabled = true;
+        if (_canvas != null) _canvas.SceneObject.Destroy();
+        _canvas = null;
+        SceneObject.Destroy();
     }
 
-    public void Hide()
+    public void ClearBottomLeft()
     {
-        if (_canvas != null) _canvas.Enabled = false;
+        IsClearBottomLeftCalled = true;
+        _canvas?.ClearBottomLeft();
     }
 }

@@ -15,8 +15,6 @@ public sealed class RateUsWidget : Selectable, IPointerClickHandler
     public SkeletonAnimation? _cat;
     public Graphic[] _graphics = [];
 
-    private bool _shownPressed;
-
     protected override void Awake()
     {
         base.Awake();
@@ -35,13 +33,10 @@ public sealed class RateUsWidget : Selectable, IPointerClickHandler
     }
 
     // Hover and selection leave the graphics as they are: only pressed and not pressed show.
-    protected override void Update()
+    protected override void DoStateTransition(SelectionState state, bool instant)
     {
-        base.Update();
-        var pressed = CurrentState == SelectionState.Pressed;
-        if (pressed == _shownPressed) return;
-        _shownPressed = pressed;
-        var target = pressed ? Colors.Pressed : Colors.Normal;
+        base.DoStateTransition(state, instant);
+        var target = state == SelectionState.Pressed ? Colors.Pressed : Colors.Normal;
         foreach (var graphic in _graphics) graphic?.CrossFadeColor(target, Colors.FadeDuration, false, false);
     }
 

@@ -36,6 +36,9 @@ public static class CornerButtonTemplates
         return canvas.SceneObject;
     }
 
+    // Where a corner button sits for the current screen: corner (±1, ±1) times the top-right offset.
+    public static Vector2 CornerOffset(Vector2 corner) => (Utils.IsPortrait() ? s_topRightPortrait : s_topRightLandscape) * corner;
+
     private static SceneObject BuildButton(string name, SceneObject? parent, Vector2 corner)
     {
         var offset = Utils.IsPortrait() ? s_topRightPortrait : s_topRightLandscape;

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine;
+using Engine.Graphics;
+using Engine.UI;
+using MivoCore.Hub.UI;
+using MivoCore.MediaGeneric;
+
+namespace MivoCore.EndSession;
+
+// Builders of the end-of-session canvas, the carousel for each screen type, its card and the
+// bottom-left more-games button.
+public static class EndSessionTemplates
+{
+    public const string ROOT = "MivoCore/EndSession/";
+    public const string CANVAS = ROOT + "EndSessionCanvas";
+    public const string CARDS_CONTROLLER_PREFIX = ROOT + "EndSessionCardsController_";
+    public const string CARD = ROOT + "EndSessionCard";
+    public const string ART = "MivoCore/Hub/";
+    public const int CANVAS_SORTING_ORDER = 10;
+    public const float CARD_SPACING = 1030f;
+
+    private static readonly Color s_headlineColor = new(0.45f, 0.16f, 0.47f);
+
+    public static void Register()
+    {
+        Templates.Register(CANVAS, BuildCanvas);
+        Templates.Register(CARD, BuildCard);
+        foreach (var type in Enum.GetValues<ScreenType>())
+            Templates.Register(CARDS_CONTROLLER_PREFIX + type, parent => BuildCardsController(parent, type));
+        Templates.Register(SceneButtonsCanvasBase.PREFABS_ROOT + EndSessionCanvas.MORE_GAMES_BUTTON,
+            parent => MoreGamesButtonTemplate.Build(parent!, CornerButtonTemplates.CornerOffset(new Vector2(-1, -1)), CornerButtonTemplates.ButtonSize));
+    }
+
+    private static SceneObject BuildCanvas(SceneObject? parent)
+    {
+        var canvas = Canvas.Create("EndSessionCanvas", CANVAS_SORTING_ORDER, parent);
+        canvas.SceneObject.AddComponent<CanvasScaler>();
+        canvas.SceneObject.AddComponent<EndSessionCanvas>();
+        return canvas.SceneObject;
+    }
+
+    // The cards sit in the lower half of the screen; on portrait screens under the picture, on
+    // landscape ones under the choices at the right.
+    private static SceneObject BuildCardsController(SceneObject? parent, ScreenType type)
+    {
+        var portrait = type.IsPortrait();
+        var scale = portrait ? 0.72f : 0.42f;
+        var place = portrait ? new Vector2(0, -700) : new Vector2(470, -330);
+        var root = RectTransform.Create("EndSessionCardsController", parent).Place(Anchors.Center, place, new Vector2(1100, 760));
+        root.LocalScale = new Vector3(scale, scale, 1f);
+        var o = root.SceneObject;
+
+        var headline = Label.Create("Headline", o, "", 80, TextAnchor.MiddleCenter, raycastTarget: false).Place(Anchors.Top, new Vector2(0, -40), new Vector2(1100, 100));
+        headline.Color = s_headlineColor;
+
+        var listRect = RectTransform.Create("CardsList", o).Place(Anchors.Center, new Vector2(0, -10), EndSessionCard.BaseSize);
+        var list = listRect.SceneObject.AddComponent<CircularList>();
+        list.spacing = CARD_SPACING;
+
+        var dotsRect = RectTransform.Create("Dots", o).Place(Anchors.Bottom, new Vector2(0, 40), new Vector2(600, 40));
+        var layout = dotsRect.SceneObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 24;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        layout.ChildForceExpandWidth = false;
+        layout.ChildForceExpandHeight = false;
+        var dot = Image.Create("Dot", dotsRect.SceneObject, Sprite("dot")).Place(Anchors.Center, Vector2.Zero, new Vector2(36, 36));
+        Image.Create("Selected", dot.SceneObject, Sprite("dot_selected"), raycastTarget: false).Stretch();
+        var dots = dotsRect.SceneObject.AddComponent<EndSessionCardsDots>();
+        dotsRect.SceneObject.SetActive(false);
+
+        var controller = o.AddComponent<EndSessionCardsController>();
+        controller._list = list;
+        controller._dots = dots;
+        controller._headline = headline;
+        return o;
+    }
+
+    private static SceneObject BuildCard(SceneObject? parent)
+    {
+        var button = Button.Create("EndSessionCard", parent!, Sprite("card_frame")).Place(Anchors.Center, Vector2.Zero, EndSessionCard.BaseSize);
+        var o = button.SceneObject;
+        var picture = Image.Create("Picture", o, null, Color.White, raycastTarget: false).Stretch(14);
+        var loading = TextureLoadingTemplate.Create(o);
+        var texture = o.AddComponent<TextureComponent>();
+        texture.Set(picture, loading);
+        o.AddComponent<EndSessionCard>()._textureComponent = texture;
+        return o;
+    }
+
+    private static Sprite? Sprite(string name) => Resources.Load<Sprite>(ART + name);
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.UI;
+using Manilu.Tests.Cloud;
+using Manilu.Tests.Library;
+using MivoCore;
+using MivoCore.AF.Library;
+using MivoCore.AF.MyGames;
+using MivoCore.MivoCloud;
+
+namespace Manilu.Tests.Hub.MyGames;
+
+// The My Games screen over home, with the stand-in's catalogue: Bubble Bakery (101) and Puppy Spa (103)
+// installed beside the running game (12), and suggestions set for them.
+public sealed class MyGamesViewTests : IDisposable
+{
+    private readonly StandInCloud _cloud = StandInCloud.Start();
+    private readonly HeadlessHost _host;
+
+    public MyGamesViewTests()
+    {
+        _cloud.SetSetting("game_suggestions", new JsonObject
+        {
+            ["suggestions"] = new JsonObject { ["101"] = new JsonArray(103, 108, 102), ["103"] = new JsonArray(108, 111), ["12"] = new JsonArray(101) },
+            ["games"] = new JsonObject
+            {
+                ["108"] = Info("Pizza Party", 4, ""),
+                ["103"] = Info("Puppy Spa", 5, "USE_LIBRARY"),
+                ["102"] = Info("Dino Dig", 3, _cloud.BaseAddress + "library/pictures/dinodig-icon.png"),
+                ["111"] = Info("Farm Friends", 4.5, "USE_LIBRARY"),
+                ["101"] = Info("Bubble Bakery", 4, "USE_LIBRARY"),
+            },
+        }.ToJsonString());
+        _host = _cloud.Boot();
+        Assert.True(_host.StepUntil(() => SceneManager.ActiveScene.Name == ManiluApp.HomeScene && LibraryDataManager.Instance is { IsReady: true, HasEndedDownloadPass: true }
+            && LibraryDataManager.Instance.CurrentLibraryData!.GetGame(12) is not null, 1500));
+        LibraryFixture.InstallSibling("com.dovevadoz.bubblebakery");
+        LibraryFixture.InstallSibling("com.dovevadoz.puppyspa");
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        _cloud.Dispose();
+    }
+
+    private static JsonObject Info(string title, double rating, string icon) => new() { ["title"] = title, ["rating"] = rating, ["icon_url"] = icon };
+
+    private static MyGamesSuggestions Suggestions => MyGamesSuggestions.Instance!;
+
+    private static List<SuggestedGameBar> ActiveRows() =>
+        [.. Suggestions.Rows.Where(r => r.SceneObject.ActiveSelf).OrderBy(r => r.SceneObject.SiblingIndex)];
+
+    private void Open()
+    {
+        MyGamesView.OpenScene();
+        Assert.True(_host.StepUntil(() => MyGamesSuggestions.Instance is not null && ActiveRows().Count > 0, 600));
+        _host.StepSeconds(0.5);
+    }
+
+    private static MyGamesScroller List => MyGamesView.Instance!.SceneObject.GetComponentInChildren<MyGamesScroller>()!;
+
+    [Fact]
+    public void The_focused_game_lists_its_suggestions_to_get_first_and_rows_are_reused()
+    {
+        Open();
+        Assert.Equal([101, 103, 12], List.ListBoxes.Select(b => b.SceneObject.GetComponent<GameOnDevice>()!.GameId));
+        Assert.Equal(101, Suggestions.CurrentGameID);
+        var rows = ActiveRows();
+        Assert.Equal([108, 102, 103], rows.Select(r => r.gameId));
+        Assert.Equal(["download_mark", "download_mark", "play_mark"], rows.Select(r => r.icon!.Sprite!.Name.Split('/')[^1]));
+        Assert.Equal(("Pizza Party", 4f), (rows[0]._gameNameText!.Text, rows[0]._starsSlider!.Value));
+        var catalogue = LibraryDataManager.Instance!.CurrentLibraryData!;
+        Assert.Equal(catalogue.GetGame(103)!.roundUrl, rows[2].gameIcon!.TextureComponent!.TextureUrl);
+        Assert.Equal(catalogue.GetGame(108)!.roundUrl, rows[0].gameIcon!.TextureComponent!.TextureUrl);
+        Assert.EndsWith("dinodig-icon.png", rows[1].gameIcon!.TextureComponent!.TextureUrl, StringComparison.Ordinal);
+        Assert.Equal(1f, List.ListBoxes[0].LocalScale.X, 3);
+
+        List.MoveToBox(1);
+        _host.StepSeconds(0.6);
+        Assert.Equal(103, Suggestions.CurrentGameID);
+        var next = ActiveRows();
+        Assert.Equal([108, 111], next.Select(r => r.gameId));
+        Assert.Same(rows[0], next[0]);
+        Assert.Equal(4, Suggestions.Rows.Count());
+        Assert.Equal(MyGamesSuggestions.UNFOCUSED_SCALE, List.ListBoxes[0].LocalScale.X, 3);
+
+        // The same item again leaves the panel as it is.
+        next[1].SceneObject.SetActive(false);
+        List.MoveToBox(1);
+        _host.StepSeconds(0.6);
+        Assert.Equal([108], ActiveRows().Select(r => r.gameId));
+    }
+
+    [Fact]
+    public void A_tap_on_an_installed_game_starts_it_and_on_the_running_game_sends_the_hub_home_unrecorded()
+    {
+        Open();
+        using var events = new Manilu.Tests.Analytics.RecordedEvents();
+        List.MoveToBox(2);
+        _host.StepSeconds(0.6);
+        _host.Tap(List.ListBoxes[2].SceneObject.GetComponentInChildren<MyGamesBanner>()!);
+        Assert.True(_host.StepUntil(() => MyGamesView.Instance == null, 120));
+        Assert.Empty(_host.StartedProcesses);
+        // Only the feature's own records of its view.
+        Assert.All(events.Of(MivoCore.Analytics.EventType.UserInteraction), e => Assert.StartsWith(MyGamesManager.FeatureKey + ",", e, StringComparison.Ordinal));
+
+        Open();
+        List.MoveToBox(1);
+        _host.StepSeconds(0.6);
+        _host.Tap(List.ListBoxes[1].SceneObject.GetComponentInChildren<MyGamesBanner>()!);
+        _host.StepSeconds(0.5);
+        var (program, _) = Assert.Single(_host.StartedProcesses);
+        Assert.Equal("/bin/true", program);
+    }
+
+    [Fact]
+    public void A_picture_out_of_sight_for_two_seconds_is_let_go_and_one_back_sooner_stays()
+    {
+        Open();
+        var row = ActiveRows()[0];
+        var picture = row.gameIcon!.TextureComponent!;
+        Assert.True(_host.StepUntil(() => picture.TextureImage!.Sprite is not null, 300));
+        var panel = row.SceneObject.GetComponentInParent<ScrollView>()!;
+        panel.Enabled = false;
+        var content = panel.Content!;
+        var home = content.AnchoredPosition;
+
+        content.AnchoredPosition = home + new Vector2(0, 5000);
+        _host.StepSeconds(1.5);
+        content.AnchoredPosition = home;
+        _host.StepSeconds(1);
+        Assert.True(picture.DidLoadTexture);
+        Assert.NotNull(picture.TextureImage!.Sprite);
+
+        content.AnchoredPosition = home + new Vector2(0, 5000);
+        _host.StepSeconds(2.2);
+        Assert.False(picture.DidLoadTexture);
+        Assert.Null(picture.TextureImage!.Sprite);
+
+        content.AnchoredPosition = home;
+        _host.StepSeconds(0.2);
+        Assert.True(picture.DidLoadTexture);
+    }
+
+    [Fact]
+    public void The_scene_opened_without_OpenScene_is_logged_and_works_and_closing_tells_the_screens()
+    {
+        _host.ExpectError("Please use the method OpenScene to open the MyGames scene!");
+        SceneManager.LoadScene(MyGamesView.SCENE_NAME, LoadSceneMode.Additive);
+        Assert.True(_host.StepUntil(() => MyGamesSuggestions.Instance is not null && ActiveRows().Count > 0, 600));
+        Assert.False(MyGamesView.IsSceneOpen);
+        SceneManager.UnloadSceneAsync(MyGamesView.SCENE_NAME);
+        Assert.True(_host.StepUntil(() => MyGamesView.Instance == null, 120));
+
+        var closed = new List<string>();
+        GlobalEvents.OnCoreSceneClose += closed.Add;
+        Open();
+        Assert.True(MyGamesView.IsSceneOpen);
+        MyGamesView.CloseScene();
+        Assert.True(_host.StepUntil(() => MyGamesView.Instance == null, 120));
+        Assert.Equal([MyGamesView.SCENE_NAME], closed);
+        Assert.Null(SceneManager.GetSceneByName(MyGamesView.SCENE_NAME));
+    }
+}
