@@ -6,6 +6,7 @@ internal static class ViewComponentAreas
 {
     public static void RegisterAll()
     {
+        AF.MyGames.MyGamesComponentsRegistration.Register();
         AFC.CR.CloudRequestComponentsRegistration.Register();
         EngineUiComponentsRegistration.Register();
         FeatureUiComponentsRegistration.Register();
