@@ -8,6 +8,7 @@ internal static class ViewComponentAreas
     {
         AF.MyGames.MyGamesComponentsRegistration.Register();
         AFC.CR.CloudRequestComponentsRegistration.Register();
+        AFC.MediaActionComponentsRegistration.Register();
         EngineUiComponentsRegistration.Register();
         FeatureUiComponentsRegistration.Register();
         AFC.RD.RemoteDataComponentsRegistration.Register();

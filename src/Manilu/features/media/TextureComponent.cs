@@ -12,8 +12,8 @@ public class TextureComponent : Component
 {
     public const float PLACEHOLDER_DELAY = 0.1f;
 
-    protected Image? _image;
-    protected TextureLoading? _textureLoading;
+    protected internal Image? _image;
+    protected internal TextureLoading? _textureLoading;
     private string? _textureName;
     private Routine? _placeholderTimer;
     private Tween? _fade;

@@ -10,8 +10,8 @@ public class VideoComponent : Component
 {
     private static readonly List<VideoComponent> s_list = [];
 
-    protected RawImage? _videoImage;
-    protected VideoPlayer? _videoPlayer;
+    protected internal RawImage? _videoImage;
+    protected internal VideoPlayer? _videoPlayer;
     private Action<bool>? _onFinish;
     private bool _isInProgress;
     private bool _shouldPlayWhenPrepared;
