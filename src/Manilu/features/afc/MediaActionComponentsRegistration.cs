@@ -108,6 +108,9 @@ internal static class MediaActionComponentsRegistration
     {
         ViewComponents.Register<AFCLocalizedText>("AFCLocalizedText")
             .Field("_key", (c, v) => c._key = v.String());
+        ViewComponents.Register<AFCButtonText>("AFCButtonText")
+            .Field("_staticColor", (c, v) => c._staticColor = v.Color())
+            .Field("_pressedColor", (c, v) => c._pressedColor = v.Color());
         ViewComponents.Register<AFCTextFontSize>("AFCTextFontSize")
             .Field("_languageCode", (c, v) => c._languageCode = v.String())
             .Field("_fontSize", (c, v) => c._fontSize = v.Int());

@@ -6,6 +6,7 @@ using Engine.UI;
 using Engine.Video;
 using MivoCore;
 using MivoCore.MediaGeneric;
+using MivoCore.MivoCoreAddressables;
 using MivoCore.MivoCoreAddressables.AFC;
 using static Manilu.Tests.Features.AfcActions.ViewFixture;
 
@@ -42,6 +43,31 @@ public sealed class MediaComponentsTests
         obj.SetActive(true);
 
         Assert.Equal("Built in", label.Text);
+    }
+
+    [Fact]
+    public void A_button_label_takes_the_pressed_colour_while_its_button_is_held()
+    {
+        using var host = new HeadlessHost();
+        var buttonImage = Image.Create("Button", Root());
+        buttonImage.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(200, 80));
+        var button = buttonImage.SceneObject;
+        button.AddComponent<AddressablesButton>();
+        var label = RectTransform.Create("Label", button).SceneObject;
+        label.SetActive(false);
+        var text = label.AddComponent<Label>();
+        text.RaycastTarget = false;
+        var colours = label.AddComponent<AFCButtonText>();
+        colours._staticColor = Color.White;
+        colours._pressedColor = Color.Red;
+        label.SetActive(true);
+
+        host.Press(button);
+        host.Step();
+        Assert.Equal(Color.Red, text.Color);
+        host.PointerRelease();
+        host.Step();
+        Assert.Equal(Color.White, text.Color);
     }
 
     [Theory]
