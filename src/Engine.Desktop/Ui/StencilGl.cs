@@ -2,7 +2,8 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Desktop.Ui;
 
-// The few GL calls rlgl does not offer: stencil state and colour writes for sprite-shaped masks.
+// The few GL calls rlgl does not offer: stencil state and colour writes for sprite-shaped masks,
+// and reading pixels straight into a picture.
 internal static partial class StencilGl
 {
     public const uint StencilTest = 0x0B90;
@@ -13,6 +14,10 @@ internal static partial class StencilGl
     public const uint Decr = 0x1E03;
     public const uint Equal = 0x0202;
     public const uint Always = 0x0207;
+
+    public const uint PackRowLength = 0x0D02;
+    public const uint Rgba = 0x1908;
+    public const uint UnsignedByte = 0x1401;
 
     private const string Lib = "libGL.so.1";
 
@@ -39,4 +44,10 @@ internal static partial class StencilGl
 
     [LibraryImport(Lib, EntryPoint = "glClear")]
     public static partial void Clear(uint mask);
+
+    [LibraryImport(Lib, EntryPoint = "glPixelStorei")]
+    public static partial void PixelStore(uint name, int value);
+
+    [LibraryImport(Lib, EntryPoint = "glReadPixels")]
+    public static unsafe partial void ReadPixels(int x, int y, int width, int height, uint format, uint type, void* pixels);
 }

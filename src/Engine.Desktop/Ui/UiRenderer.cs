@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Graphics;
 using Engine.UI;
 using Raylib_cs;
@@ -492,35 +493,50 @@ public sealed partial class UiRenderer : IFrameRenderer, IDisposable
     }
 
     // A rectangle of the frame drawn so far, rows from the bottom.
+    // GL reads rows from the bottom, as the picture keeps them, so the area goes straight into its
+    // pixels: no copy of the whole screen and no flips (a photo's frame pays for every pass).
     internal unsafe EngineTexture? ReadFrame(RectInt area)
     {
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
+        var scale = Raylib.GetWindowScaleDPI();
+        var w = (int)(Raylib.GetScreenWidth() * scale.X);
+        var h = (int)(Raylib.GetScreenHeight() * scale.Y);
+        var result = new EngineTexture(Math.Max(0, area.Width), Math.Max(0, area.Height)) { Name = "Frame" };
+        int x0 = Math.Max(area.X, 0), y0 = Math.Max(area.Y, 0);
+        int x1 = Math.Min(area.X + area.Width, w), y1 = Math.Min(area.Y + area.Height, h);
+        if (x1 > x0 && y1 > y0)
         {
-            var w = image.Width;
-            var h = image.Height;
-            var result = new EngineTexture(Math.Max(0, area.Width), Math.Max(0, area.Height)) { Name = "Frame" };
-            var src = new ReadOnlySpan<Color32>(image.Data, w * h);
             var dst = result.Pixels;
-            for (var row = 0; row < area.Height; row++)
+            var first = ((y0 - area.Y) * area.Width) + (x0 - area.X);
+            fixed (Color32* p = dst)
             {
-                var sy = h - 1 - (area.Y + row);
-                if (sy < 0 || sy >= h) continue;
-                for (var col = 0; col < area.Width; col++)
-                {
-                    var sx = area.X + col;
-                    if (sx < 0 || sx >= w) continue;
-                    dst[row * area.Width + col] = src[sy * w + sx];
-                }
+                StencilGl.PixelStore(StencilGl.PackRowLength, area.Width);
+                StencilGl.ReadPixels(x0, y0, x1 - x0, y1 - y0, StencilGl.Rgba, StencilGl.UnsignedByte, p + first);
+                StencilGl.PixelStore(StencilGl.PackRowLength, 0);
             }
-            result.Apply();
-            return result;
+            // The framebuffer's alpha is not the picture's: what the screen shows is opaque.
+            var words = MemoryMarshal.Cast<Color32, uint>(dst);
+            for (var y = y0; y < y1; y++)
+            {
+                var row = words.Slice(((y - area.Y) * area.Width) + (x0 - area.X), x1 - x0);
+                OpaqueAlpha(row);
+            }
         }
-        finally
+        result.Apply();
+        return result;
+    }
+
+    private static void OpaqueAlpha(Span<uint> row)
+    {
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && row.Length >= Vector<uint>.Count)
         {
-            Raylib.UnloadImage(image);
+            var alpha = new Vector<uint>(0xFF000000u);
+            var vectors = MemoryMarshal.Cast<uint, Vector<uint>>(row);
+            for (var v = 0; v < vectors.Length; v++) vectors[v] |= alpha;
+            i = vectors.Length * Vector<uint>.Count;
         }
+        for (; i < row.Length; i++) row[i] |= 0xFF000000u;
     }
 
     public void Dispose()
