@@ -7,6 +7,7 @@ internal static class ViewComponentAreas
     public static void RegisterAll()
     {
         AF.MyGames.MyGamesComponentsRegistration.Register();
+        AFC.AFCComponentsRegistration.Register();
         AFC.CR.CloudRequestComponentsRegistration.Register();
         AFC.MediaActionComponentsRegistration.Register();
         EngineUiComponentsRegistration.Register();
