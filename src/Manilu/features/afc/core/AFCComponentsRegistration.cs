@@ -1,5 +1,6 @@
 using Engine.Tweening;
 using Engine.UI;
+using Engine.Video;
 using MivoCore.MediaGeneric;
 using MivoCore.MivoCoreAddressables.Delivery;
 
@@ -47,6 +48,17 @@ internal static class AFCComponentsRegistration
             .Event("_onLoadSuccess", (c, target, perform) => c._onLoadSuccess.AddCall(target, perform))
             .Event("_onLoadFailed", (c, target, perform) => c._onLoadFailed.AddCall(target, perform))
             .Operation("LoadTexture", (c, _) => c.LoadTexture());
+
+    public static ViewComponentType<T> Video<T>(string typeName) where T : AFCVideoComponentBase, new() =>
+        Handler<T>(typeName)
+            .Field("_videoComponent", (c, v) => c._videoComponent = v.Component<VideoComponent>())
+            .Field("_videoPlayer", (c, v) => c._videoPlayer = v.Component<VideoPlayer>())
+            .Field("_isPlayWhenPrepared", (c, v) => c._isPlayWhenPrepared = v.Bool())
+            .Event("_onLoadSuccess", (c, target, perform) => c._onLoadSuccess.AddCall(target, perform))
+            .Event("_onLoadFailed", (c, target, perform) => c._onLoadFailed.AddCall(target, perform))
+            .Event("_onEndPointReach", (c, target, perform) => c._onEndPointReach.AddCall(target, perform))
+            .Operation("LoadVideo", (c, _) => c.LoadVideo())
+            .Operation("PlayVideo", (c, _) => c.PlayVideo());
 
     // The usual per-screen triple "_tablet", "_long", "_veryLong", each read the same way.
     public static ViewComponentType<T> PerScreen<T, TValue>(this ViewComponentType<T> type, Func<ViewValue, TValue> read,
