@@ -4,6 +4,7 @@ using Engine.Animation;
 using Engine.UI;
 using Manilu.Tests.Presentation.Windows;
 using MivoCore;
+using MivoCore.Hub.UI;
 using MivoCore.MivoCoreAddressables.AFC;
 using static MivoCore.MivoCoreAddressables.AFC.AFCEngineMessageDrivenHandlerBase;
 using Property = MivoCore.MivoCoreAddressables.AFC.AFCCanvasScalerRangeToScreen.PropertyType;
@@ -27,6 +28,7 @@ public sealed class ScreenFitterTests
         var rect = RectTransform.Create("Rect", canvas.SceneObject);
         var plain = new SceneObject("Plain");
         plain.Transform.LocalPosition = new Vector3(5, 5, 5);
+        var list = RectTransform.Create("List", canvas.SceneObject).SceneObject.AddComponent<CircularList>();
         Padding[] paddings = [new(10, 10, 10, 10), new(20, 20, 20, 20), new(30, 30, 30, 30)];
         Vector2[] points = [new(1, 1), new(2, 2), new(3, 3)];
         using (Templates.Build())
@@ -38,6 +40,8 @@ public sealed class ScreenFitterTests
             var topBottom = group.SceneObject.AddComponent<AFCLayoutGroupToScreen>();
             (topBottom._callType, topBottom._topTablet, topBottom._topLong, topBottom._topVeryLong) = (CallType.Created, 11, 12, 13);
             (topBottom._bottomTablet, topBottom._bottomLong, topBottom._bottomVeryLong) = (21, 22, 23);
+            var density = list.SceneObject.AddComponent<AFCCircularListBoxDensityPerScreen>();
+            (density._callType, density._circularList, density._tablet, density._long, density._veryLong) = (CallType.Created, list, 0.5f, 0.75f, 1.25f);
             foreach (var o in new[] { rect.SceneObject, plain })
             {
                 var position = o.AddComponent<AFCPositionToScreen>();
@@ -48,6 +52,7 @@ public sealed class ScreenFitterTests
         }
 
         Assert.Equal(20 + 10 * i, text.FontSize);
+        Assert.Equal(new[] { 0.5f, 0.75f, 1.25f }[i], list.BoxDensity);
         Assert.Equal(1f + i, group.Spacing);
         Assert.Equal(new Padding(1, 2, 11 + i, 21 + i), group.Padding);
         Assert.Equal(points[i], rect.AnchoredPosition);

@@ -36,6 +36,9 @@ internal static class ScreenComponentsRegistration
         Screen<AFCLibrarySectionScaleToScreen>("AFCLibrarySectionScaleToScreen")
             .PerScreen(v => v.Float(), (c, x) => c._tablet = x, (c, x) => c._long = x, (c, x) => c._veryLong = x)
             .Field("_scrollRect", (c, v) => c._scrollRect = v.Component<ScrollView>());
+        Screen<AFCCircularListBoxDensityPerScreen>("AFCCircularListBoxDensityPerScreen")
+            .PerScreen(v => v.Float(), (c, x) => c._tablet = x, (c, x) => c._long = x, (c, x) => c._veryLong = x)
+            .Field("_circularList", (c, v) => c._circularList = v.Component<Hub.UI.CircularList>());
         Screen<AFCPositionToScreen>("AFCPositionToScreen")
             .PerScreen(v => v.Vector2(), (c, x) => c._tablet = x, (c, x) => c._long = x, (c, x) => c._veryLong = x);
         Screen<AFCScaleToScreen>("AFCScaleToScreen")
