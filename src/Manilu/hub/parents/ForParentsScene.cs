@@ -27,9 +27,11 @@ public static class ForParentsScene
         var manager = canvas.SceneObject.AddComponent<ForParentsManager>();
         manager._canvasScaler = canvas.SceneObject.GetComponent<CanvasScaler>();
 
-        var panel = WindowTemplates.Panel("Panel", screen.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(700, 420));
-        Text(panel.SceneObject, "Title", "For parents", 52, new Vector2(0, -70));
-        Text(panel.SceneObject, "Info", "The parents' area opens\nin your web browser.", 34, new Vector2(0, -180));
+        var panel = WindowTemplates.Panel("Panel", screen.SceneObject).Place(Anchors.Center, new Vector2(0, -30), new Vector2(700, 460));
+        Image.Create("Logo", panel.SceneObject, Resources.Load<Sprite>(WindowTemplates.ART + "Logo"), raycastTarget: false)
+            .Place(Anchors.Top, new Vector2(0, 40), new Vector2(150, 150));
+        Text(panel.SceneObject, "Title", "For parents", 52, new Vector2(0, -110));
+        Text(panel.SceneObject, "Info", "The parents' area opens\nin your web browser.", 34, new Vector2(0, -215));
         var back = WindowTemplates.SlicedButton("BackButton", panel.SceneObject).Place(Anchors.Bottom, new Vector2(0, 90), new Vector2(380, 110));
         var label = Label.Create("Text", back.SceneObject, "Back to the game", 34, TextAnchor.MiddleCenter, raycastTarget: false).Stretch(8);
         label.Color = Color.White;
