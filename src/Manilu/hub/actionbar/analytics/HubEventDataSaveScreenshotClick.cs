@@ -1,0 +1,3 @@
+namespace MivoCore.AF.ActionBar.Analytics;
+
+public sealed class HubEventDataSaveScreenshotClick : HubEventData;
