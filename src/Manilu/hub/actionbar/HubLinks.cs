@@ -1,0 +1,51 @@
+using Engine;
+using MivoCore.AF.Library;
+using MivoCore.MivoCoreAddressables;
+
+namespace MivoCore.AF.ActionBar;
+
+// What the hub's tabs lead to: the overlay scenes of the library, My Games and the feed, their
+// features, and the parents' area.
+internal static class HubLinks
+{
+    public static bool IsLibraryOpen => LibraryManager.IsSceneOpen;
+
+    public static void OpenLibrary() => LibraryManager.OpenScene(LibraryType.Regular, LoadSceneMode.Additive, null);
+
+    public static void CloseLibrary()
+    {
+        if (LibraryManager.Instance is { } library) library.CloseScene();
+    }
+
+    public static AddressablesFeatureBase? LibraryFeature => LibraryDataManager.Instance;
+
+    // Stand-ins until My Games, the feed and the parents' area are part of the build.
+    public static bool IsMyGamesOpen => false;
+
+    public static void OpenMyGames() => Utils.SystemLog("Hub: My Games is not part of this build");
+
+    public static void CloseMyGames() { }
+
+    public static AddressablesFeatureBase? MyGamesFeature => null;
+
+    public static bool IsFeedOpen => false;
+
+    public static void OpenFeed() => Utils.SystemLog("Hub: the feed is not part of this build");
+
+    public static void CloseFeed() { }
+
+    public static AddressablesFeatureBase? FeedFeature => null;
+
+    public static bool ShouldUserSeeNewFeedContent() => false;
+
+    public static void MarkFeedContentAsSeen() { }
+
+    public static void OpenForParents() => Utils.SystemLog("Hub: the parents' area is not part of this build");
+
+    // A tab prepares its feature ahead of the overlay scene, unless it is already at it.
+    public static void PrepareIfNeeded(AddressablesFeatureBase? feature)
+    {
+        if (feature == null || feature.IsPreparing || feature.IsFeatureLoaded) return;
+        feature.PrepareFeature(false, true, null);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Collections;
+using Engine;
+using MivoCore.AF.ActionBar.Analytics;
+using MivoCore.Analytics;
+
+namespace MivoCore.AF.ActionBar;
+
+// The Home tab: closes the overlay scenes and returns to the game's own view of the scene it left.
+public sealed class BackHomeButton : ToggleBase
+{
+    public const string BUTTON_NAME = "HomeButton";
+
+    private string _currentHomeSceneName = "";
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _currentHomeSceneName = SceneManager.ActiveScene.Name;
+        if (IsToggleOn) OnSelected();
+        SceneManager.SceneLoaded += OnSceneLoaded;
+    }
+
+    protected override void OnDestroy() => SceneManager.SceneLoaded -= OnSceneLoaded;
+
+    protected override void OnSelected()
+    {
+        base.OnSelected();
+        HubEventDataFactory.CreateButtonClick(BUTTON_NAME);
+    }
+
+    protected override void OnValueChangedOverride(bool value)
+    {
+        if (!value)
+        {
+            OnUnSelected();
+            return;
+        }
+        OnSelected();
+        StartRoutine(CloseOverlaysAfterFrame(), "HubHome_CloseOverlays");
+    }
+
+    // Overlay scenes opened in this frame finish their switch before they are closed.
+    private IEnumerator CloseOverlaysAfterFrame()
+    {
+        yield return WaitEndOfFrame.Instance;
+        if (HubLinks.IsLibraryOpen) HubLinks.CloseLibrary();
+        if (HubLinks.IsMyGamesOpen) HubLinks.CloseMyGames();
+        if (HubLinks.IsFeedOpen) HubLinks.CloseFeed();
+        if (HubCanvas.Instance is not { _hubButtons: { } buttons }) yield break;
+        var home = HubManager.Instance != null ? HubManager.Instance.GameHomeSceneName : HubManager.DEFAULT_HOME_SCENE_NAME;
+        if (_currentHomeSceneName == home) buttons.ShowHubHomeMode();
+        else if (Utils.GetAnalytcisSceneName(_currentHomeSceneName) == SceneName.Snapshot) buttons.ShowHubSnapshotMode();
+        else buttons.ShowHubWithResume();
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        if (!IsToggleOn) return;
+        if (Utils.GetAnalytcisSceneName(scene.Name).IsCoreScene()) return;
+        _currentHomeSceneName = scene.Name;
+    }
+}
