@@ -1,4 +1,5 @@
 using Engine;
+using MivoCore.AF.ActionBar;
 using MivoCore.AF.Library;
 using MivoCore.Analytics;
 using MivoCore.DeepLink;
@@ -19,6 +20,7 @@ public static class ManagerTemplates
     public const string FEATURES_ROOT = "MivoCore/Features/";
     public const string LIBRARY_FEATURE = FEATURES_ROOT + "Library";
     public const string MY_GAMES_FEATURE = FEATURES_ROOT + "MyGames";
+    public const string ACTION_BAR_FEATURE = FEATURES_ROOT + "ActionBar";
     public const string STANDALONE_TESTING_BUILD = "MivoCore/StandaloneTestingBuildManager";
 
     public static string PathOf(string managerName) => ROOT + managerName;
@@ -56,6 +58,8 @@ public static class ManagerTemplates
         Add<AddressablesManager>();
         Templates.Register(LIBRARY_FEATURE, parent => Build<LibraryDataManager>("LibraryDataManager", parent));
         Templates.Register(MY_GAMES_FEATURE, parent => Build<AF.MyGames.MyGamesManager>("MyGamesManager", parent));
+        Templates.Register(ACTION_BAR_FEATURE, parent => Build<HubManager>("HubManager", parent));
+        HubCanvasTemplate.Register();
         Templates.Register(STANDALONE_TESTING_BUILD, parent => Build<StandaloneTestingBuildManager>("StandaloneTestingBuildManager", parent));
         Templates.Register(Loader.DEV_LOG_REPORTER_PATH, parent => Build<DevLogReporter>("DevLogReporter", parent));
     }

@@ -20,7 +20,8 @@ public sealed class SettingsManager : PersistentManager<SettingsManager>
 
     public GameExtraSettings ExtraSettings => _extraSettings;
 
-    public bool MultiTouchEnabled { get; private set; }
+    // The engine's multi-touch switch: set from the settings at start, turned off while a hub view exists.
+    public bool MultiTouchEnabled { get; set; }
 
     // The template fills the records before the object wakes.
     internal void SetRecords(GameSettings settings, GameExtraSettings extraSettings)

@@ -1,6 +1,7 @@
 using Engine;
 using Manilu;
 using MivoCore;
+using MivoCore.AF.ActionBar;
 
 namespace Home;
 
@@ -8,6 +9,11 @@ namespace Home;
 public sealed class HomeManager : Component
 {
     public const float SLIDE_DURATION = 0.5f;
+
+    // The hub's play button, when it shows one, starts play too.
+    protected override void Awake() => GameHomePlayButton.OnButtonClick += OpenSelectTheme;
+
+    protected override void OnDestroy() => GameHomePlayButton.OnButtonClick -= OpenSelectTheme;
 
     public void OpenSelectTheme() => Open("Generic Button", Constants.ScenesNames.SelectTheme);
 

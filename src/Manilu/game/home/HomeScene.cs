@@ -37,9 +37,13 @@ public static class HomeScene
         Image.Create("Title", screen.SceneObject, Utils.LoadFromResources<Sprite>(TitleArt), raycastTarget: false)
             .Place(Anchors.Top, new Vector2(0, GameCanvas.IsPortrait ? -420 : -220), new Vector2(820, 320));
 
-        var play = Button.Create("PlayButton", screen.SceneObject, Utils.LoadFromResources<Sprite>(PlayButtonArt))
-            .Place(Anchors.Center, new Vector2(0, -60), new Vector2(360, 360));
-        play.OnClick.AddListener(manager.OpenSelectTheme);
+        // The hub's own play button takes this place when the build asks for it.
+        if (SettingsManager.instance?.ExtraSettings.useActionBarHomePlayButton != true)
+        {
+            var play = Button.Create("PlayButton", screen.SceneObject, Utils.LoadFromResources<Sprite>(PlayButtonArt))
+                .Place(Anchors.Center, new Vector2(0, -60), new Vector2(360, 360));
+            play.OnClick.AddListener(manager.OpenSelectTheme);
+        }
 
         var album = Button.Create("AlbumButton", screen.SceneObject, Utils.LoadFromResources<Sprite>(AlbumButtonArt))
             .Place(Anchors.BottomLeft, new Vector2(140, 140), new Vector2(200, 200));
