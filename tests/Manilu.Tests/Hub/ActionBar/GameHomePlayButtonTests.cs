@@ -1,0 +1,58 @@
+using Engine;
+using Manilu.Tests.Home;
+using MivoCore;
+using MivoCore.AF.ActionBar;
+
+namespace Manilu.Tests.Hub.ActionBar;
+
+// The hub's play button on the game's home scene.
+public sealed class GameHomePlayButtonTests
+{
+    private const string NO_ADDRESS = "url is null or empty! _imageKey[game_home_play_button_image]";
+
+    [Fact]
+    public void A_click_is_reported_once_per_showing()
+    {
+        using var world = new HubWorld(e => e.useActionBarHomePlayButton = true);
+        world.Host.ExpectError(NO_ADDRESS);
+        var play = HubWorld.Buttons._gameHomePlayButton!;
+        var clicks = 0;
+        GameHomePlayButton.OnButtonClick += () => clicks++;
+        Assert.True(play.SceneObject.ActiveSelf);
+        world.Host.Tap(play);
+        world.Host.Tap(play);
+        Assert.Equal(1, clicks);
+
+        play.Hide();
+        play.Show();
+        world.Host.Step();
+        world.Host.Tap(play);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void Without_an_address_the_button_shows_its_built_in_picture()
+    {
+        using var world = new HubWorld(e => e.useActionBarHomePlayButton = true);
+        Assert.Contains(NO_ADDRESS, world.Host.TakeErrors());
+        var play = HubWorld.Buttons._gameHomePlayButton!;
+        var picture = play._playButtonAnimation!.PartObjects["picture"].GetComponent<Engine.UI.Image>()!;
+        Assert.NotNull(picture.Sprite);
+        Assert.Equal(play._gameTexture!.Width, picture.Sprite!.Texture.Width);
+    }
+
+    [Fact]
+    public void Home_starts_play_from_the_hubs_button_when_the_build_uses_it()
+    {
+        using var game = new GameBoot();
+        var host = game.Host;
+        host.ExpectError(NO_ADDRESS);
+        SettingsManager.instance!.ExtraSettings.useActionBarHomePlayButton = true;
+        HubCanvas.Instance!.SceneObject.Destroy();
+        SceneManager.LoadScene(Manilu.ManiluApp.HomeScene);
+        host.Step(3);
+        Assert.Null(host.TryFind("PlayButton"));
+        host.Tap(HubCanvas.Instance!.HubButtons._gameHomePlayButton!);
+        game.Arrive(Constants.ScenesNames.SelectTheme);
+    }
+}

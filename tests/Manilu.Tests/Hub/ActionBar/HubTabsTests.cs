@@ -1,0 +1,112 @@
+using Engine;
+using Engine.UI;
+using MivoCore;
+using MivoCore.AF.ActionBar;
+using MivoCore.AF.Library;
+using Mode = MivoCore.AF.ActionBar.HubButtons.ViewMode;
+
+namespace Manilu.Tests.Hub.ActionBar;
+
+// The hub's tabs and its two plain buttons.
+public sealed class HubTabsTests
+{
+    private static Toggle Tab(string name) => HubCanvas.Instance!.SceneObject.Find("Footer/" + name + "Button")!.GetComponent<Toggle>()!;
+
+    private static int Played(string clip) => Engine.Audio.AudioSystem.Current.CountPlayed(clip);
+
+    [Fact]
+    public void A_tab_that_starts_selected_reports_itself_twice()
+    {
+        using var world = new HubWorld();
+        Assert.Equal(["HomeButton", "HomeButton"], world.HubClicks());
+    }
+
+    [Fact]
+    public void The_library_tab_opens_the_library_over_the_game_after_the_switch_and_home_closes_it()
+    {
+        using var world = new HubWorld();
+        world.HubClicks();
+        var clicked = 0;
+        LibraryButton.OnClickAction += () => clicked++;
+        world.Host.Tap(Tab("Library"));
+        Assert.Equal(1, Played(ToggleBase.CLICK_SOUND));
+        Assert.False(LibraryManager.IsSceneOpen);
+        world.Host.StepSeconds(0.5);
+        Assert.True(LibraryManager.IsSceneOpen);
+        Assert.NotNull(SceneManager.GetSceneByName(LibraryManager.SCENE_NAME));
+        Assert.Equal(HubWorld.HOME, SceneManager.ActiveScene.Name);
+        Assert.False(Tab("Home").IsOn);
+        Assert.Equal(1, clicked);
+
+        world.Host.Tap(Tab("Home"));
+        world.Host.StepSeconds(0.5);
+        Assert.Null(SceneManager.GetSceneByName(LibraryManager.SCENE_NAME));
+        Assert.Equal(Mode.Home, HubWorld.Mode);
+        Assert.Equal(["LibraryButton", "HomeButton"], world.HubClicks());
+        Assert.Equal(2, Played(ToggleBase.CLICK_SOUND));
+    }
+
+    [Theory]
+    [InlineData(HubWorld.GAMEPLAY, true, Mode.WithResume)]
+    [InlineData(HubWorld.SNAPSHOT, false, Mode.Snapshot)]
+    [InlineData(HubWorld.HOME, false, Mode.Home)]
+    public void Home_returns_to_the_view_of_the_scene_it_left(string scene, bool inGameplay, Mode mode)
+    {
+        using var world = new HubWorld(e => e.showActionBarInGameplay = inGameplay, firstScene: scene);
+        HubCanvas.GoLibrary();
+        world.Host.StepSeconds(0.5);
+        HubWorld.Buttons.ShowHubWithoutHeader();
+        HubCanvas.GoHome();
+        world.Host.StepSeconds(0.5);
+        Assert.Equal(mode, HubWorld.Mode);
+        Assert.False(LibraryManager.IsSceneOpen);
+    }
+
+    [Fact]
+    public void The_home_tab_remembers_game_scenes_loaded_while_it_is_on_but_not_overlays()
+    {
+        using var world = new HubWorld(e => e.showActionBarInGameplay = true);
+        world.Load(HubWorld.GAMEPLAY);
+        world.Load("Feed", LoadSceneMode.Additive);
+        HubCanvas.GoLibrary();
+        world.Host.StepSeconds(0.5);
+        world.Load(HubWorld.HOME, LoadSceneMode.Additive);
+        HubCanvas.GoHome();
+        world.Host.StepSeconds(0.5);
+        Assert.Equal(Mode.WithResume, HubWorld.Mode);
+    }
+
+    [Fact]
+    public void Turning_the_feed_on_hides_its_badge_even_without_feed_data()
+    {
+        using var world = new HubWorld();
+        var feed = Tab("Feed").GetComponent<FeedButton>()!;
+        feed._notif!.SetActive(true);
+        world.Host.Tap(Tab("Feed"));
+        world.Host.StepSeconds(0.5);
+        Assert.False(feed._notif.ActiveSelf);
+        Assert.Contains("FeedButton", world.HubClicks());
+    }
+
+    [Fact]
+    public void The_grown_ups_button_asks_the_birth_year_gate_first()
+    {
+        using var world = new HubWorld();
+        world.HubClicks();
+        world.Host.Tap(world.Host.Find("HubCanvas/Header/OpenForParentsButton"));
+        world.Host.Step();
+        Assert.NotNull(WindowManager.instance!.GetParentalGateDate());
+        Assert.Equal(["GrownUpsButton"], world.HubClicks());
+    }
+
+    [Fact]
+    public void The_rate_us_button_goes_as_soon_as_the_child_asks_never_again()
+    {
+        using var world = new HubWorld();
+        var button = world.Host.Find("HubCanvas/Header/RateUsButton");
+        var window = (RateUs)RateUs.OpenWindow()!;
+        world.Host.StepSeconds(1);
+        window.OnEmojiClick(1);
+        Assert.False(button.IsAlive);
+    }
+}

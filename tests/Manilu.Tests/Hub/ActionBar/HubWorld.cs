@@ -1,0 +1,105 @@
+using Engine;
+using Engine.UI;
+using Manilu.Tests.Analytics;
+using Manilu.Tests.Platform;
+using MivoCore;
+using MivoCore.AF.ActionBar;
+using MivoCore.AF.Library;
+using MivoCore.Analytics;
+
+namespace Manilu.Tests.Hub.ActionBar;
+
+// A headless world with settings, files, analytics and the action bar's feature, and empty scenes
+// named as the build's scene map knows them (plus the overlay scenes and one the map does not know).
+internal sealed class HubWorld : IDisposable
+{
+    public const string HOME = "Home";
+    public const string SELECTION = "SelectTheme";
+    public const string GAMEPLAY = "HandGamePlay";
+    public const string SNAPSHOT = "NewSnapshot";
+    public const string UNKNOWN = "Album";
+
+    private readonly TempFolder _data = new();
+
+    public HubWorld(Action<GameExtraSettings>? configure = null, string firstScene = HOME)
+    {
+        Host = new HeadlessHost(Manilu.ManiluApp.Options([]) with { DataRoot = _data.Path });
+        TestManagers.Create("SettingsManager", "FileManager");
+        Templates.Instantiate(ManagerTemplates.PathOf("AnalyticsManager"));
+        var extra = SettingsManager.instance!.ExtraSettings;
+        extra.sceneMap = WithOverlays(extra.sceneMap);
+        configure?.Invoke(extra);
+        foreach (var name in new[] { HOME, SELECTION, GAMEPLAY, SNAPSHOT, UNKNOWN, "ForParents", "MyGames", "Feed" }) AddScene(name);
+        AddScene(LibraryManager.SCENE_NAME, _ => new SceneObject("LibraryManager").AddComponent<LibraryManager>());
+        Events = new RecordedEvents();
+        Templates.Instantiate(ManagerTemplates.ACTION_BAR_FEATURE);
+        Host.Boot(firstScene);
+        Host.Step(2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public RecordedEvents Events { get; }
+
+    public static HubCanvas? Hub => HubCanvas.Instance;
+
+    public static HubButtons Buttons => HubCanvas.Instance!.HubButtons;
+
+    public static HubButtons.ViewMode Mode => Buttons.CurrentViewMode;
+
+    private int _clicksTaken;
+
+    // The hub's events since the last call (all of them the first time), without the feature's name.
+    public List<string> HubClicks()
+    {
+        var all = Events.Of(EventType.UserInteraction).Where(e => e.StartsWith("AF_ActionBar,", StringComparison.Ordinal)).Select(e => e["AF_ActionBar,".Length..]).ToList();
+        var fresh = all.Skip(_clicksTaken).ToList();
+        _clicksTaken = all.Count;
+        return fresh;
+    }
+
+    // The build's map with the framework's overlay scenes as the maker's builds list them.
+    private static SceneMap WithOverlays(SceneMap map)
+    {
+        var items = map.Items.Select(i => new { sceneName = (int)i.sceneName, i.gameSceneNames }).ToList();
+        items.Add(new { sceneName = (int)SceneName.Library, gameSceneNames = new List<string> { "Library" } });
+        items.Add(new { sceneName = (int)SceneName.ForParents, gameSceneNames = new List<string> { "ForParents" } });
+        items.Add(new { sceneName = (int)SceneName.Feed, gameSceneNames = new List<string> { "Feed" } });
+        items.Add(new { sceneName = (int)SceneName.MyGames, gameSceneNames = new List<string> { "MyGames" } });
+        Assert.True(Utils.TryLoadSerializableClassFromString(System.Text.Json.JsonSerializer.Serialize(new { _items = items }), out SceneMap? result));
+        return result!;
+    }
+
+    public static void AddScene(string name, Action<Scene>? extra = null) => SceneManager.AddToBuild(name, scene =>
+    {
+        var canvas = Canvas.Create("Canvas");
+        RectTransform.CreateStretched(name + "Screen", canvas.SceneObject);
+        extra?.Invoke(scene);
+    });
+
+    public void Load(string scene, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        SceneManager.LoadScene(scene, mode);
+        Host.Step(2);
+    }
+
+    public void Unload(string scene)
+    {
+        SceneManager.UnloadSceneAsync(scene);
+        Host.Step(2);
+    }
+
+    // Destroys the hub view made over the first scene, as if the run had started elsewhere.
+    public void DropHub()
+    {
+        Hub!.SceneObject.Destroy();
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Events.Dispose();
+        Host.Dispose();
+        _data.Dispose();
+    }
+}

@@ -1,0 +1,30 @@
+using Engine;
+using Engine.Desktop.Ui;
+using Manilu.WindowTests.NailPainting;
+using MivoCore.AF.ActionBar;
+
+namespace Manilu.WindowTests.Hub;
+
+public class HubActionBarWindowTests
+{
+    [WindowFact]
+    public void The_action_bar_over_home_and_its_resume_screen()
+    {
+        string[] shots = ["hub-action-bar", "hub-resume"];
+        foreach (var n in shots) File.Delete(WindowRun.ShotPath(n));
+        HubButtons.ViewMode? homeMode = null;
+        WindowRun.Run(ManiluApp.StartScene, 470, () =>
+        {
+            ManiluApp.RegisterScenes();
+            var probe = new SceneObject("Script");
+            SceneManager.KeepAcrossLoads(probe);
+            // The splash hands on to home after five seconds.
+            var script = probe.AddComponent<PointerScript>();
+            script.At(395, () => homeMode = HubCanvas.Instance?.HubButtons.CurrentViewMode);
+            script.At(405, () => HubCanvas.Instance!.HubButtons.ShowHubWithResume());
+        }, host => UiRenderer.Install(host), shots: [(400, shots[0]), (460, shots[1])]);
+
+        Assert.Equal(HubButtons.ViewMode.Home, homeMode);
+        foreach (var n in shots) Assert.True(File.Exists(WindowRun.ShotPath(n)), n);
+    }
+}
