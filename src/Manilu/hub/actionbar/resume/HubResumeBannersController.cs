@@ -19,18 +19,25 @@ public sealed class HubResumeBannersController : Component
 
     public Sprite? PlaySprite => _playSprite;
 
+    // The cards come from "getSnapshot"; tests hand them in here.
+    internal Action<Action<List<CardsModel>?>> RequestCards { get; set; } = RequestSnapshotCards;
+
     protected override void Start()
     {
         foreach (var banner in _banners) banner?.SetController(this);
-        EndSessionResponse.Send(OnResponse);
+        RequestCards(cards =>
+        {
+            if (this) Fill(cards);
+        });
     }
 
-    private void OnResponse(EndSessionResponse response)
+    private static void RequestSnapshotCards(Action<List<CardsModel>?> onCards) => EndSessionResponse.Send(response =>
+        onCards(response.IsResultOk()
+            ? EndSessionCardsLibraryAlternative.Init(response.gameIds, response.cardsInterval, response.bottomTitleText, response.topTitleText, response.cardsAmount)
+            : null));
+
+    private void Fill(List<CardsModel>? cards)
     {
-        if (!this) return;
-        List<CardsModel>? cards = null;
-        if (response.IsResultOk())
-            cards = EndSessionCardsLibraryAlternative.Init(response.gameIds, response.cardsInterval, response.bottomTitleText, response.topTitleText, response.cardsAmount);
         if (cards is not { Count: > 0 })
         {
             InitDefault(0);
