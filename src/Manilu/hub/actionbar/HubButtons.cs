@@ -2,6 +2,7 @@ using Engine;
 using Engine.UI;
 using MivoCore.AF.ActionBar.Analytics;
 using MivoCore.Analytics;
+using MivoCore.MivoCoreAddressables.AFC;
 
 namespace MivoCore.AF.ActionBar;
 
@@ -54,7 +55,7 @@ public sealed class HubButtons : Component
         WindowManager.OnBackButtonAction.Add(_backHandler = OnBackButton);
         if (Extra is { useActionBarNextGameWidget: true })
         {
-            HubNextGameWidget.ApplyFooterPadding(_footer);
+            _footer?.GetComponent<AFCLayoutGroupPaddingToScreen>()?.Apply();
             return;
         }
         if (_footerLayout != null) _footerLayout.Padding = new Padding(0, 0, 0, 0);

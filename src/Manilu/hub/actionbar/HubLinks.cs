@@ -1,4 +1,5 @@
 using Engine;
+using MivoCore.AF.ForParents;
 using MivoCore.AF.Library;
 using MivoCore.MivoCoreAddressables;
 
@@ -19,7 +20,7 @@ internal static class HubLinks
 
     public static AddressablesFeatureBase? LibraryFeature => LibraryDataManager.Instance;
 
-    // Stand-ins until My Games, the feed and the parents' area are part of the build.
+    // Stand-ins until My Games and the feed are part of the build.
     public static bool IsMyGamesOpen => false;
 
     public static void OpenMyGames() => Utils.SystemLog("Hub: My Games is not part of this build");
@@ -40,7 +41,7 @@ internal static class HubLinks
 
     public static void MarkFeedContentAsSeen() { }
 
-    public static void OpenForParents() => Utils.SystemLog("Hub: the parents' area is not part of this build");
+    public static void OpenForParents() => ForParentsManager.OpenScene(null);
 
     // A tab prepares its feature ahead of the overlay scene, unless it is already at it.
     public static void PrepareIfNeeded(AddressablesFeatureBase? feature)

@@ -89,14 +89,27 @@ public sealed class HubTabsTests
     }
 
     [Fact]
-    public void The_grown_ups_button_asks_the_birth_year_gate_first()
+    public void The_grown_ups_button_opens_the_parents_area_only_past_the_birth_year_gate()
     {
         using var world = new HubWorld();
         world.HubClicks();
-        world.Host.Tap(world.Host.Find("HubCanvas/Header/OpenForParentsButton"));
-        world.Host.Step();
-        Assert.NotNull(WindowManager.instance!.GetParentalGateDate());
-        Assert.Equal(["GrownUpsButton"], world.HubClicks());
+        var gateButton = world.Host.Find("HubCanvas/Header/OpenForParentsButton");
+        void Answer(int age)
+        {
+            world.Host.Tap(gateButton);
+            world.Host.Step();
+            var gate = WindowManager.instance!.GetParentalGateDate()!;
+            foreach (var digit in (Time.WallClock.GetLocalNow().Year - age).ToString(System.Globalization.CultureInfo.InvariantCulture)) gate.OnTapNumber(digit - '0');
+            world.Host.StepSeconds(1);
+        }
+
+        Answer(5);
+        Assert.False(MivoCore.AF.ForParents.ForParentsManager.IsSceneOpen);
+        WindowManager.instance!.GetParentalGateDate()!.OnTapClose();
+        world.Host.StepSeconds(5);
+        Answer(30);
+        Assert.True(MivoCore.AF.ForParents.ForParentsManager.IsSceneOpen);
+        Assert.Equal(["GrownUpsButton", "GrownUpsButton"], world.HubClicks());
     }
 
     [Fact]
