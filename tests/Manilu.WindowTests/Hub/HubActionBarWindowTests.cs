@@ -27,4 +27,25 @@ public class HubActionBarWindowTests
         Assert.Equal(HubButtons.ViewMode.Home, homeMode);
         foreach (var n in shots) Assert.True(File.Exists(WindowRun.ShotPath(n)), n);
     }
+
+    [WindowFact]
+    public void The_bars_own_play_button_over_home()
+    {
+        const string shot = "hub-play-button";
+        File.Delete(WindowRun.ShotPath(shot));
+        var shown = false;
+        WindowRun.Run(ManiluApp.StartScene, 420, () =>
+        {
+            ManiluApp.RegisterScenes();
+            var probe = new SceneObject("Script");
+            SceneManager.KeepAcrossLoads(probe);
+            var script = probe.AddComponent<PointerScript>();
+            // Before home is built: the build asks for the bar's play button.
+            script.At(30, () => MivoCore.SettingsManager.instance!.ExtraSettings.useActionBarHomePlayButton = true);
+            script.At(405, () => shown = HubCanvas.Instance!.HubButtons._gameHomePlayButton!.SceneObject.ActiveInHierarchy);
+        }, host => UiRenderer.Install(host), shots: [(400, shot)]);
+
+        Assert.True(shown);
+        Assert.True(File.Exists(WindowRun.ShotPath(shot)));
+    }
 }

@@ -113,6 +113,7 @@ public static class HubCanvasTemplate
         var skeleton = RectTransform.Create("Skeleton", frame.SceneObject).Place(Anchors.Center, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<SkeletonAnimation>();
         var data = new SkeletonData { Name = "GameHomePlayButton" }
             .AddPart(new SkeletonPart("root", null, Vector2.Zero))
+            .AddPart(new SkeletonPart("shadow", "root", Vector2.Zero, Attachment: Art("PlayButtonShadow")))
             .AddPart(new SkeletonPart("mask", "root", Vector2.Zero, Attachment: Art("PlayButtonMask")))
             .AddPart(new SkeletonPart("picture", "mask", Vector2.Zero, Scale: new Vector2(1.15f), Attachment: picture is null ? null : Sprite.FromTexture(picture)))
             .AddPart(new SkeletonPart("ring", "root", Vector2.Zero, Attachment: Art("PlayButtonRing")))
