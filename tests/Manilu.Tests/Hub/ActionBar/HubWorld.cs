@@ -24,8 +24,7 @@ internal sealed class HubWorld : IDisposable
     public HubWorld(Action<GameExtraSettings>? configure = null, string firstScene = HOME)
     {
         Host = new HeadlessHost(Manilu.ManiluApp.Options([]) with { DataRoot = _data.Path });
-        TestManagers.Create("SettingsManager", "FileManager");
-        Templates.Instantiate(ManagerTemplates.PathOf("AnalyticsManager"));
+        TestManagers.Create("SettingsManager", "FileManager", "AnalyticsManager", "QueueManager", "ScreenOrientationManager", "AddressablesManager");
         var extra = SettingsManager.instance!.ExtraSettings;
         extra.sceneMap = WithOverlays(extra.sceneMap);
         configure?.Invoke(extra);
@@ -47,12 +46,16 @@ internal sealed class HubWorld : IDisposable
 
     public static HubButtons.ViewMode Mode => Buttons.CurrentViewMode;
 
+    private static readonly HashSet<string> s_hubClicks =
+        ["HomeButton", "LibraryButton", "MyGamesButton", "FeedButton", "GrownUpsButton", "MenuButton", "ResumeButton", "BannerClick"];
+
     private int _clicksTaken;
 
-    // The hub's events since the last call (all of them the first time), without the feature's name.
+    // The hub's click events since the last call (all of them the first time), without the feature's name.
     public List<string> HubClicks()
     {
-        var all = Events.Of(EventType.UserInteraction).Where(e => e.StartsWith("AF_ActionBar,", StringComparison.Ordinal)).Select(e => e["AF_ActionBar,".Length..]).ToList();
+        var all = Events.Of(EventType.UserInteraction).Select(e => e.Split(','))
+            .Where(e => e.Length > 1 && e[0] == "AF_ActionBar" && s_hubClicks.Contains(e[1])).Select(e => string.Join(",", e.Skip(1))).ToList();
         var fresh = all.Skip(_clicksTaken).ToList();
         _clicksTaken = all.Count;
         return fresh;
