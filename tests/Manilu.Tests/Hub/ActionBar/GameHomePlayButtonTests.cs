@@ -31,6 +31,26 @@ public sealed class GameHomePlayButtonTests
     }
 
     [Fact]
+    public void Coming_back_home_in_home_mode_does_not_show_the_button_again()
+    {
+        using var world = new HubWorld(e => e.useActionBarHomePlayButton = e.showActionBarInGameplay = true);
+        world.Host.ExpectError(NO_ADDRESS);
+        var play = HubWorld.Buttons._gameHomePlayButton!;
+        var clicks = 0;
+        GameHomePlayButton.OnButtonClick += () => clicks++;
+        world.Host.Tap(play);
+        world.Load(HubWorld.HOME);
+        world.Host.Tap(play);
+        Assert.Equal(1, clicks);
+
+        world.Load(HubWorld.UNKNOWN);
+        Assert.False(play.SceneObject.ActiveSelf);
+        world.Load(HubWorld.HOME);
+        world.Host.Tap(play);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void Without_an_address_the_button_shows_its_built_in_picture()
     {
         using var world = new HubWorld(e => e.useActionBarHomePlayButton = true);
