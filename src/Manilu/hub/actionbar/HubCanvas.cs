@@ -84,10 +84,12 @@ public sealed class HubCanvas : AddressablesFeatureViewBase, IAnimationEventRece
     }
 
     // The animation's switching point runs the pending action; a newer switch replaces an older one.
+    // A view without a switch animation runs it at once, or its tabs would never act.
     public void SwitchTab(Action action)
     {
         _switchTabAction = action;
-        _animator?.SetTrigger(SWITCH_TRIGGER);
+        if (_animator != null) _animator.SetTrigger(SWITCH_TRIGGER);
+        else InvokeSwitchTabAction();
     }
 
     public void InvokeSwitchTabAction()

@@ -8,13 +8,14 @@ namespace Manilu.Tests.Hub.ActionBar;
 // The hub's play button on the game's home scene.
 public sealed class GameHomePlayButtonTests
 {
-    private const string NO_ADDRESS = "url is null or empty! _imageKey[game_home_play_button_image]";
+    // Offline there are no feature texts, so no picture address either.
+    internal static readonly string[] NoAddress = ["No value found for key[game_home_play_button_image]", "url is null or empty! _imageKey[game_home_play_button_image]"];
 
     [Fact]
     public void A_click_is_reported_once_per_showing()
     {
         using var world = new HubWorld(e => e.useActionBarHomePlayButton = true);
-        world.Host.ExpectError(NO_ADDRESS);
+        world.Host.ExpectError(NoAddress);
         var play = HubWorld.Buttons._gameHomePlayButton!;
         var clicks = 0;
         GameHomePlayButton.OnButtonClick += () => clicks++;
@@ -34,7 +35,7 @@ public sealed class GameHomePlayButtonTests
     public void Coming_back_home_in_home_mode_does_not_show_the_button_again()
     {
         using var world = new HubWorld(e => e.useActionBarHomePlayButton = e.showActionBarInGameplay = true);
-        world.Host.ExpectError(NO_ADDRESS);
+        world.Host.ExpectError(NoAddress);
         var play = HubWorld.Buttons._gameHomePlayButton!;
         var clicks = 0;
         GameHomePlayButton.OnButtonClick += () => clicks++;
@@ -54,7 +55,7 @@ public sealed class GameHomePlayButtonTests
     public void Without_an_address_the_button_shows_its_built_in_picture()
     {
         using var world = new HubWorld(e => e.useActionBarHomePlayButton = true);
-        Assert.Contains(NO_ADDRESS, world.Host.TakeErrors());
+        Assert.Equal(NoAddress, world.Host.TakeErrors());
         var play = HubWorld.Buttons._gameHomePlayButton!;
         var picture = play._playButtonAnimation!.PartObjects["picture"].GetComponent<Engine.UI.Image>()!;
         Assert.NotNull(picture.Sprite);
@@ -66,7 +67,7 @@ public sealed class GameHomePlayButtonTests
     {
         using var game = new GameBoot();
         var host = game.Host;
-        host.ExpectError(NO_ADDRESS);
+        host.ExpectError(NoAddress);
         SettingsManager.instance!.ExtraSettings.useActionBarHomePlayButton = true;
         HubCanvas.Instance!.SceneObject.Destroy();
         SceneManager.LoadScene(Manilu.ManiluApp.HomeScene);

@@ -21,7 +21,7 @@ public sealed class HubButtonsTests
     public void Each_mode_shows_its_parts_and_the_play_button_only_at_home(Mode mode, bool header, bool footer, bool resume, bool menu, bool play)
     {
         using var world = new HubWorld(e => e.useActionBarHomePlayButton = true);
-        world.Host.ExpectError("url is null or empty! _imageKey[");
+        world.Host.ExpectError(GameHomePlayButtonTests.NoAddress);
         HubManagerTests.Show(mode == Mode.Home ? Mode.Snapshot : Mode.Home);
         HubManagerTests.Show(mode);
         world.Host.Step();
@@ -90,6 +90,10 @@ public sealed class HubButtonsTests
         Assert.Equal(["second"], ran);
         hub.InvokeSwitchTabAction();
         Assert.Equal(["second"], ran);
+
+        hub._animator = null;
+        hub.SwitchTab(() => ran.Add("without animation"));
+        Assert.Equal(["second", "without animation"], ran);
     }
 
     [Fact]
