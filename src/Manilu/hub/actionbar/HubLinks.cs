@@ -1,6 +1,7 @@
 using Engine;
 using MivoCore.AF.ForParents;
 using MivoCore.AF.Library;
+using MivoCore.AF.MyGames;
 using MivoCore.MivoCoreAddressables;
 
 namespace MivoCore.AF.ActionBar;
@@ -20,14 +21,15 @@ internal static class HubLinks
 
     public static AddressablesFeatureBase? LibraryFeature => LibraryDataManager.Instance;
 
-    // Stand-ins until My Games and the feed are part of the build.
-    public static bool IsMyGamesOpen => false;
+    public static bool IsMyGamesOpen => MyGamesView.IsSceneOpen;
 
-    public static void OpenMyGames() => Utils.SystemLog("Hub: My Games is not part of this build");
+    public static void OpenMyGames() => MyGamesView.OpenScene();
 
-    public static void CloseMyGames() { }
+    public static void CloseMyGames() => MyGamesView.CloseScene();
 
-    public static AddressablesFeatureBase? MyGamesFeature => null;
+    public static AddressablesFeatureBase? MyGamesFeature => MyGamesManager.Instance;
+
+    // Stand-ins until the feed is part of the build.
 
     public static bool IsFeedOpen => false;
 

@@ -45,6 +45,7 @@ public sealed class HubResumeBannersTests : IDisposable
 
     private static CardsModel Card(params int[] gameIds) => new(CardsModelType.CrossPromotion, new CrossPromotionData
     {
+        numOfCards = gameIds.Length,
         games = [.. gameIds.Select((id, i) => new CrossPromotionData.Game
         {
             localId = i + 1,
@@ -96,6 +97,7 @@ public sealed class HubResumeBannersTests : IDisposable
         var card = Card(201, 202);
         var data = (CrossPromotionData)card.data;
         data.games = [null!, .. data.games!];
+        data.numOfCards = data.games.Length;
         Host.ExpectError("gamesToShow[i] is null for i[0]");
         OpenWith([card, card]);
         Assert.Equal(PICTURES + "202-regular.png", Banners[0].ImageUrl);

@@ -46,6 +46,23 @@ public sealed class HubTabsTests
         Assert.Equal(2, Played(ToggleBase.CLICK_SOUND));
     }
 
+    [Fact]
+    public void Each_overlay_tab_closes_the_other_overlays_never_its_own()
+    {
+        using var world = new HubWorld();
+        bool Open(string scene) => SceneManager.GetSceneByName(scene) is not null;
+        world.Host.Tap(Tab("Library"));
+        world.Host.StepSeconds(0.5);
+        world.Host.Tap(Tab("MyGames"));
+        world.Host.StepSeconds(0.5);
+        Assert.Equal((false, true), (Open(LibraryManager.SCENE_NAME), Open("MyGames")));
+        Assert.True(MivoCore.AF.MyGames.MyGamesView.IsSceneOpen);
+
+        world.Host.Tap(Tab("Library"));
+        world.Host.StepSeconds(0.5);
+        Assert.Equal((true, false), (Open(LibraryManager.SCENE_NAME), Open("MyGames")));
+    }
+
     [Theory]
     [InlineData(HubWorld.GAMEPLAY, true, Mode.WithResume)]
     [InlineData(HubWorld.SNAPSHOT, false, Mode.Snapshot)]

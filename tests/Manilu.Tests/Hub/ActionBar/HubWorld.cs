@@ -34,6 +34,14 @@ internal sealed class HubWorld : IDisposable
         Templates.Instantiate(ManagerTemplates.ACTION_BAR_FEATURE);
         Host.Boot(firstScene);
         Host.Step(2);
+        WithoutCards();
+    }
+
+    // This world has no cloud: a resume screen shown here gets no cards (its default banner).
+    private static void WithoutCards()
+    {
+        if (HubCanvas.Instance?.HubButtons._resumeScreen?.GetComponent<HubResumeBannersController>() is { } controller)
+            controller.RequestCards = onCards => onCards(null);
     }
 
     public HeadlessHost Host { get; }
@@ -84,6 +92,7 @@ internal sealed class HubWorld : IDisposable
     {
         SceneManager.LoadScene(scene, mode);
         Host.Step(2);
+        WithoutCards();
     }
 
     public void Unload(string scene)
