@@ -124,7 +124,8 @@ public static class DeliveryLoader
         var handle = AddressablesHandle.Start();
         if (catalog.FindAsset(key) is not { } bundle)
         {
-            Utils.SystemLogError("Addressables LoadAssetAsync: [no template for key [" + key + "] in " + catalog + "]");
+            // Not an error: the content simply has no such view (yet); the feature shows its built-in one.
+            Utils.SystemLog("Addressables LoadAssetAsync: no template for key [" + key + "] in " + catalog);
             handle.Complete(null);
             return handle;
         }
