@@ -12,7 +12,7 @@ namespace Manilu.CloudStandIn;
 // delivered content it points to, a catalogue and zip bundles of view trees under /addressables/.
 // Settings replace the demo: "addressables_data" (the signed payload, JSON; "{base}" in it becomes this
 // server's address), "addressables_catalog" (catalog.json as served) and "addressables_bundle_<file>"
-// (a bundle's bytes, base64).
+// (a bundle's bytes, base64; the file name without ".zip").
 internal static class AddressablesContent
 {
     public const string DataKey = "addressables_data";
@@ -77,7 +77,7 @@ internal static class AddressablesContent
             body = Encoding.UTF8.GetBytes(store.Setting(CatalogKey) is { Length: > 0 } catalog ? catalog : DemoCatalog());
             type = "application/json";
         }
-        else if (store.Setting(BundleKeyPrefix + name) is { Length: > 0 } stored)
+        else if (name.EndsWith(".zip", StringComparison.Ordinal) && store.Setting(BundleKeyPrefix + name[..^4]) is { Length: > 0 } stored)
         {
             try
             {

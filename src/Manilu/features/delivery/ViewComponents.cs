@@ -18,6 +18,12 @@ public static class ViewComponents
         return type;
     }
 
+    // A feature view, with the two settings every view template gives.
+    public static ViewComponentType<T> RegisterView<T>(string typeName) where T : AddressablesFeatureViewBase, new() =>
+        Register<T>(typeName)
+            .Field("_orientationType", (c, v) => c._orientationType = v.Enum<AddressablesFeatureViewBase.OrientationType>())
+            .Field("_shouldMuteGameSound", (c, v) => c._shouldMuteGameSound = v.Bool());
+
     public static bool IsRegistered(string typeName)
     {
         EnsureAreas();
