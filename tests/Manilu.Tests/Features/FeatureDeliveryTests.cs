@@ -243,4 +243,39 @@ public sealed class FeatureDeliveryTests
         // the load made it current.
         host.TakeErrors();
     }
+
+    private sealed class TestSpawner : AddressablesFeatureViewSpawner
+    {
+        public AddressablesFeatureBase? feature;
+        public int waits;
+
+        protected override AddressablesFeatureBase? Feature => feature;
+
+        protected override void OnBeforeWait() => waits++;
+    }
+
+    [Fact]
+    public void A_spawner_waits_for_the_preparation_then_puts_the_view_under_itself_and_drops_its_placeholder()
+    {
+        using var f = new DeliveryFixture();
+        f.Data("v1", new JsonObject { ["TestA"] = DeliveryFixture.FeatureData("ViewA") });
+        f.Serve("a.zip", "ViewA", DeliveryFixture.Bundle());
+        var host = f.Boot(null, "TestA");
+        f.StepUntilSettled();
+        var feature = DeliveryFixture.Find("TestA");
+        feature.PrepareFeature(false, true, null);
+        Assert.True(feature.IsPreparing);
+
+        var scene = new SceneObject("Spawner");
+        var placeholder = new SceneObject("TempCanvas", scene);
+        var spawner = scene.AddComponent<TestSpawner>();
+        spawner.feature = feature;
+        spawner.TempCanvas = placeholder;
+        Assert.True(host.StepUntil(() => feature.CurrentView != null, 300));
+        Assert.Equal(1, spawner.waits);
+        Assert.True(feature.CurrentView!.IsAddressable);
+        Assert.Same(scene, feature.CurrentView.SceneObject.Parent);
+        host.Step();
+        Assert.False(placeholder.IsAlive);
+    }
 }

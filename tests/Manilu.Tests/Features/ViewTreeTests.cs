@@ -18,7 +18,8 @@ public sealed class ViewTreeTests
                   "image": { "ref": "panel", "component": "Image" } },
                 "events": { "onPoke": [
                   { "target": "other", "call": "Bump", "arg": 5 },
-                  { "target": "panel", "call": "SetActive", "arg": false } ] } } ],
+                  { "target": "panel", "call": "SetActive", "arg": false } ] } },
+              { "type": "ScrollView", "fields": { "content": { "ref": "panel" }, "horizontal": false } } ],
             "children": [
               { "id": "panel", "name": "Panel", "rect": { "anchoredPosition": [10, -20], "sizeDelta": [300, 120], "pivot": [0, 1] },
                 "components": [ { "type": "Image", "fields": { "color": "#FF000080", "raycastTarget": false } } ],
@@ -47,6 +48,7 @@ public sealed class ViewTreeTests
         Assert.Equal(128 / 255f, panel.GetComponent<Image>()!.Color.a, 3);
         Assert.False(panel.GetComponent<Image>()!.RaycastTarget);
         Assert.Equal("Hello", root.Find("Panel/Title")!.GetComponent<Label>()!.Text);
+        Assert.Same(panel.Transform, root.GetComponent<ScrollView>()!.Content);
         // An object written inactive never woke.
         Assert.False(hidden.woke);
 

@@ -32,7 +32,8 @@ internal static class EngineUiComponentsRegistration
             .Field("color", (c, v) => c.Color = v.Color())
             .Field("alignment", (c, v) => c.Alignment = v.Enum<TextAnchor>())
             .Field("raycastTarget", (c, v) => c.RaycastTarget = v.Bool())
-            .Field("bestFit", (c, v) => c.ResizeTextForBestFit = v.Bool());
+            .Field("bestFit", (c, v) => c.ResizeTextForBestFit = v.Bool())
+            .Field("fontStyle", (c, v) => c.FontStyle = v.Enum<Engine.Text.FontStyle>());
         ViewComponents.Register<Button>("Button")
             .Field("interactable", (c, v) => c.Interactable = v.Bool())
             .Field("targetGraphic", (c, v) => c.TargetGraphic = v.Component<Graphic>())
@@ -42,21 +43,60 @@ internal static class EngineUiComponentsRegistration
         ViewComponents.Register<Mask>("Mask")
             .Field("showMaskGraphic", (c, v) => c.ShowMaskGraphic = v.Bool());
         ViewComponents.Register<RectMask>("RectMask");
+        ViewComponents.Register<RawImage>("RawImage")
+            .Field("texture", (c, v) => c.Texture = v.Sprite()?.Texture)
+            .Field("color", (c, v) => c.Color = v.Color())
+            .Field("raycastTarget", (c, v) => c.RaycastTarget = v.Bool());
+        ViewComponents.Register<Toggle>("Toggle")
+            .Field("isOn", (c, v) => c.IsOn = v.Bool())
+            .Field("interactable", (c, v) => c.Interactable = v.Bool())
+            .Field("targetGraphic", (c, v) => c.TargetGraphic = v.Component<Graphic>())
+            .Field("graphic", (c, v) => c.Graphic = v.Component<Graphic>())
+            .Event("onValueChanged", (c, target, perform) => c.OnValueChanged.AddListener(_ => Call(target, perform)));
+        ViewComponents.Register<ScrollView>("ScrollView")
+            .Field("content", (c, v) => c.Content = v.Rect())
+            .Field("viewport", (c, v) => c.Viewport = v.Rect())
+            .Field("horizontal", (c, v) => c.Horizontal = v.Bool())
+            .Field("vertical", (c, v) => c.Vertical = v.Bool())
+            .Field("movementType", (c, v) => c.MovementType = v.Enum<MovementType>())
+            .Field("inertia", (c, v) => c.Inertia = v.Bool());
+        ViewComponents.Register<ContentSizeFitter>("ContentSizeFitter")
+            .Field("horizontalFit", (c, v) => c.HorizontalFit = v.Enum<FitMode>())
+            .Field("verticalFit", (c, v) => c.VerticalFit = v.Enum<FitMode>());
+        ViewComponents.Register<LayoutElement>("LayoutElement")
+            .Field("ignoreLayout", (c, v) => c.IgnoreLayout = v.Bool())
+            .Field("minWidth", (c, v) => c.MinWidth = v.Float())
+            .Field("minHeight", (c, v) => c.MinHeight = v.Float())
+            .Field("preferredWidth", (c, v) => c.PreferredWidth = v.Float())
+            .Field("preferredHeight", (c, v) => c.PreferredHeight = v.Float())
+            .Field("flexibleWidth", (c, v) => c.FlexibleWidth = v.Float())
+            .Field("flexibleHeight", (c, v) => c.FlexibleHeight = v.Float());
+        ViewComponents.Register<GridLayoutGroup>("GridLayoutGroup")
+            .Field("cellSize", (c, v) => c.CellSize = v.Vector2())
+            .Field("spacing", (c, v) => c.Spacing = v.Vector2())
+            .Field("startCorner", (c, v) => c.StartCorner = v.Enum<GridCorner>())
+            .Field("startAxis", (c, v) => c.StartAxis = v.Enum<Axis>())
+            .Field("constraint", (c, v) => c.Constraint = v.Enum<GridConstraint>())
+            .Field("constraintCount", (c, v) => c.ConstraintCount = v.Int())
+            .Field("childAlignment", (c, v) => c.ChildAlignment = v.Enum<TextAnchor>())
+            .Field("padding", (c, v) => c.Padding = Padding(v));
     }
 
     private static void LayoutFields<T>(this ViewComponentType<T> type) where T : HorizontalOrVerticalLayoutGroup, new() =>
         type.Field("spacing", (c, v) => c.Spacing = v.Float())
-            .Field("padding", (c, v) =>
-            {
-                var p = v.List();
-                if (p.Count != 4) throw new ViewTreeException("padding is [left, right, top, bottom]");
-                c.Padding = new Padding(p[0].Int(), p[1].Int(), p[2].Int(), p[3].Int());
-            })
+            .Field("padding", (c, v) => c.Padding = Padding(v))
             .Field("childAlignment", (c, v) => c.ChildAlignment = v.Enum<TextAnchor>())
             .Field("childControlWidth", (c, v) => c.ChildControlWidth = v.Bool())
             .Field("childControlHeight", (c, v) => c.ChildControlHeight = v.Bool())
             .Field("childForceExpandWidth", (c, v) => c.ChildForceExpandWidth = v.Bool())
             .Field("childForceExpandHeight", (c, v) => c.ChildForceExpandHeight = v.Bool());
+
+    private static Padding Padding(ViewValue v)
+    {
+        var p = v.List();
+        if (p.Count != 4) throw new ViewTreeException("padding is [left, right, top, bottom]");
+        return new Padding(p[0].Int(), p[1].Int(), p[2].Int(), p[3].Int());
+    }
 
     // A target destroyed since the view was built is skipped.
     private static void Call(EngineObject target, Action<EngineObject> perform)

@@ -136,6 +136,13 @@ public readonly struct ViewValue
         return Build.FindObject(id) ?? throw Fail("a reference to an object of the tree (unknown id: " + id + ")");
     }
 
+    // The rectangle of the referenced object.
+    public Engine.UI.RectTransform? Rect()
+    {
+        if (Raw is null) return null;
+        return Object()?.Transform as Engine.UI.RectTransform ?? throw Fail("a reference to an object with a rectangle");
+    }
+
     // {"ref": "<id>", "component": "<type>"}, or {"ref": "<component id>"}.
     public T? Component<T>() where T : class
     {
