@@ -33,7 +33,9 @@ internal static class EngineUiComponentsRegistration
             .Field("alignment", (c, v) => c.Alignment = v.Enum<TextAnchor>())
             .Field("raycastTarget", (c, v) => c.RaycastTarget = v.Bool())
             .Field("bestFit", (c, v) => c.ResizeTextForBestFit = v.Bool())
-            .Field("fontStyle", (c, v) => c.FontStyle = v.Enum<Engine.Text.FontStyle>());
+            .Field("fontStyle", (c, v) => c.FontStyle = v.Enum<Engine.Text.FontStyle>())
+            .Field("horizontalOverflow", (c, v) => c.HorizontalOverflow = v.Enum<HorizontalWrapMode>())
+            .Field("verticalOverflow", (c, v) => c.VerticalOverflow = v.Enum<VerticalWrapMode>());
         ViewComponents.Register<Button>("Button")
             .Field("interactable", (c, v) => c.Interactable = v.Bool())
             .Field("targetGraphic", (c, v) => c.TargetGraphic = v.Component<Graphic>())
