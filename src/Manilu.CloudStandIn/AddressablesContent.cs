@@ -23,8 +23,28 @@ internal static class AddressablesContent
 
     private static readonly ConcurrentDictionary<string, byte[]> s_demoBundles = new(StringComparer.Ordinal);
 
-    // The demo bundles: file name -> (labels, template key -> tree entry, the files of the zip).
-    private static readonly (string File, string[] Labels, string Key, Func<Dictionary<string, byte[]>> Files)[] s_demo = [];
+    // The demo bundles: file name, labels, the template key and the files of the zip. My Games is delivered
+    // in its landscape form with art of its own.
+    private static readonly (string File, string[] Labels, string Key, Func<Dictionary<string, byte[]>> Files)[] s_demo =
+    [
+        ("mygames.zip", ["AF_MyGames"], "AF_MyGames", () => new Dictionary<string, byte[]>(StringComparer.Ordinal)
+        {
+            ["view.json"] = Embedded("MyGames.json"),
+            ["pictures/background.svg"] = Embedded("MyGamesBackground.svg"),
+            ["pictures/panel.svg"] = Embedded("MyGamesPanel.svg"),
+            ["pictures/play.svg"] = Embedded("MyGamesPlay.svg"),
+            ["pictures/download.svg"] = Embedded("MyGamesDownload.svg"),
+        }),
+    ];
+
+    private static byte[] Embedded(string name)
+    {
+        using var stream = typeof(AddressablesContent).Assembly.GetManifestResourceStream("Addressables/" + name)
+            ?? throw new InvalidOperationException("The stand-in is built without [" + name + "]");
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
 
     public static CloudReply GetAddressablesV2(CloudCall c)
     {
@@ -136,7 +156,7 @@ internal static class AddressablesContent
         return stream.ToArray();
     }
 
-    private static byte[]? DemoBundle(string file)
+    internal static byte[]? DemoBundle(string file)
     {
         foreach (var demo in s_demo)
         {

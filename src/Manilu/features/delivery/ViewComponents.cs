@@ -10,19 +10,21 @@ public static class ViewComponents
     private static readonly Lock s_lock = new();
     private static bool s_areasRegistered;
 
+    // A feature view gets the two settings every view template gives without naming them.
     public static ViewComponentType<T> Register<T>(string typeName) where T : Component, new()
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(typeName);
         var type = new ViewComponentType<T>(typeName);
+        if (type.IsFeatureView)
+        {
+            type.Field("_orientationType", (c, v) => ((AddressablesFeatureViewBase)(object)c)._orientationType = v.Enum<AddressablesFeatureViewBase.OrientationType>())
+                .Field("_shouldMuteGameSound", (c, v) => ((AddressablesFeatureViewBase)(object)c)._shouldMuteGameSound = v.Bool());
+        }
         lock (s_lock) s_types[typeName] = type;
         return type;
     }
 
-    // A feature view, with the two settings every view template gives.
-    public static ViewComponentType<T> RegisterView<T>(string typeName) where T : AddressablesFeatureViewBase, new() =>
-        Register<T>(typeName)
-            .Field("_orientationType", (c, v) => c._orientationType = v.Enum<AddressablesFeatureViewBase.OrientationType>())
-            .Field("_shouldMuteGameSound", (c, v) => c._shouldMuteGameSound = v.Bool());
+    public static ViewComponentType<T> RegisterView<T>(string typeName) where T : AddressablesFeatureViewBase, new() => Register<T>(typeName);
 
     public static bool IsRegistered(string typeName)
     {

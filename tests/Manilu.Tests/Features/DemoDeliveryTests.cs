@@ -1,0 +1,51 @@
+using System.Text.Json.Nodes;
+using Engine;
+using Manilu.CloudStandIn;
+using Manilu.Tests.Cloud;
+using MivoCore.AF.MyGames;
+using MivoCore.AF.Library;
+using MivoCore.MivoCoreAddressables;
+using MivoCore.MivoCoreAddressables.Delivery;
+
+namespace Manilu.Tests.Features;
+
+// The stand-in's own demo content, as the desktop app meets it.
+public sealed class DemoDeliveryTests
+{
+    [Fact]
+    public void Every_demo_bundle_matches_its_catalogue_entry_and_holds_a_feature_view_of_registered_parts()
+    {
+        using var host = new HeadlessHost();
+        var catalog = DeliveryCatalog.Parse(AddressablesContent.DemoCatalog(), out var error);
+        Assert.True(catalog is { Bundles.Count: > 0 }, error);
+        foreach (var bundle in catalog!.Bundles)
+        {
+            var bytes = AddressablesContent.DemoBundle(bundle.File)!;
+            Assert.Equal(bundle.Sha256, DeliveryFixture.Sha256(bytes));
+            var assets = ZipViewAssets.Read(bundle.Name, bytes);
+            foreach (var (key, entry) in bundle.Assets)
+            {
+                // Built, the views want their own scenes: the app test below shows them there.
+                var tree = ViewTree.Parse(assets.ReadText(entry), key);
+                Assert.NotNull(tree?.ViewType);
+            }
+        }
+    }
+
+    [Fact]
+    public void The_app_against_the_stand_in_shows_the_delivered_my_games_view()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        Assert.True(host.StepUntil(() => AddressablesManager.Instance is { IsReady: true, IsDownloadingDependencies: false } manager
+            && manager.QueueTicket is { isDone: true } && LibraryDataManager.Instance is { HasEndedDownloadPass: true, IsDownloadEverythingInProgress: false }, 900));
+        MyGamesManager.Instance!.PrepareFeature(false, true, null);
+        MyGamesView.OpenScene();
+        Assert.True(host.StepUntil(() => MyGamesView.Instance != null, 600));
+        Assert.True(MyGamesView.Instance!.IsAddressable);
+        Assert.Equal("MyGamesView_Delivered", MyGamesView.Instance.SceneObject.Name);
+        host.StepSeconds(1);
+        MyGamesView.CloseScene();
+        host.StepSeconds(1);
+    }
+}
