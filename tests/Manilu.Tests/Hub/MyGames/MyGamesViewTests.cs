@@ -94,6 +94,25 @@ public sealed class MyGamesViewTests : IDisposable
     }
 
     [Fact]
+    public void Dragging_the_list_snaps_to_the_next_game_and_tells_of_the_first_scroll_once()
+    {
+        Open();
+        var scrolls = 0;
+        Suggestions._OnStartScroll += () => scrolls++;
+        var centre = HeadlessHost.ScreenPointOf(List.ListBoxes[0].SceneObject);
+        // Two thirds of an item to the left, twice: the list lands on the second, then the third game.
+        var step = new Vector2(-(HeadlessHost.ScreenRectOf(List.ListBoxes[0].SceneObject).Width * 0.7f), 0);
+        _host.Drag(centre, centre + step);
+        _host.StepSeconds(0.6);
+        Assert.Equal(103, Suggestions.CurrentGameID);
+        _host.Drag(centre, centre + step);
+        _host.StepSeconds(0.6);
+        Assert.Equal(12, Suggestions.CurrentGameID);
+        Assert.True(Suggestions.IsUserScrolled);
+        Assert.Equal(1, scrolls);
+    }
+
+    [Fact]
     public void A_tap_on_an_installed_game_starts_it_and_on_the_running_game_sends_the_hub_home_unrecorded()
     {
         Open();
