@@ -53,7 +53,7 @@ public class HubCardsWindowTests
                     InstallSiblings();
                     SettingsManager.instance!.ExtraSettings.useNewEndSession = true;
                     GameData.ThemeIndex = 4;
-                    GameData.LastSavedPicture = Resources.Load<Texture2D>("General/ThemeBackgrounds/ThemeBackground4");
+                    GameData.LastSavedPicture = Resources.Load<Texture2D>("Hands/female/hand-03");
                     SceneManager.LoadScene(Constants.ScenesNames.GameOver);
                 });
                 script.At(650, () => cards = EndSessionLayout.Instance?.MyEndSessionCanvas?.MyCardsController?.Boxes.Count ?? 0);

@@ -53,7 +53,10 @@ public static class EndSessionTemplates
         var headline = Label.Create("Headline", o, "", 80, TextAnchor.MiddleCenter, raycastTarget: false).Place(Anchors.Top, new Vector2(0, -40), new Vector2(1100, 100));
         headline.Color = s_headlineColor;
 
-        var listRect = RectTransform.Create("CardsList", o).Place(Anchors.Center, new Vector2(0, -10), EndSessionCard.BaseSize);
+        // The neighbours of the centred card only peek out of the window.
+        var window = RectTransform.Create("CardsWindow", o).Place(Anchors.Center, new Vector2(0, -10), new Vector2(EndSessionCard.BaseSize.X * 1.5f, EndSessionCard.BaseSize.Y * 1.1f));
+        window.SceneObject.AddComponent<RectMask>();
+        var listRect = RectTransform.Create("CardsList", window.SceneObject).Place(Anchors.Center, Vector2.Zero, EndSessionCard.BaseSize);
         var list = listRect.SceneObject.AddComponent<CircularList>();
         list.spacing = CARD_SPACING;
 
