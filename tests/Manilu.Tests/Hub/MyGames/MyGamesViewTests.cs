@@ -122,8 +122,7 @@ public sealed class MyGamesViewTests : IDisposable
         _host.Tap(List.ListBoxes[2].SceneObject.GetComponentInChildren<MyGamesBanner>()!);
         Assert.True(_host.StepUntil(() => MyGamesView.Instance == null, 120));
         Assert.Empty(_host.StartedProcesses);
-        // Only the feature's own records of its view.
-        Assert.All(events.Of(MivoCore.Analytics.EventType.UserInteraction), e => Assert.StartsWith(MyGamesManager.FeatureKey + ",", e, StringComparison.Ordinal));
+        Assert.DoesNotContain(events.Of(MivoCore.Analytics.EventType.UserInteraction), e => e.Contains(",BannerClick,", StringComparison.Ordinal));
 
         Open();
         List.MoveToBox(1);
