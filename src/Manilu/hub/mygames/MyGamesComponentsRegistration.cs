@@ -9,6 +9,8 @@ internal static class MyGamesComponentsRegistration
 {
     public static void Register()
     {
+        // The items and rows a delivered view names by template.
+        MyGamesTemplates.Register();
         ViewComponents.Register<MyGamesView>("MyGamesView")
             .Field("_canvas", (c, v) => c._canvas = v.Component<Canvas>())
             .Field("_loadingArea", (c, v) => c._loadingArea = v.Object()?.Transform as RectTransform)

@@ -8,6 +8,7 @@ using MivoCore;
 using MivoCore.AF.Library;
 using MivoCore.AF.MyGames;
 using MivoCore.MivoCloud;
+using MivoCore.MivoCoreAddressables.Delivery;
 
 namespace Manilu.Tests.Hub.MyGames;
 
@@ -160,6 +161,42 @@ public sealed class MyGamesViewTests : IDisposable
         content.AnchoredPosition = home;
         _host.StepSeconds(0.2);
         Assert.True(picture.DidLoadTexture);
+    }
+
+    [Fact]
+    public void A_delivered_view_tree_names_the_view_its_list_and_its_panel()
+    {
+        static JsonObject Rect(double w, double h) => new() { ["anchorMin"] = new JsonArray(0.5, 0.5), ["anchorMax"] = new JsonArray(0.5, 0.5), ["sizeDelta"] = new JsonArray(w, h) };
+        var tree = new JsonObject
+        {
+            ["format"] = 1,
+            ["root"] = new JsonObject
+            {
+                ["id"] = "root",
+                ["name"] = "DeliveredMyGames",
+                ["components"] = new JsonArray(
+                    new JsonObject { ["type"] = "Canvas" },
+                    new JsonObject { ["type"] = "MyGamesView", ["fields"] = new JsonObject { ["_canvas"] = new JsonObject { ["ref"] = "root", ["component"] = "Canvas" }, ["_loadingArea"] = new JsonObject { ["ref"] = "root" } } },
+                    new JsonObject
+                    {
+                        ["type"] = "MyGamesSuggestions",
+                        ["fields"] = new JsonObject
+                        {
+                            ["_gamesHolder"] = new JsonObject { ["ref"] = "list" },
+                            ["_sameGamesHolder"] = new JsonObject { ["ref"] = "panel" },
+                            ["_list"] = new JsonObject { ["ref"] = "list", ["component"] = "MyGamesScroller" },
+                        },
+                    }),
+                ["children"] = new JsonArray(
+                    new JsonObject { ["id"] = "list", ["name"] = "List", ["rect"] = Rect(560, 320), ["components"] = new JsonArray(new JsonObject { ["type"] = "MyGamesScroller", ["fields"] = new JsonObject { ["spacing"] = 600 } }) },
+                    new JsonObject { ["id"] = "panel", ["name"] = "Panel", ["rect"] = Rect(1000, 400), ["components"] = new JsonArray(new JsonObject { ["type"] = "VerticalLayoutGroup" }) }),
+            },
+        }.ToJsonString();
+        _host.ExpectError("Please use the method OpenScene to open the MyGames scene!");
+        var view = ViewTree.Parse(tree, "test")!.Instantiate(null, ResourceViewAssets.Instance, "test")!;
+        Assert.True(_host.StepUntil(() => ActiveRows().Count > 0, 600));
+        Assert.Equal(3, view.GetComponentInChildren<MyGamesScroller>()!.ListBoxes.Length);
+        Assert.Equal([108, 102, 103], ActiveRows().Select(r => r.gameId));
     }
 
     [Fact]
