@@ -29,9 +29,15 @@ public class HubCardsWindowTests
     }
 
     [WindowFact]
-    public void The_end_screen_cards_and_my_games_with_the_demo_suggestions()
+    public void The_end_screen_cards_and_my_games_with_the_demo_suggestions() => Run(1280, 720, "");
+
+    // The tall phone shape, as small as the test display allows.
+    [WindowFact]
+    public void The_same_in_portrait() => Run(405, 720, "-portrait");
+
+    private static void Run(int width, int height, string suffix)
     {
-        string[] shots = ["end-session-cards", "hub-my-games"];
+        string[] shots = ["end-session-cards" + suffix, "hub-my-games" + suffix];
         foreach (var n in shots) File.Delete(WindowRun.ShotPath(n));
         var data = Directory.CreateTempSubdirectory("manilu-cloud-").FullName;
         var passphrase = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(64));
@@ -59,7 +65,7 @@ public class HubCardsWindowTests
                 script.At(650, () => cards = EndSessionLayout.Instance?.MyEndSessionCanvas?.MyCardsController?.Boxes.Count ?? 0);
                 script.At(660, MyGamesView.OpenScene);
                 script.At(850, () => rows = MyGamesSuggestions.Instance?.Rows.Count(r => r.SceneObject.ActiveSelf) ?? 0);
-            }, host => UiRenderer.Install(host), shots: [(640, shots[0]), (840, shots[1])]);
+            }, host => UiRenderer.Install(host), width: width, height: height, shots: [(640, shots[0]), (840, shots[1])]);
         }
         finally
         {

@@ -49,7 +49,15 @@ public static class SnapshotScene
         bg.RectTransform.SizeDelta = new Vector2(1125, 2000) * (landscape ? 2f : 1.1f);
         CoverParent.Attach(bg.RectTransform);
 
-        new SceneObject("SnapshotSpawner").AddComponent<SnapshotSpawner>().CanvasRoot = screen.SceneObject;
+        // With the cards carousel the layout shrinks towards the top, leaving the lower strip to the cards.
+        var layoutRoot = screen;
+        if (EndSessionCanvas.UsesNewEndSession)
+        {
+            layoutRoot = RectTransform.CreateStretched("AboveCards", screen.SceneObject);
+            layoutRoot.Pivot = new Vector2(0.5f, 1f);
+            layoutRoot.LocalScale = new Vector3(EndSessionCanvas.LAYOUT_SCALE_WITH_CARDS, EndSessionCanvas.LAYOUT_SCALE_WITH_CARDS, 1f);
+        }
+        new SceneObject("SnapshotSpawner").AddComponent<SnapshotSpawner>().CanvasRoot = layoutRoot.SceneObject;
 
         EndSessionTemplates.Register();
         new SceneObject("EndSessionLayout").AddComponent<EndSessionLayout>();

@@ -9,9 +9,14 @@ public sealed class EndSessionCanvas : SceneButtonsCanvasBase
 {
     public const string MORE_GAMES_BUTTON = "MoreGamesButtonBottomLeft";
 
+    // The end screen's own layout keeps this much of the screen, at the top, when the cards show.
+    public const float LAYOUT_SCALE_WITH_CARDS = 0.68f;
+
     private EndSessionCardsController? _cardsController;
     private SceneObject? _moreGamesButton;
     private bool _useNewEndSession;
+
+    public static bool UsesNewEndSession => SettingsManager.instance != null && SettingsManager.instance.ExtraSettings.useNewEndSession;
 
     public EndSessionCardsController? MyCardsController => _cardsController;
 
@@ -21,7 +26,7 @@ public sealed class EndSessionCanvas : SceneButtonsCanvasBase
 
     protected override void Awake()
     {
-        _useNewEndSession = SettingsManager.instance != null && SettingsManager.instance.ExtraSettings.useNewEndSession;
+        _useNewEndSession = UsesNewEndSession;
         base.Awake();
         if (_useNewEndSession)
         {

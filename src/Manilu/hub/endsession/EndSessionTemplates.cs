@@ -39,14 +39,12 @@ public static class EndSessionTemplates
         return canvas.SceneObject;
     }
 
-    // The cards sit in the lower half of the screen; on portrait screens under the picture, on
-    // landscape ones under the choices at the right.
+    // The cards take the strip along the bottom that the end screen leaves them.
     private static SceneObject BuildCardsController(SceneObject? parent, ScreenType type)
     {
-        var portrait = type.IsPortrait();
-        var scale = portrait ? 0.72f : 0.42f;
-        var place = portrait ? new Vector2(0, -700) : new Vector2(470, -330);
-        var root = RectTransform.Create("EndSessionCardsController", parent).Place(Anchors.Center, place, new Vector2(1100, 760));
+        var scale = type.IsPortrait() ? 0.62f : 0.42f;
+        var size = new Vector2(1100, 760);
+        var root = RectTransform.Create("EndSessionCardsController", parent).Place(Anchors.Bottom, new Vector2(0, size.Y * scale / 2f), size);
         root.LocalScale = new Vector3(scale, scale, 1f);
         var o = root.SceneObject;
 

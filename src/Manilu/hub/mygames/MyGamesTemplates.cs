@@ -47,16 +47,16 @@ public static class MyGamesTemplates
         var loadingArea = RectTransform.Create("LoadingArea", o).Stretch(-200);
 
         var title = Label.Create("Title", o, "My Games", 80, TextAnchor.MiddleCenter, raycastTarget: false)
-            .Place(Anchors.Top, new Vector2(0, portrait ? -260 : -170), new Vector2(900, 110));
+            .Place(Anchors.Top, new Vector2(0, portrait ? -220 : -170), new Vector2(900, 110));
         title.Color = s_ink;
 
         // The installed games turn round in a strip across the screen.
-        var listRect = RectTransform.Create("GamesList", o).Place(Anchors.Top, new Vector2(0, portrait ? -560 : -400), ItemSize);
+        var listRect = RectTransform.Create("GamesList", o).Place(Anchors.Top, new Vector2(0, portrait ? -480 : -400), ItemSize);
         var list = listRect.SceneObject.AddComponent<MyGamesScroller>();
         list.spacing = ItemSize.X * 0.95f;
 
         // The suggestions scroll up and down under the strip.
-        var panelSize = portrait ? new Vector2(1000, 1000) : new Vector2(1060, 420);
+        var panelSize = portrait ? new Vector2(1000, 940) : new Vector2(1060, 420);
         var panel = RectTransform.Create("SuggestionsPanel", o).Place(Anchors.Bottom, new Vector2(0, portrait ? 160 : 30) + new Vector2(0, panelSize.Y / 2), panelSize);
         var viewport = RectTransform.Create("Viewport", panel.SceneObject).Stretch();
         viewport.SceneObject.AddComponent<RectMask>();

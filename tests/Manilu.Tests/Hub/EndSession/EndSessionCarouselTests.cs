@@ -117,17 +117,19 @@ public sealed class EndSessionCarouselTests : IDisposable
     {
         EndSessionCardsController.AllowVisible = false;
         var carousel = Carousel();
-        var place = carousel.Transform.LocalPosition - carousel._animateInOffset;
+        var rect = (RectTransform)carousel.Transform;
+        // Made 700 below its place.
+        var place = rect.AnchoredPosition.Y + 700;
         carousel.Init(Cards(3));
         Host.StepSeconds(5);
-        Assert.Equal(place.Y - 700, carousel.Transform.LocalPosition.Y, 1);
+        Assert.Equal(place - 700, rect.AnchoredPosition.Y, 1);
         Assert.False(carousel.IsAutoTurning);
 
         EndSessionCardsController.AllowVisible = true;
         Host.StepSeconds(0.6);
-        Assert.InRange(carousel.Transform.LocalPosition.Y, place.Y - 690, place.Y - 10);
+        Assert.InRange(rect.AnchoredPosition.Y, place - 690, place - 10);
         Host.StepSeconds(0.7);
-        Assert.Equal(place.Y, carousel.Transform.LocalPosition.Y, 1);
+        Assert.Equal(place, rect.AnchoredPosition.Y, 1);
         Assert.True(carousel.IsAutoTurning);
     }
 
