@@ -28,6 +28,8 @@ public sealed class CloudRequestComponentsTests
             Host.Step(2);
             Http.Transport = Net;
             MivoCloudSettings.Current = new MivoCloudSettings { env = "LocalHost", localHostBaseAddress = Cloud, localHostApiKey = "key", publicJwtPassphrase = "public" };
+            // Pictures are answered: a refused download logs its errors whenever its answer lands, in the test or not.
+            Net.Respond("https://cdn.test/", 200, Engine.Graphics.ImageCodec.EncodePng(new Engine.Graphics.Texture2D(2, 2)));
             Answer("demoOp", "1", "{\"picture\":{\"url\":\"" + Picture + "\"},\"game\":{\"id\":103},\"blank\":\" \"}");
         }
 
