@@ -65,6 +65,10 @@ public sealed class NavigationActionsTests
 
         act();
         host.StepSeconds(4);
+        // Views that show only in the game's orientation (home's hub, the library) refuse to while it is
+        // still turned; that is theirs to test, not the navigation's.
+        Assert.All(host.TakeErrors(), e => Assert.True(e.Contains("Waiting for screen orientation for too long!", StringComparison.Ordinal)
+            || e.Contains("Must use game's orientation!", StringComparison.Ordinal), e));
 
         Assert.False(root.IsAlive);
         switch (destination)
