@@ -85,6 +85,7 @@ internal static class DemoCatalogue
             ["top10GamesFallback"] = Ids(102, 105, 110, 103, 101, 106, 107, 108, 109, 111, 112),
             ["countryLocalizedName"] = "United States",
         };
+        DemoCatalogueLibraryPage.Extend(catalogue);
         return catalogue.ToJsonString();
     }
 

@@ -81,6 +81,7 @@ public static class ManiluApp
         MivoCore.AF.ForParents.ForParentsScene.Register();
         MivoCore.MivoCoreAddressables.AddressablesParentalGateKeypadTemplate.Register();
         SceneManager.AddToBuild(MivoCore.AF.MyGames.MyGamesView.SCENE_NAME, MivoCore.AF.MyGames.MyGamesTemplates.BuildScene);
+        MivoCore.AF.Library.LibraryViewTemplate.Register();
         ThemeArt.Register();
     }
 }

@@ -6,7 +6,7 @@ internal static class Generators
     public static readonly string[] OwnedFolders =
     [
         "Nails", "Hands", "NailGamePlay", "General/ThemeBackgrounds", "SelectTheme/Extra", "HandGamePlay", "HandDecoration", "FullHandView",
-        "PlayNext", "Snapshot", "Album", "MivoCore/Art", LibraryArt.Folder, HubArt.Folder,
+        "PlayNext", "Snapshot", "Album", "MivoCore/Art", LibraryArt.Folder, HubArt.Folder, LibraryPageArt.Folder,
     ];
 
     public static void RunAll(Output o)
@@ -26,5 +26,6 @@ internal static class Generators
         HomeArt.Generate(o);
         LibraryArt.Generate(o);
         HubArt.Generate(o);
+        LibraryPageArt.Generate(o);
     }
 }

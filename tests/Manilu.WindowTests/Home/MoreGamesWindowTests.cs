@@ -40,7 +40,7 @@ public class MoreGamesWindowTests
                 script.At(630, () =>
                 {
                     opened = LibraryManager.IsSceneOpen;
-                    pictures = SceneManager.GetSceneByName(LibraryManager.SCENE_NAME)?.FindAll<MivoCore.MediaGeneric.TextureComponent>().Count(t => t.TextureName is not null) ?? 0;
+                    pictures = SceneManager.GetSceneByName(LibraryManager.SCENE_NAME)?.FindAll<LibraryTextureComponent>().Count(t => t.DidLoadTexture) ?? 0;
                 });
             }, host => UiRenderer.Install(host), shots: [(460, shots[0]), (620, shots[1])]);
         }
@@ -50,7 +50,8 @@ public class MoreGamesWindowTests
             Directory.Delete(data, recursive: true);
         }
         Assert.True(opened);
-        Assert.True(pictures >= 10, "pictures shown: " + pictures);
+        // The page asks only for the pictures on screen.
+        Assert.True(pictures >= 4, "pictures shown: " + pictures);
         foreach (var n in shots) Assert.True(File.Exists(WindowRun.ShotPath(n)), n);
     }
 }

@@ -67,5 +67,5 @@ public sealed partial class LibraryData
     public bool ShouldUseNativeAppstore() => regularStructure?.gameWindow?.openAppStoreInApp ?? false;
 
     // The lookups are built on first use; games added or removed before then are seen by them.
-    private void ForgetGameLookup() => _hashedGames = null;
+    internal void ForgetGameLookup() => _hashedGames = null;
 }

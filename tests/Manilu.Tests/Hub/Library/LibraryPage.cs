@@ -1,0 +1,128 @@
+using System.Collections.Concurrent;
+using System.Text.Json.Nodes;
+using Engine;
+using Engine.Graphics;
+using Engine.Net;
+using Manilu.Tests.Library;
+using MivoCore.AF.Library;
+
+namespace Manilu.Tests.Hub.Library;
+
+// An offline app whose library holds a given catalogue and whose pictures come from a picture server
+// that answers at once or holds chosen pictures back until told.
+internal sealed class LibraryPage : IDisposable
+{
+    public const string Pictures = "https://pictures.example.invalid/";
+
+    public LibraryPage(JsonObject catalogue)
+    {
+        Host = LibraryFixture.Boot();
+        Http.Transport = Server;
+        Data = LibraryFixture.Use(catalogue.ToJsonString());
+    }
+
+    public HeadlessHost Host { get; }
+
+    public PictureServer Server { get; } = new();
+
+    public LibraryData Data { get; }
+
+    public LibraryManager Open(LoadSceneMode mode = LoadSceneMode.Additive)
+    {
+        // The splash's own switch to home would take the library with it.
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveScene.Name == "Home", 900));
+        LibraryManager.OpenScene(LibraryType.Regular, mode, null);
+        Assert.True(Host.StepUntil(() => LibraryManager.Instance is { IsPageReady: true }, 300));
+        return LibraryManager.Instance!;
+    }
+
+    // Frames with the background work (downloads, decoding) finished before each; nothing may be held.
+    public void Settle(int frames = 30)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+            Host.Step();
+        }
+    }
+
+    public static List<LibraryGamesScroll> Rows(LibraryManager page) =>
+        page.PageScroll!.Content!.SceneObject.GetComponentsInChildren<LibraryGamesScroll>();
+
+    public static List<LibraryGameItem> Items(LibraryGamesScroll row) =>
+        row.ScrollRect!.Content!.SceneObject.Children.Select(c => c.GetComponent<LibraryGameItem>()!).ToList();
+
+    // Games 1..count with pictures on the picture server; the catalogue's texts for the page.
+    public static JsonObject Catalogue(int count, int[] featured, params JsonObject[] sections)
+    {
+        var catalogue = LibraryFixture.Catalogue(count, featured, sections);
+        foreach (var game in catalogue["games"]!.AsArray())
+        {
+            var id = (int)game!["id"]!;
+            foreach (var kind in (string[])["regularUrl", "roundUrl", "coverPhotoUrl", "iconUrl"])
+                game[kind] = Pictures + id + "-" + kind + ".png";
+        }
+        var structure = catalogue["regularStructure"]!.AsObject();
+        structure["featured"]!["buttonTextKey"] = "get";
+        structure["gameWindow"] = new JsonObject { ["buttonTextKey"] = "get", ["buttonPlayTextKey"] = "play" };
+        structure["gameBundleWindow"] = new JsonObject { ["buttonTextKey"] = "get" };
+        catalogue["countryLocalizedName"] = "Iceland";
+        var texts = new JsonArray();
+        foreach (var (key, value) in (ReadOnlySpan<(string, string)>)[("get", "Get it"), ("play", "Play"), ("title", "Games"), ("top", "Top of {0}"),
+                     ("badge_new", "New"), ("badge_choice", "Top pick"), ("library_coming_soon_cta", "Soon"),
+                     ("skill_gross_motor", "Moving"), ("skill_visual", "Seeing")])
+            texts.Add(new JsonObject { ["key"] = key, ["value"] = value });
+        catalogue["localizationTexts"] = texts;
+        return catalogue;
+    }
+
+    public static JsonObject Section(int id, string type, string template, params int[] games)
+    {
+        var section = LibraryFixture.Section(id, type, games);
+        section["template"] = template;
+        section["titleTextKey"] = type == "Top10" ? "top" : "title";
+        return section;
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    internal sealed class PictureServer : IHttpTransport
+    {
+        private static readonly byte[] s_png = Png();
+        private readonly ConcurrentDictionary<string, TaskCompletionSource<HttpResponseData>> _held = new(StringComparer.Ordinal);
+
+        public ConcurrentQueue<string> Requested { get; } = new();
+
+        public HashSet<string> Holding { get; } = new(StringComparer.Ordinal);
+
+        public int Count(string url) => Requested.Count(u => u == url);
+
+        public void Release(string url)
+        {
+            lock (Holding) Holding.Remove(url);
+            if (_held.TryRemove(url, out var held)) held.SetResult(Answer(url));
+        }
+
+        public Task<HttpResponseData> SendAsync(HttpRequestData request, CancellationToken cancel)
+        {
+            var url = request.Uri.OriginalString;
+            Requested.Enqueue(url);
+            lock (Holding)
+            {
+                if (Holding.Contains(url)) return _held.GetOrAdd(url, _ => new TaskCompletionSource<HttpResponseData>()).Task;
+            }
+            return Task.FromResult(Answer(url));
+        }
+
+        private static HttpResponseData Answer(string url) => url.StartsWith(Pictures, StringComparison.Ordinal) && !url.Contains("missing", StringComparison.Ordinal)
+            ? new HttpResponseData(200, s_png, new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase) { ["Content-Type"] = "image/png" })
+            : new HttpResponseData(404, [], new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase), null, "Not Found");
+
+        private static byte[] Png()
+        {
+            var texture = new Texture2D(64, 32);
+            texture.SetPixels32([.. Enumerable.Repeat(new Color32(255, 120, 180, 255), 64 * 32)]);
+            return ImageCodec.EncodePng(texture);
+        }
+    }
+}
