@@ -7,29 +7,27 @@ public static class LibraryAnalyticsHelper
     public static void AddGamePageOpenEventToAnalytics(LibraryGame game, int sectionId, bool isInstalled)
     {
         var p = GetPosition(game, sectionId, isInstalled);
-        LibraryEventDataFactory.CreateGamePageOpen(p.TargetGameId, p.IsInstalled, p.SectionId, p.GamePosition, p.SectionPosition, p.Appearance, p.Source);
+        LibraryEventDataFactory.CreateGamePageOpen(p.targetGameId, p.isInstall, p.sectionId, p.gameScrollPosition, p.sectionScrollPosition, p.appearanceType, p.sourceType);
     }
 
     public static void AddGameContentItemCTAClickEventToAnalytics(LibraryGame game, int sectionId, bool isInstalled)
     {
         var p = GetPosition(game, sectionId, isInstalled);
-        LibraryEventDataFactory.CreateGameContentItemCTAClick(p.TargetGameId, p.IsInstalled, p.SectionId, p.GamePosition, p.SectionPosition, p.Appearance, p.Source);
+        LibraryEventDataFactory.CreateGameContentItemCTAClick(p.targetGameId, p.isInstall, p.sectionId, p.gameScrollPosition, p.sectionScrollPosition, p.appearanceType, p.sourceType);
     }
 
-    internal readonly record struct PagePosition(int TargetGameId, bool IsInstalled, int SectionId, int GamePosition, int SectionPosition,
-        LibraryGame.AppearanceType Appearance, LibraryEventDataGamePageOpen.SourceType Source);
-
-    internal static PagePosition GetPosition(LibraryGame game, int sectionId, bool isInstalled)
+    // The seven values of a page-open or item-tap record (its sub-type and header are the factory's).
+    internal static LibraryEventDataGamePageOpen GetPosition(LibraryGame game, int sectionId, bool isInstalled)
     {
         ArgumentNullException.ThrowIfNull(game);
         if (sectionId < 0)
-            return new(game.id, isInstalled, -1, -1, -1, LibraryGame.AppearanceType.Regular, LibraryEventDataGamePageOpen.SourceType.FeaturedGame);
+            return LibraryEventDataGamePageOpen.Create(game.id, isInstalled, -1, -1, -1, LibraryGame.AppearanceType.Regular, LibraryEventDataGamePageOpen.SourceType.FeaturedGame);
         var sections = LibraryDataManager.Instance?.CurrentLibraryData?.regularStructure?.sections ?? [];
         var i = sections.FindIndex(s => s is not null && s.id == sectionId);
         // An id no section has: reported with position 0, as a game missing from its section is.
         var section = i >= 0 ? sections[i] : null;
         var j = section?.games?.IndexOf(game.id) ?? -1;
-        return new(game.id, isInstalled, sectionId, j + 1, i + 1,
+        return LibraryEventDataGamePageOpen.Create(game.id, isInstalled, sectionId, j + 1, i + 1,
             section?.GetGamesAppearanceType() ?? LibraryGame.AppearanceType.Regular, LibraryEventDataGamePageOpen.SourceType.Section);
     }
 }

@@ -22,16 +22,11 @@ public static class LibraryEventDataFactory
         EventDataFactory.Add(new LibraryEventData { type = EventType.Library, libraryEventType = LibraryEventType.GamePageClose });
 
     private static LibraryEventDataGamePageOpen Position(LibraryEventType eventType, int targetGameId, bool isInstalled, int sectionId,
-        int gameScrollPosition, int sectionScrollPosition, LibraryGame.AppearanceType appearanceType, LibraryEventDataGamePageOpen.SourceType sourceType) => new()
+        int gameScrollPosition, int sectionScrollPosition, LibraryGame.AppearanceType appearanceType, LibraryEventDataGamePageOpen.SourceType sourceType)
     {
-        type = EventType.Library,
-        libraryEventType = eventType,
-        targetGameId = targetGameId,
-        isInstall = isInstalled,
-        sectionId = sectionId,
-        gameScrollPosition = gameScrollPosition,
-        sectionScrollPosition = sectionScrollPosition,
-        appearanceType = appearanceType,
-        sourceType = sourceType,
-    };
+        var record = LibraryEventDataGamePageOpen.Create(targetGameId, isInstalled, sectionId, gameScrollPosition, sectionScrollPosition, appearanceType, sourceType);
+        record.type = EventType.Library;
+        record.libraryEventType = eventType;
+        return record;
+    }
 }

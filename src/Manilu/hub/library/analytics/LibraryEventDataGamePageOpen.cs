@@ -17,6 +17,18 @@ public sealed class LibraryEventDataGamePageOpen : LibraryEventData
     public LibraryGame.AppearanceType appearanceType;
     public SourceType sourceType;
 
+    internal static LibraryEventDataGamePageOpen Create(int targetGameId, bool isInstalled, int sectionId, int gameScrollPosition, int sectionScrollPosition,
+        LibraryGame.AppearanceType appearanceType, SourceType sourceType) => new()
+    {
+        targetGameId = targetGameId,
+        isInstall = isInstalled,
+        sectionId = sectionId,
+        gameScrollPosition = gameScrollPosition,
+        sectionScrollPosition = sectionScrollPosition,
+        appearanceType = appearanceType,
+        sourceType = sourceType,
+    };
+
     protected override List<string?>? GetData()
     {
         var data = base.GetData() ?? [];

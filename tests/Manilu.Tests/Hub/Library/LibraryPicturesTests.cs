@@ -1,0 +1,142 @@
+using System.Numerics;
+using Engine;
+using Engine.Graphics;
+using Engine.UI;
+using MivoCore.AF.Library;
+using static Manilu.Tests.Hub.Library.LibraryPage;
+
+namespace Manilu.Tests.Hub.Library;
+
+// Lazy pictures and the featured video of the library page.
+public sealed class LibraryPicturesTests
+{
+    private static LibraryPage Library() => new(Catalogue(8, [1], Section(1, "New", "Regular", 2, 3, 4, 5, 6, 7, 8)));
+
+    private static (LibraryGamesScroll Row, LibraryTextureComponent Picture) FirstRowPicture(LibraryManager page)
+    {
+        var row = Rows(page)[0];
+        return (row, Items(row)[0].Picture!);
+    }
+
+    // Moved by hand, with no spring back.
+    private static void ScrollRow(LibraryGamesScroll row, float by)
+    {
+        row.ScrollRect!.MovementType = MovementType.Unrestricted;
+        row.ScrollRect.Content!.AnchoredPosition += new Vector2(by, 0f);
+    }
+
+    [Fact]
+    public void A_picture_in_memory_fades_in_at_once_without_the_indicator_and_a_late_one_shows_the_indicator_until_it_arrives()
+    {
+        using var library = Library();
+        var page = library.Open();
+        library.Settle();
+        var (row, first) = FirstRowPicture(page);
+        var second = Items(row)[1].Picture!;
+        Assert.True(first.DidLoadTexture);
+        var loading = second._textureLoading!.SceneObject;
+
+        second.SetTexture(first.TextureUrl);
+        Assert.Equal(0f, second.GetAlpha(), 3);
+        library.Host.StepSeconds(0.15);
+        Assert.False(loading.ActiveSelf);
+        library.Host.StepSeconds(0.2);
+        Assert.Equal(1f, second.GetAlpha(), 3);
+
+        const string late = Pictures + "late.png";
+        library.Server.Holding.Add(late);
+        second.SetTexture(late);
+        library.Host.Step(4);
+        Assert.False(loading.ActiveSelf);
+        library.Host.StepSeconds(0.1);
+        Assert.True(loading.ActiveSelf);
+        library.Server.Release(late);
+        Assert.True(library.Host.StepUntil(() => !loading.ActiveSelf && second.GetAlpha() >= 0.999f, 120));
+        Assert.Equal(1, page.ImageUsageCount(second.TextureName));
+        Assert.Equal(1, page.ImageUsageCount(first.TextureName));
+    }
+
+    [Fact]
+    public void A_picture_out_of_view_for_under_two_seconds_is_kept_and_after_two_is_given_back_and_asked_again_in_view()
+    {
+        using var library = Library();
+        var page = library.Open();
+        library.Settle();
+        var (row, picture) = FirstRowPicture(page);
+        var image = (Image)picture.Image!;
+        Assert.NotNull(image.Sprite);
+        var name = picture.TextureName;
+
+        ScrollRow(row, -5000);
+        library.Host.StepSeconds(1.5);
+        ScrollRow(row, 5000);
+        library.Host.Step(2);
+        Assert.True(picture.DidLoadTexture);
+        Assert.NotNull(image.Sprite);
+
+        ScrollRow(row, -5000);
+        library.Host.StepSeconds(2.1);
+        Assert.False(picture.DidLoadTexture);
+        Assert.Null(image.Sprite);
+        Assert.Equal(0, page.ImageUsageCount(name));
+
+        var before = library.Server.Count(picture.TextureUrl);
+        ScrollRow(row, 5000);
+        library.Host.Step(2);
+        Assert.True(picture.DidLoadTexture);
+        Assert.True(library.Host.StepUntil(() => image.Sprite is not null, 120));
+        Assert.True(library.Server.Count(picture.TextureUrl) >= before);
+        Assert.Empty(library.Host.TakeErrors());
+    }
+
+    [Fact]
+    public void A_new_address_gives_the_old_picture_back_and_asks_for_the_new_one_at_once_even_out_of_view()
+    {
+        using var library = Library();
+        var page = library.Open();
+        library.Settle();
+        var (row, picture) = FirstRowPicture(page);
+        var old = picture.TextureName;
+        ScrollRow(row, -5000);
+        library.Host.Step(2);
+
+        picture.SetTexture(Pictures + "another.png");
+        Assert.True(picture.DidLoadTexture);
+        Assert.Equal(0, page.ImageUsageCount(old));
+        library.Settle(5);
+        Assert.Contains(Pictures + "another.png", library.Server.Requested);
+    }
+
+    [Fact]
+    public void The_featured_video_replaces_the_cover_plays_only_on_screen_and_a_pause_by_the_page_ends_when_it_is_drawn_again()
+    {
+        var catalogue = Catalogue(4, [1], Section(1, "New", "Regular", 2, 3));
+        catalogue["games"]![0]!["videoUrl"] = Pictures + "trailer.mp4";
+        using var library = new LibraryPage(catalogue);
+        var page = library.Open();
+        var block = (LibraryRegularFeaturedSection)page.FeaturedSection!;
+        var video = block.VideoComponent!;
+        var cover = block.Cover!;
+        Assert.Contains(video, LibraryVideoComponent.List);
+        Assert.True(video.Playback!.IsPreparing);
+
+        video.Playback.CompletePreparation(new Texture2D(8, 4));
+        Assert.True(video.Playback.IsPlaying);
+        library.Host.StepSeconds(0.4);
+        Assert.False(cover);
+        Assert.Null(block.Cover);
+
+        page.ShowGameWindow(2, 1);
+        Assert.False(video.Playback.IsPlaying);
+        var content = page.PageScroll!.Content!;
+        page.PageScroll.MovementType = MovementType.Unrestricted;
+        content.AnchoredPosition += new Vector2(0f, 5000f);
+        library.Host.Step(2);
+        video.TryPlayVideo();
+        Assert.False(video.Playback.IsPlaying);
+        Assert.True(video.IsVideoPaused);
+        content.AnchoredPosition -= new Vector2(0f, 5000f);
+        library.Host.Step(2);
+        Assert.True(video.Playback.IsPlaying);
+    }
+}
