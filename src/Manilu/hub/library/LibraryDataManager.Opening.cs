@@ -4,7 +4,8 @@ namespace MivoCore.AF.Library;
 
 // Opening a catalogue game: started when it is installed (with its content through a signed link),
 // else its store page, optionally behind the multiplication gate. Every call reports once whether
-// something really opened.
+// something really opened. Each outcome is worked out before the callback is called: "?.Invoke(x)"
+// would skip x when there is no callback.
 public sealed partial class LibraryDataManager
 {
     public void OpenGame(int gameId, bool ifOpenStoreShowParentalGate, AppContentData? addedConentDataToUrl, Action<bool>? onFinish)
@@ -30,7 +31,8 @@ public sealed partial class LibraryDataManager
         }
         if (addedConentDataToUrl is not null && game.id == Settings.gameId)
         {
-            onFinish?.Invoke(DeepLinkManager.InvokeDeepLinkContentAction(addedConentDataToUrl));
+            var taken = DeepLinkManager.InvokeDeepLinkContentAction(addedConentDataToUrl);
+            onFinish?.Invoke(taken);
             return;
         }
         var package = game.GetStoreInfo()?.bundleId;
@@ -42,7 +44,8 @@ public sealed partial class LibraryDataManager
         }
         if (addedConentDataToUrl is null)
         {
-            onFinish?.Invoke(MivoPlugin.Current.LaunchApp(package, null));
+            var launched = MivoPlugin.Current.LaunchApp(package, null);
+            onFinish?.Invoke(launched);
             return;
         }
         var scheme = game.platforms?.ios?.urlScheme;
@@ -73,7 +76,8 @@ public sealed partial class LibraryDataManager
         Utils.GetAndroidStoreUrl(game, out var url, out var urlFallback, out var package);
         if (!showParentalGate)
         {
-            onFinish?.Invoke(Utils.TryOpenSpecialUrl(url, package, urlFallback, null));
+            var opened = Utils.TryOpenSpecialUrl(url, package, urlFallback, null);
+            onFinish?.Invoke(opened);
             return;
         }
         if (WindowManager.instance == null)
@@ -83,7 +87,11 @@ public sealed partial class LibraryDataManager
             return;
         }
         WindowManager.instance.OpenPerentalControlWithAction(
-            () => onFinish?.Invoke(Utils.TryOpenSpecialUrl(url, package, urlFallback, null)),
+            () =>
+            {
+                var opened = Utils.TryOpenSpecialUrl(url, package, urlFallback, null);
+                onFinish?.Invoke(opened);
+            },
             () => onFinish?.Invoke(false),
             false);
     }

@@ -99,6 +99,22 @@ public sealed class LibraryItemsTests
     }
 
     [Fact]
+    public void The_page_button_of_a_game_to_get_opens_its_store_page_behind_the_gate()
+    {
+        using var library = new LibraryPage(Catalogue(4, [1], Section(1, "New", "Regular", 2, 3)));
+        var page = library.Open();
+        page.ShowGameWindow(3, 1);
+        page.GameWindow!.OnCTAButtonClick();
+        Assert.True(library.Host.StepUntil(() => MivoCore.WindowManager.instance!.GetParentalGateMath() is { IsAlive: true }, 120));
+        var gate = MivoCore.WindowManager.instance!.GetParentalGateMath()!;
+        library.Host.StepSeconds(1);
+        Assert.Empty(library.Host.OpenedUrls);
+        gate.Hide(gate.CorrectAnswerIndex);
+        Assert.True(library.Host.StepUntil(() => library.Host.OpenedUrls.Count == 1, 300));
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.dovevadoz.g3", library.Host.OpenedUrls[0]);
+    }
+
+    [Fact]
     public void Bundles_share_one_page_arranged_by_their_member_count_and_a_game_id_is_refused_there()
     {
         using var library = new LibraryPage(Catalogue(6, [1], Section(1, "New", "Regular", 2, 3)));
