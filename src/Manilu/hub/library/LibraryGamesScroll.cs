@@ -213,9 +213,7 @@ public sealed class LibraryGamesScroll : Component
             apply();
         }, WrapMode.Repeat);
 
-    private void ApplySectionScale()
-    {
-    }
+    private void ApplySectionScale() => GetComponent<MivoCoreAddressables.AFC.AFCLibrarySectionScaleToScreen>()?.Apply();
 
     public void CorrectContentWidth()
     {

@@ -1,4 +1,5 @@
 using Engine;
+using MivoCore.MivoCoreAddressables.AFC;
 
 namespace MivoCore.AF.Library;
 
@@ -6,11 +7,12 @@ namespace MivoCore.AF.Library;
 public sealed partial class LibraryManager
 {
     // A frozen layout group's spacing and padding fitters would re-apply onto nothing.
-    private static void RemoveScreenFittersOfLayoutGroup(SceneObject layoutGroupObject) => _ = layoutGroupObject;
-
-    private static float? VeryLongScreenRightPadding(SceneObject canvasObject)
+    private static void RemoveScreenFittersOfLayoutGroup(SceneObject layoutGroupObject)
     {
-        _ = canvasObject;
-        return null;
+        layoutGroupObject.GetComponent<AFCLayoutGroupSpacingToScreen>()?.Destroy();
+        layoutGroupObject.GetComponent<AFCLayoutGroupPaddingToScreen>()?.Destroy();
     }
+
+    private static float? VeryLongScreenRightPadding(SceneObject canvasObject) =>
+        canvasObject.GetComponent<AFCVeryLongScreenPositionToOrientationChangeDirection>()?.GetDifferenceBetweenNormalAndReverse().X;
 }
