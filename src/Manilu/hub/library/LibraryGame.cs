@@ -151,6 +151,10 @@ public sealed class LibraryGame
         return url;
     }
 
+    // The same pick without the logs: a catalogue without pictures (the built-in one) is no fault.
+    internal string PeekScrollItemTextureUrl(AppearanceType appearanceType) =>
+        TryPick(appearanceType, roundUrl, coverPhotoUrl, regularUrl, out var url) ? url ?? "" : "";
+
     public string GetContentScrollItemTextureUrl(AppearanceType appearanceType, Content item)
     {
         ArgumentNullException.ThrowIfNull(item);

@@ -31,8 +31,8 @@ public class LibraryGameItem : ButtonBase
             if (!string.IsNullOrEmpty(contentUrl)) _item!.SetTexture(contentUrl);
             return;
         }
-        var url = game!.GetScrollItemTextureUrl(appearanceType);
-        if (!string.IsNullOrEmpty(url)) _item!.SetTexture(url);
+        // An entry without the picture of this look shows none.
+        if (game!.PeekScrollItemTextureUrl(appearanceType).Length > 0) _item!.SetTexture(game.GetScrollItemTextureUrl(appearanceType));
         if (game.IsGameBundle() && _shadow != null) _shadow.SetActive(false);
     }
 

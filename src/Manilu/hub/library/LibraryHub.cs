@@ -5,7 +5,10 @@ namespace MivoCore.AF.Library;
 // What the library asks of the hub's bar over it. Without a hub going home closes the library itself.
 internal static class LibraryHub
 {
-    public static void GoHome() => LibraryManager.CloseScene();
+    public static void GoHome()
+    {
+        if (LibraryManager.Instance != null) LibraryManager.Instance.CloseScene();
+    }
 
     public static void ShowHubWithoutHeader()
     {

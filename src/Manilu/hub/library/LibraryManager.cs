@@ -115,11 +115,6 @@ public sealed partial class LibraryManager : Component
         SceneManager.LoadScene(SCENE_NAME, loadSceneMode);
     }
 
-    // Closes the open library page; nothing without one.
-    public static void CloseScene()
-    {
-        if (Instance != null) Instance.BeginClose();
-    }
 
     protected override void Awake()
     {
@@ -179,7 +174,7 @@ public sealed partial class LibraryManager : Component
         CloseScene();
     }
 
-    private void BeginClose()
+    public void CloseScene()
     {
         IsSceneClosing = true;
         Utils.ExecuteAfterEndOfFrame(this, CloseNow);
@@ -200,6 +195,8 @@ public sealed partial class LibraryManager : Component
                 SceneManager.UnloadSceneAsync(SceneObject.Scene);
                 break;
             case LoadSceneMode.Single:
+                // Nothing else would leave a library that replaced the scene it came from.
+                SceneManager.LoadScene(s_previousSceneName);
                 break;
             default:
                 Utils.SystemLogError("No case found for _currentLoadSceneMode[" + s_currentLoadSceneMode + "]", this);

@@ -28,13 +28,14 @@ internal static class LibraryPageShared
     public static void ShowNow(LibraryTextureComponent? picture, string url)
     {
         if (picture == null) return;
-        picture.SetTexture(url);
         picture.ResetAppearanceIfNeeded();
+        // A game without this picture shows none, rather than the previous game's.
         if (string.IsNullOrEmpty(url))
         {
             picture.ReleaseTextureIfNeeded();
             return;
         }
+        picture.SetTexture(url);
         picture.LoadTextureIfNeeded();
     }
 

@@ -38,7 +38,7 @@ public sealed class LibraryRegularFeaturedSection : LibraryFeaturedSectionBase
             Utils.SystemLogError("FeaturedSection: _game is null!", this);
             return;
         }
-        if (_textureComponent != null) _textureComponent.SetTexture(_game.coverPhotoUrl);
+        if (_textureComponent != null && !string.IsNullOrEmpty(_game.coverPhotoUrl)) _textureComponent.SetTexture(_game.coverPhotoUrl);
         if (VideoComponent != null && !string.IsNullOrEmpty(_game.videoUrl))
         {
             VideoComponent.SetVideo(_game.videoUrl);

@@ -144,7 +144,8 @@ public sealed class LibraryTextureComponent : Component
     public void OnItemReady()
     {
         var page = LibraryManager.Instance;
-        if (page != null && _image != null)
+        // A place never given a picture (a catalogue entry without one) has nothing to ask for.
+        if (page != null && _image != null && _textureUrl.Length > 0)
         {
             Span<Vector3> corners = stackalloc Vector3[4];
             _image.RectTransform.GetWorldCorners(corners);
@@ -193,7 +194,7 @@ public sealed class LibraryTextureComponent : Component
         }
         else
         {
-            LoadTextureIfNeeded();
+            if (_textureUrl.Length > 0) LoadTextureIfNeeded();
             if (_isInvisibleCheckRunning)
             {
                 StopRoutine(_invisibleCheck);

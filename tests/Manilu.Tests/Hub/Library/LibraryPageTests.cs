@@ -71,7 +71,7 @@ public sealed class LibraryPageTests
         LibraryManager.IncrementTextureOutsideOfSceneRefCount(kept);
         LibraryManager.DecrementTextureOutsideOfSceneRefCount(kept);
 
-        LibraryManager.CloseScene();
+        page.CloseScene();
         Assert.True(page.IsSceneClosing);
         Assert.True(LibraryManager.IsSceneOpen);
         library.Host.Step();
