@@ -16,6 +16,6 @@ public static class LibraryScene
         var spawner = spawnerObject.AddComponent<LibraryViewSpawner>();
         var canvas = Canvas.CreateScaled("TempCanvas", new Vector2(2048, 1024), 0.5f, 20, spawnerObject);
         Image.Create("Backdrop", canvas.SceneObject, null, new Color(1f, 0.92f, 0.96f)).Stretch();
-        spawner._tempCanvas = canvas.SceneObject;
+        spawner.TempCanvas = canvas.SceneObject;
     }
 }

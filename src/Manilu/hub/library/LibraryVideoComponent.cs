@@ -14,7 +14,6 @@ public sealed class LibraryVideoComponent : Component
 
     internal RawImage? _videoImage;
     internal VideoPlayer? _videoPlayer;
-    private LibraryVideoPlayback? _playback;
     private bool _didCallSetVideoOnce;
     private bool _isVideoPaused;
     private bool _isVideoInsideScreenArea = true;
@@ -26,8 +25,6 @@ public sealed class LibraryVideoComponent : Component
     public Action? OnVideoLoopPointReachedAction { get; set; }
 
     public VideoPlayer? MyVideoPlayer => _videoPlayer;
-
-    public LibraryVideoPlayback? Playback => _playback;
 
     public bool IsVideoPaused => _isVideoPaused;
 
@@ -43,17 +40,18 @@ public sealed class LibraryVideoComponent : Component
     protected override void Awake()
     {
         if (_videoImage != null) _videoImage.CullStateChanged += OnCullStateChanged;
-        if (_videoPlayer != null)
-        {
-            _playback = new LibraryVideoPlayback(_videoPlayer);
-            _playback.LoopPointReached += OnLoopPointReached;
-        }
+        if (_videoPlayer != null) _videoPlayer.LoopPointReached += OnLoopPointReached;
         s_list.Add(this);
     }
 
     protected override void OnDestroy()
     {
         if (_videoImage != null) _videoImage.CullStateChanged -= OnCullStateChanged;
+        if (_videoPlayer != null)
+        {
+            _videoPlayer.LoopPointReached -= OnLoopPointReached;
+            _videoPlayer.Prepared -= OnPrepareCompleted;
+        }
         s_list.Remove(this);
     }
 
@@ -64,44 +62,47 @@ public sealed class LibraryVideoComponent : Component
             Utils.SystemLogError("videoUrl is null or empty!", this);
             return;
         }
-        if (_playback is null) return;
+        if (_videoPlayer == null) return;
         SubscribeOnce();
-        _playback.Url = url;
-        if (_playback.Url == url) _playback.Prepare();
+        _videoPlayer.Source = VideoSource.Url;
+        _videoPlayer.Url = url;
+        // The player refuses addresses it must not open; those are not prepared.
+        if (_videoPlayer.Url == url) _videoPlayer.Prepare();
     }
 
-    public void SetVideo(object? videoClip)
+    public void SetVideo(VideoClip? videoClip)
     {
         if (videoClip is null)
         {
             Utils.SystemLogError("videoClip is null!", this);
             return;
         }
-        if (_playback is null) return;
+        if (_videoPlayer == null) return;
         SubscribeOnce();
-        _playback.Clip = videoClip;
-        _playback.Prepare();
+        _videoPlayer.Source = VideoSource.VideoClip;
+        _videoPlayer.Clip = videoClip;
+        _videoPlayer.Prepare();
     }
 
     private void SubscribeOnce()
     {
-        if (_didCallSetVideoOnce || _playback is null) return;
+        if (_didCallSetVideoOnce || _videoPlayer == null) return;
         _didCallSetVideoOnce = true;
-        _playback.PrepareCompleted += OnPrepareCompleted;
+        _videoPlayer.Prepared += OnPrepareCompleted;
     }
 
-    private void OnPrepareCompleted()
+    private void OnPrepareCompleted(VideoPlayer player)
     {
-        if (_videoImage != null && _playback is not null)
+        if (_videoImage != null)
         {
-            _videoImage.Texture = _playback.Texture;
+            _videoImage.Texture = player.Texture;
             _videoImage.Color = Engine.Graphics.Color.White;
         }
         OnVideoStartPlayingAction?.Invoke();
-        if (!_isVideoPaused) _playback?.Play();
+        if (!_isVideoPaused) player.Play();
     }
 
-    private void OnLoopPointReached() => OnVideoLoopPointReachedAction?.Invoke();
+    private void OnLoopPointReached(VideoPlayer player) => OnVideoLoopPointReachedAction?.Invoke();
 
     private void OnCullStateChanged(bool culled)
     {
@@ -113,13 +114,13 @@ public sealed class LibraryVideoComponent : Component
     public void PauseVideo()
     {
         _isVideoPaused = true;
-        if (_playback is { IsPlaying: true }) _playback.Pause();
+        if (_videoPlayer is { IsPlaying: true }) _videoPlayer.Pause();
     }
 
     public void TryPlayVideo()
     {
         if (!_isVideoInsideScreenArea) return;
         _isVideoPaused = false;
-        if (_playback is { IsPrepared: true, IsPlaying: false }) _playback.Play();
+        if (_videoPlayer is { IsPrepared: true, IsPlaying: false }) _videoPlayer.Play();
     }
 }

@@ -258,8 +258,7 @@ public sealed class WindowManager : PersistentManager<WindowManager>
         scaler.Enabled = true;
     }
 
-    // The hub's library scene is not part of this build, so it is never open.
-    private static bool IsLibrarySceneOpen => false;
+    private static bool IsLibrarySceneOpen => MivoCore.AF.Library.LibraryManager.IsSceneOpen;
 
     // Window and gate sounds stay audible on the framework channel while the hub's library is open.
     internal static void PlayFrameworkSound(string soundName)

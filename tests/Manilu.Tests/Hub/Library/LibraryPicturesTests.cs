@@ -117,26 +117,28 @@ public sealed class LibraryPicturesTests
         var block = (LibraryRegularFeaturedSection)page.FeaturedSection!;
         var video = block.VideoComponent!;
         var cover = block.Cover!;
+        var player = video.MyVideoPlayer!;
         Assert.Contains(video, LibraryVideoComponent.List);
-        Assert.True(video.Playback!.IsPreparing);
+        Assert.Equal([Pictures + "trailer.mp4"], Engine.Video.ScriptedVideo.Opened);
+        Assert.True(cover);
 
-        video.Playback.CompletePreparation(new Texture2D(8, 4));
-        Assert.True(video.Playback.IsPlaying);
+        Assert.True(library.Host.StepUntil(() => player.IsPlaying, 10));
+        Assert.Same(player.Texture, video._videoImage!.Texture);
         library.Host.StepSeconds(0.4);
         Assert.False(cover);
         Assert.Null(block.Cover);
 
         page.ShowGameWindow(2, 1);
-        Assert.False(video.Playback.IsPlaying);
+        Assert.False(player.IsPlaying);
         var content = page.PageScroll!.Content!;
         page.PageScroll.MovementType = MovementType.Unrestricted;
         content.AnchoredPosition += new Vector2(0f, 5000f);
         library.Host.Step(2);
         video.TryPlayVideo();
-        Assert.False(video.Playback.IsPlaying);
+        Assert.False(player.IsPlaying);
         Assert.True(video.IsVideoPaused);
         content.AnchoredPosition -= new Vector2(0f, 5000f);
         library.Host.Step(2);
-        Assert.True(video.Playback.IsPlaying);
+        Assert.True(player.IsPlaying);
     }
 }

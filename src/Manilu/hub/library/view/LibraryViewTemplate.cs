@@ -4,6 +4,8 @@ using Engine.Graphics;
 using Engine.UI;
 using Engine.Text;
 using Engine.Video;
+using MivoCore.MivoCoreAddressables;
+using MivoCore.MivoCoreAddressables.Delivery;
 
 namespace MivoCore.AF.Library;
 
@@ -23,8 +25,8 @@ public static partial class LibraryViewTemplate
 
     public static void Register()
     {
-        Templates.Register(PORTRAIT_PATH, parent => Build(parent, true));
-        Templates.Register(LANDSCAPE_PATH, parent => Build(parent, false));
+        FeatureViewTemplates.Register(PORTRAIT_PATH, AddressablesFeatureViewBase.OrientationType.Portrait, parent => Build(parent, true));
+        FeatureViewTemplates.Register(LANDSCAPE_PATH, AddressablesFeatureViewBase.OrientationType.Landscape, parent => Build(parent, false));
     }
 
     private sealed record Look(string Name, LibraryGame.AppearanceType Appearance, Vector2 ItemSize, bool Round, bool Content);
