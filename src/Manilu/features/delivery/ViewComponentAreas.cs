@@ -12,6 +12,7 @@ internal static class ViewComponentAreas
         AFC.MediaActionComponentsRegistration.Register();
         EngineUiComponentsRegistration.Register();
         FeatureUiComponentsRegistration.Register();
+        MivoCore.AF.Library.LibraryComponentsRegistration.Register();
         AFC.RD.RemoteDataComponentsRegistration.Register();
     }
 }

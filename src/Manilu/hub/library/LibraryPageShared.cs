@@ -23,19 +23,20 @@ internal static class LibraryPageShared
         return background;
     }
 
-    // The picture asked for at once, in place of the previous game's. A new address already gives the
-    // previous picture back (SetTexture), so it is not released again after the new one was asked for.
+    // The picture asked for at once, in place of the previous game's, and shown opaque meanwhile. A new
+    // address gives the previous picture back itself (SetTexture), so nothing is released after it.
     public static void ShowNow(LibraryTextureComponent? picture, string url)
     {
         if (picture == null) return;
-        picture.ResetAppearanceIfNeeded();
         // A game without this picture shows none, rather than the previous game's.
         if (string.IsNullOrEmpty(url))
         {
             picture.ReleaseTextureIfNeeded();
+            picture.ResetAppearanceIfNeeded();
             return;
         }
         picture.SetTexture(url);
+        picture.ResetAppearanceIfNeeded();
         picture.LoadTextureIfNeeded();
     }
 

@@ -86,6 +86,30 @@ public sealed class LibraryItemsTests
     }
 
     [Fact]
+    public void A_page_closed_while_its_cover_fades_keeps_the_cover_where_it_was_until_the_next_show()
+    {
+        var catalogue = Catalogue(4, [1], Section(1, "New", "Regular", 2, 3));
+        catalogue["games"]![2]!["videoUrl"] = Pictures + "trailer.mp4";
+        using var library = new LibraryPage(catalogue);
+        var page = library.Open();
+        page.ShowGameWindow(3, 1);
+        var window = page.GameWindow!;
+        var cover = window.Cover!;
+        Assert.True(library.Host.StepUntil(() => window.VideoItem!.MyVideoPlayer!.IsPlaying, 10));
+        library.Host.StepSeconds(0.15);
+        window.Close();
+        var partial = cover.GetAlpha();
+        Assert.InRange(partial, 0.2f, 0.8f);
+        library.Host.StepSeconds(0.5);
+        Assert.Equal(partial, cover.GetAlpha());
+        Assert.False(window.SceneObject.ActiveSelf);
+
+        page.ShowGameWindow(2, 1);
+        Assert.Equal(1f, cover.GetAlpha());
+        Assert.True(cover.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_running_games_page_button_goes_home_and_starts_nothing()
     {
         using var library = new LibraryPage(Catalogue(LibraryFixture.RunningGameId, [1], Section(1, "New", "Regular", 2, 3)));

@@ -36,6 +36,16 @@ internal sealed class LibraryPage : IDisposable
         return LibraryManager.Instance!;
     }
 
+    // Opens without waiting for background work: for pictures the server holds back.
+    public LibraryManager OpenWithoutWaiting()
+    {
+        Assert.True(Host.StepUntil(() => SceneManager.ActiveScene.Name == "Home", 900));
+        LibraryManager.OpenScene(LibraryType.Regular, LoadSceneMode.Additive, null);
+        for (var i = 0; i < 300 && LibraryManager.Instance is not { IsPageReady: true }; i++) Host.Step();
+        Assert.True(LibraryManager.Instance is { IsPageReady: true });
+        return LibraryManager.Instance!;
+    }
+
     // Frames with the background work (downloads, decoding) finished before each; nothing may be held.
     public void Settle(int frames = 30)
     {

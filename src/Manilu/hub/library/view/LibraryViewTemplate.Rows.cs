@@ -11,14 +11,14 @@ public static partial class LibraryViewTemplate
 {
     private static LibraryRegularFeaturedSection Featured(SceneObject templates, bool portrait)
     {
-        var height = portrait ? 760f : 640f;
+        var height = portrait ? 760f : 520f;
         var root = RectTransform.Create("FeaturedSection", templates);
         root.AnchorMin = new Vector2(0f, 1f);
         root.AnchorMax = new Vector2(1f, 1f);
         root.Pivot = new Vector2(0.5f, 1f);
         root.SizeDelta = new Vector2(0f, height);
-        var coverSize = portrait ? new Vector2(920, 460) : new Vector2(1120, 560);
-        var coverPosition = portrait ? new Vector2(0, 90) : new Vector2(-300, 0);
+        var coverSize = portrait ? new Vector2(920, 460) : new Vector2(960, 480);
+        var coverPosition = portrait ? new Vector2(0, 90) : new Vector2(-280, 0);
 
         // The video lies under the cover, which fades away once the video plays.
         // Clear until the video's first frames arrive.
@@ -39,9 +39,9 @@ public static partial class LibraryViewTemplate
         coverButton.OnClick.AddListener(block.OnPlayButtonClick);
         ((Image)cover.Image!).RaycastTarget = true;
 
-        var ctaPosition = portrait ? new Vector2(0, -300) : new Vector2(610, -150);
+        var ctaPosition = portrait ? new Vector2(0, -300) : new Vector2(560, -120);
         var star = Image.Create("Sparkle", root.SceneObject, Load("BadgeChoice"), new Color(1f, 1f, 1f, 0.9f), false);
-        star.RectTransform.Place(Anchors.Center, portrait ? new Vector2(400, 300) : new Vector2(610, 110), new Vector2(180, 198));
+        star.RectTransform.Place(Anchors.Center, portrait ? new Vector2(400, 300) : new Vector2(560, 100), new Vector2(160, 176));
         var (button, image, text, icon) = CallToAction(root.SceneObject, Anchors.Center, ctaPosition, new Vector2(440, 130));
         button.OnClick.AddListener(block.OnPlayButtonClick);
         block._buttonImage = image;

@@ -36,9 +36,9 @@ public static partial class LibraryViewTemplate
         new("RegularGamesScroll", LibraryGame.AppearanceType.Regular, new(300, 300), false, false),
         new("RoundGamesScroll", LibraryGame.AppearanceType.Round, new(260, 260), true, false),
         new("NumberedGamesScroll", LibraryGame.AppearanceType.Numbered, new(280, 280), false, false),
-        new("RegularBigGamesScroll", LibraryGame.AppearanceType.RegularBig, new(400, 400), false, false),
-        new("RoundBigGamesScroll", LibraryGame.AppearanceType.RoundBig, new(360, 360), true, false),
-        new("NumberedBigGamesScroll", LibraryGame.AppearanceType.NumberedBig, new(380, 380), false, false),
+        new("RegularBigGamesScroll", LibraryGame.AppearanceType.RegularBig, new(330, 330), false, false),
+        new("RoundBigGamesScroll", LibraryGame.AppearanceType.RoundBig, new(330, 330), true, false),
+        new("NumberedBigGamesScroll", LibraryGame.AppearanceType.NumberedBig, new(330, 330), false, false),
         new("CoverGamesScroll", LibraryGame.AppearanceType.CoverPhoto, new(540, 270), false, false),
         new("CoverBigGamesScroll", LibraryGame.AppearanceType.CoverPhotoBig, new(760, 380), false, false),
         new("CoverContentGamesScroll", LibraryGame.AppearanceType.CoverPhoto, new(540, 270), false, true),
@@ -87,8 +87,8 @@ public static partial class LibraryViewTemplate
         scroll.MovementType = MovementType.Elastic;
         var (viewport, content) = Viewport(view, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 400f));
         var column = content.SceneObject.AddComponent<LibraryPageContentLayout>();
-        column.Padding = new Padding(0, 0, portrait ? 200 : 40, 160);
-        column.Spacing = 36;
+        column.Padding = new Padding(0, 0, portrait ? 200 : 20, 160);
+        column.Spacing = 24;
         var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
         scroll.Viewport = viewport;
