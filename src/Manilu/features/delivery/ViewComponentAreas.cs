@@ -6,13 +6,13 @@ internal static class ViewComponentAreas
 {
     public static void RegisterAll()
     {
+        AF.Library.LibraryComponentsRegistration.Register();
         AF.MyGames.MyGamesComponentsRegistration.Register();
         AFC.AFCComponentsRegistration.Register();
         AFC.CR.CloudRequestComponentsRegistration.Register();
         AFC.MediaActionComponentsRegistration.Register();
         EngineUiComponentsRegistration.Register();
         FeatureUiComponentsRegistration.Register();
-        MivoCore.AF.Library.LibraryComponentsRegistration.Register();
         AFC.RD.RemoteDataComponentsRegistration.Register();
     }
 }
