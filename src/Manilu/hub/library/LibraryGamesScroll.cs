@@ -74,7 +74,7 @@ public sealed class LibraryGamesScroll : Component
 
         CreateItems(section, games, contentIds, isContent);
         SetIcon(section);
-        var title = data is not null && !string.IsNullOrEmpty(section.titleTextKey) ? data.GetLocalizationText(section.titleTextKey, null) : "";
+        var title = data?.GetLocalizationText(section.titleTextKey, null) ?? "";
         SetHedderOrFooter(section.id, headerOrFooterTemplate, section.headerUrl, section.headerTileUrl, true);
         SetHedderOrFooter(section.id, headerOrFooterTemplate, section.footerUrl, section.footerTileUrl, false);
         if (section.GetSectionType() == LibrarySection.Type.Top10) title = Top10Title(data, title);

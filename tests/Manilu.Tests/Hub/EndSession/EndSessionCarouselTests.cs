@@ -159,9 +159,7 @@ public sealed class EndSessionCarouselTests : IDisposable
         Assert.Equal(EndSessionCardsController.DEFAULT_HEADLINE, carousel.SceneObject.Find("Headline")!.GetComponent<Label>()!.Text);
         Assert.False(carousel.IsAutoTurning);
         Assert.True(Host.StepUntil(() => card._textureComponent!.TextureName is not null, 300));
-        // This catalogue's sections have no titles.
-        Host.ExpectError("key is null or empty!");
         Host.Tap(card);
-        Assert.True(Host.StepUntil(() => MivoCore.AF.Library.LibraryManager.Instance != null, 120));
+        Assert.True(Host.StepUntil(() => MivoCore.AF.Library.LibraryManager.Instance is { IsPageReady: true }, 120));
     }
 }
