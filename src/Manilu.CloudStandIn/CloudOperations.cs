@@ -26,7 +26,7 @@ internal static class CloudOperations
         ["getSnapshot"] = new(false, HubSuggestions.GetSnapshot),
         ["getAddressablesV2"] = new(true, AddressablesContent.GetAddressablesV2),
         ["getLibrary"] = new(true, GetLibrary),
-        ["feed"] = new(true, _ => CloudReply.Success(message: "ALREADY_UP_TO_DATE")),
+        ["feed"] = new(true, DemoFeed.Answer),
         ["game-suggestions"] = new(true, HubSuggestions.GameSuggestions),
         ["signup"] = new(true, Signup),
         ["add-credentials"] = new(true, Signup),

@@ -82,6 +82,7 @@ public static class ManiluApp
         MivoCore.MivoCoreAddressables.AddressablesParentalGateKeypadTemplate.Register();
         SceneManager.AddToBuild(MivoCore.AF.MyGames.MyGamesView.SCENE_NAME, MivoCore.AF.MyGames.MyGamesTemplates.BuildScene);
         MivoCore.AF.Library.LibraryViewTemplate.Register();
+        MivoCore.AF.Feed.FeedScene.Register();
         ThemeArt.Register();
     }
 }

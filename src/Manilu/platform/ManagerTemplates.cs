@@ -21,6 +21,7 @@ public static class ManagerTemplates
     public const string LIBRARY_FEATURE = FEATURES_ROOT + "Library";
     public const string MY_GAMES_FEATURE = FEATURES_ROOT + "MyGames";
     public const string ACTION_BAR_FEATURE = FEATURES_ROOT + "ActionBar";
+    public const string FEED_FEATURE = FEATURES_ROOT + "Feed";
     public const string STANDALONE_TESTING_BUILD = "MivoCore/StandaloneTestingBuildManager";
 
     public static string PathOf(string managerName) => ROOT + managerName;
@@ -60,6 +61,7 @@ public static class ManagerTemplates
         Templates.Register(MY_GAMES_FEATURE, parent => Build<AF.MyGames.MyGamesManager>("MyGamesManager", parent));
         Templates.Register(ACTION_BAR_FEATURE, parent => Build<HubManager>("HubManager", parent));
         HubCanvasTemplate.Register();
+        Templates.Register(FEED_FEATURE, parent => Build<MivoCore.AF.Feed.FeedDataManager>("FeedDataManager", parent));
         Templates.Register(STANDALONE_TESTING_BUILD, parent => Build<StandaloneTestingBuildManager>("StandaloneTestingBuildManager", parent));
         Templates.Register(Loader.DEV_LOG_REPORTER_PATH, parent => Build<DevLogReporter>("DevLogReporter", parent));
     }

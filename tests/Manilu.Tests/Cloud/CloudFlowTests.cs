@@ -9,7 +9,8 @@ namespace Manilu.Tests.Cloud;
 public sealed class CloudFlowTests
 {
     private static void StepUntilReady(HeadlessHost host) =>
-        Assert.True(host.StepUntil(() => User.IsReadyForUserSpecificData && StoredSettings.HasKey(MivoGameModeManager.Keys.IS_GAME_IN_REVIEW), 600),
+        Assert.True(host.StepUntil(() => User.IsReadyForUserSpecificData && StoredSettings.HasKey(MivoGameModeManager.Keys.IS_GAME_IN_REVIEW)
+            && MivoCore.AF.Feed.FeedDataManager.Instance is not { IsGettingDataFromServer: true }, 600),
             "the cloud start-up did not finish");
 
     private static void Resume(HeadlessHost host)
@@ -27,12 +28,13 @@ public sealed class CloudFlowTests
         using var host = cloud.Boot();
         User.OnSyncAction += synced.Add;
         StepUntilReady(host);
-        // The start-up's other requests follow the identity; their replies come in on later frames.
-        Assert.True(host.StepUntil(() => cloud.Ops().Count >= 6, 300));
+        // The start-up's other requests follow the identity; they reach the server on its own threads.
+        string[] afterStartUp = ["feed", "gameMode", "getAddressablesV2", "getLibrary", "registerDownload"];
+        Assert.True(host.StepUntil(() => afterStartUp.All(op => cloud.Requests().Any(r => r.Op == op)), 600));
 
         var requests = cloud.Requests();
         Assert.Equal(["registerDevice", "clientState"], requests.Take(2).Select(r => r.Op));
-        Assert.Equal(["gameMode", "getAddressablesV2", "getLibrary", "registerDownload"], requests.Skip(2).Select(r => r.Op).Order());
+        Assert.Equal(afterStartUp, requests.Skip(2).Select(r => r.Op).Where(op => op != "clientEvent").Order());
         var register = requests[0].Payload;
         Assert.Equal(
             ["system", "model", "platform", "identifierForVendor", "isSimulator", "language", "country", "timezone", "deviceName",

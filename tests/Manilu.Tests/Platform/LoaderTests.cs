@@ -30,7 +30,7 @@ public sealed class LoaderTests
         host.Step();
 
         Assert.Equal(
-            [.. DesktopOrder, ManagerTemplates.LIBRARY_FEATURE, ManagerTemplates.MY_GAMES_FEATURE, ManagerTemplates.ACTION_BAR_FEATURE, "DevLogReporter", ManagerTemplates.STANDALONE_TESTING_BUILD, GameDeepLinkManager.TEMPLATE_PATH],
+            [.. DesktopOrder, ManagerTemplates.LIBRARY_FEATURE, ManagerTemplates.MY_GAMES_FEATURE, ManagerTemplates.ACTION_BAR_FEATURE, ManagerTemplates.FEED_FEATURE, "DevLogReporter", ManagerTemplates.STANDALONE_TESTING_BUILD, GameDeepLinkManager.TEMPLATE_PATH],
             BootHarness.CreatedManagers(log));
         Assert.Equal("Start", SceneManager.ActiveScene.Name);
         Assert.True(QueueManager.IsQueueRunning);

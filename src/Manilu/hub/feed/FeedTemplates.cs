@@ -1,0 +1,197 @@
+using System.Numerics;
+using Engine;
+using Engine.Graphics;
+using Engine.Text;
+using Engine.UI;
+using MivoCore.MivoCoreAddressables;
+using MivoCore.MivoCoreAddressables.Delivery;
+
+namespace MivoCore.AF.Feed;
+
+// The feed's built-in views, one per screen orientation: a header and a scrolling list of posts
+// (two columns in landscape), with the two post templates kept inactive inside the view.
+public static class FeedTemplates
+{
+    public const string PORTRAIT = "MivoCore/AF/Feed/Fallback_FeedView";
+    public const string LANDSCAPE = "MivoCore/AF/Feed/Fallback_FeedView_Landscape";
+    private const string ART = "MivoCore/AF/Feed/";
+    // The hub's footer covers the bottom of the screen: the list ends above it.
+    private const int FooterRoom = 190;
+
+    private static readonly Color Ink = new(0.35f, 0.16f, 0.38f);
+    private static readonly Color Soft = new(0.45f, 0.32f, 0.48f);
+    private static readonly Color Fresh = new(0.93f, 0.29f, 0.6f);
+
+    public static void Register()
+    {
+        FeatureViewTemplates.Register(PORTRAIT, AddressablesFeatureViewBase.OrientationType.Portrait, parent => Build(parent, false));
+        FeatureViewTemplates.Register(LANDSCAPE, AddressablesFeatureViewBase.OrientationType.Landscape, parent => Build(parent, true));
+    }
+
+    private static Sprite? Sliced(string name, float border) =>
+        Resources.Load<Sprite>(ART + name) is { } sprite ? Sprite.FromTexture(sprite.Texture, new Vector4(border)) : null;
+
+    private static SceneObject Build(SceneObject? parent, bool landscape)
+    {
+        var reference = landscape ? new Vector2(2048, 1024) : new Vector2(1024, 2048);
+        var canvas = Canvas.CreateScaled(landscape ? "FeedView_Landscape" : "FeedView", reference, 0.5f, 18, parent);
+        var root = canvas.SceneObject;
+        Image.Create("Background", root, null, new Color(0.97f, 0.94f, 1f)).Stretch();
+        var header = Image.Create("Header", root, Sliced("FeedHeader", 48), null, false);
+        header.Type = ImageType.Sliced;
+        var headerRect = RectOf(header);
+        headerRect.AnchorMin = new Vector2(0, 1);
+        headerRect.AnchorMax = new Vector2(1, 1);
+        headerRect.Pivot = new Vector2(0.5f, 1);
+        headerRect.SizeDelta = new Vector2(0, 150);
+        headerRect.AnchoredPosition = Vector2.Zero;
+        var title = Label.Create("Title", header.SceneObject, "What's new", 70, TextAnchor.MiddleCenter, raycastTarget: false)
+            .Place(Anchors.Center, new Vector2(0, 4), new Vector2(1000, 110));
+        title.Color = Color.White;
+        title.FontStyle = FontStyle.Bold;
+
+        var list = Image.Create("List", root, null, new Color(1, 1, 1, 0));
+        RectOf(list).Stretch(0, 0, 0, 150);
+        list.SceneObject.AddComponent<RectMask>();
+        var scroll = list.SceneObject.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.MovementType = MovementType.Clamped;
+        var content = RectTransform.Create("Content", list.SceneObject);
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = Vector2.Zero;
+        content.AnchoredPosition = Vector2.Zero;
+        var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        var padding = new Padding(0, 0, 40, FooterRoom);
+        var columnWidth = landscape ? 900f : 940f;
+        if (landscape)
+        {
+            var columns = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
+            columns.Padding = padding;
+            columns.Spacing = 56;
+            columns.ChildAlignment = TextAnchor.UpperCenter;
+            columns.ChildControlWidth = false;
+            columns.ChildControlHeight = true;
+            columns.ChildForceExpandWidth = false;
+            columns.ChildForceExpandHeight = false;
+            Column("Left", content.SceneObject, columnWidth);
+            Column("Right", content.SceneObject, columnWidth);
+        }
+        else
+        {
+            Stack(content.SceneObject, padding, 40);
+        }
+
+        var templates = RectTransform.Create("Templates", root);
+        templates.SceneObject.SetActive(false);
+        var view = root.AddComponent<FeedView>();
+        view._scrollRect = scroll;
+        view.SetOrientationType(landscape ? AddressablesFeatureViewBase.OrientationType.Landscape : AddressablesFeatureViewBase.OrientationType.Portrait);
+        view._feedLayoutLandscapeItemTemplate = Post(templates.SceneObject, "LandscapeBannerPost", columnWidth, true);
+        view._feedLayoutPortraitItemTemplate = Post(templates.SceneObject, "PortraitBannerPost", columnWidth, false);
+        scroll.OnValueChanged.AddListener(view.OnScroll);
+        return root;
+    }
+
+    private static void Column(string name, SceneObject content, float width)
+    {
+        var column = RectTransform.Create(name, content);
+        column.AnchorMin = new Vector2(0, 1);
+        column.AnchorMax = new Vector2(0, 1);
+        column.Pivot = new Vector2(0.5f, 1);
+        column.SizeDelta = new Vector2(width, 0);
+        Stack(column.SceneObject, default, 44);
+    }
+
+    // Posts one under the other at their own sizes (a taller post pushes the next one down).
+    private static void Stack(SceneObject o, Padding padding, float spacing)
+    {
+        var stack = o.AddComponent<VerticalLayoutGroup>();
+        stack.Padding = padding;
+        stack.Spacing = spacing;
+        stack.ChildAlignment = TextAnchor.UpperCenter;
+        stack.ChildControlWidth = false;
+        stack.ChildControlHeight = false;
+        stack.ChildForceExpandWidth = false;
+        stack.ChildForceExpandHeight = false;
+    }
+
+    // A wide banner: the cover across the top, the round picture, title and age below it, then the
+    // text. A tall banner: a square picture at the left, the texts beside it.
+    private static SceneObject Post(SceneObject parent, string name, float width, bool wide)
+    {
+        var pictureSide = 400f;
+        var height = wide ? (width - 40) / 2 + 240 : pictureSide + 60;
+        var card = Image.Create(name, parent, Sliced("FeedCard", 40));
+        card.Type = ImageType.Sliced;
+        var cardRect = RectOf(card);
+        cardRect.AnchorMin = new Vector2(0.5f, 1);
+        cardRect.AnchorMax = new Vector2(0.5f, 1);
+        cardRect.Pivot = new Vector2(0.5f, 1);
+        cardRect.SizeDelta = new Vector2(width, height);
+        card.SceneObject.AddComponent<Button>().TargetGraphic = card;
+
+        var item = card.SceneObject.AddComponent<FeedItemView>();
+        FeedTextureComponent cover;
+        Label title, description, age;
+        FeedTextureComponent? round = null;
+        if (wide)
+        {
+            var coverSize = new Vector2(width - 40, (width - 40) / 2);
+            var below = 20 + coverSize.Y + 24;
+            var frame = RectTransform.Create("CoverFrame", card.SceneObject).Place(Anchors.Top, new Vector2(0, -20), coverSize, Anchors.Top);
+            frame.SceneObject.AddComponent<RectMask>();
+            cover = Picture(frame.SceneObject, "Cover", coverSize, Anchors.Center, Vector2.Zero);
+            round = Picture(card.SceneObject, "Round", new Vector2(140, 140), Anchors.TopLeft, new Vector2(30, -below));
+            title = Text("Title", card.SceneObject, 42, TextAnchor.MiddleLeft, Ink, Anchors.TopLeft, new Vector2(196, -below),
+                new Vector2(width - 196 - 210, 60));
+            title.FontStyle = FontStyle.Bold;
+            age = Text("TimeAgo", card.SceneObject, 30, TextAnchor.MiddleRight, Fresh, Anchors.TopRight, new Vector2(-36, -below),
+                new Vector2(190, 60));
+            description = Text("Description", card.SceneObject, 34, TextAnchor.UpperLeft, Soft, Anchors.TopLeft, new Vector2(196, -below - 70),
+                new Vector2(width - 196 - 36, 100));
+        }
+        else
+        {
+            cover = Picture(card.SceneObject, "Cover", new Vector2(pictureSide, pictureSide), Anchors.TopLeft, new Vector2(30, -30));
+            title = Text("Title", card.SceneObject, 46, TextAnchor.UpperLeft, Ink, Anchors.TopLeft, new Vector2(pictureSide + 70, -40),
+                new Vector2(width - pictureSide - 110, 120));
+            title.FontStyle = FontStyle.Bold;
+            description = Text("Description", card.SceneObject, 34, TextAnchor.UpperLeft, Soft, Anchors.TopLeft, new Vector2(pictureSide + 70, -170),
+                new Vector2(width - pictureSide - 110, 200));
+            age = Text("TimeAgo", card.SceneObject, 30, TextAnchor.MiddleLeft, Fresh, Anchors.BottomLeft, new Vector2(pictureSide + 70, 40),
+                new Vector2(300, 60));
+        }
+        item._title = title;
+        item._description = description;
+        item._timeAgo = age;
+        item._coverPhotoFeedTexture = cover;
+        item._roundFeedTexture = round;
+        card.SceneObject.AddComponent<LargerHightByFeedItemText>()._text = description;
+        return card.SceneObject;
+    }
+
+    private static FeedTextureComponent Picture(SceneObject parent, string name, Vector2 size, Vector2 anchor, Vector2 position)
+    {
+        var image = Image.Create(name, parent, null, Color.White, false).Place(anchor, position, size, anchor == Anchors.Center ? Anchors.Center : Anchors.TopLeft);
+        image.PreserveAspect = false;
+        var loading = TextureLoadingTemplate.Create(image.SceneObject);
+        var texture = image.SceneObject.AddComponent<FeedTextureComponent>();
+        texture.Set(image, loading);
+        return texture;
+    }
+
+    private static Label Text(string name, SceneObject parent, int size, TextAnchor alignment, Color color, Vector2 anchor, Vector2 position, Vector2 box)
+    {
+        var label = Label.Create(name, parent, "", size, alignment, raycastTarget: false).Place(anchor, position, box, anchor);
+        label.Color = color;
+        label.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        return label;
+    }
+
+    private static RectTransform RectOf(Component c) => (RectTransform)c.Transform;
+}

@@ -1,0 +1,51 @@
+using System.Security.Cryptography;
+using Engine;
+using Engine.Desktop.Ui;
+using Manilu.CloudStandIn;
+using Manilu.WindowTests.NailPainting;
+using MivoCore;
+using MivoCore.AF.Feed;
+using MivoCore.MivoCloud;
+
+namespace Manilu.WindowTests.Hub;
+
+public class FeedWindowTests
+{
+    [WindowFact]
+    public void The_feed_shows_the_demo_posts_with_their_pictures_over_home()
+    {
+        const string shot = "hub-feed";
+        File.Delete(WindowRun.ShotPath(shot));
+        var data = Directory.CreateTempSubdirectory("manilu-cloud-").FullName;
+        var passphrase = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(64));
+        var server = CloudStandInServer.StartAsync(new StandInOptions { DataFolder = data, PublicPassphrase = passphrase }).GetAwaiter().GetResult();
+        var posts = 0;
+        var pictures = 0;
+        try
+        {
+            WindowRun.Run(ManiluApp.StartScene, 660, () =>
+            {
+                ManiluApp.RegisterScenes();
+                MivoCloudSettings.Current = new MivoCloudSettings { env = "LocalHost", localHostBaseAddress = server.BaseAddress, publicJwtPassphrase = passphrase };
+                var probe = new SceneObject("Script");
+                SceneManager.KeepAcrossLoads(probe);
+                var script = probe.AddComponent<PointerScript>();
+                // The splash hands on to home after five seconds; the feed has its first page by then.
+                script.At(470, FeedView.OpenScene);
+                script.At(650, () =>
+                {
+                    posts = FeedView.Instance?.FeedItems.Count ?? 0;
+                    pictures = FeedView.Instance?.FeedItems.Count(p => p.CoverPhotoFeedTexture?.TextureName is not null) ?? 0;
+                });
+            }, host => UiRenderer.Install(host), shots: [(640, shot)]);
+        }
+        finally
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            Directory.Delete(data, recursive: true);
+        }
+        Assert.Equal(4, posts);
+        Assert.True(pictures >= 2, "pictures shown: " + pictures);
+        Assert.True(File.Exists(WindowRun.ShotPath(shot)));
+    }
+}
