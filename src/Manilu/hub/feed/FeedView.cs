@@ -144,8 +144,10 @@ public sealed class FeedView : AddressablesFeatureViewBase
         var feed = FeedDataManager.Instance;
         while (feed != null && feed.IsGettingDataFromServer) yield return null;
         var before = _feedItems.Count;
-        if (AddPosts(before))
+        if (AddPosts(before) && _feedItems.Count > before)
         {
+            // The new posts take their places first, so that only those in sight load their pictures.
+            Canvas.ForceUpdateCanvases();
             for (var i = before; i < _feedItems.Count; i++) ItemReady(_feedItems[i]);
         }
         _addingRoutine = null;

@@ -15,14 +15,17 @@ public sealed class FeedViewTests
     private static HeadlessHost BootWithFeed(StandInCloud cloud)
     {
         var host = cloud.Boot();
-        Assert.True(host.StepUntil(() => FeedDataManager.Instance is { IsReady: true, IsGettingDataFromServer: false }, 1200), "no feed");
+        // Home's single load would take an overlay opened over the splash with it.
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && FeedDataManager.Instance is { IsReady: true, IsGettingDataFromServer: false }, 1200), "no feed");
         return host;
     }
 
     private static FeedView Open(HeadlessHost host, int posts)
     {
         FeedView.OpenScene();
-        Assert.True(host.StepUntil(() => FeedView.Instance is { } v && v.FeedItems.Count >= posts, 600), "the feed did not fill");
+        Assert.True(host.StepUntil(() => FeedView.Instance is { } v && v.FeedItems.Count >= posts, 600),
+            "the feed did not fill: " + (FeedView.Instance?.FeedItems.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no view") + " of "
+            + (Feed.CurrentFeedData?.items.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "no data"));
         host.StepSeconds(0.5);
         return FeedView.Instance!;
     }
@@ -50,5 +53,111 @@ public sealed class FeedViewTests
         Assert.Null(FeedView.Instance);
         Open(host, 4);
         Assert.Equal(1, FeedRequests(cloud));
+        Close(host);
+    }
+
+    [Fact]
+    public void Opening_while_another_download_runs_shows_what_is_held_and_the_next_opening_shows_the_new_posts()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = BootWithFeed(cloud);
+        cloud.SetSetting("feed_json", """{"publish_timestamp": 99, "items": [{"feed_id": 5001, "layout": 2, "cms_feed_id": 1, "icon_url": "", "cover_photo_url": "", "title": "New", "description": "", "date_created": "2026-01-01"}]}""");
+        host.ExpectError("_requiredTextureNames.Count == 0", "textureUrl is null or empty!");
+        // The reply takes a while, so the feed opens while the download runs.
+        cloud.Script("feed", new { delayMs = 2000 });
+        host.StepSeconds(61);
+        Assert.True(Feed.GetNewDataFromServer());
+        // Plain steps: waiting for background work would wait for the reply.
+        FeedView.OpenScene();
+        host.Step(10);
+        var view = FeedView.Instance!;
+        Assert.True(Feed.IsGettingDataFromServer);
+        Assert.Equal(4, view.FeedItems.Count);
+        Assert.True(host.StepUntil(() => !Feed.IsGettingDataFromServer, 1200));
+        host.StepSeconds(0.5);
+        Assert.Equal(4, view.FeedItems.Count);
+
+        Close(host);
+        Assert.Equal([5001], Open(host, 1).FeedItems.Select(p => p.ItemModel!.feedId));
+        Assert.Equal(2, FeedRequests(cloud));
+        Close(host);
+    }
+
+    [Fact]
+    public void The_end_of_the_list_asks_once_for_the_next_page_and_pictures_load_only_in_sight()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = BootWithFeed(cloud);
+        var view = Open(host, 4);
+        Assert.All(view.FeedItems, p => Assert.True(p.CoverPhotoFeedTexture!.DidLoadTexture));
+
+        view.OnScroll(Vector2.Zero);
+        view.OnScroll(Vector2.Zero);
+        Assert.True(host.StepUntil(() => view.FeedItems.Count == 7, 600));
+        host.StepSeconds(0.5);
+        Assert.Equal(2, FeedRequests(cloud));
+        Assert.Equal([9005, 9006, 9007], view.FeedItems.Skip(4).Select(p => p.ItemModel!.feedId));
+        // In landscape the new posts go on alternating where the four before left off.
+        var left = view._scrollRect!.Content!.SceneObject.GetChild(0);
+        Assert.Equal([0, 1, 0], view.FeedItems.Skip(4).Select(p => p.SceneObject.Parent == left ? 0 : 1));
+        var below = view.FeedItems.Skip(4).Where(p => !view.IsPointInsideLoadingTextureAreaBounds(CornerOf(p.CoverPhotoFeedTexture!))).ToList();
+        Assert.NotEmpty(below);
+        Assert.All(below, p => Assert.False(p.CoverPhotoFeedTexture!.DidLoadTexture));
+
+        // Scrolled into sight they load; out of sight for a second they stay, for two they are let go.
+        view._scrollRect.VerticalNormalizedPosition = 0f;
+        host.StepSeconds(0.3);
+        var shown = below.Where(p => !p.CoverPhotoFeedTexture!.TextureImage!.Culled).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, p => Assert.True(p.CoverPhotoFeedTexture!.DidLoadTexture));
+        var top = view.FeedItems[0].CoverPhotoFeedTexture!;
+        view._scrollRect.VerticalNormalizedPosition = 1f;
+        host.StepSeconds(1.2);
+        view._scrollRect.VerticalNormalizedPosition = 0f;
+        host.StepSeconds(0.3);
+        Assert.All(shown, p => Assert.True(p.CoverPhotoFeedTexture!.DidLoadTexture));
+        view._scrollRect.VerticalNormalizedPosition = 1f;
+        host.StepSeconds(2.3);
+        Assert.All(shown, p => Assert.False(p.CoverPhotoFeedTexture!.DidLoadTexture));
+        Assert.True(top.DidLoadTexture);
+        view._scrollRect.VerticalNormalizedPosition = 0f;
+        host.StepSeconds(0.3);
+        Assert.All(shown, p => Assert.True(p.CoverPhotoFeedTexture!.DidLoadTexture));
+        Close(host);
+    }
+
+    // A scene the host tears down without CloseScene is reported as an error.
+    private static void Close(HeadlessHost host)
+    {
+        FeedView.CloseScene();
+        host.StepSeconds(0.5);
+    }
+
+    private static Vector2 CornerOf(FeedTextureComponent texture)
+    {
+        var c = texture.TextureImage!.RectTransform.GetWorldCorners()[1];
+        return new Vector2(c.X, c.Y);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_feed_and_a_post_of_an_unknown_layout_is_skipped()
+    {
+        using var cloud = StandInCloud.Start();
+        cloud.SetSetting("feed_json", """{"publish_timestamp": 3, "items": [{"feed_id": 1, "layout": 7, "cms_feed_id": 1, "icon_url": "", "cover_photo_url": "", "title": "", "description": "", "date_created": "2026-01-01"}]}""");
+        using var host = cloud.Boot();
+        host.ExpectError("No case found for itemModel.layout[7]", "_requiredTextureNames.Count == 0");
+        Assert.True(host.StepUntil(() => Feed.CurrentFeedData is not null && !Feed.IsGettingDataFromServer, 1200));
+        var closed = new List<string>();
+        GlobalEvents.OnCoreSceneClose += closed.Add;
+        FeedView.OpenScene();
+        host.StepSeconds(1);
+        Assert.Empty(FeedView.Instance!.FeedItems);
+
+        host.PressKey(Key.Escape);
+        host.StepSeconds(1);
+        Assert.False(FeedView.IsSceneOpen);
+        Assert.Null(FeedView.Instance);
+        Assert.Null(SceneManager.GetSceneByName(FeedView.SCENE_NAME));
+        Assert.Equal(["Feed"], closed);
     }
 }
