@@ -12,9 +12,13 @@ namespace Manilu.WindowTests.Hub;
 public class FeedWindowTests
 {
     [WindowFact]
-    public void The_feed_shows_the_demo_posts_with_their_pictures_over_home()
+    public void The_feed_shows_the_demo_posts_with_their_pictures_over_home() => ShowFeed("hub-feed", 1280, 720);
+
+    [WindowFact]
+    public void The_feed_on_a_portrait_screen_shows_one_column() => ShowFeed("hub-feed-portrait", 720, 1280);
+
+    private static void ShowFeed(string shot, int width, int height)
     {
-        const string shot = "hub-feed";
         File.Delete(WindowRun.ShotPath(shot));
         var data = Directory.CreateTempSubdirectory("manilu-cloud-").FullName;
         var passphrase = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(64));
@@ -37,7 +41,7 @@ public class FeedWindowTests
                     posts = FeedView.Instance?.FeedItems.Count ?? 0;
                     pictures = FeedView.Instance?.FeedItems.Count(p => p.CoverPhotoFeedTexture?.TextureName is not null) ?? 0;
                 });
-            }, host => UiRenderer.Install(host), shots: [(640, shot)]);
+            }, host => UiRenderer.Install(host), width, height, [(640, shot)]);
         }
         finally
         {
