@@ -6,6 +6,7 @@ internal static class ViewComponentAreas
 {
     public static void RegisterAll()
     {
+        AF.Feed.FeedComponentsRegistration.Register();
         AF.Library.LibraryComponentsRegistration.Register();
         AF.MyGames.MyGamesComponentsRegistration.Register();
         AFC.AFCComponentsRegistration.Register();

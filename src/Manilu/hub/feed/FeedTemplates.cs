@@ -93,7 +93,6 @@ public static class FeedTemplates
         view.SetOrientationType(landscape ? AddressablesFeatureViewBase.OrientationType.Landscape : AddressablesFeatureViewBase.OrientationType.Portrait);
         view._feedLayoutLandscapeItemTemplate = Post(templates.SceneObject, "LandscapeBannerPost", columnWidth, true);
         view._feedLayoutPortraitItemTemplate = Post(templates.SceneObject, "PortraitBannerPost", columnWidth, false);
-        scroll.OnValueChanged.AddListener(view.OnScroll);
         return root;
     }
 

@@ -22,6 +22,13 @@ public sealed class FeedTextureComponent : TextureComponent
 
     public bool DidLoadTexture => _didLoadTexture;
 
+    // For delivered views, whose image comes as a field of the template.
+    internal void SetImage(Image? image)
+    {
+        _image = image;
+        if (image != null && image.Sprite is null) SetAlpha(0f);
+    }
+
     public bool IsInsideLoadingTexturesArea => _isInsideLoadingTexturesArea;
 
     protected override void OnDestroy()

@@ -58,6 +58,8 @@ public sealed class FeedView : AddressablesFeatureViewBase
         Instance = this;
         if (!IsSceneOpen) Utils.SystemLogError("Please use the method OpenScene to open the Feed scene!", this);
         WindowManager.OnBackButtonAction.Add(_backHandler = OnBackKey);
+        // Delivered and built-in templates alike: the list's position drives the next page.
+        if (_scrollRect != null) _scrollRect.OnValueChanged.AddListener(OnScroll);
         MoveToFeedScene();
         GlobalEvents.OnCoreSceneOpen?.Invoke(SCENE_NAME);
     }
