@@ -62,18 +62,29 @@ public sealed class HubManager : AddressablesFeatureBase
         if (Extra is { showActionBarInGameplay: true } && !Utils.IsDeviceWithLowMemory())
         {
             if (!isHome && kind is not (SceneName.Selection or SceneName.GamePlay)) return;
+            if (!ScreenFitsGame()) return;
             TryInstantiateView();
             StopListening();
             return;
         }
         if (isHome || kind == SceneName.Snapshot)
         {
-            if (HubCanvas.Instance == null && !IsPreparing) TryInstantiateView();
+            if (HubCanvas.Instance == null && !IsPreparing && ScreenFitsGame()) TryInstantiateView();
         }
         else if (mode == LoadSceneMode.Single && name != FOR_PARENTS_SCENE_NAME && HubCanvas.Instance is { } view)
         {
             view.SceneObject.Destroy();
         }
+    }
+
+    // The bar's views must match the game's orientation: while the screen is held in the other one (an
+    // orientation switch that did not come back) the view would be refused, so the next scene load tries again.
+    private static bool ScreenFitsGame()
+    {
+        var orientations = ScreenOrientationManager.Instance;
+        if (orientations == null || orientations.GameScreenType.IsPortrait() == Utils.GetScreenType().IsPortrait()) return true;
+        Utils.SystemLog("HubManager: the screen is not in the game's orientation, no hub view now");
+        return false;
     }
 
     private void StopListening()
