@@ -14,8 +14,9 @@ public abstract partial class AddressablesFeatureBase
         if (AFCRDHandlersData.TryParse(text, out var data) && data is not null) AFCRDHandlersData = data;
     }
 
-    internal void HandOverHandlersData(SceneObject viewObject) => OnHandOverHandlersData?.Invoke(viewObject, AFCRDHandlersData);
-
-    // Set by the remote-data handlers: gives a new view's object the feature's record.
-    public static Action<SceneObject, AFCRDHandlersData?>? OnHandOverHandlersData { get; set; }
+    // A new view's handlers manager gets the feature's record (its handlers woke before it).
+    internal void HandOverHandlersData(SceneObject viewObject)
+    {
+        if (viewObject.GetComponent<AFCRDHandlersManager>() is { } handlers) handlers.SetData(AFCRDHandlersData);
+    }
 }

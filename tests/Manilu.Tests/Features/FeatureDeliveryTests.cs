@@ -148,6 +148,27 @@ public sealed class FeatureDeliveryTests
         Assert.False(feature.IsFeatureLoaded);
     }
 
+    [Fact]
+    public void A_delivered_view_hands_the_features_handler_records_to_its_handlers()
+    {
+        using var f = new DeliveryFixture();
+        var data = DeliveryFixture.FeatureData("ViewA");
+        data["afcrd_data"] = """{"openUrlDataList":[{"id":"help","url":"https://parents.example/help"}]}""";
+        f.Data("v1", new JsonObject { ["TestA"] = data });
+        f.Serve("a.zip", "ViewA", DeliveryFixture.Bundle(DeliveryFixture.ViewTree.Replace(
+            """{ "type": "TestView", "fields": { "_orientationType": 2 } }""",
+            """{ "type": "TestView", "fields": { "_orientationType": 2 } }, { "type": "AFCRDHandlersManager" }, { "type": "AFCRDOpenUrlHandler", "fields": { "_id": "help" } }""",
+            StringComparison.Ordinal)));
+        var host = f.Boot(null, "TestA");
+        f.StepUntilSettled();
+        var feature = DeliveryFixture.Find("TestA");
+
+        feature.TryInstantiateView();
+        Assert.True(host.StepUntil(() => feature.CurrentView != null, 300));
+        Assert.True(feature.CurrentView!.IsAddressable);
+        Assert.Equal("https://parents.example/help", feature.CurrentView.SceneObject.GetComponent<MivoCore.MivoCoreAddressables.AFC.RD.AFCRDOpenUrlHandler>()!.Url);
+    }
+
     public static TheoryData<string, string> BrokenDeliveries => new()
     {
         { "missing", "[bundle [a] not fetched: HTTP/1.1 404" },
