@@ -92,9 +92,13 @@ public sealed class LibraryItemsTests
         catalogue["games"]![2]!["videoUrl"] = Pictures + "trailer.mp4";
         using var library = new LibraryPage(catalogue);
         var page = library.Open();
+        // A first visit brings the cover into memory, so the second one shows it at once.
         page.ShowGameWindow(3, 1);
         var window = page.GameWindow!;
         var cover = window.Cover!;
+        library.Settle();
+        window.Close();
+        page.ShowGameWindow(3, 1);
         Assert.True(library.Host.StepUntil(() => window.VideoItem!.MyVideoPlayer!.IsPlaying, 10));
         library.Host.StepSeconds(0.15);
         window.Close();

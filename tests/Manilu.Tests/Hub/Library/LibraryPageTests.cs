@@ -178,4 +178,25 @@ public sealed class LibraryPageTests
         Assert.Equal(1f, rows[1]._icon!.Alpha, 3);
         Assert.Equal(0f, rows[0]._icon!.Alpha);
     }
+
+    [Fact]
+    public void A_row_of_fully_installed_bundles_is_left_out_and_other_rows_put_their_bundles_first()
+    {
+        var catalogue = Catalogue(6, [6], Section(1, "None", "Regular", 1000001), Section(2, "None", "Regular", 3, 4, 5, 1000002, 1000003));
+        using var library = new LibraryPage(catalogue);
+        // Bundles never survive the store filter of a catalogue, so they join it afterwards.
+        library.Data.games!.Add(new LibraryGame { id = 1000001, games = [1, 2], regularUrl = Pictures + "b1.png" });
+        library.Data.games.Add(new LibraryGame { id = 1000002, games = [1, 3], regularUrl = Pictures + "b2.png" });
+        library.Data.games.Add(new LibraryGame { id = 1000003, games = [2, 4], regularUrl = Pictures + "b3.png" });
+        library.Data.ForgetGameLookup();
+        Manilu.Tests.Library.LibraryFixture.InstallSibling("com.dovevadoz.g1");
+        Manilu.Tests.Library.LibraryFixture.InstallSibling("com.dovevadoz.g2");
+        var page = library.Open();
+
+        var row = Assert.Single(Rows(page));
+        Assert.Equal(2, row.Section!.id);
+        Assert.Equal([1000002, 1000003, 3, 4, 5], Items(row).Select(i => i.Game!.id));
+        Assert.False(Items(row)[0]._shadow!.ActiveSelf);
+        Assert.True(Items(row)[2]._shadow!.ActiveSelf);
+    }
 }
