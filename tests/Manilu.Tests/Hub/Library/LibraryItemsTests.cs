@@ -90,15 +90,14 @@ public sealed class LibraryItemsTests
     {
         var catalogue = Catalogue(4, [1], Section(1, "New", "Regular", 2, 3));
         catalogue["games"]![2]!["videoUrl"] = Pictures + "trailer.mp4";
+        // A cover that never arrives stays as the page made it (opaque), so only the video's fade moves it.
+        catalogue["games"]![2]!["coverPhotoUrl"] = Pictures + "missing-cover.png";
         using var library = new LibraryPage(catalogue);
+        library.Host.ExpectError("Failed to get texture!", "LibraryTextureComponent AssignTextureToImage Error info", "DownloadTexture: error[");
         var page = library.Open();
-        // A first visit brings the cover into memory, so the second one shows it at once.
         page.ShowGameWindow(3, 1);
         var window = page.GameWindow!;
         var cover = window.Cover!;
-        library.Settle();
-        window.Close();
-        page.ShowGameWindow(3, 1);
         Assert.True(library.Host.StepUntil(() => window.VideoItem!.MyVideoPlayer!.IsPlaying, 10));
         library.Host.StepSeconds(0.15);
         window.Close();
