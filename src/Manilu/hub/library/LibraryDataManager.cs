@@ -55,13 +55,8 @@ public sealed partial class LibraryDataManager : AddressablesFeatureBase
 
     public static string FeatureKey => "AF_Library";
 
-    // The library shows only in the game's own orientation (the feature allows no other), so its
-    // built-in view follows that orientation even while the screen is turned the other way.
     public static string FallbackResourcesPath =>
-        IsGamePortrait() ? "MivoCore/AF/Library/Fallback_LibraryView" : "MivoCore/AF/Library/Fallback_LibraryView_Landscape";
-
-    private static bool IsGamePortrait() =>
-        ScreenOrientationManager.Instance is { } orientations ? orientations.GameScreenType.IsPortrait() : Utils.IsPortrait();
+        Utils.IsPortrait() ? "MivoCore/AF/Library/Fallback_LibraryView" : "MivoCore/AF/Library/Fallback_LibraryView_Landscape";
 
     public LibraryData? CurrentLibraryData { get; private set; }
 
