@@ -29,6 +29,7 @@ public sealed class LibraryTextureComponent : Component
     private bool _didSetTextureCalledOnce;
     private Routine? _loadingTimer;
     private bool _isSubscribed;
+    private bool _isFadingOut;
 
     public Graphic? Image => _image;
 
@@ -161,6 +162,7 @@ public sealed class LibraryTextureComponent : Component
 
     public void ResetAppearanceIfNeeded()
     {
+        _isFadingOut = false;
         if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
         SetAlpha(1f);
     }
@@ -172,12 +174,15 @@ public sealed class LibraryTextureComponent : Component
 
     public void FadeOut(Action? onEnd)
     {
+        _isFadingOut = true;
         Tweens.Cancel(SceneObject);
         Tweens.Value(GetAlpha(), 0f, FADE_DURATION, SetAlpha, SceneObject).SetEase(Ease.Linear).OnComplete(() => onEnd?.Invoke());
     }
 
     private void FadeIn()
     {
+        // A picture arriving while it fades away (its video took over) must not stop that fade.
+        if (_isFadingOut) return;
         if (!SceneObject.ActiveSelf) SceneObject.SetActive(true);
         Tweens.Cancel(SceneObject);
         Tweens.Value(0f, 1f, FADE_DURATION, SetAlpha, SceneObject).SetEase(Ease.Linear);
