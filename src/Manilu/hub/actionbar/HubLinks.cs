@@ -1,4 +1,5 @@
 using Engine;
+using MivoCore.AF.Feed;
 using MivoCore.AF.ForParents;
 using MivoCore.AF.Library;
 using MivoCore.AF.MyGames;
@@ -29,19 +30,17 @@ internal static class HubLinks
 
     public static AddressablesFeatureBase? MyGamesFeature => MyGamesManager.Instance;
 
-    // Stand-ins until the feed is part of the build.
+    public static bool IsFeedOpen => FeedView.IsSceneOpen;
 
-    public static bool IsFeedOpen => false;
+    public static void OpenFeed() => FeedView.OpenScene();
 
-    public static void OpenFeed() => Utils.SystemLog("Hub: the feed is not part of this build");
+    public static void CloseFeed() => FeedView.CloseScene();
 
-    public static void CloseFeed() { }
+    public static AddressablesFeatureBase? FeedFeature => FeedDataManager.Instance;
 
-    public static AddressablesFeatureBase? FeedFeature => null;
+    public static bool ShouldUserSeeNewFeedContent() => FeedDataManager.ShouldUserSeeNewContent();
 
-    public static bool ShouldUserSeeNewFeedContent() => false;
-
-    public static void MarkFeedContentAsSeen() { }
+    public static void MarkFeedContentAsSeen() => FeedDataManager.MarkNewContentAsSeen();
 
     public static void OpenForParents() => ForParentsManager.OpenScene(null);
 

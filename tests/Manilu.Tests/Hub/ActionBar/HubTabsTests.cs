@@ -99,9 +99,12 @@ public sealed class HubTabsTests
         using var world = new HubWorld();
         var feed = Tab("Feed").GetComponent<FeedButton>()!;
         feed._notif!.SetActive(true);
+        StoredSettings.SetInt(MivoCore.AF.Feed.FeedDataManager.Keys.USER_HAS_NOT_SEEN_NEW_CONTENT, 1);
         world.Host.Tap(Tab("Feed"));
         world.Host.StepSeconds(0.5);
         Assert.False(feed._notif.ActiveSelf);
+        Assert.False(MivoCore.AF.Feed.FeedDataManager.ShouldUserSeeNewContent());
+        Assert.True(MivoCore.AF.Feed.FeedView.IsSceneOpen);
         Assert.Contains("FeedButton", world.HubClicks());
     }
 
