@@ -94,8 +94,9 @@ public static class ScenesBench
             {
                 var name = SceneManager.GetBuildSceneName(i)!;
                 if (name == ManiluApp.StartScene) continue;
-                // The library overlay opens only through LibraryManager.OpenScene, never as a plain load.
-                if (name == MivoCore.AF.Library.LibraryManager.SCENE_NAME) continue;
+                // The hub's overlays open only through their own OpenScene, never as a plain load.
+                if (name is MivoCore.AF.Library.LibraryManager.SCENE_NAME or MivoCore.AF.MyGames.MyGamesView.SCENE_NAME
+                    or MivoCore.AF.Feed.FeedView.SCENE_NAME) continue;
                 // Theme selection starts a new play-through, which resets the theme.
                 GameData.ThemeIndex = theme;
                 var (first, waiting) = isGame ? LoadAsTheGame(host, name) : isAsync ? LoadAsync(host, name) : LoadNow(host, name);
