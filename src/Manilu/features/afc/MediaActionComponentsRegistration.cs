@@ -20,9 +20,6 @@ internal static class MediaActionComponentsRegistration
         RegisterEvents();
     }
 
-    private static ViewComponentType<T> WithCallType<T>(this ViewComponentType<T> type) where T : AFCEngineMessageDrivenHandlerBase, new() =>
-        type.Field("_callType", (c, v) => c._callType = v.Enum<CallType>());
-
     private static List<string> Strings(ViewValue v) => [.. v.List().Select(s => s.String())];
 
     private static void RegisterMedia()
@@ -48,18 +45,18 @@ internal static class MediaActionComponentsRegistration
             .Field("_callType", (c, v) => c._callType = v.Enum<AFCAudio.CallType>())
             .Event("_onPlayEvent", (c, target, perform) => c._onPlayEvent.AddCall(target, perform))
             .Operation("TryPlayAudio", (c, _) => c.TryPlayAudio());
-        Picture(ViewComponents.Register<AFCTextureComponent>("AFCTextureComponent"))
+        AFCComponentsRegistration.Texture<AFCTextureComponent>("AFCTextureComponent")
             .Field("_key", (c, v) => c._key = v.String());
-        Picture(ViewComponents.Register<AFCTextureComponentFromLibrary>("AFCTextureComponentFromLibrary"))
+        AFCComponentsRegistration.Texture<AFCTextureComponentFromLibrary>("AFCTextureComponentFromLibrary")
             .Field("_gameId", (c, v) => c._gameId = v.Int())
             .Field("_textureType", (c, v) => c._textureType = v.Enum<AFCTextureComponentFromLibrary.TextureType>());
-        Video(ViewComponents.Register<AFCVideoComponentForScreen>("AFCVideoComponentForScreen"))
+        AFCComponentsRegistration.Video<AFCVideoComponentForScreen>("AFCVideoComponentForScreen")
             .Field("_tableUrl", (c, v) => c._tableUrl = v.String())
             .Field("_longUrl", (c, v) => c._longUrl = v.String())
             .Field("_veryLongUrl", (c, v) => c._veryLongUrl = v.String());
-        Video(ViewComponents.Register<AFCVideoComponentFromKey>("AFCVideoComponentFromKey"))
+        AFCComponentsRegistration.Video<AFCVideoComponentFromKey>("AFCVideoComponentFromKey")
             .Field("_videoKey", (c, v) => c._videoKey = v.String());
-        Video(ViewComponents.Register<AFCVideoComponentFromLibrary>("AFCVideoComponentFromLibrary"))
+        AFCComponentsRegistration.Video<AFCVideoComponentFromLibrary>("AFCVideoComponentFromLibrary")
             .Field("_gameId", (c, v) => c._gameId = v.Int());
         ViewComponents.Register<AFCSkeletalAnimationPlayer>("AFCSkeletalAnimationPlayer")
             .Field("_skeletonAnimation", (c, v) => c._skeletonAnimation = v.Component<Engine.Animation.SkeletonAnimation>())
@@ -82,27 +79,6 @@ internal static class MediaActionComponentsRegistration
             .Event("_onFullyVisibleEvent", (c, target, perform) => c._onFullyVisibleEvent.AddCall(target, perform))
             .Event("_onFullyHiddenEvent", (c, target, perform) => c._onFullyHiddenEvent.AddCall(target, perform));
     }
-
-    private static ViewComponentType<T> Picture<T>(ViewComponentType<T> type) where T : AFCTextureComponentBase, new() =>
-        type.WithCallType()
-            .Field("_textureComponent", (c, v) => c._textureComponent = v.Component<TextureComponent>())
-            .Field("_fadeInDuration", (c, v) => c._fadeInDuration = v.Float())
-            .Field("_image", (c, v) => c._image = v.Component<Image>())
-            .Field("_loadingObject", (c, v) => c._loadingObject = v.Object())
-            .Event("_onLoadSuccess", (c, target, perform) => c._onLoadSuccess.AddCall(target, perform))
-            .Event("_onLoadFailed", (c, target, perform) => c._onLoadFailed.AddCall(target, perform))
-            .Operation("LoadTexture", (c, _) => c.LoadTexture());
-
-    private static ViewComponentType<T> Video<T>(ViewComponentType<T> type) where T : AFCVideoComponentBase, new() =>
-        type.WithCallType()
-            .Field("_videoComponent", (c, v) => c._videoComponent = v.Component<VideoComponent>())
-            .Field("_videoPlayer", (c, v) => c._videoPlayer = v.Component<VideoPlayer>())
-            .Field("_isPlayWhenPrepared", (c, v) => c._isPlayWhenPrepared = v.Bool())
-            .Event("_onLoadSuccess", (c, target, perform) => c._onLoadSuccess.AddCall(target, perform))
-            .Event("_onLoadFailed", (c, target, perform) => c._onLoadFailed.AddCall(target, perform))
-            .Event("_onEndPointReach", (c, target, perform) => c._onEndPointReach.AddCall(target, perform))
-            .Operation("LoadVideo", (c, _) => c.LoadVideo())
-            .Operation("PlayVideo", (c, _) => c.PlayVideo());
 
     private static void RegisterText()
     {
@@ -150,7 +126,7 @@ internal static class MediaActionComponentsRegistration
 
     private static void RegisterEvents()
     {
-        ViewComponents.Register<AFCAnalyticsEventCreator>("AFCAnalyticsEventCreator").WithCallType()
+        AFCComponentsRegistration.Handler<AFCAnalyticsEventCreator>("AFCAnalyticsEventCreator")
             .Field("_parameters", (c, v) => c._parameters = Strings(v))
             .Operation("CreateAnalyticsEvent", (c, _) => c.CreateAnalyticsEvent());
         ViewComponents.Register<AFCAnalyticsEventHandler>("AFCAnalyticsEventHandler")
@@ -161,7 +137,7 @@ internal static class MediaActionComponentsRegistration
             .Field("_id", (c, v) => c._id = v.String());
         ViewComponents.Register<AFCActiveSceneChangedHandler>("AFCActiveSceneChangedHandler")
             .Event("_onActiveSceneChangedEvent", (c, target, perform) => c._onActiveSceneChangedEvent.AddCall(target, perform));
-        ViewComponents.Register<AFCTimerHandler>("AFCTimerHandler").WithCallType()
+        AFCComponentsRegistration.Handler<AFCTimerHandler>("AFCTimerHandler")
             .Field("_duration", (c, v) => c._duration = v.Float())
             .Event("_onTimerComplete", (c, target, perform) => c._onTimerComplete.AddCall(target, perform))
             .Operation("StartTimer", (c, _) => c.StartTimer());
@@ -171,10 +147,10 @@ internal static class MediaActionComponentsRegistration
             .Operation("SetInt", (c, v) => c.SetInt(v.Int()))
             .Operation("IncrementInt", (c, _) => c.IncrementInt())
             .Operation("DecrementInt", (c, _) => c.DecrementInt());
-        ViewComponents.Register<AFCForceUpdateCanvasesHandler>("AFCForceUpdateCanvasesHandler").WithCallType()
+        AFCComponentsRegistration.Handler<AFCForceUpdateCanvasesHandler>("AFCForceUpdateCanvasesHandler")
             .Operation("ForceUpdateCanvases", (c, _) => c.ForceUpdateCanvases());
         ViewComponents.Register<AFCFallbackHandler>("AFCFallbackHandler");
-        ViewComponents.Register<AFCInstantiateAssetHandler>("AFCInstantiateAssetHandler").WithCallType()
+        AFCComponentsRegistration.Handler<AFCInstantiateAssetHandler>("AFCInstantiateAssetHandler")
             .Field("_assetReference", (c, v) => c._assetReference = v.String())
             .Field("_localPath", (c, v) => c._localPath = v.String())
             .Event("_onAssetLoaded", (c, target, perform) => c._onAssetLoaded.AddCall(target, perform))
