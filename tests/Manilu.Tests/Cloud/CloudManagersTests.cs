@@ -30,7 +30,9 @@ public sealed class CloudManagersTests
         CloudDevice.Name = "kitchen-laptop";
         SettingsManager.instance!.MainSettings.bundleVersionCode += 1;
         Resume(host);
-        Assert.True(host.StepUntil(() => cloud.Ops().Count(o => o == "registerDownload") == 2, 300));
+        // The server logs a request as it arrives; the client stores the build once the reply is in.
+        Assert.True(host.StepUntil(() => cloud.Ops().Count(o => o == "registerDownload") == 2
+            && StoredSettings.GetInt(MivoCloudChangeTrackingManager.GetBuildNumberKey()) == SettingsManager.instance!.MainSettings.bundleVersionCode, 300));
         host.Step(3);
         var modified = cloud.Requests().Single(r => r.Op == "deviceModified").Payload["deviceInfo"]!.AsObject();
         Assert.Equal(["system", "deviceName", "language", "country", "timezone"], modified.Select(p => p.Key));

@@ -121,8 +121,18 @@ public sealed class ParentsAreaTests
         Assert.Equal(Site + "/account/?jwt=" + Area.CurrentJWT + "&", f.LastOpened());
         Assert.NotEqual(firstBridge, f.Bridge());
 
-        // The closed way back takes no more messages.
-        Assert.Throws<HttpRequestException>(() => f.Send("close", firstBridge));
+        // The closed way back takes no more messages (its port may already serve someone else).
+        int? closedAnswer;
+        try
+        {
+            closedAnswer = f.Send("close", firstBridge);
+        }
+        catch (HttpRequestException)
+        {
+            closedAnswer = null;
+        }
+        Assert.NotEqual(204, closedAnswer);
+        Assert.True(Area.IsLoaded);
 
         f.Send("location");
         Assert.True(f.Host.StepUntil(() => Area.IsLoaded));
