@@ -4,6 +4,7 @@ using Engine.Video;
 using Manilu.Tests.Analytics;
 using Manilu.Tests.Presentation.Sound;
 using MivoCore;
+using MivoCore.AF.Library;
 using MivoCore.Analytics;
 using MivoCore.MediaGeneric;
 using MivoCore.MivoCoreAddressables.AFC;
@@ -129,7 +130,11 @@ public sealed class EventStateActionsTests
         var mutedBefore = Video(root, "MutedBefore");
         var goneMeanwhile = Video(root, "Gone");
         mutedBefore.MyVideoPlayer!.SetDirectAudioMute(0, true);
+        var library = LibraryVideo(root, "Library");
+        var libraryMutedBefore = LibraryVideo(root, "LibraryMutedBefore");
+        libraryMutedBefore.MyVideoPlayer!.SetDirectAudioMute(0, true);
         var muter = Add<AFCMuteVideoComponentsWhileEnabled>(root, m => m._exclude = own);
+        Assert.True(library.MyVideoPlayer!.GetDirectAudioMute(0));
 
         Assert.True(playing.MyVideoPlayer!.GetDirectAudioMute(0));
         Assert.True(goneMeanwhile.MyVideoPlayer!.GetDirectAudioMute(0));
@@ -142,6 +147,18 @@ public sealed class EventStateActionsTests
         Assert.False(playing.MyVideoPlayer.GetDirectAudioMute(0));
         Assert.True(mutedBefore.MyVideoPlayer.GetDirectAudioMute(0));
         Assert.False(own.MyVideoPlayer.GetDirectAudioMute(0));
+        Assert.False(library.MyVideoPlayer.GetDirectAudioMute(0));
+        Assert.True(libraryMutedBefore.MyVideoPlayer.GetDirectAudioMute(0));
+    }
+
+    private static LibraryVideoComponent LibraryVideo(SceneObject parent, string name)
+    {
+        var image = RawImage.Create(name, parent);
+        image.SceneObject.SetActive(false);
+        var video = image.SceneObject.AddComponent<LibraryVideoComponent>();
+        video.Set(image, image.SceneObject.AddComponent<VideoPlayer>());
+        image.SceneObject.SetActive(true);
+        return video;
     }
 
     [Fact]
