@@ -24,10 +24,7 @@ internal static class MediaActionComponentsRegistration
 
     private static void RegisterMedia()
     {
-        // Videos draw into a raw image.
-        ViewComponents.Register<RawImage>("RawImage")
-            .Field("color", (c, v) => c.Color = v.Color())
-            .Field("raycastTarget", (c, v) => c.RaycastTarget = v.Bool());
+        // Videos draw into a raw image (registered with the engine's UI parts).
         ViewComponents.Register<VideoPlayer>("VideoPlayer")
             .Field("isLooping", (c, v) => c.IsLooping = v.Bool())
             .Operation("Play", (c, _) => c.Play())

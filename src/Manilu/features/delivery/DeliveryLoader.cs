@@ -49,6 +49,7 @@ public static class DeliveryLoader
         FetchCatalog("InitializeAsync", fetched =>
         {
             if (fetched is not null && fetched.Text != s_catalog?.Text) Use(fetched);
+            else CleanUpBundles();
             s_initialized = true;
             handle.Complete(true);
         });
@@ -138,6 +139,7 @@ public static class DeliveryLoader
             }
             var entry = bundle.Assets[key];
             var tree = ViewTree.Parse(assets.ReadText(entry), bundle.Name + "/" + entry);
+            if (tree is not null) DeliveryCacheCleanup.Hold(handle, bundle.Sha256);
             handle.Complete(tree is null ? null : new ViewTreeTemplate(tree, assets, bundle.Name + "/" + entry));
         });
         return handle;
@@ -198,6 +200,19 @@ public static class DeliveryLoader
         {
             Utils.SystemLogError("Addressables SaveCatalog: [" + e.Message + "]");
         }
+        CleanUpBundles();
+    }
+
+    // Keeps the bundles of the current catalogue (and of one waiting to be applied), those being fetched
+    // and those of templates still held; without a catalogue nothing is known to be old, so nothing goes.
+    internal static int CleanUpBundles()
+    {
+        if (s_catalog is not { } catalog) return 0;
+        var keep = DeliveryCacheCleanup.HeldBundles();
+        keep.UnionWith(catalog.Bundles.Select(b => b.Sha256));
+        if (s_pendingCatalog is { } pending) keep.UnionWith(pending.Bundles.Select(b => b.Sha256));
+        keep.UnionWith(s_downloads.Keys);
+        return DeliveryCacheCleanup.Run(CacheFolder, keep);
     }
 
     private static DeliveryCatalog? TryReadCachedCatalog()

@@ -36,9 +36,7 @@ internal static class EngineUiComponentsRegistration
             .Field("fontStyle", (c, v) => c.FontStyle = v.Enum<Engine.Text.FontStyle>())
             .Field("horizontalOverflow", (c, v) => c.HorizontalOverflow = v.Enum<HorizontalWrapMode>())
             .Field("verticalOverflow", (c, v) => c.VerticalOverflow = v.Enum<VerticalWrapMode>());
-        ViewComponents.Register<Button>("Button")
-            .Field("interactable", (c, v) => c.Interactable = v.Bool())
-            .Field("targetGraphic", (c, v) => c.TargetGraphic = v.Component<Graphic>())
+        ViewComponents.Register<Button>("Button").SelectableFields()
             .Event("onClick", (c, target, perform) => c.OnClick.AddListener(() => Call(target, perform)));
         ViewComponents.Register<VerticalLayoutGroup>("VerticalLayoutGroup").LayoutFields();
         ViewComponents.Register<HorizontalLayoutGroup>("HorizontalLayoutGroup").LayoutFields();
@@ -48,11 +46,13 @@ internal static class EngineUiComponentsRegistration
         ViewComponents.Register<RawImage>("RawImage")
             .Field("texture", (c, v) => c.Texture = v.Sprite()?.Texture)
             .Field("color", (c, v) => c.Color = v.Color())
-            .Field("raycastTarget", (c, v) => c.RaycastTarget = v.Bool());
-        ViewComponents.Register<Toggle>("Toggle")
+            .Field("raycastTarget", (c, v) => c.RaycastTarget = v.Bool())
+            .Field("uvRect", (c, v) => c.UvRect = UvRect(v));
+        ViewComponents.Register<ToggleGroup>("ToggleGroup")
+            .Field("allowSwitchOff", (c, v) => c.AllowSwitchOff = v.Bool());
+        ViewComponents.Register<Toggle>("Toggle").SelectableFields()
+            .Field("group", (c, v) => c.Group = v.Component<ToggleGroup>())
             .Field("isOn", (c, v) => c.IsOn = v.Bool())
-            .Field("interactable", (c, v) => c.Interactable = v.Bool())
-            .Field("targetGraphic", (c, v) => c.TargetGraphic = v.Component<Graphic>())
             .Field("graphic", (c, v) => c.Graphic = v.Component<Graphic>())
             .Event("onValueChanged", (c, target, perform) => c.OnValueChanged.AddListener(_ => Call(target, perform)));
         ViewComponents.Register<ScrollView>("ScrollView")
@@ -84,6 +84,18 @@ internal static class EngineUiComponentsRegistration
             .Field("padding", (c, v) => c.Padding = Padding(v));
     }
 
+    // Interaction and the looks of its states: colour tint or sprite swap.
+    internal static ViewComponentType<T> SelectableFields<T>(this ViewComponentType<T> type) where T : Selectable, new() =>
+        type.Field("interactable", (c, v) => c.Interactable = v.Bool())
+            .Field("targetGraphic", (c, v) => c.TargetGraphic = v.Component<Graphic>())
+            .Field("transition", (c, v) => c.Transition = v.Enum<Transition>())
+            .Field("normalColor", (c, v) => c.Colors = c.Colors with { Normal = v.Color() })
+            .Field("pressedColor", (c, v) => c.Colors = c.Colors with { Pressed = v.Color() })
+            .Field("selectedColor", (c, v) => c.Colors = c.Colors with { Selected = v.Color() })
+            .Field("highlightedSprite", (c, v) => c.SpriteState = c.SpriteState with { Highlighted = v.Sprite() })
+            .Field("pressedSprite", (c, v) => c.SpriteState = c.SpriteState with { Pressed = v.Sprite() })
+            .Field("selectedSprite", (c, v) => c.SpriteState = c.SpriteState with { Selected = v.Sprite() });
+
     private static void LayoutFields<T>(this ViewComponentType<T> type) where T : HorizontalOrVerticalLayoutGroup, new() =>
         type.Field("spacing", (c, v) => c.Spacing = v.Float())
             .Field("padding", (c, v) => c.Padding = Padding(v))
@@ -100,8 +112,15 @@ internal static class EngineUiComponentsRegistration
         return new Padding(p[0].Int(), p[1].Int(), p[2].Int(), p[3].Int());
     }
 
+    private static Engine.Graphics.Rect UvRect(ViewValue v)
+    {
+        var r = v.List();
+        if (r.Count != 4) throw new ViewTreeException("uvRect is [x, y, width, height]");
+        return new Engine.Graphics.Rect(r[0].Float(), r[1].Float(), r[2].Float(), r[3].Float());
+    }
+
     // A target destroyed since the view was built is skipped.
-    private static void Call(EngineObject target, Action<EngineObject> perform)
+    internal static void Call(EngineObject target, Action<EngineObject> perform)
     {
         if (!target.IsAlive) return;
         perform(target);

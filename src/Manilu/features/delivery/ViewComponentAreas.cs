@@ -6,6 +6,7 @@ internal static class ViewComponentAreas
 {
     public static void RegisterAll()
     {
+        AF.ActionBar.ActionBarComponentsRegistration.Register();
         AF.Feed.FeedComponentsRegistration.Register();
         AF.Library.LibraryComponentsRegistration.Register();
         AF.MyGames.MyGamesComponentsRegistration.Register();
@@ -14,6 +15,7 @@ internal static class ViewComponentAreas
         AFC.MediaActionComponentsRegistration.Register();
         EngineUiComponentsRegistration.Register();
         FeatureUiComponentsRegistration.Register();
+        PresentationUiComponentsRegistration.Register();
         AFC.RD.RemoteDataComponentsRegistration.Register();
     }
 }

@@ -1,0 +1,11 @@
+using MivoCore.MivoCoreAddressables.Delivery;
+
+namespace MivoCore;
+
+// The framework's own UI parts that delivered views may name.
+internal static class PresentationUiComponentsRegistration
+{
+    public static void Register() =>
+        ViewComponents.Register<TextureLoading>("TextureLoading")
+            .Field("_shine", (c, v) => c._shine = v.Rect());
+}
