@@ -73,7 +73,11 @@ public sealed class HubCanvas : AddressablesFeatureViewBase, IAnimationEventRece
     {
         if (Instance is not { _hubButtons: { } buttons }) return;
         buttons.ActiveFooter();
-        if (buttons.HomeToggle != null) buttons.HomeToggle.IsOn = true;
+        if (buttons.HomeToggle is not { } home) return;
+        // An overlay opened without its tab (the more-games button, a feed link) leaves Home on: setting it
+        // again would change nothing, so Home does its return itself.
+        if (home.IsOn) home.GetComponent<BackHomeButton>()?.ReturnHome();
+        else home.IsOn = true;
     }
 
     public static void GoLibrary()

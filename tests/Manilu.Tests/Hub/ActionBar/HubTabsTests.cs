@@ -93,6 +93,47 @@ public sealed class HubTabsTests
         Assert.Equal(Mode.WithResume, HubWorld.Mode);
     }
 
+    // The build's own scene map gives the overlay scenes their kinds: one loaded over home while Home is
+    // on is not taken for the game's scene, so going home shows home, not the resume screen.
+    [Theory]
+    [InlineData("Feed")]
+    [InlineData("MyGames")]
+    [InlineData("ForParents")]
+    public void An_overlay_loaded_while_home_is_on_is_not_the_scene_home_returns_to(string overlay)
+    {
+        using var world = new HubWorld();
+        world.Load(overlay, LoadSceneMode.Additive);
+        HubWorld.Buttons.ShowHubWithoutHeader();
+        HubCanvas.GoHome();
+        world.Host.StepSeconds(0.5);
+        Assert.Equal(Mode.Home, HubWorld.Mode);
+    }
+
+    // The more-games button opens the library over home with the Home tab still on.
+    [Theory]
+    [InlineData(LibraryManager.SCENE_NAME)]
+    [InlineData("MyGames")]
+    [InlineData("Feed")]
+    public void Going_home_closes_an_overlay_opened_without_its_tab_and_reports_no_click(string overlay)
+    {
+        using var world = new HubWorld();
+        world.HubClicks();
+        switch (overlay)
+        {
+            case LibraryManager.SCENE_NAME: LibraryManager.OpenScene(LibraryType.Regular, LoadSceneMode.Additive, null); break;
+            case "MyGames": MivoCore.AF.MyGames.MyGamesView.OpenScene(); break;
+            default: MivoCore.AF.Feed.FeedView.OpenScene(); break;
+        }
+        world.Host.Step(2);
+        HubWorld.Buttons.ShowHubWithoutHeader();
+        Assert.True(Tab("Home").IsOn);
+        HubCanvas.GoHome();
+        world.Host.StepSeconds(0.5);
+        Assert.Null(SceneManager.GetSceneByName(overlay));
+        Assert.Equal(Mode.Home, HubWorld.Mode);
+        Assert.Empty(world.HubClicks());
+    }
+
     [Fact]
     public void Turning_the_feed_on_hides_its_badge_even_without_feed_data()
     {

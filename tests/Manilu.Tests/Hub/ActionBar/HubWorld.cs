@@ -25,9 +25,7 @@ internal sealed class HubWorld : IDisposable
     {
         Host = new HeadlessHost(Manilu.ManiluApp.Options([]) with { DataRoot = _data.Path });
         TestManagers.Create("SettingsManager", "FileManager", "AnalyticsManager", "QueueManager", "ScreenOrientationManager", "AddressablesManager");
-        var extra = SettingsManager.instance!.ExtraSettings;
-        extra.sceneMap = WithOverlays(extra.sceneMap);
-        configure?.Invoke(extra);
+        configure?.Invoke(SettingsManager.instance!.ExtraSettings);
         foreach (var name in new[] { HOME, SELECTION, GAMEPLAY, SNAPSHOT, UNKNOWN, "ForParents", "MyGames", "Feed" }) AddScene(name);
         AddScene(LibraryManager.SCENE_NAME, _ => new SceneObject("LibraryManager").AddComponent<LibraryManager>());
         Events = new RecordedEvents();
@@ -67,18 +65,6 @@ internal sealed class HubWorld : IDisposable
         var fresh = all.Skip(_clicksTaken).ToList();
         _clicksTaken = all.Count;
         return fresh;
-    }
-
-    // The build's map with the framework's overlay scenes as the maker's builds list them.
-    private static SceneMap WithOverlays(SceneMap map)
-    {
-        var items = map.Items.Select(i => new { sceneName = (int)i.sceneName, i.gameSceneNames }).ToList();
-        items.Add(new { sceneName = (int)SceneName.Library, gameSceneNames = new List<string> { "Library" } });
-        items.Add(new { sceneName = (int)SceneName.ForParents, gameSceneNames = new List<string> { "ForParents" } });
-        items.Add(new { sceneName = (int)SceneName.Feed, gameSceneNames = new List<string> { "Feed" } });
-        items.Add(new { sceneName = (int)SceneName.MyGames, gameSceneNames = new List<string> { "MyGames" } });
-        Assert.True(Utils.TryLoadSerializableClassFromString(System.Text.Json.JsonSerializer.Serialize(new { _items = items }), out SceneMap? result));
-        return result!;
     }
 
     public static void AddScene(string name, Action<Scene>? extra = null) => SceneManager.AddToBuild(name, scene =>

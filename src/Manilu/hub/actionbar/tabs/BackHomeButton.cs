@@ -36,8 +36,11 @@ public sealed class BackHomeButton : ToggleBase
             return;
         }
         OnSelected();
-        StartRoutine(CloseOverlaysAfterFrame(), "HubHome_CloseOverlays");
+        ReturnHome();
     }
+
+    // Closes the overlays and shows the view of the remembered scene, without reporting a click.
+    internal void ReturnHome() => StartRoutine(CloseOverlaysAfterFrame(), "HubHome_CloseOverlays");
 
     // Overlay scenes opened in this frame finish their switch before they are closed.
     private IEnumerator CloseOverlaysAfterFrame()
