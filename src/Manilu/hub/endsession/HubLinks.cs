@@ -1,28 +1,29 @@
 using Engine;
+using MivoCore.AF.ActionBar;
 using MivoCore.AF.Library;
 
 namespace MivoCore.EndSession;
 
-// What the end-of-session cards and My Games ask of the hub bar.
+// What the end-of-session cards and My Games ask of the hub bar. Without a bar the library and
+// My Games open and close their scenes themselves.
 internal static class HubLinks
 {
     public static void GoLibrary()
     {
+        if (HubCanvas.Instance != null)
+        {
+            HubCanvas.GoLibrary();
+            return;
+        }
         if (LibraryManager.IsSceneOpen) return;
         LibraryManager.OpenScene(LibraryType.Regular, LoadSceneMode.Additive, null);
     }
 
-    public static void GoHome() => AF.MyGames.MyGamesView.CloseScene();
-
-    public static void ShowHubWithoutHeader()
+    public static void GoHome()
     {
+        if (HubCanvas.Instance != null) HubCanvas.GoHome();
+        else if (AF.MyGames.MyGamesView.IsSceneOpen) AF.MyGames.MyGamesView.CloseScene();
     }
 
-    public static void MyGamesBannerClick(int currentGameId, int targetGameId, int position, bool isInstalled)
-    {
-    }
-
-    public static void MyGamesSuggestedGameClick(int currentGameId, int targetGameId, int position)
-    {
-    }
+    public static void ShowHubWithoutHeader() => HubCanvas.Instance?.HubButtons.ShowHubWithoutHeader();
 }

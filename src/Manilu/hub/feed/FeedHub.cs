@@ -1,13 +1,16 @@
+using MivoCore.AF.ActionBar;
+
 namespace MivoCore.AF.Feed;
 
 // What the feed asks of the hub around it.
 internal static class FeedHub
 {
-    // Turns the Home tab on, which closes the feed.
+    // The hub's Home tab closes the feed; without a hub the feed closes itself.
     public static void GoHome()
     {
-        if (FeedView.IsSceneOpen) FeedView.CloseScene();
+        if (HubCanvas.Instance != null) HubCanvas.GoHome();
+        else if (FeedView.IsSceneOpen) FeedView.CloseScene();
     }
 
-    public static void ShowHubWithoutHeader() { }
+    public static void ShowHubWithoutHeader() => HubCanvas.Instance?.HubButtons.ShowHubWithoutHeader();
 }

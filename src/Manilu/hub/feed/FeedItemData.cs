@@ -1,3 +1,4 @@
+using MivoCore.AF.ActionBar.Analytics;
 using MivoCore.DeepLink;
 
 namespace MivoCore.AF.Feed;
@@ -54,6 +55,6 @@ public sealed class FeedItemData
     public void SendAnalyticsEvent(string subCategory)
     {
         var publishTimestamp = FeedDataManager.Instance?.CurrentFeedData?.publishTimestamp ?? 0;
-        FeedAnalytics.CreateFeedBannerClick(subCategory, feedId, publishTimestamp);
+        HubEventDataFactory.CreateFeedBannerClick(subCategory, feedId, publishTimestamp);
     }
 }

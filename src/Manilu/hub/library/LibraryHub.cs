@@ -1,4 +1,5 @@
 using System.Numerics;
+using MivoCore.AF.ActionBar;
 
 namespace MivoCore.AF.Library;
 
@@ -7,15 +8,14 @@ internal static class LibraryHub
 {
     public static void GoHome()
     {
-        if (LibraryManager.Instance != null) LibraryManager.Instance.CloseScene();
+        if (HubCanvas.Instance != null) HubCanvas.GoHome();
+        else if (LibraryManager.Instance != null) LibraryManager.Instance.CloseScene();
     }
 
-    public static void ShowHubWithoutHeader()
-    {
-    }
+    public static void ShowHubWithoutHeader() => HubCanvas.Instance?.HubButtons.ShowHubWithoutHeader();
 
     // World positions of the hub's footer and header tops; none without a hub.
-    public static Vector3? GetFooterTopPosition() => null;
+    public static Vector3? GetFooterTopPosition() => HubCanvas.Instance != null ? HubCanvas.GetFooterTopPosition() : null;
 
-    public static Vector3? GetHeaderTopPosition() => null;
+    public static Vector3? GetHeaderTopPosition() => HubCanvas.Instance != null ? HubCanvas.GetHeaderTopPosition() : null;
 }

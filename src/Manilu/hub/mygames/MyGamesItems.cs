@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Graphics;
 using Engine.UI;
+using MivoCore.AF.ActionBar.Analytics;
 using MivoCore.AF.Library;
 using MivoCore.EndSession;
 using MivoCore.Hub.UI;
@@ -56,7 +57,7 @@ public sealed class MyGamesBanner : ButtonBase
             return;
         }
         if (library == null) return;
-        HubLinks.MyGamesBannerClick(current, _libraryGame.id, _bunnerPosition, library.IsGameInstalled(_libraryGame.id));
+        HubEventDataFactory.CreateMyGamesBannerClick(current, _libraryGame.id, _bunnerPosition, library.IsGameInstalled(_libraryGame.id));
         library.OpenGame(_libraryGame.id, true, null, Opened);
     }
 
@@ -100,7 +101,7 @@ public sealed class SuggestedGameBar : Component
     public void OpenStore()
     {
         var library = LibraryDataManager.Instance;
-        HubLinks.MyGamesSuggestedGameClick(MyGamesBanner.RunningGameId, gameId, SceneObject.SiblingIndex);
+        HubEventDataFactory.CreateMyGamesSuggestedGameClick(MyGamesBanner.RunningGameId, gameId, SceneObject.SiblingIndex);
         if (library == null) return;
         library.OpenGame(gameId, true, null, MyGamesBanner.Opened);
     }

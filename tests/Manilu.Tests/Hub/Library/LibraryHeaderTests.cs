@@ -1,5 +1,8 @@
+using System.Numerics;
 using Engine;
 using Engine.Graphics;
+using Engine.UI;
+using MivoCore.AF.ActionBar;
 using MivoCore.AF.Library;
 using static Manilu.Tests.Hub.Library.LibraryPage;
 
@@ -37,13 +40,22 @@ public sealed class LibraryHeaderTests
         Assert.Equal(64f, header.CenterImage!.RectTransform.SizeDelta.X);
     }
 
-    [Fact]
-    public void A_tiled_footer_without_a_hub_repeats_its_picture_across_the_whole_row()
+    // In landscape the strip starts where the hub's footer rail ends; without a hub it fills the row.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_tiled_footer_repeats_its_picture_from_the_hubs_footer_or_across_the_whole_row(bool withHub)
     {
         const string tile = Pictures + "footer-tile.png";
         var catalogue = Catalogue(4, [1], Section(1, "New", "Regular", 2, 3));
         catalogue["regularStructure"]!["sections"]![0]!["footerTileUrl"] = tile;
         using var library = new LibraryPage(catalogue);
+        Assert.True(library.Host.StepUntil(() => HubCanvas.Instance is not null, 900));
+        if (!withHub)
+        {
+            SceneObject.Destroy(HubCanvas.Instance!.SceneObject);
+            library.Host.Step();
+        }
         var page = library.Open();
         var row = Rows(page)[0];
         var footer = row.Footer!;
@@ -52,7 +64,18 @@ public sealed class LibraryHeaderTests
         Assert.Equal(row.SceneObject.SiblingIndex + 1, footer.SceneObject.SiblingIndex);
         Assert.False(footer.LeftImage!.SceneObject.ActiveSelf);
         var centre = footer.CenterImage!;
-        Assert.Equal(((Engine.UI.RectTransform)footer.Transform).Rect.Width, centre.RectTransform.Rect.Width, 1);
+        var strip = (RectTransform)footer.Transform;
+        if (withHub)
+        {
+            var corners = centre.RectTransform.GetWorldCorners();
+            var rail = HubCanvas.GetFooterTopPosition();
+            Assert.Equal(strip.InverseTransformPoint(new Vector2(rail.X, rail.Y)).X, strip.InverseTransformPoint(new Vector2(corners[0].X, corners[0].Y)).X, 1);
+            Assert.True(centre.RectTransform.Rect.Width < strip.Rect.Width - 100);
+        }
+        else
+        {
+            Assert.Equal(strip.Rect.Width, centre.RectTransform.Rect.Width, 1);
+        }
         Assert.Equal(centre.RectTransform.Rect.Width / 64f, centre.UvRect.Width, 3);
         Assert.Equal(WrapMode.Repeat, centre.Texture!.WrapMode);
     }

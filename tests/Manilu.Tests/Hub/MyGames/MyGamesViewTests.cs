@@ -132,6 +132,7 @@ public sealed class MyGamesViewTests : IDisposable
         _host.StepSeconds(0.5);
         var (program, _) = Assert.Single(_host.StartedProcesses);
         Assert.Equal("/bin/true", program);
+        Assert.Contains("AF_MyGames,BannerClick,12,103,1,True", events.Of(MivoCore.Analytics.EventType.UserInteraction));
     }
 
     [Fact]
