@@ -81,6 +81,32 @@ public sealed class EventQueueTests
     }
 
     [Fact]
+    public void Sent_files_whose_deletion_still_waits_are_not_listed_again()
+    {
+        using var root = new TempFolder();
+        using var world = new AnalyticsWorld(root.Path);
+        var queue = AnalyticsWorld.Queue;
+        queue.LoadEventFilesNames();
+        var sent = Batch(world, 2)!;
+        using var hold = new ManualResetEventSlim();
+        queue.Writer.Enqueue(() => hold.Wait());
+        try
+        {
+            queue.DeleteEventItems(sent);
+            // A resume lists the folder while the writer has not deleted the sent files yet.
+            queue.LoadEventFilesNames();
+            Assert.Equal(["7_3"], Batch(world, 100)!.Select(i => i.fileName));
+        }
+        finally
+        {
+            hold.Set();
+        }
+        Assert.True(queue.FlushWrites(TimeSpan.FromSeconds(10)));
+        queue.LoadEventFilesNames();
+        Assert.Equal(["7_3"], Batch(world, 100)!.Select(i => i.fileName));
+    }
+
+    [Fact]
     public void With_ten_thousand_listed_files_an_event_is_dropped_but_its_id_is_consumed()
     {
         using var root = new TempFolder();

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
 using Engine;
@@ -36,6 +37,8 @@ public sealed class EventQueueManager
     private List<string> _eventfilesNames = [];
     private readonly List<QueueItem> _queueItems = [];
     private readonly SerialFileWriter _writer = new();
+    // Sent files whose deletion is still queued on the writer: a listing taken meanwhile must not bring them back.
+    private readonly ConcurrentDictionary<string, byte> _pendingDeletes = new(StringComparer.Ordinal);
     private int _gameId;
     // The counter value the writer is to store next, and the last one it stored.
     private int _counterToSave;
@@ -47,6 +50,8 @@ public sealed class EventQueueManager
     public static event Action<string, string>? EventFileStored;
 
     public int QueuedInMemory => _queueItems.Count;
+
+    internal SerialFileWriter Writer => _writer;
 
     // The events of this run not yet accepted, oldest first.
     public IReadOnlyList<QueueItem> QueuedItems => _queueItems;
@@ -231,7 +236,7 @@ public sealed class EventQueueManager
             var names = Directory.EnumerateFiles(_itemsFolder)
                 .Select(Path.GetFileName)
                 .OfType<string>()
-                .Where(n => n.Length > 0 && n[0] != '.')
+                .Where(n => n.Length > 0 && n[0] != '.' && !_pendingDeletes.ContainsKey(n))
                 .Select(n => (Name: n, Key: SortKey(n)))
                 .ToList();
             _eventfilesNames = [.. names.OrderBy(n => n.Key).Select(n => n.Name)];
@@ -347,6 +352,7 @@ public sealed class EventQueueManager
         _eventfilesNames.RemoveAll(set.Contains);
         _queueItems.RemoveAll(i => set.Contains(i.fileName));
         var folder = _itemsFolder;
+        foreach (var name in set) _pendingDeletes.TryAdd(name, 0);
         _writer.Enqueue(() =>
         {
             foreach (var name in set)
@@ -356,6 +362,7 @@ public sealed class EventQueueManager
                     File.Delete(folder + name);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                _pendingDeletes.TryRemove(name, out _);
             }
         });
     }
