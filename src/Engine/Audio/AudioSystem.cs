@@ -5,6 +5,7 @@ namespace Engine.Audio;
 public sealed class AudioSystem : WorldSystem
 {
     private readonly List<AudioVoice> _voices = [];
+    private readonly List<AudioStream> _streams = [];
 
     // Process-wide: the desktop installs its device once; the headless host leaves it null.
     public static IAudioBackend? Backend { get; set; }
@@ -14,6 +15,9 @@ public sealed class AudioSystem : WorldSystem
     public List<PlayedSound> Played { get; } = [];
 
     public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    // Live streams, in creation order.
+    public IReadOnlyList<AudioStream> Streams => _streams;
 
     public float ListenerVolume { get; set; } = 1f;
 
@@ -30,6 +34,22 @@ public sealed class AudioSystem : WorldSystem
         return voice;
     }
 
+    // A stream fed while it plays; bufferSeconds bounds how much sound it queues.
+    public AudioStream CreateStream(string name, int channels, int sampleRate, double bufferSeconds = 0.5)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
+        var stream = new AudioStream(this, name, channels, sampleRate, bufferSeconds);
+        _streams.Add(stream);
+        return stream;
+    }
+
+    internal void Forget(AudioStream stream)
+    {
+        _streams.Remove(stream);
+        Guard(() => Backend?.ReleaseStream(stream));
+    }
+
     internal void Stop(AudioVoice voice)
     {
         if (voice.IsFinished) return;
@@ -44,6 +64,18 @@ public sealed class AudioSystem : WorldSystem
         try
         {
             backend.Update(voice);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Audio backend failed: {e.Message}");
+        }
+    }
+
+    private static void Refresh(IAudioBackend backend, AudioStream stream)
+    {
+        try
+        {
+            backend.UpdateStream(stream);
         }
         catch (Exception e)
         {
@@ -78,11 +110,17 @@ public sealed class AudioSystem : WorldSystem
             }
             Refresh(v);
         }
+        foreach (var stream in _streams)
+        {
+            if (Backend is { } backend) Refresh(backend, stream);
+            else stream.DrainByClock(dt);
+        }
     }
 
     protected internal override void OnWorldDisposed()
     {
         foreach (var v in _voices.ToArray()) Stop(v);
+        foreach (var s in _streams.ToArray()) s.Release();
     }
 
     private static void Guard(Action a)

@@ -11,4 +11,10 @@ public interface IAudioBackend
     void Stop(AudioVoice voice);
 
     void ReleaseClip(AudioClip clip);
+
+    // Called every frame for each live stream: hand the device what it can take of the queued sound,
+    // and follow the stream's state, volume and pause.
+    void UpdateStream(AudioStream stream);
+
+    void ReleaseStream(AudioStream stream);
 }

@@ -2,6 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text.Json;
 using Engine.Graphics;
 
 namespace Engine.Video;
@@ -9,7 +10,8 @@ namespace Engine.Video;
 // Decodes with ffmpeg in a child process that streams raw RGBA frames through a pipe. ffprobe finds
 // the size and rate first (prepare); playback starts the decoder and a reader thread that keeps at
 // most two frames ahead, so a paused player holds the decoder back through the pipe. Only the
-// protocols of the source's kind are allowed, and network reads time out. Sound is not decoded.
+// protocols of the source's kind are allowed, and network reads time out. The first audio track, when
+// there is one, is decoded alongside by an FfmpegAudioTrack and paced to the picture's position.
 internal sealed class FfmpegVideoDecoder : VideoDecoder
 {
     private const int MaxSide = 1280;
@@ -24,6 +26,9 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     private int _width;
     private int _height;
     private double _frameRate = 30;
+    private AudioTrackFormat? _audio;
+    private readonly AudioPacer _pacer = new();
+    private FfmpegAudioTrack? _audioTrack;
     private Process? _process;
     private Thread? _reader;
     private bool _endOfStream;
@@ -32,6 +37,8 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     private long _framesShown;
 
     public static bool IsAvailable => s_ffmpeg.Value is not null && s_ffprobe.Value is not null;
+
+    public override AudioTrackFormat? Audio => _audio;
 
     public override void Open(string source, Action<int, int> onReady, Action<string> onError)
     {
@@ -44,7 +51,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
                 onError("VideoPlayer: cannot open video [" + (exception?.Message ?? "no video stream") + "]");
                 return;
             }
-            (_width, _height, _frameRate) = p;
+            (_width, _height, _frameRate, _audio) = p;
             onReady(_width, _height);
         });
     }
@@ -54,6 +61,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
         if (_disposed || _width == 0) return false;
         if (_process is null) StartDecoding();
         _position += deltaSeconds;
+        if (_audioTrack is not null && AudioOutput is { } output) _pacer.Pump(_position, output, _audioTrack);
         var due = (long)(_position * _frameRate);
         byte[]? newest = null;
         bool ended;
@@ -78,6 +86,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     public override void Rewind()
     {
         StopDecoding();
+        _pacer.Rewind();
         _position = 0;
         _framesShown = 0;
     }
@@ -88,13 +97,13 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
         StopDecoding();
     }
 
-    private static string[] ProtocolArguments(string source) =>
+    internal static string[] ProtocolArguments(string source) =>
         ["-protocol_whitelist", IsNetworkSource(source) ? "http,https,tcp,tls,crypto" : "file", "-rw_timeout", "15000000"];
 
     private static bool IsNetworkSource(string source) =>
         source.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || source.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 
-    private static (int Width, int Height, double FrameRate)? Probe(string source)
+    private static ProbeResult? Probe(string source)
     {
         var info = new ProcessStartInfo(s_ffprobe.Value!)
         {
@@ -102,8 +111,8 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in (string[])["-v", "error", .. ProtocolArguments(source), "-select_streams", "v:0",
-            "-show_entries", "stream=width,height,avg_frame_rate", "-of", "csv=p=0", "-i", source]) info.ArgumentList.Add(a);
+        foreach (var a in (string[])["-v", "error", .. ProtocolArguments(source),
+            "-show_entries", "stream=codec_type,width,height,avg_frame_rate,sample_rate,channels", "-of", "json", "-i", source]) info.ArgumentList.Add(a);
         using var process = Process.Start(info);
         if (process is null) return null;
         var output = process.StandardOutput.ReadToEndAsync();
@@ -113,15 +122,50 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
             process.Kill(true);
             throw new TimeoutException("probe timed out");
         }
-        var fields = output.Result.Trim().Split('\n')[0].Split(',');
-        if (fields.Length < 3
-            || !int.TryParse(fields[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
-            || !int.TryParse(fields[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
-            || w <= 0 || h <= 0) return null;
+        return ParseProbe(output.Result);
+    }
+
+    internal readonly record struct ProbeResult(int Width, int Height, double FrameRate, AudioTrackFormat? Audio);
+
+    // The first video stream gives the picture (scaled down to MaxSide, even sides), the first audio
+    // stream the sound (at most stereo); no video stream, or an unreadable answer, gives null.
+    internal static ProbeResult? ParseProbe(string json)
+    {
+        JsonElement? video = null, audio = null;
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            if (!document.RootElement.TryGetProperty("streams", out var streams) || streams.ValueKind != JsonValueKind.Array) return null;
+            foreach (var stream in streams.EnumerateArray())
+            {
+                var type = stream.TryGetProperty("codec_type", out var t) ? t.GetString() : null;
+                if (type == "video") video ??= stream.Clone();
+                else if (type == "audio") audio ??= stream.Clone();
+            }
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        if (video is not { } v || Number(v, "width") is not { } w || Number(v, "height") is not { } h || w <= 0 || h <= 0) return null;
         var scale = Math.Min(1.0, MaxSide / (double)Math.Max(w, h));
         var width = Math.Max(2, (int)(w * scale) & ~1);
         var height = Math.Max(2, (int)(h * scale) & ~1);
-        return (width, height, ParseRate(fields[2]));
+        AudioTrackFormat? sound = null;
+        if (audio is { } a && Number(a, "sample_rate") is { } rate and >= 8000 and <= 192000 && Number(a, "channels") is { } channels and > 0)
+            sound = new AudioTrackFormat(Math.Min(2, channels), rate);
+        var frameRate = v.TryGetProperty("avg_frame_rate", out var r) && r.ValueKind == JsonValueKind.String ? ParseRate(r.GetString()!) : 30;
+        return new ProbeResult(width, height, frameRate, sound);
+    }
+
+    // ffprobe writes some numbers as JSON numbers and others (sample_rate) as strings.
+    private static int? Number(JsonElement element, string name)
+    {
+        if (!element.TryGetProperty(name, out var value)) return null;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n)) return n;
+        if (value.ValueKind == JsonValueKind.String
+            && int.TryParse(value.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed)) return parsed;
+        return null;
     }
 
     private static double ParseRate(string text)
@@ -157,6 +201,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
             _process = process;
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
+            if (_audio is { } format && AudioOutput is not null) _audioTrack = FfmpegAudioTrack.Start(s_ffmpeg.Value!, _source, format);
             var frameBytes = _width * _height * 4;
             var stream = process.StandardOutput.BaseStream;
             _reader = new Thread(() => ReadFrames(stream, frameBytes)) { IsBackground = true, Name = "video frames" };
@@ -209,6 +254,8 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
 
     private void StopDecoding()
     {
+        _audioTrack?.Dispose();
+        _audioTrack = null;
         var process = _process;
         _process = null;
         lock (_lock)
@@ -218,7 +265,11 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
             _endOfStream = false;
             Monitor.PulseAll(_lock);
         }
-        if (process is null) return;
+        if (process is not null) End(process);
+    }
+
+    internal static void End(Process process)
+    {
         try
         {
             if (!process.HasExited) process.Kill(true);

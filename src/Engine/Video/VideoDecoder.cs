@@ -1,9 +1,11 @@
+using Engine.Audio;
 using Engine.Graphics;
 
 namespace Engine.Video;
 
 // Turns one video source into frames for a player. Open reports once, on the main thread, with the
-// frame size or an error; Advance then moves playback on and draws the newest frame into the target.
+// frame size or an error; Advance then moves playback on, draws the newest frame into the target and
+// hands the sound due to AudioOutput.
 public abstract class VideoDecoder : IDisposable
 {
     // The decoder each new player gets: scripted headless, ffmpeg on the desktop, a poster picture
@@ -21,6 +23,12 @@ public abstract class VideoDecoder : IDisposable
 
     // source: an http(s) address or a local file path.
     public abstract void Open(string source, Action<int, int> onReady, Action<string> onError);
+
+    // The first audio track, known once open; null for a video without sound.
+    public virtual AudioTrackFormat? Audio => null;
+
+    // Where the sound goes; set by the player once the video is open and has sound.
+    public AudioStream? AudioOutput { get; set; }
 
     // Moves playback on by delta seconds; returns true when the end was reached during this step.
     public abstract bool Advance(double deltaSeconds, Texture2D target);

@@ -1,10 +1,14 @@
+using Engine.Audio;
 using Engine.Graphics;
 
 namespace Engine.Video;
 
 // Plays one video, from an address or a built-in clip, into its output texture: prepare (opening and
 // sizing), then play, pause and stop, with notices when prepared, on an error and each time the end
-// is reached. The mute of each direct audio track is kept here. Decoding belongs to a VideoDecoder.
+// is reached. The first audio track plays through the player's own audio stream, started, paused and
+// stopped with the picture; muting track 0 silences it while it keeps in step. It is the video's own
+// sound, not the game's: the game-sound mute leaves it alone, the listener's volume and pause apply.
+// Decoding belongs to a VideoDecoder.
 public sealed class VideoPlayer : Component
 {
     private readonly HashSet<ushort> _mutedTracks = [];
@@ -13,6 +17,7 @@ public sealed class VideoPlayer : Component
     private VideoClip? _clip;
     private VideoDecoder? _decoder;
     private Texture2D? _texture;
+    private AudioStream? _audio;
     private bool _preparing;
     private bool _playWhenPrepared;
 
@@ -26,6 +31,9 @@ public sealed class VideoPlayer : Component
     public double Time { get; private set; }
 
     public Texture2D? Texture => _texture;
+
+    // The sound of the first audio track once prepared; null before, and for a video without sound.
+    public AudioStream? AudioOutput => _audio;
 
     public event Action<VideoPlayer>? PlaybackStarted;
 
@@ -103,6 +111,7 @@ public sealed class VideoPlayer : Component
             if (!IsAlive || !ReferenceEquals(_decoder, decoder)) return;
             _preparing = false;
             _texture = new Texture2D(width, height);
+            OpenSound(decoder);
             IsPrepared = true;
             Prepared?.Invoke(this);
             if (_playWhenPrepared && IsAlive) StartPlayback();
@@ -134,12 +143,14 @@ public sealed class VideoPlayer : Component
         if (!IsPlaying) return;
         IsPlaying = false;
         _decoder?.Pause();
+        _audio?.Pause();
     }
 
     public void Stop()
     {
         _playWhenPrepared = false;
         IsPlaying = false;
+        _audio?.Stop();
         if (_decoder is null) return;
         _decoder.Rewind();
         Time = 0;
@@ -149,6 +160,7 @@ public sealed class VideoPlayer : Component
     {
         if (mute) _mutedTracks.Add(track);
         else _mutedTracks.Remove(track);
+        if (track == 0 && _audio is not null) _audio.Mute = mute;
     }
 
     public bool GetDirectAudioMute(ushort track) => _mutedTracks.Contains(track);
@@ -156,6 +168,7 @@ public sealed class VideoPlayer : Component
     private void StartPlayback()
     {
         IsPlaying = true;
+        _audio?.Play();
         PlaybackStarted?.Invoke(this);
     }
 
@@ -173,16 +186,35 @@ public sealed class VideoPlayer : Component
         else
         {
             IsPlaying = false;
+            _audio?.Stop();
         }
         LoopPointReached?.Invoke(this);
     }
 
+    // A hidden player does not advance, so its sound holds too instead of running dry.
+    protected override void OnDisable() => _audio?.Pause();
+
+    protected override void OnEnable()
+    {
+        if (IsPlaying) _audio?.Play();
+    }
+
     protected override void OnDestroy() => Reset();
+
+    private void OpenSound(VideoDecoder decoder)
+    {
+        if (decoder.Audio is not { } format) return;
+        _audio = AudioSystem.Current.CreateStream(SceneObject.Name + " video sound", format.Channels, format.SampleRate);
+        _audio.Mute = GetDirectAudioMute(0);
+        decoder.AudioOutput = _audio;
+    }
 
     private void Reset()
     {
         _decoder?.Dispose();
         _decoder = null;
+        _audio?.Release();
+        _audio = null;
         _preparing = false;
         _playWhenPrepared = false;
         IsPrepared = false;
