@@ -65,6 +65,7 @@ public sealed partial class PaintableTexture
         fixed (Color32* targetPtr = target.colors)
         fixed (Color32* brushPtr = brush.colors)
         fixed (float* fractionsPtr = _brushFractions)
+        fixed (byte* alphasPtr = _brushAlphas)
         fixed (byte* maskPtr = mask is null ? null : mask.alphas)
         fixed (Color32* sourcePtr = source is null ? null : source.colors)
         fixed (byte* coveragePtr = cover ? _paintedPixelsAlpha : null)
@@ -75,6 +76,7 @@ public sealed partial class PaintableTexture
             var mirror = mirrorPtr is null ? null : mirrorPtr + rowStart;
             var br = brushPtr + oy * brush.width + ox;
             var fr = fractionsPtr + oy * brush.width + ox;
+            var al = alphasPtr + oy * brush.width + ox;
             var mk = maskPtr is null ? null : maskPtr + rowStart;
             var cv = coveragePtr is null ? null : coveragePtr + rowStart;
             var sn = snapshotPtr is null ? null : snapshotPtr + rowStart;
@@ -84,7 +86,7 @@ public sealed partial class PaintableTexture
                 var fromBrush = _mode == Mode.PaintBrush;
                 var src = fromBrush ? br : sourcePtr is null ? null : sourcePtr + rowStart;
                 var shape = new BlockShape(h, tw, brush.width, fromBrush ? brush.width : tw);
-                any = StampKernels.Block(p, dst, mirror, br, fr, mk, src, cv, sn, w, shape);
+                any = StampKernels.Block(p, dst, mirror, br, fr, al, mk, src, cv, sn, w, shape);
             }
             else
             {
@@ -96,7 +98,7 @@ public sealed partial class PaintableTexture
                     if (_shouldSingleAndPosition || start + w > total)
                     {
                         any |= TiledRow(p, source, sourcePtr, sx, sy + row, w, dst + offset, mirror is null ? null : mirror + offset,
-                            br + row * brush.width, fr + row * brush.width, mk is null ? null : mk + offset, cv is null ? null : cv + offset, sn is null ? null : sn + offset);
+                            br + row * brush.width, fr + row * brush.width, al + row * brush.width, mk is null ? null : mk + offset, cv is null ? null : cv + offset, sn is null ? null : sn + offset);
                         row++;
                         continue;
                     }
@@ -104,7 +106,7 @@ public sealed partial class PaintableTexture
                     var rows = 1;
                     while (row + rows < h && start + source.width * rows + w <= total) rows++;
                     var shape = new BlockShape(rows, tw, brush.width, source.width);
-                    any |= StampKernels.Block(p, dst + offset, mirror is null ? null : mirror + offset, br + row * brush.width, fr + row * brush.width,
+                    any |= StampKernels.Block(p, dst + offset, mirror is null ? null : mirror + offset, br + row * brush.width, fr + row * brush.width, al + row * brush.width,
                         mk is null ? null : mk + offset, sourcePtr + start, cv is null ? null : cv + offset, sn is null ? null : sn + offset, w, shape);
                     row += rows;
                 }
@@ -121,9 +123,9 @@ public sealed partial class PaintableTexture
     // inside the placement window; each row splits where the run wraps.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private unsafe bool TiledRow(in StampParams p, LTexture source, Color32* sourcePtr, int sx, int y, int w,
-        Color32* dst, Color32* mirror, Color32* br, float* fr, byte* mk, byte* cv, Color32* sn)
+        Color32* dst, Color32* mirror, Color32* br, float* fr, byte* al, byte* mk, byte* cv, Color32* sn)
     {
-        var any = TiledSegments(p, source, sourcePtr, sx, y, w, dst, br, fr, mk, cv, sn);
+        var any = TiledSegments(p, source, sourcePtr, sx, y, w, dst, br, fr, al, mk, cv, sn);
         // Columns outside the window are left alone but still mirrored, as the block write would.
         if (mirror is not null) new ReadOnlySpan<Color32>(dst, w).CopyTo(new Span<Color32>(mirror, w));
         return any;
@@ -131,7 +133,7 @@ public sealed partial class PaintableTexture
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private unsafe bool TiledSegments(in StampParams p, LTexture source, Color32* sourcePtr, int sx, int y, int w,
-        Color32* dst, Color32* br, float* fr, byte* mk, byte* cv, Color32* sn)
+        Color32* dst, Color32* br, float* fr, byte* al, byte* mk, byte* cv, Color32* sn)
     {
         var colStart = 0;
         var colEnd = w;
@@ -153,7 +155,7 @@ public sealed partial class PaintableTexture
         while (col < colEnd)
         {
             var run = Math.Min(colEnd - col, total - s);
-            any |= StampKernels.Row(p, dst + col, null, br + col, fr + col, mk is null ? null : mk + col, sourcePtr + s, cv is null ? null : cv + col, sn is null ? null : sn + col, run);
+            any |= StampKernels.Row(p, dst + col, null, br + col, fr + col, al + col, mk is null ? null : mk + col, sourcePtr + s, cv is null ? null : cv + col, sn is null ? null : sn + col, run);
             col += run;
             s = 0;
         }

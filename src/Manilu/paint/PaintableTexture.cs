@@ -60,6 +60,7 @@ public sealed partial class PaintableTexture : Component
     private bool _usePaintPositionOffset;
     private LTexture? _brush;
     private float[] _brushFractions = [];
+    private byte[] _brushAlphas = [];
     private bool _isReadyToPaint;
     private Mode _mode = Mode.PaintTexture;
     private PaintOnMode _paintOnMode = PaintOnMode.Transparent;
@@ -294,6 +295,7 @@ public sealed partial class PaintableTexture : Component
         _brush = brush;
         _brushSize = (brush.width, brush.height);
         _brushFractions = BrushFractions(brush);
+        _brushAlphas = BrushAlphas(brush);
         _refusalLogged = false;
     }
 
@@ -304,6 +306,15 @@ public sealed partial class PaintableTexture : Component
         var colors = brush.colors;
         var result = new float[colors.Length];
         for (var i = 0; i < colors.Length; i++) result[i] = colors[i].a / 255f;
+        return result;
+    }
+
+    // The alphas alone, one byte each: the cover kernels gather coverage many pixels at a time.
+    private static byte[] BrushAlphas(LTexture brush)
+    {
+        var colors = brush.colors;
+        var result = new byte[colors.Length];
+        for (var i = 0; i < colors.Length; i++) result[i] = colors[i].a;
         return result;
     }
 

@@ -161,6 +161,20 @@ internal static unsafe partial class StampKernels
 
         static abstract TI AverageBytes(TI a, TI b);
 
+        // Bytes, unsigned: the smaller of each pair, and the sum held at 255.
+        static abstract TI MinBytes(TI a, TI b);
+
+        static abstract TI AddSaturateBytes(TI a, TI b);
+
+        // The top bit of each byte, the first byte's lowest.
+        static abstract ulong ByteSigns(TI value);
+
+        // The first quarter of the bytes, one per lane, zero-extended; the bytes moved down by a
+        // quarter (what moves in is left undefined).
+        static abstract TI WidenQuarter(TI bytes);
+
+        static abstract TI NextQuarter(TI bytes);
+
         static abstract TI LookupBytes(TI table, TI index);
 
         // Words to bytes with signed saturation, ordered as PackWords orders them.
@@ -539,75 +553,160 @@ internal static unsafe partial class StampKernels
 
         // Cover: each stamp adds coverage; a pixel reaching 255 is set once to the cover over the
         // snapshot and frozen. Both branches are computed and selected per lane.
-        public static bool CoverRow(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, float* frac0, byte* mask0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape) =>
+        public static bool CoverRow(in StampParams p, Color32* dst0, Color32* mirror0, Color32* brush0, float* frac0, byte* alpha0, byte* mask0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape) =>
             mask0 is null && mirror0 is null && !p.DontPaintOnZeroAlpha && !p.UseCutoff && p.Strength == 1f
-                ? CoverUsual(dst0, brush0, frac0, src0, cov0, snap0, n, shape)
+                ? CoverUsual(dst0, frac0, alpha0, src0, cov0, snap0, n, shape)
                 : Cover(p, dst0, mirror0, brush0, frac0, mask0, src0, cov0, snap0, n, shape);
 
-        // The usual cover stamp: no mask, mirror, cutoff or transparency test, full strength.
+        // The usual cover stamp: no mask, mirror, cutoff or transparency test, full strength. The
+        // coverage goes four chunks at a time in bytes (brush alphas, coverage, its sum held at 255),
+        // which also sorts each chunk by the bits of which pixels are open and which reach 255; the
+        // row's rest goes chunk by chunk.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private static bool CoverUsual(Color32* dst0, Color32* brush0, float* frac0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape)
+        private static bool CoverUsual(Color32* dst0, float* frac0, byte* alpha0, Color32* src0, byte* cov0, Color32* snap0, int n, in BlockShape shape)
+        {
+            var zero = TV.Splat(0);
+            var allOnes = TV.Splat(-1);
+            var group = 4 * TV.Count;
+            var touched = false;
+            for (var row = 0; row < shape.Rows; row++)
+            {
+                var dst = dst0 + row * shape.Stride;
+                var alpha = alpha0 + row * shape.BrushStride;
+                var frac = frac0 + row * shape.BrushStride;
+                var src = src0 + row * shape.SourceStride;
+                var cov = cov0 + row * shape.Stride;
+                var snap = snap0 + row * shape.Stride;
+                var i = 0;
+                for (; i <= n - group; i += group)
+                {
+                    var a = TV.Load((Color32*)(alpha + i));
+                    var cv = TV.Load((Color32*)(cov + i));
+                    var open = TV.MinBytes(a, TV.Xor(cv, allOnes));
+                    if (TV.AllEqual(open, zero)) continue;
+                    touched = true;
+                    // The new coverage of every pixel: a transparent brush pixel adds nothing and a
+                    // frozen one stays at 255 anyway.
+                    var sum = TV.AddSaturateBytes(cv, a);
+                    TV.Store(sum, (Color32*)(cov + i));
+                    var full = TV.EqualBytes(sum, allOnes);
+                    var openBits = ~TV.ByteSigns(TV.EqualBytes(open, zero));
+                    var fullBits = TV.ByteSigns(full);
+                    // Under an opaque cover: the brush's alpha, 255 where the pixel finishes, 0 where it is not open.
+                    var weight = TV.AndNot(TV.Select(full, allOnes, a), TV.EqualBytes(open, zero));
+                    for (var k = 0; k < 4; k++)
+                    {
+                        var j = i + k * TV.Count;
+                        GroupChunk(dst + j, src + j, frac + j, snap + j, open, sum, weight, openBits, fullBits);
+                        open = TV.NextQuarter(open);
+                        sum = TV.NextQuarter(sum);
+                        weight = TV.NextQuarter(weight);
+                        openBits >>= TV.Count;
+                        fullBits >>= TV.Count;
+                    }
+                }
+                if (i < n) touched |= CoverUsualChunks(dst, frac, alpha, src, cov, snap, i, n);
+            }
+            return touched;
+        }
+
+        // The row's rest from i, chunk by chunk; a method of its own, so the runtime compiles the
+        // group loop with its own budget.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
+        private static bool CoverUsualChunks(Color32* dst, float* frac, byte* alpha, Color32* src, byte* cov, Color32* snap, int i, int n)
         {
             var i255 = TV.Splat(255);
             var zero = TV.Splat(0);
             var alphaMask = TV.Splat(unchecked((int)0xFF000000));
             var signBits = TV.Splat(unchecked((int)0x80808080));
             var touched = false;
-            for (var row = 0; row < shape.Rows; row++)
+            var lanes = TV.Splat(-1);
+            // Where the row ends with a partial chunk, it overlaps the one before it.
+            var last = n % TV.Count == 0 ? -1 : n - TV.Count;
+            for (; NextChunk(ref i, n, ref lanes); i += TV.Count)
             {
-                var dst = dst0 + row * shape.Stride;
-                var brush = brush0 + row * shape.BrushStride;
-                var frac = frac0 + row * shape.BrushStride;
-                var src = src0 + row * shape.SourceStride;
-                var cov = cov0 + row * shape.Stride;
-                var snap = snap0 + row * shape.Stride;
-                var lanes = TV.Splat(-1);
-                // Where the row ends with a partial chunk, it overlaps the one before it.
-                var last = n % TV.Count == 0 ? -1 : n - TV.Count;
-                for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
+                var a = TV.LoadMask(alpha + i);
+                var cv = TV.LoadMask(cov + i);
+                // Lanes the overlapping last chunk has done take no brush, so they keep their
+                // coverage and are not drawn; open is above 0 under the brush where the pixel is
+                // not yet covered.
+                if (i == last) a = TV.And(a, lanes);
+                var open = TV.Min(a, TV.Xor(cv, i255));
+                if (TV.AllEqual(open, zero)) continue;
+                touched = true;
+                // The coverage sum is a whole number: one of 255..510 has bit 8 set once 1 is
+                // added. Most chunks of a stroke only add coverage: no pixel starts from the
+                // snapshot or takes the finishing weight.
+                var sum = TV.Add(cv, a);
+                var s = TV.Load(src + i);
+                if (TV.NoBitsSet(s, alphaMask))
                 {
-                    var a = TV.ShiftRight(TV.Load(brush + i), 24);
-                    var cv = TV.LoadMask(cov + i);
-                    // Lanes the overlapping last chunk has done take no brush, so they keep their
-                    // coverage and are not drawn; open is above 0 under the brush where the pixel is
-                    // not yet covered.
-                    if (i == last) a = TV.And(a, lanes);
-                    var open = TV.Min(a, TV.Xor(cv, i255));
-                    if (TV.AllEqual(open, zero)) continue;
-                    touched = true;
-                    // The coverage sum is a whole number: one of 255..510 has bit 8 set once 1 is
-                    // added. Most chunks of a stroke only add coverage: no pixel starts from the
-                    // snapshot or takes the finishing weight.
-                    var sum = TV.Add(cv, a);
-                    var s = TV.Load(src + i);
-                    if (TV.NoBitsSet(s, alphaMask))
-                    {
-                        // Under a clear cover a pixel only gathers coverage.
-                        TV.StoreBytes(sum, cov + i);
-                        continue;
-                    }
-                    if (TV.AllBitsSet(s, alphaMask))
-                    {
-                        // Under an opaque cover the weight is the brush's own fraction, as in texture
-                        // painting, and a finishing pixel takes the cover exactly: weight 255 in the
-                        // whole-number blend. Frozen pixels and those the brush misses weigh 0.
-                        var weight = TV.And(TV.Select(TV.GreaterThan(sum, TV.Splat(254)), i255, a), TV.GreaterThan(open, zero));
-                        TV.StoreBytes(sum, cov + i);
-                        TV.Store(TV.AllEqual(weight, i255) ? s : WholeLerp<No>(TV.Load(dst + i), s, TV.Xor(s, signBits), TV.SpreadAlpha(TV.ShiftLeft(weight, 24))), dst + i);
-                        continue;
-                    }
-                    var bit8 = TV.Splat(0x100);
-                    var past = TV.Add(sum, TV.Splat(1));
-                    var result = TV.NoBitsSet(past, bit8) ? UsualCoverChunk<No>(dst + i, src + i, frac + i, snap + i, open, sum)
-                        : TV.AllBitsSet(past, bit8) ? UsualCoverChunk<All>(dst + i, src + i, frac + i, snap + i, open, sum)
-                        : UsualCoverChunk<Yes>(dst + i, src + i, frac + i, snap + i, open, sum);
-                    // A pixel's coverage is the sum held at 255 (the store holds it): a transparent
-                    // brush pixel adds nothing and a frozen one stays at 255 anyway.
+                    // Under a clear cover a pixel only gathers coverage.
                     TV.StoreBytes(sum, cov + i);
-                    TV.Store(result, dst + i);
+                    continue;
                 }
+                if (WordsUnderOpaqueCover && TV.AllBitsSet(s, alphaMask))
+                {
+                    // Under an opaque cover the weight is the brush's own fraction, as in texture
+                    // painting, and a finishing pixel takes the cover exactly: weight 255 in the
+                    // whole-number blend. Frozen pixels and those the brush misses weigh 0.
+                    var weight = TV.And(TV.Select(TV.GreaterThan(sum, TV.Splat(254)), i255, a), TV.GreaterThan(open, zero));
+                    TV.StoreBytes(sum, cov + i);
+                    TV.Store(TV.AllEqual(weight, i255) ? s : WholeLerp<No>(TV.Load(dst + i), s, TV.Xor(s, signBits), TV.SpreadAlpha(TV.ShiftLeft(weight, 24))), dst + i);
+                    continue;
+                }
+                var bit8 = TV.Splat(0x100);
+                var past = TV.Add(sum, TV.Splat(1));
+                var result = TV.NoBitsSet(past, bit8) ? UsualCoverChunk<No>(dst + i, src + i, frac + i, snap + i, open, sum)
+                    : TV.AllBitsSet(past, bit8) ? UsualCoverChunk<All>(dst + i, src + i, frac + i, snap + i, open, sum)
+                    : UsualCoverChunk<Yes>(dst + i, src + i, frac + i, snap + i, open, sum);
+                // A pixel's coverage is the sum held at 255 (the store holds it).
+                TV.StoreBytes(sum, cov + i);
+                TV.Store(result, dst + i);
             }
             return touched;
+        }
+
+        // The whole-number blend under an opaque cover wherever the 16-bit operations are single
+        // instructions: at 16 pixels too, where texture painting keeps floats (measured faster there).
+        private static bool WordsUnderOpaqueCover
+        {
+            [MethodImpl(MethodImplOptions.AggressiveInlining)]
+            get => TV.HasWordOps || TV.Count == 16;
+        }
+
+        // One chunk of a group whose coverage is done: open, sum and weight as bytes from this chunk's
+        // on, openBits and fullBits their signs (which pixels are open, which at 255).
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static void GroupChunk(Color32* dst, Color32* src, float* frac, Color32* snap, TI open, TI sum, TI weight, ulong openBits, ulong fullBits)
+        {
+            var every = (1UL << TV.Count) - 1;
+            var opens = openBits & every;
+            if (opens == 0) return;
+            var s = TV.Load(src);
+            // Under a clear cover a pixel only gathers coverage.
+            var alphaMask = TV.Splat(unchecked((int)0xFF000000));
+            if (TV.NoBitsSet(s, alphaMask)) return;
+            var fulls = fullBits & every;
+            if (WordsUnderOpaqueCover && TV.AllBitsSet(s, alphaMask))
+            {
+                // Under an opaque cover the weight is the brush's own fraction, as in texture
+                // painting, and a finishing pixel takes the cover exactly: weight 255 in the
+                // whole-number blend.
+                if ((opens & fulls) == every)
+                {
+                    TV.Store(s, dst);
+                    return;
+                }
+                var spread = TV.SpreadAlpha(TV.ShiftLeft(TV.WidenQuarter(weight), 24));
+                TV.Store(WholeLerp<No>(TV.Load(dst), s, TV.Xor(s, TV.Splat(unchecked((int)0x80808080))), spread), dst);
+                return;
+            }
+            var o = TV.WidenQuarter(open);
+            var result = fulls == 0 ? UsualCoverChunk<No>(dst, src, frac, snap, o, default)
+                : fulls == every ? UsualCoverChunk<All>(dst, src, frac, snap, o, default)
+                : UsualCoverChunk<Yes>(dst, src, frac, snap, o, TV.WidenQuarter(sum));
+            TV.Store(result, dst);
         }
 
         // One chunk of the usual cover stamp; TFinishes: whether some pixel reaches full coverage

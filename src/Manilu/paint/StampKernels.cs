@@ -39,16 +39,17 @@ internal static unsafe partial class StampKernels
     private readonly struct All;
 
     // One row: the tiled source splits rows into runs of their own.
-    public static bool Row(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, byte* cov, Color32* snap, int n) =>
-        Block(p, dst, mirror, brush, frac, mask, src, cov, snap, n, new BlockShape(1, 0, 0, 0));
+    public static bool Row(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* alpha, byte* mask, Color32* src, byte* cov, Color32* snap, int n) =>
+        Block(p, dst, mirror, brush, frac, alpha, mask, src, cov, snap, n, new BlockShape(1, 0, 0, 0));
 
     // The block under the brush, row by row, in place: n pixels per row, rows as the shape says.
-    // frac: the brush alphas over 255, laid out as the brush (the vector kernels read them).
+    // frac: the brush alphas over 255, and alpha: the alphas themselves, both laid out as the brush
+    // (the vector kernels read them).
     // src: the source pixels aligned with the block, or null for the constant colour; mask, cov and
     // snap may be null when unused; mirror, when set, receives the finished rows too. Returns
     // whether any pixel passed the tests.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static bool Block(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape)
+    public static bool Block(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* alpha, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape)
     {
         var alphaOnly = p.Mode == PaintableTexture.Mode.PaintConstrainedAlpha && !p.UseSmoothness;
         var cover = p.Mode == PaintableTexture.Mode.PaintCover && !p.UseSmoothness;
@@ -59,7 +60,7 @@ internal static unsafe partial class StampKernels
             {
                 // Rows of a full vector or more end with an overlapping chunk; shorter ones are padded.
                 var full = n >= lanes;
-                if (cover && full) return CoverVectors(p, lanes, dst, mirror, brush, frac, mask, src, cov, snap, n, shape);
+                if (cover && full) return CoverVectors(p, lanes, dst, mirror, brush, frac, alpha, mask, src, cov, snap, n, shape);
                 if (!cover && full) return Vectors(p, alphaOnly, lanes, dst, mirror, brush, frac, mask, src, n, shape);
                 if (!cover) return VectorTail(p, alphaOnly, lanes, dst, mirror, brush, frac, mask, src, n, shape);
             }
@@ -95,12 +96,12 @@ internal static unsafe partial class StampKernels
             _ => RowVector128(p, dst, mirror, brush, frac, mask, src, n, shape),
         };
 
-    private static bool CoverVectors(in StampParams p, int lanes, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
+    private static bool CoverVectors(in StampParams p, int lanes, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* alpha, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
         lanes switch
         {
-            16 => CoverRowVector512(p, dst, mirror, brush, frac, mask, src, cov, snap, n, shape),
-            8 => CoverRowVector256(p, dst, mirror, brush, frac, mask, src, cov, snap, n, shape),
-            _ => CoverRowVector128(p, dst, mirror, brush, frac, mask, src, cov, snap, n, shape),
+            16 => CoverRowVector512(p, dst, mirror, brush, frac, alpha, mask, src, cov, snap, n, shape),
+            8 => CoverRowVector256(p, dst, mirror, brush, frac, alpha, mask, src, cov, snap, n, shape),
+            _ => CoverRowVector128(p, dst, mirror, brush, frac, alpha, mask, src, cov, snap, n, shape),
         };
 
     // Rows shorter than a vector go through the vector kernel too, padded out in a small buffer

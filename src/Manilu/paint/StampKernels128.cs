@@ -16,8 +16,8 @@ internal static unsafe partial class StampKernels
     private static bool AlphaRowVector128(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, int n, in BlockShape shape) =>
         VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.AlphaRow(p, dst, mirror, frac, mask, n, shape);
 
-    private static bool CoverRowVector128(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
-        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.CoverRow(p, dst, mirror, brush, frac, mask, src, cov, snap, n, shape);
+    private static bool CoverRowVector128(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* alpha, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
+        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.CoverRow(p, dst, mirror, brush, frac, alpha, mask, src, cov, snap, n, shape);
 
     internal static Vector128<float> Div255_128(Vector128<float> k) => VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.Div255(k);
 
@@ -225,6 +225,27 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> AverageBytes(Vector128<int> a, Vector128<int> b) => Sse2.Average(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> MinBytes(Vector128<int> a, Vector128<int> b) => Vector128.Min(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> AddSaturateBytes(Vector128<int> a, Vector128<int> b) => Sse2.IsSupported
+            ? Sse2.AddSaturate(a.AsByte(), b.AsByte()).AsInt32()
+            : AdvSimd.AddSaturate(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static ulong ByteSigns(Vector128<int> value) => value.AsByte().ExtractMostSignificantBits();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> WidenQuarter(Vector128<int> bytes) => Sse41.IsSupported
+            ? Sse41.ConvertToVector128Int32(bytes.AsByte())
+            : Vector128.WidenLower(Vector128.WidenLower(bytes.AsByte())).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> NextQuarter(Vector128<int> bytes) => Sse2.IsSupported
+            ? Sse2.ShiftRightLogical128BitLane(bytes.AsByte(), 4).AsInt32()
+            : AdvSimd.ExtractVector128(bytes.AsByte(), bytes.AsByte(), 4).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> LookupBytes(Vector128<int> table, Vector128<int> index) => Ssse3.Shuffle(table.AsByte(), index.AsByte()).AsInt32();

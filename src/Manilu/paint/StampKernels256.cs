@@ -14,8 +14,8 @@ internal static unsafe partial class StampKernels
     private static bool AlphaRowVector256(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, int n, in BlockShape shape) =>
         VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.AlphaRow(p, dst, mirror, frac, mask, n, shape);
 
-    private static bool CoverRowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
-        VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.CoverRow(p, dst, mirror, brush, frac, mask, src, cov, snap, n, shape);
+    private static bool CoverRowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* alpha, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
+        VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.CoverRow(p, dst, mirror, brush, frac, alpha, mask, src, cov, snap, n, shape);
 
     internal static Vector256<float> Div255_256(Vector256<float> k) => VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.Div255(k);
 
@@ -212,6 +212,21 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> AverageBytes(Vector256<int> a, Vector256<int> b) => Avx2.Average(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> MinBytes(Vector256<int> a, Vector256<int> b) => Vector256.Min(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> AddSaturateBytes(Vector256<int> a, Vector256<int> b) => Avx2.AddSaturate(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static ulong ByteSigns(Vector256<int> value) => value.AsByte().ExtractMostSignificantBits();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> WidenQuarter(Vector256<int> bytes) => Avx2.ConvertToVector256Int32(bytes.GetLower().AsByte());
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> NextQuarter(Vector256<int> bytes) => Avx2.Permute4x64(bytes.AsInt64(), 0b_11_11_10_01).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> LookupBytes(Vector256<int> table, Vector256<int> index) => Avx2.Shuffle(table.AsByte(), index.AsByte()).AsInt32();

@@ -14,8 +14,8 @@ internal static unsafe partial class StampKernels
     private static bool AlphaRowVector512(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, int n, in BlockShape shape) =>
         VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.AlphaRow(p, dst, mirror, frac, mask, n, shape);
 
-    private static bool CoverRowVector512(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
-        VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.CoverRow(p, dst, mirror, brush, frac, mask, src, cov, snap, n, shape);
+    private static bool CoverRowVector512(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* alpha, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
+        VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.CoverRow(p, dst, mirror, brush, frac, alpha, mask, src, cov, snap, n, shape);
 
     internal static Vector512<float> Div255_512(Vector512<float> k) => VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.Div255(k);
 
@@ -204,6 +204,21 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> AverageBytes(Vector512<int> a, Vector512<int> b) => Avx512BW.Average(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> MinBytes(Vector512<int> a, Vector512<int> b) => Vector512.Min(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> AddSaturateBytes(Vector512<int> a, Vector512<int> b) => Avx512BW.AddSaturate(a.AsByte(), b.AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static ulong ByteSigns(Vector512<int> value) => value.AsByte().ExtractMostSignificantBits();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> WidenQuarter(Vector512<int> bytes) => Avx512F.ConvertToVector512Int32(bytes.GetLower().GetLower().AsByte());
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> NextQuarter(Vector512<int> bytes) => Avx512F.AlignRight64(bytes.AsInt64(), bytes.AsInt64(), 2).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> LookupBytes(Vector512<int> table, Vector512<int> index) => Avx512BW.Shuffle(table.AsByte(), index.AsByte()).AsInt32();
