@@ -13,7 +13,7 @@ namespace Manilu.CloudStandIn;
 // Settings replace the demo: "addressables_data" (the signed payload, JSON; "{base}" in it becomes this
 // server's address), "addressables_catalog" (catalog.json as served) and "addressables_bundle_<file>"
 // (a bundle's bytes, base64; the file name without ".zip").
-internal static class AddressablesContent
+internal static partial class AddressablesContent
 {
     public const string DataKey = "addressables_data";
     public const string CatalogKey = "addressables_catalog";
@@ -24,7 +24,8 @@ internal static class AddressablesContent
     private static readonly ConcurrentDictionary<string, byte[]> s_demoBundles = new(StringComparer.Ordinal);
 
     // The demo bundles: file name, labels, the template key and the files of the zip. My Games is delivered
-    // in its landscape form with art of its own.
+    // in its landscape form with art of its own; the hub's bar, the feed and the library in their landscape
+    // forms, recoloured, with the app's own art.
     private static readonly (string File, string[] Labels, string Key, Func<Dictionary<string, byte[]>> Files)[] s_demo =
     [
         ("mygames.zip", ["AF_MyGames"], "AF_MyGames", () => new Dictionary<string, byte[]>(StringComparer.Ordinal)
@@ -35,7 +36,23 @@ internal static class AddressablesContent
             ["pictures/play.svg"] = Embedded("MyGamesPlay.svg"),
             ["pictures/download.svg"] = Embedded("MyGamesDownload.svg"),
         }),
+        ("actionbar.zip", ["AF_ActionBar"], "AF_ActionBar", () => WithArt("ActionBar.json")),
+        ("feed.zip", ["AF_Feed"], "AF_Feed", () => WithArt("Feed.json")),
+        ("library.zip", ["AF_Library"], "AF_Library", () => WithArt("Library.json")),
     ];
+
+    // A view and every picture it names ("pictures/<name>.svg", from the app's art).
+    private static Dictionary<string, byte[]> WithArt(string view)
+    {
+        var tree = Embedded(view);
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal) { ["view.json"] = tree };
+        foreach (System.Text.RegularExpressions.Match m in PictureName().Matches(Encoding.UTF8.GetString(tree)))
+            files.TryAdd("pictures/" + m.Groups[1].Value + ".svg", Embedded("Art/" + m.Groups[1].Value + ".svg"));
+        return files;
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex("\"pictures/([A-Za-z0-9]+)\\.svg\"", System.Text.RegularExpressions.RegexOptions.CultureInvariant)]
+    private static partial System.Text.RegularExpressions.Regex PictureName();
 
     private static byte[] Embedded(string name)
     {

@@ -2,6 +2,9 @@ using System.Text.Json.Nodes;
 using Engine;
 using Manilu.CloudStandIn;
 using Manilu.Tests.Cloud;
+using Engine.UI;
+using MivoCore.AF.ActionBar;
+using MivoCore.AF.Feed;
 using MivoCore.AF.MyGames;
 using MivoCore.AF.Library;
 using MivoCore.MivoCoreAddressables;
@@ -47,5 +50,40 @@ public sealed class DemoDeliveryTests
         host.StepSeconds(1);
         MyGamesView.CloseScene();
         host.StepSeconds(1);
+    }
+
+    // The hub's bar over Home, then the library and the feed from its tabs, each the stand-in's delivered view.
+    [Fact]
+    public void The_app_against_the_stand_in_shows_the_delivered_hub_library_and_feed_through_the_bars_tabs()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && HubCanvas.Instance != null
+            && FeedDataManager.Instance is { IsReady: true, IsGettingDataFromServer: false }, 1200));
+        var hub = HubCanvas.Instance!;
+        Assert.True(hub.IsAddressable);
+        Assert.Equal("HubCanvas_Delivered", hub.SceneObject.Name);
+        Assert.Equal(HubButtons.ViewMode.Home, hub.HubButtons.CurrentViewMode);
+        Assert.True(hub.HubButtons.HomeToggle!.IsOn);
+
+        hub.HubButtons.LibraryToggle!.IsOn = true;
+        Assert.True(host.StepUntil(() => LibraryManager.Instance is { IsPageReady: true }, 600));
+        var library = LibraryManager.Instance!;
+        Assert.True(library.SceneObject.Parent!.GetComponent<LibraryView>()!.IsAddressable);
+        Assert.False(hub.HubButtons.HomeToggle.IsOn);
+        Assert.NotEmpty(library.SceneObject.GetComponentsInChildren<LibraryGamesScroll>());
+
+        var feedTab = hub.SceneObject.GetComponentsInChildren<FeedButton>().Single().GetComponent<Toggle>()!;
+        feedTab.IsOn = true;
+        Assert.True(host.StepUntil(() => FeedView.Instance is { FeedItems.Count: >= 4 } && !LibraryManager.IsSceneOpen, 600));
+        var feed = FeedView.Instance!;
+        Assert.True(feed.IsAddressable);
+        Assert.Equal("FeedView_Delivered", feed.SceneObject.Name);
+        var columns = feed._scrollRect!.Content!.SceneObject;
+        Assert.Equal([0, 1, 0, 1], feed.FeedItems.Take(4).Select(p => p.SceneObject.Parent == columns.GetChild(0) ? 0 : 1));
+
+        hub.HubButtons.HomeToggle.IsOn = true;
+        Assert.True(host.StepUntil(() => !FeedView.IsSceneOpen && FeedView.Instance == null, 300));
+        Assert.Equal(HubButtons.ViewMode.Home, hub.HubButtons.CurrentViewMode);
     }
 }

@@ -74,6 +74,7 @@ public sealed class ViewTreeTests
         { Tree.Replace("\"format\": 1", "\"format\": 2", StringComparison.Ordinal), "unsupported format 2" },
         { "{ \"format\": 1, \"root\": { \"components\": [ { \"type\": \"Image\", \"fields\": { \"sprite\": \"../../secret.png\" } } ] } }", "is not a file name inside the view" },
         { Tree[..^10], "not JSON" },
+        { Tree.Replace("\"color\": \"#FF000080\"", "\"spriteBorder\": 40", StringComparison.Ordinal), "spriteBorder needs a sprite before it" },
     };
 
     [Theory]

@@ -22,6 +22,7 @@ internal static class EngineUiComponentsRegistration
             .Field("blocksRaycasts", (c, v) => c.BlocksRaycasts = v.Bool());
         ViewComponents.Register<Image>("Image")
             .Field("sprite", (c, v) => c.Sprite = v.Sprite())
+            .Field("spriteBorder", (c, v) => c.Sprite = WithBorder(c.Sprite, v))
             .Field("color", (c, v) => c.Color = v.Color())
             .Field("raycastTarget", (c, v) => c.RaycastTarget = v.Bool())
             .Field("preserveAspect", (c, v) => c.PreserveAspect = v.Bool())
@@ -96,7 +97,7 @@ internal static class EngineUiComponentsRegistration
             .Field("pressedSprite", (c, v) => c.SpriteState = c.SpriteState with { Pressed = v.Sprite() })
             .Field("selectedSprite", (c, v) => c.SpriteState = c.SpriteState with { Selected = v.Sprite() });
 
-    private static void LayoutFields<T>(this ViewComponentType<T> type) where T : HorizontalOrVerticalLayoutGroup, new() =>
+    internal static ViewComponentType<T> LayoutFields<T>(this ViewComponentType<T> type) where T : HorizontalOrVerticalLayoutGroup, new() =>
         type.Field("spacing", (c, v) => c.Spacing = v.Float())
             .Field("padding", (c, v) => c.Padding = Padding(v))
             .Field("childAlignment", (c, v) => c.ChildAlignment = v.Enum<TextAnchor>())
@@ -110,6 +111,20 @@ internal static class EngineUiComponentsRegistration
         var p = v.List();
         if (p.Count != 4) throw new ViewTreeException("padding is [left, right, top, bottom]");
         return new Padding(p[0].Int(), p[1].Int(), p[2].Int(), p[3].Int());
+    }
+
+    // The 9-slice border of the sprite set before it: one number for every side, or [left, bottom, right, top].
+    private static Engine.Graphics.Sprite WithBorder(Engine.Graphics.Sprite? sprite, ViewValue v)
+    {
+        if (sprite is null) throw new ViewTreeException("spriteBorder needs a sprite before it");
+        var b = v.Raw is System.Text.Json.Nodes.JsonArray ? v.List().Select(x => x.Float()).ToArray() : [v.Float()];
+        var border = b.Length switch
+        {
+            1 => new System.Numerics.Vector4(b[0]),
+            4 => new System.Numerics.Vector4(b[0], b[1], b[2], b[3]),
+            _ => throw new ViewTreeException("spriteBorder is one number or [left, bottom, right, top]"),
+        };
+        return Engine.Graphics.Sprite.FromTexture(sprite.Texture, border);
     }
 
     private static Engine.Graphics.Rect UvRect(ViewValue v)

@@ -23,7 +23,8 @@ internal static class FeedComponentsRegistration
             .Field("_roundFeedTexture", (c, v) => c._roundFeedTexture = v.Component<FeedTextureComponent>())
             .Field("_grayTimeAgoColor", (c, v) => c._grayTimeAgoColor = v.Color());
         ViewComponents.Register<FeedTextureComponent>("FeedTextureComponent")
-            .Field("_image", (c, v) => c.SetImage(v.Component<Image>()));
+            .Field("_image", (c, v) => c.SetImage(v.Component<Image>()))
+            .Field("_textureLoading", (c, v) => c._textureLoading = v.Component<TextureLoading>());
         ViewComponents.Register<LargerHightByFeedItemText>("LargerHightByFeedItemText")
             .Field("_text", (c, v) => c._text = v.Component<Label>());
     }

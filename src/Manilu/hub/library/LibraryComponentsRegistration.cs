@@ -32,8 +32,7 @@ internal static class LibraryComponentsRegistration
             .Operation("ShowScene", (c, _) => c.ShowScene())
             .Operation("HideScene", (c, _) => c.HideScene())
             .Operation("OnCloseSceneWithoutCloseSceneMethod", (c, _) => c.OnCloseSceneWithoutCloseSceneMethod());
-        ViewComponents.Register<LibraryPageContentLayout>("LibraryPageContentLayout")
-            .Field("spacing", (c, v) => c.Spacing = v.Float());
+        ViewComponents.Register<LibraryPageContentLayout>("LibraryPageContentLayout").LayoutFields();
         ViewComponents.Register<LibraryGamesScroll>("LibraryGamesScroll")
             .Field("_scrollRect", (c, v) => c._scrollRect = v.Component<ScrollView>())
             .Field("_item", (c, v) => c._itemTemplate = v.Component<LibraryGameItem>())
