@@ -567,6 +567,7 @@ internal static unsafe partial class StampKernels
         {
             var zero = TV.Splat(0);
             var allOnes = TV.Splat(-1);
+            var alphaMask = TV.Splat(unchecked((int)0xFF000000));
             var group = 4 * TV.Count;
             var touched = false;
             for (var row = 0; row < shape.Rows; row++)
@@ -594,6 +595,19 @@ internal static unsafe partial class StampKernels
                     var fullBits = TV.ByteSigns(full);
                     // Under an opaque cover: the brush's alpha, 255 where the pixel finishes, 0 where it is not open.
                     var weight = TV.AndNot(TV.Select(full, allOnes, a), TV.EqualBytes(open, zero));
+                    if (WordsUnderOpaqueCover && TV.AllBitsSet(TV.And(TV.And(TV.Load(src + i), TV.Load(src + i + TV.Count)), TV.And(TV.Load(src + i + 2 * TV.Count), TV.Load(src + i + 3 * TV.Count))), alphaMask))
+                    {
+                        // The whole group under an opaque cover, as the game's art mostly is.
+                        for (var k = 0; k < 4; k++)
+                        {
+                            var j = i + k * TV.Count;
+                            OpaqueGroupChunk(dst + j, src + j, weight, openBits, fullBits);
+                            weight = TV.NextQuarter(weight);
+                            openBits >>= TV.Count;
+                            fullBits >>= TV.Count;
+                        }
+                        continue;
+                    }
                     for (var k = 0; k < 4; k++)
                     {
                         var j = i + k * TV.Count;
@@ -673,6 +687,24 @@ internal static unsafe partial class StampKernels
         {
             [MethodImpl(MethodImplOptions.AggressiveInlining)]
             get => TV.HasWordOps || TV.Count == 16;
+        }
+
+        // One chunk of a group under an opaque cover: a finishing pixel takes the cover exactly; the
+        // others blend by the brush's own fraction, as in texture painting (weight as for GroupChunk).
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static void OpaqueGroupChunk(Color32* dst, Color32* src, TI weight, ulong openBits, ulong fullBits)
+        {
+            var every = (1UL << TV.Count) - 1;
+            var opens = openBits & every;
+            if (opens == 0) return;
+            var s = TV.Load(src);
+            if ((opens & fullBits & every) == every)
+            {
+                TV.Store(s, dst);
+                return;
+            }
+            var spread = TV.SpreadAlpha(TV.ShiftLeft(TV.WidenQuarter(weight), 24));
+            TV.Store(WholeLerp<No>(TV.Load(dst), s, TV.Xor(s, TV.Splat(unchecked((int)0x80808080))), spread), dst);
         }
 
         // One chunk of a group whose coverage is done: open, sum and weight as bytes from this chunk's
