@@ -70,6 +70,7 @@ public sealed class DemoDeliveryTests
         Assert.True(host.StepUntil(() => LibraryManager.Instance is { IsPageReady: true }, 600));
         var library = LibraryManager.Instance!;
         Assert.True(library.SceneObject.Parent!.GetComponent<LibraryView>()!.IsAddressable);
+        Assert.Equal(HubButtons.ViewMode.WithoutHeader, hub.HubButtons.CurrentViewMode);
         Assert.False(hub.HubButtons.HomeToggle.IsOn);
         Assert.NotEmpty(library.SceneObject.GetComponentsInChildren<LibraryGamesScroll>());
 
