@@ -87,4 +87,17 @@ public sealed class DemoDeliveryTests
         Assert.True(host.StepUntil(() => !FeedView.IsSceneOpen && FeedView.Instance == null, 300));
         Assert.Equal(HubButtons.ViewMode.Home, hub.HubButtons.CurrentViewMode);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_delivered_bar_carries_the_rate_us_button_until_it_is_hidden_for_good(bool hiddenForever)
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        if (hiddenForever) StoredSettings.SetInt(MivoCore.Utils.HIDE_RATE_US_FOREVER_KEY, 1);
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && HubCanvas.Instance is { IsAddressable: true }, 1200));
+        host.Step(2);
+        Assert.Equal(hiddenForever ? 0 : 1, HubCanvas.Instance!.SceneObject.GetComponentsInChildren<RateUsButton>().Count(b => b.IsAlive));
+    }
 }
