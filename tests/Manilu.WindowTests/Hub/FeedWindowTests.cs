@@ -17,6 +17,9 @@ public class FeedWindowTests
     [WindowFact]
     public void The_feed_on_a_portrait_screen_shows_one_column() => ShowFeed("hub-feed-portrait", 720, 1280);
 
+    [WindowFact]
+    public void On_a_landscape_tablet_the_two_columns_fit_between_the_hub_rails() => ShowFeed("hub-feed-tablet", 1024, 768);
+
     private static void ShowFeed(string shot, int width, int height)
     {
         File.Delete(WindowRun.ShotPath(shot));

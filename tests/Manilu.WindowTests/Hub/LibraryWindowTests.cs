@@ -12,9 +12,19 @@ namespace Manilu.WindowTests.Hub;
 public class LibraryWindowTests
 {
     [WindowFact]
-    public void The_library_page_with_the_demo_catalogue_and_a_game_page_over_it()
+    public void The_library_page_with_the_demo_catalogue_and_a_game_page_over_it() =>
+        ShowLibrary(["hub-library", "hub-library-game-page"], 1280, 720);
+
+    [WindowFact]
+    public void On_a_portrait_phone_the_page_and_the_game_page_keep_clear_of_the_hub_bars() =>
+        ShowLibrary(["hub-library-portrait", "hub-library-game-page-portrait"], 720, 1280);
+
+    [WindowFact]
+    public void On_a_landscape_tablet_the_page_and_the_game_page_fit_between_the_hub_rails() =>
+        ShowLibrary(["hub-library-tablet", "hub-library-game-page-tablet"], 1024, 768);
+
+    private static void ShowLibrary(string[] shots, int width, int height)
     {
-        string[] shots = ["hub-library", "hub-library-game-page"];
         foreach (var n in shots) File.Delete(WindowRun.ShotPath(n));
         var data = Directory.CreateTempSubdirectory("manilu-cloud-").FullName;
         var passphrase = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(64));
@@ -43,7 +53,7 @@ public class LibraryWindowTests
                     if (featured is not null) page.ShowGameWindow(featured.id, -1);
                     shown = page.GameWindow?.Game;
                 });
-            }, host => UiRenderer.Install(host), shots: [(580, shots[0]), (690, shots[1])]);
+            }, host => UiRenderer.Install(host), width, height, [(580, shots[0]), (690, shots[1])]);
         }
         finally
         {

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Graphics;
 using Engine.Text;
 using Engine.UI;
+using MivoCore.AF.ActionBar;
 using MivoCore.MivoCoreAddressables;
 using MivoCore.MivoCoreAddressables.Delivery;
 
@@ -15,8 +16,10 @@ public static class FeedTemplates
     public const string PORTRAIT = "MivoCore/AF/Feed/Fallback_FeedView";
     public const string LANDSCAPE = "MivoCore/AF/Feed/Fallback_FeedView_Landscape";
     private const string ART = "MivoCore/AF/Feed/";
-    // The hub's footer covers the bottom of the screen: the list ends above it.
-    private const int FooterRoom = 190;
+    private const float ColumnSpacing = 56f;
+    private const float SideMargin = 24f;
+    private const float WideColumn = 900f;
+    private const float NarrowestColumn = 700f;
 
     private static readonly Color Ink = new(0.35f, 0.16f, 0.38f);
     private static readonly Color Soft = new(0.45f, 0.32f, 0.48f);
@@ -53,6 +56,11 @@ public static class FeedTemplates
         var list = Image.Create("List", root, null, new Color(1, 1, 1, 0));
         RectOf(list).Stretch(0, 0, 0, 150);
         list.SceneObject.AddComponent<RectMask>();
+        // The hub's rails stand at the sides in landscape: the list keeps between them. Its bars
+        // stand at the bottom and top in portrait: the list scrolls under them and can end above.
+        var clear = list.SceneObject.AddComponent<KeepClearOfHubBars>();
+        clear._inset = HubEdge.Left | HubEdge.Right;
+        clear._margin = SideMargin;
         var scroll = list.SceneObject.AddComponent<ScrollView>();
         scroll.Horizontal = false;
         scroll.Vertical = true;
@@ -66,13 +74,15 @@ public static class FeedTemplates
         var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
         scroll.Content = content;
-        var padding = new Padding(0, 0, 40, FooterRoom);
-        var columnWidth = landscape ? 900f : 940f;
+        var padding = new Padding(0, 0, 40, 40);
+        var columnWidth = landscape ? LandscapeColumnWidth(canvas) : 940f;
+        LayoutGroup layout;
         if (landscape)
         {
             var columns = content.SceneObject.AddComponent<HorizontalLayoutGroup>();
+            layout = columns;
             columns.Padding = padding;
-            columns.Spacing = 56;
+            columns.Spacing = ColumnSpacing;
             columns.ChildAlignment = TextAnchor.UpperCenter;
             columns.ChildControlWidth = false;
             columns.ChildControlHeight = true;
@@ -83,8 +93,10 @@ public static class FeedTemplates
         }
         else
         {
-            Stack(content.SceneObject, padding, 40);
+            layout = Stack(content.SceneObject, padding, 40);
         }
+        clear._padding = layout;
+        clear._padded = HubEdge.Bottom | HubEdge.Top;
 
         var templates = RectTransform.Create("Templates", root);
         templates.SceneObject.SetActive(false);
@@ -94,6 +106,26 @@ public static class FeedTemplates
         view._feedLayoutLandscapeItemTemplate = Post(templates.SceneObject, "LandscapeBannerPost", columnWidth, true);
         view._feedLayoutPortraitItemTemplate = Post(templates.SceneObject, "PortraitBannerPost", columnWidth, false);
         return root;
+    }
+
+    // Two columns as wide as fit between the hub's rails on this screen, up to the full width. Where
+    // not even the narrowest fits (tablets' squarer screens), the whole view is drawn smaller instead,
+    // so posts keep their text column wide enough to read.
+    private static float LandscapeColumnWidth(Canvas canvas)
+    {
+        var scaler = canvas.SceneObject.GetComponent<CanvasScaler>();
+        if (scaler is null) return WideColumn;
+        var screen = new Vector2(Screen.Width, Screen.Height);
+        var scale = scaler.Compute(screen);
+        var room = HubBarsRoom.GetScreenRoom();
+        var rails = (room.Left > 0 ? 1 : 0) + (room.Right > 0 ? 1 : 0);
+        var freePixels = screen.X - room.Left - room.Right;
+        var margins = ColumnSpacing + 2 * SideMargin + rails * SideMargin;
+        var column = MathF.Floor((freePixels / scale - margins) / 2);
+        if (column >= NarrowestColumn) return MathF.Min(column, WideColumn);
+        var smaller = freePixels / (2 * NarrowestColumn + margins);
+        if (smaller > 0) scaler.ReferenceResolution *= scale / smaller;
+        return NarrowestColumn;
     }
 
     private static void Column(string name, SceneObject content, float width)
@@ -107,7 +139,7 @@ public static class FeedTemplates
     }
 
     // Posts one under the other at their own sizes (a taller post pushes the next one down).
-    private static void Stack(SceneObject o, Padding padding, float spacing)
+    private static VerticalLayoutGroup Stack(SceneObject o, Padding padding, float spacing)
     {
         var stack = o.AddComponent<VerticalLayoutGroup>();
         stack.Padding = padding;
@@ -117,14 +149,19 @@ public static class FeedTemplates
         stack.ChildControlHeight = false;
         stack.ChildForceExpandWidth = false;
         stack.ChildForceExpandHeight = false;
+        return stack;
     }
 
-    // A wide banner: the cover across the top, the round picture, title and age below it, then the
-    // text. A tall banner: a square picture at the left, the texts beside it.
+    // A wide banner: the cover across the top, then the round picture with the title and the text
+    // beside it, the age in the bottom corner. A tall banner: a square picture at the left, the title,
+    // text and age beside it. Narrower columns keep the text column and give up picture; titles take
+    // two lines and shrink before they are cut.
     private static SceneObject Post(SceneObject parent, string name, float width, bool wide)
     {
-        var pictureSide = 400f;
-        var height = wide ? (width - 40) / 2 + 240 : pictureSide + 60;
+        var pictureSide = Math.Clamp(width - 500f, 260f, 400f);
+        var coverSize = new Vector2(width - 40, (width - 40) / 2);
+        var below = 20 + coverSize.Y + 24;
+        var height = wide ? below + 284 : pictureSide + 60;
         var card = Image.Create(name, parent, Sliced("FeedCard", 40));
         card.Type = ImageType.Sliced;
         var cardRect = RectOf(card);
@@ -140,30 +177,24 @@ public static class FeedTemplates
         FeedTextureComponent? round = null;
         if (wide)
         {
-            var coverSize = new Vector2(width - 40, (width - 40) / 2);
-            var below = 20 + coverSize.Y + 24;
             var frame = RectTransform.Create("CoverFrame", card.SceneObject).Place(Anchors.Top, new Vector2(0, -20), coverSize, Anchors.Top);
             frame.SceneObject.AddComponent<RectMask>();
             cover = Picture(frame.SceneObject, "Cover", coverSize, Anchors.Center, Vector2.Zero);
             round = Picture(card.SceneObject, "Round", new Vector2(140, 140), Anchors.TopLeft, new Vector2(30, -below));
-            title = Text("Title", card.SceneObject, 42, TextAnchor.MiddleLeft, Ink, Anchors.TopLeft, new Vector2(196, -below),
-                new Vector2(width - 196 - 210, 60));
-            title.FontStyle = FontStyle.Bold;
-            age = Text("TimeAgo", card.SceneObject, 30, TextAnchor.MiddleRight, Fresh, Anchors.TopRight, new Vector2(-36, -below),
-                new Vector2(190, 60));
-            description = Text("Description", card.SceneObject, 34, TextAnchor.UpperLeft, Soft, Anchors.TopLeft, new Vector2(196, -below - 70),
-                new Vector2(width - 196 - 36, 100));
+            title = Title(card.SceneObject, 42, new Vector2(196, -below), new Vector2(width - 196 - 36, 104));
+            description = Description(card.SceneObject, 196, below + 112, width - 196 - 36, 72);
+            age = Text("TimeAgo", card.SceneObject, 30, TextAnchor.MiddleRight, Fresh, Anchors.BottomRight, new Vector2(-36, 18),
+                new Vector2(300, 50));
         }
         else
         {
+            var left = pictureSide + 70;
+            var textWidth = width - pictureSide - 110;
             cover = Picture(card.SceneObject, "Cover", new Vector2(pictureSide, pictureSide), Anchors.TopLeft, new Vector2(30, -30));
-            title = Text("Title", card.SceneObject, 46, TextAnchor.UpperLeft, Ink, Anchors.TopLeft, new Vector2(pictureSide + 70, -40),
-                new Vector2(width - pictureSide - 110, 120));
-            title.FontStyle = FontStyle.Bold;
-            description = Text("Description", card.SceneObject, 34, TextAnchor.UpperLeft, Soft, Anchors.TopLeft, new Vector2(pictureSide + 70, -170),
-                new Vector2(width - pictureSide - 110, 200));
-            age = Text("TimeAgo", card.SceneObject, 30, TextAnchor.MiddleLeft, Fresh, Anchors.BottomLeft, new Vector2(pictureSide + 70, 40),
-                new Vector2(300, 60));
+            title = Title(card.SceneObject, 46, new Vector2(left, -30), new Vector2(textWidth, 112));
+            description = Description(card.SceneObject, left, 152, textWidth, 84);
+            age = Text("TimeAgo", card.SceneObject, 30, TextAnchor.MiddleLeft, Fresh, Anchors.BottomLeft, new Vector2(left, 28),
+                new Vector2(300, 50));
         }
         item._title = title;
         item._description = description;
@@ -182,6 +213,30 @@ public static class FeedTemplates
         var texture = image.SceneObject.AddComponent<FeedTextureComponent>();
         texture.Set(image, loading);
         return texture;
+    }
+
+    // The text's box grows with the post, so a post made taller for its text shows all of it; the
+    // bottom keeps the age's line free.
+    private static Label Description(SceneObject parent, float left, float top, float width, float bottom)
+    {
+        var text = Text("Description", parent, 34, TextAnchor.UpperLeft, Soft, Anchors.TopLeft, Vector2.Zero, Vector2.Zero);
+        var rect = text.RectTransform;
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(0, 1);
+        rect.Pivot = new Vector2(0, 1);
+        rect.OffsetMin = new Vector2(left, bottom);
+        rect.OffsetMax = new Vector2(left + width, -top);
+        return text;
+    }
+
+    private static Label Title(SceneObject parent, int size, Vector2 position, Vector2 box)
+    {
+        var title = Text("Title", parent, size, TextAnchor.UpperLeft, Ink, Anchors.TopLeft, position, box);
+        title.FontStyle = FontStyle.Bold;
+        title.ResizeTextForBestFit = true;
+        title.ResizeTextMinSize = size * 3 / 4;
+        title.ResizeTextMaxSize = size;
+        return title;
     }
 
     private static Label Text(string name, SceneObject parent, int size, TextAnchor alignment, Color color, Vector2 anchor, Vector2 position, Vector2 box)

@@ -55,8 +55,12 @@ public sealed partial class LibraryDataManager : AddressablesFeatureBase
 
     public static string FeatureKey => "AF_Library";
 
+    // By the game's own orientation, not the screen's: a view of the other one would be refused while
+    // the screen is turned away from the game, and this one turns the screen back for itself.
     public static string FallbackResourcesPath =>
-        Utils.IsPortrait() ? "MivoCore/AF/Library/Fallback_LibraryView" : "MivoCore/AF/Library/Fallback_LibraryView_Landscape";
+        IsGamePortrait ? "MivoCore/AF/Library/Fallback_LibraryView" : "MivoCore/AF/Library/Fallback_LibraryView_Landscape";
+
+    private static bool IsGamePortrait => ScreenOrientationManager.Instance is { } orientations ? orientations.GameScreenType.IsPortrait() : Utils.IsPortrait();
 
     public LibraryData? CurrentLibraryData { get; private set; }
 

@@ -65,10 +65,7 @@ public sealed class NavigationActionsTests
 
         act();
         host.StepSeconds(4);
-        // Views that show only in the game's orientation (home's hub, the library) refuse to while it is
-        // still turned; that is theirs to test, not the navigation's.
-        Assert.All(host.TakeErrors(), e => Assert.True(e.Contains("Waiting for screen orientation for too long!", StringComparison.Ordinal)
-            || e.Contains("Must use game's orientation!", StringComparison.Ordinal), e));
+        Assert.All(host.TakeErrors(), e => Assert.Contains("Waiting for screen orientation for too long!", e, StringComparison.Ordinal));
 
         Assert.False(root.IsAlive);
         switch (destination)
@@ -78,7 +75,13 @@ public sealed class NavigationActionsTests
                 Assert.Equal(home, SceneManager.ActiveScene.Name);
                 break;
             case "library":
+                // The library's view is the game's own orientation: it waits for the screen to turn back
+                // rather than being refused, and shows once the window follows.
                 Assert.True(LibraryManager.IsSceneOpen);
+                Assert.Null(LibraryManager.Instance);
+                host.FollowsSizeRequests = true;
+                Assert.True(host.StepUntil(() => LibraryManager.Instance != null));
+                Assert.False(Utils.IsPortrait());
                 break;
             default:
                 Assert.True(ForParentsManager.IsSceneOpen);

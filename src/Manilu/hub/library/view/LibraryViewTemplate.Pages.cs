@@ -4,6 +4,7 @@ using Engine.Graphics;
 using Engine.UI;
 using Engine.Text;
 using Engine.Video;
+using MivoCore.AF.ActionBar;
 
 namespace MivoCore.AF.Library;
 
@@ -14,8 +15,12 @@ public static partial class LibraryViewTemplate
         SceneObject templates, string name, bool portrait)
     {
         var root = RectTransform.CreateStretched(name, templates);
-        var panelSize = portrait ? new Vector2(940, 1700) : new Vector2(1700, 880);
+        var panelSize = portrait ? new Vector2(940, 1500) : new Vector2(1700, 880);
         var panel = WindowTemplatesPanel("Panel", root.SceneObject).RectTransform.Place(Anchors.Center, portrait ? new Vector2(0, -40) : new Vector2(0, -20), panelSize);
+        // The page's background covers the whole screen; the panel shrinks into what the hub's bars leave.
+        var clear = root.SceneObject.AddComponent<KeepClearOfHubBars>();
+        clear._panel = panel;
+        clear._margin = 24;
         var coverSize = portrait ? new Vector2(860, 430) : new Vector2(960, 480);
         var coverPosition = portrait ? new Vector2(0, -265) : new Vector2(-340, 130);
         // Clear until the video's first frames arrive.
@@ -47,7 +52,7 @@ public static partial class LibraryViewTemplate
         page._textureItem = cover;
         CloseButton(panel.SceneObject).OnClick.AddListener(page.Close);
 
-        var iconPosition = portrait ? new Vector2(0, -560) : new Vector2(530, 250);
+        var iconPosition = portrait ? new Vector2(0, -640) : new Vector2(530, 250);
         var iconAnchor = portrait ? Anchors.Top : Anchors.Center;
         var iconBg = Image.Create("IconFrame", panel.SceneObject, null, new Color(1f, 1f, 1f, 0f), false);
         iconBg.RectTransform.Place(iconAnchor, iconPosition, new Vector2(240, 240));
@@ -65,14 +70,14 @@ public static partial class LibraryViewTemplate
         page._top10BadgeText = Text("Text", top.SceneObject, 36, TextAnchor.MiddleCenter, Color.White);
         page._top10BadgeText.Stretch();
 
-        var descriptionPosition = portrait ? new Vector2(0, -10) : new Vector2(530, -10);
+        var descriptionPosition = portrait ? new Vector2(0, -290) : new Vector2(530, -10);
         var description = Text("Description", panel.SceneObject, 44, TextAnchor.MiddleCenter, Ink, FontStyle.Normal);
         description.RectTransform.Place(portrait ? Anchors.Center : Anchors.Center, descriptionPosition, portrait ? new Vector2(820, 300) : new Vector2(560, 260));
         description.HorizontalOverflow = HorizontalWrapMode.Wrap;
         page._description = description;
 
         var skills = RectTransform.Create("Skills", panel.SceneObject);
-        skills.Place(Anchors.Center, portrait ? new Vector2(0, 240) : new Vector2(-340, -200), new Vector2(portrait ? 880 : 960, 84));
+        skills.Place(Anchors.Center, portrait ? new Vector2(0, -80) : new Vector2(-340, -200), new Vector2(portrait ? 880 : 960, 84));
         var line = skills.SceneObject.AddComponent<HorizontalLayoutGroup>();
         line.ChildAlignment = TextAnchor.MiddleCenter;
         line.Spacing = 14;
@@ -117,9 +122,9 @@ public static partial class LibraryViewTemplate
         CloseButton(panel.SceneObject).OnClick.AddListener(page.Close);
 
         page._gameBundleIcon = Picture("BundleIcon", panel.SceneObject, portrait ? Anchors.Top : Anchors.Center,
-            portrait ? new Vector2(0, -560) : new Vector2(530, 280), new Vector2(200, 200));
+            portrait ? new Vector2(0, -620) : new Vector2(530, 280), new Vector2(200, 200));
         var title = Text("GamesTitle", panel.SceneObject, 48, TextAnchor.MiddleCenter, Ink);
-        title.RectTransform.Place(Anchors.Center, portrait ? new Vector2(0, 60) : new Vector2(530, 120), new Vector2(600, 80));
+        title.RectTransform.Place(Anchors.Center, portrait ? new Vector2(0, -50) : new Vector2(530, 120), new Vector2(600, 80));
         page._gamesTitle = title;
         var games = RectTransform.Create("Games", panel.SceneObject);
         games.Place(Anchors.Center, Vector2.Zero, new Vector2(10, 10));
@@ -129,7 +134,7 @@ public static partial class LibraryViewTemplate
         var memberItem = member.SceneObject.AddComponent<LibraryGameBundleGameItem>();
         memberItem._textureComponent = Picture("Icon", member.SceneObject, Anchors.Center, Vector2.Zero, new Vector2(180, 180));
         page._gameItemTemplate = memberItem;
-        var centre = portrait ? new Vector2(0, 260) : new Vector2(530, -60);
+        var centre = portrait ? new Vector2(0, -210) : new Vector2(530, -60);
         page._iconsLayouts =
         [
             Layout(centre, [new(-110, 0), new(110, 0)], [1f, 1f], [-6f, 6f]),

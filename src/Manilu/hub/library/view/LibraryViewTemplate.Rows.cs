@@ -19,17 +19,24 @@ public static partial class LibraryViewTemplate
         root.SizeDelta = new Vector2(0f, height);
         var coverSize = portrait ? new Vector2(920, 460) : new Vector2(960, 480);
         var coverPosition = portrait ? new Vector2(0, 90) : new Vector2(-280, 0);
+        // The cover and the button side by side need this width; a page kept narrower between the hub's
+        // rails shrinks the block rather than cutting the button off.
+        var designSize = new Vector2(portrait ? 960 : 1600, height);
+        var art = RectTransform.Create("Art", root.SceneObject).Place(Anchors.Center, Vector2.Zero, designSize);
+        var fitter = root.SceneObject.AddComponent<LibraryBlockFitter>();
+        fitter._art = art;
+        fitter._designSize = designSize;
 
         // The video lies under the cover, which fades away once the video plays.
         // Clear until the video's first frames arrive.
-        var videoImage = RawImage.Create("Video", root.SceneObject, null, false);
+        var videoImage = RawImage.Create("Video", art.SceneObject, null, false);
         videoImage.Color = new Color(1f, 1f, 1f, 0f);
         videoImage.RectTransform.Place(Anchors.Center, coverPosition, coverSize);
         var player = videoImage.SceneObject.AddComponent<VideoPlayer>();
         var video = root.SceneObject.AddComponent<LibraryVideoComponent>();
         video.Set(videoImage, player);
 
-        var cover = Picture("Cover", root.SceneObject, Anchors.Center, coverPosition, coverSize);
+        var cover = Picture("Cover", art.SceneObject, Anchors.Center, coverPosition, coverSize);
         var block = root.SceneObject.AddComponent<LibraryRegularFeaturedSection>();
         block._videoComponent = video;
         block._textureComponent = cover;
@@ -40,9 +47,9 @@ public static partial class LibraryViewTemplate
         ((Image)cover.Image!).RaycastTarget = true;
 
         var ctaPosition = portrait ? new Vector2(0, -300) : new Vector2(560, -120);
-        var star = Image.Create("Sparkle", root.SceneObject, Load("BadgeChoice"), new Color(1f, 1f, 1f, 0.9f), false);
+        var star = Image.Create("Sparkle", art.SceneObject, Load("BadgeChoice"), new Color(1f, 1f, 1f, 0.9f), false);
         star.RectTransform.Place(Anchors.Center, portrait ? new Vector2(400, 300) : new Vector2(560, 100), new Vector2(160, 176));
-        var (button, image, text, icon) = CallToAction(root.SceneObject, Anchors.Center, ctaPosition, new Vector2(440, 130));
+        var (button, image, text, icon) = CallToAction(art.SceneObject, Anchors.Center, ctaPosition, new Vector2(440, 130));
         button.OnClick.AddListener(block.OnPlayButtonClick);
         block._buttonImage = image;
         block._buttonText = text;

@@ -4,6 +4,7 @@ using Engine.Graphics;
 using Engine.UI;
 using Engine.Text;
 using Engine.Video;
+using MivoCore.AF.ActionBar;
 using MivoCore.MivoCoreAddressables;
 using MivoCore.MivoCoreAddressables.Delivery;
 
@@ -87,8 +88,15 @@ public static partial class LibraryViewTemplate
         scroll.MovementType = MovementType.Elastic;
         var (viewport, content) = Viewport(view, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 400f));
         var column = content.SceneObject.AddComponent<LibraryPageContentLayout>();
-        column.Padding = new Padding(0, 0, portrait ? 200 : 20, 160);
+        column.Padding = new Padding(0, 0, portrait ? 200 : 20, 40);
         column.Spacing = 24;
+        // The page keeps between the hub's side rails; under its bottom bar it scrolls on, and ends
+        // above it.
+        var clear = view.SceneObject.AddComponent<KeepClearOfHubBars>();
+        clear._inset = HubEdge.Left | HubEdge.Right;
+        clear._padding = column;
+        clear._padded = HubEdge.Bottom;
+        clear._margin = 12;
         var fitter = content.SceneObject.AddComponent<ContentSizeFitter>();
         fitter.VerticalFit = FitMode.PreferredSize;
         scroll.Viewport = viewport;

@@ -1,0 +1,169 @@
+using Engine;
+using Engine.Graphics;
+using Engine.UI;
+using Manilu.Tests.Cloud;
+using Manilu.Tests.Platform;
+using MivoCore;
+using MivoCore.AF.ActionBar;
+using MivoCore.AF.Feed;
+using MivoCore.AF.Library;
+using MivoCore.MivoCloud;
+
+namespace Manilu.Tests.Hub;
+
+// The overlays' built-in views over the game with the hub's bars on phone and tablet shapes, in both
+// orientations: nothing the child or parent reads or taps lies under a bar or off the screen.
+public sealed class HubLayoutTests
+{
+    private const float Slack = 1f;
+
+    private static HeadlessHost BootAt(StandInCloud cloud, int width, int height)
+    {
+        var host = BootHarness.NewHost();
+        host.Resize(width, height);
+        MivoCloudSettings.Current = cloud.Settings();
+        host.Boot();
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && HubCanvas.Instance != null
+            && FeedDataManager.Instance is { IsReady: true, IsGettingDataFromServer: false }, 1200), "no home with its hub and feed");
+        host.Step(2);
+        return host;
+    }
+
+    private static Rect Bounds(Component c) => ((RectTransform)c.Transform).WorldBounds;
+
+    private static Rect Bounds(SceneObject o) => ((RectTransform)o.Transform).WorldBounds;
+
+    private static List<Rect> ShownBars()
+    {
+        var buttons = HubCanvas.Instance!.HubButtons;
+        return new[] { buttons.FooterRect, buttons.HeaderRect }.Where(r => r != null && r.SceneObject.ActiveInHierarchy).Select(r => r!.WorldBounds).ToList();
+    }
+
+    private static bool Overlaps(Rect a, Rect b) =>
+        a.XMin < b.XMax - Slack && b.XMin < a.XMax - Slack && a.YMin < b.YMax - Slack && b.YMin < a.YMax - Slack;
+
+    private static void AssertClearOfBars(Rect r, string what)
+    {
+        foreach (var bar in ShownBars()) Assert.False(Overlaps(r, bar), what + " " + r + " lies under the hub's bar " + bar);
+    }
+
+    private static void AssertInside(Rect inner, Rect outer, string what) =>
+        Assert.True(inner.XMin >= outer.XMin - Slack && inner.XMax <= outer.XMax + Slack && inner.YMin >= outer.YMin - Slack && inner.YMax <= outer.YMax + Slack,
+            what + " " + inner + " is cut by " + outer);
+
+    public static TheoryData<int, int> Shapes => new()
+    {
+        { 1280, 720 },   // phone, landscape
+        { 2400, 1080 },  // very wide phone
+        { 1024, 768 },   // tablet, landscape
+        { 720, 1280 },   // phone, portrait
+        { 768, 1024 },   // tablet, portrait
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void The_feed_and_the_library_leave_the_hub_bars_room(int width, int height)
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = BootAt(cloud, width, height);
+        var screen = new Rect(0, 0, width, height);
+        var landscape = width > height;
+        Assert.NotEmpty(ShownBars());
+
+        FeedView.OpenScene();
+        Assert.True(host.StepUntil(() => FeedView.Instance is { FeedItems.Count: 4 }, 600), "the feed did not fill");
+        host.StepSeconds(0.5);
+        var feed = FeedView.Instance!;
+        var list = Bounds(feed._scrollRect!);
+        foreach (var post in feed.FeedItems) Assert.True(Bounds(post).XMin >= list.XMin - Slack && Bounds(post).XMax <= list.XMax + Slack, "post cut at the side: " + Bounds(post));
+        if (landscape) AssertClearOfBars(list, "the feed's list");
+        else
+        {
+            // Under the bottom bar the list scrolls on, but its first post starts and its last one ends
+            // clear of the bars.
+            AssertClearOfBars(Bounds(feed.FeedItems[0]), "the first post at the top");
+            feed._scrollRect!.VerticalNormalizedPosition = 0;
+            host.Step(3);
+            var lowest = feed.FeedItems.Select(Bounds).MinBy(b => b.YMin);
+            AssertClearOfBars(lowest, "the last post at the end");
+        }
+        FeedView.CloseScene();
+        host.StepSeconds(1);
+
+        LibraryManager.OpenScene(LibraryType.Regular, LoadSceneMode.Additive, null);
+        Assert.True(host.StepUntil(() => LibraryManager.Instance is { FeaturedSection: not null }, 600), "no library page");
+        host.StepSeconds(0.5);
+        var library = LibraryManager.Instance!;
+        var page = Bounds(library.PageScroll!);
+        if (landscape) AssertClearOfBars(page, "the library page");
+        var featured = (LibraryRegularFeaturedSection)library.FeaturedSection!;
+        AssertInside(Bounds(featured._buttonImage!), page, "the featured game's button");
+
+        library.ShowGameWindow(library.GetCurrentlyShownFeaturedGame()!.id, -1);
+        host.Step(3);
+        AssertPageWhole(library.GameWindow!.SceneObject, screen, "Cover", "IconFrame", "Skills", "Description", "CTAButton");
+        library.GameWindow.Close();
+
+        // Bundles never survive the store filter of a catalogue, so one joins it here.
+        var data = LibraryDataManager.Instance!.CurrentLibraryData!;
+        data.games!.Add(new LibraryGame { id = 1000001, games = [.. data.games.Take(3).Select(g => g.id)] });
+        data.ForgetGameLookup();
+        library.ShowGameWindow(1000001, -1);
+        host.Step(3);
+        AssertPageWhole(library.GameBundleWindow!.SceneObject, screen, "Cover", "BundleIcon", "GamesTitle", "Games", "CTAButton");
+    }
+
+    // The page's panel lies on the screen clear of the bars, and its parts lie inside it, apart.
+    private static void AssertPageWhole(SceneObject page, Rect screen, params string[] parts)
+    {
+        var panel = page.Find("Panel")!;
+        foreach (var part in new[] { panel, panel.Find("CloseButton")! })
+        {
+            AssertInside(Bounds(part), screen, part.Name);
+            AssertClearOfBars(Bounds(part), part.Name);
+        }
+        var boxes = parts.Select(n => (Name: n, Box: PartBounds(panel.Find(n)!))).ToList();
+        foreach (var (name, box) in boxes) AssertInside(box, Bounds(panel), name);
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            for (var j = i + 1; j < boxes.Count; j++)
+                Assert.False(Overlaps(boxes[i].Box, boxes[j].Box), boxes[i].Name + " " + boxes[i].Box + " covers " + boxes[j].Name + " " + boxes[j].Box);
+        }
+    }
+
+    // A holder of items (the bundle's member icons) counts by what it holds.
+    private static Rect PartBounds(SceneObject part)
+    {
+        var items = part.Children.Where(c => c.ActiveSelf).Select(Bounds).ToList();
+        if (part.Name != "Games" || items.Count == 0) return Bounds(part);
+        return Rect.MinMax(items.Min(b => b.XMin), items.Min(b => b.YMin), items.Max(b => b.XMax), items.Max(b => b.YMax));
+    }
+
+    [Fact]
+    public void The_bars_room_follows_the_hub_modes_and_without_a_hub_the_feed_takes_the_whole_width()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = BootAt(cloud, 1280, 720);
+        var room = HubBarsRoom.GetScreenRoom();
+        Assert.True(room.Left > 0 && room.Right > 0 && room.Bottom == 0 && room.Top == 0, room.ToString());
+
+        HubCanvas.Instance!.HubButtons.ShowHubWithoutHeader();
+        Assert.Equal(0, HubBarsRoom.GetScreenRoom().Right);
+        Assert.Equal(room.Left, HubBarsRoom.GetScreenRoom().Left);
+        HubCanvas.Instance._canvas!.Enabled = false;
+        Assert.Equal(HubEdges.None, HubBarsRoom.GetScreenRoom());
+        HubCanvas.Instance._canvas.Enabled = true;
+
+        FeedView.OpenScene();
+        Assert.True(host.StepUntil(() => FeedView.Instance is { FeedItems.Count: 4 }, 600), "the feed did not fill");
+        var list = Bounds(FeedView.Instance!._scrollRect!);
+        Assert.True(list.XMin > room.Left && list.XMax > 1280 - room.Right, "the list keeps off the shown rail only: " + list);
+
+        HubCanvas.Instance.SceneObject.Destroy();
+        host.Step(2);
+        Assert.Equal(HubEdges.None, HubBarsRoom.GetScreenRoom());
+        list = Bounds(FeedView.Instance!._scrollRect!);
+        Assert.Equal(0, list.XMin, 0.5f);
+        Assert.Equal(1280, list.XMax, 0.5f);
+    }
+}
