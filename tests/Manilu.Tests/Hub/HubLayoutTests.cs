@@ -94,8 +94,9 @@ public sealed class HubLayoutTests
         Assert.True(host.StepUntil(() => LibraryManager.Instance is { FeaturedSection: not null }, 600), "no library page");
         host.StepSeconds(0.5);
         var library = LibraryManager.Instance!;
-        var page = Bounds(library.PageScroll!);
-        if (landscape) AssertClearOfBars(page, "the library page");
+        // The page reaches under the rails; what it holds stands between them.
+        var page = library.PageScroll!.Content!.WorldBounds;
+        if (landscape) AssertClearOfBars(page, "the library page's rows");
         var featured = (LibraryRegularFeaturedSection)library.FeaturedSection!;
         AssertInside(Bounds(featured._buttonImage!), page, "the featured game's button");
 

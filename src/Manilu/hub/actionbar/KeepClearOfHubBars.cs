@@ -78,8 +78,15 @@ public sealed class KeepClearOfHubBars : Component
         float Side(HubEdge flags, HubEdge edge, float value) => (flags & edge) != 0 && value > 0 ? value + _margin : 0f;
         if (_inset != HubEdge.None)
         {
-            rect.OffsetMin = _offsetMin + new Vector2(Side(_inset, HubEdge.Left, room.Left), Side(_inset, HubEdge.Bottom, room.Bottom));
-            rect.OffsetMax = _offsetMax - new Vector2(Side(_inset, HubEdge.Right, room.Right), Side(_inset, HubEdge.Top, room.Top));
+            // Sides not kept clear stay as they are (a scroll view's content moves along them).
+            var min = rect.OffsetMin;
+            var max = rect.OffsetMax;
+            if ((_inset & HubEdge.Left) != 0) min.X = _offsetMin.X + Side(_inset, HubEdge.Left, room.Left);
+            if ((_inset & HubEdge.Bottom) != 0) min.Y = _offsetMin.Y + Side(_inset, HubEdge.Bottom, room.Bottom);
+            if ((_inset & HubEdge.Right) != 0) max.X = _offsetMax.X - Side(_inset, HubEdge.Right, room.Right);
+            if ((_inset & HubEdge.Top) != 0) max.Y = _offsetMax.Y - Side(_inset, HubEdge.Top, room.Top);
+            rect.OffsetMin = min;
+            rect.OffsetMax = max;
         }
         if (_padding != null && _padded != HubEdge.None)
         {

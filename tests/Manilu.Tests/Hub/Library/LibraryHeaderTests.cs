@@ -40,7 +40,7 @@ public sealed class LibraryHeaderTests
         Assert.Equal(64f, header.CenterImage!.RectTransform.SizeDelta.X);
     }
 
-    // In landscape the strip starts where the hub's footer rail ends; without a hub it fills the row.
+    // In landscape the strip runs from where the hub's footer rail ends to the header's edge; without a hub it fills the row.
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -70,7 +70,8 @@ public sealed class LibraryHeaderTests
             var corners = centre.RectTransform.GetWorldCorners();
             var rail = HubCanvas.GetFooterTopPosition();
             Assert.Equal(strip.InverseTransformPoint(new Vector2(rail.X, rail.Y)).X, strip.InverseTransformPoint(new Vector2(corners[0].X, corners[0].Y)).X, 1);
-            Assert.True(centre.RectTransform.Rect.Width < strip.Rect.Width - 100);
+            var header = HubCanvas.GetHeaderTopPosition();
+            Assert.Equal(strip.InverseTransformPoint(new Vector2(header.X, header.Y)).X, strip.InverseTransformPoint(new Vector2(corners[3].X, corners[3].Y)).X, 1);
         }
         else
         {

@@ -90,9 +90,10 @@ public static partial class LibraryViewTemplate
         var column = content.SceneObject.AddComponent<LibraryPageContentLayout>();
         column.Padding = new Padding(0, 0, portrait ? 200 : 20, 40);
         column.Spacing = 24;
-        // The page keeps between the hub's side rails; under its bottom bar it scrolls on, and ends
+        // The page's rows keep between the hub's side rails, while the page itself and the header and
+        // footer art of its rows reach under them; under the bottom bar the page scrolls on, and ends
         // above it.
-        var clear = view.SceneObject.AddComponent<KeepClearOfHubBars>();
+        var clear = content.SceneObject.AddComponent<KeepClearOfHubBars>();
         clear._inset = HubEdge.Left | HubEdge.Right;
         clear._padding = column;
         clear._padded = HubEdge.Bottom;
