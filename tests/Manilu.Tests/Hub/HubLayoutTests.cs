@@ -74,6 +74,7 @@ public sealed class HubLayoutTests
         Assert.True(host.StepUntil(() => FeedView.Instance is { FeedItems.Count: 4 }, 600), "the feed did not fill");
         host.StepSeconds(0.5);
         var feed = FeedView.Instance!;
+        Assert.False(feed.IsAddressable);
         var list = Bounds(feed._scrollRect!);
         foreach (var post in feed.FeedItems) Assert.True(Bounds(post).XMin >= list.XMin - Slack && Bounds(post).XMax <= list.XMax + Slack, "post cut at the side: " + Bounds(post));
         if (landscape) AssertClearOfBars(list, "the feed's list");
@@ -94,6 +95,7 @@ public sealed class HubLayoutTests
         Assert.True(host.StepUntil(() => LibraryManager.Instance is { FeaturedSection: not null }, 600), "no library page");
         host.StepSeconds(0.5);
         var library = LibraryManager.Instance!;
+        Assert.False(library.SceneObject.GetComponentInParent<LibraryView>()!.IsAddressable);
         // The page reaches under the rails; what it holds stands between them.
         var page = library.PageScroll!.Content!.WorldBounds;
         if (landscape) AssertClearOfBars(page, "the library page's rows");
@@ -112,6 +114,9 @@ public sealed class HubLayoutTests
         library.ShowGameWindow(1000001, -1);
         host.Step(3);
         AssertPageWhole(library.GameBundleWindow!.SceneObject, screen, "Cover", "BundleIcon", "GamesTitle", "Games", "CTAButton");
+        // The stand-in delivers the hub's bar in its landscape form only, which a portrait game refuses
+        // (and shows its built-in bar).
+        Assert.All(host.TakeErrors(), e => Assert.Contains("Must use game's orientation!", e, StringComparison.Ordinal));
     }
 
     // The page's panel lies on the screen clear of the bars, and its parts lie inside it, apart.
