@@ -26,29 +26,19 @@ public sealed class FeedView : AddressablesFeatureViewBase
     private Func<bool>? _backHandler;
     private Routine? _addingRoutine;
 
-    static FeedView() => World.AddResetHook(static () =>
-    {
-        IsSceneOpen = false;
-        Instance = null;
-    });
+    private static readonly OverlayScene s_scene = new(SCENE_NAME);
 
-    public static bool IsSceneOpen { get; private set; }
+    static FeedView() => World.AddResetHook(static () => Instance = null);
+
+    public static bool IsSceneOpen => s_scene.IsOpen;
 
     public static FeedView? Instance { get; private set; }
 
     public IReadOnlyList<FeedItemView> FeedItems => _feedItems;
 
-    public static void OpenScene()
-    {
-        IsSceneOpen = true;
-        SceneManager.LoadScene(SCENE_NAME, LoadSceneMode.Additive);
-    }
+    public static void OpenScene() => s_scene.Open();
 
-    public static void CloseScene()
-    {
-        IsSceneOpen = false;
-        SceneManager.UnloadSceneAsync(SCENE_NAME);
-    }
+    public static void CloseScene() => s_scene.Close();
 
     private bool IsLandscape => GetOrientationType() == OrientationType.Landscape;
 
@@ -56,12 +46,12 @@ public sealed class FeedView : AddressablesFeatureViewBase
     {
         base.Awake();
         Instance = this;
-        if (!IsSceneOpen) Utils.SystemLogError("Please use the method OpenScene to open the Feed scene!", this);
+        s_scene.CheckOpened(this);
         WindowManager.OnBackButtonAction.Add(_backHandler = OnBackKey);
         // Delivered and built-in templates alike: the list's position drives the next page.
         if (_scrollRect != null) _scrollRect.OnValueChanged.AddListener(OnScroll);
-        MoveToFeedScene();
-        GlobalEvents.OnCoreSceneOpen?.Invoke(SCENE_NAME);
+        s_scene.MoveIntoScene(SceneObject);
+        s_scene.RaiseOpened();
     }
 
     protected override void OnDestroy()
@@ -69,27 +59,14 @@ public sealed class FeedView : AddressablesFeatureViewBase
         base.OnDestroy();
         if (AppLifecycleListener.IsApplicationQuitting) return;
         if (ReferenceEquals(Instance, this)) Instance = null;
-        if (IsSceneOpen)
-        {
-            Utils.SystemLogError("Please use the method CloseScene to close the Feed scene!", this);
-            IsSceneOpen = false;
-        }
         if (_backHandler is not null) WindowManager.OnBackButtonAction.Remove(_backHandler);
-        GlobalEvents.OnCoreSceneClose?.Invoke(SCENE_NAME);
+        s_scene.ViewDestroyed(this);
     }
 
     private static bool OnBackKey()
     {
         FeedHub.GoHome();
         return true;
-    }
-
-    // Unloading the feed scene must take the view with it.
-    private void MoveToFeedScene()
-    {
-        if (SceneObject.Scene.Name == SCENE_NAME) return;
-        var scene = SceneManager.LoadedScenes.FirstOrDefault(s => s.Name == SCENE_NAME && s.IsLoaded);
-        if (scene?.RootObjects.FirstOrDefault() is { } root) SceneObject.SetParent(root);
     }
 
     protected override void Start() => StartRoutine(Fill());

@@ -22,42 +22,30 @@ public sealed class MyGamesView : AddressablesFeatureViewBase
     private List<int> _installedGames = [];
     private Func<bool>? _backHandler;
 
-    static MyGamesView() => World.AddResetHook(static () =>
-    {
-        IsSceneOpen = false;
-        Instance = null;
-    });
+    private static readonly OverlayScene s_scene = new(SCENE_NAME);
 
-    public static bool IsSceneOpen { get; private set; }
+    static MyGamesView() => World.AddResetHook(static () => Instance = null);
+
+    public static bool IsSceneOpen => s_scene.IsOpen;
 
     public static MyGamesView? Instance { get; private set; }
 
     public IReadOnlyList<int> InstalledGames => _installedGames;
 
-    public static void OpenScene()
-    {
-        IsSceneOpen = true;
-        SceneManager.LoadScene(SCENE_NAME, LoadSceneMode.Additive);
-    }
+    public static void OpenScene() => s_scene.Open();
 
-    public static void CloseScene()
-    {
-        IsSceneOpen = false;
-        if (SceneManager.GetSceneByName(SCENE_NAME) is not null) SceneManager.UnloadSceneAsync(SCENE_NAME);
-    }
+    public static void CloseScene() => s_scene.Close();
 
     protected override void Awake()
     {
         base.Awake();
         Instance = this;
-        if (!IsSceneOpen) Utils.SystemLogError("Please use the method OpenScene to open the MyGames scene!", this);
+        s_scene.CheckOpened(this);
         WindowManager.OnBackButtonAction.Add(_backHandler = OnBackKey);
         _installedGames = LibraryDataManager.Instance is { } library ? [.. library.GetInstalledGames()] : [];
         HubLinks.ShowHubWithoutHeader();
-        // The view goes away with its scene, wherever it was made.
-        if (SceneManager.GetSceneByName(SCENE_NAME) is { } scene && !ReferenceEquals(SceneObject.Scene, scene) && scene.RootObjects.Count > 0)
-            SceneObject.SetParent(scene.RootObjects[0]);
-        GlobalEvents.OnCoreSceneOpen?.Invoke(SCENE_NAME);
+        s_scene.MoveIntoScene(SceneObject);
+        s_scene.RaiseOpened();
     }
 
     protected override void OnDestroy()
@@ -65,13 +53,8 @@ public sealed class MyGamesView : AddressablesFeatureViewBase
         base.OnDestroy();
         if (AppLifecycleListener.IsApplicationQuitting) return;
         if (ReferenceEquals(Instance, this)) Instance = null;
-        if (IsSceneOpen)
-        {
-            Utils.SystemLogError("Please use the method CloseScene to close the MyGames scene!", this);
-            IsSceneOpen = false;
-        }
         if (_backHandler is not null) WindowManager.OnBackButtonAction.Remove(_backHandler);
-        GlobalEvents.OnCoreSceneClose?.Invoke(SCENE_NAME);
+        s_scene.ViewDestroyed(this);
     }
 
     private bool OnBackKey()
