@@ -161,5 +161,7 @@ public sealed class EndSessionCarouselTests : IDisposable
         Assert.True(Host.StepUntil(() => card._textureComponent!.TextureName is not null, 300));
         Host.Tap(card);
         Assert.True(Host.StepUntil(() => MivoCore.AF.Library.LibraryManager.Instance is { IsPageReady: true }, 120));
+        // Through the hub's Library tab, so that Home closes the library again.
+        Assert.True(MivoCore.AF.ActionBar.HubCanvas.Instance!.HubButtons.LibraryToggle!.IsOn);
     }
 }
