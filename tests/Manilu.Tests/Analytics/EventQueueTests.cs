@@ -86,8 +86,10 @@ public sealed class EventQueueTests
         using var root = new TempFolder();
         using var world = new AnalyticsWorld(root.Path);
         var queue = AnalyticsWorld.Queue;
+        Assert.True(queue.FlushWrites(TimeSpan.FromSeconds(10)));
         queue.LoadEventFilesNames();
         var sent = Batch(world, 2)!;
+        Assert.Equal(["7_1", "7_2"], sent.Select(i => i.fileName));
         using var hold = new ManualResetEventSlim();
         queue.Writer.Enqueue(() => hold.Wait());
         try
