@@ -17,6 +17,7 @@ internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
     private readonly int _channels;
     private readonly PcmRing _ring;
     private bool _closed;
+    private volatile bool _ended;
     private Process? _process;
 
     private FfmpegAudioTrack(AudioTrackFormat format)
@@ -58,6 +59,9 @@ internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
             return null;
         }
     }
+
+    // The decoder has given all of the track; what is left is queued.
+    public bool Ended => _ended;
 
     public int Take(Span<short> target)
     {
@@ -110,13 +114,14 @@ internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
                 }
                 var frames = read / frameBytes;
                 if (frames > 0 && !Append(MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, frames * frameBytes)))) return;
-                if (read < bytes.Length) return;
+                if (read < bytes.Length) break;
             }
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException)
         {
             // Killed or cut off: the track simply ends.
         }
+        _ended = true;
     }
 
     // Blocks while the queue is full; false once the track is closed.

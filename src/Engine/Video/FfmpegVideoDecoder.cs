@@ -29,6 +29,9 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     private AudioTrackFormat? _audio;
     private readonly AudioPacer _pacer = new();
     private FfmpegAudioTrack? _audioTrack;
+    // The sound of the next run, started when this run's sound has all been read so that a loop
+    // does not wait for a new decoder to open the source.
+    private FfmpegAudioTrack? _nextAudioTrack;
     private Process? _process;
     private Thread? _reader;
     private bool _endOfStream;
@@ -61,7 +64,12 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
         if (_disposed || _width == 0) return false;
         if (_process is null) StartDecoding();
         _position += deltaSeconds;
-        if (_audioTrack is not null && AudioOutput is { } output) _pacer.Pump(_position, output, _audioTrack);
+        if (_audioTrack is not null && AudioOutput is { } output)
+        {
+            _pacer.Pump(_position, output, _audioTrack);
+            if (Looping && _audioTrack.Ended && _nextAudioTrack is null && _audio is { } format)
+                _nextAudioTrack = FfmpegAudioTrack.Start(s_ffmpeg.Value!, _source, format);
+        }
         var due = (long)(_position * _frameRate);
         byte[]? newest = null;
         bool ended;
@@ -85,7 +93,10 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
 
     public override void Rewind()
     {
+        var next = _nextAudioTrack;
+        _nextAudioTrack = null;
         StopDecoding();
+        _audioTrack = next;
         _pacer.Rewind();
         _position = 0;
         _framesShown = 0;
@@ -94,6 +105,8 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     public override void Dispose()
     {
         _disposed = true;
+        _nextAudioTrack?.Dispose();
+        _nextAudioTrack = null;
         StopDecoding();
     }
 
@@ -201,7 +214,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
             _process = process;
             process.ErrorDataReceived += (_, _) => { };
             process.BeginErrorReadLine();
-            if (_audio is { } format && AudioOutput is not null) _audioTrack = FfmpegAudioTrack.Start(s_ffmpeg.Value!, _source, format);
+            if (_audioTrack is null && _audio is { } format && AudioOutput is not null) _audioTrack = FfmpegAudioTrack.Start(s_ffmpeg.Value!, _source, format);
             var frameBytes = _width * _height * 4;
             var stream = process.StandardOutput.BaseStream;
             _reader = new Thread(() => ReadFrames(stream, frameBytes)) { IsBackground = true, Name = "video frames" };

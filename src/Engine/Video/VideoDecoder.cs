@@ -30,6 +30,9 @@ public abstract class VideoDecoder : IDisposable
     // Where the sound goes; set by the player once the video is open and has sound.
     public AudioStream? AudioOutput { get; set; }
 
+    // The player starts over at the end; a decoder may get the next run ready ahead of it.
+    public bool Looping { get; set; }
+
     // Moves playback on by delta seconds; returns true when the end was reached during this step.
     public abstract bool Advance(double deltaSeconds, Texture2D target);
 

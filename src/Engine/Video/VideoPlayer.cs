@@ -177,6 +177,7 @@ public sealed class VideoPlayer : Component
         if (!IsPlaying || !IsPrepared || _decoder is null || _texture is null) return;
         var delta = Engine.Time.DeltaTime;
         Time += delta;
+        _decoder.Looping = IsLooping;
         if (!_decoder.Advance(delta, _texture)) return;
         if (IsLooping)
         {
