@@ -92,6 +92,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
             if (device.Started) Raylib.StopAudioStream(native);
             device.Started = false;
             device.Paused = false;
+            stream.DeviceFrames = 0;
             return;
         }
         var samples = StreamChunkFrames * stream.Channels;
@@ -100,6 +101,8 @@ public sealed class RaylibAudioBackend : IAudioBackend
         {
             stream.Read(_chunk.AsSpan(0, samples));
             fixed (short* p = _chunk) Raylib.UpdateAudioStream(native, p, StreamChunkFrames);
+            // After a refill both device buffers hold sound; between refills at most one has played out.
+            stream.DeviceFrames = 2 * StreamChunkFrames;
         }
         if (stream.EffectivelyPaused)
         {

@@ -57,6 +57,12 @@ public sealed class AudioStream
 
     public int BufferedFrames => _ring.Count;
 
+    // Frames the device holds and has not played yet, as its backend reckons; 0 without a device.
+    public int DeviceFrames { get; set; }
+
+    // Everything written and not yet heard.
+    public int QueuedFrames => _ring.Count + DeviceFrames;
+
     public float EffectiveVolume => Mute ? 0f : _volume * AudioListener.Volume;
 
     public bool EffectivelyPaused => State == AudioStreamState.Paused || AudioListener.Pause;
@@ -86,6 +92,7 @@ public sealed class AudioStream
     public void Clear()
     {
         _ring.Clear();
+        DeviceFrames = 0;
         _clockCarry = 0;
     }
 
@@ -103,6 +110,21 @@ public sealed class AudioStream
         }
         if (frames > _ring.Free) FramesDropped += _ring.Skip(frames - _ring.Free);
         _ring.Write(interleaved);
+    }
+
+    // Drops up to that many of the oldest queued frames (sound that would come too late); gives the frames dropped.
+    public int Trim(long frames)
+    {
+        var dropped = _ring.Skip(frames);
+        FramesDropped += dropped;
+        return dropped;
+    }
+
+    public void WriteSilence(int frames)
+    {
+        Span<short> zeros = stackalloc short[256 * Channels];
+        zeros.Clear();
+        for (var left = frames; left > 0; left -= 256) Write(zeros[..(Math.Min(left, 256) * Channels)]);
     }
 
     // Takes up to target's length of queued sound, oldest first; gives the frames taken.

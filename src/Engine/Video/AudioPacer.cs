@@ -14,7 +14,10 @@ internal interface IPcmSource
 
 // Keeps a video's sound in step with its picture: the output is handed sound up to Lead seconds past
 // the playing position and no further, so a device that drains it in real time plays what the picture
-// shows; sound that arrives more than Late seconds behind the position is passed over, not played late.
+// shows. The sound being heard is the next frame to hand over less what the output still queues; when
+// that strays more than Late seconds from the position (sound that came late, a device that drains
+// slower or faster than the game's clock) it is put back: late sound is dropped, early sound waits
+// behind silence.
 internal sealed class AudioPacer
 {
     internal const double Lead = 0.2;
@@ -30,11 +33,24 @@ internal sealed class AudioPacer
     public void Pump(double positionSeconds, AudioStream output, IPcmSource source)
     {
         var rate = output.SampleRate;
-        var late = (long)((positionSeconds - Late) * rate);
-        if (_next < late) _next += source.Skip(late - _next);
-        var due = (long)((positionSeconds + Lead) * rate) - _next;
+        var position = (long)(positionSeconds * rate);
+        var target = (long)((positionSeconds + Lead) * rate);
+        var tolerance = (long)(Late * rate);
+        var behind = position - (_next - output.QueuedFrames);
+        if (behind > tolerance)
+        {
+            behind -= output.Trim(behind);
+            if (behind > 0) _next += source.Skip(behind);
+        }
+        Hand(target, output, source);
+        var ahead = _next - output.QueuedFrames - position;
+        if (ahead > tolerance) output.WriteSilence((int)ahead);
+    }
+
+    private void Hand(long target, AudioStream output, IPcmSource source)
+    {
         var chunkFrames = _chunk.Length / output.Channels;
-        while (due > 0)
+        for (var due = target - _next; due > 0;)
         {
             var want = (int)Math.Min(due, chunkFrames);
             var got = source.Take(_chunk.AsSpan(0, want * output.Channels));
