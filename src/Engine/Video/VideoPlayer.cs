@@ -20,6 +20,7 @@ public sealed class VideoPlayer : Component
     private AudioStream? _audio;
     private bool _preparing;
     private bool _playWhenPrepared;
+    private bool _atEnd;
 
     public bool IsPlaying { get; private set; }
 
@@ -130,6 +131,8 @@ public sealed class VideoPlayer : Component
         if (IsPlaying) return;
         if (IsPrepared || CurrentSource is null)
         {
+            // A single run that reached its end plays again from the start.
+            if (_atEnd) Stop();
             StartPlayback();
             return;
         }
@@ -150,6 +153,7 @@ public sealed class VideoPlayer : Component
     {
         _playWhenPrepared = false;
         IsPlaying = false;
+        _atEnd = false;
         _audio?.Stop();
         if (_decoder is null) return;
         _decoder.Rewind();
@@ -187,6 +191,7 @@ public sealed class VideoPlayer : Component
         else
         {
             IsPlaying = false;
+            _atEnd = true;
             _audio?.Stop();
         }
         LoopPointReached?.Invoke(this);
@@ -220,6 +225,7 @@ public sealed class VideoPlayer : Component
         _playWhenPrepared = false;
         IsPrepared = false;
         IsPlaying = false;
+        _atEnd = false;
         Time = 0;
         _texture?.Destroy();
         _texture = null;

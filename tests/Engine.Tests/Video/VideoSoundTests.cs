@@ -69,7 +69,7 @@ public sealed class VideoSoundTests
     }
 
     [Fact]
-    public void A_looping_video_starts_its_sound_over_at_the_loop_point_and_a_single_run_ends_it()
+    public void A_looping_video_starts_its_sound_over_at_the_loop_point_and_a_single_run_ends_it_until_played_again()
     {
         using var host = new HeadlessHost();
         ScriptedVideo.LengthSeconds = 1;
@@ -88,6 +88,16 @@ public sealed class VideoSoundTests
         Assert.False(single.IsPlaying);
         Assert.Equal(AudioStreamState.Stopped, single.AudioOutput!.State);
         Assert.Equal(Rate, single.AudioOutput.FramesWritten);
+
+        // Played again, the single run starts over, picture and sound.
+        var ends = 0;
+        single.LoopPointReached += _ => ends++;
+        single.Play();
+        host.StepSeconds(0.5);
+        Assert.True(single.IsPlaying);
+        Assert.Equal(0, ends);
+        Assert.Equal(2, single.AudioOutput.Starts);
+        AssertInStep(single, framesBeforeThisRun: Rate);
     }
 
     [Fact]
