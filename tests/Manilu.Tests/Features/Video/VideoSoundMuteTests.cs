@@ -1,7 +1,9 @@
 using Engine;
 using Engine.UI;
 using Engine.Video;
+using Engine.Audio;
 using Manilu.Tests.Presentation.Sound;
+using MivoCore.AF.Library;
 using MivoCore.MediaGeneric;
 using MivoCore.MivoCoreAddressables.AFC;
 using static Manilu.Tests.Features.AfcActions.ViewFixture;
@@ -21,6 +23,17 @@ public sealed class VideoSoundMuteTests
         return video;
     }
 
+    private static LibraryVideoComponent PlayingLibraryVideo(SceneObject parent)
+    {
+        var image = RawImage.Create("Featured", parent);
+        image.SceneObject.SetActive(false);
+        var video = image.SceneObject.AddComponent<LibraryVideoComponent>();
+        video.Set(image, image.SceneObject.AddComponent<VideoPlayer>());
+        image.SceneObject.SetActive(true);
+        video.SetVideo("https://cdn.example.test/featured.mp4");
+        return video;
+    }
+
     [Fact]
     public void The_game_sound_mute_leaves_video_sound_audible_and_the_video_mute_silences_it_while_shown()
     {
@@ -28,8 +41,11 @@ public sealed class VideoSoundMuteTests
         var root = Root();
         var own = PlayingVideo(root, "Own");
         var other = PlayingVideo(root, "Other");
+        var library = PlayingLibraryVideo(root);
         world.Host.Step(3);
         var (ownSound, otherSound) = (own.MyVideoPlayer!.AudioOutput!, other.MyVideoPlayer!.AudioOutput!);
+        var librarySound = library.MyVideoPlayer!.AudioOutput!;
+        Assert.Equal(AudioStreamState.Playing, librarySound.State);
 
         var gameMute = Add<AFCMuteGameSoundWhileEnabled>(root);
         world.Host.Step();
@@ -40,12 +56,33 @@ public sealed class VideoSoundMuteTests
         var played = otherSound.FramesPlayed;
         world.Host.Step(10);
         Assert.Equal(0f, otherSound.EffectiveVolume);
+        Assert.Equal(0f, librarySound.EffectiveVolume);
         Assert.True(ownSound.EffectiveVolume > 0);
         // Muted, not held: it stays in step with its picture.
         Assert.True(otherSound.FramesPlayed > played);
 
         videoMute.SceneObject.SetActive(false);
         gameMute.SceneObject.SetActive(false);
-        Assert.True(otherSound.EffectiveVolume > 0);
+        Assert.True(otherSound.EffectiveVolume > 0 && librarySound.EffectiveVolume > 0);
+    }
+
+    [Fact]
+    public void A_library_video_paused_by_its_page_holds_its_sound_until_it_plays_again()
+    {
+        using var host = new HeadlessHost();
+        var library = PlayingLibraryVideo(Root());
+        host.Step(3);
+        var sound = library.MyVideoPlayer!.AudioOutput!;
+
+        library.PauseVideo();
+        var played = sound.FramesPlayed;
+        host.Step(10);
+        Assert.Equal(AudioStreamState.Paused, sound.State);
+        Assert.Equal(played, sound.FramesPlayed);
+
+        library.TryPlayVideo();
+        host.Step(10);
+        Assert.Equal(AudioStreamState.Playing, sound.State);
+        Assert.True(sound.FramesPlayed > played);
     }
 }
