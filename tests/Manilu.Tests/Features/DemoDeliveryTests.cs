@@ -65,6 +65,12 @@ public sealed class DemoDeliveryTests
         Assert.Equal("HubCanvas_Delivered", hub.SceneObject.Name);
         Assert.Equal(HubButtons.ViewMode.Home, hub.HubButtons.CurrentViewMode);
         Assert.True(hub.HubButtons.HomeToggle!.IsOn);
+        // The resume screen's banners fill from the stand-in's cards.
+        hub.HubButtons.ShowHubWithResume();
+        var banners = hub.HubButtons._resumeScreen!.GetComponent<HubResumeBannersController>()!._banners;
+        Assert.Equal(3, banners.Length);
+        Assert.True(host.StepUntil(() => banners.Any(b => b.ImageUrl is not null), 600));
+        hub.HubButtons.ShowHubHomeMode();
 
         hub.HubButtons.LibraryToggle!.IsOn = true;
         Assert.True(host.StepUntil(() => LibraryManager.Instance is { IsPageReady: true }, 600));
