@@ -2,12 +2,14 @@ using Engine;
 using Engine.Graphics;
 using Engine.UI;
 using Manilu.Tests.Cloud;
+using Manilu.Tests.Hub.ActionBar;
 using Manilu.Tests.Platform;
 using MivoCore;
 using MivoCore.AF.ActionBar;
 using MivoCore.AF.Feed;
 using MivoCore.AF.Library;
 using MivoCore.MivoCloud;
+using MivoCore.MivoCoreAddressables.Delivery;
 
 namespace Manilu.Tests.Hub;
 
@@ -171,5 +173,25 @@ public sealed class HubLayoutTests
         list = Bounds(FeedView.Instance!._scrollRect!);
         Assert.Equal(0, list.XMin, 0.5f);
         Assert.Equal(1280, list.XMax, 0.5f);
+    }
+
+    [Fact]
+    public void A_delivered_view_keeps_its_list_between_the_rails_through_the_same_component()
+    {
+        using var world = new HubWorld();
+        const string tree = """
+            {"format": 1, "root": {"id": "root", "name": "Delivered",
+              "components": [{"type": "Canvas"}, {"type": "CanvasScaler", "fields": {"mode": 1, "referenceResolution": [2048, 1024], "matchWidthOrHeight": 0.5}}],
+              "children": [{"id": "list", "name": "List", "rect": {"anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]},
+                "components": [{"type": "KeepClearOfHubBars", "fields": {"_inset": 5, "_margin": 10}}]}]}}
+            """;
+        var root = ViewTree.Parse(tree, "test")!.Instantiate(null, ResourceViewAssets.Instance, "test")!;
+        world.Host.Step(2);
+
+        var list = ((RectTransform)root.Find("List")!.Transform).WorldBounds;
+        var bars = ShownBars();
+        Assert.Equal(2, bars.Count);
+        Assert.All(bars, bar => Assert.False(Overlaps(list, bar), list + " under " + bar));
+        Assert.Equal(0, list.YMin, 0.5f);
     }
 }

@@ -7,6 +7,7 @@ internal static class ViewComponentAreas
     public static void RegisterAll()
     {
         AF.ActionBar.ActionBarComponentsRegistration.Register();
+        AF.ActionBar.HubLayoutComponentsRegistration.Register();
         AF.Feed.FeedComponentsRegistration.Register();
         AF.Library.LibraryComponentsRegistration.Register();
         AF.MyGames.MyGamesComponentsRegistration.Register();
