@@ -34,6 +34,8 @@ internal static class EngineUiComponentsRegistration
             .Field("alignment", (c, v) => c.Alignment = v.Enum<TextAnchor>())
             .Field("raycastTarget", (c, v) => c.RaycastTarget = v.Bool())
             .Field("bestFit", (c, v) => c.ResizeTextForBestFit = v.Bool())
+            .Field("minSize", (c, v) => c.ResizeTextMinSize = v.Int())
+            .Field("maxSize", (c, v) => c.ResizeTextMaxSize = v.Int())
             .Field("fontStyle", (c, v) => c.FontStyle = v.Enum<Engine.Text.FontStyle>())
             .Field("horizontalOverflow", (c, v) => c.HorizontalOverflow = v.Enum<HorizontalWrapMode>())
             .Field("verticalOverflow", (c, v) => c.VerticalOverflow = v.Enum<VerticalWrapMode>());
