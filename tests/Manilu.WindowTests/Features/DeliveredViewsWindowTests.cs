@@ -1,13 +1,10 @@
-using System.Security.Cryptography;
 using Engine;
 using Engine.Desktop.Ui;
 using Engine.UI;
-using Manilu.CloudStandIn;
 using Manilu.WindowTests.NailPainting;
 using MivoCore.AF.ActionBar;
 using MivoCore.AF.Feed;
 using MivoCore.AF.Library;
-using MivoCore.MivoCloud;
 
 namespace Manilu.WindowTests.Features;
 
@@ -20,32 +17,22 @@ public class DeliveredViewsWindowTests
     {
         string[] shots = ["delivered-hub", "delivered-library", "delivered-feed"];
         foreach (var n in shots) File.Delete(WindowRun.ShotPath(n));
-        var data = Directory.CreateTempSubdirectory("manilu-cloud-").FullName;
-        var passphrase = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(64));
-        var server = CloudStandInServer.StartAsync(new StandInOptions { DataFolder = data, PublicPassphrase = passphrase }).GetAwaiter().GetResult();
+        using var cloud = new WindowStandIn();
         bool hubDelivered = false, libraryDelivered = false, feedDelivered = false;
-        try
+        WindowRun.Run(ManiluApp.StartScene, 760, () =>
         {
-            WindowRun.Run(ManiluApp.StartScene, 760, () =>
-            {
-                ManiluApp.RegisterScenes();
-                MivoCloudSettings.Current = new MivoCloudSettings { env = "LocalHost", localHostBaseAddress = server.BaseAddress, publicJwtPassphrase = passphrase };
-                var probe = new SceneObject("Script");
-                SceneManager.KeepAcrossLoads(probe);
-                var script = probe.AddComponent<PointerScript>();
-                // The splash hands on to home after five seconds.
-                script.At(430, () => hubDelivered = HubCanvas.Instance is { IsAddressable: true });
-                script.At(440, () => HubCanvas.Instance!.HubButtons.LibraryToggle!.IsOn = true);
-                script.At(580, () => libraryDelivered = LibraryManager.Instance?.SceneObject.Parent?.GetComponent<LibraryView>() is { IsAddressable: true });
-                script.At(590, () => HubCanvas.Instance!.SceneObject.GetComponentsInChildren<FeedButton>()[0].GetComponent<Toggle>()!.IsOn = true);
-                script.At(740, () => feedDelivered = FeedView.Instance is { IsAddressable: true });
-            }, host => UiRenderer.Install(host), shots: [(420, shots[0]), (570, shots[1]), (730, shots[2])]);
-        }
-        finally
-        {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            Directory.Delete(data, recursive: true);
-        }
+            ManiluApp.RegisterScenes();
+            cloud.UseAsCloud();
+            var probe = new SceneObject("Script");
+            SceneManager.KeepAcrossLoads(probe);
+            var script = probe.AddComponent<PointerScript>();
+            // The splash hands on to home after five seconds.
+            script.At(430, () => hubDelivered = HubCanvas.Instance is { IsAddressable: true });
+            script.At(440, () => HubCanvas.Instance!.HubButtons.LibraryToggle!.IsOn = true);
+            script.At(580, () => libraryDelivered = LibraryManager.Instance?.SceneObject.Parent?.GetComponent<LibraryView>() is { IsAddressable: true });
+            script.At(590, () => HubCanvas.Instance!.SceneObject.GetComponentsInChildren<FeedButton>()[0].GetComponent<Toggle>()!.IsOn = true);
+            script.At(740, () => feedDelivered = FeedView.Instance is { IsAddressable: true });
+        }, host => UiRenderer.Install(host), shots: [(420, shots[0]), (570, shots[1]), (730, shots[2])]);
         Assert.True(hubDelivered, "hub");
         Assert.True(libraryDelivered, "library");
         Assert.True(feedDelivered, "feed");

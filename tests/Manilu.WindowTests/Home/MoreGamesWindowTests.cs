@@ -1,12 +1,9 @@
-using System.Security.Cryptography;
 using Engine;
 using Engine.Desktop.Ui;
 using Engine.UI;
-using Manilu.CloudStandIn;
 using Manilu.WindowTests.NailPainting;
 using MivoCore;
 using MivoCore.AF.Library;
-using MivoCore.MivoCloud;
 
 namespace Manilu.WindowTests.Home;
 
@@ -17,38 +14,28 @@ public class MoreGamesWindowTests
     {
         string[] shots = ["more-games-button", "more-games"];
         foreach (var n in shots) File.Delete(WindowRun.ShotPath(n));
-        var data = Directory.CreateTempSubdirectory("manilu-cloud-").FullName;
-        var passphrase = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(64));
-        var server = CloudStandInServer.StartAsync(new StandInOptions { DataFolder = data, PublicPassphrase = passphrase }).GetAwaiter().GetResult();
+        using var cloud = new WindowStandIn();
         var opened = false;
         var pictures = 0;
-        try
+        WindowRun.Run(ManiluApp.StartScene, 640, () =>
         {
-            WindowRun.Run(ManiluApp.StartScene, 640, () =>
+            ManiluApp.RegisterScenes();
+            cloud.UseAsCloud();
+            var probe = new SceneObject("Script");
+            SceneManager.KeepAcrossLoads(probe);
+            var script = probe.AddComponent<PointerScript>();
+            // The splash hands on to home after five seconds; the button slides in once its picture is asked for.
+            script.At(470, () =>
             {
-                ManiluApp.RegisterScenes();
-                MivoCloudSettings.Current = new MivoCloudSettings { env = "LocalHost", localHostBaseAddress = server.BaseAddress, publicJwtPassphrase = passphrase };
-                var probe = new SceneObject("Script");
-                SceneManager.KeepAcrossLoads(probe);
-                var script = probe.AddComponent<PointerScript>();
-                // The splash hands on to home after five seconds; the button slides in once its picture is asked for.
-                script.At(470, () =>
-                {
-                    var button = HomeLayout.Instance?.HomeButtonsCanvas?.MoreGamesButton;
-                    button?.GetComponent<Button>()?.OnClick.Invoke();
-                });
-                script.At(630, () =>
-                {
-                    opened = LibraryManager.IsSceneOpen;
-                    pictures = SceneManager.GetSceneByName(LibraryManager.SCENE_NAME)?.FindAll<LibraryTextureComponent>().Count(t => t.DidLoadTexture) ?? 0;
-                });
-            }, host => UiRenderer.Install(host), shots: [(460, shots[0]), (620, shots[1])]);
-        }
-        finally
-        {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            Directory.Delete(data, recursive: true);
-        }
+                var button = HomeLayout.Instance?.HomeButtonsCanvas?.MoreGamesButton;
+                button?.GetComponent<Button>()?.OnClick.Invoke();
+            });
+            script.At(630, () =>
+            {
+                opened = LibraryManager.IsSceneOpen;
+                pictures = SceneManager.GetSceneByName(LibraryManager.SCENE_NAME)?.FindAll<LibraryTextureComponent>().Count(t => t.DidLoadTexture) ?? 0;
+            });
+        }, host => UiRenderer.Install(host), shots: [(460, shots[0]), (620, shots[1])]);
         Assert.True(opened);
         // The page asks only for the pictures on screen.
         Assert.True(pictures >= 4, "pictures shown: " + pictures);

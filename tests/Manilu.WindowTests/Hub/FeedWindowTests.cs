@@ -1,11 +1,8 @@
-using System.Security.Cryptography;
 using Engine;
 using Engine.Desktop.Ui;
-using Manilu.CloudStandIn;
 using Manilu.WindowTests.NailPainting;
 using MivoCore;
 using MivoCore.AF.Feed;
-using MivoCore.MivoCloud;
 
 namespace Manilu.WindowTests.Hub;
 
@@ -23,34 +20,24 @@ public class FeedWindowTests
     private static void ShowFeed(string shot, int width, int height)
     {
         File.Delete(WindowRun.ShotPath(shot));
-        var data = Directory.CreateTempSubdirectory("manilu-cloud-").FullName;
-        var passphrase = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(64));
-        var server = CloudStandInServer.StartAsync(new StandInOptions { DataFolder = data, PublicPassphrase = passphrase }).GetAwaiter().GetResult();
+        using var cloud = new WindowStandIn();
         var posts = 0;
         var pictures = 0;
-        try
+        WindowRun.Run(ManiluApp.StartScene, 660, () =>
         {
-            WindowRun.Run(ManiluApp.StartScene, 660, () =>
+            ManiluApp.RegisterScenes();
+            cloud.UseAsCloud();
+            var probe = new SceneObject("Script");
+            SceneManager.KeepAcrossLoads(probe);
+            var script = probe.AddComponent<PointerScript>();
+            // The splash hands on to home after five seconds; the feed has its first page by then.
+            script.At(470, FeedView.OpenScene);
+            script.At(650, () =>
             {
-                ManiluApp.RegisterScenes();
-                MivoCloudSettings.Current = new MivoCloudSettings { env = "LocalHost", localHostBaseAddress = server.BaseAddress, publicJwtPassphrase = passphrase };
-                var probe = new SceneObject("Script");
-                SceneManager.KeepAcrossLoads(probe);
-                var script = probe.AddComponent<PointerScript>();
-                // The splash hands on to home after five seconds; the feed has its first page by then.
-                script.At(470, FeedView.OpenScene);
-                script.At(650, () =>
-                {
-                    posts = FeedView.Instance?.FeedItems.Count ?? 0;
-                    pictures = FeedView.Instance?.FeedItems.Count(p => p.CoverPhotoFeedTexture?.TextureName is not null) ?? 0;
-                });
-            }, host => UiRenderer.Install(host), width, height, [(640, shot)]);
-        }
-        finally
-        {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            Directory.Delete(data, recursive: true);
-        }
+                posts = FeedView.Instance?.FeedItems.Count ?? 0;
+                pictures = FeedView.Instance?.FeedItems.Count(p => p.CoverPhotoFeedTexture?.TextureName is not null) ?? 0;
+            });
+        }, host => UiRenderer.Install(host), width, height, [(640, shot)]);
         Assert.Equal(4, posts);
         Assert.True(pictures >= 2, "pictures shown: " + pictures);
         Assert.True(File.Exists(WindowRun.ShotPath(shot)));

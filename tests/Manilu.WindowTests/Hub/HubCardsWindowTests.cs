@@ -1,14 +1,11 @@
-using System.Security.Cryptography;
 using System.Text.Json;
 using Engine;
 using Engine.Desktop.Ui;
 using Engine.Graphics;
-using Manilu.CloudStandIn;
 using Manilu.WindowTests.NailPainting;
 using MivoCore;
 using MivoCore.AF.MyGames;
 using MivoCore.EndSession;
-using MivoCore.MivoCloud;
 
 namespace Manilu.WindowTests.Hub;
 
@@ -39,39 +36,29 @@ public class HubCardsWindowTests
     {
         string[] shots = ["end-session-cards" + suffix, "hub-my-games" + suffix];
         foreach (var n in shots) File.Delete(WindowRun.ShotPath(n));
-        var data = Directory.CreateTempSubdirectory("manilu-cloud-").FullName;
-        var passphrase = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(64));
-        var server = CloudStandInServer.StartAsync(new StandInOptions { DataFolder = data, PublicPassphrase = passphrase }).GetAwaiter().GetResult();
+        using var cloud = new WindowStandIn();
         var cards = 0;
         var rows = 0;
-        try
+        WindowRun.Run(ManiluApp.StartScene, 860, () =>
         {
-            WindowRun.Run(ManiluApp.StartScene, 860, () =>
+            ManiluApp.RegisterScenes();
+            cloud.UseAsCloud();
+            var probe = new SceneObject("Script");
+            SceneManager.KeepAcrossLoads(probe);
+            var script = probe.AddComponent<PointerScript>();
+            // The splash hands on to home after five seconds; then the end screen of a game.
+            script.At(380, () =>
             {
-                ManiluApp.RegisterScenes();
-                MivoCloudSettings.Current = new MivoCloudSettings { env = "LocalHost", localHostBaseAddress = server.BaseAddress, publicJwtPassphrase = passphrase };
-                var probe = new SceneObject("Script");
-                SceneManager.KeepAcrossLoads(probe);
-                var script = probe.AddComponent<PointerScript>();
-                // The splash hands on to home after five seconds; then the end screen of a game.
-                script.At(380, () =>
-                {
-                    InstallSiblings();
-                    SettingsManager.instance!.ExtraSettings.useNewEndSession = true;
-                    GameData.ThemeIndex = 4;
-                    GameData.LastSavedPicture = Resources.Load<Texture2D>("Hands/female/hand-03");
-                    SceneManager.LoadScene(Constants.ScenesNames.GameOver);
-                });
-                script.At(650, () => cards = EndSessionLayout.Instance?.MyEndSessionCanvas?.MyCardsController?.Boxes.Count ?? 0);
-                script.At(660, MyGamesView.OpenScene);
-                script.At(850, () => rows = MyGamesSuggestions.Instance?.Rows.Count(r => r.SceneObject.ActiveSelf) ?? 0);
-            }, host => UiRenderer.Install(host), width: width, height: height, shots: [(640, shots[0]), (840, shots[1])]);
-        }
-        finally
-        {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            Directory.Delete(data, recursive: true);
-        }
+                InstallSiblings();
+                SettingsManager.instance!.ExtraSettings.useNewEndSession = true;
+                GameData.ThemeIndex = 4;
+                GameData.LastSavedPicture = Resources.Load<Texture2D>("Hands/female/hand-03");
+                SceneManager.LoadScene(Constants.ScenesNames.GameOver);
+            });
+            script.At(650, () => cards = EndSessionLayout.Instance?.MyEndSessionCanvas?.MyCardsController?.Boxes.Count ?? 0);
+            script.At(660, MyGamesView.OpenScene);
+            script.At(850, () => rows = MyGamesSuggestions.Instance?.Rows.Count(r => r.SceneObject.ActiveSelf) ?? 0);
+        }, host => UiRenderer.Install(host), width: width, height: height, shots: [(640, shots[0]), (840, shots[1])]);
         Assert.Equal(4, cards);
         Assert.True(rows > 0, "no suggestion rows");
         foreach (var n in shots) Assert.True(File.Exists(WindowRun.ShotPath(n)), n);

@@ -1,11 +1,8 @@
-using System.Security.Cryptography;
 using Engine;
 using Engine.Desktop.Ui;
-using Manilu.CloudStandIn;
 using Manilu.WindowTests.NailPainting;
 using MivoCore;
 using MivoCore.AF.Library;
-using MivoCore.MivoCloud;
 
 namespace Manilu.WindowTests.Hub;
 
@@ -26,40 +23,30 @@ public class LibraryWindowTests
     private static void ShowLibrary(string[] shots, int width, int height)
     {
         foreach (var n in shots) File.Delete(WindowRun.ShotPath(n));
-        var data = Directory.CreateTempSubdirectory("manilu-cloud-").FullName;
-        var passphrase = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(64));
-        var server = CloudStandInServer.StartAsync(new StandInOptions { DataFolder = data, PublicPassphrase = passphrase }).GetAwaiter().GetResult();
+        using var cloud = new WindowStandIn();
         var rows = 0;
         var pictures = 0;
         LibraryGame? shown = null;
-        try
+        WindowRun.Run(ManiluApp.StartScene, 700, () =>
         {
-            WindowRun.Run(ManiluApp.StartScene, 700, () =>
+            ManiluApp.RegisterScenes();
+            cloud.UseAsCloud();
+            var probe = new SceneObject("Script");
+            SceneManager.KeepAcrossLoads(probe);
+            var script = probe.AddComponent<PointerScript>();
+            // The splash hands on to home after five seconds; the catalogue has arrived by then.
+            script.At(440, () => LibraryManager.OpenScene(LibraryType.Regular, LoadSceneMode.Additive, null));
+            script.At(590, () =>
             {
-                ManiluApp.RegisterScenes();
-                MivoCloudSettings.Current = new MivoCloudSettings { env = "LocalHost", localHostBaseAddress = server.BaseAddress, publicJwtPassphrase = passphrase };
-                var probe = new SceneObject("Script");
-                SceneManager.KeepAcrossLoads(probe);
-                var script = probe.AddComponent<PointerScript>();
-                // The splash hands on to home after five seconds; the catalogue has arrived by then.
-                script.At(440, () => LibraryManager.OpenScene(LibraryType.Regular, LoadSceneMode.Additive, null));
-                script.At(590, () =>
-                {
-                    var page = LibraryManager.Instance;
-                    if (page == null) return;
-                    rows = page.PageScroll!.Content!.SceneObject.GetComponentsInChildren<LibraryGamesScroll>().Count;
-                    pictures = page.UsedTextureNames.Count;
-                    var featured = page.GetCurrentlyShownFeaturedGame();
-                    if (featured is not null) page.ShowGameWindow(featured.id, -1);
-                    shown = page.GameWindow?.Game;
-                });
-            }, host => UiRenderer.Install(host), width, height, [(580, shots[0]), (690, shots[1])]);
-        }
-        finally
-        {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            Directory.Delete(data, recursive: true);
-        }
+                var page = LibraryManager.Instance;
+                if (page == null) return;
+                rows = page.PageScroll!.Content!.SceneObject.GetComponentsInChildren<LibraryGamesScroll>().Count;
+                pictures = page.UsedTextureNames.Count;
+                var featured = page.GetCurrentlyShownFeaturedGame();
+                if (featured is not null) page.ShowGameWindow(featured.id, -1);
+                shown = page.GameWindow?.Game;
+            });
+        }, host => UiRenderer.Install(host), width, height, [(580, shots[0]), (690, shots[1])]);
         Assert.True(rows >= 2, "rows: " + rows);
         Assert.True(pictures >= 5, "pictures shown: " + pictures);
         Assert.NotNull(shown);
