@@ -3,11 +3,13 @@ using Engine.Graphics;
 using Engine.UI;
 using Manilu.Tests.Cloud;
 using Manilu.Tests.Hub.ActionBar;
+using Manilu.Tests.Library;
 using Manilu.Tests.Platform;
 using MivoCore;
 using MivoCore.AF.ActionBar;
 using MivoCore.AF.Feed;
 using MivoCore.AF.Library;
+using MivoCore.AF.MyGames;
 using MivoCore.MivoCloud;
 using MivoCore.MivoCoreAddressables.Delivery;
 
@@ -119,6 +121,37 @@ public sealed class HubLayoutTests
         // The stand-in delivers the hub's bar in its landscape form only, which a portrait game refuses
         // (and shows its built-in bar).
         Assert.All(host.TakeErrors(), e => Assert.Contains("Must use game's orientation!", e, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void My_games_keeps_its_games_strip_and_suggestions_clear_of_the_hub_bars(int width, int height)
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = BootAt(cloud, width, height);
+        Assert.True(host.StepUntil(() => LibraryDataManager.Instance is { IsReady: true, HasEndedDownloadPass: true }, 1500), "no catalogue");
+        LibraryFixture.InstallSibling("com.dovevadoz.bubblebakery");
+        LibraryFixture.InstallSibling("com.dovevadoz.puppyspa");
+        var screen = new Rect(0, 0, width, height);
+
+        MyGamesView.OpenScene();
+        Assert.True(host.StepUntil(() => MyGamesSuggestions.Instance is { } s && s.Rows.Any(), 600), "My Games did not fill");
+        host.StepSeconds(0.5);
+        // The stand-in's delivered bar is landscape only, which a portrait game refuses.
+        Assert.All(host.TakeErrors(), e => Assert.Contains("Must use game's orientation!", e, StringComparison.Ordinal));
+        var view = MyGamesView.Instance!;
+        Assert.False(view.IsAddressable);
+        var strip = view.SceneObject.Find("GamesStrip")!;
+        Assert.NotNull(strip.GetComponent<RectMask>());
+        var stripBox = Bounds(strip);
+        AssertClearOfBars(stripBox, "the games strip");
+        AssertInside(stripBox, screen, "the games strip");
+        var scroller = view.SceneObject.GetComponentInChildren<MyGamesScroller>()!;
+        Assert.True(scroller.ListBoxes.Length >= 3, "the installed games are not listed");
+        AssertInside(scroller.CenteredBox!.WorldBounds, stripBox, "the focused game");
+        var panel = view.SceneObject.Find("SuggestionsArea")!.Find("SuggestionsPanel")!;
+        AssertClearOfBars(Bounds(panel), "the suggestions");
+        AssertInside(Bounds(panel), screen, "the suggestions");
     }
 
     // The page's panel lies on the screen clear of the bars, and its parts lie inside it, apart.

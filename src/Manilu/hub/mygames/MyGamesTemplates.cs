@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Graphics;
 using Engine.UI;
+using MivoCore.AF.ActionBar;
 using MivoCore.MivoCoreAddressables;
 using MivoCore.MivoCoreAddressables.Delivery;
 
@@ -50,14 +51,22 @@ public static class MyGamesTemplates
             .Place(Anchors.Top, new Vector2(0, portrait ? -220 : -170), new Vector2(900, 110));
         title.Color = s_ink;
 
-        // The installed games turn round in a strip across the screen.
-        var listRect = RectTransform.Create("GamesList", o).Place(Anchors.Top, new Vector2(0, portrait ? -480 : -400), ItemSize);
+        // The installed games turn round in a strip across the screen. The strip ends at the hub's side
+        // rails and clips the games that turn under them.
+        var strip = RectTransform.Create("GamesStrip", o, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, portrait ? -480 : -400), new Vector2(0, ItemSize.Y + 80), new Vector2(0.5f, 0.5f));
+        strip.SceneObject.AddComponent<RectMask>();
+        strip.SceneObject.AddComponent<KeepClearOfHubBars>()._inset = HubEdge.Left | HubEdge.Right;
+        var listRect = RectTransform.Create("GamesList", strip.SceneObject).Place(Anchors.Center, Vector2.Zero, ItemSize);
         var list = listRect.SceneObject.AddComponent<MyGamesScroller>();
         list.spacing = ItemSize.X * 0.95f;
 
-        // The suggestions scroll up and down under the strip.
-        var panelSize = portrait ? new Vector2(1000, 940) : new Vector2(1060, 420);
-        var panel = RectTransform.Create("SuggestionsPanel", o).Place(Anchors.Bottom, new Vector2(0, portrait ? 160 : 30) + new Vector2(0, panelSize.Y / 2), panelSize);
+        // The suggestions scroll up and down under the strip, as tall as the room the hub's bars leave
+        // there, and as wide as a row so that they fit between the landscape rails.
+        var area = RectTransform.Create("SuggestionsArea", o).Stretch(0, 0, 0, (portrait ? 480 : 400) + strip.SizeDelta.Y / 2);
+        var clear = area.SceneObject.AddComponent<KeepClearOfHubBars>();
+        clear._inset = HubEdge.All;
+        clear._margin = 10;
+        var panel = RectTransform.Create("SuggestionsPanel", area.SceneObject, new Vector2(0.5f, 0), new Vector2(0.5f, 1), new Vector2(0, 15), new Vector2(RowSize.X, -30));
         var viewport = RectTransform.Create("Viewport", panel.SceneObject).Stretch();
         viewport.SceneObject.AddComponent<RectMask>();
         var content = RectTransform.Create("Content", viewport.SceneObject, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 1f));
