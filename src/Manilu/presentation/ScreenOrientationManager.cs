@@ -36,6 +36,9 @@ public sealed class ScreenOrientationManager : PersistentManager<ScreenOrientati
 
     public ScreenType GameScreenType { get; private set; }
 
+    // The game's own orientation, which a turned screen does not change; the screen's without a manager.
+    public static bool IsGamePortrait => Instance is { } orientations ? orientations.GameScreenType.IsPortrait() : Utils.IsPortrait();
+
     public (int Width, int Height) GameResolution { get; private set; }
 
     // The two device orientations of the other family.

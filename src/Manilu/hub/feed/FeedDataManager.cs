@@ -44,7 +44,8 @@ public sealed class FeedDataManager : AddressablesFeatureBase
 
     public static string FeatureKey => "AF_Feed";
 
-    public static string FallbackResourcesPath => Utils.IsPortrait() ? FeedTemplates.PORTRAIT : FeedTemplates.LANDSCAPE;
+    // By the game's orientation: a view of the screen's would be refused while the screen is turned.
+    public static string FallbackResourcesPath => ScreenOrientationManager.IsGamePortrait ? FeedTemplates.PORTRAIT : FeedTemplates.LANDSCAPE;
 
     protected override string GetFeatureCloudResponseKey() => "Feed";
 

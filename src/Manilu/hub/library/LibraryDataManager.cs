@@ -58,9 +58,7 @@ public sealed partial class LibraryDataManager : AddressablesFeatureBase
     // By the game's own orientation, not the screen's: a view of the other one would be refused while
     // the screen is turned away from the game, and this one turns the screen back for itself.
     public static string FallbackResourcesPath =>
-        IsGamePortrait ? "MivoCore/AF/Library/Fallback_LibraryView" : "MivoCore/AF/Library/Fallback_LibraryView_Landscape";
-
-    private static bool IsGamePortrait => ScreenOrientationManager.Instance is { } orientations ? orientations.GameScreenType.IsPortrait() : Utils.IsPortrait();
+        ScreenOrientationManager.IsGamePortrait ? "MivoCore/AF/Library/Fallback_LibraryView" : "MivoCore/AF/Library/Fallback_LibraryView_Landscape";
 
     public LibraryData? CurrentLibraryData { get; private set; }
 

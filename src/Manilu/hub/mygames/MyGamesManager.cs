@@ -46,8 +46,9 @@ public sealed class MyGamesManager : AddressablesFeatureBase
 
     public static string FeatureKey => "AF_MyGames";
 
+    // By the game's orientation: a view of the screen's would be refused while the screen is turned.
     public static string FallbackResourcesPath =>
-        Utils.IsPortrait() ? "MivoCore/AF/MyGames/Fallback_MyGamesView" : "MivoCore/AF/MyGames/Fallback_MyGamesView_Landscape";
+        ScreenOrientationManager.IsGamePortrait ? "MivoCore/AF/MyGames/Fallback_MyGamesView" : "MivoCore/AF/MyGames/Fallback_MyGamesView_Landscape";
 
     protected override void Awake()
     {
