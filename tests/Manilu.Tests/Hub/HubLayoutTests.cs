@@ -11,6 +11,7 @@ using MivoCore.AF.Feed;
 using MivoCore.AF.Library;
 using MivoCore.AF.MyGames;
 using MivoCore.MivoCloud;
+using MivoCore.MivoCoreAddressables;
 using MivoCore.MivoCoreAddressables.Delivery;
 
 namespace Manilu.Tests.Hub;
@@ -152,6 +153,39 @@ public sealed class HubLayoutTests
         var panel = view.SceneObject.Find("SuggestionsArea")!.Find("SuggestionsPanel")!;
         AssertClearOfBars(Bounds(panel), "the suggestions");
         AssertInside(Bounds(panel), screen, "the suggestions");
+    }
+
+    // The stand-in's delivered My Games view (landscape only) keeps clear of the bars as the built-in one does.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2400, 1080)]
+    [InlineData(1024, 768)]
+    public void The_delivered_my_games_view_keeps_clear_of_the_hub_bars(int width, int height)
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = BootAt(cloud, width, height);
+        Assert.True(host.StepUntil(() => AddressablesManager.Instance is { IsReady: true, IsDownloadingDependencies: false } manager
+            && manager.QueueTicket is { isDone: true } && LibraryDataManager.Instance is { HasEndedDownloadPass: true, IsDownloadEverythingInProgress: false }, 1500), "no delivered views");
+        LibraryFixture.InstallSibling("com.dovevadoz.bubblebakery");
+        LibraryFixture.InstallSibling("com.dovevadoz.puppyspa");
+        var screen = new Rect(0, 0, width, height);
+
+        MyGamesManager.Instance!.PrepareFeature(false, true, null);
+        MyGamesView.OpenScene();
+        Assert.True(host.StepUntil(() => MyGamesSuggestions.Instance is { } s && s.Rows.Any(), 600), "My Games did not fill");
+        host.StepSeconds(0.5);
+        var view = MyGamesView.Instance!;
+        Assert.True(view.IsAddressable);
+        var stripBox = Bounds(view.SceneObject.Find("GamesStrip")!);
+        AssertClearOfBars(stripBox, "the games strip");
+        AssertInside(stripBox, screen, "the games strip");
+        var scroller = view.SceneObject.GetComponentInChildren<MyGamesScroller>()!;
+        var focused = scroller.CenteredBox!.WorldBounds;
+        AssertInside(focused, stripBox, "the focused game");
+        var panel = Bounds(view.SceneObject.Find("SuggestionsArea")!.Find("SuggestionsPanel")!);
+        AssertClearOfBars(panel, "the suggestions");
+        AssertInside(panel, screen, "the suggestions");
+        Assert.False(Overlaps(panel, focused), "the suggestions " + panel + " lie over the focused game " + focused);
     }
 
     // The page's panel lies on the screen clear of the bars, and its parts lie inside it, apart.
