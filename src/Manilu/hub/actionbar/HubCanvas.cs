@@ -166,6 +166,9 @@ public sealed class HubCanvas : AddressablesFeatureViewBase, IAnimationEventRece
     private void OnBeforeGameLoadScene()
     {
         GoHome();
+        // The game's scene loads next, in place of every scene: the overlays close now, not after the frame
+        // (hiding the bar below stops the Home tab's routine).
+        HubLinks.CloseOverlays();
         _hubButtons?.ShowOnlyMenuButton();
     }
 }

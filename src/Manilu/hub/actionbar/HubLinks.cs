@@ -38,6 +38,13 @@ internal static class HubLinks
 
     public static AddressablesFeatureBase? FeedFeature => FeedDataManager.Instance;
 
+    public static void CloseOverlays()
+    {
+        if (IsLibraryOpen) CloseLibrary();
+        if (IsMyGamesOpen) CloseMyGames();
+        if (IsFeedOpen) CloseFeed();
+    }
+
     public static bool ShouldUserSeeNewFeedContent() => FeedDataManager.ShouldUserSeeNewContent();
 
     public static void MarkFeedContentAsSeen() => FeedDataManager.MarkNewContentAsSeen();

@@ -152,7 +152,8 @@ public sealed partial class LibraryManager : Component
         if (ReferenceEquals(Instance, this)) Instance = null;
         if (IsSceneOpen)
         {
-            Utils.SystemLogError("Please use the method CloseScene to close the Library scene!", this);
+            // A close asked for in the frame a scene load replaced the library is no misuse.
+            if (!IsSceneClosing) Utils.SystemLogError("Please use the method CloseScene to close the Library scene!", this);
             IsSceneOpen = false;
         }
         if (_backHandler is not null) WindowManager.OnBackButtonAction.Remove(_backHandler);

@@ -108,6 +108,30 @@ public sealed class HubManagerTests
         Assert.True(HubWorld.Buttons.HomeToggle!.IsOn);
     }
 
+    // The link's scene load unloads every scene: an overlay open over home closes first, as it would by
+    // the Home tab, rather than being torn down open.
+    [Theory]
+    [InlineData(MivoCore.AF.Library.LibraryManager.SCENE_NAME)]
+    [InlineData("MyGames")]
+    [InlineData("Feed")]
+    public void A_deep_link_into_the_game_closes_an_open_overlay_before_the_scene_loads(string overlay)
+    {
+        using var world = new HubWorld();
+        switch (overlay)
+        {
+            case "MyGames": MivoCore.AF.MyGames.MyGamesView.OpenScene(); break;
+            case "Feed": MivoCore.AF.Feed.FeedView.OpenScene(); break;
+            default: MivoCore.AF.Library.LibraryManager.OpenScene(MivoCore.AF.Library.LibraryType.Regular, LoadSceneMode.Additive, null); break;
+        }
+        world.Host.StepSeconds(0.5);
+        Assert.NotNull(SceneManager.GetSceneByName(overlay));
+        MivoCore.DeepLink.DeepLinkManager.OnBeforeGameLoadSceneAction?.Invoke();
+        world.Load(HubWorld.GAMEPLAY);
+        world.Host.StepSeconds(0.5);
+        Assert.Null(SceneManager.GetSceneByName(overlay));
+        Assert.False(MivoCore.AF.MyGames.MyGamesView.IsSceneOpen || MivoCore.AF.Feed.FeedView.IsSceneOpen || MivoCore.AF.Library.LibraryManager.IsSceneOpen);
+    }
+
     internal static void Show(Mode mode)
     {
         var b = HubWorld.Buttons;

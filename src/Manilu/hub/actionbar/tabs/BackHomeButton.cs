@@ -46,9 +46,7 @@ public sealed class BackHomeButton : ToggleBase
     private IEnumerator CloseOverlaysAfterFrame()
     {
         yield return WaitEndOfFrame.Instance;
-        if (HubLinks.IsLibraryOpen) HubLinks.CloseLibrary();
-        if (HubLinks.IsMyGamesOpen) HubLinks.CloseMyGames();
-        if (HubLinks.IsFeedOpen) HubLinks.CloseFeed();
+        HubLinks.CloseOverlays();
         if (HubCanvas.Instance is not { _hubButtons: { } buttons }) yield break;
         var home = HubManager.Instance != null ? HubManager.Instance.GameHomeSceneName : HubManager.DEFAULT_HOME_SCENE_NAME;
         if (_currentHomeSceneName == home) buttons.ShowHubHomeMode();
