@@ -19,6 +19,17 @@ public sealed class RTLUtilsTests
     [InlineData("", "")]
     public void Lines_come_out_in_visual_order(string logical, string visual) => Assert.Equal(visual, RTLUtils.GetRTLText(logical));
 
+    // Stored joined forms, as the Arabic texts are, reverse like any right-to-left letters; the game's
+    // name and the question mark after it land at the left end.
+    [Fact]
+    public void A_shaped_arabic_sentence_comes_out_in_visual_order()
+    {
+        const string logical = "\uFEEB\uFEDE \uFE97\uFEAE\uFEF3\uFEAA \uFE8D\uFEDF\uFEA8\uFEAE\uFEED\uFE9D \uFEE3\uFEE6 Manilu\u061F";
+        const string visual = "\u061FManilu \uFEE6\uFEE3 \uFE9D\uFEED\uFEAE\uFEA8\uFEDF\uFE8D \uFEAA\uFEF3\uFEAE\uFE97 \uFEDE\uFEEB";
+
+        Assert.Equal(visual, RTLUtils.GetRTLText(logical));
+    }
+
     [Fact]
     public void Each_line_is_converted_on_its_own()
     {

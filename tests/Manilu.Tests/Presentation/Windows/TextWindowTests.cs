@@ -4,14 +4,15 @@ namespace Manilu.Tests.Presentation.Windows;
 
 public sealed class TextWindowTests
 {
-    // The title as it reads on screen: right-to-left words come out in visual order.
+    // The title as it reads on screen: right-to-left words come out in visual order, Arabic in the joined
+    // letter forms the texts are stored in.
     [Theory]
     [InlineData("TermsOfUse", SystemLanguage.English, "Terms of Use")]
     [InlineData("PrivacyPolicy", SystemLanguage.English, "Privacy")]
     [InlineData("TermsOfUse", SystemLanguage.Hebrew, "שומיש יאנת")]
     [InlineData("PrivacyPolicy", SystemLanguage.Hebrew, "תויטרפ")]
-    [InlineData("TermsOfUse", SystemLanguage.Arabic, "مادختسالا طورش")]
-    [InlineData("PrivacyPolicy", SystemLanguage.Arabic, "ةيصوصخلا")]
+    [InlineData("TermsOfUse", SystemLanguage.Arabic, "\uFEE1\uFE8D\uFEAA\uFEA8\uFE98\uFEB3\uFEFB\uFE8D \uFEC1\uFEED\uFEAE\uFEB7")]
+    [InlineData("PrivacyPolicy", SystemLanguage.Arabic, "\uFE94\uFEF4\uFEBB\uFEEE\uFEBC\uFEA8\uFEDF\uFE8D")]
     public void A_text_window_opens_with_its_text_in_the_current_language(string window, SystemLanguage language, string title)
     {
         using var world = new WindowWorld();
