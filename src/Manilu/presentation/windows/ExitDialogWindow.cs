@@ -11,12 +11,19 @@ public sealed class ExitDialogWindow : Window
     public Label? yesText;
     public Label? noText;
 
+    // The platform's dialog lays out right-to-left text itself; this window's labels draw left to right,
+    // so the texts go through the converter as every other localized label does.
     public void SetTexts(string title, string message, string yes, string no)
     {
-        if (this.title != null) this.title.Text = title;
-        if (this.message != null) this.message.Text = message;
-        if (yesText != null) yesText.Text = yes;
-        if (noText != null) noText.Text = no;
+        Show(this.title, title);
+        Show(this.message, message);
+        Show(yesText, yes);
+        Show(noText, no);
+    }
+
+    private static void Show(Label? label, string text)
+    {
+        if (label != null) label.Text = RTLUtils.GetRTLText(text, null, label);
     }
 
     public void OnYes()

@@ -37,6 +37,21 @@ public sealed class ExitDialogTests
         Assert.False(world.Host.HasQuit);
     }
 
+    // The window draws left to right, so a right-to-left question is put in visual order; English stays.
+    [Fact]
+    public void Right_to_left_texts_are_shown_in_visual_order()
+    {
+        using var world = AtHomeAskingToExit();
+        world.PressBack();
+        var dialog = Dialog(world)!;
+
+        dialog.SetTexts("\uFEEB\uFEDE \uFEB3\uFE98\uFED0\uFE8E\uFEA9\uFEAD?", "Leave now?", "\uFEE7\uFECC\uFEE2", "\uFEFB");
+
+        Assert.Equal("?\uFEAD\uFEA9\uFE8E\uFED0\uFE98\uFEB3 \uFEDE\uFEEB", dialog.title!.Text);
+        Assert.Equal("Leave now?", dialog.message!.Text);
+        Assert.Equal("\uFEE2\uFECC\uFEE7", dialog.yesText!.Text);
+    }
+
     [Fact]
     public void Yes_quits()
     {

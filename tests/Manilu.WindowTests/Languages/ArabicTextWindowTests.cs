@@ -1,0 +1,49 @@
+using Engine;
+using Engine.Desktop.Ui;
+using Manilu.WindowTests.NailPainting;
+using MivoCore;
+
+namespace Manilu.WindowTests.Languages;
+
+public class ArabicTextWindowTests
+{
+    // Arabic chosen before start, as a returning player has it: the exit question and the privacy text
+    // draw with joined letters, reading right to left.
+    [WindowFact]
+    public void The_exit_question_and_the_privacy_text_read_in_joined_arabic()
+    {
+        string[] shots = ["arabic-text", "arabic-privacy"];
+        foreach (var s in shots) File.Delete(WindowRun.ShotPath(s));
+        ExitDialogWindow? dialog = null;
+        Window? privacy = null;
+        WindowRun.Run(ManiluApp.StartScene, 460, () =>
+        {
+            ManiluApp.RegisterScenes();
+            StoredSettings.SetString(LocalizationManager.COUNTRY_KEY, "Arabic");
+            StoredSettings.SetInt(LocalizationManager.LANGUAGE_KEY, (int)SystemLanguage.Arabic);
+            var probe = new SceneObject("Script");
+            SceneManager.KeepAcrossLoads(probe);
+            var script = probe.AddComponent<PointerScript>();
+            // The splash hands on to home after five seconds.
+            script.At(380, () => dialog = AskToExit());
+            script.At(415, () =>
+            {
+                dialog!.OnNo();
+                privacy = WindowManager.instance!.OpenWindow("PrivacyPolicy");
+            });
+        }, host => UiRenderer.Install(host), shots: [(410, shots[0]), (450, shots[1])]);
+
+        // Visual order: the question mark that ends the sentence is drawn first, at the left.
+        var title = dialog!.title!.Text;
+        Assert.Equal('\u061F', title[0]);
+        Assert.DoesNotContain(title, c => c is >= '\u0621' and <= '\u064A');
+        Assert.DoesNotContain(Assert.IsType<PrivacyPolicy>(privacy).text!.Text, c => c is >= '\u0621' and <= '\u064A');
+        foreach (var s in shots) Assert.True(File.Exists(WindowRun.ShotPath(s)), s);
+    }
+
+    private static ExitDialogWindow? AskToExit()
+    {
+        WindowManager.instance!.ShowAndroidDialog();
+        return WindowManager.instance.OpenWindows.OfType<ExitDialogWindow>().SingleOrDefault();
+    }
+}
