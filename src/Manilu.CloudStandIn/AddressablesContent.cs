@@ -20,6 +20,7 @@ internal static partial class AddressablesContent
     public const string BundleKeyPrefix = "addressables_bundle_";
     public const string Path = "addressables/";
     public const string LastModified = "2026-12-01T09:00:00Z";
+    public const string PortraitFolder = "portrait/";
 
     private static readonly ConcurrentDictionary<string, byte[]> s_demoBundles = new(StringComparer.Ordinal);
 
@@ -65,7 +66,8 @@ internal static partial class AddressablesContent
 
     public static CloudReply GetAddressablesV2(CloudCall c)
     {
-        var payload = Payload(c.Store, c.BaseAddress);
+        var portrait = c.Number("screen_height") > c.Number("screen_width");
+        var payload = Payload(c.Store, c.BaseAddress, portrait);
         if (payload is null) return CloudReply.Failure("BAD_ADDRESSABLES_DATA", 500);
         var held = c.Text("last_modified");
         var stamp = payload["last_modified"] is JsonValue v ? v.ToString() : "";
@@ -73,7 +75,9 @@ internal static partial class AddressablesContent
         return CloudReply.Success(payload);
     }
 
-    public static JsonObject? Payload(StandInStore store, string baseAddress)
+    // portrait: the screen the request names is taller than wide; the demo has views for landscape
+    // screens only, so a portrait screen is pointed at a catalogue without views (the built-in ones show).
+    public static JsonObject? Payload(StandInStore store, string baseAddress, bool portrait = false)
     {
         if (store.Setting(DataKey) is { Length: > 0 } text)
         {
@@ -86,14 +90,14 @@ internal static partial class AddressablesContent
                 return null;
             }
         }
-        return Demo(baseAddress);
+        return Demo(baseAddress, portrait);
     }
 
     // The demo names this server in its stamp, as the library's does: another run has other addresses.
-    private static JsonObject Demo(string baseAddress) => new()
+    private static JsonObject Demo(string baseAddress, bool portrait) => new()
     {
-        ["url"] = baseAddress + Path,
-        ["last_modified"] = LastModified + " " + (Uri.TryCreate(baseAddress, UriKind.Absolute, out var uri) ? uri.Authority : ""),
+        ["url"] = baseAddress + Path + (portrait ? PortraitFolder : ""),
+        ["last_modified"] = LastModified + " " + (Uri.TryCreate(baseAddress, UriKind.Absolute, out var uri) ? uri.Authority : "") + (portrait ? " portrait" : ""),
         ["localization_texts"] = new JsonObject
         {
             ["hub_home"] = "Home",
@@ -105,11 +109,19 @@ internal static partial class AddressablesContent
         ["localization_audios"] = new JsonObject(),
     };
 
-    public static async Task ServeAsync(HttpContext ctx, string name, StandInStore store)
+    public static async Task ServeAsync(HttpContext ctx, string name, StandInStore store, bool portrait = false)
     {
         byte[]? body = null;
         var type = "application/zip";
-        if (name == "catalog.json")
+        if (portrait)
+        {
+            if (name == "catalog.json")
+            {
+                body = Encoding.UTF8.GetBytes(new JsonObject { ["version"] = LastModified, ["bundles"] = new JsonArray() }.ToJsonString());
+                type = "application/json";
+            }
+        }
+        else if (name == "catalog.json")
         {
             body = Encoding.UTF8.GetBytes(store.Setting(CatalogKey) is { Length: > 0 } catalog ? catalog : DemoCatalog());
             type = "application/json";

@@ -111,6 +111,7 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
         _app.MapPost("/{op}", OperationAsync);
         _app.MapGet("/" + DemoCatalogue.PicturePath + "{name}", LibraryPictures.ServeAsync);
         _app.MapGet("/" + AddressablesContent.Path + "{name}", (HttpContext ctx, string name) => AddressablesContent.ServeAsync(ctx, name, _store));
+        _app.MapGet("/" + AddressablesContent.Path + AddressablesContent.PortraitFolder + "{name}", (HttpContext ctx, string name) => AddressablesContent.ServeAsync(ctx, name, _store, portrait: true));
     }
 
     // The scripting interface answers this machine only, whatever address the server listens on.

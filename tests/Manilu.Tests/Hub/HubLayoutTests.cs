@@ -119,9 +119,8 @@ public sealed class HubLayoutTests
         library.ShowGameWindow(1000001, -1);
         host.Step(3);
         AssertPageWhole(library.GameBundleWindow!.SceneObject, screen, "Cover", "BundleIcon", "GamesTitle", "Games", "CTAButton");
-        // The stand-in delivers the hub's bar in its landscape form only, which a portrait game refuses
-        // (and shows its built-in bar).
-        Assert.All(host.TakeErrors(), e => Assert.Contains("Must use game's orientation!", e, StringComparison.Ordinal));
+        // The stand-in has landscape views only and delivers none to a portrait screen: the built-in ones show.
+        Assert.Empty(host.TakeErrors());
     }
 
     [Theory]
@@ -138,8 +137,7 @@ public sealed class HubLayoutTests
         MyGamesView.OpenScene();
         Assert.True(host.StepUntil(() => MyGamesSuggestions.Instance is { } s && s.Rows.Any(), 600), "My Games did not fill");
         host.StepSeconds(0.5);
-        // The stand-in's delivered bar is landscape only, which a portrait game refuses.
-        Assert.All(host.TakeErrors(), e => Assert.Contains("Must use game's orientation!", e, StringComparison.Ordinal));
+        Assert.Empty(host.TakeErrors());
         var view = MyGamesView.Instance!;
         Assert.False(view.IsAddressable);
         var strip = view.SceneObject.Find("GamesStrip")!;
