@@ -12,10 +12,13 @@ public class HandDecorationTests
     // A point of the screen in canvas units from its centre; on the 1024 x 768 screen one unit is half a pixel.
     private static Vector2 At(float x, float y) => new(512 + x * 0.5f, 384 + y * 0.5f);
 
+    // The same, for a point on the hand: where it is once the scene has moved the hand clear of its controls.
+    private static Vector2 OnHand(float x, float y) => At(x, y) + HandScene.HandShift;
+
     // The index finger's first joint, where a ring goes, and the ring finger for a tattoo, both
     // above the drop line with the hand where it starts.
-    private static readonly Vector2 Ring = At(-100, 40);
-    private static readonly Vector2 Finger = At(160, 0);
+    private static Vector2 Ring => OnHand(-100, 40);
+    private static Vector2 Finger => OnHand(160, 0);
 
     private static HandScene Decorating(int theme = 2, int[]? painted = null)
     {
@@ -42,7 +45,7 @@ public class HandDecorationTests
         var thumb = HandScene.Thumb();
         // The ring's picture is 96 high: its bottom edge 468 units above the screen's bottom puts its
         // centre 768 - 468 - 48 = 252 below the middle, and the pointer 100 below that.
-        var pointer = At(0, -352 + aboveLine);
+        var pointer = OnHand(0, -352 + aboveLine);
 
         scene.DragOut(thumb, pointer);
         scene.Host.Step(2);
@@ -272,8 +275,8 @@ public class HandDecorationTests
     {
         using var scene = Decorating();
         // A tattoo half off the little finger's side, and a spot on its outer half, off the hand.
-        var tattoo = Place(scene, HandDecoration.GameType.Tattoos, 0, At(540, -145));
-        var offHand = At(600, -145);
+        var tattoo = Place(scene, HandDecoration.GameType.Tattoos, 0, OnHand(540, -145));
+        var offHand = OnHand(600, -145);
         var gem = Place(scene, HandDecoration.GameType.Gems, 6, Finger);
         scene.MovePlaced(gem, offHand);
         Assert.False(gem.IsFalling);

@@ -110,6 +110,16 @@ internal sealed class HandScene : IDisposable
         Host.Step();
     }
 
+    // How far the decoration scene moved the hand's parent from its authored place to keep the hand clear.
+    public static Vector2 HandShift
+    {
+        get
+        {
+            var parent = Decoration.HandParent!.Position;
+            return new Vector2(parent.X, parent.Y) - Decoration.GameScreen.TransformPoint(FullHandViewScene.HandParentPosition);
+        }
+    }
+
     // The pointer place that puts a dragged decoration's centre on a screen point.
     public static Vector2 PointerFor(Vector2 itemCentre) => itemCentre - new Vector2(0, 100 * Decoration.GameScreen.LossyScale.Y);
 

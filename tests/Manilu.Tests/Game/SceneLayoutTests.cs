@@ -111,10 +111,17 @@ public sealed class SceneLayoutTests
         Assert.True(top.YMin >= play.YMax, $"title {top} is not above the play button {play}");
     }
 
+    // Every screen type: 16:9, 16:10, very wide, 4:3, 5:4, square, and portrait tablet, tall and very tall.
     [Theory]
     [InlineData(1280, 720)]
+    [InlineData(1920, 1200)]
+    [InlineData(2400, 1080)]
     [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(1000, 1000)]
+    [InlineData(768, 1024)]
     [InlineData(720, 1280)]
+    [InlineData(1080, 2340)]
     public void Hand_decoration(int width, int height)
     {
         using var scene = new HandScene(width: width, height: height);
@@ -122,9 +129,28 @@ public sealed class SceneLayoutTests
         var m = HandScene.Decoration;
         var tray = Bounds(m.ThumbsPanel!);
         var menu = m.GameTypeButtonsPanel!.Background!.WorldBounds;
-        AssertApart(("tray", tray), ("menu", menu), ("back", Bounds(m.BackButton!)), ("finish", Bounds(m.FinishButton!)));
+        var back = Bounds(m.BackButton!);
+        var finish = Bounds(m.FinishButton!);
+        AssertApart(("tray", tray), ("menu", menu), ("back", back), ("finish", finish));
         AssertAcross("tray", tray, width);
         AssertOnBackground(m.GameTypeButtonsPanel);
+
+        // The hand where a decoration can stay on it: its outline down to the drop line, which runs
+        // above the list. It is all on screen and nothing covers it, the sliders shown or not.
+        var (min, max) = m.Hand!.GetComponent<Engine.Physics2D.PolygonCollider2D>()!.Bounds;
+        var dropLine = HandDecoration.HandDecorationManager.DROP_LINE_ABOVE_BOTTOM * m.GameScreen.LossyScale.Y;
+        var hand = Rect.MinMax(min.X, dropLine, max.X, max.Y);
+        Assert.True(dropLine >= tray.YMax, $"the drop line {dropLine} runs through the list {tray}");
+        AssertAcross("hand", hand, width);
+        Assert.True(hand.YMax <= height, $"the hand {hand} runs off the top of a {height} high window");
+        var controls = new List<(string Name, Rect Bounds)> { ("menu", menu), ("tray", tray), ("back button", back), ("finish button", finish) };
+        foreach (var (name, slider) in new[] { ("rotate", (Component)m.RotateSlider!), ("scale", m.ScaleSlider!), ("colour", m.ColorSlider!) })
+        {
+            foreach (var part in slider.SceneObject.GetComponentsInChildren<Graphic>(true)) controls.Add(($"{name} slider's {part.Name}", Bounds(part)));
+        }
+        foreach (var (name, bounds) in controls) Assert.False(hand.Overlaps(bounds), $"the {name} {bounds} covers the hand {hand}");
+        // At its own size, or smaller only where it has to be.
+        Assert.True(m.HandParent!.LossyScale.X <= m.GameScreen.LossyScale.X + 1e-4f);
     }
 
     private static void AssertEvenRow(IReadOnlyList<SceneObject> thumbs, ScrollView list, string name)

@@ -32,6 +32,20 @@ public class HandDecorationWindowTests
 
     private static Vector2 Thumb(int index) => Screen(Decoration.ThumbsPanel!.CurrentThumbs[index].Transform);
 
+    private static Vector2 FullHandButton() => Screen(Nails.Screen!.SceneObject.Children.First(c => c.Name == "FullHandButton").Transform);
+
+    // The theme, the three scenes of the way from a nail to decoration, and the pointer.
+    private static PointerScript Setup(int theme)
+    {
+        GameData.ThemeIndex = theme;
+        SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlayScene.Build);
+        SceneManager.AddToBuild(Constants.ScenesNames.FullHandView, FullHandViewScene.Build);
+        SceneManager.AddToBuild(Constants.ScenesNames.HandDecoration, HandDecorationScene.Build);
+        var probe = new SceneObject("Pointer script");
+        SceneManager.KeepAcrossLoads(probe);
+        return probe.AddComponent<PointerScript>();
+    }
+
     // Four strokes side by side down the nail cover it.
     private static int Paint(PointerScript script, int frame)
     {
@@ -51,14 +65,7 @@ public class HandDecorationWindowTests
         var tattooTint = Engine.Graphics.Color.White;
         WindowRun.Run(Constants.ScenesNames.NailGamePlay, 1150, () =>
         {
-            GameData.ThemeIndex = 1;
-            SceneManager.AddToBuild(Constants.ScenesNames.NailGamePlay, NailGamePlayScene.Build);
-            SceneManager.AddToBuild(Constants.ScenesNames.FullHandView, FullHandViewScene.Build);
-            SceneManager.AddToBuild(Constants.ScenesNames.HandDecoration, HandDecorationScene.Build);
-            var probe = new SceneObject("Pointer script");
-            SceneManager.KeepAcrossLoads(probe);
-            script = probe.AddComponent<PointerScript>();
-            Vector2 FullHandButton() => Screen(Nails.Screen!.SceneObject.Children.First(c => c.Name == "FullHandButton").Transform);
+            script = Setup(1);
 
             // The thumb's nail in one colour, then the middle finger's in another further along the list.
             var f = script.Tap(30, () => Screen(Nails.ThumbsPanel!.CurrentThumbs[3].Transform));
@@ -108,5 +115,56 @@ public class HandDecorationWindowTests
         Assert.Contains("Bracelet>Hand", placed);
         Assert.Contains("Tattoo>HandImage", placed);
         Assert.NotEqual(Engine.Graphics.Color.White, tattooTint);
+    }
+
+    // A ring and a tattoo on the hand at a tablet's 4:3 and a phone held upright: with all three sliders
+    // showing, nothing covers the hand.
+    [WindowFact(NeedsPointerTool = true)]
+    public void At_4x3_and_in_portrait_the_sliders_leave_the_hand_clear()
+    {
+        foreach (var (shot, w, h) in new[] { ("decoration-4x3", 1024, 768), ("decoration-portrait", 720, 1280) })
+        {
+            PointerScript? script = null;
+            DesktopHost? window = null;
+            File.Delete(WindowRun.ShotPath(shot));
+            var placed = new List<string>();
+            var covered = new List<string>();
+            WindowRun.Run(Constants.ScenesNames.NailGamePlay, 420, () =>
+            {
+                PointerScript.ScreenHeight = h;
+                script = Setup(3);
+
+                var f = script.Tap(30, FullHandButton);
+                f = script.Tap(f + 30, () => Screen(FullHandViewManager.Instance!.FinishButton!.Transform));
+                // A ring on the index finger, then a tattoo on the back of the hand, which shows the colour slider too.
+                f = script.Drag(f + 40, () => Thumb(1), () => DropAt(OnHand(-87, 261)), 30, lift: true);
+                f = script.Tap(f + 10, () => Screen(Decoration.GameTypeButtonsPanel!.ToggleButton!.Transform));
+                f = script.Tap(f + 30, () => Kind(HandDecoration.GameType.Tattoos));
+                f = script.Drag(f + 40, () => Thumb(2), () => DropAt(OnHand(20, 80)), 30, lift: true);
+                script.At(f + 20, () =>
+                {
+                    placed.AddRange(Hand.SceneObject.GetComponentsInChildren<HandDecorationDragInsideAreaItem>().Select(d => d.SourceType!.Name));
+                    var (min, max) = Decoration.Hand!.GetComponent<Engine.Physics2D.PolygonCollider2D>()!.Bounds;
+                    var line = HandDecorationManager.DROP_LINE_ABOVE_BOTTOM * Decoration.GameScreen.LossyScale.Y;
+                    var hand = Engine.Graphics.Rect.MinMax(min.X, line, max.X, max.Y);
+                    foreach (var slider in new Component[] { Decoration.RotateSlider!, Decoration.ScaleSlider!, Decoration.ColorSlider! })
+                    {
+                        if (!slider.SceneObject.ActiveSelf) covered.Add(slider.Name + " hidden");
+                        else if (((Engine.UI.RectTransform)slider.Transform).WorldBounds.Overlaps(hand)) covered.Add(slider.Name);
+                    }
+                });
+                script.At(f + 25, () => window!.RequestScreenshot(WindowRun.ShotPath(shot)));
+            }, host =>
+            {
+                window = host;
+                UiRenderer.Install(host);
+            }, w, h);
+
+            PointerScript.ScreenHeight = 720;
+            Assert.Empty(script!.Failures);
+            Assert.True(File.Exists(WindowRun.ShotPath(shot)), shot);
+            Assert.Equal(["Ring", "Tattoo"], placed.Order());
+            Assert.Empty(covered);
+        }
     }
 }

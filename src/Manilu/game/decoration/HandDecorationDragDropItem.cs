@@ -14,10 +14,14 @@ public abstract class HandDecorationDragDropItem : DragDropItemBase
 
     public IReadOnlyCollection<Collider2D> CurrentCollisions => _currentCollisions;
 
-    // Made at the hand's scale, so it floats at the size it will have on the hand.
+    // Made at the hand's scale on the game screen (the hand's parent may be shrunk to fit the screen),
+    // so it floats at the size it will have on the hand.
     protected override void BeforeInit()
     {
-        if (HandDecorationManager.Instance?.Hand is { } hand) Transform.LocalScale = hand.Transform.LocalScale;
+        if (HandDecorationManager.Instance is not { Hand: { } hand } manager) return;
+        var screen = manager.GameScreen.LossyScale;
+        var s = hand.Transform.LossyScale;
+        Transform.LocalScale = new System.Numerics.Vector3(s.X / screen.X, s.Y / screen.Y, s.Z / screen.Z);
     }
 
     // Every kind sounds the same as it leaves its bubble.

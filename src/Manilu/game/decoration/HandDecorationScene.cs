@@ -8,7 +8,8 @@ using NailGamePlay;
 namespace HandDecoration;
 
 // Builds the hand decoration scene in code on the whole-hand view's canvas and hand place: the thumb
-// list at the bottom, the four kinds on the right, back and finish at the top, the sliders on the left.
+// list at the bottom, the four kinds on the right, back and finish at the top, the sliders on the left (at the top in
+// portrait); the hand keeps clear of them all.
 public static class HandDecorationScene
 {
     private const string Ui = "HandDecoration/UI/";
@@ -30,7 +31,8 @@ public static class HandDecorationScene
         manager.Screen = screen;
         manager.Canvas = canvas;
         FullHandViewScene.BuildBackground(screen.SceneObject, "Background");
-        manager.HandParent = RectTransform.Create("HandParent", screen.SceneObject).Place(Anchors.Center, FullHandViewScene.HandParentPosition, Vector2.Zero);
+        var handParent = RectTransform.Create("HandParent", screen.SceneObject).Place(Anchors.Center, FullHandViewScene.HandParentPosition, Vector2.Zero);
+        manager.HandParent = handParent;
 
         // Left of the menu, whose buttons reach down to the tray's top on a 4:3 screen.
         var (position, size) = GameCanvas.BottomTray(FullHandViewScene.ReferenceResolution, new Vector2(-130, 200), new Vector2(1700, 340));
@@ -53,12 +55,17 @@ public static class HandDecorationScene
         menu.SceneObject.AddComponent<Revealable>();
         manager.GameTypeButtonsPanel = menu;
 
-        manager.BackButton = RevealableButtons.Create("BackButton", screen.SceneObject, Anchors.TopLeft, new Vector2(170, -170), Art(Ui + "back_button"), manager.Back);
-        manager.FinishButton = RevealableButtons.Create("FinishButton", screen.SceneObject, Anchors.TopRight, new Vector2(-170, -170), Art(Ui + "finish_button"), manager.FinishHand);
+        var back = RevealableButtons.Create("BackButton", screen.SceneObject, Anchors.TopLeft, new Vector2(170, -170), Art(Ui + "back_button"), manager.Back);
+        var finish = RevealableButtons.Create("FinishButton", screen.SceneObject, Anchors.TopRight, new Vector2(-170, -170), Art(Ui + "finish_button"), manager.FinishHand);
+        manager.BackButton = back;
+        manager.FinishButton = finish;
         manager.NextButton = RevealableButtons.Create("NextButton", screen.SceneObject, Anchors.BottomRight, new Vector2(-200, 200), Art(Ui + "next_button"), manager.Next);
 
+        // In portrait the left edge is beside the hand, so the sliders stack at the top between the
+        // corner buttons, the icons' overhang on the left evened out.
+        var (anchor, top) = GameCanvas.IsPortrait ? (Anchors.Top, new Vector2(54, -170)) : (Anchors.Left, new Vector2(470, 380));
         var (rotate, scale, color) = NailGamePlayScene.BuildSliders<RotateHandItemsSlider, ScaleHandItemsSlider, ColorHandItemsSlider>(
-            screen.SceneObject, Anchors.Left, new Vector2(470, 380), 1f, 200);
+            screen.SceneObject, anchor, top, 1f, 200);
         manager.RotateSlider = rotate;
         manager.ScaleSlider = scale;
         manager.ColorSlider = color;
@@ -66,6 +73,10 @@ public static class HandDecorationScene
         var blocker = Image.Create("ClickBlocker", screen.SceneObject, null, Clear).Stretch();
         blocker.SceneObject.SetActive(false);
         manager.ClickBlocker = blocker.SceneObject;
+
+        // Last, so it starts after the controls have taken their places.
+        handParent.SceneObject.AddComponent<HandDecorationLayout>().Controls = () =>
+            [rotate.SceneObject, scale.SceneObject, color.SceneObject, menu.SceneObject, panel.SceneObject, back.SceneObject, finish.SceneObject];
     }
 
     private static Sprite? Art(string path) => Manilu.GameUtils.LoadFromResources<Sprite>(path);
