@@ -122,7 +122,8 @@ public class HandDecorationWindowTests
     [WindowFact(NeedsPointerTool = true)]
     public void At_4x3_and_in_portrait_the_sliders_leave_the_hand_clear()
     {
-        foreach (var (shot, w, h) in new[] { ("decoration-4x3", 1024, 768), ("decoration-portrait", 720, 1280) })
+        // Both fit the test display (1280 x 720), which the pointer cannot leave.
+        foreach (var (shot, w, h) in new[] { ("decoration-4x3", 960, 720), ("decoration-portrait", 405, 720) })
         {
             PointerScript? script = null;
             DesktopHost? window = null;
