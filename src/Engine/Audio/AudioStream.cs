@@ -120,6 +120,15 @@ public sealed class AudioStream
         return dropped;
     }
 
+    // Takes back up to that many of the newest queued frames (sound written ahead that is not to be
+    // heard after all); gives the frames taken back. What the device holds stays.
+    public int TrimNewest(long frames)
+    {
+        var dropped = _ring.DropNewest(frames);
+        FramesDropped += dropped;
+        return dropped;
+    }
+
     public void WriteSilence(int frames)
     {
         Span<short> zeros = stackalloc short[256 * Channels];

@@ -45,6 +45,13 @@ internal sealed class PcmRing(int channels, int capacityFrames)
         return n;
     }
 
+    public int DropNewest(long frames)
+    {
+        var n = (int)Math.Min(Math.Max(0, frames), Count);
+        Count -= n;
+        return n;
+    }
+
     public void Clear()
     {
         _head = 0;

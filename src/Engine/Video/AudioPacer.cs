@@ -10,6 +10,10 @@ internal interface IPcmSource
 
     // Passes over up to that many frames; gives the frames passed.
     long Skip(long frames);
+
+    // Frames of this run the source lost before they were taken (dropped to keep its decoder going);
+    // reported once each, so the pacer puts silence where they were.
+    long TakeDropped() => 0;
 }
 
 // Keeps a video's sound in step with its picture: the output is handed sound up to Lead seconds past
@@ -30,8 +34,20 @@ internal sealed class AudioPacer
 
     public void Rewind() => _next = 0;
 
+    // The run ended at that position: sound handed over past it (a track longer than its picture)
+    // is taken back from the output so the next run is heard on time.
+    public void EndRun(double positionSeconds, AudioStream output)
+    {
+        var excess = _next - (long)(positionSeconds * output.SampleRate);
+        if (excess > 0) output.TrimNewest(excess);
+    }
+
+    // Frames the next pump hands over at that position, as far as the source has them.
+    public long Wanted(double positionSeconds, int rate) => (long)((positionSeconds + Lead) * rate) - _next;
+
     public void Pump(double positionSeconds, AudioStream output, IPcmSource source)
     {
+        _next += source.TakeDropped();
         var rate = output.SampleRate;
         var position = (long)(positionSeconds * rate);
         var target = (long)((positionSeconds + Lead) * rate);

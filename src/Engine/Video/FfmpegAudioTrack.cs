@@ -1,75 +1,103 @@
-using System.ComponentModel;
-using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Engine.Audio;
 
 namespace Engine.Video;
 
-// The first audio track of a video, decoded by its own ffmpeg child process into 16-bit PCM through a
-// pipe. A second process rather than a second output of the picture's: the picture is held two frames
-// ahead while sound is wanted a fifth of a second ahead, and one process feeding both would stall the
-// sound behind the held picture. A reader thread keeps at most a second of sound queued, so the pipe
-// holds the decoder back; the main thread takes what the pacer asks for.
+// The first audio track of a video, the second output of the picture's own ffmpeg process: 16-bit PCM
+// sent to a loopback port this side listens on, one port per process, taking only the first connection
+// and closed with it. The process writes picture and sound in the order it decodes them, so a reader
+// that stops reading one stops both: this reader keeps draining into a queue of a few seconds, and when
+// that is full while the picture has nothing queued (the source stores sound far ahead of its picture)
+// it drops the oldest sound rather than hold the picture back. Where each loop of the source starts in
+// the sound is told by the process's log (the first frame's position in the file comes round again);
+// Take never hands over sound of the next loop before the picture gets there.
 internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
 {
-    private const int ReadFrames = 1024;
-    private readonly object _lock = new();
+    private const int ChunkFrames = 1024;
+    private const double QueueSeconds = 4;
+    // Queued sound past which the picture's reader may wait for room: the pacer asks for less than
+    // this beyond what it has taken, so a waiting picture never starves it.
+    internal const double EnoughSeconds = 0.3;
+
+    private readonly object _lock;
+    private readonly Func<bool> _pictureStarving;
     private readonly int _channels;
+    private readonly int _rate;
     private readonly PcmRing _ring;
+    private readonly TcpListener _listener;
+    // Where each loop's sound starts, in frames since the process started; the first at 0.
+    private readonly List<long> _runStarts = [0];
+    private Socket? _connection;
     private bool _closed;
     private volatile bool _ended;
-    private Process? _process;
+    // Frames since the process started that were taken, passed over or dropped.
+    private long _taken;
+    private int _run;
+    private long _droppedInRun;
+    private long _runLimit = -1;
+    // Log side: frames of sound the process has reported and the file position of its first frame.
+    private long _logged;
+    private long _firstPosition = -1;
+    private bool _anyLogged;
 
-    private FfmpegAudioTrack(AudioTrackFormat format)
+    // lockObject is shared with the picture's reader: each side's room depends on the other's queue.
+    public FfmpegAudioTrack(AudioTrackFormat format, object lockObject, Func<bool> pictureStarving)
     {
+        _lock = lockObject;
+        _pictureStarving = pictureStarving;
         _channels = format.Channels;
-        _ring = new PcmRing(format.Channels, format.SampleRate);
+        _rate = format.SampleRate;
+        _ring = new PcmRing(format.Channels, (int)(format.SampleRate * QueueSeconds));
+        _listener = new TcpListener(IPAddress.Loopback, 0);
+        _listener.Start(1);
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
     }
 
-    internal static string[] Arguments(string source, AudioTrackFormat format) =>
-        ["-nostdin", "-v", "error", .. FfmpegVideoDecoder.ProtocolArguments(source), "-i", source,
-            "-map", "0:a:0", "-vn", "-sn", "-dn", "-ac", format.Channels.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "-ar", format.SampleRate.ToString(System.Globalization.CultureInfo.InvariantCulture), "-f", "s16le", "pipe:1"];
+    public int Port { get; }
 
-    // Starts decoding from the beginning; null when ffmpeg could not be started (the video plays silent).
-    public static FfmpegAudioTrack? Start(string ffmpeg, string source, AudioTrackFormat format)
+    // The output options of the sound: the first audio track, at most stereo, at the probed rate,
+    // reported frame by frame in the log after conversion, so the log counts the frames sent.
+    internal static string[] OutputArguments(AudioTrackFormat format, int port)
     {
-        var info = new ProcessStartInfo(ffmpeg)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var a in Arguments(source, format)) info.ArgumentList.Add(a);
-        var track = new FfmpegAudioTrack(format);
-        try
-        {
-            var process = Process.Start(info);
-            if (process is null) return null;
-            track._process = process;
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            var stream = process.StandardOutput.BaseStream;
-            new Thread(() => track.Read(stream)) { IsBackground = true, Name = "video sound" }.Start();
-            return track;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
-        {
-            Log.Error("VideoPlayer: sound decoder did not start [" + e.Message + "]");
-            return null;
-        }
+        var layout = format.Channels == 1 ? "mono" : "stereo";
+        var filter = string.Create(CultureInfo.InvariantCulture,
+            $"aresample={format.SampleRate},aformat=sample_fmts=s16:channel_layouts={layout},ashowinfo");
+        return ["-map", "0:a:0", "-af", filter, "-f", "s16le", string.Create(CultureInfo.InvariantCulture, $"tcp://127.0.0.1:{port}")];
     }
 
-    // The decoder has given all of the track; what is left is queued.
+    // The process has given all of its sound and it has been read.
     public bool Ended => _ended;
+
+    // Enough sound is queued that the picture's reader may wait for room. Called under the lock.
+    internal bool HasEnough => _closed || _ended || _ring.Count >= EnoughSeconds * _rate;
+
+    internal int Queued => _ring.Count;
+
+    // Frames that may be taken now. Called under the lock.
+    internal long Ready => RoomInRun();
+
+    // All of this loop's sound is queued or taken, or nothing more will come. Called under the lock.
+    internal bool RunDone => _closed || _ended || _taken + _ring.Count >= RunEnd();
+
+    // The picture's loop is that long: sound past it (a longer track's tail) is passed over with the
+    // rest of the loop rather than heard at the start of the next. Called under the lock.
+    internal void LimitRun(double seconds) => _runLimit = (long)Math.Round(seconds * _rate);
+
+    public void StartReading() => new Thread(Read) { IsBackground = true, Name = "video sound" }.Start();
 
     public int Take(Span<short> target)
     {
         lock (_lock)
         {
-            var frames = _ring.Read(target);
-            if (frames > 0) Monitor.PulseAll(_lock);
-            return frames;
+            var frames = (int)Math.Min(target.Length / _channels, RoomInRun());
+            if (frames <= 0) return 0;
+            var n = _ring.Read(target[..(frames * _channels)]);
+            _taken += n;
+            Monitor.PulseAll(_lock);
+            return n;
         }
     }
 
@@ -77,62 +105,155 @@ internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
     {
         lock (_lock)
         {
-            var n = _ring.Skip(frames);
+            var n = _ring.Skip(Math.Min(frames, RoomInRun()));
+            _taken += n;
             if (n > 0) Monitor.PulseAll(_lock);
             return n;
         }
     }
 
+    public long TakeDropped()
+    {
+        lock (_lock)
+        {
+            var n = _droppedInRun;
+            _droppedInRun = 0;
+            return n;
+        }
+    }
+
+    // The picture started its next loop: what is left of this loop's sound is passed over.
+    public void NextRun()
+    {
+        lock (_lock)
+        {
+            _run++;
+            _droppedInRun = 0;
+            _runLimit = -1;
+            RoomInRun();
+        }
+    }
+
+    // Frames that may be taken before the end of the current loop's sound (all queued while that end
+    // is not known); first passes over what is left of earlier loops. Called under the lock.
+    private long RoomInRun()
+    {
+        if (_run < _runStarts.Count && _taken < _runStarts[_run])
+        {
+            var n = _ring.Skip(_runStarts[_run] - _taken);
+            _taken += n;
+            if (n > 0) Monitor.PulseAll(_lock);
+            if (_taken < _runStarts[_run]) return 0;
+        }
+        return Math.Max(0, Math.Min(_ring.Count, RunEnd() - _taken));
+    }
+
+    private long RunEnd()
+    {
+        var end = _run + 1 < _runStarts.Count ? _runStarts[_run + 1] : long.MaxValue;
+        if (_runLimit >= 0 && _run < _runStarts.Count) end = Math.Min(end, _runStarts[_run] + _runLimit);
+        return end;
+    }
+
+    // One audio frame of the process's log: its position in the file and its length in frames.
+    public void Logged(long position, int frames)
+    {
+        lock (_lock)
+        {
+            if (!_anyLogged)
+            {
+                _anyLogged = true;
+                _firstPosition = position;
+            }
+            else if (position >= 0 && position == _firstPosition) _runStarts.Add(_logged);
+            _logged += Math.Max(0, frames);
+            Monitor.PulseAll(_lock);
+        }
+    }
+
     public void Dispose()
     {
-        Process? process;
+        Socket? connection;
         lock (_lock)
         {
             _closed = true;
             _ring.Clear();
-            process = _process;
-            _process = null;
+            connection = _connection;
+            _connection = null;
             Monitor.PulseAll(_lock);
         }
-        if (process is not null) FfmpegVideoDecoder.End(process);
+        _listener.Stop();
+        connection?.Dispose();
     }
 
-    private void Read(Stream stream)
+    private void Read()
     {
-        var bytes = new byte[ReadFrames * _channels * sizeof(short)];
-        var frameBytes = _channels * sizeof(short);
         try
         {
-            while (true)
+            var socket = _listener.AcceptSocket();
+            // One connection only: the port closes as soon as the process has connected.
+            _listener.Stop();
+            lock (_lock)
             {
-                var read = 0;
-                while (read < bytes.Length)
+                if (_closed || socket.RemoteEndPoint is not IPEndPoint { Address: var peer } || !IPAddress.IsLoopback(peer))
                 {
-                    var n = stream.Read(bytes, read, bytes.Length - read);
-                    if (n == 0) break;
-                    read += n;
+                    socket.Dispose();
+                    return;
                 }
-                var frames = read / frameBytes;
-                if (frames > 0 && !Append(MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, frames * frameBytes)))) return;
-                if (read < bytes.Length) break;
+                _connection = socket;
             }
+            ReadFrom(socket);
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        catch (Exception e) when (e is SocketException or IOException or ObjectDisposedException or InvalidOperationException)
         {
-            // Killed or cut off: the track simply ends.
+            // Closed, killed or cut off: the sound simply ends.
         }
-        _ended = true;
+        finally
+        {
+            _ended = true;
+            lock (_lock) Monitor.PulseAll(_lock);
+        }
     }
 
-    // Blocks while the queue is full; false once the track is closed.
+    private void ReadFrom(Socket socket)
+    {
+        var frameBytes = _channels * sizeof(short);
+        var bytes = new byte[ChunkFrames * frameBytes];
+        var kept = 0;
+        while (true)
+        {
+            var n = socket.Receive(bytes, kept, bytes.Length - kept, SocketFlags.None);
+            if (n == 0) return;
+            kept += n;
+            var frames = kept / frameBytes;
+            if (frames == 0) continue;
+            if (!Append(MemoryMarshal.Cast<byte, short>(bytes.AsSpan(0, frames * frameBytes)))) return;
+            var rest = kept - frames * frameBytes;
+            bytes.AsSpan(frames * frameBytes, rest).CopyTo(bytes);
+            kept = rest;
+        }
+    }
+
+    // Waits for room while the picture has frames queued; false once the track is closed.
     private bool Append(ReadOnlySpan<short> samples)
     {
         var frames = samples.Length / _channels;
         lock (_lock)
         {
-            while (frames > _ring.Free && !_closed) Monitor.Wait(_lock);
+            while (frames > _ring.Free && !_closed)
+            {
+                if (_pictureStarving())
+                {
+                    var dropped = _ring.Skip(frames - _ring.Free);
+                    _taken += dropped;
+                    _droppedInRun += dropped;
+                    break;
+                }
+                Monitor.Wait(_lock);
+            }
             if (_closed) return false;
             _ring.Write(samples);
+            Monitor.PulseAll(_lock);
             return true;
         }
     }

@@ -7,37 +7,41 @@ using Engine.Graphics;
 
 namespace Engine.Video;
 
-// Decodes with ffmpeg in a child process that streams raw RGBA frames through a pipe. ffprobe finds
-// the size and rate first (prepare); playback starts the decoder and a reader thread that keeps at
-// most two frames ahead, so a paused player holds the decoder back through the pipe. Only the
-// protocols of the source's kind are allowed, and network reads time out. The first audio track, when
-// there is one, is decoded alongside by an FfmpegAudioTrack and paced to the picture's position.
+// Decodes with one ffmpeg child process per run of a video: raw RGBA frames through its standard
+// output, the first audio track as 16-bit PCM to a loopback port (FfmpegAudioTrack), so a remote video
+// is read once. ffprobe finds the size, rate and sound first (prepare). Only the protocols of the
+// source's kind are allowed for the input, and network reads time out. A looping video loops inside
+// the process where the source can be read again from its start (ffmpeg keeps the timestamps running
+// on): each frame's timestamp and file position come through the process's log, and the first
+// frame's file position coming round again marks the next loop. Where looping in the process cannot
+// work (a source that cannot seek back ends the process; an ffmpeg that logs no positions) the
+// process starts over at the loop. Both outputs come out of one process in decoding order, so neither
+// reader may stop draining for long: the picture's queue is bounded, and while it is full the reader
+// waits only as long as enough sound is queued, else it drops the frame.
 internal sealed class FfmpegVideoDecoder : VideoDecoder
 {
     private const int MaxSide = 1280;
-    private const int FramesAhead = 2;
+    private const long QueueBytes = 64L << 20;
+    private const double QueueSeconds = 2;
     private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(20);
     private static readonly Lazy<string?> s_ffmpeg = new(() => FindProgram("ffmpeg"));
     private static readonly Lazy<string?> s_ffprobe = new(() => FindProgram("ffprobe"));
 
-    private readonly object _lock = new();
-    private readonly Queue<byte[]> _frames = new();
+    private readonly AudioPacer _pacer = new();
     private string _source = "";
     private int _width;
     private int _height;
     private double _frameRate = 30;
     private AudioTrackFormat? _audio;
-    private readonly AudioPacer _pacer = new();
-    private FfmpegAudioTrack? _audioTrack;
-    // The sound of the next run, started when this run's sound has all been read so that a loop
-    // does not wait for a new decoder to open the source.
-    private FfmpegAudioTrack? _nextAudioTrack;
-    private Process? _process;
-    private Thread? _reader;
-    private bool _endOfStream;
+    private FfmpegDecoding? _decoding;
+    private bool _loopInProcess = true;
     private bool _disposed;
     private double _position;
-    private long _framesShown;
+    // The loop being shown, counted from the process's start, and the time of the frame shown last.
+    private int _run;
+    private double _shownTime = -1;
+    private bool _atLoopPoint;
+    private int _runsReadBefore;
 
     public static bool IsAvailable => s_ffmpeg.Value is not null && s_ffprobe.Value is not null;
 
@@ -59,30 +63,43 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
         });
     }
 
+    // Tests at a fixed clock: each step waits (bounded) until the decoder has what that step is due.
+    internal bool WaitForDecoding { get; init; }
+
+    // Processes started, and frames dequeued for showing, since open.
+    internal int ProcessStarts { get; private set; }
+
+    internal long FramesDelivered { get; private set; }
+
+    // Loops of the source read by all processes so far.
+    internal int RunsRead => _runsReadBefore + (_decoding?.RunsRead ?? 0);
+
+    internal int? ProcessId => _decoding?.ProcessId;
+
+    internal int? SoundPort => _decoding?.Sound?.Port;
+
     public override bool Advance(double deltaSeconds, Texture2D target)
     {
         if (_disposed || _width == 0) return false;
-        if (_process is null) StartDecoding();
+        if (_decoding is null) StartDecoding();
+        var decoding = _decoding!;
+        if (decoding.NeedsRestartWithoutLoop)
+        {
+            // This ffmpeg cannot tell where a loop starts: loop by starting over instead.
+            _loopInProcess = false;
+            StopDecoding();
+            StartDecoding();
+            decoding = _decoding!;
+        }
         _position += deltaSeconds;
-        if (_audioTrack is not null && AudioOutput is { } output)
+        if (decoding.Sound is { } sound && AudioOutput is { } output)
         {
-            _pacer.Pump(_position, output, _audioTrack);
-            if (Looping && _audioTrack.Ended && _nextAudioTrack is null && _audio is { } format)
-                _nextAudioTrack = FfmpegAudioTrack.Start(s_ffmpeg.Value!, _source, format);
+            decoding.LimitSound(_run);
+            if (WaitForDecoding) decoding.WaitForSound(_pacer.Wanted(_position, output.SampleRate));
+            _pacer.Pump(_position, output, sound);
         }
-        var due = (long)(_position * _frameRate);
-        byte[]? newest = null;
-        bool ended;
-        lock (_lock)
-        {
-            while (_framesShown < due && _frames.Count > 0)
-            {
-                newest = _frames.Dequeue();
-                _framesShown++;
-            }
-            if (newest is not null) Monitor.PulseAll(_lock);
-            ended = _endOfStream && _frames.Count == 0 && _framesShown < due;
-        }
+        var (newest, ended) = decoding.TakeDue(_run, _position, WaitForDecoding, ref _shownTime, out var delivered, out _atLoopPoint);
+        FramesDelivered += delivered;
         if (newest is not null && target.Width == _width && target.Height == _height)
         {
             MemoryMarshal.Cast<byte, Color32>(newest).CopyTo(target.Pixels);
@@ -93,20 +110,24 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
 
     public override void Rewind()
     {
-        var next = _nextAudioTrack;
-        _nextAudioTrack = null;
-        StopDecoding();
-        _audioTrack = next;
+        if (AudioOutput is { } output) _pacer.EndRun(_position, output);
         _pacer.Rewind();
         _position = 0;
-        _framesShown = 0;
+        _shownTime = -1;
+        if (_atLoopPoint && _decoding is { } decoding)
+        {
+            // The process goes on with the next loop.
+            _atLoopPoint = false;
+            _run++;
+            decoding.Sound?.NextRun();
+            return;
+        }
+        StopDecoding();
     }
 
     public override void Dispose()
     {
         _disposed = true;
-        _nextAudioTrack?.Dispose();
-        _nextAudioTrack = null;
         StopDecoding();
     }
 
@@ -191,94 +212,52 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
         return 30;
     }
 
-    private void StartDecoding()
+    internal static string[] DecodeArguments(string source, int width, int height, bool loop, AudioTrackFormat? sound, int soundPort)
     {
-        var info = new ProcessStartInfo(s_ffmpeg.Value!)
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = false,
-        };
-        var filter = string.Create(CultureInfo.InvariantCulture, $"scale={_width}:{_height},vflip");
-        foreach (var a in (string[])["-nostdin", "-v", "error", .. ProtocolArguments(_source), "-i", _source, "-an",
-            "-vf", filter, "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"]) info.ArgumentList.Add(a);
-        try
-        {
-            var process = Process.Start(info);
-            if (process is null)
-            {
-                _endOfStream = true;
-                return;
-            }
-            _process = process;
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginErrorReadLine();
-            if (_audioTrack is null && _audio is { } format && AudioOutput is not null) _audioTrack = FfmpegAudioTrack.Start(s_ffmpeg.Value!, _source, format);
-            var frameBytes = _width * _height * 4;
-            var stream = process.StandardOutput.BaseStream;
-            _reader = new Thread(() => ReadFrames(stream, frameBytes)) { IsBackground = true, Name = "video frames" };
-            _reader.Start();
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException)
-        {
-            Log.Error("VideoPlayer: decoder did not start [" + e.Message + "]");
-            _process = null;
-            lock (_lock) _endOfStream = true;
-        }
+        var filter = string.Create(CultureInfo.InvariantCulture, $"scale={width}:{height},vflip,showinfo");
+        string[] picture = ["-nostdin", "-hide_banner", "-nostats", "-v", "info", .. ProtocolArguments(source),
+            .. (loop ? (string[])["-stream_loop", "-1"] : []), "-i", source,
+            "-map", "0:v:0", "-vf", filter, "-vsync", "passthrough", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"];
+        return sound is { } format ? [.. picture, .. FfmpegAudioTrack.OutputArguments(format, soundPort)] : picture;
     }
 
-    private void ReadFrames(Stream stream, int frameBytes)
+    private void StartDecoding()
     {
+        _run = 0;
+        var frameBytes = _width * _height * 4;
+        var capacity = (int)Math.Clamp(QueueBytes / frameBytes, 2, Math.Max(2, QueueSeconds * _frameRate));
+        var decoding = new FfmpegDecoding(frameBytes, capacity, _frameRate, Looping && _loopInProcess);
+        _decoding = decoding;
         try
         {
-            while (true)
+            var sound = _audio is { } format && AudioOutput is not null ? decoding.OpenSound(format) : null;
+            var info = new ProcessStartInfo(s_ffmpeg.Value!)
             {
-                var frame = new byte[frameBytes];
-                var read = 0;
-                while (read < frameBytes)
-                {
-                    var n = stream.Read(frame, read, frameBytes - read);
-                    if (n == 0) break;
-                    read += n;
-                }
-                lock (_lock)
-                {
-                    if (!ReferenceEquals(Thread.CurrentThread, _reader)) return;
-                    if (read < frameBytes || _disposed)
-                    {
-                        _endOfStream = true;
-                        return;
-                    }
-                    while (_frames.Count >= FramesAhead && !_disposed && ReferenceEquals(Thread.CurrentThread, _reader)) Monitor.Wait(_lock);
-                    if (_disposed || !ReferenceEquals(Thread.CurrentThread, _reader)) return;
-                    _frames.Enqueue(frame);
-                }
-            }
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                RedirectStandardInput = false,
+            };
+            foreach (var a in DecodeArguments(_source, _width, _height, decoding.Loops, sound is null ? null : _audio, sound?.Port ?? 0))
+                info.ArgumentList.Add(a);
+            ProcessStarts++;
+            decoding.Start(info);
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or System.Net.Sockets.SocketException)
         {
-            lock (_lock)
-            {
-                if (ReferenceEquals(Thread.CurrentThread, _reader)) _endOfStream = true;
-            }
+            Log.Error("VideoPlayer: decoder did not start [" + e.Message + "]");
+            decoding.Fail();
         }
     }
 
     private void StopDecoding()
     {
-        _audioTrack?.Dispose();
-        _audioTrack = null;
-        var process = _process;
-        _process = null;
-        lock (_lock)
-        {
-            _reader = null;
-            _frames.Clear();
-            _endOfStream = false;
-            Monitor.PulseAll(_lock);
-        }
-        if (process is not null) End(process);
+        var decoding = _decoding;
+        _decoding = null;
+        _atLoopPoint = false;
+        if (decoding is null) return;
+        _runsReadBefore += decoding.RunsRead;
+        decoding.Dispose();
     }
 
     internal static void End(Process process)
@@ -286,6 +265,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
         try
         {
             if (!process.HasExited) process.Kill(true);
+            process.WaitForExit(2000);
         }
         catch (Exception e) when (e is InvalidOperationException or Win32Exception)
         {

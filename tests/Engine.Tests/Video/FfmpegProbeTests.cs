@@ -37,17 +37,53 @@ public sealed class FfmpegProbeTests
         Assert.Equal(hasSound, probe?.Audio is not null);
     }
 
+    // One process decodes both: the whitelist and the loop apply to the input alone (the outputs are
+    // ours: the picture on standard output, the sound to a loopback port), and only the first audio track.
     [Theory]
-    [InlineData("https://cdn.example.test/a.mp4", "http,https,tcp,tls,crypto")]
-    [InlineData("/opt/manilu/videos/intro.mp4", "file")]
-    public void The_sound_decoder_reads_only_the_protocols_of_its_source_and_only_the_first_audio_track(string source, string protocols)
+    [InlineData("https://cdn.example.test/a.mp4", "http,https,tcp,tls,crypto", true, true)]
+    [InlineData("https://cdn.example.test/a.mp4", "http,https,tcp,tls,crypto", false, false)]
+    [InlineData("/opt/manilu/videos/intro.mp4", "file", true, false)]
+    public void One_process_reads_only_the_protocols_of_its_source_and_sends_the_first_audio_track_to_a_loopback_port(
+        string source, string protocols, bool loop, bool sound)
     {
-        var args = FfmpegAudioTrack.Arguments(source, new AudioTrackFormat(2, 44100));
+        var args = FfmpegVideoDecoder.DecodeArguments(source, 320, 180, loop, sound ? new AudioTrackFormat(2, 44100) : null, 40123);
 
+        var input = Array.IndexOf(args, "-i");
+        Assert.Equal(source, args[input + 1]);
+        Assert.Single(args, a => a == "-i");
         var whitelist = Array.IndexOf(args, "-protocol_whitelist");
-        Assert.True(whitelist >= 0 && whitelist < Array.IndexOf(args, "-i"));
+        Assert.InRange(whitelist, 0, input);
         Assert.Equal(protocols, args[whitelist + 1]);
-        Assert.Equal("0:a:0", args[Array.IndexOf(args, "-map") + 1]);
-        Assert.Equal(source, args[Array.IndexOf(args, "-i") + 1]);
+        Assert.Equal(loop, Array.IndexOf(args, "-stream_loop") is var l && l >= 0 && l < input);
+        var maps = args.Select((a, i) => (a, i)).Where(p => p.a == "-map").Select(p => args[p.i + 1]).ToArray();
+        Assert.Equal(sound ? ["0:v:0", "0:a:0"] : ["0:v:0"], maps);
+        Assert.Equal(sound ? "tcp://127.0.0.1:40123" : "pipe:1", args[^1]);
+    }
+
+    [Theory]
+    [InlineData("[Parsed_showinfo_2 @ 0x55d0] n:  29 pts:  14848 pts_time:0.966667 pos:    15359 fmt:yuv420p sar:1/1 s:160x90 i:P iskey:0 type:P ", false, 29 / 30.0, 15359, 0)]
+    [InlineData("[Parsed_ashowinfo_2 @ 0x5612] n:44 pts:46080 pts_time:1.0449 pos:2817 fmt:s16 channels:2 chlayout:stereo rate:44100 nb_samples:1024 checksum:626C7E50", true, 1.0449, 2817, 1024)]
+    [InlineData("[Parsed_showinfo_0 @ 0x1] n:   3 pts:NOPTS pts_time:NOPTS duration: 512 fmt:yuv420p", false, double.NaN, -1, 0)]
+    public void Frame_lines_of_the_log_give_time_file_position_and_length(string line, bool audio, double time, long position, int samples)
+    {
+        // The setup line gives the time base that makes times exact (the printed seconds are rounded).
+        var timeBase = 0.0;
+        Assert.Null(FfmpegDecoding.ParseLog("[Parsed_showinfo_2 @ 0x55d0] config in time_base: 1/15360, frame_rate: 30/1", ref timeBase));
+        Assert.Equal(1 / 15360.0, timeBase);
+        var entry = FfmpegDecoding.ParseLog(line, ref timeBase)!.Value;
+
+        Assert.Equal((audio, position, samples), (entry.Audio, entry.Position, entry.Samples));
+        Assert.Equal(time, entry.Time, 9);
+    }
+
+    [Theory]
+    [InlineData("[Parsed_showinfo_0 @ 0x1] color_range:unknown color_space:unknown")]
+    // Text of the source (its title in the input's description) never starts a line as a frame line.
+    [InlineData("    title           : x\n[Parsed_showinfo_0 @ 0x1] n: 1 pts: 0 pts_time:0 pos: 48")]
+    [InlineData("[mp4 @ 0x1] n: 1 pts: 0 pts_time:0 pos: 48")]
+    public void Other_lines_are_not_frames(string line)
+    {
+        var timeBase = 0.0;
+        Assert.Null(FfmpegDecoding.ParseLog(line, ref timeBase));
     }
 }
