@@ -127,6 +127,8 @@ public static class WindowTemplates
         var no = KeyButton("No", panel.SceneObject, new Vector2(200, -430), "");
         no.OnClick.AddListener(window.OnNo);
         window.noText = no.SceneObject.Children[0].GetComponent<Label>();
+        // Right-to-left readers meet yes first on the right, as a platform dialog puts it.
+        panel.SceneObject.AddComponent<FlipLayout>();
         return root.SceneObject;
     }
 

@@ -52,6 +52,22 @@ public sealed class ExitDialogTests
         Assert.Equal("\uFEE2\uFECC\uFEE7", dialog.yesText!.Text);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.English, false)]
+    [InlineData(SystemLanguage.Arabic, true)]
+    [InlineData(SystemLanguage.Hebrew, true)]
+    public void Yes_stands_first_in_the_reading_direction(SystemLanguage language, bool rightToLeft)
+    {
+        using var world = AtHomeAskingToExit();
+        Engine.Templates.Instantiate(ManagerTemplates.PathOf("LocalizationManager"));
+        var localization = LocalizationManager.instance!;
+        localization.currentLanguage = localization.FindLaungaugesBySystem(language)[0];
+        world.PressBack();
+        var dialog = Dialog(world)!;
+        float X(Engine.UI.Label label) => ((Engine.UI.RectTransform)label.SceneObject.Parent!.Transform).WorldBounds.Center.X;
+        Assert.Equal(rightToLeft, X(dialog.yesText!) > X(dialog.noText!));
+    }
+
     [Fact]
     public void Yes_quits()
     {
