@@ -151,7 +151,11 @@ public sealed class HubLayoutTests
         var panel = view.SceneObject.Find("SuggestionsArea")!.Find("SuggestionsPanel")!;
         AssertClearOfBars(Bounds(panel), "the suggestions");
         AssertInside(Bounds(panel), screen, "the suggestions");
+        AssertCentredOver(Bounds(view.SceneObject.Find("Title")!), stripBox);
     }
+
+    private static void AssertCentredOver(Rect title, Rect strip) =>
+        Assert.True(MathF.Abs(title.Center.X - strip.Center.X) <= 2 * Slack, "the title " + title + " is not centred over the games strip " + strip);
 
     // The stand-in's delivered My Games view (landscape only) keeps clear of the bars as the built-in one does.
     [Theory]
@@ -184,6 +188,7 @@ public sealed class HubLayoutTests
         AssertClearOfBars(panel, "the suggestions");
         AssertInside(panel, screen, "the suggestions");
         Assert.False(Overlaps(panel, focused), "the suggestions " + panel + " lie over the focused game " + focused);
+        AssertCentredOver(Bounds(view.SceneObject.Find("Title")!), stripBox);
     }
 
     // The page's panel lies on the screen clear of the bars, and its parts lie inside it, apart.

@@ -50,6 +50,8 @@ public static class MyGamesTemplates
         var title = Label.Create("Title", o, "My Games", 80, TextAnchor.MiddleCenter, raycastTarget: false)
             .Place(Anchors.Top, new Vector2(0, portrait ? -220 : -170), new Vector2(900, 110));
         title.Color = s_ink;
+        // Centred over the strip, in the width the rails leave.
+        title.SceneObject.AddComponent<KeepClearOfHubBars>()._inset = HubEdge.Left | HubEdge.Right;
 
         // The installed games turn round in a strip across the screen. The strip ends at the hub's side
         // rails and clips the games that turn under them.
