@@ -86,6 +86,22 @@ internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
     // rest of the loop rather than heard at the start of the next. Called under the lock.
     internal void LimitRun(double seconds) => _runLimit = (long)Math.Round(seconds * _rate);
 
+    // Blocks (bounded) until the sound has all been read; false on time-out (tests).
+    internal bool WaitForEnd(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        lock (_lock)
+        {
+            while (!_ended)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero) return false;
+                Monitor.Wait(_lock, left);
+            }
+            return true;
+        }
+    }
+
     public void StartReading() => new Thread(Read) { IsBackground = true, Name = "video sound" }.Start();
 
     public int Take(Span<short> target)

@@ -16,6 +16,8 @@ internal sealed class FfmpegDecoding : IDisposable
     private readonly object _lock = new();
     private readonly Queue<Frame> _frames = new();
     private readonly Queue<LogEntry> _logged = new();
+    // Frame buffers shown or passed over, for the reader to fill again: frames are large.
+    private readonly Stack<byte[]> _spare = new();
     // The length of each loop the reader has seen the end of.
     private readonly List<double> _runLengths = [];
     private readonly int _frameBytes;
@@ -79,8 +81,21 @@ internal sealed class FfmpegDecoding : IDisposable
         process.ErrorDataReceived += (_, e) => OnLog(e.Data);
         process.BeginErrorReadLine();
         Sound?.StartReading();
-        var stream = process.StandardOutput.BaseStream;
-        new Thread(() => ReadFrames(stream)) { IsBackground = true, Name = "video frames" }.Start();
+        StartReading(process.StandardOutput.BaseStream);
+    }
+
+    internal void StartReading(Stream frames) => new Thread(() => ReadFrames(frames)) { IsBackground = true, Name = "video frames" }.Start();
+
+    // Blocks (bounded) until the reader has reached the end of the frames; false on time-out (tests).
+    internal bool WaitForEnd(TimeSpan timeout)
+    {
+        var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        lock (_lock)
+        {
+            while (!_endOfStream)
+                if (!Wait(deadline)) return false;
+            return true;
+        }
     }
 
     public void Fail()
@@ -96,6 +111,7 @@ internal sealed class FfmpegDecoding : IDisposable
         {
             _disposed = true;
             _frames.Clear();
+            _spare.Clear();
             process = _process;
             _process = null;
             Monitor.PulseAll(_lock);
@@ -132,6 +148,7 @@ internal sealed class FfmpegDecoding : IDisposable
                         break;
                     }
                     if (frame.Time > due) break;
+                    if (newest is not null) _spare.Push(newest);
                     newest = _frames.Dequeue().Pixels;
                     shownTime = frame.Time;
                     delivered++;
@@ -141,10 +158,21 @@ internal sealed class FfmpegDecoding : IDisposable
                 // of the picture and knows a loop's end before the sound gets there.
                 if (!wait || ended || _endOfStream || _disposed || _frames.Count >= _capacity
                     || (_frames.Count > 0 && (_frames.Last().Run > run || _frames.Last().Time > due + TestReadAhead))) break;
+                // Room was made: the reader may be waiting for it.
+                if (delivered > 0) Monitor.PulseAll(_lock);
                 if (!Wait(deadline)) break;
             }
             if (delivered > 0) Monitor.PulseAll(_lock);
             return (newest, ended);
+        }
+    }
+
+    // A frame given by TakeDue has been copied out.
+    public void Recycle(byte[] pixels)
+    {
+        lock (_lock)
+        {
+            if (!_disposed) _spare.Push(pixels);
         }
     }
 
@@ -178,7 +206,7 @@ internal sealed class FfmpegDecoding : IDisposable
         return true;
     }
 
-    private void OnLog(string? line)
+    internal void OnLog(string? line)
     {
         if (line is null)
         {
@@ -209,7 +237,9 @@ internal sealed class FfmpegDecoding : IDisposable
         {
             while (true)
             {
-                var pixels = new byte[_frameBytes];
+                byte[]? spare;
+                lock (_lock) _spare.TryPop(out spare);
+                var pixels = spare ?? new byte[_frameBytes];
                 var read = 0;
                 while (read < _frameBytes)
                 {
@@ -236,7 +266,11 @@ internal sealed class FfmpegDecoding : IDisposable
                     }
                     if (_disposed) return;
                     if (keep) _frames.Enqueue(frame);
-                    else FramesDropped++;
+                    else
+                    {
+                        FramesDropped++;
+                        _spare.Push(pixels);
+                    }
                     Monitor.PulseAll(_lock);
                 }
             }

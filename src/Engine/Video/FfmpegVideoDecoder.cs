@@ -105,6 +105,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
             MemoryMarshal.Cast<byte, Color32>(newest).CopyTo(target.Pixels);
             target.Apply();
         }
+        if (newest is not null) decoding.Recycle(newest);
         return ended;
     }
 
