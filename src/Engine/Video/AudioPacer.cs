@@ -14,6 +14,10 @@ internal interface IPcmSource
     // Frames of this run the source lost before they were taken (dropped to keep its decoder going);
     // reported once each, so the pacer puts silence where they were.
     long TakeDropped() => 0;
+
+    // Moves on to the next run's sound ahead of the picture, once this run's is all taken, where the
+    // source knows this run's length and it ends by that frame; gives the length, or -1 when it did not.
+    long CrossIntoNextRun(long by) => -1;
 }
 
 // Keeps a video's sound in step with its picture: the output is handed sound up to Lead seconds past
@@ -28,16 +32,24 @@ internal sealed class AudioPacer
     internal const double Late = 0.1;
     private readonly short[] _chunk = new short[4096];
     private long _next;
+    // The length of this run in frames once the next run's sound is being handed over ahead of it.
+    private long _crossedAt = -1;
 
     // Frames handed over (or passed over) since the last rewind.
     public long Position => _next;
 
-    public void Rewind() => _next = 0;
+    // The next run starts; sound of it handed over already stays counted.
+    public void Rewind()
+    {
+        _next = _crossedAt >= 0 ? Math.Max(0, _next - _crossedAt) : 0;
+        _crossedAt = -1;
+    }
 
     // The run ended at that position: sound handed over past it (a track longer than its picture)
     // is taken back from the output so the next run is heard on time.
     public void EndRun(double positionSeconds, AudioStream output)
     {
+        if (_crossedAt >= 0) return;
         var excess = _next - (long)(positionSeconds * output.SampleRate);
         if (excess > 0) output.TrimNewest(excess);
     }
@@ -70,7 +82,17 @@ internal sealed class AudioPacer
         {
             var want = (int)Math.Min(due, chunkFrames);
             var got = source.Take(_chunk.AsSpan(0, want * output.Channels));
-            if (got == 0) return;
+            if (got == 0)
+            {
+                // This run's sound is all handed over and the lead reaches past its end: go on with
+                // the next run's, after silence where this run's sound is shorter than its picture.
+                if (_crossedAt >= 0 || source.CrossIntoNextRun(target) is not (>= 0 and var length)) return;
+                if (_next < length) output.WriteSilence((int)(length - _next));
+                _next = Math.Max(_next, length);
+                _crossedAt = _next;
+                due = target - _next;
+                continue;
+            }
             output.Write(_chunk.AsSpan(0, got * output.Channels));
             _next += got;
             due -= got;

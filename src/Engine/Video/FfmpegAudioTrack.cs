@@ -12,8 +12,9 @@ namespace Engine.Video;
 // that stops reading one stops both: this reader keeps draining into a queue of a few seconds, and when
 // that is full while the picture has nothing queued (the source stores sound far ahead of its picture)
 // it drops the oldest sound rather than hold the picture back. Where each loop of the source starts in
-// the sound is told by the process's log (the first frame's position in the file comes round again);
-// Take never hands over sound of the next loop before the picture gets there.
+// the sound is told by the process's log (the first frame's position in the file comes round again).
+// Take hands over one loop's sound at a time, ending it with its picture's loop; the pacer moves on to
+// the next loop's sound ahead of the picture only once that end is known, so the sound runs through.
 internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
 {
     private const int ChunkFrames = 1024;
@@ -38,6 +39,8 @@ internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
     private int _run;
     private long _droppedInRun;
     private long _runLimit = -1;
+    // The pacer has moved on to the next loop's sound; the picture has not yet.
+    private bool _crossed;
     // Log side: frames of sound the process has reported and the file position of its first frame.
     private long _logged;
     private long _firstPosition = -1;
@@ -84,7 +87,10 @@ internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
 
     // The picture's loop is that long: sound past it (a longer track's tail) is passed over with the
     // rest of the loop rather than heard at the start of the next. Called under the lock.
-    internal void LimitRun(double seconds) => _runLimit = (long)Math.Round(seconds * _rate);
+    internal void LimitRun(int run, double seconds)
+    {
+        if (run == _run && !_crossed) _runLimit = (long)Math.Round(seconds * _rate);
+    }
 
     // Blocks (bounded) until the sound has all been read; false on time-out (tests).
     internal bool WaitForEnd(TimeSpan timeout)
@@ -138,11 +144,32 @@ internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
         }
     }
 
-    // The picture started its next loop: what is left of this loop's sound is passed over.
+    public long CrossIntoNextRun(long by)
+    {
+        lock (_lock)
+        {
+            if (_crossed || _runLimit < 0 || _runLimit > by || _run + 1 >= _runStarts.Count || _taken < RunEnd()) return -1;
+            var length = _runLimit;
+            _run++;
+            _runLimit = -1;
+            _droppedInRun = 0;
+            _crossed = true;
+            RoomInRun();
+            return length;
+        }
+    }
+
+    // The picture started its next loop: what is left of this loop's sound is passed over (unless the
+    // pacer moved on to it ahead of the picture).
     public void NextRun()
     {
         lock (_lock)
         {
+            if (_crossed)
+            {
+                _crossed = false;
+                return;
+            }
             _run++;
             _droppedInRun = 0;
             _runLimit = -1;

@@ -182,7 +182,7 @@ internal sealed class FfmpegDecoding : IDisposable
         if (Sound is not { } sound) return;
         lock (_lock)
         {
-            if (run < _runLengths.Count) sound.LimitRun(_runLengths[run]);
+            if (run < _runLengths.Count) sound.LimitRun(run, _runLengths[run]);
         }
     }
 

@@ -156,7 +156,7 @@ public sealed class FfmpegDecodingTests
         Assert.Equal(0, sound.Take(taken));
         sound.NextRun();
         // This loop's picture is shorter than its sound: the rest is passed over at the loop.
-        sound.LimitRun(150 / 8000.0);
+        sound.LimitRun(1, 150 / 8000.0);
         Assert.Equal(150, sound.Take(taken));
         Assert.Equal(200, taken[0]);
         sound.NextRun();

@@ -66,7 +66,12 @@ public sealed class FfmpegPlaybackTests : IDisposable
         player.IsLooping = looping;
         var step = 0;
         var loopSteps = new List<int>();
-        player.LoopPointReached += _ => loopSteps.Add(step);
+        var queuedAtLoops = new List<int>();
+        player.LoopPointReached += p =>
+        {
+            loopSteps.Add(step);
+            queuedAtLoops.Add(p.AudioOutput!.BufferedFrames);
+        };
 
         player.Prepare();
         MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(30));
@@ -96,6 +101,9 @@ public sealed class FfmpegPlaybackTests : IDisposable
         var sound = player.AudioOutput!;
         Assert.InRange(sound.FramesWritten, 44100 / 2, long.MaxValue);
         if (looping) Assert.InRange(sound.BufferedFrames, 0.1 * 44100, 0.25 * 44100);
+        // Across a loop inside the process the next loop's sound is already queued: the output does
+        // not run dry (a process started over has to open the source first).
+        if (looping && serving != Serving.HttpStreamed) Assert.All(queuedAtLoops, q => Assert.InRange(q, 0.15 * 44100, 0.25 * 44100));
         Assert.NotNull(decoder);
         Assert.Equal(looping && serving == Serving.HttpStreamed ? 4 : 1, decoder.ProcessStarts);
         if (server is not null)
