@@ -79,11 +79,19 @@ internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
 
     internal int Queued => _ring.Count;
 
-    // Frames that may be taken now. Called under the lock.
-    internal long Ready => RoomInRun();
-
-    // All of this loop's sound is queued or taken, or nothing more will come. Called under the lock.
-    internal bool RunDone => _closed || _ended || _taken + _ring.Count >= RunEnd();
+    // That many frames can be handed over now, going on into the next loop's sound past the end of
+    // this loop's where the pacer may, or no more will come for this loop. Called under the lock.
+    internal bool HasFor(long frames)
+    {
+        if (_closed || _ended) return true;
+        var inRun = RoomInRun();
+        if (inRun >= frames) return true;
+        if (_taken + _ring.Count < RunEnd()) return false;
+        if (_runLimit < 0 || _crossed) return true;
+        // The picture's loop end is known: wait for where the next loop's sound starts, then for it.
+        if (_run + 1 >= _runStarts.Count) return false;
+        return _taken + _ring.Count - _runStarts[_run + 1] >= frames - inRun;
+    }
 
     // The picture's loop is that long: sound past it (a longer track's tail) is passed over with the
     // rest of the loop rather than heard at the start of the next. Called under the lock.

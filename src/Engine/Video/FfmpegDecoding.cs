@@ -186,14 +186,14 @@ internal sealed class FfmpegDecoding : IDisposable
         }
     }
 
-    // Blocks (bounded) until the sound has that many frames ready, or this loop's sound is done.
+    // Blocks (bounded) until the sound has that many frames to hand over, or no more for this loop.
     public void WaitForSound(long frames)
     {
         if (Sound is not { } sound || frames <= 0) return;
         var deadline = Stopwatch.GetTimestamp() + (long)(TestWait.TotalSeconds * Stopwatch.Frequency);
         lock (_lock)
         {
-            while (sound.Ready < frames && !sound.RunDone && !_disposed)
+            while (!sound.HasFor(frames) && !_disposed)
                 if (!Wait(deadline)) return;
         }
     }

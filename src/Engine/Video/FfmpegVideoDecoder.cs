@@ -22,6 +22,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
 {
     private const int MaxSide = 1280;
     private const long QueueBytes = 64L << 20;
+    // Below the sound's queue, so the next loop's sound read ahead with the picture always fits.
     private const double QueueSeconds = 2;
     private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(20);
     private static readonly Lazy<string?> s_ffmpeg = new(() => FindProgram("ffmpeg"));
