@@ -118,6 +118,32 @@ public sealed class SelectThemeTests
         Assert.True(MathF.Abs(card.Center.X - width / 2f) < 2f, $"card centre {card.Center.X} in a {width} wide window");
     }
 
+    // Every screen type: the centred card and the cards beside it stand apart, also at their focused
+    // sizes in portrait, where the cards grow larger.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2400, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(768, 1024)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2340)]
+    public void The_centred_theme_card_keeps_clear_of_its_neighbours(int width, int height)
+    {
+        using var game = new GameBoot();
+        game.Host.Resize(width, height);
+        game.Host.Step(2);
+        StoredSettings.SetInt(SelectThemeManager.FOCUS_INDEX_KEY, 6);
+        Enter(game);
+        AssertCentredOn(6);
+        var cards = Manager.Buttons.Select(b => ((Engine.UI.RectTransform)b.Transform).WorldBounds).ToList();
+        for (var i = 5; i <= 7; i++)
+        {
+            Assert.False(cards[i].Overlaps(cards[i + 1]), $"card {i} {cards[i]} runs into card {i + 1} {cards[i + 1]}");
+            Assert.False(cards[i - 1].Overlaps(cards[i]), $"card {i - 1} {cards[i - 1]} runs into card {i} {cards[i]}");
+        }
+        Assert.True(cards[6].XMin >= 0 && cards[6].XMax <= width, $"the centred card {cards[6]} is cut by a {width} wide window");
+    }
+
     [Fact]
     public void A_focus_button_tap_centres_its_theme()
     {

@@ -17,7 +17,9 @@ public static class SelectThemeScene
     public static readonly Vector2 ReferenceResolution = new(1920, 1080);
 
     private static readonly Vector2 CardSize = new(600, 760);
-    private const float Slot = 480f;
+    // Portrait cards are drawn larger against a narrower view, so they stand further apart to stay clear
+    // of the centred one.
+    private static float Slot => GameCanvas.IsPortrait ? 620f : 480f;
     // Room either side so that the first and last cards can reach the middle on screens up to about 2.4:1.
     private const float Padding = 1100f;
     private const float FocusSlot = 76f;
