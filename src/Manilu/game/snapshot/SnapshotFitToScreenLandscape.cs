@@ -13,8 +13,9 @@ public sealed class SnapshotFitToScreenLandscape : SnapshotFitToScreenBase
     public override void FitToScreen()
     {
         if (!Utils.IsLandscape() || _screenshot is null) return;
-        var aspect = Utils.GetScreenAspectRatio();
-        if (Utils.GetScreenType() != ScreenType.Wide || aspect >= 1.7677778f) return;
-        _screenshot.LocalScale *= aspect / 1.7777778f * 0.95f;
+        if (BlockFactor(Utils.GetScreenType(), Utils.GetScreenAspectRatio()) is { } factor) _screenshot.LocalScale *= factor;
     }
+
+    internal static float? BlockFactor(ScreenType type, float aspect) =>
+        type == ScreenType.Wide && aspect < 1.7677778f ? aspect / 1.7777778f * 0.95f : null;
 }

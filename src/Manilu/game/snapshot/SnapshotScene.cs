@@ -21,6 +21,9 @@ public static class SnapshotScene
     // The picture is scaled to this width; the card behind it leaves a lip above for the ribbon.
     public static readonly Vector2 FrameSize = new(620, 700);
     private static readonly Vector2 BorderSize = new(760, 860);
+    // From the border's edges to inside its rim, clear of its rounded corners.
+    private static readonly Vector2 PictureInset = new(24, 30);
+    private const float LandscapeBlockScale = 0.9f;
     private static readonly Color Clear = new(1, 1, 1, 0);
     private const string Art = "Snapshot/";
     private const string Headline = "Play next!";
@@ -68,18 +71,26 @@ public static class SnapshotScene
         var root = RectTransform.Create("SnapshotLayout", parent).Stretch();
         var o = root.SceneObject;
         o.AddComponent<SnapshotCanvasesToggler>();
+        // Everything but the flash, so that the layout can be fitted to the screen as one.
+        var content = RectTransform.Create("Content", o).Stretch();
+        var c = content.SceneObject;
 
-        var block = RectTransform.Create("Screenshot", o).Place(Anchors.Center, landscape ? new Vector2(-430, -10) : new Vector2(0, 330), BorderSize);
+        // In landscape the picture stands a little smaller and higher, above the corner more-games button.
+        var block = RectTransform.Create("Screenshot", c).Place(Anchors.Center, landscape ? new Vector2(-430, 133) : new Vector2(0, 330), BorderSize);
+        if (landscape) block.LocalScale = new Vector3(LandscapeBlockScale, LandscapeBlockScale, 1f);
         Image.Create("Border", block.SceneObject, Sprite(Art + "screenshot_border"), raycastTarget: false).Stretch();
         var frame = Image.Create("Frame", block.SceneObject, null, Clear, raycastTarget: false).Place(Anchors.Center, new Vector2(0, -20), FrameSize);
-        var picture = RawImage.Create("Picture", block.SceneObject, raycastTarget: false).Place(Anchors.Center, Vector2.Zero);
+        // The picture shows inside the card's rim, however far it reaches.
+        var inside = RectTransform.Create("PictureArea", block.SceneObject).Stretch(PictureInset.X, PictureInset.Y);
+        inside.SceneObject.AddComponent<RectMask>();
+        var picture = RawImage.Create("Picture", inside.SceneObject, raycastTarget: false).Place(Anchors.Center, Vector2.Zero);
         var screenshot = block.SceneObject.AddComponent<SnapshotScreenshot>();
         screenshot.ScreenshotFrame = frame;
         screenshot.ScreenshotImage = picture;
 
         var right = landscape ? new Vector2(480, 0) : new Vector2(0, -520);
-        var ribbon = Image.Create("PlayNextHeadline", o, Sprite(Art + "headline_ribbon"), raycastTarget: false)
-            .Place(Anchors.Center, right + new Vector2(0, landscape ? 360 : 250), new Vector2(720, 150));
+        var ribbon = Image.Create("PlayNextHeadline", c, Sprite(Art + "headline_ribbon"), raycastTarget: false)
+            .Place(Anchors.Center, right + new Vector2(0, landscape ? 360 : 300), new Vector2(720, 150));
         var headline = Label.Create("Text", ribbon.SceneObject, Headline, 64, TextAnchor.MiddleCenter, raycastTarget: false).Stretch(40, 20);
         headline.Color = Color.White;
 
@@ -87,7 +98,7 @@ public static class SnapshotScene
         for (var i = 0; i < 2; i++)
         {
             var x = (i == 0 ? -1 : 1) * 215f;
-            var button = Button.Create("PlayNextButton" + (i + 1).ToString(CultureInfo.InvariantCulture), o, null)
+            var button = Button.Create("PlayNextButton" + (i + 1).ToString(CultureInfo.InvariantCulture), c, null)
                 .Place(Anchors.Center, right + new Vector2(x, landscape ? 110 : 60), new Vector2(420, 320));
             var image = button.GetComponent<Image>()!;
             image.Enabled = false;
@@ -97,17 +108,17 @@ public static class SnapshotScene
             animator.PlaynextButtons.Add(button.SceneObject);
         }
 
-        var rateUs = Image.Create("RateUsWidget", o, Sprite(Art + "rate_us"))
+        var rateUs = Image.Create("RateUsWidget", c, Sprite(Art + "rate_us"))
             .Place(Anchors.Center, right + new Vector2(0, landscape ? -140 : -200), new Vector2(300, 110));
         rateUs.SceneObject.AddComponent<RateUsWidget>()._graphics = [rateUs];
 
-        var save = Button.Create("SaveScreenshotButton", o, Sprite(Art + "save_button"))
+        var save = Button.Create("SaveScreenshotButton", c, Sprite(Art + "save_button"))
             .Place(Anchors.Center, right + new Vector2(-150, landscape ? -330 : -420), new Vector2(220, 220));
         var tick = Image.Create("SavedTick", save.SceneObject, Sprite(Art + "saved_tick"), raycastTarget: false).Stretch();
         tick.SceneObject.SetActive(false);
         save.SceneObject.AddComponent<SnapshotSaveScreenshotButton>().VIcon = tick.SceneObject;
 
-        var home = Button.Create("HomeButton", o, Sprite(Art + "home_button"))
+        var home = Button.Create("HomeButton", c, Sprite(Art + "home_button"))
             .Place(Anchors.Center, right + new Vector2(150, landscape ? -330 : -420), new Vector2(200, 200));
 
         var cover = Image.Create("WhiteCover", o, null, Color.White, raycastTarget: false).Stretch(-200);
@@ -119,6 +130,15 @@ public static class SnapshotScene
         animator.HomeButton = home.SceneObject;
         animator.PlayNextHeadline = ribbon.SceneObject;
         animator.WhiteCover = cover.SceneObject;
+
+        var fitLayout = o.AddComponent<SnapshotLayoutFit>();
+        fitLayout.Content = content;
+        fitLayout.Block = block;
+        fitLayout.Parts.Add(ribbon.RectTransform);
+        fitLayout.Parts.AddRange(animator.PlaynextButtons.Select(b => (RectTransform)b.Transform));
+        fitLayout.Parts.Add(rateUs.RectTransform);
+        fitLayout.Parts.Add((RectTransform)save.Transform);
+        fitLayout.Parts.Add((RectTransform)home.Transform);
 
         var manager = o.AddComponent<SnapshotManager>();
         home.OnClick.AddListener(manager.OnHomeButtonClick);

@@ -28,7 +28,20 @@ public static class EndSessionTemplates
         foreach (var type in Enum.GetValues<ScreenType>())
             Templates.Register(CARDS_CONTROLLER_PREFIX + type, parent => BuildCardsController(parent, type));
         Templates.Register(SceneButtonsCanvasBase.PREFABS_ROOT + EndSessionCanvas.MORE_GAMES_BUTTON,
-            parent => MoreGamesButtonTemplate.Build(parent!, CornerButtonTemplates.CornerOffset(new Vector2(-1, -1)), CornerButtonTemplates.ButtonSize));
+            parent => MoreGamesButtonTemplate.Build(parent!, MoreGamesButtonOffset(parent), CornerButtonTemplates.ButtonSize));
+    }
+
+    // The corner button keeps the distance from its corner that it has at 16:9 on every shape, so that
+    // narrower screens (5:4, 16:10) do not cut it. It stays placed from the centre, where the canvas's
+    // push-out on very long screens expects it.
+    internal static Vector2 MoreGamesButtonOffset(SceneObject? canvas)
+    {
+        var corner = CornerButtonTemplates.CornerOffset(new Vector2(-1, -1));
+        if (canvas?.Transform is not RectTransform rect || rect.Rect.Width <= 0) return corner;
+        const float longSide = 1024f * 16f / 9f;
+        var reference = Utils.IsPortrait() ? new Vector2(1024, longSide) : new Vector2(longSide, 1024);
+        var inset = reference / 2 + corner;
+        return -(rect.Rect.Size / 2 - inset);
     }
 
     private static SceneObject BuildCanvas(SceneObject? parent)
@@ -54,6 +67,7 @@ public static class EndSessionTemplates
         // The neighbours of the centred card only peek out of the window.
         var window = RectTransform.Create("CardsWindow", o).Place(Anchors.Center, new Vector2(0, -10), new Vector2(EndSessionCard.BaseSize.X * 1.5f, EndSessionCard.BaseSize.Y * 1.1f));
         window.SceneObject.AddComponent<RectMask>();
+        window.SceneObject.AddComponent<EndSessionCardsClearance>()._minWidth = EndSessionCard.BaseSize.X * (type == ScreenType.VeryTall ? EndSessionCard.VERY_TALL_FACTOR : 1f);
         var listRect = RectTransform.Create("CardsList", window.SceneObject).Place(Anchors.Center, Vector2.Zero, EndSessionCard.BaseSize);
         var list = listRect.SceneObject.AddComponent<CircularList>();
         list.spacing = CARD_SPACING;
