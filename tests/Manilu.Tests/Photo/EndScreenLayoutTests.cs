@@ -77,7 +77,13 @@ public sealed class EndScreenLayoutTests
         GameData.ThemeIndex = 4;
         GameData.LastSavedPicture = Resources.Load<Texture2D>("Hands/female/hand-03");
         SceneManager.LoadScene(Constants.ScenesNames.GameOver);
-        host.StepSeconds(6);
+        host.StepSeconds(4);
+        if (cards)
+        {
+            // The cards wait for the stand-in's reply, then slide in.
+            Assert.True(host.StepUntil(() => EndSessionLayout.Instance?.MyEndSessionCanvas?.MyCardsController is { Boxes.Count: > 0 }, 1200), "no cards");
+            host.StepSeconds(2.5);
+        }
         Assert.Equal("", string.Join("\n", host.TakeErrors()));
 
         var layout = SceneManager.ActiveScene.RootObjects.Select(r => r.GetComponentInChildren<SnapshotManager>()).First(m => m != null)!.SceneObject;
