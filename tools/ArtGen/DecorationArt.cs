@@ -198,9 +198,11 @@ internal static class DecorationArt
         var s = new Svg(ArmW, ArmH);
         var half = female ? 235.0 : 265;
         const double c = ArmW / 2.0;
-        // The hand's gradient runs across its 1000-wide picture, whose x 565 is this picture's centre.
+        // The palm's gradient runs across the palm's span of the hand's 1000-wide picture, whose x 565 is
+        // this picture's centre.
+        var (from, to) = HandArt.PalmSpan(female);
         var id = s.NewId("g");
-        s.Def($"<linearGradient id=\"{id}\" gradientUnits=\"userSpaceOnUse\" x1=\"{Svg.N(c - 565)}\" y1=\"0\" x2=\"{Svg.N(c + 435)}\" y2=\"0\">" +
+        s.Def($"<linearGradient id=\"{id}\" gradientUnits=\"userSpaceOnUse\" x1=\"{Svg.N(c - 565 + from)}\" y1=\"0\" x2=\"{Svg.N(c - 565 + to)}\" y2=\"0\">" +
             $"<stop offset=\"0\" stop-color=\"{skin.Shade.ToHex()}\"/><stop offset=\"0.35\" stop-color=\"{skin.Fill.ToHex()}\"/>" +
             $"<stop offset=\"0.7\" stop-color=\"{skin.Fill.ToHex()}\"/><stop offset=\"1\" stop-color=\"{skin.Shade.ToHex()}\"/></linearGradient>");
         var left = $"M{Svg.N(c - half)},-10 Q{Svg.N(c - half - 12)},{ArmH * 0.5} {Svg.N(c - half - 30)},{ArmH + 10}";

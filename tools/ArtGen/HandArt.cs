@@ -95,6 +95,14 @@ internal static class HandArt
         return d + $"L{Svg.N(top[^1].Item1 + 400)},{Svg.N(top[^1].Item2)}L{HandW + 400},-10L-400,-10Z";
     }
 
+    // The palm's horizontal extent in the picture: its path's points, which bound the shape its gradient
+    // spans. The forearm's shading follows it so the two join without a seam.
+    internal static (double Min, double Max) PalmSpan(bool female)
+    {
+        var xs = PalmPoints(female).Select(p => ToSvg(p.Item1, p.Item2).X).ToList();
+        return (xs.Min(), xs.Max());
+    }
+
     private static (double, double)[] PalmPoints(bool female) => female
             ?
             [

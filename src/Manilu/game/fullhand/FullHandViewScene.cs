@@ -64,6 +64,9 @@ public static class FullHandViewScene
         return bg.SceneObject;
     }
 
+    // Where the forearm's top edge meets the hand picture: from the middle of its bottom edge.
+    public static readonly Vector2 ArmOffset = new(65, 12);
+
     // The hand template: the picture hangs from its bottom edge, so the pose tables put its centre,
     // the nails' origin, at the hand object's origin.
     public static FullHandViewHand BuildHand(SceneObject parent)
@@ -76,7 +79,7 @@ public static class FullHandViewScene
         hand.MyImage = image;
         // The forearm hangs from the picture's bottom edge under the middle of the wrist, a little over
         // it so no seam shows.
-        hand.ArmImage = Image.Create("Arm", image.SceneObject, raycastTarget: false).Place(Anchors.Bottom, new Vector2(65, 12), pivot: Anchors.Top);
+        hand.ArmImage = Image.Create("Arm", image.SceneObject, raycastTarget: false).Place(Anchors.Bottom, ArmOffset, pivot: Anchors.Top);
         for (var i = 0; i < 5; i++) hand.Nails.Add(BuildSlot(handRt.SceneObject, i));
         hand.PosesConfigs = FullHandViewPoses.Female();
         hand.MalePosesConfigs = FullHandViewPoses.Male();
