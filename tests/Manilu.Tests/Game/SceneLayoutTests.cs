@@ -153,6 +153,28 @@ public sealed class SceneLayoutTests
         Assert.True(m.HandParent!.LossyScale.X <= m.GameScreen.LossyScale.X + 1e-4f);
     }
 
+    // Every screen type: the hand's lower end, the picture's or its forearm's, is never seen; it runs
+    // off the screen or ends under the tools panel.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2400, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(768, 1024)]
+    [InlineData(720, 1280)]
+    [InlineData(1080, 2340)]
+    public void Hand_cleaning(int width, int height)
+    {
+        using var scene = new HandCleaning.HandScene(width: width, height: height);
+        var hand = HandCleaning.HandScene.M.Hand!;
+        var panel = Bounds(HandCleaning.HandScene.M.ToolsPanel!);
+        var parts = new List<Rect> { Bounds(hand.HandImage!) };
+        if (hand.ArmImage is { Sprite: not null } arm) parts.Add(Bounds(arm));
+        var end = parts.MinBy(p => p.YMin);
+        var hidden = end.YMin <= 0 || (end.YMin >= panel.YMin && end.YMin <= panel.YMax && end.XMin >= panel.XMin && end.XMax <= panel.XMax);
+        Assert.True(hidden, $"the hand ends at {end} in sight, over the tools panel {panel}");
+    }
+
     private static void AssertEvenRow(IReadOnlyList<SceneObject> thumbs, ScrollView list, string name)
     {
         var view = Bounds(list.ViewRect);

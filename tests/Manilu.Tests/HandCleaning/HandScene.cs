@@ -7,13 +7,13 @@ using MivoCore;
 
 namespace Manilu.Tests.HandCleaning;
 
-// A headless world opened straight into the hand cleaning scene (1920 x 1080, one unit a pixel),
+// A headless world opened straight into the hand cleaning scene (1920 x 1080 unless told, one unit a pixel),
 // with nail painting next, run until the tools panel lets the child act.
 internal sealed class HandScene : IDisposable
 {
-    public HandScene(int theme = 2, Action<HandGamePlayProblemsManager>? configure = null)
+    public HandScene(int theme = 2, Action<HandGamePlayProblemsManager>? configure = null, int width = 1920, int height = 1080)
     {
-        Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = 1920, ScreenHeight = 1080 });
+        Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = width, ScreenHeight = height });
         GameData.ThemeIndex = theme;
         ManagerTemplates.Register();
         // Every manager the settings hand their tables to, so the scene plays its sounds by name.

@@ -33,6 +33,10 @@ public class HandGamePlayHand : Component
         set => _hand = value;
     }
 
+    // The forearm below the picture (template data): the picture ends in a flat cut at the wrist, which
+    // screens taller than 16:9 would show above the tools panel.
+    public Image? ArmImage { get; set; }
+
     public List<HandGamePlayNail> Nails
     {
         get => _nails;
@@ -60,6 +64,11 @@ public class HandGamePlayHand : Component
         {
             _hand.Sprite = GameData.GetHandSprite();
             _hand.SetNativeSize();
+        }
+        if (ArmImage is not null)
+        {
+            ArmImage.Sprite = Manilu.GameUtils.LoadFromResources<Engine.Graphics.Sprite>(GameData.ArmSpritePath());
+            ArmImage.SetNativeSize();
         }
         Place(_naturalNails.Select(n => n.Transform).ToList(), GameData.GetNaturalNailsPositionAndScaleAndAngle());
         Place(_nails.Select(n => n.Transform).ToList(), GameData.GetNailsPositionAndScaleAndAngle());

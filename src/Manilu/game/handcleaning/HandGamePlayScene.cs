@@ -121,6 +121,8 @@ public static class HandGamePlayScene
         var root = RectTransform.Create("Hand", holder.SceneObject);
         root.SizeDelta = HandArea;
         var picture = Image.Create("HandImage", root.SceneObject, raycastTarget: false);
+        // The forearm hangs from the picture as in the whole-hand view, down under the panel or the screen's edge.
+        var arm = Image.Create("Arm", picture.SceneObject, raycastTarget: false).Place(Anchors.Bottom, FullHandView.FullHandViewScene.ArmOffset, pivot: Anchors.Top);
         var naturals = new List<SceneObject>();
         var natural = Art("HandGamePlay/natural_nail");
         for (var i = 0; i < 5; i++)
@@ -143,6 +145,7 @@ public static class HandGamePlayScene
         }
         var hand = root.SceneObject.AddComponent<HandGamePlayHand>();
         hand.HandImage = picture;
+        hand.ArmImage = arm;
         hand.NaturalNails = naturals;
         hand.Nails = nails;
         return hand;
