@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Engine.Audio;
@@ -7,7 +6,7 @@ using Engine.Audio;
 namespace Engine.Video;
 
 // The first audio track of a video, the second output of the picture's own ffmpeg process: 16-bit PCM
-// sent to a loopback port this side listens on, one port per process, taking only the first connection
+// sent to a socket this side listens on (SoundSocket), one per process, taking only the first connection
 // and closed with it. The process writes picture and sound in the order it decodes them, so a reader
 // that stops reading one stops both: this reader keeps draining into a queue of a few seconds, and when
 // that is full while the picture has nothing queued (the source stores sound far ahead of its picture)
@@ -28,7 +27,7 @@ internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
     private readonly int _channels;
     private readonly int _rate;
     private readonly PcmRing _ring;
-    private readonly TcpListener _listener;
+    private readonly SoundSocket _listener;
     // Where each loop's sound starts, in frames since the process started; the first at 0.
     private readonly List<long> _runStarts = [0];
     private Socket? _connection;
@@ -47,28 +46,31 @@ internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
     private bool _anyLogged;
 
     // lockObject is shared with the picture's reader: each side's room depends on the other's queue.
-    public FfmpegAudioTrack(AudioTrackFormat format, object lockObject, Func<bool> pictureStarving)
+    public FfmpegAudioTrack(AudioTrackFormat format, object lockObject, Func<bool> pictureStarving, SoundTransport transport)
     {
         _lock = lockObject;
         _pictureStarving = pictureStarving;
         _channels = format.Channels;
         _rate = format.SampleRate;
         _ring = new PcmRing(format.Channels, (int)(format.SampleRate * QueueSeconds));
-        _listener = new TcpListener(IPAddress.Loopback, 0);
-        _listener.Start(1);
-        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _listener = SoundSocket.Open(transport);
     }
 
-    public int Port { get; }
+    // Where the process sends the sound, and the loopback port or private socket's folder behind it.
+    public string Url => _listener.Url;
+
+    public int? Port => _listener.Port;
+
+    public string? Folder => _listener.Folder;
 
     // The output options of the sound: the first audio track, at most stereo, at the probed rate,
     // reported frame by frame in the log after conversion, so the log counts the frames sent.
-    internal static string[] OutputArguments(AudioTrackFormat format, int port)
+    internal static string[] OutputArguments(AudioTrackFormat format, string url)
     {
         var layout = format.Channels == 1 ? "mono" : "stereo";
         var filter = string.Create(CultureInfo.InvariantCulture,
             $"aresample={format.SampleRate},aformat=sample_fmts=s16:channel_layouts={layout},ashowinfo");
-        return ["-map", "0:a:0", "-af", filter, "-f", "s16le", string.Create(CultureInfo.InvariantCulture, $"tcp://127.0.0.1:{port}")];
+        return ["-map", "0:a:0", "-af", filter, "-f", "s16le", url];
     }
 
     // The process has given all of its sound and it has been read.
@@ -233,20 +235,23 @@ internal sealed class FfmpegAudioTrack : IPcmSource, IDisposable
             _connection = null;
             Monitor.PulseAll(_lock);
         }
-        _listener.Stop();
+        _listener.Dispose();
         connection?.Dispose();
     }
+
+    // The process has exited: a socket it never connected to goes now.
+    public void ProcessEnded() => _listener.ProcessEnded();
 
     private void Read()
     {
         try
         {
-            var socket = _listener.AcceptSocket();
-            // One connection only: the port closes as soon as the process has connected.
-            _listener.Stop();
+            // One connection only: the socket stops listening as soon as the process has connected.
+            var socket = _listener.Accept();
+            if (socket is null) return;
             lock (_lock)
             {
-                if (_closed || socket.RemoteEndPoint is not IPEndPoint { Address: var peer } || !IPAddress.IsLoopback(peer))
+                if (_closed)
                 {
                     socket.Dispose();
                     return;

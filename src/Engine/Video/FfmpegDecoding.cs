@@ -68,15 +68,26 @@ internal sealed class FfmpegDecoding : IDisposable
     // Loops were asked of the process, but its log gives no file positions to find them by.
     public bool NeedsRestartWithoutLoop => _needsRestartWithoutLoop;
 
-    public FfmpegAudioTrack OpenSound(AudioTrackFormat format)
+    public FfmpegAudioTrack OpenSound(AudioTrackFormat format, SoundTransport transport)
     {
-        Sound = new FfmpegAudioTrack(format, _lock, () => _frames.Count == 0);
+        Sound = new FfmpegAudioTrack(format, _lock, () => _frames.Count == 0, transport);
         return Sound;
     }
 
     public void Start(ProcessStartInfo info)
     {
-        var process = Process.Start(info) ?? throw new InvalidOperationException("no process");
+        var process = new Process { StartInfo = info, EnableRaisingEvents = true };
+        var sound = Sound;
+        if (sound is not null) process.Exited += (_, _) => sound.ProcessEnded();
+        try
+        {
+            if (!process.Start()) throw new InvalidOperationException("no process");
+        }
+        catch
+        {
+            process.Dispose();
+            throw;
+        }
         lock (_lock) _process = process;
         process.ErrorDataReceived += (_, e) => OnLog(e.Data);
         process.BeginErrorReadLine();

@@ -8,10 +8,11 @@ using Engine.Graphics;
 namespace Engine.Video;
 
 // Decodes with one ffmpeg child process per run of a video: raw RGBA frames through its standard
-// output, the first audio track as 16-bit PCM to a loopback port (FfmpegAudioTrack), so a remote video
-// is read once. ffprobe finds the size, rate and sound first (prepare). Only the protocols of the
-// source's kind are allowed for the input, and network reads time out. A looping video loops inside
-// the process where the source can be read again from its start (ffmpeg keeps the timestamps running
+// output, the first audio track as 16-bit PCM to a private Unix socket, or a loopback port where the
+// platform or ffmpeg has no Unix sockets (FfmpegAudioTrack, SoundSocket), so a remote video is read
+// once. ffprobe finds the size, rate and sound first (prepare). Only the protocols of the source's
+// kind are allowed for the input, and network reads time out. A looping video loops inside the
+// process where the source can be read again from its start (ffmpeg keeps the timestamps running
 // on): each frame's timestamp and file position come through the process's log, and the first
 // frame's file position coming round again marks the next loop. Where looping in the process cannot
 // work (a source that cannot seek back ends the process; an ffmpeg that logs no positions) the
@@ -27,6 +28,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     private static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(20);
     private static readonly Lazy<string?> s_ffmpeg = new(() => FindProgram("ffmpeg"));
     private static readonly Lazy<string?> s_ffprobe = new(() => FindProgram("ffprobe"));
+    private static readonly Lazy<SoundTransport> s_soundTransport = new(ChooseSoundTransport);
 
     private readonly AudioPacer _pacer = new();
     private string _source = "";
@@ -43,6 +45,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     private double _shownTime = -1;
     private bool _atLoopPoint;
     private int _runsReadBefore;
+    private SoundTransport? _soundTransport;
 
     public static bool IsAvailable => s_ffmpeg.Value is not null && s_ffprobe.Value is not null;
 
@@ -77,7 +80,17 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
 
     internal int? ProcessId => _decoding?.ProcessId;
 
-    internal int? SoundPort => _decoding?.Sound?.Port;
+    // How sound is sent here: chosen once, from the platform and what the installed ffmpeg can write to.
+    internal static SoundTransport PlatformSoundTransport => s_soundTransport.Value;
+
+    // How this decoder's processes send their sound; the platform's choice unless a test sets it.
+    internal SoundTransport SoundTransport
+    {
+        get => _soundTransport ?? PlatformSoundTransport;
+        init => _soundTransport = value;
+    }
+
+    internal FfmpegAudioTrack? Sound => _decoding?.Sound;
 
     public override bool Advance(double deltaSeconds, Texture2D target)
     {
@@ -139,8 +152,10 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     private static bool IsNetworkSource(string source) =>
         source.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || source.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 
-    private static ProbeResult? Probe(string source)
+    private ProbeResult? Probe(string source)
     {
+        // Settled here, off the main thread: it asks ffmpeg once.
+        _ = SoundTransport;
         var info = new ProcessStartInfo(s_ffprobe.Value!)
         {
             UseShellExecute = false,
@@ -214,13 +229,13 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
         return 30;
     }
 
-    internal static string[] DecodeArguments(string source, int width, int height, bool loop, AudioTrackFormat? sound, int soundPort)
+    internal static string[] DecodeArguments(string source, int width, int height, bool loop, AudioTrackFormat? sound, string soundUrl)
     {
         var filter = string.Create(CultureInfo.InvariantCulture, $"scale={width}:{height},vflip,showinfo");
         string[] picture = ["-nostdin", "-hide_banner", "-nostats", "-v", "info", .. ProtocolArguments(source),
             .. (loop ? (string[])["-stream_loop", "-1"] : []), "-i", source,
             "-map", "0:v:0", "-vf", filter, "-vsync", "passthrough", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"];
-        return sound is { } format ? [.. picture, .. FfmpegAudioTrack.OutputArguments(format, soundPort)] : picture;
+        return sound is { } format ? [.. picture, .. FfmpegAudioTrack.OutputArguments(format, soundUrl)] : picture;
     }
 
     private void StartDecoding()
@@ -232,7 +247,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
         _decoding = decoding;
         try
         {
-            var sound = _audio is { } format && AudioOutput is not null ? decoding.OpenSound(format) : null;
+            var sound = _audio is { } format && AudioOutput is not null ? decoding.OpenSound(format, SoundTransport) : null;
             var info = new ProcessStartInfo(s_ffmpeg.Value!)
             {
                 UseShellExecute = false,
@@ -240,7 +255,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
                 RedirectStandardError = true,
                 RedirectStandardInput = false,
             };
-            foreach (var a in DecodeArguments(_source, _width, _height, decoding.Loops, sound is null ? null : _audio, sound?.Port ?? 0))
+            foreach (var a in DecodeArguments(_source, _width, _height, decoding.Loops, sound is null ? null : _audio, sound?.Url ?? ""))
                 info.ArgumentList.Add(a);
             ProcessStarts++;
             decoding.Start(info);
@@ -274,6 +289,40 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
             // It ended on its own meanwhile.
         }
         process.Dispose();
+    }
+
+    // A private Unix socket where both the platform and this ffmpeg have them, else a loopback port.
+    private static SoundTransport ChooseSoundTransport()
+    {
+        string? missing = null;
+        if (OperatingSystem.IsWindows() || !System.Net.Sockets.Socket.OSSupportsUnixDomainSockets) missing = "no Unix sockets here";
+        else if (s_ffmpeg.Value is not { } ffmpeg) missing = "no ffmpeg";
+        else if (!SoundSocket.HasUnixOutput(ListProtocols(ffmpeg))) missing = "this ffmpeg cannot write to Unix sockets";
+        Log.Trace(missing is null ? "VideoPlayer: video sound over a private Unix socket" : "VideoPlayer: video sound over a loopback port [" + missing + "]");
+        return missing is null ? SoundTransport.PrivateSocket : SoundTransport.Loopback;
+    }
+
+    private static string ListProtocols(string ffmpeg)
+    {
+        try
+        {
+            var info = new ProcessStartInfo(ffmpeg) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in (string[])["-hide_banner", "-protocols"]) info.ArgumentList.Add(a);
+            using var process = Process.Start(info);
+            if (process is null) return "";
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(ProbeTimeout))
+            {
+                End(process);
+                return "";
+            }
+            return output.Result;
+        }
+        catch (Win32Exception)
+        {
+            return "";
+        }
     }
 
     private static string? FindProgram(string name)

@@ -73,10 +73,10 @@ public sealed class FfmpegDecodingTests
     // A sound channel connected and fed that many frames, queued before the test goes on.
     private static TcpClient ConnectSound(FfmpegDecoding decoding, int frames)
     {
-        var sound = decoding.OpenSound(new AudioTrackFormat(1, 8000));
+        var sound = decoding.OpenSound(new AudioTrackFormat(1, 8000), SoundTransport.Loopback);
         sound.StartReading();
         var sender = new TcpClient();
-        sender.Connect(IPAddress.Loopback, sound.Port);
+        sender.Connect(IPAddress.Loopback, sound.Port!.Value);
         sender.GetStream().Write(new byte[frames * 2]);
         var deadline = DateTime.UtcNow + Bounded;
         while (sound.Queued < frames && DateTime.UtcNow < deadline) Thread.Yield();
@@ -115,11 +115,11 @@ public sealed class FfmpegDecodingTests
     public void A_full_sound_queue_drops_its_oldest_while_the_picture_has_nothing_and_the_pacer_hears_of_it()
     {
         using var decoding = new FfmpegDecoding(4, 2, 30, loops: false);
-        var sound = decoding.OpenSound(new AudioTrackFormat(1, 8000));
+        var sound = decoding.OpenSound(new AudioTrackFormat(1, 8000), SoundTransport.Loopback);
         sound.StartReading();
         using (var sender = new TcpClient())
         {
-            sender.Connect(IPAddress.Loopback, sound.Port);
+            sender.Connect(IPAddress.Loopback, sound.Port!.Value);
             // Five seconds where four fit.
             sender.GetStream().Write(MemoryMarshal.AsBytes(Enumerable.Range(0, 40000).Select(i => (short)(i / 8)).ToArray().AsSpan()));
         }
@@ -135,7 +135,7 @@ public sealed class FfmpegDecodingTests
     public void Sound_is_handed_over_loop_by_loop_and_ends_with_its_pictures_loop()
     {
         using var decoding = new FfmpegDecoding(4, 2, 30, loops: true);
-        var sound = decoding.OpenSound(new AudioTrackFormat(1, 8000));
+        var sound = decoding.OpenSound(new AudioTrackFormat(1, 8000), SoundTransport.Loopback);
         // Two audio frames a loop, 100 frames each; the second loop starts where the first frame's
         // file position comes round again.
         sound.Logged(10, 100);
@@ -146,7 +146,7 @@ public sealed class FfmpegDecodingTests
         sound.StartReading();
         using (var sender = new TcpClient())
         {
-            sender.Connect(IPAddress.Loopback, sound.Port);
+            sender.Connect(IPAddress.Loopback, sound.Port!.Value);
             sender.GetStream().Write(MemoryMarshal.AsBytes(Enumerable.Range(0, 500).Select(i => (short)i).ToArray().AsSpan()));
         }
         Assert.True(sound.WaitForEnd(Bounded));

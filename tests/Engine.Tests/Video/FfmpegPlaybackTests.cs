@@ -44,18 +44,23 @@ public sealed class FfmpegPlaybackTests : IDisposable
         return path;
     }
 
+    // The sound goes the platform's way (a private socket where ffmpeg can write to one), or over the
+    // loopback port kept for where it cannot.
     [FfmpegTheory]
-    [InlineData(Serving.HttpRanges, false)]
-    [InlineData(Serving.File, true)]
-    [InlineData(Serving.HttpRanges, true)]
-    [InlineData(Serving.HttpStreamed, true)]
-    public void One_process_per_run_gives_picture_and_sound_loops_in_step_and_leaves_nothing_behind(Serving serving, bool looping)
+    [InlineData(Serving.HttpRanges, false, false)]
+    [InlineData(Serving.File, true, false)]
+    [InlineData(Serving.HttpRanges, true, false)]
+    [InlineData(Serving.HttpStreamed, true, false)]
+    [InlineData(Serving.File, true, true)]
+    public void One_process_per_run_gives_picture_and_sound_loops_in_step_and_leaves_nothing_behind(Serving serving, bool looping, bool loopback)
     {
         using var host = new HeadlessHost();
         var clip = MakeClip(large: serving == Serving.HttpStreamed);
         using var server = serving == Serving.File ? null : new ClipServer(clip, ranges: serving == Serving.HttpRanges);
         FfmpegVideoDecoder? decoder = null;
-        VideoDecoder.Factory = () => decoder = new FfmpegVideoDecoder { WaitForDecoding = true };
+        VideoDecoder.Factory = () => decoder = loopback
+            ? new FfmpegVideoDecoder { WaitForDecoding = true, SoundTransport = SoundTransport.Loopback }
+            : new FfmpegVideoDecoder { WaitForDecoding = true };
         var player = new SceneObject("Clip").AddComponent<VideoPlayer>();
         if (server is null)
         {
@@ -115,16 +120,52 @@ public sealed class FfmpegPlaybackTests : IDisposable
         }
 
         var pid = decoder.ProcessId;
-        var port = decoder.SoundPort;
+        var (port, folder) = (decoder.Sound?.Port, decoder.Sound?.Folder);
         Assert.NotNull(pid);
-        Assert.NotNull(port);
+        Assert.True(port is null != folder is null);
+        Assert.Equal(loopback || decoder.SoundTransport == SoundTransport.Loopback, port is not null);
         if (looping) player.Stop();
         player.SceneObject.Destroy();
         host.Step();
 
         Assert.Null(decoder.ProcessId);
         Assert.False(IsRunning(pid.Value), "ffmpeg still runs");
-        Assert.Empty(OpenSockets(port.Value));
+        if (port is { } p) Assert.Empty(OpenSockets(p));
+        else Assert.False(Directory.Exists(folder), "the sound socket's folder is left");
+    }
+
+    // A run that never gets as far as ffmpeg connecting leaves no socket folder behind either: stopped
+    // at once, or its ffmpeg failing (the clip gone after it was prepared).
+    [FfmpegTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_sound_sockets_folder_goes_when_a_run_is_stopped_at_once_or_its_ffmpeg_fails(bool fails)
+    {
+        using var host = new HeadlessHost();
+        var clip = MakeClip(large: false);
+        FfmpegVideoDecoder? decoder = null;
+        VideoDecoder.Factory = () => decoder = new FfmpegVideoDecoder();
+        var player = new SceneObject("Clip").AddComponent<VideoPlayer>();
+        player.Source = VideoSource.VideoClip;
+        player.Clip = new VideoClip("tone", clip);
+        player.Prepare();
+        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(30));
+        host.Step();
+        Assert.True(player.IsPrepared);
+        if (fails) File.Delete(clip);
+
+        player.Play();
+        host.Step();
+        var sound = decoder!.Sound;
+        Assert.NotNull(sound);
+        var folder = sound.Folder ?? sound.Url;
+        if (fails) Assert.True(sound.WaitForEnd(TimeSpan.FromSeconds(20)), "the sound never ended");
+        else player.Stop();
+
+        if (sound.Folder is not null) Assert.False(Directory.Exists(folder), "the sound socket's folder is left");
+        if (!fails) Assert.Null(decoder.ProcessId);
+        player.SceneObject.Destroy();
+        host.Step();
     }
 
     private static bool IsRunning(int pid)

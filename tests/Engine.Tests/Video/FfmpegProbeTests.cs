@@ -38,15 +38,15 @@ public sealed class FfmpegProbeTests
     }
 
     // One process decodes both: the whitelist and the loop apply to the input alone (the outputs are
-    // ours: the picture on standard output, the sound to a loopback port), and only the first audio track.
+    // ours: the picture on standard output, the sound to our socket), and only the first audio track.
     [Theory]
-    [InlineData("https://cdn.example.test/a.mp4", "http,https,tcp,tls,crypto", true, true)]
-    [InlineData("https://cdn.example.test/a.mp4", "http,https,tcp,tls,crypto", false, false)]
-    [InlineData("/opt/manilu/videos/intro.mp4", "file", true, false)]
-    public void One_process_reads_only_the_protocols_of_its_source_and_sends_the_first_audio_track_to_a_loopback_port(
-        string source, string protocols, bool loop, bool sound)
+    [InlineData("https://cdn.example.test/a.mp4", "http,https,tcp,tls,crypto", true, "unix:/run/user/1000/video-sound-0a1b/sound")]
+    [InlineData("https://cdn.example.test/a.mp4", "http,https,tcp,tls,crypto", false, null)]
+    [InlineData("/opt/manilu/videos/intro.mp4", "file", true, "tcp://127.0.0.1:40123")]
+    public void One_process_reads_only_the_protocols_of_its_source_and_sends_the_first_audio_track_to_our_socket(
+        string source, string protocols, bool loop, string? soundUrl)
     {
-        var args = FfmpegVideoDecoder.DecodeArguments(source, 320, 180, loop, sound ? new AudioTrackFormat(2, 44100) : null, 40123);
+        var args = FfmpegVideoDecoder.DecodeArguments(source, 320, 180, loop, soundUrl is null ? null : new AudioTrackFormat(2, 44100), soundUrl ?? "");
 
         var input = Array.IndexOf(args, "-i");
         Assert.Equal(source, args[input + 1]);
@@ -56,8 +56,8 @@ public sealed class FfmpegProbeTests
         Assert.Equal(protocols, args[whitelist + 1]);
         Assert.Equal(loop, Array.IndexOf(args, "-stream_loop") is var l && l >= 0 && l < input);
         var maps = args.Select((a, i) => (a, i)).Where(p => p.a == "-map").Select(p => args[p.i + 1]).ToArray();
-        Assert.Equal(sound ? ["0:v:0", "0:a:0"] : ["0:v:0"], maps);
-        Assert.Equal(sound ? "tcp://127.0.0.1:40123" : "pipe:1", args[^1]);
+        Assert.Equal(soundUrl is null ? ["0:v:0"] : ["0:v:0", "0:a:0"], maps);
+        Assert.Equal(soundUrl ?? "pipe:1", args[^1]);
     }
 
     [Theory]
