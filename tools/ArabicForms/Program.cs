@@ -1,6 +1,6 @@
 using ArabicForms;
 
-// Rewrites the game's Arabic text resources with joined letter forms (see Shaper).
+// Rewrites the game's Arabic text resources with joined letter forms (see MivoCore.ArabicShaper).
 //   (no arguments)  shape every "*_ar.json" and "*_ar.txt" under resources/ in place
 //   --check         change nothing; exit 1 when a file is not fully shaped
 //   --unshape       write base letters back, for editing with tools that expect them
@@ -23,7 +23,7 @@ foreach (var file in files)
     string rewritten;
     try
     {
-        rewritten = TextFiles.Rewrite(text, Path.GetExtension(file), unshape ? Shaper.Unshape : Shaper.Shape);
+        rewritten = TextFiles.Rewrite(text, Path.GetExtension(file), unshape ? ShippedText.Unshape : ShippedText.Shape);
     }
     catch (FormatException e)
     {

@@ -15,13 +15,13 @@ internal static class FlagArt
     private static readonly Rgb Pink = Rgb.Parse("ff5fa8");
     private static readonly Rgb Purple = Rgb.Parse("9b5cff");
 
-    // Names in the order they are read; right-to-left names are turned into drawing order here, Arabic in
-    // its joined letter forms.
+    // Names in the order they are read; right-to-left names are turned into drawing order here, Arabic
+    // joined by the game's shaper first.
     private static readonly (string Key, string Text)[] Names =
     [
         ("lang_en_text", "English"),
         ("lang_he_text", Reverse("עברית")),
-        ("lang_ar_text", Reverse("\uFE8D\uFEDF\uFECC\uFEAE\uFE91\uFEF4\uFE94")),
+        ("lang_ar_text", Reverse(MivoCore.ArabicShaper.Shape("العربية"))),
         ("lang_de_text", "Deutsch"),
         ("lang_fr_text", "Français"),
         ("lang_es_text", "Español"),

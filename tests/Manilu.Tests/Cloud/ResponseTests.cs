@@ -108,6 +108,22 @@ public sealed class ResponseTests
         Assert.False(blank.clientMessage.TryShowPopup());
     }
 
+    // Server texts arrive in base letters and in reading order: the message draws them joined and in
+    // visual order, right to left.
+    [Fact]
+    public void An_arabic_server_popup_is_shown_joined_in_visual_order()
+    {
+        using var host = BootWithDevice();
+        host.StepSeconds(5.2);
+        _ = new Response("{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\",\"client_message\":{\"popup\":" +
+            "{\"title\":\"مرحبا\",\"description\":\"جديد 2\",\"cta\":\"حسنا\"}}}");
+
+        var window = Assert.Single(WindowManager.instance!.OpenWindows.OfType<Message>());
+        Assert.Equal("\uFE8E\uFE92\uFEA3\uFEAE\uFEE3", window.title!.Text);
+        Assert.Equal("2 \uFEAA\uFEF3\uFEAA\uFE9F", window.text!.Text);
+        Assert.Equal("\uFE8E\uFEE8\uFEB4\uFEA3", window.buttonText!.Text);
+    }
+
     [Fact]
     public void Popup_addresses_must_be_site_paths()
     {

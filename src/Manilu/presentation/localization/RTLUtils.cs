@@ -5,7 +5,9 @@ namespace MivoCore;
 
 // Shows right-to-left texts with a left-to-right text renderer: picks the base direction from the first
 // strong letter, wraps with the text's own font metrics, then writes each line in visual order (runs of
-// the other direction reversed, brackets mirrored, rich-text tags kept whole). No letter shaping.
+// the other direction reversed, brackets mirrored, rich-text tags kept whole). Arabic letters are put in
+// their joined forms first (ArabicShaper), standing in for a text engine's joining: texts that arrive at
+// run time hold base letters, stored texts are already joined and come out as they are.
 // Single-threaded: the scan state lives in statics.
 public static class RTLUtils
 {
@@ -71,6 +73,8 @@ public static class RTLUtils
         rtlData ??= new RTLData();
         ltrAnchor = !rtlData.forceRTL && (rtlData.forceLTR || Anchor(text));
         mod = text[0] == '~' && text[^1] == '~';
+        // Before wrapping, so lines are measured with the glyphs that are drawn.
+        text = ArabicShaper.Shape(text);
 
         var tags = new Dictionary<char, string>();
         text = ReplaceTagMarkers(text, tags);
@@ -222,6 +226,17 @@ public static class RTLUtils
             '}' => '{',
             _ => ch,
         };
+    }
+
+    // Whether the text holds a Hebrew or Arabic letter anywhere, not only as its first strong letter.
+    public static bool HasRTLLetters(string? text)
+    {
+        if (text is null) return false;
+        foreach (var ch in text)
+        {
+            if (IsRtlLetter(ch)) return true;
+        }
+        return false;
     }
 
     private static bool IsRtlLetter(char ch) =>

@@ -25,12 +25,20 @@ public sealed class Message : Window
 
     public void SetMessage(string title, string text, string buttonText, Action? onCtaClick, bool showCloseButton, Action? onCloseClick)
     {
-        if (this.title != null) this.title.Text = title;
-        if (this.text != null) this.text.Text = text;
-        if (this.buttonText != null) this.buttonText.Text = buttonText;
+        Show(this.title, title);
+        Show(this.text, text);
+        Show(this.buttonText, buttonText);
         _onCtaClick = onCtaClick;
         _onCloseClick = onCloseClick;
         if (_closeButton != null) _closeButton.SetActive(showCloseButton);
+    }
+
+    // Server messages arrive as plain text in reading order; right-to-left ones pass the converter, as
+    // localized texts do, so they read in order with joined letters. Others are shown as sent.
+    private static void Show(Label? label, string value)
+    {
+        if (label == null) return;
+        label.Text = RTLUtils.HasRTLLetters(value) ? RTLUtils.GetRTLText(value, new RTLUtils.RTLData { align = true }, label) : value;
     }
 
     public void OnCTAButtonClick()

@@ -15,7 +15,7 @@ public sealed class RTLUtilsTests
     [InlineData("I love שלום now", "I love םולש now")]
     [InlineData("אני אוהב cats מאוד", "דואמ cats בהוא ינא")]
     [InlineData("יש לי 25 לקים", "םיקל 25 יל שי")]
-    [InlineData("مرحبا بكم", "مكب ابحرم")]
+    [InlineData("مرحبا بكم", "\uFEE2\uFEDC\uFE91 \uFE8E\uFE92\uFEA3\uFEAE\uFEE3")]   // base letters come out joined
     [InlineData("", "")]
     public void Lines_come_out_in_visual_order(string logical, string visual) => Assert.Equal(visual, RTLUtils.GetRTLText(logical));
 
