@@ -84,5 +84,6 @@ public static class ManiluApp
         MivoCore.AF.Library.LibraryViewTemplate.Register();
         MivoCore.AF.Feed.FeedScene.Register();
         ThemeArt.Register();
+        Home.HomeScene.RegisterArt();
     }
 }

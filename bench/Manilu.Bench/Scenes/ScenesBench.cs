@@ -136,24 +136,30 @@ public static class ScenesBench
     private static (double First, string Waiting) LoadAsTheGame(HeadlessHost host, string name)
     {
         var (isAsync, ahead) = GameWay(name);
-        var way = (isAsync ? " async" : " sync") + (ahead > 0 ? string.Create(CultureInfo.InvariantCulture, $", prepared {ahead:0.#} s ahead") : "");
+        var way = isAsync ? " async" : " sync";
         if (ahead > 0)
         {
             SceneManager.PrepareScene(name);
             var lead = Stopwatch.StartNew();
-            while (lead.Elapsed.TotalSeconds < ahead) PacedStep(host);
+            // The old scene's frames meanwhile (the splash, say) must stay short while the new one's
+            // art loads on the other cores.
+            var longest = 0.0;
+            while (lead.Elapsed.TotalSeconds < ahead) longest = Math.Max(longest, PacedStep(host));
+            way += string.Create(CultureInfo.InvariantCulture, $", prepared {ahead:0.#} s ahead, the longest frame meanwhile {longest:F1} ms");
         }
         var (first, waiting) = isAsync ? LoadAsync(host, name) : LoadNow(host, name);
         way = way.TrimStart(' ');
         return (first, waiting.StartsWith(" (", StringComparison.Ordinal) ? " (" + way + ", " + waiting[2..] : " (" + way + ")" + waiting);
     }
 
-    // A frame paced as a window's.
-    private static void PacedStep(HeadlessHost host)
+    // A frame paced as a window's; how long the frame itself took.
+    private static double PacedStep(HeadlessHost host)
     {
         var sw = Stopwatch.StartNew();
         host.Step();
-        if (FRAME_MS - sw.Elapsed.TotalMilliseconds is var rest and > 0) Thread.Sleep(TimeSpan.FromMilliseconds(rest));
+        var took = sw.Elapsed.TotalMilliseconds;
+        if (FRAME_MS - took is var rest and > 0) Thread.Sleep(TimeSpan.FromMilliseconds(rest));
+        return took;
     }
 
     private static (double First, string Waiting) LoadNow(HeadlessHost host, string name)

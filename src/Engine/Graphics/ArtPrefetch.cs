@@ -18,6 +18,7 @@ public static class ArtPrefetch
 
     private static readonly Lock s_lock = new();
     private static readonly HashSet<string> s_recorded = [];
+    private static readonly HashSet<string> s_sourced = new(StringComparer.Ordinal);
     private static string? s_scene;
     private static World? s_world;
     private static int s_firstFrame;
@@ -46,13 +47,16 @@ public static class ArtPrefetch
         if (!Enabled) return;
         SaveRecorded();
         var paths = Manifest(scene, world);
-        Prefetch(WithSource(scene, paths));
+        var sourced = Sourced(scene);
+        Prefetch(paths.Concat(sourced));
         lock (s_lock)
         {
             s_scene = scene;
             s_world = world;
             s_firstFrame = world.Clock.FrameCount;
             s_recorded.Clear();
+            s_sourced.Clear();
+            s_sourced.UnionWith(sourced);
             s_listed = [.. paths.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)];
             s_recording = true;
         }
@@ -101,11 +105,13 @@ public static class ArtPrefetch
         return [.. loaded.OfType<object>()];
     }
 
-    private static IEnumerable<string> WithSource(string scene, IReadOnlyList<string> listed)
+    private static IEnumerable<string> WithSource(string scene, IReadOnlyList<string> listed) => listed.Concat(Sourced(scene));
+
+    private static string[] Sourced(string scene)
     {
         Func<IEnumerable<string>>? source;
         lock (s_lock) s_sources.TryGetValue(scene, out source);
-        return source is null ? listed : listed.Concat(source());
+        return source is null ? [] : [.. source()];
     }
 
     // Writes the list of the scene that ran last, when it differs from the one it started with.
@@ -118,7 +124,9 @@ public static class ArtPrefetch
         {
             scene = s_scene;
             world = s_world;
-            paths = [.. s_recorded.Order(StringComparer.Ordinal)];
+            // What the scene's source named is the visit's own (the theme played, say): the source
+            // names it again next time, and a list kept with it would load it for every other visit.
+            paths = [.. s_recorded.Where(l => !s_sourced.Contains(l)).Order(StringComparer.Ordinal)];
             if (paths.SequenceEqual(s_listed)) paths = [];
             s_scene = null;
             s_recording = false;

@@ -13,7 +13,7 @@ internal static class ThemeArt
 
     public static void Register()
     {
-        ArtPrefetch.SetSource(Constants.ScenesNames.HandGamePlay, () => [Background(), GameData.HandSpritePath(), .. HandGamePlay.HandGamePlayProblemsManager.PicturePaths()]);
+        ArtPrefetch.SetSource(Constants.ScenesNames.HandGamePlay, () => [Background(), GameData.HandSpritePath(), GameData.ArmSpritePath(), .. HandGamePlay.HandGamePlayProblemsManager.PicturePaths()]);
         ArtPrefetch.SetSource(Constants.ScenesNames.NailGamePlay, () => [Background(), GameData.FingerSpritePath()]);
         ArtPrefetch.SetSource(Constants.ScenesNames.FullHandView, () => [Background(), GameData.HandSpritePath(), GameData.ArmSpritePath()]);
         ArtPrefetch.SetSource(Constants.ScenesNames.HandDecoration, () => [Background(), GameData.HandSpritePath(), GameData.ArmSpritePath()]);

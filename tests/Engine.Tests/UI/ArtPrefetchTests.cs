@@ -46,6 +46,50 @@ public class ArtPrefetchTests
         }
     }
 
+    // What a scene's source named on a visit (the theme played, say) stays out of the list recorded
+    // then, so a later visit with other state does not load it again for nothing.
+    [Fact]
+    public void A_recorded_list_leaves_out_what_the_scene_source_named()
+    {
+        using var art = new ArtFolder("a", "b");
+        string[]? cachedAtBuild = null;
+        void Register()
+        {
+            SceneManager.AddToBuild("First", _ =>
+            {
+                cachedAtBuild = Cached();
+                Resources.Load<Texture2D>("Art/a");
+                Resources.Load<Texture2D>("Art/b");
+            });
+            SceneManager.AddToBuild("Second", _ => { });
+        }
+        try
+        {
+            using (var host = new HeadlessHost(art.Options))
+            {
+                ArtPrefetch.SetSource("First", () => ["Art/a"]);
+                Register();
+                host.Boot("First");
+                host.Step(5);
+                SceneManager.LoadScene("Second");
+                host.Step();
+            }
+            ArtPrefetch.SetSource("First", null);
+            using (var host = new HeadlessHost(art.Options))
+            {
+                Register();
+                host.Boot("First");
+                host.Step();
+                Assert.NotNull(cachedAtBuild);
+                Assert.Equal(["Art/b"], cachedAtBuild);
+            }
+        }
+        finally
+        {
+            ArtPrefetch.SetSource("First", null);
+        }
+    }
+
     // Asked for asynchronously, a scene's pictures load on worker threads from the request on; the
     // window's world holds activation until they are in, the headless one waits for them when it
     // activates. Either way the build finds them, past the release of the old scene's pictures.

@@ -19,6 +19,11 @@ public static class HomeScene
     public const string BackgroundArt = "Home/background";
     public const string TitleArt = "Home/title";
 
+    // The corner flag follows the player's country, so the recorded list (made in one country)
+    // cannot name it: it is named here and loads ahead with the rest.
+    public static void RegisterArt() => ArtPrefetch.SetSource(ManiluApp.HomeScene, static () =>
+        LocalizationManager.instance?.currentCountry is { } country ? [FlagCubeController.FLAGS_RESOURCES_PATH + country.flagAssetName] : []);
+
     public static void Build(Scene scene)
     {
         new SceneObject("GameDeepLinkManager").AddComponent<GameDeepLinkManager>();
