@@ -66,7 +66,8 @@ internal static partial class AddressablesContent
 
     public static CloudReply GetAddressablesV2(CloudCall c)
     {
-        var portrait = c.Number("screen_height") > c.Number("screen_width");
+        // A square screen counts as portrait, as the game classes it.
+        var portrait = c.Number("screen_height") >= c.Number("screen_width");
         var payload = Payload(c.Store, c.BaseAddress, portrait);
         if (payload is null) return CloudReply.Failure("BAD_ADDRESSABLES_DATA", 500);
         var held = c.Text("last_modified");
@@ -75,7 +76,7 @@ internal static partial class AddressablesContent
         return CloudReply.Success(payload);
     }
 
-    // portrait: the screen the request names is taller than wide; the demo has views for landscape
+    // portrait: the screen the request names is at least as tall as wide; the demo has views for landscape
     // screens only, so a portrait screen is pointed at a catalogue without views (the built-in ones show).
     public static JsonObject? Payload(StandInStore store, string baseAddress, bool portrait = false)
     {

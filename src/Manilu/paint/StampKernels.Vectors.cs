@@ -115,9 +115,6 @@ internal static unsafe partial class StampKernels
 
         static abstract TI Byte2(TI value);
 
-        // Unsigned 32-bit minimum.
-        static abstract TI MinUnsigned(TI a, TI b);
-
         // Signed 32-bit maximum.
         static abstract TI Max(TI a, TI b);
 

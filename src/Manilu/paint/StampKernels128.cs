@@ -173,9 +173,6 @@ internal static unsafe partial class StampKernels
         public static Vector128<int> Byte2(Vector128<int> value) => Ssse3.IsSupported ? Ssse3.Shuffle(value.AsByte(), Vector128.Create(0x8080800680808002UL, 0x8080800E8080800AUL).AsByte()).AsInt32() : (value >>> 16) & Vector128.Create(0xFF);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Vector128<int> MinUnsigned(Vector128<int> a, Vector128<int> b) => Vector128.Min(a.AsUInt32(), b.AsUInt32()).AsInt32();
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> Max(Vector128<int> a, Vector128<int> b) => Vector128.Max(a, b);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -160,9 +160,6 @@ internal static unsafe partial class StampKernels
         public static Vector256<int> Byte2(Vector256<int> value) => Avx2.Shuffle(value.AsByte(), Vector256.Create(0x8080800680808002UL, 0x8080800E8080800AUL, 0x8080800680808002UL, 0x8080800E8080800AUL).AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Vector256<int> MinUnsigned(Vector256<int> a, Vector256<int> b) => Vector256.Min(a.AsUInt32(), b.AsUInt32()).AsInt32();
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> Max(Vector256<int> a, Vector256<int> b) => Vector256.Max(a, b);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

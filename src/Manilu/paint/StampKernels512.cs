@@ -152,9 +152,6 @@ internal static unsafe partial class StampKernels
         public static Vector512<int> Byte2(Vector512<int> value) => Avx512BW.Shuffle(value.AsByte(), Vector512.Create(0x8080800680808002UL, 0x8080800E8080800AUL, 0x8080800680808002UL, 0x8080800E8080800AUL, 0x8080800680808002UL, 0x8080800E8080800AUL, 0x8080800680808002UL, 0x8080800E8080800AUL).AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Vector512<int> MinUnsigned(Vector512<int> a, Vector512<int> b) => Vector512.Min(a.AsUInt32(), b.AsUInt32()).AsInt32();
-
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> Max(Vector512<int> a, Vector512<int> b) => Vector512.Max(a, b);
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -111,6 +111,38 @@ public sealed class SceneLayoutTests
         Assert.True(top.YMin >= play.YMax, $"title {top} is not above the play button {play}");
     }
 
+    // Every button on Home, the game's and the hub's corner buttons too, is whole on screen and none
+    // lies on another.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(2400, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(1000, 1000)]
+    [InlineData(768, 1024)]
+    [InlineData(1080, 2340)]
+    public void Home_keeps_every_button_whole_and_apart(int width, int height)
+    {
+        using var host = Platform.BootHarness.NewHost();
+        host.Resize(width, height);
+        host.Boot();
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && MivoCore.AF.ActionBar.HubCanvas.Instance != null, 1200), "no home with its hub");
+        host.StepSeconds(4);
+        var roots = SceneManager.ActiveScene.RootObjects.ToList();
+        if (MivoCore.HomeLayout.Instance?.HomeButtonsCanvas is { } corner) roots.Add(corner.SceneObject);
+        if (MivoCore.AF.ActionBar.HubCanvas.Instance is { } hub) roots.Add(hub.SceneObject);
+        var buttons = roots.SelectMany(r => r.GetComponentsInChildren<Selectable>())
+            .Where(b => b.SceneObject.ActiveInHierarchy && b.SceneObject.GetComponent<Graphic>() is { Enabled: true })
+            .Distinct().Select(b => (Name: Path(b.SceneObject), Bounds: Bounds(b))).ToArray();
+        Assert.NotEmpty(buttons);
+        const float slack = 1f;
+        foreach (var (name, b) in buttons)
+            Assert.True(b.XMin >= -slack && b.XMax <= width + slack && b.YMin >= -slack && b.YMax <= height + slack, $"the {name} {b} is cut by the {width}x{height} screen");
+        AssertApart(buttons);
+    }
+
+    private static string Path(SceneObject o) => o.Parent is { } p ? Path(p) + "/" + o.Name : o.Name;
+
     // Every screen type: 16:9, 16:10, very wide, 4:3, 5:4, square, and portrait tablet, tall and very tall.
     [Theory]
     [InlineData(1280, 720)]

@@ -48,8 +48,8 @@ public sealed class EndScreenLayoutTests
     public static TheoryData<int, int, bool> Shapes()
     {
         var data = new TheoryData<int, int, bool>();
-        // 16:9, 16:10, very wide, 4:3, 5:4, portrait tablet, tall and very tall.
-        foreach (var (w, h) in new[] { (1280, 720), (1920, 1200), (2400, 1080), (1024, 768), (1280, 1024), (768, 1024), (405, 720), (1080, 2340) })
+        // 16:9, 16:10, very wide, 4:3, 5:4, square, portrait tablet, tall and very tall.
+        foreach (var (w, h) in new[] { (1280, 720), (1920, 1200), (2400, 1080), (1024, 768), (1280, 1024), (1000, 1000), (768, 1024), (405, 720), (1080, 2340) })
         {
             data.Add(w, h, false);
             data.Add(w, h, true);

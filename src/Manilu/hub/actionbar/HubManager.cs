@@ -44,7 +44,8 @@ public sealed class HubManager : AddressablesFeatureBase
 
     protected override bool AllowNonGameScreenOrientation() => false;
 
-    protected override string GetFallbackResourcesPath() => Utils.IsPortrait() ? FALLBACK_PORTRAIT_PATH : FALLBACK_LANDSCAPE_PATH;
+    // By the game's orientation, as the other overlays: a square screen is a portrait game's, whose check refuses a landscape view.
+    protected override string GetFallbackResourcesPath() => ScreenOrientationManager.IsGamePortrait ? FALLBACK_PORTRAIT_PATH : FALLBACK_LANDSCAPE_PATH;
 
     protected override string GetFeatureKey() => FEATURE_KEY;
 

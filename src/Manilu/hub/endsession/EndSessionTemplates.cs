@@ -53,9 +53,13 @@ public static class EndSessionTemplates
     }
 
     // The cards take the strip along the bottom that the end screen leaves them.
+    private const float NEAR_SQUARE = 0.8f;
+
     private static SceneObject BuildCardsController(SceneObject? parent, ScreenType type)
     {
-        var scale = type.IsPortrait() ? 0.62f : 0.42f;
+        // Larger on a portrait screen, which has the height for them; a near-square one (wider than
+        // 4:5) has no more room under the picture than a landscape one.
+        var scale = type.IsPortrait() && Utils.GetScreenAspectRatio() <= NEAR_SQUARE ? 0.62f : 0.42f;
         var size = new Vector2(1100, 760);
         var root = RectTransform.Create("EndSessionCardsController", parent).Place(Anchors.Bottom, new Vector2(0, size.Y * scale / 2f), size);
         root.LocalScale = new Vector3(scale, scale, 1f);

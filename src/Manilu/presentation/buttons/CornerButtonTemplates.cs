@@ -39,9 +39,12 @@ public static class CornerButtonTemplates
     // Where a corner button sits for the current screen: corner (±1, ±1) times the top-right offset.
     public static Vector2 CornerOffset(Vector2 corner) => (Utils.IsPortrait() ? s_topRightPortrait : s_topRightLandscape) * corner;
 
+    // Room between a corner button and the canvas edge where the authored place would run off it.
+    private const float EDGE_MARGIN = 16f;
+
     private static SceneObject BuildButton(string name, SceneObject? parent, Vector2 corner)
     {
-        var offset = Utils.IsPortrait() ? s_topRightPortrait : s_topRightLandscape;
+        var offset = Inside(parent, Utils.IsPortrait() ? s_topRightPortrait : s_topRightLandscape);
         if (name == HomeButtonsCanvas.MORE_GAMES_BUTTON) return MoreGamesButtonTemplate.Build(parent!, offset * corner, ButtonSize);
         var sprite = Resources.Load<Sprite>(SceneButtonsCanvasBase.PREFABS_ROOT + name);
         if (name == HomeButtonsCanvas.RATE_US_BUTTON)
@@ -62,5 +65,15 @@ public static class CornerButtonTemplates
             return button;
         }
         return button;
+    }
+
+    // The authored top-right place, pulled in where a screen squarer than the reference (5:4) makes
+    // the canvas too narrow or low for the whole button.
+    private static Vector2 Inside(SceneObject? parent, Vector2 offset)
+    {
+        if (parent?.Transform is not RectTransform canvas) return offset;
+        var room = canvas.Rect.Size / 2f - ButtonSize / 2f - new Vector2(EDGE_MARGIN);
+        if (room.X <= 0f || room.Y <= 0f) return offset;
+        return Vector2.Min(offset, room);
     }
 }
