@@ -33,7 +33,7 @@ public sealed class SoundSocketTests
     {
         using var socket = SoundSocket.Open(SoundTransport.PrivateSocket);
         var folder = socket.Folder!;
-        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR")?.TrimEnd('/');
         Assert.Contains(Path.GetDirectoryName(folder), (string?[])[runtime, Path.GetTempPath().TrimEnd('/')]);
         if (!OperatingSystem.IsWindows()) Assert.Equal(Private, File.GetUnixFileMode(folder));
         Assert.Equal([socket.SocketPath!], Directory.GetFileSystemEntries(folder));
