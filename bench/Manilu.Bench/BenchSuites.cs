@@ -7,6 +7,7 @@ public static class BenchSuites
     {
         ["paint"] = Paint.PaintBench.Run,
         ["ui"] = Ui.UiBench.Run,
+        ["rtl"] = Ui.RtlBench.Run,
         ["nail"] = NailPainting.NailBench.Run,
         ["window"] = Window.WindowBench.Run,
         ["soak"] = NailPainting.NailSoakBench.Run,

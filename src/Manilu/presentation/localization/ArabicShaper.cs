@@ -11,7 +11,7 @@ namespace MivoCore;
 // Also compiled into tools/ArabicForms, which shapes the stored texts with this same table.
 public static class ArabicShaper
 {
-    private enum Joining
+    private enum Joining : byte
     {
         None,        // breaks joining on both sides: spaces, digits, Latin, punctuation, hamza
         Right,       // joins only to the letter before it: alef, dal, reh, waw, jeh, yeh barree ...
@@ -35,7 +35,7 @@ public static class ArabicShaper
     // The initial and medial alef maksura live in Presentation Forms-A, away from its other two forms.
     private const char AlefMaksuraInitial = '\uFBE8';
     private const char AlefMaksuraMedial = '\uFBE9';
-    // Texts up to this length are shaped on the stack.
+    // Texts up to this length are shaped on the stack (three times their length in chars).
     private const int StackLimit = 512;
 
     // Forms per letter from U+0621 to U+064A (0 for the unassigned U+063B..U+0640 gap); Presentation
@@ -109,31 +109,77 @@ public static class ArabicShaper
     // Per base letter from U+0621: its isolated form and form count (0: none). Per form in each
     // presentation block: its base letter ('\0': not a letter form handled here).
     private static readonly (char[] Isolated, byte[] Count, char[] BaseA, char[] BaseB) Tables = BuildTables();
+    // Each its own field, so optimised code reads the arrays as constants.
+    private static readonly char[] s_isolated = Tables.Isolated;
+    private static readonly byte[] s_count = Tables.Count;
+    private static readonly char[] s_baseA = Tables.BaseA;
+    private static readonly char[] s_baseB = Tables.BaseB;
 
     // A letter written as its base code point that has presentation forms: what a shaped text must not hold.
-    public static bool IsBaseLetter(char ch) => ch is >= FirstBase and <= LastBase && Tables.Count[ch - FirstBase] > 0;
+    public static bool IsBaseLetter(char ch) => ch is >= FirstBase and <= LastBase && s_count[ch - FirstBase] > 0;
 
     // The text with every letter in its joined form; the same instance when nothing changes, which is
-    // always so for a text without Arabic letters or forms (no allocation then).
+    // always so for a text without Arabic letters or forms (no allocation then, nor for a short text
+    // that is already shaped, as the stored ones are).
     public static string Shape(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
         if (!HoldsArabic(text)) return text;
-        var source = Unshape(text);
-        Span<char> buffer = source.Length <= StackLimit ? stackalloc char[StackLimit] : new char[source.Length];
+        // Unshaped, a text is at most twice as long: each ligature is two letters.
+        Span<char> letters = text.Length <= StackLimit ? stackalloc char[2 * text.Length] : new char[2 * text.Length];
+        letters = letters[..UnshapeInto(text, letters)];
+        Span<char> shaped = text.Length <= StackLimit ? stackalloc char[letters.Length] : new char[letters.Length];
+        shaped = shaped[..ShapeInto(letters, shaped)];
+        return shaped.SequenceEqual(text.AsSpan()) ? text : new string(shaped);
+    }
+
+    // Back to base letters in logical order; ligatures become lam and alef again. The same instance when
+    // the text holds no presentation form.
+    public static string Unshape(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (!HoldsArabic(text)) return text;
+        Span<char> letters = text.Length <= StackLimit ? stackalloc char[2 * text.Length] : new char[2 * text.Length];
+        letters = letters[..UnshapeInto(text, letters)];
+        return letters.SequenceEqual(text.AsSpan()) ? text : new string(letters);
+    }
+
+    private static int UnshapeInto(ReadOnlySpan<char> text, Span<char> letters)
+    {
+        var n = 0;
+        foreach (var ch in text)
+        {
+            if (ch is >= FirstLigature and <= LastLigature)
+            {
+                letters[n++] = Lam;
+                letters[n++] = LigatureAlef[(ch - FirstLigature) / 2];
+                continue;
+            }
+            var letter = BaseOf(ch);
+            letters[n++] = letter != '\0' ? letter : ch;
+        }
+        return n;
+    }
+
+    private static int ShapeInto(ReadOnlySpan<char> source, Span<char> buffer)
+    {
+        // Each character's joining type, looked up once.
+        Span<Joining> types = source.Length <= 2 * StackLimit ? stackalloc Joining[source.Length] : new Joining[source.Length];
+        for (var i = 0; i < source.Length; i++) types[i] = TypeOf(source[i]);
+
         var n = 0;
         for (var i = 0; i < source.Length; i++)
         {
             var ch = source[i];
-            if (!IsBaseLetter(ch))
+            var type = types[i];
+            if (type is not (Joining.Right or Joining.Dual) && !IsBaseLetter(ch))
             {
                 buffer[n++] = ch;
                 continue;
             }
-            var type = TypeOf(ch);
-            var prev = Neighbour(source, i, -1);
-            var next = Neighbour(source, i, +1);
-            var joinsBefore = type is Joining.Right or Joining.Dual && prev >= 0 && TypeOf(source[prev]) is Joining.Dual or Joining.Causing;
+            var prev = Neighbour(types, i, -1);
+            var next = Neighbour(types, i, +1);
+            var joinsBefore = type is Joining.Right or Joining.Dual && prev >= 0 && types[prev] is Joining.Dual or Joining.Causing;
 
             if (ch == Lam && next >= 0 && LamAlef(source[next]) is var ligature and not '\0')
             {
@@ -144,46 +190,11 @@ public static class ArabicShaper
                 continue;
             }
 
-            var joinsAfter = type == Joining.Dual && next >= 0 && TypeOf(source[next]) is Joining.Dual or Joining.Right or Joining.Causing;
-            var form = (joinsBefore, joinsAfter) switch
-            {
-                (true, true) => Form.Medial,
-                (true, false) => Form.Final,
-                (false, true) => Form.Initial,
-                _ => Form.Isolated,
-            };
+            var joinsAfter = type == Joining.Dual && next >= 0 && types[next] is Joining.Dual or Joining.Right or Joining.Causing;
+            var form = joinsBefore ? (joinsAfter ? Form.Medial : Form.Final) : (joinsAfter ? Form.Initial : Form.Isolated);
             buffer[n++] = Presentation(ch, form);
         }
-        var shaped = buffer[..n];
-        return shaped.SequenceEqual(text.AsSpan()) ? text : new string(shaped);
-    }
-
-    // Back to base letters in logical order; ligatures become lam and alef again. The same instance when
-    // the text holds no presentation form.
-    public static string Unshape(string text)
-    {
-        ArgumentNullException.ThrowIfNull(text);
-        var first = 0;
-        while (first < text.Length && text[first] is not (>= FirstFormA and <= LastFormA or >= FirstFormB and <= LastFormB)) first++;
-        if (first == text.Length) return text;
-
-        var result = new System.Text.StringBuilder(text.Length + 8);
-        result.Append(text, 0, first);
-        var changed = false;
-        for (var i = first; i < text.Length; i++)
-        {
-            var ch = text[i];
-            if (ch is >= FirstLigature and <= LastLigature)
-            {
-                result.Append(Lam).Append(LigatureAlef[(ch - FirstLigature) / 2]);
-                changed = true;
-                continue;
-            }
-            var letter = BaseOf(ch);
-            changed |= letter != '\0';
-            result.Append(letter != '\0' ? letter : ch);
-        }
-        return changed ? result.ToString() : text;
+        return n;
     }
 
     // A plain loop: the span range searches allocate in unoptimised code, and this runs on every text.
@@ -198,26 +209,29 @@ public static class ArabicShaper
 
     private static char BaseOf(char ch) => ch switch
     {
-        >= FirstFormA and <= LastFormA => Tables.BaseA[ch - FirstFormA],
-        >= FirstFormB and <= LastFormB => Tables.BaseB[ch - FirstFormB],
+        >= FirstFormA and <= LastFormA => s_baseA[ch - FirstFormA],
+        >= FirstFormB and <= LastFormB => s_baseB[ch - FirstFormB],
         _ => '\0',
     };
 
-    private static int Neighbour(string text, int i, int step)
+    private static int Neighbour(ReadOnlySpan<Joining> types, int i, int step)
     {
-        for (var j = i + step; j >= 0 && j < text.Length; j += step)
+        for (var j = i + step; j >= 0 && j < types.Length; j += step)
         {
-            if (TypeOf(text[j]) != Joining.Transparent) return j;
+            if (types[j] != Joining.Transparent) return j;
         }
         return -1;
     }
 
     private static Joining TypeOf(char ch)
     {
+        // Most neighbours are spaces, Latin, digits or harakat: no table lookup for them.
+        if (ch < '\u0300') return ch == '\u00AD' ? Joining.Transparent : Joining.None;
+        if (ch is >= '\u064B' and <= '\u065F' or '\u0670') return Joining.Transparent;
         if (ch is >= FirstBase and <= LastBase)
         {
             if (ch == AlefMaksura) return Joining.Dual;
-            switch (Tables.Count[ch - FirstBase])
+            switch (s_count[ch - FirstBase])
             {
                 case 4: return Joining.Dual;
                 case 2: return Joining.Right;
@@ -236,8 +250,8 @@ public static class ArabicShaper
     {
         if (letter == AlefMaksura && form is Form.Initial or Form.Medial)
             return form == Form.Initial ? AlefMaksuraInitial : AlefMaksuraMedial;
-        var count = Tables.Count[letter - FirstBase];
-        return (char)(Tables.Isolated[letter - FirstBase] + Math.Min((int)form, count - 1));
+        var count = s_count[letter - FirstBase];
+        return (char)(s_isolated[letter - FirstBase] + Math.Min((int)form, count - 1));
     }
 
     private static (char[], byte[], char[], char[]) BuildTables()
