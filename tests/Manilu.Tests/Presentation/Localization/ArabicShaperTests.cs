@@ -79,12 +79,14 @@ public sealed class ArabicShaperTests
         Assert.Empty(wrong);
     }
 
-    // The converter may shape an input field's text every frame: text without Arabic costs nothing.
+    // The converter may shape a text every frame: text without Arabic, and stored text that is joined
+    // already, cost no allocation.
     [Theory]
     [InlineData("Hello, world 42!")]
     [InlineData("שלום עולם")]
     [InlineData("")]
-    public void Text_without_arabic_is_returned_as_it_is_without_allocating(string text)
+    [InlineData("\uFEB3\uFEFC\uFEE1 Manilu")]
+    public void Text_that_needs_no_shaping_is_returned_as_it_is_without_allocating(string text)
     {
         ArabicShaper.Shape("ب");
         ArabicShaper.Shape(text);
