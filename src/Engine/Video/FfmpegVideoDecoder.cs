@@ -146,8 +146,9 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
         StopDecoding();
     }
 
-    internal static string[] ProtocolArguments(string source) =>
-        ["-protocol_whitelist", IsNetworkSource(source) ? "http,https,tcp,tls,crypto" : "file", "-rw_timeout", "15000000"];
+    // cached: the input goes through ffmpeg's cache protocol, which is then allowed beside the source's own.
+    internal static string[] ProtocolArguments(string source, bool cached = false) =>
+        ["-protocol_whitelist", IsNetworkSource(source) ? cached ? "http,https,tcp,tls,crypto,cache" : "http,https,tcp,tls,crypto" : "file", "-rw_timeout", "15000000"];
 
     private static bool IsNetworkSource(string source) =>
         source.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || source.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
@@ -232,8 +233,11 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     internal static string[] DecodeArguments(string source, int width, int height, bool loop, AudioTrackFormat? sound, string soundUrl)
     {
         var filter = string.Create(CultureInfo.InvariantCulture, $"scale={width}:{height},vflip,showinfo");
-        string[] picture = ["-nostdin", "-hide_banner", "-nostats", "-v", "info", .. ProtocolArguments(source),
-            .. (loop ? (string[])["-stream_loop", "-1"] : []), "-i", source,
+        // A looping remote video is kept in a temporary file as it is read, so each loop reads that
+        // file rather than the network again, also from a server that cannot seek.
+        var cached = loop && IsNetworkSource(source);
+        string[] picture = ["-nostdin", "-hide_banner", "-nostats", "-v", "info", .. ProtocolArguments(source, cached),
+            .. (loop ? (string[])["-stream_loop", "-1"] : []), "-i", cached ? "cache:" + source : source,
             "-map", "0:v:0", "-vf", filter, "-vsync", "passthrough", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1"];
         return sound is { } format ? [.. picture, .. FfmpegAudioTrack.OutputArguments(format, soundUrl)] : picture;
     }

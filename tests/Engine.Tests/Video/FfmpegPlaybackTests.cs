@@ -110,14 +110,10 @@ public sealed class FfmpegPlaybackTests : IDisposable
         // not run dry (a process started over has to open the source first).
         if (looping && serving != Serving.HttpStreamed) Assert.All(queuedAtLoops, q => Assert.InRange(q, 0.15 * 44100, 0.25 * 44100));
         Assert.NotNull(decoder);
-        Assert.Equal(looping && serving == Serving.HttpStreamed ? 4 : 1, decoder.ProcessStarts);
-        if (server is not null)
-        {
-            // One download per run: the sound does not fetch the video again.
-            var downloads = server.Requests - probeRequests;
-            if (looping) Assert.InRange(downloads, 1, decoder.ProcessStarts == 1 ? decoder.RunsRead + 1 : decoder.ProcessStarts);
-            else Assert.Equal(1, downloads);
-        }
+        // Loops stay inside the one process, also over a server that cannot seek: they read the cache.
+        Assert.Equal(1, decoder.ProcessStarts);
+        // One download in all: the sound does not fetch the video again, nor does a loop.
+        if (server is not null) Assert.Equal(1, server.Requests - probeRequests);
 
         var pid = decoder.ProcessId;
         var (port, folder) = (decoder.Sound?.Port, decoder.Sound?.Folder);

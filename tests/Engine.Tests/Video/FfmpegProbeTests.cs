@@ -39,17 +39,18 @@ public sealed class FfmpegProbeTests
 
     // One process decodes both: the whitelist and the loop apply to the input alone (the outputs are
     // ours: the picture on standard output, the sound to our socket), and only the first audio track.
+    // A looping remote source is read through the cache, so its loops do not download it again.
     [Theory]
-    [InlineData("https://cdn.example.test/a.mp4", "http,https,tcp,tls,crypto", true, "unix:/run/user/1000/video-sound-0a1b/sound")]
-    [InlineData("https://cdn.example.test/a.mp4", "http,https,tcp,tls,crypto", false, null)]
-    [InlineData("/opt/manilu/videos/intro.mp4", "file", true, "tcp://127.0.0.1:40123")]
+    [InlineData("https://cdn.example.test/a.mp4", "http,https,tcp,tls,crypto,cache", true, "unix:/run/user/1000/video-sound-0a1b/sound", "cache:https://cdn.example.test/a.mp4")]
+    [InlineData("https://cdn.example.test/a.mp4", "http,https,tcp,tls,crypto", false, null, "https://cdn.example.test/a.mp4")]
+    [InlineData("/opt/manilu/videos/intro.mp4", "file", true, "tcp://127.0.0.1:40123", "/opt/manilu/videos/intro.mp4")]
     public void One_process_reads_only_the_protocols_of_its_source_and_sends_the_first_audio_track_to_our_socket(
-        string source, string protocols, bool loop, string? soundUrl)
+        string source, string protocols, bool loop, string? soundUrl, string read)
     {
         var args = FfmpegVideoDecoder.DecodeArguments(source, 320, 180, loop, soundUrl is null ? null : new AudioTrackFormat(2, 44100), soundUrl ?? "");
 
         var input = Array.IndexOf(args, "-i");
-        Assert.Equal(source, args[input + 1]);
+        Assert.Equal(read, args[input + 1]);
         Assert.Single(args, a => a == "-i");
         var whitelist = Array.IndexOf(args, "-protocol_whitelist");
         Assert.InRange(whitelist, 0, input);
