@@ -7,11 +7,20 @@ namespace Engine.Graphics;
 // with the resources ("Engine/ArtManifests/<scene>"). A list naming files that are gone only
 // loads less; one from another visit (another theme) loads a picture too many. A line is a path
 // ("texture:" + path for a picture loaded as a Texture2D while sprites follow their drawn size,
-// DrawnArt; without it every picture is one texture and plain paths are textures).
+// DrawnArt; without it every picture is one texture and plain paths are textures). Sounds a scene
+// loads at first (its music) are listed too ("audio:" + path): decoding one took a first frame 8-12 ms.
 public static class ArtPrefetch
 {
     public const string MANIFEST_FOLDER = "Engine/ArtManifests/";
     private const string TEXTURE_PREFIX = "texture:";
+    private const string AUDIO_PREFIX = "audio:";
+
+    private enum Kind
+    {
+        Sprite,
+        Texture,
+        Audio,
+    }
 
     // Pictures loaded this many frames after a scene starts count as its first ones.
     private const int RECORDED_FRAMES = 3;
@@ -95,15 +104,31 @@ public static class ArtPrefetch
     private static object[] LoadMissing(IEnumerable<string> lines)
     {
         var sprites = DrawnArt.Enabled;
-        var missing = lines.Distinct(StringComparer.Ordinal)
-            .Select(l => l.StartsWith(TEXTURE_PREFIX, StringComparison.Ordinal) ? (Path: l[TEXTURE_PREFIX.Length..], Sprite: false) : (Path: l, Sprite: sprites))
-            .Where(p => p.Sprite ? !Resources.IsCached<Sprite>(p.Path) : !Resources.IsCached<Texture2D>(p.Path))
-            .Distinct().ToArray();
+        var missing = lines.Distinct(StringComparer.Ordinal).Select(l => Parse(l, sprites)).Where(p => !IsCached(p)).Distinct().ToArray();
         if (missing.Length == 0) return [];
         var loaded = new object?[missing.Length];
-        Parallel.For(0, missing.Length, i => loaded[i] = missing[i].Sprite ? Resources.Load<Sprite>(missing[i].Path) : Resources.Load<Texture2D>(missing[i].Path));
+        Parallel.For(0, missing.Length, i => loaded[i] = Load(missing[i]));
         return [.. loaded.OfType<object>()];
     }
+
+    private static (string Path, Kind Kind) Parse(string line, bool sprites) =>
+        line.StartsWith(TEXTURE_PREFIX, StringComparison.Ordinal) ? (line[TEXTURE_PREFIX.Length..], Kind.Texture)
+        : line.StartsWith(AUDIO_PREFIX, StringComparison.Ordinal) ? (line[AUDIO_PREFIX.Length..], Kind.Audio)
+        : (line, sprites ? Kind.Sprite : Kind.Texture);
+
+    private static bool IsCached((string Path, Kind Kind) p) => p.Kind switch
+    {
+        Kind.Sprite => Resources.IsCached<Sprite>(p.Path),
+        Kind.Audio => Resources.IsCached<Audio.AudioClip>(p.Path),
+        _ => Resources.IsCached<Texture2D>(p.Path),
+    };
+
+    private static object? Load((string Path, Kind Kind) p) => p.Kind switch
+    {
+        Kind.Sprite => Resources.Load<Sprite>(p.Path),
+        Kind.Audio => Resources.Load<Audio.AudioClip>(p.Path),
+        _ => Resources.Load<Texture2D>(p.Path),
+    };
 
     private static IEnumerable<string> WithSource(string scene, IReadOnlyList<string> listed) => listed.Concat(Sourced(scene));
 
@@ -164,6 +189,7 @@ public static class ArtPrefetch
         string line;
         if (type == typeof(Sprite) && sprites) line = path;
         else if (type == typeof(Texture2D)) line = sprites ? TEXTURE_PREFIX + path : path;
+        else if (type == typeof(Audio.AudioClip)) line = AUDIO_PREFIX + path;
         else return;
         lock (s_lock)
         {

@@ -4,8 +4,8 @@ namespace Engine.Tests.UI;
 
 public class ArtPrefetchTests
 {
-    // A scene's first pictures are recorded on a visit and loaded before its builder on the next
-    // one, in a fresh process-like host; before any visit the committed list serves.
+    // A scene's first pictures and sounds are recorded on a visit and loaded before its builder on
+    // the next one, in a fresh process-like host; before any visit the committed list serves.
     [Fact]
     public void A_scene_finds_the_pictures_it_showed_last_time_loaded_before_it_is_built()
     {
@@ -13,16 +13,21 @@ public class ArtPrefetchTests
         var resources = art.Resources;
         Directory.CreateDirectory(Path.Combine(resources, ArtPrefetch.MANIFEST_FOLDER));
         File.WriteAllText(Path.Combine(resources, ArtPrefetch.MANIFEST_FOLDER, "Second.txt"), "# committed\nArt/c\nArt/gone\n");
+        Directory.CreateDirectory(Path.Combine(resources, "Music"));
+        File.WriteAllBytes(Path.Combine(resources, "Music", "Menu.wav"), Audio.AudioTests.Wav(2205, 1, 22050, 16));
         var options = art.Options;
 
         var cachedAtBuild = new Dictionary<string, string[]>();
+        var musicAtBuild = new List<bool>();
         void Register()
         {
             SceneManager.AddToBuild("First", _ =>
             {
                 cachedAtBuild["First"] = Cached();
+                musicAtBuild.Add(Resources.IsCached<Engine.Audio.AudioClip>("Music/Menu"));
                 Resources.Load<Sprite>("Art/a");
                 Resources.Load<Texture2D>("Art/b");
+                Resources.Load<Engine.Audio.AudioClip>("Music/Menu");
             });
             SceneManager.AddToBuild("Second", _ => cachedAtBuild["Second"] = Cached());
         }
@@ -43,6 +48,7 @@ public class ArtPrefetchTests
             host.Boot("First");
             host.Step();
             Assert.Equal(["Art/a", "Art/b"], cachedAtBuild["First"]);
+            Assert.Equal([false, true], musicAtBuild);
         }
     }
 
