@@ -190,28 +190,43 @@ internal static class DecorationArt
 
     public const int ArmW = 640, ArmH = 900;
 
+    // Where the scenes hang the forearm (FullHandViewScene.ArmOffset): its top edge's middle lies 65
+    // right of the hand picture's centre and 12 above its bottom edge, so the two overlap a little.
+    private const double ArmCentreInHand = HandArt.HandW / 2.0 + 65;
+    private const double ArmTopInHand = HandArt.HandH - 12;
+
     // The forearm below the hand picture, so a hand moved up for a bracelet does not end in mid-air.
-    // Its top edge meets the palm's bottom edge (hand-local x -170 .. 300 female, -200 .. 330 male,
-    // both centred on x 65, the picture's centre at ArmW / 2) and it shares the hand's shading.
+    // Its outline starts as the palm's own last curves at the wrist (hand-local x -170 .. 300 female,
+    // -200 .. 330 male where they run straight down), so the outlines meet where the two pictures
+    // overlap, then widens a little towards the elbow; it shares the hand's shading.
     private static Svg Arm(bool female, HandArt.Skin skin)
     {
         var s = new Svg(ArmW, ArmH);
-        var half = female ? 235.0 : 265;
         const double c = ArmW / 2.0;
-        // The palm's gradient runs across the palm's span of the hand's 1000-wide picture, whose x 565 is
-        // this picture's centre.
+        // The palm's gradient runs across the palm's span of the hand's picture.
         var (from, to) = HandArt.PalmSpan(female);
         var id = s.NewId("g");
-        s.Def($"<linearGradient id=\"{id}\" gradientUnits=\"userSpaceOnUse\" x1=\"{Svg.N(c - 565 + from)}\" y1=\"0\" x2=\"{Svg.N(c - 565 + to)}\" y2=\"0\">" +
+        s.Def($"<linearGradient id=\"{id}\" gradientUnits=\"userSpaceOnUse\" x1=\"{Svg.N(c - ArmCentreInHand + from)}\" y1=\"0\" x2=\"{Svg.N(c - ArmCentreInHand + to)}\" y2=\"0\">" +
             $"<stop offset=\"0\" stop-color=\"{skin.Shade.ToHex()}\"/><stop offset=\"0.35\" stop-color=\"{skin.Fill.ToHex()}\"/>" +
             $"<stop offset=\"0.7\" stop-color=\"{skin.Fill.ToHex()}\"/><stop offset=\"1\" stop-color=\"{skin.Shade.ToHex()}\"/></linearGradient>");
-        var left = $"M{Svg.N(c - half)},-10 Q{Svg.N(c - half - 12)},{ArmH * 0.5} {Svg.N(c - half - 30)},{ArmH + 10}";
-        var right = $"M{Svg.N(c + half)},-10 Q{Svg.N(c + half + 12)},{ArmH * 0.5} {Svg.N(c + half + 30)},{ArmH + 10}";
-        s.Stroke(left, skin.Line.ToHex(), 12);
-        s.Stroke(right, skin.Line.ToHex(), 12);
-        s.Path($"M{Svg.N(c - half)},-10 Q{Svg.N(c - half - 12)},{ArmH * 0.5} {Svg.N(c - half - 30)},{ArmH + 10} L{Svg.N(c + half + 30)},{ArmH + 10} Q{Svg.N(c + half + 12)},{ArmH * 0.5} {Svg.N(c + half)},-10 Z",
-            $"url(#{id})");
+        var (leftWrist, rightWrist) = HandArt.WristEdges(female);
+        var left = ArmEdge(leftWrist, -30);
+        var right = ArmEdge(rightWrist, 30);
+        s.Stroke(left.Down, skin.Line.ToHex(), 12);
+        s.Stroke(right.Down, skin.Line.ToHex(), 12);
+        s.Path(left.Down + right.Up + "Z", $"url(#{id})");
         return s;
+    }
+
+    // One side of the forearm in its own picture's coordinates: the palm's curve, then on from where
+    // it runs straight down (no kink) to the bottom, `spread` further out. Down and back up again.
+    private static (string Down, string Up) ArmEdge(HandArt.Bezier wrist, double spread)
+    {
+        (double X, double Y) P((double X, double Y) p) => (p.X - ArmCentreInHand + ArmW / 2.0, p.Y - ArmTopInHand);
+        string N((double X, double Y) p) => $"{Svg.N(p.X)},{Svg.N(p.Y)}";
+        var (top, palm, joint) = (P(wrist.From), P(wrist.Control), P(wrist.To));
+        (double X, double Y) bend = (joint.X, ArmH * 0.52), bottom = (joint.X + spread, ArmH + 10);
+        return ($"M{N(top)} Q{N(palm)} {N(joint)} Q{N(bend)} {N(bottom)}", $" L{N(bottom)} Q{N(bend)} {N(joint)} Q{N(palm)} {N(top)}");
     }
 
     private static Svg GameTypeButton(string type, bool selected)

@@ -15,8 +15,8 @@ internal static class HandArt
         new(Rgb.Parse("9c6442"), Rgb.Parse("87522f"), Rgb.Parse("5e361c")),
     ];
 
-    private const int HandW = 1000;
-    private const int HandH = 1200;
+    internal const int HandW = 1000;
+    internal const int HandH = 1200;
 
     // Natural nail centre (hand units, y up), angle (degrees, counter-clockwise), finger width and length.
     private static readonly (double X, double Y, double A, double W, double L)[] Female =
@@ -95,11 +95,24 @@ internal static class HandArt
         return d + $"L{Svg.N(top[^1].Item1 + 400)},{Svg.N(top[^1].Item2)}L{HandW + 400},-10L-400,-10Z";
     }
 
-    // The palm's horizontal extent in the picture: its path's points, which bound the shape its gradient
-    // spans. The forearm's shading follows it so the two join without a seam.
+    // The palm's horizontal extent in the picture: the bounds of the curve itself (not of its control
+    // points), which the renderer spans the palm's gradient over. The forearm's shading follows it so
+    // the two join without a seam.
     internal static (double Min, double Max) PalmSpan(bool female)
     {
-        var xs = PalmPoints(female).Select(p => ToSvg(p.Item1, p.Item2).X).ToList();
+        var pts = PalmOutline(female);
+        var xs = new List<double> { pts[0].X, pts[^1].X };
+        var from = pts[0];
+        for (var i = 1; i < pts.Count - 1; i++)
+        {
+            var (c, to) = (pts[i], Mid(pts[i], pts[i + 1]));
+            xs.Add(to.X);
+            // A quadratic's x turns where its derivative is zero.
+            var denominator = from.X - 2 * c.X + to.X;
+            if (Math.Abs(denominator) > 1e-9 && (from.X - c.X) / denominator is var t and > 0 and < 1)
+                xs.Add((1 - t) * (1 - t) * from.X + 2 * t * (1 - t) * c.X + t * t * to.X);
+            from = to;
+        }
         return (xs.Min(), xs.Max());
     }
 
@@ -115,22 +128,41 @@ internal static class HandArt
                 (375, -10), (470, -110), (450, -330), (330, -600),
             ];
 
+    // The palm's outline as a closed curve through its points (quadratic midpoints), run down past
+    // the picture's bottom edge.
+    private static List<(double X, double Y)> PalmOutline(bool female)
+    {
+        var pts = PalmPoints(female).Select(p => ToSvg(p.Item1, p.Item2)).ToList();
+        pts.Add((pts[^1].X, HandH + 20));
+        pts.Insert(0, (pts[0].X, HandH + 20));
+        return pts;
+    }
+
+    private static (double X, double Y) Mid((double X, double Y) a, (double X, double Y) b) => ((a.X + b.X) / 2, (a.Y + b.Y) / 2);
+
     private static string PalmPath(bool female)
     {
-        var local = PalmPoints(female);
-        var pts = local.Select(p => ToSvg(p.Item1, p.Item2)).ToList();
-        pts.Add((pts[^1].Item1, HandH + 20));
-        pts.Insert(0, (pts[0].Item1, HandH + 20));
-        // Smooth closed curve through the points (quadratic midpoints).
-        var d = $"M{Svg.N(pts[0].Item1)},{Svg.N(pts[0].Item2)}";
+        var pts = PalmOutline(female);
+        var d = $"M{Svg.N(pts[0].X)},{Svg.N(pts[0].Y)}";
         for (var i = 1; i < pts.Count - 1; i++)
         {
-            var mx = (pts[i].Item1 + pts[i + 1].Item1) / 2;
-            var my = (pts[i].Item2 + pts[i + 1].Item2) / 2;
-            d += $"Q{Svg.N(pts[i].Item1)},{Svg.N(pts[i].Item2)} {Svg.N(mx)},{Svg.N(my)}";
+            var m = Mid(pts[i], pts[i + 1]);
+            d += $"Q{Svg.N(pts[i].X)},{Svg.N(pts[i].Y)} {Svg.N(m.X)},{Svg.N(m.Y)}";
         }
-        return d + $"L{Svg.N(pts[^1].Item1)},{Svg.N(pts[^1].Item2)}Z";
+        return d + $"L{Svg.N(pts[^1].X)},{Svg.N(pts[^1].Y)}Z";
     }
+
+    // The palm outline's last curve on each side of the wrist, top to bottom, in picture coordinates:
+    // the forearm's outline starts with the very same curve so the two meet without a step. Each
+    // ends running straight down.
+    internal static (Bezier Left, Bezier Right) WristEdges(bool female)
+    {
+        var pts = PalmOutline(female);
+        var n = pts.Count;
+        return (new(Mid(pts[1], pts[2]), pts[1], pts[0]), new(Mid(pts[n - 3], pts[n - 2]), pts[n - 2], Mid(pts[n - 2], pts[n - 1])));
+    }
+
+    internal readonly record struct Bezier((double X, double Y) From, (double X, double Y) Control, (double X, double Y) To);
 
     // The nail scene moves a male finger picture by (-1, -93) at its native size while the nail stays
     // put, so the male picture is taller, with its fingertip 93 px further above the centre and 1 px to

@@ -34,7 +34,7 @@ public sealed class ArmJoinTests
             if (h.a < 0.99f) continue;
             compared++;
             var diff = MathF.Max(MathF.Abs(a.r - h.r), MathF.Max(MathF.Abs(a.g - h.g), MathF.Abs(a.b - h.b)));
-            Assert.True(diff < 0.02f, $"at x {x + left} the hand is {h} and the forearm {a}");
+            Assert.True(diff < 1.5f / 255, $"at x {x + left} the hand is {h} and the forearm {a}");
         }
         Assert.True(compared > 20, "the wrist was not compared");
     }

@@ -13,9 +13,9 @@ namespace Manilu.Tests.FullHand;
 // screen the game's 1536-high canvas is drawn at exactly half size, so canvas units convert exactly.
 internal sealed class HandScene : IDisposable
 {
-    public HandScene(int theme = 2, int[]? painted = null, int width = 1024, int height = 768, bool sceneLoader = false)
+    public HandScene(int theme = 2, int[]? painted = null, int width = 1024, int height = 768, bool sceneLoader = false, bool drawnSizeArt = false)
     {
-        Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = width, ScreenHeight = height });
+        Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = width, ScreenHeight = height, RasterizeAtDrawnSize = drawnSizeArt });
         GameData.ThemeIndex = theme;
         ManagerTemplates.Register();
         Templates.Instantiate(WindowTemplates.MANAGER);

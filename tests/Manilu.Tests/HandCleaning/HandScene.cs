@@ -11,9 +11,9 @@ namespace Manilu.Tests.HandCleaning;
 // with nail painting next, run until the tools panel lets the child act.
 internal sealed class HandScene : IDisposable
 {
-    public HandScene(int theme = 2, Action<HandGamePlayProblemsManager>? configure = null, int width = 1920, int height = 1080)
+    public HandScene(int theme = 2, Action<HandGamePlayProblemsManager>? configure = null, int width = 1920, int height = 1080, bool drawnSizeArt = false)
     {
-        Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = width, ScreenHeight = height });
+        Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = width, ScreenHeight = height, RasterizeAtDrawnSize = drawnSizeArt });
         GameData.ThemeIndex = theme;
         ManagerTemplates.Register();
         // Every manager the settings hand their tables to, so the scene plays its sounds by name.

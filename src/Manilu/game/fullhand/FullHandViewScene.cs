@@ -64,7 +64,8 @@ public static class FullHandViewScene
         return bg.SceneObject;
     }
 
-    // Where the forearm's top edge meets the hand picture: from the middle of its bottom edge.
+    // Where the forearm's top edge meets the hand picture: from the middle of its bottom edge. The
+    // forearm's art starts its outline as the palm's own for this overlap (ArtGen's Arm).
     public static readonly Vector2 ArmOffset = new(65, 12);
 
     // The hand template: the picture hangs from its bottom edge, so the pose tables put its centre,
