@@ -28,6 +28,17 @@ public sealed class ArmOutlineTests
         AssertJoined(scene.Host, width, height);
     }
 
+    // A portrait screen shows the whole hand's wrist.
+    [Theory]
+    [InlineData(2, 720, 1280)]
+    [InlineData(11, 768, 1024)]
+    public void The_whole_hand_joins_the_outlines(int theme, int width, int height)
+    {
+        using var scene = new HandScene(theme, width: width, height: height, drawnSizeArt: true);
+        scene.Host.StepSeconds(1);
+        AssertJoined(scene.Host, width, height);
+    }
+
     // Decoration lifts the hand for a bracelet, so the forearm shows.
     [Theory]
     [InlineData(2, 1024, 768)]
