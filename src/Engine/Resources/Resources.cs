@@ -23,6 +23,9 @@ public static class Resources
 
     public static string Root => s_root ??= FindRoot();
 
+    // The resources shipped with the build, whichever root a world has set since.
+    public static string ShippedRoot => FindRoot();
+
     // Raised for every Load, of a cached resource too, on the calling thread.
     public static event Action<Type, string>? Requested;
 

@@ -7,6 +7,8 @@ using MivoCore;
 namespace Manilu.Tests.Presentation.Localization;
 
 // The Arabic texts are stored in joined letter forms, because the renderer draws code points one by one.
+// The files are read from the shipped root, not the current one: another test's host may have pointed
+// that at its own temporary copy, gone by now.
 public sealed class ArabicFormsTests
 {
     // A letter the shaper has no joined forms for would ship unjoined: the tool stops instead.
@@ -31,15 +33,15 @@ public sealed class ArabicFormsTests
     public static TheoryData<string> ArabicFiles() => [.. ArabicFilePaths()];
 
     private static IEnumerable<string> ArabicFilePaths() =>
-        Directory.EnumerateFiles(Resources.Root, "*_ar.*", SearchOption.AllDirectories)
+        Directory.EnumerateFiles(Resources.ShippedRoot, "*_ar.*", SearchOption.AllDirectories)
             .Where(f => f.EndsWith(".json", StringComparison.Ordinal) || f.EndsWith(".txt", StringComparison.Ordinal))
-            .Select(f => Path.GetRelativePath(Resources.Root, f));
+            .Select(f => Path.GetRelativePath(Resources.ShippedRoot, f));
 
     [Theory]
     [MemberData(nameof(ArabicFiles))]
     public void Shipped_arabic_files_are_as_the_tool_writes_them(string file)
     {
-        var text = File.ReadAllText(Path.Combine(Resources.Root, file));
+        var text = File.ReadAllText(Path.Combine(Resources.ShippedRoot, file));
         Assert.Equal(text, TextFiles.Rewrite(text, Path.GetExtension(file), ShippedText.Shape));
     }
 
@@ -47,7 +49,7 @@ public sealed class ArabicFormsTests
     public void No_text_resource_holds_a_letter_in_its_base_form()
     {
         var found = new List<string>();
-        foreach (var file in Directory.EnumerateFiles(Resources.Root, "*.*", SearchOption.AllDirectories))
+        foreach (var file in Directory.EnumerateFiles(Resources.ShippedRoot, "*.*", SearchOption.AllDirectories))
         {
             var ext = Path.GetExtension(file);
             if (ext is not (".json" or ".txt")) continue;
@@ -55,7 +57,7 @@ public sealed class ArabicFormsTests
             // Decoded, so an escaped letter counts as well.
             using var json = ext == ".json" ? JsonDocument.Parse(text) : null;
             var strings = json is null ? [text] : JsonStrings(json.RootElement);
-            if (strings.Any(s => s.Any(ArabicShaper.IsBaseLetter))) found.Add(Path.GetRelativePath(Resources.Root, file));
+            if (strings.Any(s => s.Any(ArabicShaper.IsBaseLetter))) found.Add(Path.GetRelativePath(Resources.ShippedRoot, file));
         }
         Assert.Empty(found);
     }
@@ -67,7 +69,7 @@ public sealed class ArabicFormsTests
         var font = Font.Default;
         Assert.False(font.IsFallback);
         var missing = ArabicFilePaths()
-            .SelectMany(f => File.ReadAllText(Path.Combine(Resources.Root, f)))
+            .SelectMany(f => File.ReadAllText(Path.Combine(Resources.ShippedRoot, f)))
             .Where(c => c > '\u007F' && !char.IsWhiteSpace(c) && !font.HasCharacter(c))
             .Distinct().Select(c => $"U+{(int)c:X4}");
         Assert.Empty(missing);
