@@ -52,9 +52,10 @@ public static class EndSessionTemplates
         return canvas.SceneObject;
     }
 
-    // The cards take the strip along the bottom that the end screen leaves them.
+    // Width over height above which a portrait screen's cards take the landscape scale.
     private const float NEAR_SQUARE = 0.8f;
 
+    // The cards take the strip along the bottom that the end screen leaves them.
     private static SceneObject BuildCardsController(SceneObject? parent, ScreenType type)
     {
         // Larger on a portrait screen, which has the height for them; a near-square one (wider than
