@@ -16,7 +16,7 @@ internal static class ThemeArt
         ArtPrefetch.SetSource(Constants.ScenesNames.HandGamePlay, () => [Background(), GameData.HandSpritePath(), GameData.ArmSpritePath(), .. HandGamePlay.HandGamePlayProblemsManager.PicturePaths()]);
         ArtPrefetch.SetSource(Constants.ScenesNames.NailGamePlay, () => [Background(), GameData.FingerSpritePath()]);
         ArtPrefetch.SetSource(Constants.ScenesNames.FullHandView, () => [Background(), GameData.HandSpritePath(), GameData.ArmSpritePath()]);
-        ArtPrefetch.SetSource(Constants.ScenesNames.HandDecoration, () => [Background(), GameData.HandSpritePath(), GameData.ArmSpritePath()]);
+        ArtPrefetch.SetSource(Constants.ScenesNames.HandDecoration, () => [Background(), GameData.HandSpritePath(), GameData.ArmSpritePath(), .. HandDecoration.HandDecorationThumbsPanel.RingPaths()]);
         ArtPrefetch.SetSource(Constants.ScenesNames.GameOver, () => [Background(), .. NewSnapshot.SnapshotPlayNextButton.UpcomingPicturePaths()]);
     }
 

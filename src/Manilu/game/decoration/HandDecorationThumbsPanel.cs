@@ -17,6 +17,8 @@ public class HandDecorationThumbsPanel : ThumbsPanelBase<GameType>
         [GameType.Tattoos] = 70f,
     });
 
+    private const string RINGS = "HandDecoration/Rings/Theme";
+
     public HandDecorationTemplatePaths Templates { get; set; } = new();
 
     protected override IReadOnlyDictionary<GameType, float> Spacing => SPACING;
@@ -26,7 +28,7 @@ public class HandDecorationThumbsPanel : ThumbsPanelBase<GameType>
         switch (type)
         {
             case GameType.Rings:
-                CreateThumbDragItems(Sprites("HandDecoration/Rings/Theme"), Templates.RingThumb, Templates.Ring);
+                CreateThumbDragItems(Sprites(RINGS), Templates.RingThumb, Templates.Ring);
                 break;
             case GameType.Gems:
                 {
@@ -49,6 +51,10 @@ public class HandDecorationThumbsPanel : ThumbsPanelBase<GameType>
         }
     }
 
-    private static IReadOnlyList<Sprite> Sprites(string prefix) =>
-        Resources.LoadAll<Sprite>(prefix + GameData.ThemeIndex.ToString(CultureInfo.InvariantCulture) + "/");
+    private static IReadOnlyList<Sprite> Sprites(string prefix) => Resources.LoadAll<Sprite>(ThemeFolder(prefix));
+
+    // The rings shown first follow the theme, so they are named for the scene's prefetch.
+    internal static IReadOnlyList<string> RingPaths() => Resources.List(ThemeFolder(RINGS));
+
+    private static string ThemeFolder(string prefix) => prefix + GameData.ThemeIndex.ToString(CultureInfo.InvariantCulture) + "/";
 }
