@@ -28,7 +28,7 @@ internal static class EngineUiComponentsRegistration
             .Field("preserveAspect", (c, v) => c.PreserveAspect = v.Bool())
             .Field("type", (c, v) => c.Type = v.Enum<ImageType>());
         ViewComponents.Register<Label>("Label")
-            .Field("text", (c, v) => c.Text = v.String())
+            .Field("text", (c, v) => RuntimeRTLText.Set(c, v.String()))
             .Field("fontSize", (c, v) => c.FontSize = v.Int())
             .Field("color", (c, v) => c.Color = v.Color())
             .Field("alignment", (c, v) => c.Alignment = v.Enum<TextAnchor>())

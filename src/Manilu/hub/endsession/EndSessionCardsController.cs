@@ -96,7 +96,7 @@ public sealed class EndSessionCardsController : Component
             _list.Enabled = false;
         }
         _dots?.Hide();
-        if (_headline != null) _headline.Text = DEFAULT_HEADLINE;
+        RuntimeRTLText.Set(_headline, DEFAULT_HEADLINE);
         _isInited = true;
         _isInitedDefault = true;
     }
@@ -241,7 +241,7 @@ public sealed class EndSessionCardsController : Component
         var baseData = manager?.CurrentBaseData;
         var key = manager?.LastResponseData?.snapshotBottomSectionTitleKey;
         if (baseData is null || key is null) return;
-        _headline.Text = baseData.GetLocalizationText(key, null);
+        RuntimeRTLText.Set(_headline, baseData.GetLocalizationText(key, null));
         if (!Utils.GetScreenType().IsTablet()) _headline.FontSize = PHONE_HEADLINE_SIZE;
         else if (s_tabletHeadlineSizes.TryGetValue(baseData.languageCode, out var size)) _headline.FontSize = size;
     }

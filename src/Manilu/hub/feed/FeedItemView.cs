@@ -27,8 +27,8 @@ public sealed class FeedItemView : ButtonBase
     {
         ArgumentNullException.ThrowIfNull(itemModel);
         ItemModel = itemModel;
-        if (_title != null) _title.Text = itemModel.title ?? "";
-        if (_description != null) _description.Text = itemModel.description ?? "";
+        RuntimeRTLText.Set(_title, itemModel.title);
+        RuntimeRTLText.Set(_description, itemModel.description);
         SetTimeAgo(Time.WallClock.GetUtcNow().ToUnixTimeSeconds() - itemModel.timestamp, itemModel.timestamp > 0);
     }
 

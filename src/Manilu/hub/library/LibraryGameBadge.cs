@@ -50,7 +50,7 @@ public sealed class LibraryGameBadge : Engine.Component
         if (sprite is null || _image == null) return;
         _image.Sprite = sprite;
         _image.SetNativeSize();
-        if (_text != null && data is not null) _text.Text = data.GetLocalizationText(key, null).ToUpperInvariant();
+        if (_text != null && data is not null) RuntimeRTLText.Set(_text, data.GetLocalizationText(key, null).ToUpperInvariant());
         _image.SceneObject.SetActive(true);
     }
 

@@ -58,7 +58,7 @@ public sealed class LibraryGameBundleWindow : Component
         if (LibraryManager.CurrentLibraryType != LibraryType.Regular)
             Utils.SystemLogError("No case found for LibraryType[" + LibraryManager.CurrentLibraryType + "]", this);
         var key = data.regularStructure?.gameBundleWindow?.buttonTextKey;
-        if (_buttonText != null) _buttonText.Text = string.IsNullOrEmpty(key) ? "" : data.GetLocalizationText(key, null);
+        if (_buttonText != null) RuntimeRTLText.Set(_buttonText, string.IsNullOrEmpty(key) ? "" : data.GetLocalizationText(key, null));
         if (_gameBundleIcon != null) LibraryPageShared.ShowNow(_gameBundleIcon, bundle.iconUrl);
         LibraryPageShared.ShowNow(_textureItem, bundle.coverPhotoUrl);
         LibraryPageShared.SetVideo(_videoItem, _textureItem, bundle.videoUrl);
@@ -76,7 +76,7 @@ public sealed class LibraryGameBundleWindow : Component
             }
         }
         ApplyIconsLayout(icons);
-        if (_gamesTitle != null) _gamesTitle.Text = data.GetLocalizationText("library_gamebundlepage_games_title", "Games");
+        if (_gamesTitle != null) RuntimeRTLText.Set(_gamesTitle, data.GetLocalizationText("library_gamebundlepage_games_title", "Games"));
         if (_ctaImage != null && _buttonText != null)
             Utils.FitRectTransfromWidthToText(_ctaImage.RectTransform, _buttonText, LibraryPageShared.BUTTON_MARGIN, LibraryPageShared.BUTTON_MAX_WIDTH, false);
         LibraryAnalyticsHelper.AddGamePageOpenEventToAnalytics(bundle, referrerSectionId, false);

@@ -74,13 +74,13 @@ public sealed class LibraryGameWindow : Component
             Utils.SystemLogError("No case found for LibraryType[" + LibraryManager.CurrentLibraryType + "]", this);
             key = window?.buttonTextKey;
         }
-        if (_buttonText != null) _buttonText.Text = string.IsNullOrEmpty(key) ? "" : data.GetLocalizationText(key, null);
+        if (_buttonText != null) RuntimeRTLText.Set(_buttonText, string.IsNullOrEmpty(key) ? "" : data.GetLocalizationText(key, null));
 
         if (_gameIcon != null)
         {
             LibraryPageShared.ShowNow(_gameIcon, game.roundUrl);
             if (_newBadge != null) _newBadge.SetActive(game.isNew);
-            if (game.isNew && _newBadgeText != null) _newBadgeText.Text = data.GetLocalizationText("badge_new", null).ToUpperInvariant();
+            if (game.isNew && _newBadgeText != null) RuntimeRTLText.Set(_newBadgeText, data.GetLocalizationText("badge_new", null).ToUpperInvariant());
             var isTop10 = data.GetStructure(LibraryManager.CurrentLibraryType)?.GetGameSectionTypes(game.id).Contains(LibrarySection.Type.Top10) ?? false;
             if (_top10Badge != null) _top10Badge.SetActive(isTop10);
             if (isTop10 && _top10BadgeText != null) _top10BadgeText.Text = "TOP";
@@ -102,7 +102,7 @@ public sealed class LibraryGameWindow : Component
                 _skillDotTemplate.Clone(_skillsParent).SetActive(true);
             }
         }
-        if (_description != null) _description.Text = string.IsNullOrWhiteSpace(game.description) ? "" : game.description;
+        RuntimeRTLText.Set(_description, string.IsNullOrWhiteSpace(game.description) ? "" : game.description);
         if (_ctaImage != null && _buttonText != null)
             Utils.FitRectTransfromWidthToText(_ctaImage.RectTransform, _buttonText, LibraryPageShared.BUTTON_MARGIN, LibraryPageShared.BUTTON_MAX_WIDTH, false);
         LibraryAnalyticsHelper.AddGamePageOpenEventToAnalytics(game, referrerSectionId, installed);

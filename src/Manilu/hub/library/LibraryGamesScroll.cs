@@ -78,7 +78,7 @@ public sealed class LibraryGamesScroll : Component
         SetHedderOrFooter(section.id, headerOrFooterTemplate, section.headerUrl, section.headerTileUrl, true);
         SetHedderOrFooter(section.id, headerOrFooterTemplate, section.footerUrl, section.footerTileUrl, false);
         if (section.GetSectionType() == LibrarySection.Type.Top10) title = Top10Title(data, title);
-        if (_title != null) _title.Text = title;
+        RuntimeRTLText.Set(_title, title);
         ApplySectionScale();
     }
 

@@ -68,7 +68,7 @@ public sealed class LibraryRegularFeaturedSection : LibraryFeaturedSectionBase
         }
         if (_buttonText != null)
         {
-            _buttonText.Text = string.IsNullOrEmpty(key) ? "" : data.GetLocalizationText(key, null);
+            RuntimeRTLText.Set(_buttonText, string.IsNullOrEmpty(key) ? "" : data.GetLocalizationText(key, null));
             if (_buttonImage != null) Utils.FitRectTransfromWidthToText(_buttonImage.RectTransform, _buttonText, BUTTON_MARGIN, BUTTON_MAX_WIDTH, false);
         }
     }

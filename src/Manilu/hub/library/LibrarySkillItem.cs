@@ -12,6 +12,6 @@ public sealed class LibrarySkillItem : Engine.Component
         if (_text == null) return;
         var key = "skill_" + Utils.ConvertCamelCaseToUnderscoreCase(skillType.ToString());
         var data = LibraryDataManager.Instance?.CurrentLibraryData;
-        _text.Text = data is not null ? data.GetLocalizationText(key, null) : key;
+        RuntimeRTLText.Set(_text, data is not null ? data.GetLocalizationText(key, null) : key);
     }
 }

@@ -81,7 +81,7 @@ public sealed class SuggestedGameBar : Component
 
     public void SetGameName(string name)
     {
-        if (_gameNameText != null) _gameNameText.Text = name;
+        RuntimeRTLText.Set(_gameNameText, name);
     }
 
     public void SetIndicatorIcon(Sprite? sprite)

@@ -3,7 +3,8 @@ using Engine.UI;
 
 namespace MivoCore.MivoCoreAddressables.AFC;
 
-// A text of the feature data in the current language; "\n" written in the data breaks the line.
+// A text of the feature data in the current language; "\n" written in the data breaks the line. Hebrew
+// and Arabic texts are shown through the right-to-left converter once the view is laid out.
 public class AFCLocalizedText : Component
 {
     internal string? _key;
@@ -37,6 +38,6 @@ public class AFCLocalizedText : Component
             return;
         }
         _localizedText = localizedText.Replace("\\n", "\n", StringComparison.Ordinal);
-        if (Text != null) Text.Text = _localizedText;
+        RuntimeRTLText.Set(Text, _localizedText);
     }
 }
