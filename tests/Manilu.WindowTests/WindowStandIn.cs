@@ -18,6 +18,16 @@ internal sealed class WindowStandIn : IDisposable
     public void UseAsCloud() =>
         MivoCloudSettings.Current = new MivoCloudSettings { env = "LocalHost", localHostBaseAddress = _server.BaseAddress, publicJwtPassphrase = _passphrase };
 
+    public string BaseAddress => _server.BaseAddress;
+
+    // Replaces one of the stand-in's demo answers (its "__admin/settings" of the same name).
+    public void SetSetting(string key, string value)
+    {
+        using var client = new HttpClient();
+        using var content = new StringContent(value, System.Text.Encoding.UTF8, "application/json");
+        client.PutAsync(new Uri(BaseAddress + "__admin/settings/" + key), content).GetAwaiter().GetResult().EnsureSuccessStatusCode();
+    }
+
     public void Dispose()
     {
         _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
