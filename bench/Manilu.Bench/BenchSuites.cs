@@ -10,6 +10,7 @@ public static class BenchSuites
         ["rtl"] = Ui.RtlBench.Run,
         ["nail"] = NailPainting.NailBench.Run,
         ["window"] = Window.WindowBench.Run,
+        ["window-scenes"] = Window.WindowScenesBench.Run,
         ["soak"] = NailPainting.NailSoakBench.Run,
         ["photo"] = Photo.PhotoBench.Run,
         ["scenes"] = Scenes.ScenesBench.Run,

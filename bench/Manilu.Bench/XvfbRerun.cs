@@ -9,6 +9,19 @@ public static class XvfbRerun
 {
     private const string XVFB_RUN = "/usr/bin/xvfb-run";
 
+    // Runs a window suite: here where there is a display, else again under xvfb-run at 1280x720,
+    // else not at all.
+    public static int InWindow(string suite, bool isShort, string flag, Func<int> run)
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }) return run();
+        if (!CanRerun(flag))
+        {
+            Console.WriteLine(suite + ": skipped (no display and no xvfb-run)");
+            return 0;
+        }
+        return Run(suite, isShort, 1280, 720, flag);
+    }
+
     public static bool CanRerun(string flag) =>
         Environment.GetEnvironmentVariable(flag) != "1" && File.Exists(XVFB_RUN);
 

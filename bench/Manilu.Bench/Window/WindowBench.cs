@@ -19,16 +19,7 @@ public static class WindowBench
     private const int SETTLE = 90;
     private const int MEASURED_FROM = 150;
 
-    public static int Run(bool isShort)
-    {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 }) return RunWindow(isShort);
-        if (!XvfbRerun.CanRerun(IN_XVFB))
-        {
-            Console.WriteLine("window: skipped (no display and no xvfb-run)");
-            return 0;
-        }
-        return XvfbRerun.Run("window", isShort, 1280, 720, IN_XVFB);
-    }
+    public static int Run(bool isShort) => XvfbRerun.InWindow("window", isShort, IN_XVFB, () => RunWindow(isShort));
 
     private static int RunWindow(bool isShort)
     {
