@@ -5,7 +5,8 @@ namespace Engine.UI;
 
 // A single-line text entry: tap to focus, type, move the caret with arrows, Home and End, select
 // with Shift (or everything with Ctrl+A), delete with Backspace and Delete, Enter submits. The
-// placeholder shows while the text is empty.
+// placeholder shows while the text is empty. A display converter may draw the text otherwise (a
+// right-to-left script in visual order); editing stays in the typed order and the caret follows it.
 public class InputField : Selectable, IPointerClickHandler
 {
     private string _text = "";
@@ -17,6 +18,13 @@ public class InputField : Selectable, IPointerClickHandler
     private Image? _selectionImage;
     private Key _repeatKey;
     private float _repeatAt;
+    private Func<string, Label, InputDisplay?>? _displayConverter;
+    private InputDisplay? _display;
+    private string? _displayFor;
+    private Label? _displayLabel;
+    private float _displayWidth;
+    private bool _mirrored;
+    private TextAnchor _authoredAlignment;
 
     public Label? TextComponent { get; set; }
 
@@ -29,6 +37,19 @@ public class InputField : Selectable, IPointerClickHandler
     public Color SelectionColor { get; set; } = new(0.66f, 0.8f, 1f, 0.75f);
 
     public float CaretBlinkRate { get; set; } = 1.7f;
+
+    // What the label draws for the text; null, or a null result, draws the text itself. Asked once per
+    // change of the text or of the label's width, not every frame.
+    public Func<string, Label, InputDisplay?>? DisplayConverter
+    {
+        get => _displayConverter;
+        set
+        {
+            _displayConverter = value;
+            _displayFor = null;
+            UpdateVisuals();
+        }
+    }
 
     private UiEvent<string> _onValueChanged = new();
 
@@ -69,6 +90,7 @@ public class InputField : Selectable, IPointerClickHandler
         _onEndEdit = _onEndEdit.Copy();
         _onSubmit = _onSubmit.Copy();
         _focused = false;
+        _displayFor = null;
     }
 
     public bool IsFocused => _focused;
@@ -259,15 +281,51 @@ public class InputField : Selectable, IPointerClickHandler
         return true;
     }
 
-    // Horizontal position of a caret index in the text's local space.
-    private float CaretX(int index)
+    private InputDisplay? CurrentDisplay(Label label)
     {
-        if (TextComponent is null) return 0;
-        var glyphs = TextComponent.PlacedGlyphs;
-        if (glyphs.Length == 0) return AlignedEmptyX(TextComponent);
-        if (index < glyphs.Length) return glyphs[index].Pen.X;
+        if (_displayConverter is null) return null;
+        var width = label.RectTransform.Rect.Width;
+        if (!ReferenceEquals(_displayFor, _text) || !ReferenceEquals(_displayLabel, label) || MathF.Abs(_displayWidth - width) > 0.001f)
+        {
+            _display = _displayConverter(_text, label);
+            _displayFor = _text;
+            _displayLabel = label;
+            _displayWidth = width;
+        }
+        return _display;
+    }
+
+    // Where a caret position of the text is drawn: its index in the drawn text.
+    private int DrawnIndex(int caret, InputDisplay? display)
+    {
+        if (display is null) return caret;
+        var positions = display.CaretPositions;
+        return positions[Math.Clamp(caret, 0, positions.Length - 1)];
+    }
+
+    // A right-to-left display draws a left-aligned label from the right; the authored alignment comes
+    // back with the first left-to-right text.
+    private void Mirror(Label label, bool rightToLeft)
+    {
+        if (rightToLeft == _mirrored) return;
+        _mirrored = rightToLeft;
+        if (!rightToLeft)
+        {
+            label.Alignment = _authoredAlignment;
+            return;
+        }
+        _authoredAlignment = label.Alignment;
+        if ((int)label.Alignment % 3 == 0) label.Alignment = label.Alignment + 2;
+    }
+
+    // Position of the caret before a character of the drawn text, in the text's local space: x and line.
+    private static (float X, int Line) CaretPoint(Label label, int index)
+    {
+        var glyphs = label.PlacedGlyphs;
+        if (glyphs.Length == 0) return (AlignedEmptyX(label), 0);
+        if (index < glyphs.Length) return (glyphs[index].Pen.X, glyphs[index].Line);
         var last = glyphs[^1];
-        return last.Pen.X + last.Advance;
+        return (last.Pen.X + last.Advance, last.Line);
     }
 
     private static float AlignedEmptyX(Label label)
@@ -276,24 +334,48 @@ public class InputField : Selectable, IPointerClickHandler
         return ((int)label.Alignment % 3) switch { 0 => r.XMin, 1 => r.Center.X, _ => r.XMax };
     }
 
+    // The caret position drawn nearest the point: on the line under it, then nearest across.
     private int CaretFromScreen(Vector2 screen)
     {
         if (TextComponent is null) return _text.Length;
-        var local = TextComponent.RectTransform.ScreenToLocalPoint(screen);
-        var glyphs = TextComponent.PlacedGlyphs;
-        for (var i = 0; i < glyphs.Length; i++)
+        var label = TextComponent;
+        var local = label.RectTransform.ScreenToLocalPoint(screen);
+        var display = CurrentDisplay(label);
+        var line = Math.Max(0, (int)MathF.Round((FirstLineY(label) - local.Y) / LineStep(label)));
+        var best = _text.Length;
+        var bestLines = int.MaxValue;
+        var bestDistance = float.PositiveInfinity;
+        for (var caret = 0; caret <= _text.Length; caret++)
         {
-            if (local.X < glyphs[i].Pen.X + glyphs[i].Advance / 2) return i;
+            var (x, l) = CaretPoint(label, DrawnIndex(caret, display));
+            var lines = Math.Abs(l - line);
+            var distance = MathF.Abs(x - local.X);
+            if (lines > bestLines || (lines == bestLines && distance >= bestDistance)) continue;
+            best = caret;
+            bestLines = lines;
+            bestDistance = distance;
         }
-        return _text.Length;
+        return best;
+    }
+
+    private static float LineStep(Label label) => label.Font.LineHeight(label.FontSize) * label.LineSpacing;
+
+    // The middle of the first line, in the text's local space.
+    private static float FirstLineY(Label label)
+    {
+        var lineHeight = label.Font.LineHeight(label.FontSize);
+        var r = label.RectTransform.Rect;
+        return ((int)label.Alignment / 3) switch { 0 => r.YMax - lineHeight / 2, 1 => r.Center.Y, _ => r.YMin + lineHeight / 2 };
     }
 
     private void UpdateVisuals()
     {
+        var display = TextComponent is null ? null : CurrentDisplay(TextComponent);
         if (TextComponent is not null)
         {
             TextComponent.RichText = false;
-            TextComponent.Text = _text;
+            TextComponent.Text = display?.Text ?? _text;
+            Mirror(TextComponent, display?.RightToLeft == true);
         }
         if (Placeholder is not null) Placeholder.Enabled = _text.Length == 0;
         if (TextComponent is null) return;
@@ -306,17 +388,22 @@ public class InputField : Selectable, IPointerClickHandler
             if (textObject.Parent is not null) _selectionImage.SceneObject.SiblingIndex = textObject.SiblingIndex;
         }
         var lineHeight = TextComponent.Font.LineHeight(TextComponent.FontSize);
-        var r = TextComponent.RectTransform.Rect;
-        var y = ((int)TextComponent.Alignment / 3) switch { 0 => r.YMax - lineHeight / 2, 1 => r.Center.Y, _ => r.YMin + lineHeight / 2 };
+        var y = FirstLineY(TextComponent);
+        var step = LineStep(TextComponent);
         var visible = _focused && (CaretBlinkRate <= 0 || _blink * CaretBlinkRate % 1f < 0.5f);
         var hasSelection = _focused && _caret != _anchor;
-        var cx = CaretX(_caret);
-        Place(_caretImage, TextComponent.RectTransform, cx, y, 2, lineHeight, CaretColor, visible && !hasSelection);
+        var (cx, line) = CaretPoint(TextComponent, DrawnIndex(_caret, display));
+        Place(_caretImage, TextComponent.RectTransform, cx, y - line * step, 2, lineHeight, CaretColor, visible && !hasSelection);
         if (hasSelection)
         {
-            var x0 = CaretX(Math.Min(_caret, _anchor));
-            var x1 = CaretX(Math.Max(_caret, _anchor));
-            Place(_selectionImage, TextComponent.RectTransform, (x0 + x1) / 2, y, x1 - x0, lineHeight, SelectionColor, true);
+            // Between the two ends as drawn (in a right-to-left text the later end may be the left one);
+            // across lines, the whole width of the lines it spans.
+            var (x0, line0) = CaretPoint(TextComponent, DrawnIndex(_anchor, display));
+            var r = TextComponent.RectTransform.Rect;
+            var (left, right) = line0 == line ? (MathF.Min(x0, cx), MathF.Max(x0, cx)) : (r.XMin, r.XMax);
+            var lines = Math.Abs(line0 - line);
+            Place(_selectionImage, TextComponent.RectTransform, (left + right) / 2, y - (line0 + line) * step / 2, right - left,
+                lineHeight + lines * step, SelectionColor, true);
         }
         else
         {

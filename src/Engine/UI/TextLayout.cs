@@ -223,6 +223,14 @@ public sealed class TextLayout
                 g.Line = l;
                 x += g.Advance;
             }
+            // The space a line breaks at, or its line break, belongs to no line and is not drawn; it
+            // sits at the line's end so a caret before it is placed there.
+            if (l + 1 < LineCount && _lines[l + 1].Start > end)
+            {
+                ref var skipped = ref _glyphs[end];
+                skipped.Pen = new Vector2(x, baseline);
+                skipped.Line = l;
+            }
         }
         GlyphCount = VisibleLineCount == LineCount ? _sourceCount : _lines[VisibleLineCount].Start;
     }

@@ -65,13 +65,8 @@ public class ControlTests
     public void Input_field_takes_focus_on_tap_edits_with_keys_and_submits_on_enter()
     {
         using var host = new HeadlessHost();
-        var canvas = UiTestScene.Canvas();
-        var box = UiTestScene.Box(canvas.SceneObject, "Box", new Vector2(300, 300), new Vector2(300, 50));
-        var field = box.SceneObject.AddComponent<InputField>();
-        var text = Label.Create("Text", box.SceneObject, "", 20);
-        text.RectTransform.SizeDelta = new Vector2(280, 40);
-        var placeholder = Label.Create("Placeholder", box.SceneObject, "Name", 20);
-        field.TextComponent = text;
+        var (field, text) = InputFieldAt(new Vector2(300, 300), new Vector2(300, 50), new Vector2(280, 40));
+        var placeholder = Label.Create("Placeholder", field.SceneObject, "Name", 20);
         field.Placeholder = placeholder;
         field.CharacterLimit = 5;
         var submitted = new List<string>();
@@ -107,6 +102,78 @@ public class ControlTests
         host.Step();
         Assert.Equal(["ivo"], submitted);
         Assert.False(field.IsFocused);
+    }
+
+    // A field on a box, its text label centred on it.
+    private static (InputField Field, Label Text) InputFieldAt(Vector2 centre, Vector2 boxSize, Vector2 textSize, TextAnchor anchor = TextAnchor.UpperLeft)
+    {
+        var box = UiTestScene.Box(UiTestScene.Canvas().SceneObject, "Box", centre, boxSize);
+        var field = box.SceneObject.AddComponent<InputField>();
+        var text = Label.Create("Text", box.SceneObject, "", 20, anchor);
+        text.RectTransform.SizeDelta = textSize;
+        field.TextComponent = text;
+        return (field, text);
+    }
+
+    // A stand-in for a right-to-left script: the text drawn reversed, its carets mirrored.
+    private static InputDisplay? Reversed(string text, Label label) =>
+        text.Length == 0 ? null : new InputDisplay(new string(text.Reverse().ToArray()), [.. Enumerable.Range(0, text.Length + 1).Reverse()], true);
+
+    [Fact]
+    public void An_input_field_draws_what_its_converter_gives_asks_it_once_per_change_and_keeps_the_typed_text()
+    {
+        using var host = new HeadlessHost();
+        var (field, text) = InputFieldAt(new Vector2(300, 300), new Vector2(300, 50), new Vector2(280, 40), TextAnchor.MiddleLeft);
+        field.CaretBlinkRate = 0;
+        var asked = 0;
+        field.DisplayConverter = (t, l) =>
+        {
+            asked++;
+            return Reversed(t, l);
+        };
+        host.Step();
+        host.Tap(new Vector2(300, 300));
+        host.Type("abc");
+        host.Step();
+        var afterTyping = asked;
+        host.Step(10);
+
+        Assert.Equal(afterTyping, asked);
+        Assert.Equal("abc", field.Text);
+        Assert.Equal("cba", text.Text);
+        Assert.Equal(TextAnchor.MiddleRight, text.Alignment);
+        // The caret at the end of the typed text is drawn at the left end of the reversed one.
+        var caret = text.SceneObject.Find("Caret")!.Transform.Position.X;
+        Assert.Equal(text.RectTransform.TransformPoint(new Vector2(text.PlacedGlyphs[0].Pen.X, 0)).X, caret, 0.01f);
+        host.PressKey(Key.Backspace);
+        host.Step();
+        Assert.Equal(("ab", "ba"), (field.Text, text.Text));
+
+        field.DisplayConverter = null;
+        Assert.Equal("ab", text.Text);
+        Assert.Equal(TextAnchor.MiddleLeft, text.Alignment);
+    }
+
+    // The space a wrapped line breaks at is drawn nowhere; a caret before it sits at its line's end.
+    [Fact]
+    public void The_caret_of_a_wrapped_text_sits_on_the_line_of_its_character()
+    {
+        using var host = new HeadlessHost();
+        var (field, text) = InputFieldAt(new Vector2(300, 300), new Vector2(300, 100), new Vector2(120, 90));
+        field.CaretBlinkRate = 0;
+        host.Step();
+        host.Tap(new Vector2(300, 300));
+        host.Type("wrapping words");
+        host.Step();
+        Assert.Equal(2, text.LineCount);
+        var caret = text.SceneObject.Find("Caret")!.Transform;
+        var end = caret.Position;
+
+        field.CaretPosition = 8;
+        host.Step();
+        var first = text.PlacedGlyphs[7];
+        Assert.Equal(text.RectTransform.TransformPoint(new Vector2(first.Pen.X + first.Advance, 0)).X, caret.Position.X, 0.01f);
+        Assert.True(caret.Position.Y > end.Y, "the caret before the breaking space is on the first line");
     }
 
     [Fact]
