@@ -110,4 +110,26 @@ public sealed class ContactFormTests : IDisposable
         Assert.Equal("", (string?)fields["feedback_email"]);
         Assert.Equal("Noa", (string?)fields["feedback_name"]);
     }
+
+    // Typed on the keyboard: drawn joined and in reading order, sent exactly as typed.
+    [Fact]
+    public void Hebrew_and_arabic_typed_into_the_feedback_form_are_drawn_for_reading_and_sent_as_typed()
+    {
+        var form = Open<Feedback>("Feedback");
+        var name = form._nameInputField!;
+        var message = form._messageInputField!;
+        _host.Tap(name);
+        _host.Type("דנה");
+        _host.Step();
+        _host.Tap(message);
+        _host.Type("سلام");
+        _host.Step();
+
+        Assert.Equal("הנד", name.TextComponent!.Text);
+        Assert.Equal("\uFEE1\uFEFC\uFEB3", message.TextComponent!.Text);
+        Assert.Equal("Feedback sent!", Submit(form));
+        var fields = _cloud.Messages().Last()!["fields"]!.AsObject();
+        Assert.Equal("דנה", (string?)fields["feedback_name"]);
+        Assert.Equal("سلام", (string?)fields["feedback_message"]);
+    }
 }

@@ -19,7 +19,7 @@ public static class RTLUtils
     private static bool ltrAnchor;
     // Deliberately carried across lines and calls: a neutral at a line's start follows the last run.
     private static bool currentLetterLtr;
-    private static readonly Stack<char> reverseLetters = new();
+    private static readonly Stack<int> reverseLetters = new();
     private static bool mod;
 
     public enum CharType
@@ -99,19 +99,43 @@ public static class RTLUtils
         for (var n = 0; n < lines.Length; n++)
         {
             if (n > 0) result.Append('\n');
-            var line = lines[n];
-            if (ltrAnchor)
-            {
-                for (var i = 0; i < line.Length; i++) WorkOnLetter(result, IsRTL(i, line, +1), line[i]);
-            }
-            else
-            {
-                for (var i = line.Length - 1; i >= 0; i--) WorkOnLetter(result, !IsRTL(i, line, -1), line[i]);
-            }
-            while (reverseLetters.Count > 0) result.Append(reverseLetters.Pop());
+            ScanLine(lines[n], result, null, 0);
         }
 
         return RestoreTags(result.ToString(), tags);
+    }
+
+    // A text as typed into a field: already shaped and broken into lines, with no tag markers (a typed
+    // "~<" is shown as typed). placed gets, for each character of the result, the index in text it came
+    // from and whether it reads right to left there, so a caret can follow it.
+    internal static string VisualOrder(string text, List<(int Index, bool Rtl)> placed, out bool ltr)
+    {
+        mod = false;
+        ltr = ltrAnchor = Anchor(text);
+        var result = new StringBuilder(text.Length);
+        var start = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n', start);
+            ScanLine(text[start..(end < 0 ? text.Length : end)], result, placed, start);
+            if (end < 0) return result.ToString();
+            result.Append('\n');
+            placed.Add((end, !ltrAnchor));
+            start = end + 1;
+        }
+    }
+
+    private static void ScanLine(string line, StringBuilder result, List<(int Index, bool Rtl)>? placed, int offset)
+    {
+        if (ltrAnchor)
+        {
+            for (var i = 0; i < line.Length; i++) WorkOnLetter(result, IsRTL(i, line, +1), line, i, placed, offset);
+        }
+        else
+        {
+            for (var i = line.Length - 1; i >= 0; i--) WorkOnLetter(result, !IsRTL(i, line, -1), line, i, placed, offset);
+        }
+        PopReversed(result, line, placed, offset);
     }
 
     // Each distinct "~<tag>~" becomes one placeholder character so the scan moves it as a unit.
@@ -198,17 +222,29 @@ public static class RTLUtils
         }
     }
 
-    private static void WorkOnLetter(StringBuilder result, bool enter, char ch)
+    // A run against the base direction is stacked (as indices into the line) and comes out reversed.
+    private static void WorkOnLetter(StringBuilder result, bool enter, string line, int i, List<(int Index, bool Rtl)>? placed, int offset)
     {
         if (enter)
         {
             currentLetterLtr = !ltrAnchor;
-            reverseLetters.Push(ReverseBrackets(ch));
+            reverseLetters.Push(i);
             return;
         }
         currentLetterLtr = ltrAnchor;
-        while (reverseLetters.Count > 0) result.Append(reverseLetters.Pop());
-        result.Append(ReverseBrackets(ch));
+        PopReversed(result, line, placed, offset);
+        result.Append(ReverseBrackets(line[i]));
+        placed?.Add((offset + i, !ltrAnchor));
+    }
+
+    private static void PopReversed(StringBuilder result, string line, List<(int Index, bool Rtl)>? placed, int offset)
+    {
+        while (reverseLetters.Count > 0)
+        {
+            var i = reverseLetters.Pop();
+            result.Append(ReverseBrackets(line[i]));
+            placed?.Add((offset + i, ltrAnchor));
+        }
     }
 
     private static char ReverseBrackets(char ch)

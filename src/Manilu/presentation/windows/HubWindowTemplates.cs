@@ -177,6 +177,8 @@ public static class HubWindowTemplates
         box.Color = s_field;
         var field = box.SceneObject.AddComponent<InputField>();
         field.CharacterLimit = limit;
+        // A parent may type Hebrew or Arabic: drawn joined and in reading order, sent as typed.
+        field.DisplayConverter = RTLInputDisplay.Convert;
         var anchor = boxHeight > 200 ? TextAnchor.UpperLeft : TextAnchor.MiddleLeft;
         var text = Label.Create("Text", box.SceneObject, "", 40, anchor).Stretch(28, 18);
         text.Color = WindowTemplates.s_ink;
