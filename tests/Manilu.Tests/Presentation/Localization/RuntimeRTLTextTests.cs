@@ -5,12 +5,14 @@ using Engine.UI;
 using Manilu.CloudStandIn;
 using Manilu.Tests.Cloud;
 using Manilu.Tests.Features;
+using Manilu.Tests.Hub.EndSession;
 using Manilu.Tests.Hub.Library;
 using Manilu.Tests.Library;
 using MivoCore;
 using MivoCore.AF.Feed;
 using MivoCore.AF.Library;
 using MivoCore.AF.MyGames;
+using MivoCore.EndSession;
 using MivoCore.MivoCoreAddressables;
 
 namespace Manilu.Tests.Presentation.Localization;
@@ -29,6 +31,7 @@ public sealed class RuntimeRTLTextTests
         FeedItem,
         LibraryGamePage,
         MyGames,
+        EndSessionHeadline,
     }
 
     private sealed record Shown(IDisposable Run, HeadlessHost Host, (Label Label, string Sent)[] RightToLeft, (Label Label, string Sent)[] Latin);
@@ -38,6 +41,7 @@ public sealed class RuntimeRTLTextTests
     [InlineData(Site.FeedItem)]
     [InlineData(Site.LibraryGamePage)]
     [InlineData(Site.MyGames)]
+    [InlineData(Site.EndSessionHeadline)]
     public void Hebrew_and_arabic_texts_are_drawn_converted_at_the_final_width_and_latin_ones_as_sent(Site site)
     {
         var shown = site switch
@@ -45,7 +49,8 @@ public sealed class RuntimeRTLTextTests
             Site.DeliveredView => DeliveredView(),
             Site.FeedItem => FeedItem(),
             Site.LibraryGamePage => LibraryGamePage(),
-            _ => MyGamesRow(),
+            Site.MyGames => MyGamesRow(),
+            _ => EndSessionHeadline(),
         };
         using var run = shown.Run;
         foreach (var (label, sent) in shown.RightToLeft)
@@ -171,6 +176,19 @@ public sealed class RuntimeRTLTextTests
         var hebrew = rows.Single(r => r.gameId == 108);
         var latin = rows.Single(r => r.gameId == 102);
         return new Shown(new Closing(MyGamesView.CloseScene, host, cloud), host, [(hebrew._gameNameText!, HebrewName)], [(latin._gameNameText!, "Dino Dig")]);
+    }
+
+    private static Shown EndSessionHeadline()
+    {
+        var world = new HubWorld(4);
+        EndSessionTemplates.Register();
+        var canvas = Canvas.CreateScaled("Cards", new Vector2(2048, 1024), 1f);
+        var carousel = Templates.Instantiate(EndSessionTemplates.CARDS_CONTROLLER_PREFIX + Utils.GetScreenType(), canvas.SceneObject)!
+            .GetComponent<EndSessionCardsController>()!;
+        const string headline = "ألعاب أخرى ممتعة";
+        carousel.Init(EndSessionCardsLibraryAlternative.Init([1, 2], 4000, headline, "Play next!", 2)!);
+        world.Host.StepSeconds(1);
+        return new Shown(world, world.Host, [(carousel.SceneObject.Find("Headline")!.GetComponent<Label>()!, headline)], []);
     }
 
     // An overlay closed the way the app closes it, then the app and its cloud.
