@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Desktop;
+using Engine.Desktop.Audio;
 using Engine.Desktop.Ui;
 
 namespace Manilu.Bench.Window;
@@ -24,7 +25,7 @@ public static class WindowScenesBench
     {
         Log.WriteToConsole = false;
         var root = Directory.CreateTempSubdirectory("manilu-bench-window-scenes-");
-        var options = ManiluApp.Options([]) with { DataRoot = root.FullName, LogToConsole = false, RasterizeAtDrawnSize = true };
+        var options = ManiluApp.Options([]) with { DataRoot = root.FullName, LogToConsole = false };
         var scenes = new List<string>();
         // (scene, the frame it became active, the frame it was asked for)
         var opened = new List<(string Name, int Active, int Asked)>();
@@ -32,8 +33,11 @@ public static class WindowScenesBench
         var askedAt = -1;
         var waiting = false;
         using var host = new DesktopHost(options, new DesktopOptions { Resizable = false, ListenForLinks = false, FrameStats = true });
+        // As the desktop app starts.
         UiRenderer.Install(host);
+        DesktopAudio.Install(host);
         ManiluApp.RegisterScenes();
+        ManiluApp.WarmUpCode(typeof(DesktopHost).Assembly);
         for (var i = 0; i < SceneManager.SceneCountInBuild; i++)
         {
             var name = SceneManager.GetBuildSceneName(i)!;
