@@ -5,12 +5,14 @@ namespace Engine.UI;
 // as typed; the caret follows it through CaretPositions.
 public sealed class InputDisplay
 {
-    public InputDisplay(string text, int[] caretPositions, bool rightToLeft)
+    public InputDisplay(string text, int[] caretPositions, int[] glyphs, bool rightToLeft)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(caretPositions);
+        ArgumentNullException.ThrowIfNull(glyphs);
         Text = text;
         CaretPositions = caretPositions;
+        Glyphs = glyphs;
         RightToLeft = rightToLeft;
     }
 
@@ -19,6 +21,10 @@ public sealed class InputDisplay
     // For each caret position of the typed text (0 to its length), the caret position in Text: the
     // caret is drawn before that character of Text (after its last one at Text's length).
     public int[] CaretPositions { get; }
+
+    // For each character of the typed text, the character of Text that draws it (letters joined into
+    // one glyph share it); a selection is drawn over these.
+    public int[] Glyphs { get; }
 
     // The text reads right to left: the label's left alignments are drawn as the right ones.
     public bool RightToLeft { get; }

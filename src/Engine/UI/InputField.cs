@@ -16,6 +16,8 @@ public class InputField : Selectable, IPointerClickHandler
     private float _blink;
     private Image? _caretImage;
     private Image? _selectionImage;
+    private List<Image> _moreSelections = [];
+    private bool[] _selected = [];
     private Key _repeatKey;
     private float _repeatAt;
     private Func<string, Label, InputDisplay?>? _displayConverter;
@@ -47,6 +49,8 @@ public class InputField : Selectable, IPointerClickHandler
         {
             _displayConverter = value;
             _displayFor = null;
+        _moreSelections = [];
+        _selected = [];
             UpdateVisuals();
         }
     }
@@ -91,6 +95,8 @@ public class InputField : Selectable, IPointerClickHandler
         _onSubmit = _onSubmit.Copy();
         _focused = false;
         _displayFor = null;
+        _moreSelections = [];
+        _selected = [];
     }
 
     public bool IsFocused => _focused;
@@ -394,21 +400,49 @@ public class InputField : Selectable, IPointerClickHandler
         var hasSelection = _focused && _caret != _anchor;
         var (cx, line) = CaretPoint(TextComponent, DrawnIndex(_caret, display));
         Place(_caretImage, TextComponent.RectTransform, cx, y - line * step, 2, lineHeight, CaretColor, visible && !hasSelection);
-        if (hasSelection)
+        var bands = hasSelection ? PlaceSelection(TextComponent, display, y, step, lineHeight) : 0;
+        _selectionImage.SceneObject.SetActive(bands > 0);
+        for (var i = Math.Max(0, bands - 1); i < _moreSelections.Count; i++) _moreSelections[i].SceneObject.SetActive(false);
+    }
+
+    // One band over each run of selected characters drawn side by side on a line: a selection across
+    // lines, or across a change of direction, is drawn in pieces. Returns how many bands it placed.
+    private int PlaceSelection(Label label, InputDisplay? display, float y, float step, float lineHeight)
+    {
+        var glyphs = label.PlacedGlyphs;
+        if (_selected.Length < glyphs.Length) _selected = new bool[Math.Max(glyphs.Length, 2 * _selected.Length)];
+        Array.Clear(_selected, 0, glyphs.Length);
+        for (var i = Math.Min(_caret, _anchor); i < Math.Max(_caret, _anchor); i++)
         {
-            // Between the two ends as drawn (in a right-to-left text the later end may be the left one);
-            // across lines, the whole width of the lines it spans.
-            var (x0, line0) = CaretPoint(TextComponent, DrawnIndex(_anchor, display));
-            var r = TextComponent.RectTransform.Rect;
-            var (left, right) = line0 == line ? (MathF.Min(x0, cx), MathF.Max(x0, cx)) : (r.XMin, r.XMax);
-            var lines = Math.Abs(line0 - line);
-            Place(_selectionImage, TextComponent.RectTransform, (left + right) / 2, y - (line0 + line) * step / 2, right - left,
-                lineHeight + lines * step, SelectionColor, true);
+            var g = display is null ? i : display.Glyphs[i];
+            if (g >= 0 && g < glyphs.Length) _selected[g] = true;
         }
-        else
+        var bands = 0;
+        for (var g = 0; g < glyphs.Length; g++)
         {
-            _selectionImage.SceneObject.SetActive(false);
+            if (!_selected[g] || glyphs[g].Codepoint == '\n') continue;
+            var first = g;
+            while (g + 1 < glyphs.Length && _selected[g + 1] && glyphs[g + 1].Codepoint != '\n' && glyphs[g + 1].Line == glyphs[first].Line) g++;
+            var left = glyphs[first].Pen.X;
+            var right = glyphs[g].Pen.X + glyphs[g].Advance;
+            Place(SelectionBand(label, bands++), label.RectTransform, (left + right) / 2, y - glyphs[first].Line * step, right - left, lineHeight,
+                SelectionColor, true);
         }
+        return bands;
+    }
+
+    // The selection sits behind the text, as the siblings just before it.
+    private Image SelectionBand(Label label, int index)
+    {
+        if (index == 0) return _selectionImage!;
+        while (_moreSelections.Count < index)
+        {
+            var textObject = label.SceneObject;
+            var band = MakeChild(textObject.Parent ?? textObject, "Selection");
+            if (textObject.Parent is not null) band.SceneObject.SiblingIndex = textObject.SiblingIndex;
+            _moreSelections.Add(band);
+        }
+        return _moreSelections[index - 1];
     }
 
     private static Image MakeChild(SceneObject parent, string name)

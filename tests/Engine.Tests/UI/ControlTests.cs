@@ -117,7 +117,10 @@ public class ControlTests
 
     // A stand-in for a right-to-left script: the text drawn reversed, its carets mirrored.
     private static InputDisplay? Reversed(string text, Label label) =>
-        text.Length == 0 ? null : new InputDisplay(new string(text.Reverse().ToArray()), [.. Enumerable.Range(0, text.Length + 1).Reverse()], true);
+        text.Length == 0
+            ? null
+            : new InputDisplay(new string(text.Reverse().ToArray()), [.. Enumerable.Range(0, text.Length + 1).Reverse()],
+                [.. Enumerable.Range(0, text.Length).Reverse()], true);
 
     [Fact]
     public void An_input_field_draws_what_its_converter_gives_asks_it_once_per_change_and_keeps_the_typed_text()

@@ -20,7 +20,7 @@ public static class RTLInputDisplay
         if (!RTLUtils.HasRTLLetters(text)) return null;
 
         var shaped = ArabicShaper.Shape(text);
-        var shapedCaret = ShapedCarets(text, shaped);
+        var (shapedCaret, shapedChar) = ShapedPositions(text, shaped);
         var lines = label.HorizontalOverflow == HorizontalWrapMode.Wrap ? RTLUtils.MakeLines(shaped, label, -1, -1) : shaped;
         var inLines = Positions(shaped, lines);
 
@@ -51,23 +51,29 @@ public static class RTLInputDisplay
                 carets[k] = rtl[c] ? drawnAt[c] + 1 : drawnAt[c];
             }
         }
-        return new InputDisplay(visual, carets, !ltr);
+        var glyphs = new int[text.Length];
+        for (var i = 0; i < text.Length; i++) glyphs[i] = drawnAt[inLines[shapedChar[i]]];
+        return new InputDisplay(visual, carets, glyphs, !ltr);
     }
 
-    // For each caret position of the typed text, the one in the shaped text; they differ only where a
-    // lam and its alef (with any marks written between them, which follow the ligature) became one glyph.
-    private static int[] ShapedCarets(string text, string shaped)
+    // For each caret position of the typed text the one in the shaped text, and for each typed character
+    // the shaped one that draws it. They differ only where a lam and its alef (with any marks written
+    // between them, which follow the ligature) became one glyph.
+    private static (int[] Carets, int[] Chars) ShapedPositions(string text, string shaped)
     {
-        var map = new int[text.Length + 1];
+        var carets = new int[text.Length + 1];
+        var chars = new int[text.Length];
         int i = 0, j = 0;
         while (i < text.Length && j < shaped.Length)
         {
-            map[i] = j;
+            carets[i] = chars[i] = j;
             if (shaped[j] is >= FirstLigature and <= LastLigature && text[i] is not (>= FirstLigature and <= LastLigature))
             {
                 var marks = 0;
-                while (i + 1 + marks < text.Length && j + 1 + marks < shaped.Length && text[i + 1 + marks] == shaped[j + 1 + marks]) marks++;
-                for (var m = 1; m <= marks + 1 && i + m <= text.Length; m++) map[i + m] = j + m;
+                while (i + 2 + marks < text.Length && j + 1 + marks < shaped.Length && text[i + 1 + marks] == shaped[j + 1 + marks]) marks++;
+                for (var m = 1; m <= marks + 1; m++) carets[i + m] = j + m;
+                for (var m = 1; m <= marks; m++) chars[i + m] = j + m;
+                chars[i + marks + 1] = j;
                 i += marks + 2;
                 j += marks + 1;
                 continue;
@@ -75,8 +81,10 @@ public static class RTLInputDisplay
             i++;
             j++;
         }
-        for (; i <= text.Length; i++) map[i] = Math.Min(j, shaped.Length);
-        return map;
+        // Only reached on a shaping this walk does not know; the rest then sits at the shaped text's end.
+        for (; i < text.Length; i++) carets[i] = chars[i] = Math.Max(0, shaped.Length - 1);
+        carets[text.Length] = Math.Min(j, shaped.Length);
+        return (carets, chars);
     }
 
     // Where each character of the shaped text is in the wrapped one, which only has line breaks added.

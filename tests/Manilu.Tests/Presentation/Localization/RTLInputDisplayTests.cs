@@ -122,6 +122,46 @@ public sealed class RTLInputDisplayTests : IDisposable
         Assert.Equal(3, _field.CaretPosition);
     }
 
+    // Where each shown selection band starts and ends on screen, left to right.
+    private List<(float Left, float Right)> SelectionBands() =>
+        [.. _field.SceneObject.Children.Where(c => c.Name == "Selection" && c.ActiveSelf)
+            .Select(c => ((RectTransform)c.Transform).WorldBounds).Select(b => (b.XMin, b.XMax)).OrderBy(b => b.XMin)];
+
+    private (float Left, float Right) DrawnSpan(int first, int last)
+    {
+        var glyphs = _label.PlacedGlyphs;
+        return (WorldX(glyphs[first].Pen.X), WorldX(glyphs[last].Pen.X + glyphs[last].Advance));
+    }
+
+    // "Dana 123 םולש" as drawn: the typed start "שלום D" is the Hebrew word with the space before it on
+    // the right and the "D" at the far left, two pieces; everything selected is one band over it all.
+    [Fact]
+    public void A_selection_covers_what_it_selects_as_drawn()
+    {
+        Type("שלום Dana 123");
+        Press(Key.Home);
+        for (var i = 0; i < 6; i++)
+        {
+            _host.PressKey(Key.LeftShift);
+            Press(Key.Right);
+        }
+        Assert.Equal("שלום D", _field.SelectedText);
+        var bands = SelectionBands();
+        Assert.Equal(2, bands.Count);
+        AssertSpan(DrawnSpan(0, 0), bands[0]);
+        AssertSpan(DrawnSpan(8, 12), bands[1]);
+
+        _host.PressKey(Key.LeftControl);
+        Press(Key.A);
+        AssertSpan(DrawnSpan(0, 12), Assert.Single(SelectionBands()));
+    }
+
+    private static void AssertSpan((float Left, float Right) expected, (float Left, float Right) actual)
+    {
+        Assert.Equal(expected.Left, actual.Left, 0.5f);
+        Assert.Equal(expected.Right, actual.Right, 0.5f);
+    }
+
     // A message longer than its box is broken into lines first, so it reads from the top line down;
     // each line reads right to left.
     [Fact]
