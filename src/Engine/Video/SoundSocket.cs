@@ -27,6 +27,8 @@ internal sealed class SoundSocket : IDisposable
     private static readonly object s_liveLock = new();
     private static readonly HashSet<string> s_live = [];
     private static bool s_cleanupAtExit;
+    private static readonly HashSet<string> s_swept = [];
+    private const string FOLDER_PREFIX = "video-sound-";
 
     private readonly Socket _listener;
     private int _stopped;
@@ -148,7 +150,8 @@ internal sealed class SoundSocket : IDisposable
         if (OperatingSystem.IsWindows()) return false;
         foreach (var root in Roots())
         {
-            var folder = Path.Combine(root, "video-sound-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12)));
+            SweepLeftovers(root);
+            var folder = Path.Combine(root, FOLDER_PREFIX + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12)));
             var path = Path.Combine(folder, "sound");
             if (Encoding.UTF8.GetByteCount(path) > MaxSocketPath)
             {
@@ -178,6 +181,51 @@ internal sealed class SoundSocket : IDisposable
             }
         }
         return false;
+    }
+
+    // Folders left by a process of this user that ended without its exit handlers (killed, say): the
+    // name carries the process id, and one no longer running cannot be using its socket. Once per
+    // root and process; others' folders and the names without an id are left alone.
+    internal static void SweepLeftovers(string root)
+    {
+        lock (s_liveLock)
+        {
+            if (!s_swept.Add(root)) return;
+        }
+        try
+        {
+            foreach (var folder in Directory.EnumerateDirectories(root, FOLDER_PREFIX + "*"))
+            {
+                var name = Path.GetFileName(folder).AsSpan(FOLDER_PREFIX.Length);
+                var dash = name.IndexOf('-');
+                if (dash <= 0 || !int.TryParse(name[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out var pid)) continue;
+                if (pid == Environment.ProcessId || IsRunning(pid)) continue;
+                try
+                {
+                    Directory.Delete(folder, recursive: true);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Another user's, or gone meanwhile.
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     // The user's runtime folder where there is one, then the temp folder.

@@ -86,6 +86,44 @@ public sealed class SoundSocketTests
         if (socket.Folder is { } gone) Assert.False(Directory.Exists(gone));
     }
 
+    // A game killed outright runs no exit handler: its folder stays until a later run of the user's
+    // finds that its process is gone. Folders of running processes, this one's and unknown names stay.
+    [UnixSocketsTheory]
+    [InlineData("killed", false)]
+    [InlineData("running", true)]
+    [InlineData("this", true)]
+    [InlineData("no id", true)]
+    public void A_folder_left_by_a_process_that_is_gone_is_swept(string owner, bool stays)
+    {
+        var root = Directory.CreateTempSubdirectory("manilu-sound-sweep-");
+        using var sleeper = Process.Start(new ProcessStartInfo("sleep", "30") { UseShellExecute = false })!;
+        try
+        {
+            if (owner == "killed")
+            {
+                sleeper.Kill();
+                sleeper.WaitForExit();
+            }
+            var id = owner switch
+            {
+                "this" => Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-",
+                "no id" => "",
+                _ => sleeper.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-",
+            };
+            var folder = Directory.CreateDirectory(Path.Combine(root.FullName, "video-sound-" + id + "0123abcd")).FullName;
+            File.WriteAllBytes(Path.Combine(folder, "sound"), []);
+
+            SoundSocket.SweepLeftovers(root.FullName);
+
+            Assert.Equal(stays, Directory.Exists(folder));
+        }
+        finally
+        {
+            if (!sleeper.HasExited) sleeper.Kill();
+            root.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Only_a_unix_output_of_ffmpeg_counts()
     {
