@@ -73,6 +73,7 @@ public class HubWindowTests
         foreach (var n in shots) File.Delete(WindowRun.ShotPath(n));
         ContactUs? contact = null;
         Feedback? feedback = null;
+        float captionEnd = float.NaN, arrowStart = float.NaN;
         WindowRun.Run(ManiluApp.StartScene, 470, () =>
         {
             ManiluApp.RegisterScenes();
@@ -85,6 +86,13 @@ public class HubWindowTests
                 contact = (ContactUs?)WindowManager.instance!.OpenWindow("ContactUs");
                 contact!._nameInputField!.Text = "Dana";
             });
+            script.At(412, () =>
+            {
+                // Both stretch over the box: their right offsets are from its right edge.
+                var arrow = contact!._topicDropdown!.SceneObject.Find("Arrow")!.GetComponent<Engine.UI.Label>()!;
+                captionEnd = contact._topicDropdown.CaptionText!.RectTransform.OffsetMax.X;
+                arrowStart = arrow.RectTransform.OffsetMax.X - arrow.PreferredWidth;
+            });
             script.At(415, () => contact!.CloseWindow());
             script.At(420, () =>
             {
@@ -96,6 +104,8 @@ public class HubWindowTests
         var caption = contact!._topicDropdown!.CaptionText!;
         Assert.Equal(RTLUtils.GetRTLText("בחרו נושא"), caption.Text);
         Assert.Equal(Engine.UI.TextAnchor.MiddleRight, caption.Alignment);
+        // The right-aligned caption ends before the arrow starts.
+        Assert.True(captionEnd <= arrowStart, $"the caption ends at {captionEnd}, the arrow starts at {arrowStart}");
         foreach (var n in shots) Assert.True(File.Exists(WindowRun.ShotPath(n)), n);
     }
 }

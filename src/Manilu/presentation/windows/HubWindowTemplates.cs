@@ -191,6 +191,8 @@ public static class HubWindowTemplates
         return field;
     }
 
+    private const float ARROW_ROOM = 48;
+
     private static Dropdown TopicDropdown(SceneObject panel, ref float y)
     {
         FieldLabel(panel, "Topic", ContactTexts.TOPIC, y - 30);
@@ -199,7 +201,8 @@ public static class HubWindowTemplates
         var dropdown = box.SceneObject.AddComponent<Dropdown>();
         dropdown.ItemHeight = 90;
         dropdown.ItemTextColor = WindowTemplates.s_ink;
-        var caption = Label.Create("Caption", box.SceneObject, "", 40, TextAnchor.MiddleLeft, raycastTarget: false).Stretch(28, 18);
+        // The caption keeps clear of the arrow, so a right-aligned (Hebrew, Arabic) one does not run under it.
+        var caption = Label.Create("Caption", box.SceneObject, "", 40, TextAnchor.MiddleLeft, raycastTarget: false).Stretch(28, 18, 28 + ARROW_ROOM, 18);
         caption.Color = WindowTemplates.s_ink;
         dropdown.CaptionText = caption;
         Label.Create("Arrow", box.SceneObject, "▼", 36, TextAnchor.MiddleRight, raycastTarget: false).Stretch(28, 18).Color = WindowTemplates.s_ink;
