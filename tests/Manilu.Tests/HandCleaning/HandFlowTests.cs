@@ -181,4 +181,31 @@ public class HandFlowTests
         Assert.Equal(2, GameData.NailsIndex);
         Assert.True(thumbs[2].Outline!.Enabled);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void The_shapes_shown_after_cleaning_were_loaded_with_the_scene(int theme)
+    {
+        // As the app registers its scenes.
+        ThemeArt.Register();
+        using var scene = new HandScene(theme, drawnSizeArt: true);
+        var loadedNow = new List<string>();
+        void OnRequested(Type type, string path)
+        {
+            if (type == typeof(Engine.Graphics.Sprite) && !Resources.IsCached<Engine.Graphics.Sprite>(path)) loadedNow.Add(path);
+        }
+        Resources.Requested += OnRequested;
+        try
+        {
+            HandScene.M.Skip();
+            Assert.True(scene.Host.StepUntil(() => HandScene.M is { CurrentStep: 1, ClickBlocker.ActiveSelf: false }, 300));
+        }
+        finally
+        {
+            Resources.Requested -= OnRequested;
+        }
+        Assert.NotEmpty(HandScene.M.NailsPanel!.Content!.SceneObject.GetComponentsInChildren<NailThumb>());
+        Assert.Empty(loadedNow);
+    }
 }
