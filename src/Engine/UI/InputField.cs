@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Engine.Graphics;
 
 namespace Engine.UI;
@@ -203,11 +204,11 @@ public class InputField : Selectable, IPointerClickHandler
         }
         else
         {
-            var typed = Input.TypedText;
-            foreach (var ch in typed)
+            // By code point, so a character beyond the basic plane (an emoji) goes in whole.
+            foreach (var rune in Input.TypedText.EnumerateRunes())
             {
-                if (char.IsControl(ch)) continue;
-                changed |= Insert(ch.ToString());
+                if (Rune.IsControl(rune)) continue;
+                changed |= Insert(rune.ToString());
             }
         }
         if (Repeating(Key.Backspace))
@@ -215,8 +216,9 @@ public class InputField : Selectable, IPointerClickHandler
             if (_caret != _anchor) changed |= DeleteSelection();
             else if (_caret > 0)
             {
-                _text = _text.Remove(_caret - 1, 1);
-                _caret--;
+                var before = Before(_caret);
+                _text = _text.Remove(before, _caret - before);
+                _caret = before;
                 _anchor = _caret;
                 changed = true;
             }
@@ -226,12 +228,12 @@ public class InputField : Selectable, IPointerClickHandler
             if (_caret != _anchor) changed |= DeleteSelection();
             else if (_caret < _text.Length)
             {
-                _text = _text.Remove(_caret, 1);
+                _text = _text.Remove(_caret, After(_caret) - _caret);
                 changed = true;
             }
         }
-        if (Repeating(Key.Left)) Move(_caret > 0 ? _caret - 1 : 0, shift);
-        if (Repeating(Key.Right)) Move(Math.Min(_text.Length, _caret + 1), shift);
+        if (Repeating(Key.Left)) Move(Before(_caret), shift);
+        if (Repeating(Key.Right)) Move(After(_caret), shift);
         if (Input.GetKeyDown(Key.Home)) Move(0, shift);
         if (Input.GetKeyDown(Key.End)) Move(_text.Length, shift);
         if (changed) OnValueChanged.Invoke(_text);
@@ -259,6 +261,13 @@ public class InputField : Selectable, IPointerClickHandler
         _repeatAt = now + 0.05f;
         return true;
     }
+
+    // The caret positions one character before and after, a surrogate pair being one character.
+    private int Before(int caret) => caret <= 0 ? 0 : caret >= 2 && char.IsSurrogatePair(_text[caret - 2], _text[caret - 1]) ? caret - 2 : caret - 1;
+
+    private int After(int caret) => caret >= _text.Length ? _text.Length : caret + 1 < _text.Length && char.IsSurrogatePair(_text[caret], _text[caret + 1]) ? caret + 2 : caret + 1;
+
+    private bool InsidePair(int caret) => caret > 0 && caret < _text.Length && char.IsSurrogatePair(_text[caret - 1], _text[caret]);
 
     private void Move(int to, bool extend)
     {
@@ -329,9 +338,23 @@ public class InputField : Selectable, IPointerClickHandler
     {
         var glyphs = label.PlacedGlyphs;
         if (glyphs.Length == 0) return (AlignedEmptyX(label), 0);
+        index = GlyphOf(glyphs, label.Text.Length, index);
         if (index < glyphs.Length) return (glyphs[index].Pen.X, glyphs[index].Line);
         var last = glyphs[^1];
         return (last.Pen.X + last.Advance, last.Line);
+    }
+
+    // The glyph that draws the character at a text index: the same index unless the text holds
+    // surrogate pairs, each drawn as one glyph (placed at the pair's second half).
+    private static int GlyphOf(ReadOnlySpan<PlacedGlyph> glyphs, int textLength, int index)
+    {
+        if (glyphs.Length == textLength) return index;
+        for (var g = 0; g < glyphs.Length; g++)
+        {
+            var start = glyphs[g].Codepoint > 0xFFFF ? glyphs[g].Index - 1 : glyphs[g].Index;
+            if (start >= index) return g;
+        }
+        return glyphs.Length;
     }
 
     private static float AlignedEmptyX(Label label)
@@ -353,6 +376,7 @@ public class InputField : Selectable, IPointerClickHandler
         var bestDistance = float.PositiveInfinity;
         for (var caret = 0; caret <= _text.Length; caret++)
         {
+            if (InsidePair(caret)) continue;
             var (x, l) = CaretPoint(label, DrawnIndex(caret, display));
             var lines = Math.Abs(l - line);
             var distance = MathF.Abs(x - local.X);
@@ -414,7 +438,7 @@ public class InputField : Selectable, IPointerClickHandler
         Array.Clear(_selected, 0, glyphs.Length);
         for (var i = Math.Min(_caret, _anchor); i < Math.Max(_caret, _anchor); i++)
         {
-            var g = display is null ? i : display.Glyphs[i];
+            var g = GlyphOf(glyphs, label.Text.Length, display is null ? i : display.Glyphs[i]);
             if (g >= 0 && g < glyphs.Length) _selected[g] = true;
         }
         var bands = 0;

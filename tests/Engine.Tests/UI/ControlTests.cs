@@ -157,6 +157,48 @@ public class ControlTests
         Assert.Equal(TextAnchor.MiddleLeft, text.Alignment);
     }
 
+    // An emoji is two UTF-16 units but one character: typed, stepped over, deleted and drawn whole, so
+    // the text never holds half of one.
+    [Fact]
+    public void A_character_beyond_the_basic_plane_is_one_character_to_the_field()
+    {
+        using var host = new HeadlessHost();
+        var (field, text) = InputFieldAt(new Vector2(300, 300), new Vector2(300, 50), new Vector2(280, 40));
+        field.CaretBlinkRate = 0;
+        host.Step();
+        host.Tap(new Vector2(300, 300));
+        host.Type("a\U0001F600b");
+        host.Step();
+        Assert.Equal(3, text.PlacedGlyphs.Length);
+
+        host.PressKey(Key.Left);
+        host.Step(2);
+        host.PressKey(Key.Left);
+        host.Step(2);
+        Assert.Equal(1, field.CaretPosition);
+        var caret = text.SceneObject.Find("Caret")!.Transform.Position.X;
+        Assert.Equal(text.RectTransform.TransformPoint(new Vector2(text.PlacedGlyphs[1].Pen.X, 0)).X, caret, 0.01f);
+        host.PressKey(Key.End);
+        host.Step();
+        Assert.Equal(text.RectTransform.TransformPoint(new Vector2(text.PlacedGlyphs[2].Pen.X + text.PlacedGlyphs[2].Advance, 0)).X,
+            text.SceneObject.Find("Caret")!.Transform.Position.X, 0.01f);
+
+        host.PressKey(Key.Backspace);
+        host.Step(2);
+        host.PressKey(Key.Backspace);
+        host.Step(2);
+        Assert.Equal("a", field.Text);
+        host.Type("\U0001F600c");
+        host.Step();
+        host.PressKey(Key.Home);
+        host.Step();
+        host.PressKey(Key.Right);
+        host.Step();
+        host.PressKey(Key.Delete);
+        host.Step();
+        Assert.Equal("ac", field.Text);
+    }
+
     // The space a wrapped line breaks at is drawn nowhere; a caret before it sits at its line's end.
     [Fact]
     public void The_caret_of_a_wrapped_text_sits_on_the_line_of_its_character()
