@@ -122,7 +122,7 @@ public static class ScenesBench
     {
         // After the splash, which prepares it; a tap ends a repeat launch's splash after 0.1 s.
         ManiluApp.HomeScene => (false, 0.1),
-        // After hand cleaning's (or the whole hand's) 1 s zoom, which prepares it.
+        // After the whole hand's 1 s zoom, which prepares it (after hand cleaning, see PlayOutHandCleaning).
         Constants.ScenesNames.NailGamePlay => (true, 1.0),
         // After the photo, which prepares it: the next button's 0.1 s exit and the picture come first.
         Constants.ScenesNames.GameOver => (true, 0.1),
@@ -135,6 +135,7 @@ public static class ScenesBench
 
     private static (double First, string Waiting) LoadAsTheGame(HeadlessHost host, string name)
     {
+        if (name == Constants.ScenesNames.NailGamePlay && HandGamePlay.HandGamePlayManager.Instance is { } hand) return PlayOutHandCleaning(host, hand);
         var (isAsync, ahead) = GameWay(name);
         var way = isAsync ? " async" : " sync";
         if (ahead > 0)
@@ -150,6 +151,35 @@ public static class ScenesBench
         var (first, waiting) = isAsync ? LoadAsync(host, name) : LoadNow(host, name);
         way = way.TrimStart(' ');
         return (first, waiting.StartsWith(" (", StringComparison.Ordinal) ? " (" + way + ", " + waiting[2..] : " (" + way + ")" + waiting);
+    }
+
+    // Nail painting the way the game reaches it: hand cleaning is skipped, its shape panel waited for
+    // and Next pressed; the scene then prepares nail painting itself and loads it when its zoom onto the
+    // thumb ends. Every frame is paced as a window's. The lead is hand cleaning's frames from the one
+    // that asked for the preparation to the one before nail painting's, which is the first frame.
+    // (Stepping straight into a lead after frames that ran faster than a window's put the runtime's
+    // one-time recompiling of the warmed-up code into it, which no player meets there.)
+    private static (double First, string Waiting) PlayOutHandCleaning(HeadlessHost host, HandGamePlay.HandGamePlayManager hand)
+    {
+        const int LIMIT = 600;
+        hand.Skip();
+        for (var i = 0; i < LIMIT && (hand.CurrentStep < 1 || hand.ClickBlocker is { ActiveSelf: true }); i++) PacedStep(host);
+        hand.GoToNextStep();
+        // The frame that hides the panel prepares nail painting and starts the zoom: the lead's first.
+        var last = 0.0;
+        for (var i = 0; i < LIMIT && hand.NailsPanel is { SceneObject.ActiveSelf: true }; i++) last = PacedStep(host);
+        var lead = Stopwatch.StartNew();
+        var longest = 0.0;
+        var frames = 0;
+        while (SceneManager.ActiveScene.Name != Constants.ScenesNames.NailGamePlay && frames < LIMIT)
+        {
+            longest = Math.Max(longest, last);
+            last = PacedStep(host);
+            frames++;
+        }
+        if (SceneManager.ActiveScene.Name != Constants.ScenesNames.NailGamePlay) return (double.NaN, " (hand cleaning did not lead to nail painting)");
+        var inv = CultureInfo.InvariantCulture;
+        return (last, string.Create(inv, $" (async, prepared {(lead.Elapsed.TotalMilliseconds - last) / 1000:0.0#} s ahead by hand cleaning, the longest frame meanwhile {longest:F1} ms)"));
     }
 
     // A frame paced as a window's; how long the frame itself took.
