@@ -50,6 +50,8 @@ public sealed class HubFeatureOrientationTests
         using var host = Boot(gameWidth, gameHeight);
         host.Resize(width, height);
         host.Step();
+        // As My Games' own scene does before it shows its view; nothing else need have yet.
+        if (feature == "MyGames") MyGamesTemplates.Register();
         var path = FallbackPath(feature);
         Assert.Equal(portrait, !path.EndsWith("_Landscape", StringComparison.Ordinal));
         var template = FeatureViewTemplates.Load(path);
