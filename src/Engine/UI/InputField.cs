@@ -50,8 +50,6 @@ public class InputField : Selectable, IPointerClickHandler
         {
             _displayConverter = value;
             _displayFor = null;
-        _moreSelections = [];
-        _selected = [];
             UpdateVisuals();
         }
     }
