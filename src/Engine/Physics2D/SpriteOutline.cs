@@ -7,23 +7,38 @@ namespace Engine.Physics2D;
 // Outlines of the opaque parts of a picture, as polygons around the pivot.
 public static class SpriteOutline
 {
+    public static List<Vector2[]> Trace(Texture2D texture, int x, int y, int width, int height, Vector2 pivot, Vector2 size,
+        float alphaThreshold = 0.5f, float tolerancePixels = 1f) =>
+        Trace(texture, x, y, width, height, pivot, size, alphaThreshold, tolerancePixels, 0, 0);
+
+    // Traced on a grid of gridWidth x gridHeight samples of the rectangle (its pixels when 0): a
+    // picture rasterized larger than its art is traced at the art's size, where the outline is
+    // as fine as the tolerance keeps it anyway, and the walk has a fraction of the pixels.
     // Optimized from the first call (by the code warm-up, ahead): compiled in the middle of its loops
     // it cost a scene's first frame 20-50 ms.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static List<Vector2[]> Trace(Texture2D texture, int x, int y, int width, int height, Vector2 pivot, Vector2 size,
-        float alphaThreshold = 0.5f, float tolerancePixels = 1f)
+    private static List<Vector2[]> Trace(Texture2D texture, int x, int y, int width, int height, Vector2 pivot, Vector2 size,
+        float alphaThreshold, float tolerancePixels, int gridWidth, int gridHeight)
     {
         x = Math.Clamp(x, 0, texture.Width);
         y = Math.Clamp(y, 0, texture.Height);
         width = Math.Clamp(width, 0, texture.Width - x);
         height = Math.Clamp(height, 0, texture.Height - y);
-        var solid = new bool[width * height];
-        var cut = (byte)Math.Clamp((int)MathF.Round(alphaThreshold * 255f), 0, 255);
+        var w = gridWidth > 0 ? Math.Min(gridWidth, width) : width;
+        var h = gridHeight > 0 ? Math.Min(gridHeight, height) : height;
+        var solid = new bool[w * h];
+        var cut = Math.Max((byte)1, (byte)Math.Clamp((int)MathF.Round(alphaThreshold * 255f), 0, 255));
         var pixels = texture.Pixels;
-        for (var j = 0; j < height; j++)
+        // Each sample is the pixel under its cell's centre.
+        var columns = new int[w];
+        for (var i = 0; i < w; i++) columns[i] = x + Math.Min(width - 1, (int)((i + 0.5f) * width / w));
+        for (var j = 0; j < h; j++)
         {
-            for (var i = 0; i < width; i++) solid[j * width + i] = pixels[(y + j) * texture.Width + x + i].a >= Math.Max((byte)1, cut);
+            var row = (y + Math.Min(height - 1, (int)((j + 0.5f) * height / h))) * texture.Width;
+            for (var i = 0; i < w; i++) solid[j * w + i] = pixels[row + columns[i]].a >= cut;
         }
+        width = w;
+        height = h;
         var loops = TraceMask(solid, width, height);
         var scale = new Vector2(width > 0 ? size.X / width : 0, height > 0 ? size.Y / height : 0);
         var origin = new Vector2(pivot.X * width, pivot.Y * height);
@@ -41,11 +56,15 @@ public static class SpriteOutline
 
     public static List<Vector2[]> Trace(Sprite sprite, Vector2? size = null, float alphaThreshold = 0.5f, float tolerancePixels = 1f)
     {
-        // Traced in the texture's pixels as they are; the tolerance stays in art pixels.
+        // A raster larger than the art (drawn zoomed in somewhere) is traced at the art's size; a
+        // smaller one in its own pixels, with the tolerance still in art pixels.
         var r = sprite.PixelRect;
-        var scale = MathF.Max(sprite.Texture.RasterScaleX, sprite.Texture.RasterScaleY);
-        return Trace(sprite.Texture, (int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height), sprite.Pivot, size ?? sprite.Bounds,
-            alphaThreshold, tolerancePixels * scale);
+        var texture = sprite.Texture;
+        var scale = MathF.Max(texture.RasterScaleX, texture.RasterScaleY);
+        var larger = scale > 1f;
+        return Trace(texture, (int)MathF.Round(r.X), (int)MathF.Round(r.Y), (int)MathF.Round(r.Width), (int)MathF.Round(r.Height), sprite.Pivot, size ?? sprite.Bounds,
+            alphaThreshold, larger ? tolerancePixels : tolerancePixels * scale,
+            larger ? Math.Max(1, (int)MathF.Round(sprite.Rect.Width)) : 0, larger ? Math.Max(1, (int)MathF.Round(sprite.Rect.Height)) : 0);
     }
 
     // Pixel-edge loops with solid on the left, corners on the integer grid.
