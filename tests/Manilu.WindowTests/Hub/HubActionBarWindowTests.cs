@@ -7,24 +7,31 @@ namespace Manilu.WindowTests.Hub;
 
 public class HubActionBarWindowTests
 {
+    // The resume screen's banners show the games the stand-in cloud's cards give.
     [WindowFact]
     public void The_action_bar_over_home_and_its_resume_screen()
     {
         string[] shots = ["hub-action-bar", "hub-resume"];
         foreach (var n in shots) File.Delete(WindowRun.ShotPath(n));
         HubButtons.ViewMode? homeMode = null;
-        WindowRun.Run(ManiluApp.StartScene, 470, () =>
+        var pictures = 0;
+        using var cloud = new WindowStandIn();
+        WindowRun.Run(ManiluApp.StartScene, 760, () =>
         {
             ManiluApp.RegisterScenes();
+            cloud.UseAsCloud();
             var probe = new SceneObject("Script");
             SceneManager.KeepAcrossLoads(probe);
             // The splash hands on to home after five seconds.
             var script = probe.AddComponent<PointerScript>();
             script.At(395, () => homeMode = HubCanvas.Instance?.HubButtons.CurrentViewMode);
             script.At(405, () => HubCanvas.Instance!.HubButtons.ShowHubWithResume());
-        }, host => UiRenderer.Install(host), shots: [(400, shots[0]), (460, shots[1])]);
+            script.At(750, () => pictures = HubCanvas.Instance!.SceneObject.GetComponentsInChildren<HubResumeGameBanner>()
+                .Count(b => b.SceneObject.ActiveInHierarchy && b._textureComponent?.TextureImage?.Sprite is not null));
+        }, host => UiRenderer.Install(host), shots: [(400, shots[0]), (750, shots[1])]);
 
         Assert.Equal(HubButtons.ViewMode.Home, homeMode);
+        Assert.True(pictures > 0, "no resume banner has its picture");
         foreach (var n in shots) Assert.True(File.Exists(WindowRun.ShotPath(n)), n);
     }
 
