@@ -62,7 +62,7 @@ internal static class BackgroundArt
                 full(Motif.Candy, 220, 1560, 260, Rgb.Parse("7d5cff"), Rgb.Parse("ffd23f"), 0.9);
                 break;
             case 1:
-                full(Motif.Rainbow, 560, 560, 900, Rgb.White, Rgb.White, 0.75);
+                full(Motif.Rainbow, 560, 420, 900, Rgb.White, Rgb.White, 0.75);
                 break;
             case 2:
                 full(Motif.Sun, 930, 220, 300, Rgb.Parse("ffd23f"), Rgb.Parse("ffb23d"), 0.95);
