@@ -270,10 +270,12 @@ public static class DrawnArt
 
         // Remembers the scale and replaces the shown raster with one at `step` (kept in the cache
         // for the next load too).
+        // A scale seen while the scene leads out to the next one (a zoom into the next scene) is
+        // shown sharp but not remembered: later scenes and runs would load the picture that large.
         private void Settle(int step, float drawnScale)
         {
             if (step == Step) return;
-            Learn(_path, drawnScale);
+            if (!World.Current.Scenes.NextSceneOnItsWay) Learn(_path, drawnScale);
             Rasterize(step);
         }
 

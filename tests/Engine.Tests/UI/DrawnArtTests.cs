@@ -59,6 +59,39 @@ public class DrawnArtTests
         }
     }
 
+    // A zoom while the scene leads out to the next one is drawn sharp but not remembered, so the
+    // next load of the picture does not start that large; the same zoom at any other time is.
+    [Fact]
+    public void A_scale_seen_while_the_next_scene_is_prepared_is_not_remembered()
+    {
+        using var art = new ArtFolder();
+        File.WriteAllText(Path.Combine(art.Resources, "Art", "kept.svg"), Half);
+        File.WriteAllText(Path.Combine(art.Resources, "Art", "passing.svg"), Half);
+        var options = art.Options with { RasterizeAtDrawnSize = true, ScreenWidth = 1280, ScreenHeight = 720 };
+        using var host = new HeadlessHost(options);
+        Image? kept = null;
+        Image? passing = null;
+        SceneManager.AddToBuild("Scene", _ =>
+        {
+            var canvas = Canvas.CreateScaled("Canvas", new Vector2(1280, 720), 0.5f);
+            kept = Image.Create("kept", canvas.SceneObject, Resources.Load<Sprite>("Art/kept"));
+            passing = Image.Create("passing", canvas.SceneObject, Resources.Load<Sprite>("Art/passing"));
+        });
+        SceneManager.AddToBuild("Next", _ => { });
+        host.Boot("Scene");
+        Assert.True(host.StepUntil(() => kept?.Sprite?.Texture.Width == 64 && passing?.Sprite?.Texture.Width == 64));
+        var atRest = DrawnArt.StartStep("Art/passing", 64, 32);
+
+        kept!.Transform.LocalScale = new Vector3(2, 2, 1);
+        Assert.True(host.StepUntil(() => kept.Sprite!.Texture.Width == 128));
+        Assert.True(DrawnArt.StartStep("Art/kept", 64, 32) > atRest);
+
+        SceneManager.PrepareScene("Next");
+        passing!.Transform.LocalScale = new Vector3(2, 2, 1);
+        Assert.True(host.StepUntil(() => passing.Sprite!.Texture.Width == 128));
+        Assert.Equal(atRest, DrawnArt.StartStep("Art/passing", 64, 32));
+    }
+
     private static void AssertArtCoordinates(Sprite sprite, Image image)
     {
         Assert.Equal(new Rect(0, 0, 64, 32), sprite.Rect);
