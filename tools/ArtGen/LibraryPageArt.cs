@@ -19,6 +19,7 @@ internal static class LibraryPageArt
         o.Svg($"{Folder}/IconDownload", DownloadIcon());
         o.Svg($"{Folder}/BadgeNew", BadgeNew());
         o.Svg($"{Folder}/BadgeChoice", BadgeChoice());
+        o.Svg($"{Folder}/FeaturedMedal", FeaturedMedal());
         o.Svg($"{Folder}/BadgeTop10", BadgeTop());
         o.Svg($"{Folder}/ItemShadow", Shadow());
         o.Svg($"{Folder}/SkillChip", Pill("fff4fa", "ffe0ef", "ff9fce"));
@@ -91,7 +92,8 @@ internal static class LibraryPageArt
         return s;
     }
 
-    private static Svg BadgeChoice()
+    // The featured block's medal, without words.
+    private static Svg FeaturedMedal()
     {
         var s = new Svg(120, 132);
         s.Path("M34,70 L22,128 L46,112 L60,130 L66,74 Z", "#3f9dff");
@@ -99,6 +101,21 @@ internal static class LibraryPageArt
         s.Circle(60, 54, 50, "#c98a00", "opacity=\"0.3\" transform=\"translate(0,4)\"");
         s.Circle(60, 52, 50, s.LinearV(Rgb.Parse("ffe27a"), Rgb.Parse("ffb21f")), "stroke=\"#ffffff\" stroke-width=\"6\"");
         s.Path(PolishArt.Sparkle(60, 52, 26), "#ffffff");
+        return s;
+    }
+
+    // A medal with a banner across its top: the page lays the badge's word on the banner (its
+    // middle 14 from the top, 103 wide).
+    private static Svg BadgeChoice()
+    {
+        var s = new Svg(120, 132);
+        s.Path("M34,70 L22,128 L46,112 L60,130 L66,74 Z", "#3f9dff");
+        s.Path("M86,70 L98,128 L74,112 L60,130 L54,74 Z", "#2f7fe0");
+        s.Circle(60, 58, 46, "#c98a00", "opacity=\"0.3\" transform=\"translate(0,4)\"");
+        s.Circle(60, 58, 46, s.LinearV(Rgb.Parse("ffe27a"), Rgb.Parse("ffb21f")), "stroke=\"#ffffff\" stroke-width=\"6\"");
+        s.Path(PolishArt.Sparkle(60, 64, 22), "#ffffff");
+        s.Path("M2,4 L118,4 L112,16 L118,28 L2,28 L8,16 Z", "#b8206a", "opacity=\"0.3\" transform=\"translate(0,3)\"");
+        s.Path("M2,2 L118,2 L112,14 L118,26 L2,26 L8,14 Z", s.LinearV(Rgb.Parse("ff6f9e"), Rgb.Parse("e8327a")), "stroke=\"#ffffff\" stroke-width=\"3\" stroke-linejoin=\"round\"");
         return s;
     }
 

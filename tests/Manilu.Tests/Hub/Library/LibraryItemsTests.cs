@@ -36,6 +36,9 @@ public sealed class LibraryItemsTests
         var choice = ItemOf(page, 3).GetComponent<LibraryGameBadge>()!;
         Assert.Same(page.BadgeChoice, choice._image!.Sprite);
         Assert.Equal("TOP PICK", choice._text!.Text);
+        // The whole word on one line of the medal's banner.
+        Assert.Equal(1, choice._text.LineCount);
+        Assert.Equal("TOP PICK".Length, choice._text.PlacedGlyphs.Length);
         Assert.Equal(0f, choice._text.RectTransform.LocalRotationZ, 3);
         Assert.Equal(fresh._image.RectTransform.AnchoredPosition + new Vector2(-35, -28), choice._image.RectTransform.AnchoredPosition);
         Assert.False(choice._top10Image!.SceneObject.ActiveSelf);

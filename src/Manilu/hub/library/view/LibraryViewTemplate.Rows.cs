@@ -47,7 +47,7 @@ public static partial class LibraryViewTemplate
         ((Image)cover.Image!).RaycastTarget = true;
 
         var ctaPosition = portrait ? new Vector2(0, -300) : new Vector2(560, -120);
-        var star = Image.Create("Sparkle", art.SceneObject, Load("BadgeChoice"), new Color(1f, 1f, 1f, 0.9f), false);
+        var star = Image.Create("Sparkle", art.SceneObject, Load("FeaturedMedal"), new Color(1f, 1f, 1f, 0.9f), false);
         star.RectTransform.Place(Anchors.Center, portrait ? new Vector2(400, 300) : new Vector2(560, 100), new Vector2(160, 176));
         var (button, image, text, icon) = CallToAction(art.SceneObject, Anchors.Center, ctaPosition, new Vector2(440, 130));
         button.OnClick.AddListener(block.OnPlayButtonClick);
@@ -145,6 +145,10 @@ public static partial class LibraryViewTemplate
         badgeImage.SceneObject.SetActive(false);
         var badgeText = Text("Text", badgeImage.SceneObject, 24, TextAnchor.MiddleCenter, Color.White);
         badgeText.RectTransform.Place(Anchors.Center, Vector2.Zero, new Vector2(95, 43));
+        // The catalogue's word for the badge may be longer than its ribbon or banner.
+        badgeText.ResizeTextForBestFit = true;
+        badgeText.ResizeTextMinSize = 12;
+        badgeText.ResizeTextMaxSize = 24;
         var top = Image.Create("Top10", root.SceneObject, null, Color.White, false);
         // The badge places its text from the tag's bottom edge.
         top.RectTransform.Place(Anchors.TopRight, new Vector2(-70, -68), new Vector2(128, 64), new Vector2(0.5f, 0f));
