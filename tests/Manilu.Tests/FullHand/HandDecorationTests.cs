@@ -181,6 +181,22 @@ public class HandDecorationTests
         Assert.True(gem == null);
     }
 
+    // The gem it carries touches the ring wherever it goes, which must not hold it up in the air.
+    [Fact]
+    public void A_ring_with_a_gem_dragged_off_the_hand_above_the_line_still_falls()
+    {
+        using var scene = Decorating();
+        var ring = Place(scene, HandDecoration.GameType.Rings, 0, Ring);
+        var gem = Place(scene, HandDecoration.GameType.Gems, 6, Ring);
+
+        scene.Host.Drag(HeadlessHost.ScreenPointOf(ring) + new Vector2(-30, -12), At(650, 300), 12);
+        Assert.True(ring.IsFalling);
+        scene.Host.StepSeconds(0.6);
+
+        Assert.True(ring == null);
+        Assert.True(gem == null);
+    }
+
     [Fact]
     public void A_press_on_the_background_puts_the_sliders_away_and_a_new_decoration_folds_the_menu()
     {

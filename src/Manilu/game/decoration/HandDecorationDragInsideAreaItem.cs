@@ -30,7 +30,7 @@ public class HandDecorationDragInsideAreaItem : DragInsideAreaItem
         if (!IsDragged) return;
         IsDragged = false;
         var manager = HandDecorationManager.Instance;
-        if (manager?.Hand is not { } hand || _currentCollisions.Count == 0 || !HandDecorationManager.IsAboveDropLine(Transform, RectTransform.Size.Y))
+        if (manager?.Hand is not { } hand || !TouchesAnythingElse() || !HandDecorationManager.IsAboveDropLine(Transform, RectTransform.Size.Y))
         {
             DropDown();
             return;
@@ -38,6 +38,19 @@ public class HandDecorationDragInsideAreaItem : DragInsideAreaItem
         var parent = ParentToStayUnder(hand);
         OriginalParent = parent;
         SceneObject.SetParentKeepingWorld(parent);
+    }
+
+    // What the item carries (a gem on a ring) touches it wherever it goes, so it holds nothing up.
+    private bool TouchesAnythingElse()
+    {
+        foreach (var collider in _currentCollisions)
+        {
+            if (collider == null) continue;
+            var o = collider.SceneObject;
+            while (o is not null && o != SceneObject) o = o.Parent;
+            if (o is null) return true;
+        }
+        return false;
     }
 
     private SceneObject ParentToStayUnder(HandDecorationHand hand)
