@@ -121,10 +121,17 @@ public class SnapshotTests
         using var screen = new EndScreen(pictureWidth: 64, pictureHeight: 48);
         screen.Host.StepSeconds(3);
         var save = EndScreen.Find<SnapshotSaveScreenshotButton>();
+        var place = ((RectTransform)save.Transform).WorldBounds;
         screen.Tap(save);
         var folder = PhotoGallery.AlbumFolder("Manilu");
         Assert.True(screen.Host.StepUntil(() => !save.SceneObject.ActiveSelf, 300));
         Assert.True(save.VIcon!.ActiveSelf);
+        // In the button's place, not spread over the whole layout it now hangs under.
+        var tick = ((RectTransform)save.VIcon.Transform).WorldBounds;
+        Assert.Equal(place.Center.X, tick.Center.X, 1.0);
+        Assert.Equal(place.Center.Y, tick.Center.Y, 1.0);
+        Assert.Equal(place.Width, tick.Width, 1.0);
+        Assert.Equal(place.Height, tick.Height, 1.0);
         var file = Assert.Single(Directory.GetFiles(folder, "*.png"));
         Assert.Matches("^[0-9]+$", Path.GetFileNameWithoutExtension(file));
         Assert.Equal((64, 48), (ImageCodec.DecodeFile(file)!.Width, ImageCodec.DecodeFile(file)!.Height));

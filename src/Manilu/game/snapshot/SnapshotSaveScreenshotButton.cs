@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Manilu;
 using MivoCore;
 
@@ -41,8 +42,23 @@ public sealed class SnapshotSaveScreenshotButton : ButtonBase
         if (_vIcon != null)
         {
             _vIcon.SetParent(SceneObject.Parent, true);
+            TakeButtonsPlace(_vIcon);
             _vIcon.SetActive(true);
         }
         SceneObject.SetActive(false);
+    }
+
+    // The tick stretches over the button; under the button's parent a stretch would cover the whole
+    // layout, so it takes the button's own rectangle there instead.
+    private void TakeButtonsPlace(SceneObject tick)
+    {
+        if (tick.Transform is not RectTransform to || Transform is not RectTransform from) return;
+        to.AnchorMin = from.AnchorMin;
+        to.AnchorMax = from.AnchorMax;
+        to.Pivot = from.Pivot;
+        to.SizeDelta = from.SizeDelta;
+        to.AnchoredPosition = from.AnchoredPosition;
+        to.LocalRotationZ = from.LocalRotationZ;
+        to.LocalScale = from.LocalScale;
     }
 }
