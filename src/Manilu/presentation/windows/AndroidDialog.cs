@@ -13,8 +13,11 @@ public sealed class AndroidDialog : Component
     public string mYes = "";
     public string mNo = "";
 
-    // Read once: a later language change reloads scenes but not the manager.
-    protected override void Start()
+    protected override void Start() => ReadTexts();
+
+    // The manager outlives a language change (scenes reload, it does not), so the texts are read
+    // again each time the dialog opens.
+    private void ReadTexts()
     {
         mTitle = Localized("android_dialog_title");
         mMessage = string.Format(System.Globalization.CultureInfo.InvariantCulture, Localized("android_dialog_message"), App.ProductName);
@@ -32,6 +35,7 @@ public sealed class AndroidDialog : Component
             Utils.SystemLogError("ShowDialog: no exit dialog window", this);
             return null;
         }
+        ReadTexts();
         window.SetTexts(mTitle, mMessage, mYes, mNo);
         return window;
     }
