@@ -21,10 +21,12 @@ public sealed class LocalizedText : Component
     {
         text = GetComponent<Label>();
         textLookedUp = true;
-        // Without a manager (a scene run on its own) the key itself is shown.
-        var sentence = LocalizationManager.instance?.GetLocalizedSentence(key) ?? new LocalizedSentence(key, LocalizationManager.FontType.English);
-        ChangeText(sentence);
+        Refresh();
     }
+
+    // Shows the key's sentence in the current language; without a manager (a scene run on its own) the key itself.
+    public void Refresh() =>
+        ChangeText(LocalizationManager.instance?.GetLocalizedSentence(key) ?? new LocalizedSentence(key, LocalizationManager.FontType.English));
 
     public void ChangeText(LocalizedSentence sentence) => ChangeText(sentence.sentence, sentence.fontType);
 

@@ -13,6 +13,7 @@ public sealed class ParentalGateDate : Component
 {
     public const string CLICK_SOUND = "Library_ButtonClick";
     public const float ANIMATION_SECONDS = 0.3f;
+    public const string TITLE_KEY = "parental_gate_date_title";
 
     static ParentalGateDate() => World.AddResetHook(static () =>
     {
@@ -82,6 +83,8 @@ public sealed class ParentalGateDate : Component
         _isEnteredLastNumber = false;
         if (_window != null) _window.LocalScale = _startScale;
         ClearDigits();
+        // Built once for the window manager, which a language change leaves in place.
+        foreach (var text in GetComponentsInChildren<LocalizedText>(true)) text.Refresh();
         SceneObject.SetActive(true);
     }
 

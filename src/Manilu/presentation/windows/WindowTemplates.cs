@@ -141,7 +141,7 @@ public static class WindowTemplates
         var gate = root.SceneObject.AddComponent<ParentalGateDate>();
         var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 1000));
         gate._window = panel.Transform;
-        Text("Question", panel.SceneObject, 50, new Vector2(0, -80), new Vector2(900, 80)).Text = "Year of birth";
+        WindowTexts.Localize(Text("Question", panel.SceneObject, 50, new Vector2(0, -80), new Vector2(900, 80)), ParentalGateDate.TITLE_KEY);
         var slots = new Label[4];
         for (var i = 0; i < slots.Length; i++)
         {
