@@ -88,6 +88,33 @@ public sealed class LibraryItemsTests
         Assert.Equal(["Moving", "Seeing", "Moving"], children.Select(c => c.GetComponent<LibrarySkillItem>()).OfType<LibrarySkillItem>().Select(s => s._text!.Text));
     }
 
+    // A skill chip is narrow: a long word must shrink to stay whole inside it, not break mid-word.
+    [Theory]
+    [InlineData("Imagination")]
+    [InlineData("Problemlösungsfähigkeit")]
+    [InlineData("Moving")]
+    public void A_skill_word_is_drawn_whole_on_one_line_inside_its_chip(string word)
+    {
+        var catalogue = Catalogue(4, [1], Section(1, "New", "Regular", 2, 3));
+        catalogue["games"]![2]!["skills"] = LibraryFixture.Ids(1);
+        foreach (var text in catalogue["localizationTexts"]!.AsArray())
+            if ((string?)text!["key"] == "skill_gross_motor") text["value"] = word;
+        using var library = new LibraryPage(catalogue);
+        var page = library.Open();
+        page.ShowGameWindow(3, 1);
+        library.Host.Step();
+
+        var label = page.GameWindow!._skillsParent!.Children.Select(c => c.GetComponent<LibrarySkillItem>()).OfType<LibrarySkillItem>().Single()._text!;
+        Assert.Equal(word, label.Text);
+        Assert.Equal(1, label.LineCount);
+        var rect = label.RectTransform.Rect;
+        foreach (var glyph in label.PlacedGlyphs)
+        {
+            Assert.InRange(glyph.Pen.X, rect.XMin - 0.5f, rect.XMax + 0.5f);
+            Assert.InRange(glyph.Pen.X + glyph.Advance, rect.XMin - 0.5f, rect.XMax + 0.5f);
+        }
+    }
+
     [Fact]
     public void A_page_closed_while_its_cover_fades_keeps_the_cover_where_it_was_until_the_next_show()
     {

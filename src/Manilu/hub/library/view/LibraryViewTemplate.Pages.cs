@@ -109,6 +109,11 @@ public static partial class LibraryViewTemplate
         var item = chip.SceneObject.AddComponent<LibrarySkillItem>();
         var text = Text("Text", chip.SceneObject, 30, TextAnchor.MiddleCenter, Ink);
         text.Stretch(12, 0);
+        // One line that shrinks to fit: a long skill word would otherwise break mid-word.
+        text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        text.ResizeTextForBestFit = true;
+        text.ResizeTextMinSize = 12;
+        text.ResizeTextMaxSize = 30;
         item._text = text;
         return item;
     }
