@@ -58,13 +58,7 @@ internal static class EngineUiComponentsRegistration
             .Field("isOn", (c, v) => c.IsOn = v.Bool())
             .Field("graphic", (c, v) => c.Graphic = v.Component<Graphic>())
             .Event("onValueChanged", (c, target, perform) => c.OnValueChanged.AddListener(_ => Call(target, perform)));
-        ViewComponents.Register<ScrollView>("ScrollView")
-            .Field("content", (c, v) => c.Content = v.Rect())
-            .Field("viewport", (c, v) => c.Viewport = v.Rect())
-            .Field("horizontal", (c, v) => c.Horizontal = v.Bool())
-            .Field("vertical", (c, v) => c.Vertical = v.Bool())
-            .Field("movementType", (c, v) => c.MovementType = v.Enum<MovementType>())
-            .Field("inertia", (c, v) => c.Inertia = v.Bool());
+        ViewComponents.Register<ScrollView>("ScrollView").ScrollViewFields();
         ViewComponents.Register<ContentSizeFitter>("ContentSizeFitter")
             .Field("horizontalFit", (c, v) => c.HorizontalFit = v.Enum<FitMode>())
             .Field("verticalFit", (c, v) => c.VerticalFit = v.Enum<FitMode>());
@@ -86,6 +80,14 @@ internal static class EngineUiComponentsRegistration
             .Field("childAlignment", (c, v) => c.ChildAlignment = v.Enum<TextAnchor>())
             .Field("padding", (c, v) => c.Padding = Padding(v));
     }
+
+    internal static ViewComponentType<T> ScrollViewFields<T>(this ViewComponentType<T> type) where T : ScrollView, new() =>
+        type.Field("content", (c, v) => c.Content = v.Rect())
+            .Field("viewport", (c, v) => c.Viewport = v.Rect())
+            .Field("horizontal", (c, v) => c.Horizontal = v.Bool())
+            .Field("vertical", (c, v) => c.Vertical = v.Bool())
+            .Field("movementType", (c, v) => c.MovementType = v.Enum<MovementType>())
+            .Field("inertia", (c, v) => c.Inertia = v.Bool());
 
     // Interaction and the looks of its states: colour tint or sprite swap.
     internal static ViewComponentType<T> SelectableFields<T>(this ViewComponentType<T> type) where T : Selectable, new() =>

@@ -12,5 +12,6 @@ internal static class PresentationUiComponentsRegistration
         ViewComponents.Register<MivoCoreFitToScreen>("MivoCoreFitToScreen")
             .Field("_effectType", (c, v) => c._effectType = v.Enum<EffectType>())
             .Field("_keepAspectRatio", (c, v) => c._keepAspectRatio = v.Bool());
+        ViewComponents.Register<InnerScrollRect>("InnerScrollRect").ScrollViewFields();
     }
 }

@@ -33,6 +33,40 @@ public sealed class LibraryPageTests
         Assert.Empty(host.TakeErrors());
     }
 
+    // The rows cover most of the page, so a drag up or down that starts on a row must move the page;
+    // a sideways one moves the row.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_drag_up_on_a_row_scrolls_the_page_and_a_drag_along_it_scrolls_the_row(bool delivered)
+    {
+        using var cloud = delivered ? StandInCloud.Start() : null;
+        using var library = delivered ? null : new LibraryPage(Catalogue(4, [1], Section(1, "New", "Regular", 1, 2, 3, 4, 1, 2, 3, 4), Section(2, "Top", "Regular", 1, 2, 3), Section(3, "More", "Regular", 1, 2, 3)));
+        using var bootedHost = cloud?.Boot();
+        var host = bootedHost ?? library!.Host;
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && LibraryDataManager.Instance is { IsReady: true, IsDownloadEverythingInProgress: false }, 1200));
+        LibraryManager.OpenScene(LibraryType.Regular, LoadSceneMode.Additive, null);
+        Assert.True(host.StepUntil(() => LibraryManager.Instance is { IsPageReady: true }, 300));
+        host.StepSeconds(1);
+        var page = LibraryManager.Instance!;
+        var pageContent = page.PageScroll!.Content!;
+        var row = Rows(page)[0].ScrollRect!;
+        var start = row.Viewport!.WorldBounds.Center;
+        var pageY = pageContent.AnchoredPosition.Y;
+
+        host.Drag(start, start + new System.Numerics.Vector2(0, 120), frames: 12);
+        host.StepSeconds(4);
+        Assert.NotEqual(pageY, pageContent.AnchoredPosition.Y);
+        Assert.Equal(0f, row.Content!.AnchoredPosition.X, 1);
+
+        pageY = pageContent.AnchoredPosition.Y;
+        start = row.Viewport.WorldBounds.Center;
+        host.Drag(start, start - new System.Numerics.Vector2(150, 0), frames: 12);
+        host.StepSeconds(1);
+        Assert.Equal(pageY, pageContent.AnchoredPosition.Y, 1);
+        Assert.True(row.Content.AnchoredPosition.X < -20, "the row did not move: " + row.Content.AnchoredPosition.X);
+    }
+
     [Theory]
     [InlineData(LoadSceneMode.Additive, "Languages")]
     [InlineData(LoadSceneMode.Single, "Home")]

@@ -79,7 +79,8 @@ public static partial class LibraryViewTemplate
 
         var view = RectTransform.Create("Scroll", root.SceneObject);
         view.Stretch(0, 0, 0, TITLE_HEIGHT);
-        var rowScroll = view.SceneObject.AddComponent<ScrollView>();
+        // The page scrolls up and down over its rows: a drag mostly up or down on a row moves the page.
+        var rowScroll = view.SceneObject.AddComponent<InnerScrollRect>();
         rowScroll.Horizontal = true;
         rowScroll.Vertical = false;
         var (viewport, content) = Viewport(view, Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(200f, 0f));
