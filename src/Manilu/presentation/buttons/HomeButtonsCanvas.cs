@@ -39,6 +39,19 @@ public sealed class HomeButtonsCanvas : SceneButtonsCanvasBase
         if (layout == null || !layout.IsClearBottomRightCalled) CreateMoreGamesButton();
     }
 
+    // Corner places depend on the canvas's shape when a button is made, so the same buttons are made again.
+    protected override void OnScreenTypeChanged(ScreenType screenType)
+    {
+        bool rateUs = _rateUsButton != null, moreGames = _moreGamesButton != null, connectDevices = _connectDevicesButton != null;
+        DestroyButtonIfExists(ref _rateUsButton);
+        DestroyButtonIfExists(ref _moreGamesButton);
+        DestroyButtonIfExists(ref _connectDevicesButton);
+        if (rateUs) CreateRateUsButton();
+        if (moreGames) CreateMoreGamesButton();
+        if (connectDevices) CreateConnectDevicesButton();
+        FitButtonsToScreen(screenType);
+    }
+
     public void CreateRateUsButton() => _rateUsButton = CreateButton(RATE_US_BUTTON);
 
     public void CreateMoreGamesButton() => _moreGamesButton = CreateButton(MORE_GAMES_BUTTON);

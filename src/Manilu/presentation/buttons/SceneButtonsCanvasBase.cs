@@ -19,6 +19,12 @@ public abstract class SceneButtonsCanvasBase : Component
     protected Canvas? _canvas;
     protected bool _isReady;
 
+    // What the canvas was last fitted for, so that a change of the window's shape fits it again.
+    private ScreenType? _fittedScreenType;
+    private bool _fittedForTablet;
+    private bool _buttonsFitted;
+    private ScreenType _pushedOutFor = ScreenType.LandscapeTablet;
+
     public static SceneButtonsCanvasBase? Current { get; private set; }
 
     public static bool IsReady => Current != null && Current._isReady;
@@ -37,9 +43,11 @@ public abstract class SceneButtonsCanvasBase : Component
     public void FitCanvasScalerToScreen(bool changeMatchWidthOrHeightForIpad)
     {
         _canvas = GetComponent<Canvas>();
+        var type = Utils.GetScreenType();
+        _fittedScreenType = type;
+        _fittedForTablet = changeMatchWidthOrHeightForIpad;
         var scaler = GetComponent<CanvasScaler>();
         if (scaler == null) return;
-        var type = Utils.GetScreenType();
         scaler.Mode = ScaleMode.ScaleWithScreenSize;
         scaler.ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
         if (type.IsPortrait())
@@ -75,13 +83,43 @@ public abstract class SceneButtonsCanvasBase : Component
     // On very long screens the buttons sit further out, towards their edge.
     public void FitButtonsToScreen(ScreenType screenType)
     {
+        _buttonsFitted = true;
         if (screenType is not (ScreenType.VeryWide or ScreenType.VeryTall)) return;
+        _pushedOutFor = screenType;
+        MoveButtons(screenType, LONG_SCREEN_PUSH_OUT);
+    }
+
+    // The desktop window may change shape while the scene shows: the scaler and the push-out are
+    // fitted again for the new screen type, as a canvas made for it would be.
+    protected override void Update()
+    {
+        if (_fittedScreenType is not { } fitted) return;
+        var type = Utils.GetScreenType();
+        if (type == fitted) return;
+        FitCanvasScalerToScreen(_fittedForTablet);
+        if (_buttonsFitted) OnScreenTypeChanged(type);
+    }
+
+    // By default the buttons stay and only the push-out follows the new type; a canvas whose buttons
+    // are placed for the screen they are made on makes them again.
+    protected virtual void OnScreenTypeChanged(ScreenType screenType)
+    {
+        if (_pushedOutFor is ScreenType.VeryWide or ScreenType.VeryTall)
+        {
+            MoveButtons(_pushedOutFor, -LONG_SCREEN_PUSH_OUT);
+            _pushedOutFor = ScreenType.LandscapeTablet;
+        }
+        FitButtonsToScreen(screenType);
+    }
+
+    private void MoveButtons(ScreenType screenType, float outwards)
+    {
         foreach (var child in SceneObject.Children)
         {
             if (child.Transform is not RectTransform rt) continue;
             var p = rt.AnchoredPosition;
-            if (screenType == ScreenType.VeryWide) p.X = PushOut(p.X);
-            else p.Y = PushOut(p.Y);
+            if (screenType == ScreenType.VeryWide) p.X = Outwards(p.X, outwards);
+            else p.Y = Outwards(p.Y, outwards);
             rt.AnchoredPosition = p;
         }
     }
@@ -92,5 +130,6 @@ public abstract class SceneButtonsCanvasBase : Component
         if (_canvas != null) _canvas.Enabled = visible;
     }
 
-    private static float PushOut(float v) => v < 0f ? v - LONG_SCREEN_PUSH_OUT : v + LONG_SCREEN_PUSH_OUT;
+    // A value of 0 counts as positive; a negative step undoes a push-out.
+    private static float Outwards(float v, float step) => v < 0f ? v - step : v + step;
 }

@@ -106,6 +106,38 @@ public sealed class CornerButtonTests
         }
     }
 
+    // The desktop window can change shape while Home shows: the corner buttons follow the new shape
+    // and stand where a canvas made for it would put them.
+    [Theory]
+    [InlineData(1280, 720, 1024, 768)]
+    [InlineData(1024, 768, 2400, 1080)]
+    [InlineData(2400, 1080, 1280, 720)]
+    [InlineData(1080, 2400, 768, 1024)]
+    public void Corner_buttons_follow_a_change_of_the_window_shape(int w, int h, int w2, int h2)
+    {
+        using var host = NewHost(w, h);
+        var canvas = Templates.Instantiate(CornerButtonTemplates.HOME_BUTTONS_CANVAS)!.GetComponent<HomeButtonsCanvas>()!;
+        host.StepSeconds(1);
+
+        host.Resize(w2, h2);
+        host.StepSeconds(1);
+        var moved = canvas.SceneObject.Children.Where(b => b.ActiveSelf).ToDictionary(b => b.Name, HeadlessHost.ScreenRectOf);
+        canvas.SceneObject.Destroy();
+        host.Step();
+        var fresh = Templates.Instantiate(CornerButtonTemplates.HOME_BUTTONS_CANVAS)!.GetComponent<HomeButtonsCanvas>()!;
+        host.StepSeconds(1);
+
+        Assert.NotEmpty(moved);
+        foreach (var button in fresh.SceneObject.Children.Where(b => b.ActiveSelf))
+        {
+            var r = moved[button.Name];
+            var expected = HeadlessHost.ScreenRectOf(button);
+            Assert.True(MathF.Abs(r.X - expected.X) < 1 && MathF.Abs(r.Y - expected.Y) < 1 && MathF.Abs(r.Width - expected.Width) < 1,
+                $"{button.Name} at {r}, a new canvas puts it at {expected} on {w2}x{h2}");
+            Assert.True(r.XMin >= 0 && r.YMin >= 0 && r.XMax <= w2 && r.YMax <= h2, $"{button.Name} at {r} on {w2}x{h2}");
+        }
+    }
+
     [Fact]
     public void The_home_canvas_makes_rate_us_and_more_games_and_is_ready_after_its_start()
     {
