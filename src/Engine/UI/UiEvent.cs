@@ -2,7 +2,7 @@ namespace Engine.UI;
 
 // A list of listeners a control calls (click, value changed). Listeners added while invoking run
 // from the next invocation on; a failing listener is logged and the others still run.
-public class UiEvent
+public class UiEvent : ICloneRemappable
 {
     private readonly List<Action> _listeners = [];
 
@@ -19,6 +19,14 @@ public class UiEvent
     {
         var copy = new UiEvent();
         copy._listeners.AddRange(_listeners);
+        return copy;
+    }
+
+    // The copy a cloned tree gets: listeners bound to methods of its components follow the copies.
+    public object CloneRemapped(Func<object, object> remap)
+    {
+        var copy = new UiEvent();
+        foreach (var listener in _listeners) copy._listeners.Add(UiListeners.Retarget(listener, remap));
         return copy;
     }
 

@@ -1,7 +1,7 @@
 namespace Engine.UI;
 
 // A list of listeners taking the new value.
-public class UiEvent<T>
+public class UiEvent<T> : ICloneRemappable
 {
     private readonly List<Action<T>> _listeners = [];
 
@@ -18,6 +18,14 @@ public class UiEvent<T>
     {
         var copy = new UiEvent<T>();
         copy._listeners.AddRange(_listeners);
+        return copy;
+    }
+
+    // The copy a cloned tree gets: listeners bound to methods of its components follow the copies.
+    public object CloneRemapped(Func<object, object> remap)
+    {
+        var copy = new UiEvent<T>();
+        foreach (var listener in _listeners) copy._listeners.Add(UiListeners.Retarget(listener, remap));
         return copy;
     }
 

@@ -31,6 +31,38 @@ public class CloneTests
         Assert.Equal(["original listener", "copy only"], clicks);
     }
 
+    private sealed class Counter : Component
+    {
+        public int Hits;
+
+        public void Hit() => Hits++;
+    }
+
+    // A template whose button is bound to a method of the template's own controller: each copy's button
+    // must drive its own copy of the controller, while a listener outside the tree stays shared.
+    [Fact]
+    public void A_cloned_button_bound_to_a_method_of_its_tree_calls_the_copy()
+    {
+        using var host = new HeadlessHost();
+        var canvas = UiTestScene.Canvas();
+        var outside = new SceneObject("Outside").AddComponent<Counter>();
+        var template = RectTransform.Create("Template", canvas.SceneObject);
+        var controller = template.SceneObject.AddComponent<Counter>();
+        var button = Button.Create("Button", template.SceneObject, null, "Go");
+        button.OnClick.AddListener(controller.Hit);
+        button.OnClick.AddListener(outside.Hit);
+        template.SceneObject.SetActive(false);
+
+        var copy = template.SceneObject.Clone(canvas.SceneObject);
+        copy.SetActive(true);
+        host.Step();
+        host.Tap(copy.GetComponentInChildren<Button>()!);
+
+        Assert.Equal(0, controller.Hits);
+        Assert.Equal(1, copy.GetComponent<Counter>()!.Hits);
+        Assert.Equal(1, outside.Hits);
+    }
+
     private sealed class Pointer : ICloneRemappable
     {
         public object? Target;

@@ -58,6 +58,25 @@ public sealed class LibraryItemsTests
         Assert.Equal(LibraryRegularFeaturedSection.DownloadIconPosition, block._buttonIcon.RectTransform.AnchoredPosition);
     }
 
+    // The built-in page is cloned from its templates: its buttons must drive the shown copies.
+    [Fact]
+    public void The_featured_button_opens_the_featured_game_page_and_its_close_button_closes_it()
+    {
+        using var library = new LibraryPage(Catalogue(4, [3], Section(1, "New", "Regular", 1, 2, 3)));
+        var page = library.Open();
+        var block = Assert.IsType<LibraryRegularFeaturedSection>(page.FeaturedSection);
+
+        library.Host.Tap(block._buttonImage!);
+        library.Host.StepSeconds(1);
+
+        var window = page.GameWindow!;
+        Assert.True(window.SceneObject.ActiveInHierarchy);
+        Assert.Equal(3, window.Game?.id);
+        library.Host.Tap(window.SceneObject.GetComponentsInChildren<Button>().Single(b => b.SceneObject.Name == "CloseButton"));
+        library.Host.StepSeconds(1);
+        Assert.False(window.SceneObject.ActiveInHierarchy);
+    }
+
     [Theory]
     [InlineData(LibraryFixture.RunningGameId, "Play", true)]
     [InlineData(3, "Get it", false)]
