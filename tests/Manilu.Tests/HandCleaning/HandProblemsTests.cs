@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 using HandGamePlay;
 
 namespace Manilu.Tests.HandCleaning;
@@ -180,5 +182,27 @@ public class HandProblemsTests
         Assert.Equal(start.Y, hand.Transform.LocalPosition.Y, 1f);
         scene.Host.StepSeconds(1);
         Assert.False(tip);
+    }
+
+    // Held beside a nail, the clipper's body trails off away from the hand and its open jaws face the nail:
+    // on the thumb's side its picture lies left of its working point, on the little finger's side right of it.
+    [Theory]
+    [InlineData(0, -1)]
+    [InlineData(4, 1)]
+    public void The_held_clipper_lies_outside_the_hand_with_its_jaws_on_the_nail(int finger, int side)
+    {
+        using var scene = new HandScene();
+        var tip = HandScene.All<NailClipable>().OrderBy(t => HeadlessHost.ScreenPointOf(t).X).ToList()[finger == 0 ? 0 : ^1];
+        var clipper = HandScene.Tool<NailClipper>();
+
+        scene.Lift(clipper);
+        scene.Host.StepSeconds(0.35);
+        scene.HoldOver(clipper, () => HeadlessHost.ScreenPointOf(tip) + new Vector2(side * 40, 0), 0.1f);
+
+        var point = clipper.Transform.Position.X;
+        var picture = ((RectTransform)clipper.BigPicture!.Transform).WorldBounds;
+        Assert.True(side * (picture.Center.X - point) > picture.Width / 4,
+            $"picture centre {picture.Center.X} against the working point {point} on side {side}");
+        scene.Release();
     }
 }

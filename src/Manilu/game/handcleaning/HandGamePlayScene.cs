@@ -30,7 +30,7 @@ public static class HandGamePlayScene
 
     // Picture: where the big picture sits on the tool; the collider is the working end.
     private sealed record ToolSpec(string Name, string Picture, string? UsePicture, Vector2 ColliderOffset, float Radius, Vector2 Grip,
-        Vector2 PictureOffset = default);
+        Vector2 PictureOffset = default, bool MirrorPicture = false);
 
     private static readonly ToolSpec[] s_tools =
     [
@@ -41,8 +41,9 @@ public static class HandGamePlayScene
         new("HandCream", "hand_cream", "hand_cream_use", new(0, -95), 50, new(0, 150)),
         new("RedAreaSolver", "medical_cream", "medical_cream_use", new(0, -95), 50, new(0, 150)),
         new("NailPolisher", "polisher", null, new(0, 60), 34, new(0, 110)),
-        // The clipper's jaws are the tool's own point, so turning it over keeps them where they are.
-        new("NailClipper", "clipper", null, Vector2.Zero, 28, new(-50, 90), new(95, -12)),
+        // The clipper's jaws are the tool's own point, so turning it over keeps them where they are. Its
+        // picture opens to the left; held left of the hand it must open to the right, onto the nails.
+        new("NailClipper", "clipper", null, Vector2.Zero, 28, new(-50, 90), new(-95, -12), MirrorPicture: true),
     ];
 
     // Spots on the back of the hand (hand units, y up), kept apart so no two problems cover each other.
@@ -209,6 +210,7 @@ public static class HandGamePlayScene
 
         var big = Image.Create("Big", root.SceneObject, sprite, raycastTarget: false);
         big.Transform.LocalPosition = new Vector3(spec.PictureOffset, 0);
+        if (spec.MirrorPicture) big.Transform.LocalScale = new Vector3(-1, 1, 1);
         var collider = root.SceneObject.AddComponent<CircleCollider2D>();
         collider.Offset = spec.ColliderOffset;
         collider.Radius = spec.Radius;
