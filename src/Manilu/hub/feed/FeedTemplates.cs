@@ -16,6 +16,7 @@ public static class FeedTemplates
     public const string PORTRAIT = "MivoCore/AF/Feed/Fallback_FeedView";
     public const string LANDSCAPE = "MivoCore/AF/Feed/Fallback_FeedView_Landscape";
     private const string ART = "MivoCore/AF/Feed/";
+    public const string TITLE_KEY = "feed_title";
     private const float ColumnSpacing = 56f;
     private const float SideMargin = 24f;
     private const float WideColumn = 900f;
@@ -48,8 +49,8 @@ public static class FeedTemplates
         headerRect.Pivot = new Vector2(0.5f, 1);
         headerRect.SizeDelta = new Vector2(0, 150);
         headerRect.AnchoredPosition = Vector2.Zero;
-        var title = Label.Create("Title", header.SceneObject, "What's new", 70, TextAnchor.MiddleCenter, raycastTarget: false)
-            .Place(Anchors.Center, new Vector2(0, 4), new Vector2(1000, 110));
+        var title = WindowTexts.Localize(Label.Create("Title", header.SceneObject, "", 70, TextAnchor.MiddleCenter, raycastTarget: false)
+            .Place(Anchors.Center, new Vector2(0, 4), new Vector2(1000, 110)), TITLE_KEY);
         title.Color = Color.White;
         title.FontStyle = FontStyle.Bold;
 

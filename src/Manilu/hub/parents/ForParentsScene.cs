@@ -13,6 +13,10 @@ public static class ForParentsScene
     public static readonly Vector2 PortraitReference = new(789, 1578);
     private static readonly Color Ink = new(0.36f, 0.22f, 0.34f);
 
+    public const string TITLE_KEY = "for_parents_title";
+    public const string INFO_KEY = "for_parents_info";
+    public const string BACK_KEY = "for_parents_back";
+
     public static void Register()
     {
         SceneManager.AddToBuild(ForParentsManager.SCENE_NAME, Build);
@@ -30,10 +34,10 @@ public static class ForParentsScene
         var panel = WindowTemplates.Panel("Panel", screen.SceneObject).Place(Anchors.Center, new Vector2(0, -30), new Vector2(700, 460));
         Image.Create("Logo", panel.SceneObject, Resources.Load<Sprite>(WindowTemplates.ART + "Logo"), raycastTarget: false)
             .Place(Anchors.Top, new Vector2(0, 40), new Vector2(150, 150));
-        Text(panel.SceneObject, "Title", "For parents", 52, new Vector2(0, -110));
-        Text(panel.SceneObject, "Info", "The parents' area opens\nin your web browser.", 34, new Vector2(0, -215));
+        Text(panel.SceneObject, "Title", TITLE_KEY, 52, new Vector2(0, -110));
+        Text(panel.SceneObject, "Info", INFO_KEY, 34, new Vector2(0, -215));
         var back = WindowTemplates.SlicedButton("BackButton", panel.SceneObject).Place(Anchors.Bottom, new Vector2(0, 90), new Vector2(380, 110));
-        var label = Label.Create("Text", back.SceneObject, "Back to the game", 34, TextAnchor.MiddleCenter, raycastTarget: false).Stretch(8);
+        var label = WindowTexts.Localize(Label.Create("Text", back.SceneObject, "", 34, TextAnchor.MiddleCenter, raycastTarget: false).Stretch(8), BACK_KEY);
         label.Color = Color.White;
         back.OnClick.AddListener(manager.CloseScene);
 
@@ -49,9 +53,10 @@ public static class ForParentsScene
         manager._loading = loading.SceneObject;
     }
 
-    private static void Text(SceneObject parent, string name, string text, int size, Vector2 position)
+    private static void Text(SceneObject parent, string name, string key, int size, Vector2 position)
     {
-        var label = Label.Create(name, parent, text, size, TextAnchor.MiddleCenter, raycastTarget: false).Place(Anchors.Top, position, new Vector2(640, 140));
+        var label = Label.Create(name, parent, "", size, TextAnchor.MiddleCenter, raycastTarget: false).Place(Anchors.Top, position, new Vector2(640, 140));
         label.Color = Ink;
+        WindowTexts.Localize(label, key);
     }
 }
