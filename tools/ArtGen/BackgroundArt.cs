@@ -45,6 +45,8 @@ internal static class BackgroundArt
         return s;
     }
 
+    // A landscape scene shows only the middle band (rows 640 to 1360 at most): each theme's own
+    // drawings sit wholly above or below it, where a portrait screen shows them, never cut by its edges.
     private static void Special(Svg s, Theme t, Rng rng)
     {
         var full = (Motif m, double x, double y, double size, Rgb a, Rgb b, double op) =>
@@ -58,7 +60,7 @@ internal static class BackgroundArt
             case 0:
                 for (var i = 0; i < 8; i++)
                     s.Rect(i * 160 - 40, 0, 70, H, "#ffffff", 0, "opacity=\"0.16\" transform=\"skewX(-20)\"");
-                full(Motif.Lollipop, 900, 1480, 360, t.Accent, Rgb.White, 0.9);
+                full(Motif.Lollipop, 900, 1560, 360, t.Accent, Rgb.White, 0.9);
                 full(Motif.Candy, 220, 1560, 260, Rgb.Parse("7d5cff"), Rgb.Parse("ffd23f"), 0.9);
                 break;
             case 1:
@@ -77,7 +79,7 @@ internal static class BackgroundArt
             case 4:
                 full(Motif.Snowflake, 900, 300, 380, Rgb.White, Rgb.White, 0.6);
                 s.Path($"M0,{H - 520} Q300,{H - 700} 620,{H - 520} Q860,{H - 640} 1125,{H - 500} L1125,{H} L0,{H} Z", "#e3eeff");
-                full(Motif.Snowman, 860, H - 560, 320, Rgb.Parse("6584ca"), Rgb.White, 1);
+                full(Motif.Snowman, 860, H - 440, 320, Rgb.Parse("6584ca"), Rgb.White, 1);
                 break;
             case 5:
                 full(Motif.Sun, 880, 260, 420, Rgb.Parse("ffd23f"), Rgb.Parse("ff9a3d"), 0.95);
@@ -89,7 +91,7 @@ internal static class BackgroundArt
             case 6:
                 for (var i = 0; i < 40; i++)
                     s.Circle(rng.Range(0, W), rng.Range(0, H), rng.Range(4, 10), "#ffffff", "opacity=\"0.6\"");
-                full(Motif.Tree, 200, H - 520, 460, Rgb.Parse("1fbf66"), Rgb.Parse("f8b229"), 1);
+                full(Motif.Tree, 200, H - 380, 460, Rgb.Parse("1fbf66"), Rgb.Parse("f8b229"), 1);
                 full(Motif.Gift, 900, H - 400, 240, Rgb.Parse("e2352f"), Rgb.Parse("f8b229"), 1);
                 break;
             case 7:
@@ -120,13 +122,13 @@ internal static class BackgroundArt
                 for (var i = 0; i < 40; i++)
                     s.Circle(rng.Range(0, W), rng.Range(0, H * 0.7), rng.Range(2, 5), "#ffffff", "opacity=\"0.8\"");
                 full(Motif.Pumpkin, 220, H - 330, 300, Rgb.Parse("ff9d2d"), Rgb.White, 1);
-                full(Motif.Ghost, 880, H - 620, 240, Rgb.White, Rgb.White, 0.95);
+                full(Motif.Ghost, 880, H - 500, 240, Rgb.White, Rgb.White, 0.95);
                 break;
             case 11:
                 for (var i = 0; i < 70; i++)
                     s.Circle(rng.Range(0, W), rng.Range(0, H), rng.Range(2, 5), "#ffffff", $"opacity=\"{Svg.N3(rng.Range(0.4, 0.9))}\"");
                 full(Motif.Planet, 860, 360, 420, Rgb.Parse("ff9900"), Rgb.Parse("60f2ff"), 1);
-                full(Motif.Rocket, 220, 1300, 360, Rgb.Parse("ffffff"), Rgb.Parse("f7420f"), 1);
+                full(Motif.Rocket, 220, 1580, 360, Rgb.Parse("ffffff"), Rgb.Parse("f7420f"), 1);
                 break;
             case 12:
                 s.Rect(0, H - 700, W, 700, "#48b86a");
