@@ -24,9 +24,30 @@ public sealed class LanguagesController : Component
 
     public IReadOnlyList<FlagCubeController> Tiles => _tiles;
 
-    protected override void Awake() => FlagCubeController.OnTapLanguage += OnTapFlag;
+    private Func<bool>? _backHandler;
+    private bool _isClosing;
 
-    protected override void OnDestroy() => FlagCubeController.OnTapLanguage -= OnTapFlag;
+    // The picker lies over every other screen, so its back-key handler goes first.
+    protected override void Awake()
+    {
+        FlagCubeController.OnTapLanguage += OnTapFlag;
+        WindowManager.OnBackButtonAction.Insert(0, _backHandler = OnBackButton);
+    }
+
+    protected override void OnDestroy()
+    {
+        FlagCubeController.OnTapLanguage -= OnTapFlag;
+        if (_backHandler is not null) WindowManager.OnBackButtonAction.Remove(_backHandler);
+    }
+
+    // The back key leaves one country's languages for every country, and the picker from there
+    // (it asked whether to quit the game behind it).
+    private bool OnBackButton()
+    {
+        if (backButton != null && backButton.ActiveSelf) OnTapBack();
+        else Close();
+        return true;
+    }
 
     protected override void Start()
     {
@@ -70,7 +91,12 @@ public sealed class LanguagesController : Component
         backButton?.SetActive(false);
     }
 
-    public void Close() => SceneManager.UnloadSceneAsync(SCENE_NAME);
+    public void Close()
+    {
+        if (_isClosing) return;
+        _isClosing = true;
+        SceneManager.UnloadSceneAsync(SCENE_NAME);
+    }
 
     private void FillAllFlags()
     {

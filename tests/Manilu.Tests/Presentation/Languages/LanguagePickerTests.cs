@@ -48,6 +48,26 @@ public sealed class LanguagePickerTests
     }
 
     [Fact]
+    public void The_back_key_leaves_a_countrys_languages_then_closes_the_picker_and_never_asks_to_quit()
+    {
+        using var game = new GameBoot();
+        var picker = Open(game);
+        game.Host.Tap(Tile(picker, "Israel"));
+        game.Host.Step();
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step();
+        Assert.Equal(8, picker.Tiles.Count);
+        Assert.False(picker.backButton!.ActiveSelf);
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(0.5);
+        Assert.Null(SceneManager.GetSceneByName(LanguagesController.SCENE_NAME));
+        Assert.Empty(WindowManager.instance!.OpenWindows);
+        Assert.False(game.Host.HasQuit);
+    }
+
+    [Fact]
     public void A_country_with_two_languages_opens_its_languages_and_back_returns_to_every_country()
     {
         using var game = new GameBoot();
