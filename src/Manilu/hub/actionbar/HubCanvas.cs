@@ -161,6 +161,11 @@ public sealed class HubCanvas : AddressablesFeatureViewBase, IAnimationEventRece
     private void OnSceneUnloaded(Scene scene)
     {
         if (scene.Name == HubManager.FOR_PARENTS_SCENE_NAME && _canvas != null) _canvas.Enabled = true;
+        // The language picker loads over Home and so turned the bar into the menu button alone; closed
+        // without a choice (a choice loads Home again), Home gets its bar back.
+        if (scene.Name == LanguagesController.SCENE_NAME && IsAlive && _hubButtons is { } buttons
+            && SceneManager.ActiveScene.Name == HomeSceneName && buttons.CurrentViewMode != HubButtons.ViewMode.Home)
+            buttons.ShowHubHomeMode();
     }
 
     private void OnBeforeGameLoadScene()

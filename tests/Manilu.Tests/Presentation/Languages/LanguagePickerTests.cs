@@ -68,6 +68,22 @@ public sealed class LanguagePickerTests
     }
 
     [Fact]
+    public void Closing_the_picker_without_a_choice_gives_home_back_its_hub_bar()
+    {
+        using var game = new GameBoot();
+        Assert.True(game.Host.StepUntil(() => MivoCore.AF.ActionBar.HubCanvas.Instance is not null), "no hub over home");
+        var buttons = MivoCore.AF.ActionBar.HubCanvas.Instance!.HubButtons;
+        Assert.Equal(MivoCore.AF.ActionBar.HubButtons.ViewMode.Home, buttons.CurrentViewMode);
+        Open(game);
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(0.5);
+
+        Assert.Null(SceneManager.GetSceneByName(LanguagesController.SCENE_NAME));
+        Assert.Equal(MivoCore.AF.ActionBar.HubButtons.ViewMode.Home, buttons.CurrentViewMode);
+    }
+
+    [Fact]
     public void A_country_with_two_languages_opens_its_languages_and_back_returns_to_every_country()
     {
         using var game = new GameBoot();
