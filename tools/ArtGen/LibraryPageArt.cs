@@ -96,11 +96,7 @@ internal static class LibraryPageArt
     private static Svg FeaturedMedal()
     {
         var s = new Svg(120, 132);
-        s.Path("M34,70 L22,128 L46,112 L60,130 L66,74 Z", "#3f9dff");
-        s.Path("M86,70 L98,128 L74,112 L60,130 L54,74 Z", "#2f7fe0");
-        s.Circle(60, 54, 50, "#c98a00", "opacity=\"0.3\" transform=\"translate(0,4)\"");
-        s.Circle(60, 52, 50, s.LinearV(Rgb.Parse("ffe27a"), Rgb.Parse("ffb21f")), "stroke=\"#ffffff\" stroke-width=\"6\"");
-        s.Path(PolishArt.Sparkle(60, 52, 26), "#ffffff");
+        Medal(s, 54, 52, 50, 52, 26);
         return s;
     }
 
@@ -109,14 +105,20 @@ internal static class LibraryPageArt
     private static Svg BadgeChoice()
     {
         var s = new Svg(120, 132);
-        s.Path("M34,70 L22,128 L46,112 L60,130 L66,74 Z", "#3f9dff");
-        s.Path("M86,70 L98,128 L74,112 L60,130 L54,74 Z", "#2f7fe0");
-        s.Circle(60, 58, 46, "#c98a00", "opacity=\"0.3\" transform=\"translate(0,4)\"");
-        s.Circle(60, 58, 46, s.LinearV(Rgb.Parse("ffe27a"), Rgb.Parse("ffb21f")), "stroke=\"#ffffff\" stroke-width=\"6\"");
-        s.Path(PolishArt.Sparkle(60, 64, 22), "#ffffff");
+        Medal(s, 58, 58, 46, 64, 22);
         s.Path("M2,4 L118,4 L112,16 L118,28 L2,28 L8,16 Z", "#b8206a", "opacity=\"0.3\" transform=\"translate(0,3)\"");
         s.Path("M2,2 L118,2 L112,14 L118,26 L2,26 L8,14 Z", s.LinearV(Rgb.Parse("ff6f9e"), Rgb.Parse("e8327a")), "stroke=\"#ffffff\" stroke-width=\"3\" stroke-linejoin=\"round\"");
         return s;
+    }
+
+    // Two ribbon tails, a gold disc with its shadow and a white sparkle on it.
+    private static void Medal(Svg s, double shadowY, double y, double r, double sparkleY, double sparkleR)
+    {
+        s.Path("M34,70 L22,128 L46,112 L60,130 L66,74 Z", "#3f9dff");
+        s.Path("M86,70 L98,128 L74,112 L60,130 L54,74 Z", "#2f7fe0");
+        s.Circle(60, shadowY, r, "#c98a00", "opacity=\"0.3\" transform=\"translate(0,4)\"");
+        s.Circle(60, y, r, s.LinearV(Rgb.Parse("ffe27a"), Rgb.Parse("ffb21f")), "stroke=\"#ffffff\" stroke-width=\"6\"");
+        s.Path(PolishArt.Sparkle(60, sparkleY, sparkleR), "#ffffff");
     }
 
     private static Svg BadgeTop()
