@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -17,6 +18,7 @@ public sealed class DesktopHost : Host
     private Scene? _shotScene;
     private float _shotSceneSince;
     private bool _drawing;
+    private int _stopSignals;
 
     public const float SceneSettleSeconds = 3f;
 
@@ -48,6 +50,22 @@ public sealed class DesktopHost : Host
 
     public void RequestScreenshot(string path, Action<string?>? done = null) => _screenshotRequests.Add((path, done));
 
+    // SIGTERM and Ctrl+C quit as the close button does, so the game saves what it keeps; a second one,
+    // should that quit hang, ends the process at once.
+    private StopSignalListener ListenForStopSignals()
+    {
+        void OnSignal(PosixSignalContext context) => context.Cancel = Interlocked.Increment(ref _stopSignals) == 1;
+        return new StopSignalListener(PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal), PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal));
+    }
+
+    private sealed class StopSignalListener(params PosixSignalRegistration[] registrations) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var r in registrations) r.Dispose();
+        }
+    }
+
     public int Run(string? firstScene = null)
     {
         LinkChannel? links = null;
@@ -68,6 +86,7 @@ public sealed class DesktopHost : Host
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         using var rawButtons = _rawButtons = RawButtons.TryStart();
+        using var stopSignals = ListenForStopSignals();
         // The loop paces itself so it can gather input between frames (see WaitForNextFrame).
         Raylib.SetTargetFPS(0);
         UpdateScreenSize();
@@ -85,7 +104,7 @@ public sealed class DesktopHost : Host
         {
             var frameStart = clock.Elapsed.TotalSeconds;
             stats?.BeginFrame();
-            if (Raylib.WindowShouldClose()) App.Quit();
+            if (Raylib.WindowShouldClose() || Volatile.Read(ref _stopSignals) > 0) App.Quit();
             ApplyRequestedSize();
             UpdateScreenSize();
             PollWindowState();
@@ -133,6 +152,11 @@ public sealed class DesktopHost : Host
     // pixel four times. The renderer that turned up is logged either way.
     private bool OpenWindow()
     {
+        if (!RawButtons.DisplayOpens())
+        {
+            Log.Error("DesktopHost: no display to open a window on (DISPLAY [" + Environment.GetEnvironmentVariable("DISPLAY") + "])");
+            return false;
+        }
         HeapTrim.KeepFreedTop();
         var flags = (ConfigFlags)0;
         if (_desktop.Resizable) flags |= ConfigFlags.ResizableWindow;

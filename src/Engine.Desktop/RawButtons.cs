@@ -32,6 +32,25 @@ internal sealed unsafe partial class RawButtons : IDisposable
     // Left-button (or first-finger) presses (true) and releases (false), in the order the server saw them.
     public ConcurrentQueue<bool> Changes { get; } = new();
 
+    // Raylib's window layer speaks X11 only, and where it finds no display it goes on into GL set-up and
+    // crashes there; so the display is opened here first. Where libX11 itself is missing, Raylib tells.
+    public static bool DisplayOpens()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        try
+        {
+            var display = XOpenDisplay(0);
+            if (display == 0) return false;
+            _ = XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
     public static RawButtons? TryStart()
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;

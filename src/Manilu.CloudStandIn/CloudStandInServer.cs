@@ -9,6 +9,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Manilu.CloudStandIn;
@@ -38,7 +39,7 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
         _options = options;
     }
 
-    // Fires when the host is asked to stop (SIGTERM, SIGINT).
+    // Fires when the server is asked to stop (SIGTERM, SIGINT where it stops on signals).
     public CancellationToken Stopping => _app.Lifetime.ApplicationStopping;
 
     // Ends in "/": operation names are appended to it.
@@ -55,6 +56,7 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         if (options.ConsoleLog) builder.Logging.AddSimpleConsole().SetMinimumLevel(LogLevel.Warning);
+        if (!options.StopOnSignals) builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
         builder.WebHost.UseKestrel(k =>
         {
             k.Listen(ip, url.Port);
@@ -112,6 +114,14 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
         _app.MapGet("/" + DemoCatalogue.PicturePath + "{name}", LibraryPictures.ServeAsync);
         _app.MapGet("/" + AddressablesContent.Path + "{name}", (HttpContext ctx, string name) => AddressablesContent.ServeAsync(ctx, name, _store));
         _app.MapGet("/" + AddressablesContent.Path + AddressablesContent.PortraitFolder + "{name}", (HttpContext ctx, string name) => AddressablesContent.ServeAsync(ctx, name, _store, portrait: true));
+    }
+
+    // Started and stopped by its owner only: no signal handlers.
+    private sealed class InProcessLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
     }
 
     // The scripting interface answers this machine only, whatever address the server listens on.

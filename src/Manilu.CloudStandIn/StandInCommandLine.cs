@@ -27,6 +27,7 @@ internal static class StandInCommandLine
             ApiKey = Text(settings, "localHostApiKey"),
             PublicPassphrase = Text(settings, "publicJwtPassphrase"),
             ConsoleLog = true,
+            StopOnSignals = true,
         };
         await using var server = await CloudStandInServer.StartAsync(options).ConfigureAwait(false);
         Console.WriteLine("Cloud stand-in listening at " + server.BaseAddress + " with data in " + options.DataFolder);

@@ -19,4 +19,8 @@ public sealed record StandInOptions
 
     // Console logging of the web host, for standalone runs; in-process hosts stay quiet.
     public bool ConsoleLog { get; init; }
+
+    // A standalone server stops on SIGTERM and Ctrl+C; in a host's process the signals stay the host's,
+    // which would otherwise go on running with its cloud stopped under it.
+    public bool StopOnSignals { get; init; }
 }
