@@ -5,6 +5,7 @@ using Manilu.Tests.Platform;
 using MivoCore;
 using MivoCore.AF.Feed;
 using MivoCore.AF.ForParents;
+using MivoCore.AF.MyGames;
 
 namespace Manilu.Tests.Hub;
 
@@ -52,6 +53,19 @@ public sealed class FrameworkScreenTextsTests
         using var host = OpenOverHomeInHebrew(FeedView.OpenScene, () => FeedView.Instance != null);
 
         Assert.Equal(Visual("feed_title"), LabelIn("Feed", "Header", "Title").Text);
+    }
+
+    [Fact]
+    public void The_built_in_my_games_names_its_title_and_suggestions_in_the_chosen_language()
+    {
+        using var host = OpenOverHomeInHebrew(MyGamesView.OpenScene, () => MyGamesView.Instance != null);
+        // Offline the built-in catalogue has no picture of this game.
+        host.ExpectError("textureUrl is null or empty! 12");
+
+        Assert.Equal(Visual(MyGamesTemplates.TITLE_KEY), LabelIn(MyGamesView.SCENE_NAME, "MyGamesView", "Title").Text);
+        var similar = LabelIn(MyGamesView.SCENE_NAME, "Content", "SimilarGames");
+        Assert.Equal(Visual(MyGamesTemplates.SIMILAR_KEY), similar.Text);
+        Assert.Equal(TextAnchor.MiddleRight, similar.Alignment);
     }
 
     // The unreachable site's box: its title, its text and its button, all in Hebrew.
