@@ -153,7 +153,7 @@ public sealed partial class MivoCloudManager
     private static void OnUserActionGaveUp()
     {
         Utils.HideAvalibleLoading();
-        if (WindowManager.instance != null) WindowManager.instance.ShowErrorMessage(BUSY_MESSAGE);
+        if (WindowManager.instance != null) WindowTexts.ShowError(WindowTexts.SERVER_BUSY);
         else Utils.SystemLogError("TryPerformUserAction: WindowManager.instance is null!");
     }
 }

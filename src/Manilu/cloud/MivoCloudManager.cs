@@ -13,7 +13,6 @@ public sealed partial class MivoCloudManager : PersistentManager<MivoCloudManage
 {
     public const int CMS_VERSION = 6;
     public const int MIVOCORE_VERSION = 75;
-    public const string BUSY_MESSAGE = "Server is busy. Please try again in a few seconds.";
 
     private const float USER_ACTION_CHECK_INTERVAL = 0.5f;
     private const float USER_ACTION_MAX_WAIT = 3f;

@@ -222,7 +222,7 @@ public sealed class CloudFlowTests
         Assert.Empty(WindowManager.instance.OpenWindows.OfType<Message>());
         host.StepSeconds(0.2);
         var busy = Assert.Single(WindowManager.instance.OpenWindows.OfType<Message>());
-        Assert.Equal(MivoCloudManager.BUSY_MESSAGE, busy.text!.Text);
+        Assert.Equal("Server is busy. Please try again in a few seconds.", busy.text!.Text.Replace("\n", "", StringComparison.Ordinal));
         Assert.False(WindowManager.instance.clickBlocker.SceneObject.ActiveSelf);
         Assert.Equal(0, ran);
         busy.OnCTAButtonClick();

@@ -206,4 +206,23 @@ public class SnapshotTests
         Assert.True(canvas.Enabled);
         Assert.True(layout.IsShown);
     }
+
+    // The headline over the suggestions reads in the chosen language, as every other text does.
+    [Theory]
+    [InlineData(SystemLanguage.Hebrew)]
+    [InlineData(SystemLanguage.Arabic)]
+    public void The_play_next_headline_speaks_the_chosen_language(SystemLanguage language)
+    {
+        using var screen = new EndScreen(beforeBoot: () =>
+        {
+            Templates.Instantiate(ManagerTemplates.PathOf("LocalizationManager"));
+            var manager = LocalizationManager.instance!;
+            var entry = manager.supportedCountries.Entries.First(e => e.Value.supportedLanguages.Any(l => l.systemLanguage == language));
+            manager.SetLanguage(entry.Key, entry.Value.supportedLanguages.First(l => l.systemLanguage == language));
+        });
+        var sentence = LocalizationManager.instance!.GetLocalizedSentence(SnapshotScene.HEADLINE_KEY).sentence;
+        var headline = SceneManager.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<Label>(true)).Where(l => l.SceneObject.Parent?.Name == "PlayNextHeadline");
+
+        Assert.Equal(new string([.. sentence.Reverse()]), Assert.Single(headline).Text);
+    }
 }

@@ -26,7 +26,7 @@ public static class SnapshotScene
     private const float LandscapeBlockScale = 0.9f;
     private static readonly Color Clear = new(1, 1, 1, 0);
     private const string Art = "Snapshot/";
-    private const string Headline = "Play next!";
+    public const string HEADLINE_KEY = "play_next_headline";
 
     private static readonly ScreenType[] s_types =
         [ScreenType.LandscapeTablet, ScreenType.Wide, ScreenType.VeryWide, ScreenType.PortraitTablet, ScreenType.Tall, ScreenType.VeryTall];
@@ -91,7 +91,7 @@ public static class SnapshotScene
         var right = landscape ? new Vector2(480, 0) : new Vector2(0, -520);
         var ribbon = Image.Create("PlayNextHeadline", c, Sprite(Art + "headline_ribbon"), raycastTarget: false)
             .Place(Anchors.Center, right + new Vector2(0, landscape ? 360 : 300), new Vector2(720, 150));
-        var headline = Label.Create("Text", ribbon.SceneObject, Headline, 64, TextAnchor.MiddleCenter, raycastTarget: false).Stretch(40, 20);
+        var headline = WindowTexts.Localize(Label.Create("Text", ribbon.SceneObject, "", 64, TextAnchor.MiddleCenter, raycastTarget: false).Stretch(40, 20), HEADLINE_KEY);
         headline.Color = Color.White;
 
         var animator = o.AddComponent<SnapshotAnimator>();

@@ -17,6 +17,8 @@ public static class MyGamesTemplates
     public const string SUGGESTED_GAME_BAR = ROOT + "SuggestedGameBar";
     public const string ART = "MivoCore/Hub/";
     public const int VIEW_SORTING_ORDER = 20;
+    public const string TITLE_KEY = "my_games_title";
+    public const string SIMILAR_KEY = "my_games_similar";
     public static readonly Vector2 ItemSize = new(560, 320);
     public static readonly Vector2 RowSize = new(1000, 170);
 
@@ -47,8 +49,8 @@ public static class MyGamesTemplates
         Image.Create("Background", o, Sprite("mygames_background")).Stretch();
         var loadingArea = RectTransform.Create("LoadingArea", o).Stretch(-200);
 
-        var title = Label.Create("Title", o, "My Games", 80, TextAnchor.MiddleCenter, raycastTarget: false)
-            .Place(Anchors.Top, new Vector2(0, portrait ? -220 : -170), new Vector2(900, 110));
+        var title = WindowTexts.Localize(Label.Create("Title", o, "", 80, TextAnchor.MiddleCenter, raycastTarget: false)
+            .Place(Anchors.Top, new Vector2(0, portrait ? -220 : -170), new Vector2(900, 110)), TITLE_KEY);
         title.Color = s_ink;
         // Centred over the strip, in the width the rails leave.
         title.SceneObject.AddComponent<KeepClearOfHubBars>()._inset = HubEdge.Left | HubEdge.Right;
@@ -78,7 +80,7 @@ public static class MyGamesTemplates
         layout.ChildForceExpandWidth = false;
         layout.ChildForceExpandHeight = false;
         content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        var header = Label.Create("SimilarGames", content.SceneObject, "Similar games", 54, TextAnchor.MiddleLeft, raycastTarget: false);
+        var header = WindowTexts.Localize(Label.Create("SimilarGames", content.SceneObject, "", 54, TextAnchor.MiddleLeft, raycastTarget: false), SIMILAR_KEY);
         header.RectTransform.SizeDelta = new Vector2(RowSize.X - 40, 80);
         header.Color = s_ink;
         var scroll = panel.SceneObject.AddComponent<ScrollView>();

@@ -19,9 +19,6 @@ public sealed class ForParentsManager : Component
     public const string OPEN_SOUND = "soundNotif";
     public const string CLOSE_SOUND = "Library_ButtonClick";
     public const string FALLBACK_SCENE = "Home";
-    public const string NO_INTERNET = "No internet connection";
-    public const string UNSUPPORTED_DEVICE = "Unsupported Device";
-    public const string SERVER_ERROR_FORMAT = "Error in server\n({0})";
     public static readonly Vector2 LandscapeReference = new(1578, 789);
 
     private static readonly string[] s_noConnectionRequestErrors = ["Cannot connect to destination host", "Cannot resolve destination host"];
@@ -193,13 +190,13 @@ public sealed class ForParentsManager : Component
         if (request.Result == HttpResult.ConnectionError &&
             s_noConnectionRequestErrors.Any(e => string.Equals(e, request.Error, StringComparison.OrdinalIgnoreCase)))
         {
-            ShowError(NO_INTERNET);
+            ShowError(WindowTexts.NO_INTERNET);
             yield break;
         }
         if (request.Succeeded) lastModified = request.ResponseHeaders.GetValueOrDefault("Last-Modified") ?? "";
         if (!ParentsWebView.IsWebViewAvailable())
         {
-            ShowError(UNSUPPORTED_DEVICE);
+            ShowError(WindowTexts.UNSUPPORTED_DEVICE);
             yield break;
         }
         OpenWebView();
@@ -408,8 +405,8 @@ public sealed class ForParentsManager : Component
         if (_webView != null) _webView.SetVisibility(false);
         if (Utils.CanShowUrlLog()) Utils.SystemLogError(string.Format(CultureInfo.InvariantCulture, "CallOnError[{0}]", HideToken(message)));
         var text = GetWebViewTextError(message);
-        ShowError(s_noConnectionPageErrors.Contains(text, StringComparer.Ordinal) ? NO_INTERNET
-            : string.Format(CultureInfo.InvariantCulture, SERVER_ERROR_FORMAT, text));
+        if (s_noConnectionPageErrors.Contains(text, StringComparer.Ordinal)) ShowError(WindowTexts.NO_INTERNET);
+        else ShowError(WindowTexts.SERVER_ERROR_FORMAT, text);
     }
 
     // "code\tnet::ERR_X" gives "ERR_X"; otherwise the text before the address.
@@ -437,7 +434,7 @@ public sealed class ForParentsManager : Component
         if (_isLoaded) return;
         _isCalledError = true;
         HideLoading();
-        ShowError(string.Format(CultureInfo.InvariantCulture, SERVER_ERROR_FORMAT, message));
+        ShowError(WindowTexts.SERVER_ERROR_FORMAT, message);
     }
 
     private void OnWebViewLoaded(string url)
@@ -459,10 +456,10 @@ public sealed class ForParentsManager : Component
         _webView.RequestLocationMessage();
     }
 
-    private void ShowError(string text)
+    private void ShowError(string key, string? argument = null)
     {
-        if (WindowManager.instance is { } windows) windows.ShowErrorMessage(text, CloseScene);
-        else Utils.SystemLogError("WindowManager.instance is null! text[" + text + "]");
+        if (WindowManager.instance != null) WindowTexts.ShowError(key, CloseScene, argument);
+        else Utils.SystemLogError("WindowManager.instance is null! text[" + key + "]");
     }
 
     // Paths go into the site's address: only a plain path (or none) keeps the token on that site.

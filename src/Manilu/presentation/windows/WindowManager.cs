@@ -136,10 +136,10 @@ public sealed class WindowManager : PersistentManager<WindowManager>
     }
 
     public Message? ShowErrorMessage(string text, Action? onCtaClick = null) =>
-        ShowMessage("Error", text, "OK", onCtaClick, false, null, false);
+        WindowTexts.Titled(ShowMessage("Error", text, "OK", onCtaClick, false, null, false), WindowTexts.ERROR_TITLE);
 
     public Message? ShowSuccessMessage(string text, Action? onCtaClick = null) =>
-        ShowMessage("Success", text, "OK", onCtaClick, false, null, false);
+        WindowTexts.Titled(ShowMessage("Success", text, "OK", onCtaClick, false, null, false), WindowTexts.SUCCESS_TITLE);
 
     public void OpenPerentalControlWithAction(Action? onRightAnswer, Action? onWrongAnswer = null, bool useDate = true)
     {

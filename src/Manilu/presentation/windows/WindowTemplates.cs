@@ -101,7 +101,13 @@ public static class WindowTemplates
         var root = RectTransform.CreateStretched(name, parent);
         root.SceneObject.AddComponent<Image>().Color = s_dim;
         var window = root.SceneObject.AddComponent<T>();
-        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1400, 900));
+        // A share of the screen rather than a size: 1400 x 900 on a 16:9 one, inside a 4:3 or portrait one.
+        var panel = Panel("Panel", root.SceneObject);
+        var rect = panel.RectTransform;
+        rect.AnchorMin = new Vector2(0.12f, 0.06f);
+        rect.AnchorMax = new Vector2(0.88f, 0.94f);
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
         window.text = Label.Create("Text", panel.SceneObject, "", 30, TextAnchor.UpperLeft, raycastTarget: false).Stretch(60);
         window.text.Color = s_ink;
         // The texts differ in length from one language to the next; all must fit the panel.

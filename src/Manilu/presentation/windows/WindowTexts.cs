@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.UI;
 
 namespace MivoCore;
@@ -9,6 +10,10 @@ public static class WindowTexts
     public const string ERROR_TITLE = "message_error_title";
     public const string SUCCESS_TITLE = "message_success_title";
     public const string OK = "message_ok";
+    public const string NO_INTERNET = "message_no_internet";
+    public const string UNSUPPORTED_DEVICE = "message_unsupported_device";
+    public const string SERVER_ERROR_FORMAT = "message_server_error";
+    public const string SERVER_BUSY = "message_server_busy";
 
     public static LocalizedSentence Sentence(string key) =>
         LocalizationManager.instance?.GetLocalizedSentence(key) ?? new LocalizedSentence(key, LocalizationManager.FontType.English);
@@ -27,23 +32,40 @@ public static class WindowTexts
 
     public static void Set(Label? label, string key)
     {
-        if (label == null) return;
-        var localized = label.GetComponent<LocalizedText>() ?? label.SceneObject.AddComponent<LocalizedText>();
-        localized.key = key;
-        localized.rtlData = new RTLUtils.RTLData { align = true };
-        localized.ChangeText(Sentence(key));
+        if (label != null) Localized(label, key).ChangeText(Sentence(key));
     }
 
-    public static Message? ShowError(string key) => Show(WindowManager.instance?.ShowErrorMessage(Get(key)), ERROR_TITLE, key);
+    // The key's sentence, used as a format when an argument is given (an error code, a name).
+    public static Message? ShowError(string key, Action? onCtaClick = null, string? argument = null)
+    {
+        var sentence = Sentence(key);
+        if (argument != null) sentence = new LocalizedSentence(string.Format(CultureInfo.InvariantCulture, sentence.sentence, argument), sentence.fontType);
+        var message = WindowManager.instance?.ShowErrorMessage(sentence.sentence, onCtaClick);
+        if (message?.text != null) Localized(message.text, key).ChangeText(sentence);
+        return message;
+    }
 
-    public static Message? ShowSuccess(string key) => Show(WindowManager.instance?.ShowSuccessMessage(Get(key)), SUCCESS_TITLE, key);
+    public static Message? ShowSuccess(string key)
+    {
+        var message = WindowManager.instance?.ShowSuccessMessage(Get(key));
+        Set(message?.text, key);
+        return message;
+    }
 
-    private static Message? Show(Message? message, string titleKey, string key)
+    // The error and success boxes' own title and button, in the current language.
+    internal static Message? Titled(Message? message, string titleKey)
     {
         if (message == null) return null;
         Set(message.title, titleKey);
-        Set(message.text, key);
         Set(message.buttonText, OK);
         return message;
+    }
+
+    private static LocalizedText Localized(Label label, string key)
+    {
+        var localized = label.GetComponent<LocalizedText>() ?? label.SceneObject.AddComponent<LocalizedText>();
+        localized.key = key;
+        localized.rtlData = new RTLUtils.RTLData { align = true };
+        return localized;
     }
 }

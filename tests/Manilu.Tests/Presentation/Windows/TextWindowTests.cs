@@ -27,4 +27,30 @@ public sealed class TextWindowTests
         Assert.StartsWith(title, text.TrimStart(), StringComparison.Ordinal);
         Assert.True(text.Length > 300, "text too short: " + text.Length);
     }
+
+    // A long text's panel and its close button stay on screen whatever the window's shape: the panel
+    // made for a wide screen ran past both sides of a 4:3 one, the close button half off it.
+    [Theory]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 1024)]
+    [InlineData(1920, 1080)]
+    [InlineData(768, 1024)]
+    public void A_text_window_fits_the_screen(int width, int height)
+    {
+        using var world = new WindowWorld(width, height);
+        world.Manager.FitCanvasScalerToScreen();
+        var opened = Assert.IsAssignableFrom<TextWindow>(world.Manager.OpenWindow("TermsOfUse"));
+        world.Host.Step();
+
+        var panel = (Engine.UI.RectTransform)opened.text!.SceneObject.Parent!.Transform;
+        var close = panel.SceneObject.Children.Single(c => c.Name == "CloseButton");
+        foreach (var rect in new[] { panel, (Engine.UI.RectTransform)close.Transform })
+        {
+            var b = rect.WorldBounds;
+            Assert.InRange(b.XMin, 0, width);
+            Assert.InRange(b.XMax, 0, width);
+            Assert.InRange(b.YMin, 0, height);
+            Assert.InRange(b.YMax, 0, height);
+        }
+    }
 }
