@@ -152,7 +152,8 @@ public sealed class DesktopHost : Host
     // pixel four times. The renderer that turned up is logged either way.
     private bool OpenWindow()
     {
-        if (!RawButtons.DisplayOpens())
+        using var display = RawButtons.HoldDisplay();
+        if (display is null)
         {
             Log.Error("DesktopHost: no display to open a window on (DISPLAY [" + Environment.GetEnvironmentVariable("DISPLAY") + "])");
             return false;

@@ -33,21 +33,34 @@ internal sealed unsafe partial class RawButtons : IDisposable
     public ConcurrentQueue<bool> Changes { get; } = new();
 
     // Raylib's window layer speaks X11 only, and where it finds no display it goes on into GL set-up and
-    // crashes there; so the display is opened here first. Where libX11 itself is missing, Raylib tells.
-    public static bool DisplayOpens()
+    // crashes there; so the display is opened here first (null where none opens; where libX11 itself is
+    // missing, Raylib tells). The connection is held until the window has its own: an X server whose
+    // last client leaves resets and refuses connections meanwhile.
+    public static IDisposable? HoldDisplay()
     {
-        if (!OperatingSystem.IsLinux()) return true;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        if (!OperatingSystem.IsLinux()) return new DisplayHold(0);
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         try
         {
+            // Xlib's first call in a program whose threads share it (this listener, Raylib's window).
+            _ = XInitThreads();
             var display = XOpenDisplay(0);
-            if (display == 0) return false;
-            _ = XCloseDisplay(display);
-            return true;
+            return display == 0 ? null : new DisplayHold(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return true;
+            return new DisplayHold(0);
+        }
+    }
+
+    private sealed class DisplayHold(nint display) : IDisposable
+    {
+        private nint _display = display;
+
+        public void Dispose()
+        {
+            if (_display != 0) _ = XCloseDisplay(_display);
+            _display = 0;
         }
     }
 
@@ -132,6 +145,9 @@ internal sealed unsafe partial class RawButtons : IDisposable
         public uint CookieId;
         public void* Data;
     }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XInitThreads();
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XOpenDisplay(nint name);
