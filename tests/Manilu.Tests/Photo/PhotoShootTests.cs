@@ -93,6 +93,27 @@ public class PhotoShootTests
     public void The_whole_hand_scale_follows_the_screen_shape(int width, int height, float scale) =>
         Assert.Equal(scale, FullHandViewHand.FullHandScaleFor(width, height), 4);
 
+    // The whole-hand picture is of the whole screen: held either way, the hand stands on the bottom
+    // edge at the same share of the screen's height (in a wide window it stood at under a quarter).
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_whole_hand_stands_on_the_bottom_edge_at_the_same_share_of_the_height_in_either_orientation(int width, int height)
+    {
+        using var scene = ToPoses(width, height);
+        var hand = HandScene.Hand;
+        scene.Host.Tap(HandScene.Whole.SelectHandPosePanel!.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "BackArrow"));
+        scene.Host.StepSeconds(FullHandViewManager.POSE_SWIPE_SECONDS + 0.1);
+        Assert.Equal(0, hand.CurrentPoseIndex);
+        var corners = new Vector3[4];
+        hand.MyImage!.RectTransform.GetWorldCorners(corners);
+        Assert.Equal(0f, corners[0].Y, 1);
+        Assert.InRange((corners[1].Y - corners[0].Y) / height, 0.38f, 0.42f);
+        Assert.InRange(corners[0].X, 0f, width);
+        Assert.InRange(corners[2].X, 0f, width);
+    }
+
     [Fact]
     public void A_framed_picture_is_the_frame_less_a_pixel_each_side_with_a_256_high_thumbnail_and_two_in_one_second_are_both_kept()
     {
