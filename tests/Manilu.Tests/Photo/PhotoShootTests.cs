@@ -114,6 +114,33 @@ public class PhotoShootTests
         Assert.InRange(corners[2].X, 0f, width);
     }
 
+    // Held upright the pose arrows reach close to the screen's sides; the picture's next button was
+    // drawn over the next-pose arrow there.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(768, 1024)]
+    [InlineData(1280, 720)]
+    public void The_next_button_and_the_pose_arrows_are_apart_and_on_screen(int width, int height)
+    {
+        using var scene = ToPoses(width, height);
+        scene.Host.StepSeconds(1);
+        var next = ScreenRect((RectTransform)HandScene.Whole.NextButton!.Transform);
+        foreach (var arrow in HandScene.Whole.SelectHandPosePanel!.GetComponentsInChildren<Button>())
+        {
+            var a = ScreenRect((RectTransform)arrow.Transform);
+            Assert.False(a.Left < next.Right && next.Left < a.Right && a.Bottom < next.Top && next.Bottom < a.Top, arrow.SceneObject.Name + " under the next button");
+            Assert.True(a.Left >= 0 && a.Right <= width && a.Bottom >= 0, arrow.SceneObject.Name + " off screen");
+        }
+        Assert.True(next.Left >= 0 && next.Right <= width && next.Bottom >= 0 && next.Top <= height, "next button off screen");
+    }
+
+    private static (float Left, float Bottom, float Right, float Top) ScreenRect(RectTransform rect)
+    {
+        var c = new Vector3[4];
+        rect.GetWorldCorners(c);
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
     [Fact]
     public void A_framed_picture_is_the_frame_less_a_pixel_each_side_with_a_256_high_thumbnail_and_two_in_one_second_are_both_kept()
     {
