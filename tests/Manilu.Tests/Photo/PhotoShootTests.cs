@@ -134,6 +134,19 @@ public class PhotoShootTests
         Assert.True(next.Left >= 0 && next.Right <= width && next.Bottom >= 0 && next.Top <= height, "next button off screen");
     }
 
+    // The shoot clips the nails to a rectangle; on a tall screen that rectangle ends above the bottom
+    // edge, and clipping the hand's picture with them cut the wrist off straight across there.
+    [Fact]
+    public void Upright_the_shoot_clips_the_nails_and_leaves_the_hand_and_forearm_whole()
+    {
+        using var scene = ToPoses(540, 960);
+        var hand = HandScene.Hand;
+        static bool Clipped(SceneObject o) => o.Parent is { } p && (p.GetComponent<RectMask>() is not null || Clipped(p));
+        Assert.All(hand.Nails, n => Assert.True(Clipped(n.SceneObject)));
+        Assert.False(Clipped(hand.MyImage!.SceneObject));
+        Assert.False(Clipped(hand.ArmImage!.SceneObject));
+    }
+
     private static (float Left, float Bottom, float Right, float Top) ScreenRect(RectTransform rect)
     {
         var c = new Vector3[4];

@@ -83,7 +83,10 @@ public static class FullHandViewScene
         // The forearm hangs from the picture's bottom edge under the middle of the wrist, a little over
         // it so no seam shows.
         hand.ArmImage = Image.Create("Arm", image.SceneObject, raycastTarget: false).Place(Anchors.Bottom, ArmOffset, pivot: Anchors.Top);
-        for (var i = 0; i < 5; i++) hand.Nails.Add(BuildSlot(handRt.SceneObject, i));
+        // The slots have a holder of their own, drawn over the picture: the photo shoot clips the nails
+        // to it, and the hand's picture and forearm stay whole.
+        var slots = RectTransform.Create("Nails", handRt.SceneObject).Place(Anchors.Center, Vector2.Zero, HandSize);
+        for (var i = 0; i < 5; i++) hand.Nails.Add(BuildSlot(slots.SceneObject, i));
         hand.PosesConfigs = FullHandViewPoses.Female();
         hand.MalePosesConfigs = FullHandViewPoses.Male();
         return hand;
