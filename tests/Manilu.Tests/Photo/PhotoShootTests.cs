@@ -93,6 +93,67 @@ public class PhotoShootTests
     public void The_whole_hand_scale_follows_the_screen_shape(int width, int height, float scale) =>
         Assert.Equal(scale, FullHandViewHand.FullHandScaleFor(width, height), 4);
 
+    // The whole-hand picture is of the whole screen: held either way, the hand stands on the bottom
+    // edge at the same share of the screen's height (in a wide window it stood at under a quarter).
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void The_whole_hand_stands_on_the_bottom_edge_at_the_same_share_of_the_height_in_either_orientation(int width, int height)
+    {
+        using var scene = ToPoses(width, height);
+        var hand = HandScene.Hand;
+        scene.Host.Tap(HandScene.Whole.SelectHandPosePanel!.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "BackArrow"));
+        scene.Host.StepSeconds(FullHandViewManager.POSE_SWIPE_SECONDS + 0.1);
+        Assert.Equal(0, hand.CurrentPoseIndex);
+        var corners = new Vector3[4];
+        hand.MyImage!.RectTransform.GetWorldCorners(corners);
+        Assert.Equal(0f, corners[0].Y, 1);
+        Assert.InRange((corners[1].Y - corners[0].Y) / height, 0.38f, 0.42f);
+        Assert.InRange(corners[0].X, 0f, width);
+        Assert.InRange(corners[2].X, 0f, width);
+    }
+
+    // Held upright the pose arrows reach close to the screen's sides; the picture's next button was
+    // drawn over the next-pose arrow there.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(768, 1024)]
+    [InlineData(1280, 720)]
+    public void The_next_button_and_the_pose_arrows_are_apart_and_on_screen(int width, int height)
+    {
+        using var scene = ToPoses(width, height);
+        scene.Host.StepSeconds(1);
+        var next = ScreenRect((RectTransform)HandScene.Whole.NextButton!.Transform);
+        foreach (var arrow in HandScene.Whole.SelectHandPosePanel!.GetComponentsInChildren<Button>())
+        {
+            var a = ScreenRect((RectTransform)arrow.Transform);
+            Assert.False(a.Left < next.Right && next.Left < a.Right && a.Bottom < next.Top && next.Bottom < a.Top, arrow.SceneObject.Name + " under the next button");
+            Assert.True(a.Left >= 0 && a.Right <= width && a.Bottom >= 0, arrow.SceneObject.Name + " off screen");
+        }
+        Assert.True(next.Left >= 0 && next.Right <= width && next.Bottom >= 0 && next.Top <= height, "next button off screen");
+    }
+
+    // The shoot clips the nails to a rectangle; on a tall screen that rectangle ends above the bottom
+    // edge, and clipping the hand's picture with them cut the wrist off straight across there.
+    [Fact]
+    public void Upright_the_shoot_clips_the_nails_and_leaves_the_hand_and_forearm_whole()
+    {
+        using var scene = ToPoses(540, 960);
+        var hand = HandScene.Hand;
+        static bool Clipped(SceneObject o) => o.Parent is { } p && (p.GetComponent<RectMask>() is not null || Clipped(p));
+        Assert.All(hand.Nails, n => Assert.True(Clipped(n.SceneObject)));
+        Assert.False(Clipped(hand.MyImage!.SceneObject));
+        Assert.False(Clipped(hand.ArmImage!.SceneObject));
+    }
+
+    private static (float Left, float Bottom, float Right, float Top) ScreenRect(RectTransform rect)
+    {
+        var c = new Vector3[4];
+        rect.GetWorldCorners(c);
+        return (c[0].X, c[0].Y, c[2].X, c[2].Y);
+    }
+
     [Fact]
     public void A_framed_picture_is_the_frame_less_a_pixel_each_side_with_a_256_high_thumbnail_and_two_in_one_second_are_both_kept()
     {

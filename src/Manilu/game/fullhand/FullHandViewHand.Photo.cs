@@ -69,7 +69,17 @@ public partial class FullHandViewHand
         SetHandPose(1);
     }
 
-    internal static float FullHandScaleFor(int width, int height) => 0.5f / ((float)width / height) * 0.9f;
+    // The whole hand takes the same share of the screen's height in either orientation. The canvas
+    // shows all of its reference area and grows along the longer side, so in portrait its height in
+    // units is the short reference side times height / width, while a wide landscape window keeps the
+    // reference height: scaling by width / height there too left the hand a small figure at the bottom.
+    internal static float FullHandScaleFor(int width, int height)
+    {
+        var reference = FullHandViewScene.ReferenceResolution;
+        var (across, up) = width < height ? (reference.Y, reference.X) : (reference.X, reference.Y);
+        var canvasHeight = height / MathF.Min(width / across, height / up);
+        return 0.5f * 0.9f * canvasHeight / MathF.Min(reference.X, reference.Y);
+    }
 
     public void SetHandPose(int index)
     {

@@ -45,7 +45,9 @@ public static class FullHandViewScene
         manager.FinishButtonSprite = Art(Ui + "finish_button");
         manager.FinishButton = RevealableButtons.Create("FinishButton", screen.SceneObject, Anchors.BottomRight, new Vector2(-200, 200), null, manager.FinishHand);
         manager.HomeButton = RevealableButtons.Create("HomeButton", screen.SceneObject, Anchors.TopLeft, new Vector2(170, -170), Art(Ui + "home_button"), GoHome);
-        manager.NextButton = RevealableButtons.Create("NextButton", screen.SceneObject, Anchors.BottomRight, new Vector2(-200, 200), Art(Ui + "next_button"), manager.Next);
+        // Upright the pose arrows reach the screen's sides, so the picture's next button stands above them.
+        var nextAt = GameCanvas.IsPortrait ? new Vector2(-200, 320) : new Vector2(-200, 200);
+        manager.NextButton = RevealableButtons.Create("NextButton", screen.SceneObject, Anchors.BottomRight, nextAt, Art(Ui + "next_button"), manager.Next);
         manager.SelectHandPosePanel = FullHandViewPhoto.BuildPosePanel(screen.SceneObject);
         var blocker = Image.Create("ClickBlocker", screen.SceneObject, null, Clear).Stretch();
         blocker.SceneObject.SetActive(false);
@@ -81,7 +83,10 @@ public static class FullHandViewScene
         // The forearm hangs from the picture's bottom edge under the middle of the wrist, a little over
         // it so no seam shows.
         hand.ArmImage = Image.Create("Arm", image.SceneObject, raycastTarget: false).Place(Anchors.Bottom, ArmOffset, pivot: Anchors.Top);
-        for (var i = 0; i < 5; i++) hand.Nails.Add(BuildSlot(handRt.SceneObject, i));
+        // The slots have a holder of their own, drawn over the picture: the photo shoot clips the nails
+        // to it, and the hand's picture and forearm stay whole.
+        var slots = RectTransform.Create("Nails", handRt.SceneObject).Place(Anchors.Center, Vector2.Zero, HandSize);
+        for (var i = 0; i < 5; i++) hand.Nails.Add(BuildSlot(slots.SceneObject, i));
         hand.PosesConfigs = FullHandViewPoses.Female();
         hand.MalePosesConfigs = FullHandViewPoses.Male();
         return hand;
