@@ -111,18 +111,21 @@ public sealed class HomeCornerLibraryTests
     }
 
     [Fact]
-    public void Offline_the_button_slides_in_without_a_picture()
+    public void Offline_the_button_slides_in_with_the_built_in_featured_picture()
     {
         using var game = new Manilu.Tests.Home.GameBoot();
         Assert.True(game.Host.StepUntil(() => HomeLayout.Instance?.HomeButtonsCanvas?.MoreGamesButton != null, 600));
         var buttonObject = HomeLayout.Instance!.HomeButtonsCanvas!.MoreGamesButton!;
         var button = buttonObject.GetComponent<MoreGamesButton>()!;
-        game.Host.StepSeconds(1.5);
+        Assert.True(game.Host.StepUntil(() =>
+        {
+            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+            return button.UsedTextureName is not null;
+        }, 300));
+        game.Host.StepSeconds(1);
 
-        // The built-in catalogue names a featured game but has no pictures.
-        Assert.NotNull(button.Game);
-        Assert.Null(button.UsedTextureName);
-        Assert.False(button.moreGamesImage!.SceneObject.ActiveSelf);
+        Assert.StartsWith("file:", button.Game!.roundUrl, StringComparison.Ordinal);
+        Assert.True(button.moreGamesImage!.SceneObject.ActiveSelf);
         Assert.False(button.textureLoading!.SceneObject.ActiveSelf);
         Assert.Equal(1f, buttonObject.GetComponent<CanvasGroup>()!.Alpha);
         buttonObject.Destroy();
