@@ -94,6 +94,33 @@ public sealed class DemoDeliveryTests
         Assert.Equal(HubButtons.ViewMode.Home, hub.HubButtons.CurrentViewMode);
     }
 
+    // The featured block and the game page are clones of the view's templates: their buttons must act
+    // on the clones, whose game is set, and not on the templates.
+    [Fact]
+    public void In_the_delivered_library_the_featured_button_opens_its_game_page_and_the_page_closes()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && HubCanvas.Instance != null
+            && LibraryDataManager.Instance is { IsReady: true, IsDownloadEverythingInProgress: false }, 1200));
+        HubCanvas.Instance!.HubButtons.LibraryToggle!.IsOn = true;
+        Assert.True(host.StepUntil(() => LibraryManager.Instance is { IsPageReady: true }, 600));
+        var library = LibraryManager.Instance!;
+        Assert.True(library.SceneObject.Parent!.GetComponent<LibraryView>()!.IsAddressable);
+
+        var featured = (LibraryRegularFeaturedSection)library.FeaturedSection!;
+        featured.SceneObject.Find("Art/CTAButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        host.Step(2);
+        var page = library.GameWindow!;
+        Assert.True(page.SceneObject.ActiveInHierarchy);
+        Assert.Same(featured.MyGame, page.Game);
+
+        page.SceneObject.Find("Panel/CloseButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        host.Step(2);
+        Assert.False(page.SceneObject.ActiveSelf);
+        Assert.Empty(host.TakeErrors());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
