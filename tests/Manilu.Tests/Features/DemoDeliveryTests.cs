@@ -94,6 +94,17 @@ public sealed class DemoDeliveryTests
         Assert.Equal(HubButtons.ViewMode.Home, hub.HubButtons.CurrentViewMode);
     }
 
+    private static LibraryManager OpenDeliveredLibrary(HeadlessHost host)
+    {
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && HubCanvas.Instance != null
+            && LibraryDataManager.Instance is { IsReady: true, IsDownloadEverythingInProgress: false }, 1200));
+        HubCanvas.Instance!.HubButtons.LibraryToggle!.IsOn = true;
+        Assert.True(host.StepUntil(() => LibraryManager.Instance is { IsPageReady: true }, 600));
+        var library = LibraryManager.Instance!;
+        Assert.True(library.SceneObject.Parent!.GetComponent<LibraryView>()!.IsAddressable);
+        return library;
+    }
+
     // The featured block and the game page are clones of the view's templates: their buttons must act
     // on the clones, whose game is set, and not on the templates.
     [Fact]
@@ -101,12 +112,7 @@ public sealed class DemoDeliveryTests
     {
         using var cloud = StandInCloud.Start();
         using var host = cloud.Boot();
-        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && HubCanvas.Instance != null
-            && LibraryDataManager.Instance is { IsReady: true, IsDownloadEverythingInProgress: false }, 1200));
-        HubCanvas.Instance!.HubButtons.LibraryToggle!.IsOn = true;
-        Assert.True(host.StepUntil(() => LibraryManager.Instance is { IsPageReady: true }, 600));
-        var library = LibraryManager.Instance!;
-        Assert.True(library.SceneObject.Parent!.GetComponent<LibraryView>()!.IsAddressable);
+        var library = OpenDeliveredLibrary(host);
 
         var featured = (LibraryRegularFeaturedSection)library.FeaturedSection!;
         featured.SceneObject.Find("Art/CTAButton")!.GetComponent<Button>()!.OnClick.Invoke();
@@ -119,6 +125,21 @@ public sealed class DemoDeliveryTests
         host.Step(2);
         Assert.False(page.SceneObject.ActiveSelf);
         Assert.Empty(host.TakeErrors());
+    }
+
+    // Rocket Garden's skills are Creativity and Imagination, the longest of the demo's words.
+    [Fact]
+    public void The_delivered_game_page_draws_each_skill_word_on_one_line()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        var library = OpenDeliveredLibrary(host);
+        library.ShowGameWindow(104, 1);
+        host.Step(2);
+
+        var labels = library.GameWindow!._skillsParent!.Children.Select(c => c.GetComponent<LibrarySkillItem>()).OfType<LibrarySkillItem>().Select(s => s._text!).ToList();
+        Assert.Equal(["Creativity", "Imagination"], labels.Select(l => l.Text));
+        Assert.All(labels, l => Assert.Equal(1, l.LineCount));
     }
 
     [Theory]
