@@ -142,6 +142,29 @@ public sealed class DemoDeliveryTests
         Assert.All(labels, l => Assert.Equal(1, l.LineCount));
     }
 
+    // Its two columns are as wide as the 16:9 screen allows; a squarer one draws the view smaller.
+    [Fact]
+    public void On_a_four_by_three_screen_the_delivered_feed_keeps_both_columns_on_the_screen()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && HubCanvas.Instance != null
+            && FeedDataManager.Instance is { IsReady: true, IsGettingDataFromServer: false }, 1200));
+        host.Resize(1024, 768);
+        host.Step(2);
+        HubCanvas.Instance!.SceneObject.GetComponentsInChildren<FeedButton>().Single().GetComponent<Toggle>()!.IsOn = true;
+        Assert.True(host.StepUntil(() => FeedView.Instance is { FeedItems.Count: >= 4 }, 600));
+        host.Step(2);
+
+        Assert.True(FeedView.Instance!.IsAddressable);
+        foreach (var post in FeedView.Instance.FeedItems)
+        {
+            var bounds = ((RectTransform)post.Transform).WorldBounds;
+            Assert.InRange(bounds.XMin, 0f, 1024f);
+            Assert.InRange(bounds.XMax, 0f, 1024f);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
