@@ -59,6 +59,32 @@ public sealed class HomeCornerLibraryTests
         Assert.Equal(0, LibraryManager.OutsideRefCount(shown));
     }
 
+    // Nothing asks again for that address: a placeholder left on would promise a picture forever.
+    [Fact]
+    public void A_picture_that_fails_after_its_placeholder_showed_takes_the_placeholder_away()
+    {
+        using var library = new Hub.Library.LibraryPage(Hub.Library.LibraryPage.Catalogue(2, [1]));
+        Assert.True(library.Host.StepUntil(() => SceneManager.ActiveScene.Name == "Home", 900));
+        library.Host.ExpectError("Failed to get texture!", "TextureComponent AssignTextureToImage Error info: textureUrl[", "DownloadTexture: error[");
+        var (texture, _) = NewPicture();
+        var placeholder = texture._textureLoading!.SceneObject;
+        const string late = Hub.Library.LibraryPage.Pictures + "late-missing.png";
+        library.Server.Holding.Add(late);
+        var results = new List<bool>();
+        texture.LoadTexture(late, 0f, results.Add);
+        library.Host.StepSeconds(0.15);
+        Assert.True(placeholder.ActiveSelf);
+
+        library.Server.Release(late);
+        Assert.True(library.Host.StepUntil(() =>
+        {
+            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+            return results.Count == 1;
+        }, 120));
+        Assert.Equal([false], results);
+        Assert.False(placeholder.ActiveSelf);
+    }
+
     [Fact]
     public void A_missing_picture_reports_failure_and_keeps_what_was_shown_and_an_empty_address_is_ignored()
     {
