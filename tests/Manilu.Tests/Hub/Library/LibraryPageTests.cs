@@ -36,7 +36,7 @@ public sealed class LibraryPageTests
 
     // Offline on a fresh install the page shows the built-in catalogue, pictures included.
     [Fact]
-    public void Offline_the_built_in_catalogue_shows_its_featured_cover_and_the_games_on_screen_with_their_pictures()
+    public void Offline_the_built_in_catalogue_shows_its_featured_cover_the_games_on_screen_with_their_pictures_and_their_pages_text()
     {
         using var host = LibraryFixture.Boot();
         Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home", 900));
@@ -53,6 +53,13 @@ public sealed class LibraryPageTests
             MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
             return asked.All(p => p.GetAlpha() >= 0.999f && page.ImageUsageCount(p.TextureName) == 1);
         }, 300));
+
+        // A game's page tells what the game is about.
+        var game = Items(Rows(page)[0])[0].Game!;
+        page.ShowGameWindow(game.id, 4);
+        host.Step();
+        Assert.Equal(game.description, page.GameWindow!._description!.Text);
+        Assert.NotEmpty(game.description);
         Assert.Empty(host.TakeErrors());
     }
 
