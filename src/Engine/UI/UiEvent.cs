@@ -10,6 +10,10 @@ public class UiEvent : ICloneRemappable
 
     public void AddListener(Action listener) => _listeners.Add(listener);
 
+    // Performs on the target, or on its copy when the control is cloned with it.
+    public void AddCall(EngineObject target, Action<EngineObject> perform) =>
+        _listeners.Add(new UiBoundCall(target, perform).Invoke);
+
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();

@@ -9,6 +9,10 @@ public class UiEvent<T> : ICloneRemappable
 
     public void AddListener(Action<T> listener) => _listeners.Add(listener);
 
+    // Performs on the target, or on its copy when the control is cloned with it.
+    public void AddCall(EngineObject target, Action<EngineObject> perform) =>
+        _listeners.Add(new UiBoundCall(target, perform).InvokeWith<T>);
+
     public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
 
     public void RemoveAllListeners() => _listeners.Clear();

@@ -38,10 +38,13 @@ public class CloneTests
         public void Hit() => Hits++;
     }
 
-    // A template whose button is bound to a method of the template's own controller: each copy's button
-    // must drive its own copy of the controller, while a listener outside the tree stays shared.
-    [Fact]
-    public void A_cloned_button_bound_to_a_method_of_its_tree_calls_the_copy()
+    // A template whose button is bound to the template's own controller, by a method or by a call with a
+    // target (as view trees bind): each copy's button must drive its own copy of the controller, while a
+    // listener outside the tree stays shared.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cloned_button_bound_to_a_method_of_its_tree_calls_the_copy(bool boundCall)
     {
         using var host = new HeadlessHost();
         var canvas = UiTestScene.Canvas();
@@ -49,8 +52,16 @@ public class CloneTests
         var template = RectTransform.Create("Template", canvas.SceneObject);
         var controller = template.SceneObject.AddComponent<Counter>();
         var button = Button.Create("Button", template.SceneObject, null, "Go");
-        button.OnClick.AddListener(controller.Hit);
-        button.OnClick.AddListener(outside.Hit);
+        if (boundCall)
+        {
+            button.OnClick.AddCall(controller, c => ((Counter)c).Hit());
+            button.OnClick.AddCall(outside, c => ((Counter)c).Hit());
+        }
+        else
+        {
+            button.OnClick.AddListener(controller.Hit);
+            button.OnClick.AddListener(outside.Hit);
+        }
         template.SceneObject.SetActive(false);
 
         var copy = template.SceneObject.Clone(canvas.SceneObject);

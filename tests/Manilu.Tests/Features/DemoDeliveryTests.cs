@@ -94,6 +94,77 @@ public sealed class DemoDeliveryTests
         Assert.Equal(HubButtons.ViewMode.Home, hub.HubButtons.CurrentViewMode);
     }
 
+    private static LibraryManager OpenDeliveredLibrary(HeadlessHost host)
+    {
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && HubCanvas.Instance != null
+            && LibraryDataManager.Instance is { IsReady: true, IsDownloadEverythingInProgress: false }, 1200));
+        HubCanvas.Instance!.HubButtons.LibraryToggle!.IsOn = true;
+        Assert.True(host.StepUntil(() => LibraryManager.Instance is { IsPageReady: true }, 600));
+        var library = LibraryManager.Instance!;
+        Assert.True(library.SceneObject.Parent!.GetComponent<LibraryView>()!.IsAddressable);
+        return library;
+    }
+
+    // The featured block and the game page are clones of the view's templates: their buttons must act
+    // on the clones, whose game is set, and not on the templates.
+    [Fact]
+    public void In_the_delivered_library_the_featured_button_opens_its_game_page_and_the_page_closes()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        var library = OpenDeliveredLibrary(host);
+
+        var featured = (LibraryRegularFeaturedSection)library.FeaturedSection!;
+        featured.SceneObject.Find("Art/CTAButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        host.Step(2);
+        var page = library.GameWindow!;
+        Assert.True(page.SceneObject.ActiveInHierarchy);
+        Assert.Same(featured.MyGame, page.Game);
+
+        page.SceneObject.Find("Panel/CloseButton")!.GetComponent<Button>()!.OnClick.Invoke();
+        host.Step(2);
+        Assert.False(page.SceneObject.ActiveSelf);
+        Assert.Empty(host.TakeErrors());
+    }
+
+    // Rocket Garden's skills are Creativity and Imagination, the longest of the demo's words.
+    [Fact]
+    public void The_delivered_game_page_draws_each_skill_word_on_one_line()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        var library = OpenDeliveredLibrary(host);
+        library.ShowGameWindow(104, 1);
+        host.Step(2);
+
+        var labels = library.GameWindow!._skillsParent!.Children.Select(c => c.GetComponent<LibrarySkillItem>()).OfType<LibrarySkillItem>().Select(s => s._text!).ToList();
+        Assert.Equal(["Creativity", "Imagination"], labels.Select(l => l.Text));
+        Assert.All(labels, l => Assert.Equal(1, l.LineCount));
+    }
+
+    // Its two columns are as wide as the 16:9 screen allows; a squarer one draws the view smaller.
+    [Fact]
+    public void On_a_four_by_three_screen_the_delivered_feed_keeps_both_columns_on_the_screen()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && HubCanvas.Instance != null
+            && FeedDataManager.Instance is { IsReady: true, IsGettingDataFromServer: false }, 1200));
+        host.Resize(1024, 768);
+        host.Step(2);
+        HubCanvas.Instance!.SceneObject.GetComponentsInChildren<FeedButton>().Single().GetComponent<Toggle>()!.IsOn = true;
+        Assert.True(host.StepUntil(() => FeedView.Instance is { FeedItems.Count: >= 4 }, 600));
+        host.Step(2);
+
+        Assert.True(FeedView.Instance!.IsAddressable);
+        foreach (var post in FeedView.Instance.FeedItems)
+        {
+            var bounds = ((RectTransform)post.Transform).WorldBounds;
+            Assert.InRange(bounds.XMin, 0f, 1024f);
+            Assert.InRange(bounds.XMax, 0f, 1024f);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -59,6 +59,32 @@ public sealed class HomeCornerLibraryTests
         Assert.Equal(0, LibraryManager.OutsideRefCount(shown));
     }
 
+    // Nothing asks again for that address: a placeholder left on would promise a picture forever.
+    [Fact]
+    public void A_picture_that_fails_after_its_placeholder_showed_takes_the_placeholder_away()
+    {
+        using var library = new Hub.Library.LibraryPage(Hub.Library.LibraryPage.Catalogue(2, [1]));
+        Assert.True(library.Host.StepUntil(() => SceneManager.ActiveScene.Name == "Home", 900));
+        library.Host.ExpectError("Failed to get texture!", "TextureComponent AssignTextureToImage Error info: textureUrl[", "DownloadTexture: error[");
+        var (texture, _) = NewPicture();
+        var placeholder = texture._textureLoading!.SceneObject;
+        const string late = Hub.Library.LibraryPage.Pictures + "late-missing.png";
+        library.Server.Holding.Add(late);
+        var results = new List<bool>();
+        texture.LoadTexture(late, 0f, results.Add);
+        library.Host.StepSeconds(0.15);
+        Assert.True(placeholder.ActiveSelf);
+
+        library.Server.Release(late);
+        Assert.True(library.Host.StepUntil(() =>
+        {
+            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+            return results.Count == 1;
+        }, 120));
+        Assert.Equal([false], results);
+        Assert.False(placeholder.ActiveSelf);
+    }
+
     [Fact]
     public void A_missing_picture_reports_failure_and_keeps_what_was_shown_and_an_empty_address_is_ignored()
     {
@@ -111,18 +137,21 @@ public sealed class HomeCornerLibraryTests
     }
 
     [Fact]
-    public void Offline_the_button_slides_in_without_a_picture()
+    public void Offline_the_button_slides_in_with_the_built_in_featured_picture()
     {
         using var game = new Manilu.Tests.Home.GameBoot();
         Assert.True(game.Host.StepUntil(() => HomeLayout.Instance?.HomeButtonsCanvas?.MoreGamesButton != null, 600));
         var buttonObject = HomeLayout.Instance!.HomeButtonsCanvas!.MoreGamesButton!;
         var button = buttonObject.GetComponent<MoreGamesButton>()!;
-        game.Host.StepSeconds(1.5);
+        Assert.True(game.Host.StepUntil(() =>
+        {
+            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+            return button.UsedTextureName is not null;
+        }, 300));
+        game.Host.StepSeconds(1);
 
-        // The built-in catalogue names a featured game but has no pictures.
-        Assert.NotNull(button.Game);
-        Assert.Null(button.UsedTextureName);
-        Assert.False(button.moreGamesImage!.SceneObject.ActiveSelf);
+        Assert.StartsWith("file:", button.Game!.roundUrl, StringComparison.Ordinal);
+        Assert.True(button.moreGamesImage!.SceneObject.ActiveSelf);
         Assert.False(button.textureLoading!.SceneObject.ActiveSelf);
         Assert.Equal(1f, buttonObject.GetComponent<CanvasGroup>()!.Alpha);
         buttonObject.Destroy();

@@ -35,8 +35,13 @@ public sealed class LoaderTests
         Assert.Equal("Start", SceneManager.ActiveScene.Name);
         Assert.True(QueueManager.IsQueueRunning);
 
-        // The splash hands on after its five seconds.
-        host.StepSeconds(5.2);
+        // The splash hands on after its five seconds; the library's built-in pictures, read from files in
+        // the background, end the queue's last turn.
+        for (var i = 0; i < 312; i++)
+        {
+            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+            host.Step();
+        }
         Assert.Equal(["Start", "CompanySplash", "Home"], scenes);
         Assert.False(QueueManager.IsQueueRunning);
         Assert.Empty(QueueManager.Waiting);
@@ -150,7 +155,11 @@ public sealed class LoaderTests
     public void Loading_start_again_counts_a_launch_but_duplicates_no_manager_feature_or_persistent_object()
     {
         using var host = BootHarness.Boot();
-        host.Step(3);
+        Assert.True(host.StepUntil(() =>
+        {
+            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+            return !QueueManager.IsQueueRunning;
+        }));
         using var log = new LogCapture();
         SceneManager.LoadScene("Start");
         host.StepSeconds(5.2);

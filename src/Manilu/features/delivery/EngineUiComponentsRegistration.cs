@@ -40,7 +40,7 @@ internal static class EngineUiComponentsRegistration
             .Field("horizontalOverflow", (c, v) => c.HorizontalOverflow = v.Enum<HorizontalWrapMode>())
             .Field("verticalOverflow", (c, v) => c.VerticalOverflow = v.Enum<VerticalWrapMode>());
         ViewComponents.Register<Button>("Button").SelectableFields()
-            .Event("onClick", (c, target, perform) => c.OnClick.AddListener(() => Call(target, perform)));
+            .Event("onClick", (c, target, perform) => c.OnClick.AddCall(target, perform));
         ViewComponents.Register<VerticalLayoutGroup>("VerticalLayoutGroup").LayoutFields();
         ViewComponents.Register<HorizontalLayoutGroup>("HorizontalLayoutGroup").LayoutFields();
         ViewComponents.Register<Mask>("Mask")
@@ -57,7 +57,7 @@ internal static class EngineUiComponentsRegistration
             .Field("group", (c, v) => c.Group = v.Component<ToggleGroup>())
             .Field("isOn", (c, v) => c.IsOn = v.Bool())
             .Field("graphic", (c, v) => c.Graphic = v.Component<Graphic>())
-            .Event("onValueChanged", (c, target, perform) => c.OnValueChanged.AddListener(_ => Call(target, perform)));
+            .Event("onValueChanged", (c, target, perform) => c.OnValueChanged.AddCall(target, perform));
         ViewComponents.Register<ScrollView>("ScrollView").ScrollViewFields();
         ViewComponents.Register<ContentSizeFitter>("ContentSizeFitter")
             .Field("horizontalFit", (c, v) => c.HorizontalFit = v.Enum<FitMode>())
@@ -136,12 +136,5 @@ internal static class EngineUiComponentsRegistration
         var r = v.List();
         if (r.Count != 4) throw new ViewTreeException("uvRect is [x, y, width, height]");
         return new Engine.Graphics.Rect(r[0].Float(), r[1].Float(), r[2].Float(), r[3].Float());
-    }
-
-    // A target destroyed since the view was built is skipped.
-    internal static void Call(EngineObject target, Action<EngineObject> perform)
-    {
-        if (!target.IsAlive) return;
-        perform(target);
     }
 }

@@ -74,6 +74,8 @@ public class TextureComponent : Component
             }
             else
             {
+                // Nothing more is coming for this address: a placeholder left on would load forever.
+                HideTextureLoading();
                 Utils.SystemLogError("TextureComponent AssignTextureToImage Error info: textureUrl[" + textureUrl + "]", this);
             }
             onFinish?.Invoke(success);

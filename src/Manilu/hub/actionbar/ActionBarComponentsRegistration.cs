@@ -53,7 +53,7 @@ internal static class ActionBarComponentsRegistration
     private static ViewComponentType<T> Tab<T>(ViewComponentType<T> type) where T : ToggleBase, new() =>
         type.Field("_text", (c, v) => c._text = v.Component<Label>())
             .Field("_image", (c, v) => c._image = v.Component<Image>())
-            .Event("_onSelected", (c, target, perform) => c._onSelected.AddListener(() => EngineUiComponentsRegistration.Call(target, perform)))
-            .Event("_onUnSelected", (c, target, perform) => c._onUnSelected.AddListener(() => EngineUiComponentsRegistration.Call(target, perform)))
-            .Event("_onPressed", (c, target, perform) => c._onPressed.AddListener(() => EngineUiComponentsRegistration.Call(target, perform)));
+            .Event("_onSelected", (c, target, perform) => c._onSelected.AddCall(target, perform))
+            .Event("_onUnSelected", (c, target, perform) => c._onUnSelected.AddCall(target, perform))
+            .Event("_onPressed", (c, target, perform) => c._onPressed.AddCall(target, perform));
 }

@@ -118,8 +118,34 @@ public sealed partial class LibraryDataManager : AddressablesFeatureBase
             StoredSettings.SetInt(GetKey(Keys.LAST_BUILD_NUMBER), buildNumber);
         }
         if (!Utils.TryLoadSerializableClassFromTextFile<LibraryData>(GetKey(Keys.DATA), out var data) || data is null)
-            Utils.TryLoadSerializableClassFromResources(DEFAULT_DATA_PATH, out data);
+        {
+            if (Utils.TryLoadSerializableClassFromResources(DEFAULT_DATA_PATH, out data) && data is not null) UseBuiltInPictures(data);
+        }
         if (data is not null) Use(data, false);
+    }
+
+    // The built-in catalogue's pictures ship beside it and its addresses are relative to its folder;
+    // as local file addresses they load like downloaded ones, with no cloud and no network.
+    internal static void UseBuiltInPictures(LibraryData data)
+    {
+        var folder = new Uri(Path.Combine(Resources.Root, Path.GetDirectoryName(DEFAULT_DATA_PATH)!) + Path.DirectorySeparatorChar);
+        string Resolve(string address) =>
+            address.Length == 0 || Uri.TryCreate(address, UriKind.Absolute, out _) ? address : new Uri(folder, address).AbsoluteUri;
+        foreach (var game in data.games ?? [])
+        {
+            if (game is null) continue;
+            game.coverPhotoUrl = Resolve(game.coverPhotoUrl);
+            game.roundUrl = Resolve(game.roundUrl);
+            game.regularUrl = Resolve(game.regularUrl);
+            game.iconUrl = Resolve(game.iconUrl);
+            foreach (var item in game.content ?? [])
+            {
+                if (item is null) continue;
+                item.coverPhotoUrl = Resolve(item.coverPhotoUrl);
+                item.roundUrl = Resolve(item.roundUrl);
+                item.regularUrl = Resolve(item.regularUrl);
+            }
+        }
     }
 
     // The catalogue becomes current before it is prepared: preparation asks which games are installed.

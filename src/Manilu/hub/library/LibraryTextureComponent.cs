@@ -127,6 +127,8 @@ public sealed class LibraryTextureComponent : Component
             }
             else
             {
+                // No retry until the picture is released and asked again: an indicator left on would load forever.
+                if (_textureLoading != null) _textureLoading.Hide();
                 Utils.SystemLogError("LibraryTextureComponent AssignTextureToImage Error info: textureUrl[" + url + "]", this);
             }
         }, WrapMode.Clamp);

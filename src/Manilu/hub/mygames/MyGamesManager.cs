@@ -23,6 +23,7 @@ public sealed class MyGamesManager : AddressablesFeatureBase
     private MyGamesSuggestionsData? _backupSuggestionsData;
     private string? _backupSuggestionsJson;
     private bool _isBackupData;
+    private bool _isLoadingBackup;
 
     static MyGamesManager() => World.AddResetHook(static () => Instance = null);
 
@@ -65,6 +66,7 @@ public sealed class MyGamesManager : AddressablesFeatureBase
     public override void Init()
     {
         base.Init();
+        _isLoadingBackup = true;
         StartRoutine(LoadBackup(), "MivoCore_MyGames_LoadBackup");
     }
 
@@ -85,11 +87,16 @@ public sealed class MyGamesManager : AddressablesFeatureBase
         if (files == null || !files.TryLoadTextFile(Keys.DATA, out text) || string.IsNullOrEmpty(text))
         {
             text = Resources.Load<TextAsset>(DEFAULT_DATA_PATH)?.Text;
-            if (string.IsNullOrEmpty(text)) yield break;
+            if (string.IsNullOrEmpty(text))
+            {
+                _isLoadingBackup = false;
+                yield break;
+            }
             while (LibraryDataManager.Instance is not { IsReady: true }) yield return null;
         }
         if (LooseJson.Deserialize(text) is Dictionary<string, object?> document)
             (_backupSuggestionsData, _backupSuggestionsJson) = MyGamesSuggestionsData.Parse(document, null);
+        _isLoadingBackup = false;
     }
 
     public void GetSuggestionsIfNeeded(IReadOnlyList<int> gameList)
@@ -102,10 +109,18 @@ public sealed class MyGamesManager : AddressablesFeatureBase
 
     private IEnumerator GetSuggestions(List<int> gameList)
     {
-        while (!User.IsReadyForUserSpecificData) yield return null;
-        var cloud = MivoCloudManager.Instance;
-        if (cloud == null)
+        // With no cloud, or one whose start-up does not end in time (no network), the backup serves as
+        // after a failed request, and the next call asks again.
+        var waited = 0f;
+        while (MivoCloudManager.Instance is { IsOffline: false } && !User.IsReadyForUserSpecificData && waited < LibraryDataManager.USER_DATA_MAX_WAIT)
         {
+            yield return null;
+            waited += Time.UnscaledDeltaTime;
+        }
+        var cloud = MivoCloudManager.Instance;
+        if (cloud == null || cloud.IsOffline || !User.IsReadyForUserSpecificData)
+        {
+            while (_isLoadingBackup) yield return null;
             OnSuggestions(null);
             yield break;
         }

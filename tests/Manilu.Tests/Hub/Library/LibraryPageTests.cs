@@ -2,6 +2,7 @@ using Engine;
 using Engine.Graphics;
 using Engine.UI;
 using Manilu.Tests.Cloud;
+using Manilu.Tests.Library;
 using MivoCore;
 using MivoCore.AF.Library;
 using static Manilu.Tests.Hub.Library.LibraryPage;
@@ -30,6 +31,35 @@ public sealed class LibraryPageTests
         Assert.NotEmpty(asked);
         Assert.True(asked.Count < pictures.Count, "every picture was asked for, on screen or not");
         Assert.True(host.StepUntil(() => asked.All(p => page.ImageUsageCount(p.TextureName) == 1), 600));
+        Assert.Empty(host.TakeErrors());
+    }
+
+    // Offline on a fresh install the page shows the built-in catalogue, pictures included.
+    [Fact]
+    public void Offline_the_built_in_catalogue_shows_its_featured_cover_the_games_on_screen_with_their_pictures_and_their_pages_text()
+    {
+        using var host = LibraryFixture.Boot();
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home", 900));
+        Assert.Equal("", LibraryFixture.Manager.CurrentLibraryData!.dateModified);
+        LibraryManager.OpenScene(LibraryType.Regular, LoadSceneMode.Additive, null);
+        Assert.True(host.StepUntil(() => LibraryManager.Instance is { IsPageReady: true }, 300));
+        var page = LibraryManager.Instance!;
+        var content = page.PageScroll!.Content!.SceneObject;
+        var asked = content.GetComponentsInChildren<LibraryTextureComponent>().Where(p => p.DidLoadTexture).ToList();
+        Assert.True(asked.Count >= 4, "featured cover and the first games");
+        Assert.Contains(asked, p => p.SceneObject.GetComponentInParent<LibraryRegularFeaturedSection>() != null);
+        Assert.True(host.StepUntil(() =>
+        {
+            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+            return asked.All(p => p.GetAlpha() >= 0.999f && page.ImageUsageCount(p.TextureName) == 1);
+        }, 300));
+
+        // A game's page tells what the game is about.
+        var game = Items(Rows(page)[0])[0].Game!;
+        page.ShowGameWindow(game.id, 4);
+        host.Step();
+        Assert.Equal(game.description, page.GameWindow!._description!.Text);
+        Assert.NotEmpty(game.description);
         Assert.Empty(host.TakeErrors());
     }
 

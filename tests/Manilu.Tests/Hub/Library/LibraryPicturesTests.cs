@@ -56,6 +56,31 @@ public sealed class LibraryPicturesTests
         Assert.Equal(1, page.ImageUsageCount(first.TextureName));
     }
 
+    // The component does not ask again by itself: an indicator left on would promise a picture forever.
+    [Fact]
+    public void A_late_picture_that_fails_takes_its_indicator_away()
+    {
+        using var library = Library();
+        var page = library.Open();
+        library.Settle();
+        library.Host.ExpectError("DownloadTexture: error[", "Failed to get texture!", "LibraryTextureComponent AssignTextureToImage Error info: textureUrl[");
+        var (_, picture) = FirstRowPicture(page);
+        var loading = picture._textureLoading!.SceneObject;
+        const string late = Pictures + "late-missing.png";
+        library.Server.Holding.Add(late);
+        picture.SetTexture(late);
+        library.Host.StepSeconds(0.15);
+        Assert.True(loading.ActiveSelf);
+
+        library.Server.Release(late);
+        Assert.True(library.Host.StepUntil(() =>
+        {
+            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+            return !loading.ActiveSelf;
+        }, 120));
+        Assert.Equal(0f, picture.GetAlpha(), 3);
+    }
+
     [Fact]
     public void A_picture_out_of_view_for_under_two_seconds_is_kept_and_after_two_is_given_back_and_asked_again_in_view()
     {

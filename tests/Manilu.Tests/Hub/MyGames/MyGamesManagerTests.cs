@@ -83,4 +83,33 @@ public sealed class MyGamesManagerTests : IDisposable
         Assert.True(host.StepUntil(() => !Manager.IsBackupData, 300));
         Assert.Equal(2, Asked());
     }
+
+    [Fact]
+    public void Offline_the_backup_is_current_at_once()
+    {
+        using var host = BootHarness.Boot();
+        Assert.True(host.StepUntil(() => LibraryDataManager.Instance is { IsReady: true }, 600));
+        Manager.GetSuggestionsIfNeeded([12]);
+        Assert.True(host.StepUntil(() => Manager.CurrentSuggestionsData is not null, 60));
+        Assert.True(Manager.IsBackupData);
+        Assert.Equal([107, 103, 112, 101, 108], Manager.CurrentSuggestionsData!.suggestions[12]);
+        Assert.False(Manager.IsGettingSuggestions);
+    }
+
+    // A device that cannot register leaves the cloud unready for the run.
+    [Fact]
+    public void A_cloud_not_ready_within_the_wait_gives_the_backup_and_sends_nothing()
+    {
+        _cloud.Script("registerDevice", new { drop = true, times = 10 });
+        using var host = _cloud.Boot(dataRoot: _data.Path);
+        host.ExpectError("SendRequest: url[", "responseText is null or empry!", "result[Error]", "_initSafeCounter reached max value!");
+        Assert.True(host.StepUntil(() => LibraryDataManager.Instance?.CurrentLibraryData is not null, 600));
+        Manager.GetSuggestionsIfNeeded([12]);
+        host.StepSeconds(LibraryDataManager.USER_DATA_MAX_WAIT - 5);
+        Assert.Null(Manager.CurrentSuggestionsData);
+        Assert.True(host.StepUntil(() => Manager.CurrentSuggestionsData is not null, 600));
+        Assert.False(User.IsReadyForUserSpecificData);
+        Assert.True(Manager.IsBackupData);
+        Assert.Equal(0, Asked());
+    }
 }
