@@ -59,8 +59,6 @@ public sealed class FrameworkScreenTextsTests
     public void The_built_in_my_games_names_its_title_and_suggestions_in_the_chosen_language()
     {
         using var host = OpenOverHomeInHebrew(MyGamesView.OpenScene, () => MyGamesView.Instance != null);
-        // Offline the built-in catalogue has no picture of this game.
-        host.ExpectError("textureUrl is null or empty! 12");
 
         Assert.Equal(Visual(MyGamesTemplates.TITLE_KEY), LabelIn(MyGamesView.SCENE_NAME, "MyGamesView", "Title").Text);
         var similar = LabelIn(MyGamesView.SCENE_NAME, "Content", "SimilarGames");
