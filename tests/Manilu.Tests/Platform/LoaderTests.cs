@@ -37,11 +37,7 @@ public sealed class LoaderTests
 
         // The splash hands on after its five seconds; the library's built-in pictures, read from files in
         // the background, end the queue's last turn.
-        for (var i = 0; i < 312; i++)
-        {
-            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
-            host.Step();
-        }
+        host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && !QueueManager.IsQueueRunning);
         Assert.Equal(["Start", "CompanySplash", "Home"], scenes);
         Assert.False(QueueManager.IsQueueRunning);
         Assert.Empty(QueueManager.Waiting);
