@@ -121,6 +121,9 @@ internal static unsafe partial class StampKernels
         // Each pixel's alpha byte copied into all four of its bytes.
         static abstract TI SpreadAlpha(TI value);
 
+        // One byte per lane copied into all four of the lane's bytes.
+        static abstract TI LoadSpread(byte* address);
+
         // The low or high half of each 128-bit block's bytes, zero-extended to 16-bit words;
         // PackWords puts such a pair back (every word at most 255).
         static abstract TI WordsLow(TI value);
@@ -202,7 +205,7 @@ internal static unsafe partial class StampKernels
         where TI : struct
         where TF : struct
     {
-        public static bool Row(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, int n, in BlockShape shape)
+        public static bool Row(in StampParams p, Color32* dst, Color32* mirror, byte* alpha, float* frac, byte* mask, Color32* src, int n, in BlockShape shape)
         {
             // The game's usual stamp (no mask, no mirror, no cutoff or transparency test, full
             // strength) gets a copy of its own without the per-chunk tests of those settings, in
@@ -211,8 +214,8 @@ internal static unsafe partial class StampKernels
             if (plain && TV.HasWordOps)
             {
                 if (src is null)
-                    return p.PlainLerp ? Words<Yes, Yes>(p, dst, brush, frac, src, n, shape) : Words<Yes, No>(p, dst, brush, frac, src, n, shape);
-                return p.PlainLerp ? Words<No, Yes>(p, dst, brush, frac, src, n, shape) : Words<No, No>(p, dst, brush, frac, src, n, shape);
+                    return p.PlainLerp ? Words<Yes, Yes>(p, dst, alpha, frac, src, n, shape) : Words<Yes, No>(p, dst, alpha, frac, src, n, shape);
+                return p.PlainLerp ? Words<No, Yes>(p, dst, alpha, frac, src, n, shape) : Words<No, No>(p, dst, alpha, frac, src, n, shape);
             }
             if (plain)
             {
@@ -343,7 +346,7 @@ internal static unsafe partial class StampKernels
         // combination). The source's alpha weighs in only where it is below 255; such chunks are
         // blended in floats. TConstant and TPlain as for Blend.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private static bool Words<TConstant, TPlain>(in StampParams p, Color32* dst0, Color32* brush0, float* frac0, Color32* src0, int n, in BlockShape shape)
+        private static bool Words<TConstant, TPlain>(in StampParams p, Color32* dst0, byte* alpha0, float* frac0, Color32* src0, int n, in BlockShape shape)
             where TConstant : struct
             where TPlain : struct
         {
@@ -358,14 +361,14 @@ internal static unsafe partial class StampKernels
             for (var row = 0; row < shape.Rows; row++)
             {
                 var dst = dst0 + row * shape.Stride;
-                var brush = brush0 + row * shape.BrushStride;
+                var brushAlpha = alpha0 + row * shape.BrushStride;
                 var frac = frac0 + row * shape.BrushStride;
                 var src = src0 is null ? null : src0 + row * shape.SourceStride;
                 var lanes = allOnes;
                 for (var i = 0; NextChunk(ref i, n, ref lanes); i += TV.Count)
                 {
                     // Lanes already done by the overlapping last chunk weigh 0 and so stay as they are.
-                    var alpha = TV.And(TV.SpreadAlpha(TV.Load(brush + i)), lanes);
+                    var alpha = TV.And(TV.LoadSpread(brushAlpha + i), lanes);
                     if (TV.AllEqual(alpha, zero)) continue;
                     touched = true;
                     var cur = TV.Load(dst + i);
@@ -383,7 +386,7 @@ internal static unsafe partial class StampKernels
                         while (true)
                         {
                             TV.Store(s, dst + i);
-                            if (TV.Count > 4 || i + 2 * TV.Count > n || !TV.AllBitsSet(TV.SpreadAlpha(TV.Load(brush + i + TV.Count)), allOnes)) break;
+                            if (TV.Count > 4 || i + 2 * TV.Count > n || !TV.AllBitsSet(TV.LoadSpread(brushAlpha + i + TV.Count), allOnes)) break;
                             var next = typeof(TConstant) == typeof(Yes) ? constant : TV.Load(src + i + TV.Count);
                             if (weightBySource && !TV.AllBitsSet(next, alphaMask)) break;
                             i += TV.Count;

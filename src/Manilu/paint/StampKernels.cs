@@ -61,8 +61,8 @@ internal static unsafe partial class StampKernels
                 // Rows of a full vector or more end with an overlapping chunk; shorter ones are padded.
                 var full = n >= lanes;
                 if (cover && full) return CoverVectors(p, lanes, dst, mirror, brush, frac, alpha, mask, src, cov, snap, n, shape);
-                if (!cover && full) return Vectors(p, alphaOnly, lanes, dst, mirror, brush, frac, mask, src, n, shape);
-                if (!cover) return VectorTail(p, alphaOnly, lanes, dst, mirror, brush, frac, mask, src, n, shape);
+                if (!cover && full) return Vectors(p, alphaOnly, lanes, dst, mirror, alpha, frac, mask, src, n, shape);
+                if (!cover) return VectorTail(p, alphaOnly, lanes, dst, mirror, alpha, frac, mask, src, n, shape);
             }
         }
         var any = false;
@@ -85,15 +85,15 @@ internal static unsafe partial class StampKernels
         return any;
     }
 
-    private static bool Vectors(in StampParams p, bool alphaOnly, int lanes, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
+    private static bool Vectors(in StampParams p, bool alphaOnly, int lanes, Color32* dst, Color32* mirror, byte* alpha, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
         (alphaOnly, lanes) switch
         {
             (true, 16) => AlphaRowVector512(p, dst, mirror, frac, mask, n, shape),
             (true, 8) => AlphaRowVector256(p, dst, mirror, frac, mask, n, shape),
             (true, _) => AlphaRowVector128(p, dst, mirror, frac, mask, n, shape),
-            (false, 16) => RowVector512(p, dst, mirror, brush, frac, mask, src, n, shape),
-            (false, 8) => RowVector256(p, dst, mirror, brush, frac, mask, src, n, shape),
-            _ => RowVector128(p, dst, mirror, brush, frac, mask, src, n, shape),
+            (false, 16) => RowVector512(p, dst, mirror, alpha, frac, mask, src, n, shape),
+            (false, 8) => RowVector256(p, dst, mirror, alpha, frac, mask, src, n, shape),
+            _ => RowVector128(p, dst, mirror, alpha, frac, mask, src, n, shape),
         };
 
     private static bool CoverVectors(in StampParams p, int lanes, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* alpha, byte* mask, Color32* src, byte* cov, Color32* snap, int n, in BlockShape shape) =>
@@ -107,11 +107,11 @@ internal static unsafe partial class StampKernels
     // Rows shorter than a vector go through the vector kernel too, padded out in a small buffer
     // whose extra lanes have a transparent brush (weight 0) and so are left alone.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool VectorTail(in StampParams p, bool alphaOnly, int lanes, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, int count, in BlockShape shape)
+    private static bool VectorTail(in StampParams p, bool alphaOnly, int lanes, Color32* dst, Color32* mirror, byte* alpha, float* frac, byte* mask, Color32* src, int count, in BlockShape shape)
     {
         const int LANES = 16;
         var d = stackalloc Color32[LANES];
-        var b = stackalloc Color32[LANES];
+        var b = stackalloc byte[LANES];
         var f = stackalloc float[LANES];
         var m = stackalloc byte[LANES];
         var s = stackalloc Color32[LANES];
@@ -121,8 +121,8 @@ internal static unsafe partial class StampKernels
         {
             var rowDst = dst + row * shape.Stride;
             new Span<float>(f, LANES).Clear();
-            new Span<Color32>(b, LANES).Clear();
-            new ReadOnlySpan<Color32>(brush + row * shape.BrushStride, count).CopyTo(new Span<Color32>(b, LANES));
+            new Span<byte>(b, LANES).Clear();
+            new ReadOnlySpan<byte>(alpha + row * shape.BrushStride, count).CopyTo(new Span<byte>(b, LANES));
             new ReadOnlySpan<Color32>(rowDst, count).CopyTo(new Span<Color32>(d, LANES));
             new ReadOnlySpan<float>(frac + row * shape.BrushStride, count).CopyTo(new Span<float>(f, LANES));
             if (mask is not null) new ReadOnlySpan<byte>(mask + row * shape.Stride, count).CopyTo(new Span<byte>(m, LANES));

@@ -10,8 +10,8 @@ namespace MivoPaint;
 // on x86, NEON on ARM64, so no supported processor falls back to the scalar rule.
 internal static unsafe partial class StampKernels
 {
-    private static bool RowVector128(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
-        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.Row(p, dst, mirror, brush, frac, mask, src, n, shape);
+    private static bool RowVector128(in StampParams p, Color32* dst, Color32* mirror, byte* alpha, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
+        VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.Row(p, dst, mirror, alpha, frac, mask, src, n, shape);
 
     private static bool AlphaRowVector128(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, int n, in BlockShape shape) =>
         VectorKernels<Lanes128, Vector128<int>, Vector128<float>>.AlphaRow(p, dst, mirror, frac, mask, n, shape);
@@ -177,6 +177,10 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> SpreadAlpha(Vector128<int> value) => Ssse3.Shuffle(value.AsByte(), Vector128.Create(0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL).AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> LoadSpread(byte* address) =>
+            Vector128.Shuffle(Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<uint>(address)).AsByte(), Vector128.Create(0x0101010100000000UL, 0x0303030302020202UL).AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> WordsLow(Vector128<int> value) => Sse2.UnpackLow(value.AsByte(), Vector128<byte>.Zero).AsInt32();

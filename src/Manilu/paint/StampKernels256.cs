@@ -8,8 +8,8 @@ namespace MivoPaint;
 // The 8-pixel entry points of the vector kernels and the operations they use at that width.
 internal static unsafe partial class StampKernels
 {
-    private static bool RowVector256(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
-        VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.Row(p, dst, mirror, brush, frac, mask, src, n, shape);
+    private static bool RowVector256(in StampParams p, Color32* dst, Color32* mirror, byte* alpha, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
+        VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.Row(p, dst, mirror, alpha, frac, mask, src, n, shape);
 
     private static bool AlphaRowVector256(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, int n, in BlockShape shape) =>
         VectorKernels<Lanes256, Vector256<int>, Vector256<float>>.AlphaRow(p, dst, mirror, frac, mask, n, shape);
@@ -164,6 +164,10 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> SpreadAlpha(Vector256<int> value) => Avx2.Shuffle(value.AsByte(), Vector256.Create(0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL, 0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL).AsByte()).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> LoadSpread(byte* address) =>
+            Avx2.Shuffle(Vector256.Create(Unsafe.ReadUnaligned<ulong>(address)).AsByte(), Vector256.Create(0x0101010100000000UL, 0x0303030302020202UL, 0x0505050504040404UL, 0x0707070706060606UL).AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> WordsLow(Vector256<int> value) => Avx2.UnpackLow(value.AsByte(), Vector256<byte>.Zero).AsInt32();

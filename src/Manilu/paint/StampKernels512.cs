@@ -8,8 +8,8 @@ namespace MivoPaint;
 // The 16-pixel entry points of the vector kernels and the operations they use at that width.
 internal static unsafe partial class StampKernels
 {
-    private static bool RowVector512(in StampParams p, Color32* dst, Color32* mirror, Color32* brush, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
-        VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.Row(p, dst, mirror, brush, frac, mask, src, n, shape);
+    private static bool RowVector512(in StampParams p, Color32* dst, Color32* mirror, byte* alpha, float* frac, byte* mask, Color32* src, int n, in BlockShape shape) =>
+        VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.Row(p, dst, mirror, alpha, frac, mask, src, n, shape);
 
     private static bool AlphaRowVector512(in StampParams p, Color32* dst, Color32* mirror, float* frac, byte* mask, int n, in BlockShape shape) =>
         VectorKernels<Lanes512, Vector512<int>, Vector512<float>>.AlphaRow(p, dst, mirror, frac, mask, n, shape);
@@ -153,6 +153,10 @@ internal static unsafe partial class StampKernels
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> Max(Vector512<int> a, Vector512<int> b) => Vector512.Max(a, b);
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector512<int> LoadSpread(byte* address) =>
+            Avx512BW.Shuffle(Avx512F.BroadcastVector128ToVector512((uint*)address).AsByte(), Vector512.Create(0x0101010100000000UL, 0x0303030302020202UL, 0x0505050504040404UL, 0x0707070706060606UL, 0x0909090908080808UL, 0x0B0B0B0B0A0A0A0AUL, 0x0D0D0D0D0C0C0C0CUL, 0x0F0F0F0F0E0E0E0EUL).AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> SpreadAlpha(Vector512<int> value) => Avx512BW.Shuffle(value.AsByte(), Vector512.Create(0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL, 0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL, 0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL, 0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL).AsByte()).AsInt32();
