@@ -124,6 +124,9 @@ internal static unsafe partial class StampKernels
         // One byte per lane copied into all four of the lane's bytes.
         static abstract TI LoadSpread(byte* address);
 
+        // The 16 bytes (low first) in every 128-bit block.
+        static abstract TI RepeatBlock(ulong low, ulong high);
+
         // The low or high half of each 128-bit block's bytes, zero-extended to 16-bit words;
         // PackWords puts such a pair back (every word at most 255).
         static abstract TI WordsLow(TI value);
@@ -430,15 +433,14 @@ internal static unsafe partial class StampKernels
             var result = TV.PackWords(qLow, qHigh);
             if (!TV.AllEqual(risky, zero))
             {
-                // Bytes of the whole quotients rounding one below, as worked out above.
+                // Bytes of the whole quotients rounding one below, as worked out above. Whole
+                // quotients come and go from chunk to chunk, so testing for them first costs more
+                // in mispredicted branches than the few operations it saves.
                 var whole = TV.And(TV.PackSignedWords(TV.EqualWords(TV.MultiplyWords(qLow, TV.Splat(0x00FF00FF)), vLow), TV.EqualWords(TV.MultiplyWords(qHigh, TV.Splat(0x00FF00FF)), vHigh)), risky);
-                if (!TV.AllEqual(whole, zero))
-                {
-                    var power = TV.LookupBytes(HighestPowerTable(), TV.And(TV.ShiftRightWords(TV.SubtractBytes(cur, result), 3), TV.Splat(0x0F0F0F0F)));
-                    var wide = TV.EqualBytes(TV.MaxBytes(TV.SubtractSaturateBytes(result, s), power), power);
-                    var near = TV.EqualBytes(TV.MaxBytes(TV.AverageBytes(result, zero), power), power);
-                    result = TV.AddBytes(result, TV.AndNot(TV.And(whole, near), wide));
-                }
+                var power = TV.LookupBytes(HighestPowerTable(), TV.And(TV.ShiftRightWords(TV.SubtractBytes(cur, result), 3), TV.Splat(0x0F0F0F0F)));
+                var wide = TV.EqualBytes(TV.MaxBytes(TV.SubtractSaturateBytes(result, s), power), power);
+                var near = TV.EqualBytes(TV.MaxBytes(TV.AverageBytes(result, zero), power), power);
+                result = TV.AddBytes(result, TV.AndNot(TV.And(whole, near), wide));
             }
             if (typeof(TPlain) == typeof(No))
             {
@@ -457,12 +459,7 @@ internal static unsafe partial class StampKernels
         // by bits 3..6 of m it is P for m in 8..127; no byte with a smaller m rounds one below, and
         // m of 128 or more (at alphas up to 165) wraps round to a P that lowers none of them.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static TI HighestPowerTable()
-        {
-            var quarter = TV.And(TV.LaneIndex, TV.Splat(3));
-            var table = TV.Select(TV.Equal(quarter, TV.Splat(0)), TV.Splat(0x10100800), TV.Splat(0x40404040));
-            return TV.Select(TV.Equal(quarter, TV.Splat(1)), TV.Splat(0x20202020), table);
-        }
+        private static TI HighestPowerTable() => TV.RepeatBlock(0x2020202010100800UL, 0x4040404040404040UL);
 
         // One chunk of the usual stamp in floats; its constants are made here, in the rarely taken
         // branch, so the integer loop keeps its registers.

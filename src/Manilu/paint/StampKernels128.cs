@@ -179,6 +179,9 @@ internal static unsafe partial class StampKernels
         public static Vector128<int> SpreadAlpha(Vector128<int> value) => Ssse3.Shuffle(value.AsByte(), Vector128.Create(0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL).AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector128<int> RepeatBlock(ulong low, ulong high) => Vector128.Create(low, high).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector128<int> LoadSpread(byte* address) =>
             Vector128.Shuffle(Vector128.CreateScalarUnsafe(Unsafe.ReadUnaligned<uint>(address)).AsByte(), Vector128.Create(0x0101010100000000UL, 0x0303030302020202UL).AsByte()).AsInt32();
 

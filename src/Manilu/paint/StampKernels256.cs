@@ -166,6 +166,9 @@ internal static unsafe partial class StampKernels
         public static Vector256<int> SpreadAlpha(Vector256<int> value) => Avx2.Shuffle(value.AsByte(), Vector256.Create(0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL, 0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL).AsByte()).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static Vector256<int> RepeatBlock(ulong low, ulong high) => Vector256.Create(low, high, low, high).AsInt32();
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector256<int> LoadSpread(byte* address) =>
             Avx2.Shuffle(Vector256.Create(Unsafe.ReadUnaligned<ulong>(address)).AsByte(), Vector256.Create(0x0101010100000000UL, 0x0303030302020202UL, 0x0505050504040404UL, 0x0707070706060606UL).AsByte()).AsInt32();
 
