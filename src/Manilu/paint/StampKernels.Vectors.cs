@@ -566,6 +566,8 @@ internal static unsafe partial class StampKernels
             var allOnes = TV.Splat(-1);
             var alphaMask = TV.Splat(unchecked((int)0xFF000000));
             var group = 4 * TV.Count;
+            // The group's weights as bytes, for each chunk to spread over its pixels' channels.
+            var weights = stackalloc byte[64];
             var touched = false;
             for (var row = 0; row < shape.Rows; row++)
             {
@@ -591,15 +593,14 @@ internal static unsafe partial class StampKernels
                     var openBits = ~TV.ByteSigns(TV.EqualBytes(open, zero));
                     var fullBits = TV.ByteSigns(full);
                     // Under an opaque cover: the brush's alpha, 255 where the pixel finishes, 0 where it is not open.
-                    var weight = TV.AndNot(TV.Select(full, allOnes, a), TV.EqualBytes(open, zero));
+                    TV.Store(TV.AndNot(TV.Select(full, allOnes, a), TV.EqualBytes(open, zero)), (Color32*)weights);
                     if (WordsUnderOpaqueCover && TV.AllBitsSet(TV.And(TV.And(TV.Load(src + i), TV.Load(src + i + TV.Count)), TV.And(TV.Load(src + i + 2 * TV.Count), TV.Load(src + i + 3 * TV.Count))), alphaMask))
                     {
                         // The whole group under an opaque cover, as the game's art mostly is.
                         for (var k = 0; k < 4; k++)
                         {
                             var j = i + k * TV.Count;
-                            OpaqueGroupChunk(dst + j, src + j, weight, openBits, fullBits);
-                            weight = TV.NextQuarter(weight);
+                            OpaqueGroupChunk(dst + j, src + j, weights + k * TV.Count, openBits, fullBits);
                             openBits >>= TV.Count;
                             fullBits >>= TV.Count;
                         }
@@ -608,10 +609,9 @@ internal static unsafe partial class StampKernels
                     for (var k = 0; k < 4; k++)
                     {
                         var j = i + k * TV.Count;
-                        GroupChunk(dst + j, src + j, frac + j, snap + j, open, sum, weight, openBits, fullBits);
+                        GroupChunk(dst + j, src + j, frac + j, snap + j, open, sum, weights + k * TV.Count, openBits, fullBits);
                         open = TV.NextQuarter(open);
                         sum = TV.NextQuarter(sum);
-                        weight = TV.NextQuarter(weight);
                         openBits >>= TV.Count;
                         fullBits >>= TV.Count;
                     }
@@ -689,7 +689,7 @@ internal static unsafe partial class StampKernels
         // One chunk of a group under an opaque cover: a finishing pixel takes the cover exactly; the
         // others blend by the brush's own fraction, as in texture painting (weight as for GroupChunk).
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static void OpaqueGroupChunk(Color32* dst, Color32* src, TI weight, ulong openBits, ulong fullBits)
+        private static void OpaqueGroupChunk(Color32* dst, Color32* src, byte* weight, ulong openBits, ulong fullBits)
         {
             var every = (1UL << TV.Count) - 1;
             var opens = openBits & every;
@@ -700,14 +700,13 @@ internal static unsafe partial class StampKernels
                 TV.Store(s, dst);
                 return;
             }
-            var spread = TV.SpreadAlpha(TV.ShiftLeft(TV.WidenQuarter(weight), 24));
-            TV.Store(WholeLerp<No>(TV.Load(dst), s, TV.Xor(s, TV.Splat(unchecked((int)0x80808080))), spread), dst);
+            TV.Store(WholeLerp<No>(TV.Load(dst), s, TV.Xor(s, TV.Splat(unchecked((int)0x80808080))), TV.LoadSpread(weight)), dst);
         }
 
         // One chunk of a group whose coverage is done: open, sum and weight as bytes from this chunk's
         // on, openBits and fullBits their signs (which pixels are open, which at 255).
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        private static void GroupChunk(Color32* dst, Color32* src, float* frac, Color32* snap, TI open, TI sum, TI weight, ulong openBits, ulong fullBits)
+        private static void GroupChunk(Color32* dst, Color32* src, float* frac, Color32* snap, TI open, TI sum, byte* weight, ulong openBits, ulong fullBits)
         {
             var every = (1UL << TV.Count) - 1;
             var opens = openBits & every;
@@ -727,8 +726,7 @@ internal static unsafe partial class StampKernels
                     TV.Store(s, dst);
                     return;
                 }
-                var spread = TV.SpreadAlpha(TV.ShiftLeft(TV.WidenQuarter(weight), 24));
-                TV.Store(WholeLerp<No>(TV.Load(dst), s, TV.Xor(s, TV.Splat(unchecked((int)0x80808080))), spread), dst);
+                TV.Store(WholeLerp<No>(TV.Load(dst), s, TV.Xor(s, TV.Splat(unchecked((int)0x80808080))), TV.LoadSpread(weight)), dst);
                 return;
             }
             var o = TV.WidenQuarter(open);
