@@ -397,6 +397,8 @@ internal static unsafe partial class StampKernels
                         }
                         continue;
                     }
+                    // Painting the colour over itself changes nothing, as it does again and again along a stroke.
+                    if (typeof(TConstant) == typeof(Yes) && TV.AllEqual(cur, s)) continue;
                     var signedTo = typeof(TConstant) == typeof(Yes) ? constantSigned : TV.Xor(s, signBits);
                     var result = WholeLerp<TPlain>(cur, s, signedTo, alpha);
                     TV.Store(result, dst + i);
