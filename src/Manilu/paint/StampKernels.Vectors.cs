@@ -596,7 +596,13 @@ internal static unsafe partial class StampKernels
                     var fullBits = TV.ByteSigns(full);
                     // Under an opaque cover: the brush's alpha, 255 where the pixel finishes, 0 where it is not open.
                     TV.Store(TV.AndNot(TV.Select(full, allOnes, a), TV.EqualBytes(open, zero)), (Color32*)weights);
-                    if (WordsUnderOpaqueCover && TV.AllBitsSet(TV.And(TV.And(TV.Load(src + i), TV.Load(src + i + TV.Count)), TV.And(TV.Load(src + i + 2 * TV.Count), TV.Load(src + i + 3 * TV.Count))), alphaMask))
+                    var s0 = TV.Load(src + i);
+                    var s1 = TV.Load(src + i + TV.Count);
+                    var s2 = TV.Load(src + i + 2 * TV.Count);
+                    var s3 = TV.Load(src + i + 3 * TV.Count);
+                    // Under a clear cover the group only gathers coverage, as stickers' clear ground does.
+                    if (TV.NoBitsSet(TV.Or(TV.Or(s0, s1), TV.Or(s2, s3)), alphaMask)) continue;
+                    if (WordsUnderOpaqueCover && TV.AllBitsSet(TV.And(TV.And(s0, s1), TV.And(s2, s3)), alphaMask))
                     {
                         // The whole group under an opaque cover, as the game's art mostly is.
                         for (var k = 0; k < 4; k++)

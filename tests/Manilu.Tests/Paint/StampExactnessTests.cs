@@ -164,6 +164,8 @@ public sealed class StampExactnessTests
     // over the snapshot where the sum reaches 255. The kernels shorten the alpha rule where no
     // pixel in a chunk finishes, which rests on every such combination; and they take their own
     // paths where a whole chunk of the cover is opaque or clear, as most of the game's cover art is.
+    // Cover alpha -2 is clear ground with a lone pixel, opaque or not, ending every run of 8, 16, 32 or
+    // 64 columns (by row), so each width's groups of chunks end in the only chunk with something to draw.
     [Theory]
     [InlineData(512, -1)]
     [InlineData(256, -1)]
@@ -175,6 +177,9 @@ public sealed class StampExactnessTests
     [InlineData(512, 0)]
     [InlineData(256, 0)]
     [InlineData(128, 0)]
+    [InlineData(512, -2)]
+    [InlineData(256, -2)]
+    [InlineData(128, -2)]
     public void Full_strength_cover_matches_the_reference_for_every_alpha_pair_and_cover_alpha(int vectorBits, int coverAlpha)
     {
         StampKernels.MaxVectorBits = vectorBits;
@@ -190,12 +195,18 @@ public sealed class StampExactnessTests
             var at = new Vector2(N / 2f, N / 2f);
             var source = new Color32[N * N];
             // One alpha for the whole cover needs only a few colourings; every alpha, all of them.
-            for (var k = 0; k < (coverAlpha < 0 ? 256 : 4); k++)
+            for (var k = 0; k < (coverAlpha == -1 ? 256 : 4); k++)
             {
                 for (var i = 0; i < source.Length; i++)
                 {
                     int x = i % N, y = i / N;
-                    source[i] = new Color32((byte)(x * 3 + k), (byte)(y + k), (byte)(x ^ y ^ k), coverAlpha < 0 ? (byte)(x + y + k) : (byte)coverAlpha);
+                    var alpha = coverAlpha switch
+                    {
+                        -1 => x + y + k,
+                        -2 => (x + 1) % (8 << (y % 4)) == 0 ? 255 - y % 2 * 100 - k : 0,
+                        _ => coverAlpha,
+                    };
+                    source[i] = new Color32((byte)(x * 3 + k), (byte)(y + k), (byte)(x ^ y ^ k), (byte)alpha);
                 }
                 surface.GetLTexture()!.SetPixels((Color32[])initial.Clone());
                 surface.SetTexture(PaintFixtures.Texture(N, N, source));
