@@ -567,6 +567,7 @@ internal static unsafe partial class StampKernels
             var zero = TV.Splat(0);
             var allOnes = TV.Splat(-1);
             var alphaMask = TV.Splat(unchecked((int)0xFF000000));
+            var signBits = TV.Splat(unchecked((int)0x80808080));
             var group = 4 * TV.Count;
             // The group's weights as bytes, for each chunk to spread over its pixels' channels.
             var weights = stackalloc byte[64];
@@ -605,6 +606,16 @@ internal static unsafe partial class StampKernels
                     if (WordsUnderOpaqueCover && TV.AllBitsSet(TV.And(TV.And(s0, s1), TV.And(s2, s3)), alphaMask))
                     {
                         // The whole group under an opaque cover, as the game's art mostly is.
+                        if (fullBits == 0 && openBits == ulong.MaxValue)
+                        {
+                            // Every pixel open and none finishing, as under a stroke's soft edge:
+                            // each weighs the brush's own alpha, chunk after chunk without tests.
+                            TV.Store(WholeLerp<No>(TV.Load(dst + i), s0, TV.Xor(s0, signBits), TV.LoadSpread(alpha + i)), dst + i);
+                            TV.Store(WholeLerp<No>(TV.Load(dst + i + TV.Count), s1, TV.Xor(s1, signBits), TV.LoadSpread(alpha + i + TV.Count)), dst + i + TV.Count);
+                            TV.Store(WholeLerp<No>(TV.Load(dst + i + 2 * TV.Count), s2, TV.Xor(s2, signBits), TV.LoadSpread(alpha + i + 2 * TV.Count)), dst + i + 2 * TV.Count);
+                            TV.Store(WholeLerp<No>(TV.Load(dst + i + 3 * TV.Count), s3, TV.Xor(s3, signBits), TV.LoadSpread(alpha + i + 3 * TV.Count)), dst + i + 3 * TV.Count);
+                            continue;
+                        }
                         for (var k = 0; k < 4; k++)
                         {
                             var j = i + k * TV.Count;
