@@ -83,6 +83,29 @@ public sealed class LanguagePickerTests
         Assert.Equal(MivoCore.AF.ActionBar.HubButtons.ViewMode.Home, buttons.CurrentViewMode);
     }
 
+    // The picker is a scene the Home tab does not know; closed, it is not the scene Home goes back to.
+    [Fact]
+    public void After_the_picker_closes_an_overlay_closed_with_the_back_key_leaves_home_with_its_whole_bar()
+    {
+        using var game = new GameBoot();
+        Open(game);
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(0.5);
+        var hub = MivoCore.AF.ActionBar.HubCanvas.Instance!;
+        game.Host.Tap(hub.SceneObject.Find("Footer/MyGamesButton")!);
+        Assert.True(game.Host.StepUntil(() => MivoCore.AF.MyGames.MyGamesView.IsSceneOpen), "My Games never opened");
+        game.Host.StepSeconds(1);
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(0.5);
+        game.Host.PressKey(Key.Escape);
+        game.Host.StepSeconds(0.5);
+
+        Assert.False(MivoCore.AF.MyGames.MyGamesView.IsSceneOpen);
+        Assert.Equal(MivoCore.AF.ActionBar.HubButtons.ViewMode.Home, hub.HubButtons.CurrentViewMode);
+        Assert.IsType<ExitDialogWindow>(WindowManager.instance!.GetActiveWindow());
+    }
+
     [Fact]
     public void A_country_with_two_languages_opens_its_languages_and_back_returns_to_every_country()
     {

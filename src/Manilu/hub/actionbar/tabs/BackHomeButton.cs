@@ -18,9 +18,14 @@ public sealed class BackHomeButton : ToggleBase
         _currentHomeSceneName = SceneManager.ActiveScene.Name;
         if (IsToggleOn) OnSelected();
         SceneManager.SceneLoaded += OnSceneLoaded;
+        SceneManager.SceneUnloaded += OnSceneUnloaded;
     }
 
-    protected override void OnDestroy() => SceneManager.SceneLoaded -= OnSceneLoaded;
+    protected override void OnDestroy()
+    {
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        SceneManager.SceneUnloaded -= OnSceneUnloaded;
+    }
 
     protected override void OnSelected()
     {
@@ -59,5 +64,16 @@ public sealed class BackHomeButton : ToggleBase
         if (!IsToggleOn) return;
         if (Utils.GetAnalytcisSceneName(scene.Name).IsCoreScene()) return;
         _currentHomeSceneName = scene.Name;
+    }
+
+    // An unknown scene loaded over the game (the language picker over home) is remembered like a game
+    // scene; once it goes, the scene still shown is the one to return to, or Home would bring the resume
+    // screen over home and the back key then fold the bar to its menu button.
+    private void OnSceneUnloaded(Scene scene)
+    {
+        var active = SceneManager.ActiveScene;
+        if (scene.Name != _currentHomeSceneName || ReferenceEquals(scene, active) || !active.IsLoaded) return;
+        if (Utils.GetAnalytcisSceneName(active.Name).IsCoreScene()) return;
+        _currentHomeSceneName = active.Name;
     }
 }
