@@ -158,8 +158,7 @@ internal static unsafe partial class StampKernels
         public static Vector512<int> RepeatBlock(ulong low, ulong high) => Vector512.Create(low, high, low, high, low, high, low, high).AsInt32();
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public static Vector512<int> LoadSpread(byte* address) =>
-            Avx512BW.Shuffle(Avx512F.BroadcastVector128ToVector512((uint*)address).AsByte(), Vector512.Create(0x0101010100000000UL, 0x0303030302020202UL, 0x0505050504040404UL, 0x0707070706060606UL, 0x0909090908080808UL, 0x0B0B0B0B0A0A0A0AUL, 0x0D0D0D0D0C0C0C0CUL, 0x0F0F0F0F0E0E0E0EUL).AsByte()).AsInt32();
+        public static Vector512<int> LoadSpread(byte* address) => SpreadAlpha(ShiftLeft(LoadMask(address), 24));
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector512<int> SpreadAlpha(Vector512<int> value) => Avx512BW.Shuffle(value.AsByte(), Vector512.Create(0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL, 0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL, 0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL, 0x0707070703030303UL, 0x0F0F0F0F0B0B0B0BUL).AsByte()).AsInt32();
