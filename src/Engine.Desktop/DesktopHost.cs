@@ -19,6 +19,7 @@ public sealed class DesktopHost : Host
     private float _shotSceneSince;
     private bool _drawing;
     private int _stopSignals;
+    private bool _closeRequested;
 
     public const float SceneSettleSeconds = 3f;
 
@@ -104,7 +105,7 @@ public sealed class DesktopHost : Host
         {
             var frameStart = clock.Elapsed.TotalSeconds;
             stats?.BeginFrame();
-            if (Raylib.WindowShouldClose() || Volatile.Read(ref _stopSignals) > 0) App.Quit();
+            if (_closeRequested || Volatile.Read(ref _stopSignals) > 0) App.Quit();
             ApplyRequestedSize();
             UpdateScreenSize();
             PollWindowState();
@@ -308,10 +309,11 @@ public sealed class DesktopHost : Host
         InputState.SetPointerButton(scripted.Held);
     }
 
-    // Reads what the last poll left, once per poll: wheel, typed characters and pressed keys are
-    // reset by the next one.
+    // Reads what the last poll left, once per poll: wheel, typed characters, pressed keys and the
+    // close button's request are reset by the next one, so the request is latched here.
     private void SampleInput()
     {
+        if (Raylib.WindowShouldClose()) _closeRequested = true;
         var input = InputState;
         if (PointerScript is null)
         {

@@ -24,6 +24,30 @@ public class DesktopHostTests
         Assert.True(new FileInfo(shot).Length > 0);
     }
 
+    // The close button sends the window a delete request. Each poll of the window's events clears
+    // the request the one before saw, and the loop polls many times between frames, so the close
+    // button almost never quit the game.
+    [WindowFact(NeedsPointerTool = true)]
+    public void The_close_button_quits_the_game()
+    {
+        var quitSeen = false;
+        var host = WindowRun.Run("Blank", 600, () =>
+        {
+            SceneManager.AddToBuild("Blank", _ =>
+            {
+                var closer = new SceneObject("Closer");
+                closer.AddComponent<QuitWatcher>().Seen = () => quitSeen = true;
+                closer.AddComponent<FrameHook>().OnFrame = () =>
+                {
+                    if (Time.FrameCount == 30) CloseRequest.SendToThisProcess();
+                };
+            });
+        });
+
+        Assert.True(host.FramesRun < 120, "the close request left the game running for " + host.FramesRun + " frames");
+        Assert.True(quitSeen);
+    }
+
     // Scripted runs (the window benchmark) drive the pointer without a pointer tool and read the
     // per-frame figures the --frame-stats flag prints.
     [WindowFact]

@@ -15,8 +15,9 @@ public static class ImageCodec
         if (!Texture2D.IsAllowedSize(codec.Info.Width, codec.Info.Height, $"ImageCodec [{name}]")) return null;
         // Decoding straight to unpremultiplied RGBA keeps translucent pixels exact.
         var info = codec.Info.WithColorType(SKColorType.Rgba8888).WithAlphaType(SKAlphaType.Unpremul);
-        using var bitmap = SKBitmap.Decode(codec, info);
-        return bitmap is null ? null : FromRgba(bitmap, name);
+        using var bitmap = new SKBitmap(info);
+        // A cut-off file decodes its first rows only; that is a damaged picture, not a picture.
+        return codec.GetPixels(info, bitmap.GetPixels()) == SKCodecResult.Success ? FromRgba(bitmap, name) : null;
     }
 
     public static Texture2D? DecodeFile(string path)

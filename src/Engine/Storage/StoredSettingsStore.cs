@@ -16,6 +16,7 @@ internal sealed class StoredSettingsStore
     private bool _dirty;
     private bool _keepFile;
     private bool _keepFileLogged;
+    private bool _saveFailing;
     private double _lastSave = double.NegativeInfinity;
 
     public StoredSettingsStore(string path) => _path = path;
@@ -180,10 +181,14 @@ internal sealed class StoredSettingsStore
         {
             AtomicFile.WriteAllText(_path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             _dirty = false;
+            if (_saveFailing) Log.Trace($"StoredSettings: saved again Path[{_path}]");
+            _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"StoredSettings: Save failed! Path[{_path}] Exception[{e.Message}]");
+            // Tried again every second while changes wait; a read-only or full disk is told once, not each time.
+            if (!_saveFailing) Log.Error($"StoredSettings: Save failed! Path[{_path}] Exception[{e.Message}] Trying again while changes wait");
+            _saveFailing = true;
         }
     }
 

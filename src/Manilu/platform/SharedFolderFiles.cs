@@ -51,8 +51,8 @@ public sealed class SharedFolderFiles(string folder)
         try
         {
             Directory.CreateDirectory(Folder);
-            using var held = FileLock.TryAcquire(PathOf(LOCK_FILE), FileLock.DefaultWait)
-                ?? throw new IOException("the shared folder stayed locked");
+            using var held = FileLock.TryAcquire(PathOf(LOCK_FILE), FileLock.DefaultWait, out var unusable)
+                ?? throw new IOException(unusable is null ? "the shared folder stayed locked" : "the shared folder's lock is unusable: " + unusable.Message);
             AtomicFile.WriteAllBytes(path, bytes);
             return true;
         }

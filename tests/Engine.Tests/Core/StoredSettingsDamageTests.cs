@@ -40,6 +40,28 @@ public sealed class StoredSettingsDamageTests : IDisposable
         Assert.Equal("/proc/self/mem", new FileInfo(path).LinkTarget);
     }
 
+    // A folder that takes no file (read-only, full) logged the same error every second for the rest
+    // of the run. Now once; the changes stay waiting and reach the disk when it takes them again.
+    [Fact]
+    public void A_save_that_keeps_failing_is_logged_once_and_the_changes_wait_for_the_disk()
+    {
+        var path = PathOfFile();
+        Directory.CreateDirectory(path);
+        using (var host = Start())
+        {
+            using var log = new LogCapture();
+            host.ExpectError("StoredSettings: Save failed!");
+            StoredSettings.SetInt("launches", 4);
+            host.Step(300);
+            StoredSettings.Save();
+            Assert.Single(log.Errors, e => e.StartsWith("StoredSettings: Save failed!", StringComparison.Ordinal));
+            Directory.Delete(path);
+            host.Step(120);
+            Assert.Contains(log.Traces, t => t.StartsWith("StoredSettings: saved again", StringComparison.Ordinal));
+        }
+        Assert.Contains("\"launches\"", File.ReadAllText(path), StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("""{"i": 3000000000}""", "int", int.MaxValue, true)]
     [InlineData("""{"i": -3000000000}""", "int", int.MinValue, true)]

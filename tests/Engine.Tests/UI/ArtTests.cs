@@ -54,6 +54,24 @@ public class ArtTests
         }
     }
 
+    // A file cut off by a full disk or a killed copy used to decode its first rows as a whole picture,
+    // the rest left blank, so a damaged album thumbnail showed as half a picture and was never remade.
+    [Theory]
+    [InlineData(0.25)]
+    [InlineData(0.5)]
+    [InlineData(0.9)]
+    public void A_cut_off_png_is_no_picture(double kept)
+    {
+        using var host = new HeadlessHost();
+        var t = new Texture2D(64, 64, TextureFormat.RGB24);
+        var noise = new Random(3);
+        for (var y = 0; y < 64; y++)
+            for (var x = 0; x < 64; x++) t.SetPixel32(x, y, new Color32((byte)noise.Next(256), (byte)noise.Next(256), (byte)noise.Next(256), 255));
+        var png = ImageCodec.EncodePng(t);
+        Assert.NotNull(ImageCodec.Decode(png));
+        Assert.Null(ImageCodec.Decode(png[..(int)(png.Length * kept)]));
+    }
+
     [Fact]
     public void Png_round_trip_keeps_rows_from_the_bottom_and_a_headless_read_back_completes_at_end_of_frame()
     {

@@ -159,4 +159,25 @@ public class AlbumTests
         var thumb = ImageCodec.DecodeFile(Path.Combine(FileManager.instance!.GetFolderPath(), AlbumPictures.ThumbKey(2) + ".png"))!;
         Assert.Equal((384, 256), (thumb.Width, thumb.Height));
     }
+
+    // A thumbnail cut off on disk: it used to show as half a picture, and once the file manager took
+    // it off the list, the no-overwrite save refused to remake it, so the picture left the album.
+    // Remade, it joins the list at the end, yet keeps its picture's place among the others.
+    [Fact]
+    public void A_damaged_thumbnail_is_made_again_and_keeps_its_place_among_the_others()
+    {
+        using var album = new AlbumWorld(files =>
+        {
+            for (var t = 1; t <= 3; t++) Save(files, t, 300, 200);
+            var path = Path.Combine(files.GetFolderPath(), AlbumPictures.ThumbKey(2) + ".png");
+            var bytes = File.ReadAllBytes(path);
+            File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
+        });
+        Assert.Equal("Cant find icon for name Manilu_AlbumPicture_Thumb_2", Assert.Single(album.Host.TakeErrors()));
+        Assert.True(album.Host.StepUntil(() => AlbumWorld.Shown.Count == 3));
+        Assert.Equal(["3", "2", "1"], AlbumWorld.Shown.Select(i => i.PictureName));
+        var thumb = ImageCodec.DecodeFile(Path.Combine(FileManager.instance!.GetFolderPath(), AlbumPictures.ThumbKey(2) + ".png"))!;
+        Assert.Equal((384, 256), (thumb.Width, thumb.Height));
+        Assert.Equal(AlbumPictures.ThumbKey(2), FileManager.instance.GetFilesList()[^1]);
+    }
 }

@@ -130,8 +130,8 @@ public static class AlbumPictures
     // True while a missing thumbnail is being made or written.
     public static bool IsMakingThumbnails => s_making.Count > 0;
 
-    // A picture whose thumbnail was never written (the game stopped in between) gets one, so the
-    // album shows it. Reading, reducing and encoding run on a worker thread and the file is written
+    // A picture whose thumbnail was never written (the game stopped in between) or no longer
+    // decodes (the file manager took it off the list) gets one, so the album shows it. Reading, reducing and encoding run on a worker thread and the file is written
     // on one, so opening the album stays quick; `made` gets the picture's time suffix on the main
     // thread once its thumbnail is listed. Returns how many were started.
     public static int MakeMissingThumbnails(FileManager files, Action<string>? made = null)
@@ -161,7 +161,8 @@ public static class AlbumPictures
                     files.TryLoadTexture(name, out _);
                     return;
                 }
-                files.SaveTextureAsync(thumbKey, bytes, false, ok =>
+                // A damaged thumbnail stays on disk when it is unlisted; it is only a copy, so it is replaced.
+                files.SaveTextureAsync(thumbKey, bytes, true, ok =>
                 {
                     s_making.Remove(thumbKey);
                     if (ok) made?.Invoke(suffix);

@@ -80,7 +80,9 @@ public sealed class PicturesPanel : Component
         ListConfigs();
     }
 
-    // The pages from the thumbnails listed now; thumbnails already loaded are kept.
+    // The pages from the thumbnails listed now, newest first by their time; thumbnails already
+    // loaded are kept. The time, not the list's order, because a thumbnail remade or a file listed
+    // again after a damaged load joins the list at its end.
     private void ListConfigs()
     {
         var loaded = _pagesOfConfigs.SelectMany(p => p).Where(c => c.thumbSprite is not null).ToDictionary(c => c.name, c => c.thumbSprite, StringComparer.Ordinal);
@@ -88,12 +90,13 @@ public sealed class PicturesPanel : Component
         _pagesOfConfigs.Add([]);
         var names = FileManager.instance is { } listed ? listed.GetFilesList().ToList() : [];
         names.Reverse();
+        var suffixes = names.Where(n => n.Contains(Constants.ALBUM_THUMB_PICTURE_PREFIX, StringComparison.Ordinal))
+            .Select(n => n.Replace(Constants.ALBUM_THUMB_PICTURE_PREFIX, "", StringComparison.Ordinal))
+            .OrderByDescending(s => long.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var t) ? t : -1);
         var found = 0;
-        foreach (var name in names)
+        foreach (var suffix in suffixes)
         {
-            if (!name.Contains(Constants.ALBUM_THUMB_PICTURE_PREFIX, StringComparison.Ordinal)) continue;
             if (found > 0 && found % _picturesPerPage == 0) _pagesOfConfigs.Add([]);
-            var suffix = name.Replace(Constants.ALBUM_THUMB_PICTURE_PREFIX, "", StringComparison.Ordinal);
             _pagesOfConfigs[^1].Add(new PictureConfig { index = found, name = suffix, thumbSprite = loaded.GetValueOrDefault(suffix) });
             found++;
         }
@@ -137,6 +140,8 @@ public sealed class PicturesPanel : Component
                 else
                 {
                     Log.Error("Cant find icon for name " + key, this);
+                    // A damaged thumbnail was just taken off the list: it is made again from its picture.
+                    if (FileManager.instance is { } again) AlbumPictures.MakeMissingThumbnails(again, OnThumbnailMade);
                     // A reused cell would keep the picture of another page.
                     if (k < _pictureItems.Count)
                     {

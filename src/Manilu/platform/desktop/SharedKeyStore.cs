@@ -45,15 +45,17 @@ public sealed class SharedKeyStore
         return true;
     });
 
+    // Writes replace the file by a rename, so a read without the lock still sees one whole store;
+    // that way a store in a folder that cannot take the lock file (read-only, full) is still read.
     private T Read<T>(Func<Dictionary<string, string>, T> read, T failed)
     {
-        using var held = Lock();
-        return held is null ? failed : read(Load());
+        using var held = Lock(out var unusable);
+        return held is not null ? read(Load()) : unusable ? read(LoadUnlocked()) : failed;
     }
 
     private bool Change(Func<Dictionary<string, string>, bool> change)
     {
-        using var held = Lock();
+        using var held = Lock(out _);
         if (held is null) return false;
         var values = Load();
         if (!change(values)) return true;
@@ -69,8 +71,10 @@ public sealed class SharedKeyStore
         }
     }
 
-    private FileLock? Lock()
+    // `unusable`: no lock because the lock file cannot be had at all, rather than held elsewhere.
+    private FileLock? Lock(out bool unusable)
     {
+        unusable = false;
         try
         {
             PrivateFiles.EnsureFolder(_folder);
@@ -80,9 +84,40 @@ public sealed class SharedKeyStore
             Log.Error("SharedKeychain: folder unusable! path[" + _folder + "] Exception[" + e.Message + "]");
             return null;
         }
-        var held = FileLock.TryAcquire(LockPath, LockWait);
-        if (held is null) Log.Error("SharedKeychain: the store stayed locked! path[" + LockPath + "]");
-        return held;
+        var held = FileLock.TryAcquire(LockPath, LockWait, out var failure);
+        if (held is not null) return held;
+        unusable = failure is not null;
+        Log.Error(unusable
+            ? "SharedKeychain: the lock file is unusable! path[" + LockPath + "] Exception[" + failure!.Message + "]"
+            : "SharedKeychain: the store stayed locked! path[" + LockPath + "]");
+        return null;
+    }
+
+    // Read only: an unreadable store is logged and counts as empty, and is left where it is.
+    private Dictionary<string, string> LoadUnlocked()
+    {
+        try
+        {
+            return File.Exists(FilePath) ? Parse(File.ReadAllBytes(FilePath)) : new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error("SharedKeychain: unreadable store! Exception[" + e.GetType().Name + "]");
+            return new Dictionary<string, string>(StringComparer.Ordinal);
+        }
+    }
+
+    private static Dictionary<string, string> Parse(byte[] bytes)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        using var doc = JsonDocument.Parse(bytes);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.String) throw new JsonException("not a string value");
+            values[p.Name] = p.Value.GetString()!;
+        }
+        return values;
     }
 
     // Called under the lock. An unreadable store is kept aside for inspection and replaced by an empty one.
@@ -92,14 +127,7 @@ public sealed class SharedKeyStore
         if (!File.Exists(FilePath)) return values;
         try
         {
-            var bytes = File.ReadAllBytes(FilePath);
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.String) throw new JsonException("not a string value");
-                values[p.Name] = p.Value.GetString()!;
-            }
+            values = Parse(File.ReadAllBytes(FilePath));
             if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(FilePath) != (UnixFileMode.UserRead | UnixFileMode.UserWrite))
                 File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             return values;

@@ -53,6 +53,44 @@ public sealed class SharedKeyStoreTests : IDisposable
         Assert.Equal("v", store.Get("k"));
     }
 
+    // A lock file that cannot be opened at all (a read-only or full disk, a file of another user)
+    // was taken for a lock held elsewhere: every read and write waited out the whole wait on the
+    // main thread and then gave nothing, so the device's identity was lost for the run; one kind
+    // of failure even threw to the caller. Reads need no lock, since writes replace the file whole.
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("dangling link")]
+    public void A_store_whose_lock_file_cannot_be_opened_is_still_read_and_refuses_writes_at_once(string lockFile)
+    {
+        var store = NewStore();
+        Assert.True(store.Set("Dev_token", "secret-value"));
+        File.Delete(store.LockPath);
+        if (lockFile == "directory") Directory.CreateDirectory(store.LockPath);
+        else File.CreateSymbolicLink(store.LockPath, Path.Combine(_root.Path, "missing", "lock"));
+        var waiting = new SharedKeyStore(Path.GetDirectoryName(store.FilePath)!) { LockWait = TimeSpan.FromSeconds(2) };
+        using var log = new LogCapture();
+
+        Assert.Equal("secret-value", waiting.Get("Dev_token"));
+        Assert.False(waiting.Set("Dev_token", "other"));
+        Assert.Equal(2, log.Errors.Count(e => e.Contains("lock file is unusable", StringComparison.Ordinal)));
+        Assert.Equal("secret-value", waiting.Get("Dev_token"));
+    }
+
+    [Fact]
+    public void A_lock_held_by_another_game_makes_a_write_wait_and_then_give_up()
+    {
+        var store = new SharedKeyStore(Path.Combine(_root.Path, "SharedKeychain")) { LockWait = TimeSpan.FromMilliseconds(50) };
+        Assert.True(store.Set("k", "v"));
+        using var log = new LogCapture();
+        using (FileLock.TryAcquire(store.LockPath, TimeSpan.Zero))
+        {
+            Assert.False(store.Set("k", "w"));
+        }
+        Assert.Contains("stayed locked", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.True(store.Set("k", "w"));
+        Assert.Equal("w", store.Get("k"));
+    }
+
     [Fact]
     public void Two_game_processes_writing_at_once_lose_no_update()
     {
