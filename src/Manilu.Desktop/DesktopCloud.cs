@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Net;
 using Manilu.CloudStandIn;
 using MivoCore;
 using MivoCore.MivoCloud;
@@ -66,6 +67,8 @@ internal sealed class DesktopCloud : IAsyncDisposable
             }
         }
         if (address is null) return;
+        // An offline run sends nothing at all, whatever addresses earlier runs left behind.
+        if (address.Length == 0) Http.Transport = new OfflineHttpTransport();
         MivoCloudSettings.Current = MivoCloudSettings.Current with { env = nameof(EnvType.LocalHost), localHostBaseAddress = address };
     }
 

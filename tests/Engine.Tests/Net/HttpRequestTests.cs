@@ -62,6 +62,25 @@ public class HttpRequestTests
     }
 
     [Fact]
+    public void Offline_a_request_fails_at_once_without_reaching_the_server_and_local_files_still_load()
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackServer(_ => new LoopbackServer.Reply(200, "OK", "reached"));
+        var path = Path.Combine(World.Current.Folders.Cache, "kept.txt");
+        Directory.CreateDirectory(World.Current.Folders.Cache);
+        File.WriteAllText(path, "kept");
+        Http.Transport = new OfflineHttpTransport();
+        var remote = HttpRequest.Get(server.Url + "/x").SetTimeout(5f).Send();
+        var local = HttpRequest.Get(new Uri(path).AbsoluteUri).Send();
+        Run(host, remote);
+        Run(host, local);
+        Assert.Equal(HttpResult.ConnectionError, remote.Result);
+        Assert.Equal(OfflineHttpTransport.ERROR, remote.Error);
+        Assert.Empty(server.Received);
+        Assert.Equal("kept", local.Text);
+    }
+
+    [Fact]
     public void A_silent_server_times_out_as_a_connection_error()
     {
         using var host = new HeadlessHost();

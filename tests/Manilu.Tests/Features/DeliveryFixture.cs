@@ -70,11 +70,14 @@ internal sealed class DeliveryFixture : IDisposable
     public static JsonObject FeatureData(string label, int priority = 0, double timeout = 5) =>
         new() { ["label"] = label, ["download_priority"] = priority, ["async_operations_timeout"] = timeout };
 
+    // Boots without a cloud, as the desktop's offline run does.
+    public bool Offline { get; set; }
+
     public HeadlessHost Boot(string? dataRoot, params string[] featureKeys)
     {
         Host?.Dispose();
         var host = BootHarness.NewHost(dataRoot: dataRoot);
-        MivoCloudSettings.Current = Cloud.Settings();
+        MivoCloudSettings.Current = Offline ? Cloud.Settings() with { localHostBaseAddress = "" } : Cloud.Settings();
         foreach (var key in featureKeys) TestFeature.Create(key);
         host.Boot();
         host.Step();

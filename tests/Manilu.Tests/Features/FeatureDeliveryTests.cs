@@ -76,6 +76,25 @@ public sealed class FeatureDeliveryTests
     }
 
     [Fact]
+    public void An_offline_start_after_a_cloud_run_serves_what_was_kept_and_asks_no_server()
+    {
+        using var f = new DeliveryFixture();
+        using var data = new TempFolder();
+        f.Data("v1", new JsonObject { ["TestA"] = DeliveryFixture.FeatureData("ViewA") });
+        f.Serve("a.zip", "ViewA", DeliveryFixture.Bundle());
+        f.Boot(data.Path, "TestA");
+        f.StepUntilSettled();
+
+        // The content address kept names a server that is gone, as the desktop's stand-in is after its run.
+        f.Cloud.StopServer();
+        f.Offline = true;
+        f.Boot(data.Path, "TestA");
+        f.StepUntilSettled();
+        Assert.Equal("ViewA", DeliveryFixture.Find("TestA").AddressablesLabel);
+        Assert.NotNull(DeliveryLoader.Catalog);
+    }
+
+    [Fact]
     public void An_ok_reply_without_a_stamp_changes_no_global_data_while_the_features_still_take_their_objects()
     {
         using var f = new DeliveryFixture();

@@ -235,7 +235,9 @@ public static class DeliveryLoader
     private static void FetchCatalog(string call, Action<DeliveryCatalog?> done)
     {
         var url = CatalogUrl(AddressablesManager.URL);
-        if (url is null)
+        // Without a cloud (an offline run) the catalogue held serves: the content address kept from an
+        // earlier run may name a server that is gone, and such a run sends nothing.
+        if (url is null || MivoCloud.MivoCloudManager.Instance is { IsOffline: true })
         {
             done(null);
             return;
