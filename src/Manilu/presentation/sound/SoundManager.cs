@@ -20,6 +20,9 @@ public sealed class SoundManager : PersistentManager<SoundManager>
     private readonly Name_AudioEvent _soundsEvents = new();
     private readonly Dictionary<string, int> _soundEventIndexes = new(StringComparer.Ordinal);
 
+    // Clips that would not load: a button tapped over and over tells it once, not on every tap.
+    private readonly HashSet<string> _unloadablePaths = new(StringComparer.Ordinal);
+
     // The last mute request, so that channels created after it follow it too.
     private bool _muted;
     private HashSet<int> _muteExcluded = [];
@@ -64,7 +67,13 @@ public sealed class SoundManager : PersistentManager<SoundManager>
             Log.Error("clipName is null or empty!", this);
             return null;
         }
-        if (_audioClipsPaths.TryGetValue(clipName, out var path)) return Utils.LoadFromResources<AudioClip>(path);
+        if (_audioClipsPaths.TryGetValue(clipName, out var path))
+        {
+            if (_unloadablePaths.Contains(path)) return null;
+            var clip = Utils.LoadFromResources<AudioClip>(path);
+            if (clip is null) _unloadablePaths.Add(path);
+            return clip;
+        }
         if (logErrorIfNotFound) Utils.SystemLogError("No AudioClip path found for clipName[" + clipName + "]", this);
         return null;
     }

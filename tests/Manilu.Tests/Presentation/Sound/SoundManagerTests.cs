@@ -41,6 +41,32 @@ public sealed class SoundManagerTests
     }
 
     [Fact]
+    public void A_missing_or_damaged_clip_is_logged_once_however_often_it_is_played()
+    {
+        using var world = Booted(extra =>
+        {
+            extra.audiolClipPaths.paths.Add(new AudioClipPath { name = "Gone", path = "Sounds/Gone" });
+            extra.audiolClipPaths.paths.Add(new AudioClipPath { name = "Broken", path = "Sounds/Broken" });
+        });
+        File.WriteAllBytes(Path.Combine(world.ResourcesPath, "Sounds", "Broken.wav"), "RIFF\0\0\0\0WAVEjunk"u8.ToArray());
+
+        for (var i = 0; i < 5; i++)
+        {
+            world.Sounds.Play("Gone");
+            world.Sounds.Play("Broken", channel: 2);
+            world.Sounds.Play("Tap");
+            world.Host.Step();
+            var errors = world.Host.TakeErrors();
+            // The first play tells what is wrong with each; later ones stay quiet.
+            Assert.Equal(i == 0, errors.Any(e => e.Contains("Sounds/Gone", StringComparison.Ordinal)));
+            Assert.Equal(i == 0, errors.Any(e => e.Contains("Sounds/Broken", StringComparison.Ordinal)));
+        }
+
+        Assert.Equal(5, AudioSystem.Current.CountPlayed("Tap"));
+        Assert.DoesNotContain(2, world.Sounds.AudioSources.Keys);
+    }
+
+    [Fact]
     public void One_shots_overlap_while_a_looped_channel_stops_and_forgets_its_clip()
     {
         using var world = Booted();

@@ -32,6 +32,8 @@ internal sealed class SoundWorld : IDisposable
 
     public HeadlessHost Host { get; }
 
+    public string ResourcesPath => _resources.Path;
+
     public SoundManager Sounds => SoundManager.instance!;
 
     public BackgroundMusic Music => BackgroundMusic.instance!;
