@@ -1,7 +1,8 @@
 namespace Engine.Audio;
 
 // Keeps every live voice, advances their play positions with the unscaled frame time (sound ignores time scale),
-// ends finished ones and hands changes to the backend. Played is the log of everything started.
+// ends finished ones and hands changes to the backend. Played is the log of everything started, kept
+// only where something reads it (the headless host's tests).
 public sealed class AudioSystem : WorldSystem
 {
     private readonly List<AudioVoice> _voices = [];
@@ -11,6 +12,10 @@ public sealed class AudioSystem : WorldSystem
     public static IAudioBackend? Backend { get; set; }
 
     public static AudioSystem Current => World.GetSystem<AudioSystem>();
+
+    // Process-wide: the window turns the log off, which would otherwise grow for the whole session and
+    // hold on to every clip and source it names after their scenes are gone.
+    public static bool KeepsPlayedLog { get; set; } = true;
 
     public List<PlayedSound> Played { get; } = [];
 
@@ -29,7 +34,7 @@ public sealed class AudioSystem : WorldSystem
     {
         var voice = new AudioVoice(clip, source, loop, oneShot, volumeScale);
         _voices.Add(voice);
-        Played.Add(new PlayedSound(clip, source, loop, oneShot, source.Volume * volumeScale, source.Pitch, source.Mute, Time.FrameCount));
+        if (KeepsPlayedLog) Played.Add(new PlayedSound(clip, source, loop, oneShot, source.Volume * volumeScale, source.Pitch, source.Mute, Time.FrameCount));
         Guard(() => Backend?.Start(voice));
         return voice;
     }
