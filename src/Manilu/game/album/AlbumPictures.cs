@@ -131,9 +131,10 @@ public static class AlbumPictures
     public static bool IsMakingThumbnails => s_making.Count > 0;
 
     // A picture whose thumbnail was never written (the game stopped in between) or no longer
-    // decodes (the file manager took it off the list) gets one, so the album shows it. Reading, reducing and encoding run on a worker thread and the file is written
-    // on one, so opening the album stays quick; `made` gets the picture's time suffix on the main
-    // thread once its thumbnail is listed. Returns how many were started.
+    // decodes (the file manager took it off the list) gets one, so the album shows it. Reading,
+    // reducing and encoding run on a worker thread and the file is written on one, so opening the
+    // album stays quick; `made` gets the picture's time suffix on the main thread once its thumbnail
+    // is listed. Returns how many were started.
     public static int MakeMissingThumbnails(FileManager files, Action<string>? made = null)
     {
         ArgumentNullException.ThrowIfNull(files);
