@@ -26,7 +26,6 @@ public sealed class DesktopHost : Host
     public DesktopHost(HostOptions options, DesktopOptions? desktop = null) : base(options)
     {
         _desktop = desktop ?? DesktopOptions.FromArguments(options.Arguments);
-        Engine.Audio.AudioSystem.KeepsPlayedLog = false;
     }
 
     public IFrameRenderer? Renderer { get; set; }

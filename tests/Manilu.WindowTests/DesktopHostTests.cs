@@ -48,36 +48,6 @@ public class DesktopHostTests
         Assert.True(quitSeen);
     }
 
-    // The log of sounds played is for the headless tests; in the window it grew for the whole session
-    // and held every clip it named after the resource cache had let it go.
-    [WindowFact]
-    public void The_window_keeps_no_log_of_the_sounds_it_plays()
-    {
-        var plays = 0;
-        var logged = -1;
-        WindowRun.Run("Blank", 40, () =>
-        {
-            SceneManager.AddToBuild("Blank", _ =>
-            {
-                var player = new SceneObject("Player");
-                var source = player.AddComponent<Engine.Audio.AudioSource>();
-                var clip = Engine.Audio.AudioClip.Create("click", 441, 1, 44100, new float[441]);
-                player.AddComponent<FrameHook>().OnFrame = () =>
-                {
-                    if (Time.FrameCount % 5 == 0 && Time.FrameCount < 30)
-                    {
-                        source.PlayOneShot(clip);
-                        plays++;
-                    }
-                    if (Time.FrameCount == 35) logged = Engine.Audio.AudioSystem.Current.Played.Count;
-                };
-            });
-        });
-
-        Assert.True(plays > 0);
-        Assert.Equal(0, logged);
-    }
-
     // Scripted runs (the window benchmark) drive the pointer without a pointer tool and read the
     // per-frame figures the --frame-stats flag prints.
     [WindowFact]

@@ -1,8 +1,7 @@
 namespace Engine.Audio;
 
 // Keeps every live voice, advances their play positions with the unscaled frame time (sound ignores time scale),
-// ends finished ones and hands changes to the backend. Played is the log of everything started, kept
-// only where something reads it (the headless host's tests).
+// ends finished ones and hands changes to the backend. Played is the log of everything started.
 public sealed class AudioSystem : WorldSystem
 {
     private readonly List<AudioVoice> _voices = [];
@@ -12,10 +11,6 @@ public sealed class AudioSystem : WorldSystem
     public static IAudioBackend? Backend { get; set; }
 
     public static AudioSystem Current => World.GetSystem<AudioSystem>();
-
-    // Process-wide: the window turns the log off, which would otherwise grow for the whole session and
-    // hold on to every clip and source it names after their scenes are gone.
-    public static bool KeepsPlayedLog { get; set; } = true;
 
     public List<PlayedSound> Played { get; } = [];
 
@@ -34,7 +29,7 @@ public sealed class AudioSystem : WorldSystem
     {
         var voice = new AudioVoice(clip, source, loop, oneShot, volumeScale);
         _voices.Add(voice);
-        if (KeepsPlayedLog) Played.Add(new PlayedSound(clip, source, loop, oneShot, source.Volume * volumeScale, source.Pitch, source.Mute, Time.FrameCount));
+        Played.Add(new PlayedSound(clip, source, loop, oneShot, source.Volume * volumeScale, source.Pitch, source.Mute, Time.FrameCount));
         Guard(() => Backend?.Start(voice));
         return voice;
     }
