@@ -1,9 +1,14 @@
 namespace Engine.Audio;
 
 // Keeps every live voice, advances their play positions with the unscaled frame time (sound ignores time scale),
-// ends finished ones and hands changes to the backend. Played is the log of everything started.
+// ends finished ones and hands changes to the backend. Played is the log of what was started, the latest
+// few thousand plays: it grew for the whole session and held every clip and source it named after their
+// scenes had gone.
 public sealed class AudioSystem : WorldSystem
 {
+    // The log is cut back to the latest half once it reaches this many plays.
+    public const int PLAYED_LOG_LIMIT = 4096;
+
     private readonly List<AudioVoice> _voices = [];
     private readonly List<AudioStream> _streams = [];
 
@@ -29,6 +34,7 @@ public sealed class AudioSystem : WorldSystem
     {
         var voice = new AudioVoice(clip, source, loop, oneShot, volumeScale);
         _voices.Add(voice);
+        if (Played.Count >= PLAYED_LOG_LIMIT) Played.RemoveRange(0, PLAYED_LOG_LIMIT / 2);
         Played.Add(new PlayedSound(clip, source, loop, oneShot, source.Volume * volumeScale, source.Pitch, source.Mute, Time.FrameCount));
         Guard(() => Backend?.Start(voice));
         return voice;

@@ -122,6 +122,22 @@ public class AudioTests
     private static AudioClip Clip(string name, float seconds) =>
         AudioClip.Create(name, (int)(seconds * 1000), 1, 1000, new float[(int)(seconds * 1000)]);
 
+    // A long session plays tens of thousands of sounds; the log keeps the latest, not all of them and
+    // every clip and source they name.
+    [Fact]
+    public void The_log_of_plays_keeps_the_latest_and_stays_bounded()
+    {
+        using var host = new HeadlessHost();
+        var source = new SceneObject("Player").AddComponent<AudioSource>();
+        var clips = Enumerable.Range(0, 3).Select(i => Clip("c" + i, 0.01f)).ToArray();
+        const int PLAYS = AudioSystem.PLAYED_LOG_LIMIT * 3 + 7;
+        for (var i = 0; i < PLAYS; i++) source.PlayOneShot(clips[i % 3]);
+        var log = AudioSystem.Current.Played;
+        Assert.InRange(log.Count, AudioSystem.PLAYED_LOG_LIMIT / 2, AudioSystem.PLAYED_LOG_LIMIT);
+        Assert.Equal(clips[(PLAYS - 1) % 3], log[^1].Clip);
+        Assert.Equal(clips[(PLAYS - 2) % 3], log[^2].Clip);
+    }
+
     [Fact]
     public void One_shots_overlap_loops_keep_playing_and_stop_silences()
     {
