@@ -567,7 +567,6 @@ internal static unsafe partial class StampKernels
             var zero = TV.Splat(0);
             var allOnes = TV.Splat(-1);
             var alphaMask = TV.Splat(unchecked((int)0xFF000000));
-            var signBits = TV.Splat(unchecked((int)0x80808080));
             var group = 4 * TV.Count;
             // The group's weights as bytes, for each chunk to spread over its pixels' channels.
             var weights = stackalloc byte[64];
@@ -610,10 +609,10 @@ internal static unsafe partial class StampKernels
                         {
                             // Every pixel open and none finishing, as under a stroke's soft edge:
                             // each weighs the brush's own alpha, chunk after chunk without tests.
-                            TV.Store(WholeLerp<No>(TV.Load(dst + i), s0, TV.Xor(s0, signBits), TV.LoadSpread(alpha + i)), dst + i);
-                            TV.Store(WholeLerp<No>(TV.Load(dst + i + TV.Count), s1, TV.Xor(s1, signBits), TV.LoadSpread(alpha + i + TV.Count)), dst + i + TV.Count);
-                            TV.Store(WholeLerp<No>(TV.Load(dst + i + 2 * TV.Count), s2, TV.Xor(s2, signBits), TV.LoadSpread(alpha + i + 2 * TV.Count)), dst + i + 2 * TV.Count);
-                            TV.Store(WholeLerp<No>(TV.Load(dst + i + 3 * TV.Count), s3, TV.Xor(s3, signBits), TV.LoadSpread(alpha + i + 3 * TV.Count)), dst + i + 3 * TV.Count);
+                            BlendOpaque(dst + i, s0, TV.LoadSpread(alpha + i));
+                            BlendOpaque(dst + i + TV.Count, s1, TV.LoadSpread(alpha + i + TV.Count));
+                            BlendOpaque(dst + i + 2 * TV.Count, s2, TV.LoadSpread(alpha + i + 2 * TV.Count));
+                            BlendOpaque(dst + i + 3 * TV.Count, s3, TV.LoadSpread(alpha + i + 3 * TV.Count));
                             continue;
                         }
                         for (var k = 0; k < 4; k++)
@@ -648,7 +647,6 @@ internal static unsafe partial class StampKernels
             var i255 = TV.Splat(255);
             var zero = TV.Splat(0);
             var alphaMask = TV.Splat(unchecked((int)0xFF000000));
-            var signBits = TV.Splat(unchecked((int)0x80808080));
             var touched = false;
             var lanes = TV.Splat(-1);
             // Where the row ends with a partial chunk, it overlaps the one before it.
@@ -682,7 +680,8 @@ internal static unsafe partial class StampKernels
                     // whole-number blend. Frozen pixels and those the brush misses weigh 0.
                     var weight = TV.And(TV.Select(TV.GreaterThan(sum, TV.Splat(254)), i255, a), TV.GreaterThan(open, zero));
                     TV.StoreBytes(sum, cov + i);
-                    TV.Store(TV.AllEqual(weight, i255) ? s : WholeLerp<No>(TV.Load(dst + i), s, TV.Xor(s, signBits), TV.SpreadAlpha(TV.ShiftLeft(weight, 24))), dst + i);
+                    if (TV.AllEqual(weight, i255)) TV.Store(s, dst + i);
+                    else BlendOpaque(dst + i, s, TV.SpreadAlpha(TV.ShiftLeft(weight, 24)));
                     continue;
                 }
                 var bit8 = TV.Splat(0x100);
@@ -705,6 +704,12 @@ internal static unsafe partial class StampKernels
             get => TV.HasWordOps || TV.Count == 16;
         }
 
+        // The chunk at dst towards the opaque cover s by each pixel's weight (spread over its channels)
+        // in whole numbers, as texture painting blends; colour over a transparent pixel takes the cover's.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static void BlendOpaque(Color32* dst, TI s, TI weight) =>
+            TV.Store(WholeLerp<No>(TV.Load(dst), s, TV.Xor(s, TV.Splat(unchecked((int)0x80808080))), weight), dst);
+
         // One chunk of a group under an opaque cover: a finishing pixel takes the cover exactly; the
         // others blend by the brush's own fraction, as in texture painting (weight as for GroupChunk).
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -719,7 +724,7 @@ internal static unsafe partial class StampKernels
                 TV.Store(s, dst);
                 return;
             }
-            TV.Store(WholeLerp<No>(TV.Load(dst), s, TV.Xor(s, TV.Splat(unchecked((int)0x80808080))), TV.LoadSpread(weight)), dst);
+            BlendOpaque(dst, s, TV.LoadSpread(weight));
         }
 
         // One chunk of a group whose coverage is done: open, sum and weight as bytes from this chunk's
@@ -745,7 +750,7 @@ internal static unsafe partial class StampKernels
                     TV.Store(s, dst);
                     return;
                 }
-                TV.Store(WholeLerp<No>(TV.Load(dst), s, TV.Xor(s, TV.Splat(unchecked((int)0x80808080))), TV.LoadSpread(weight)), dst);
+                BlendOpaque(dst, s, TV.LoadSpread(weight));
                 return;
             }
             var o = TV.WidenQuarter(open);
