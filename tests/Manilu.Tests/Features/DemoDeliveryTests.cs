@@ -15,6 +15,11 @@ namespace Manilu.Tests.Features;
 // The stand-in's own demo content, as the desktop app meets it.
 public sealed class DemoDeliveryTests
 {
+    // Booted against the stand-in: Home with its hub bar, the feed's data in.
+    private static void StepUntilHomeWithItsFeed(HeadlessHost host) =>
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && HubCanvas.Instance != null
+            && FeedDataManager.Instance is { IsReady: true, IsGettingDataFromServer: false }, 1200));
+
     [Fact]
     public void Every_demo_bundle_matches_its_catalogue_entry_and_holds_a_feature_view_of_registered_parts()
     {
@@ -58,8 +63,7 @@ public sealed class DemoDeliveryTests
     {
         using var cloud = StandInCloud.Start();
         using var host = cloud.Boot();
-        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && HubCanvas.Instance != null
-            && FeedDataManager.Instance is { IsReady: true, IsGettingDataFromServer: false }, 1200));
+        StepUntilHomeWithItsFeed(host);
         var hub = HubCanvas.Instance!;
         Assert.True(hub.IsAddressable);
         Assert.Equal("HubCanvas_Delivered", hub.SceneObject.Name);
@@ -148,8 +152,7 @@ public sealed class DemoDeliveryTests
     {
         using var cloud = StandInCloud.Start();
         using var host = cloud.Boot();
-        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == "Home" && HubCanvas.Instance != null
-            && FeedDataManager.Instance is { IsReady: true, IsGettingDataFromServer: false }, 1200));
+        StepUntilHomeWithItsFeed(host);
         host.Resize(1024, 768);
         host.Step(2);
         HubCanvas.Instance!.SceneObject.GetComponentsInChildren<FeedButton>().Single().GetComponent<Toggle>()!.IsOn = true;
