@@ -76,10 +76,11 @@ public sealed class MediaComponentsTests
     [InlineData("fr", 20)]
     public void A_font_size_applies_only_to_its_exact_language_code(string languageCode, int expected)
     {
+        using var host = new HeadlessHost();
+        // After the host: starting it resets the world, the device's posed locale with it.
         DeviceLocale.CultureOverride = "en-US";
         try
         {
-            using var host = new HeadlessHost();
             UseFeatureData(texts: new() { ["title"] = "Hello" });
             var obj = RectTransform.Create("Title", Root()).SceneObject;
             obj.SetActive(false);
