@@ -48,12 +48,17 @@ public sealed class SceneLayoutTests
     [InlineData(1024, 768)]
     [InlineData(720, 1280)]
     [InlineData(1080, 2340)]
+    [InlineData(600, 1400)]
     [InlineData(768, 1024)]
+    [InlineData(3440, 1440)]
     public void Nail_painting(int width, int height)
     {
         using var scene = new NailScene(width: width, height: height);
         var m = NailScene.Manager;
         var tray = Bounds(m.ThumbsPanel!);
+        // The finger runs on behind the tray instead of ending in mid-air above it.
+        var finger = Bounds(m.FingerObject!.Image!);
+        Assert.True(finger.YMin < tray.YMax, $"the finger {finger} ends above the tray {tray}");
         var menu = m.GameTypeButtonsPanel!.Background!.WorldBounds;
         var nail = Bounds(NailScene.Nail.PaintableTextureBelow!);
         var hand = Bounds(scene.Host.Find("FullHandButton"));
