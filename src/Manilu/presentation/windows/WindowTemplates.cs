@@ -182,9 +182,11 @@ public static class WindowTemplates
         var catWindow = root.SceneObject.AddComponent<WindowWithCat>();
         var gate = root.SceneObject.AddComponent<ParentalGateMath>();
         gate._windowWithCat = catWindow;
-        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 620));
+        // Upright the cat window's fit scales the panel to 0.97 or 1 of a canvas 1024 wide: at 900 the close
+        // button hanging over its corner stays on screen.
+        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(900, 620));
         catWindow._window = panel.RectTransform;
-        gate.drill = Text("Drill", panel.SceneObject, 90, new Vector2(0, -150), new Vector2(900, 140));
+        gate.drill = Text("Drill", panel.SceneObject, 90, new Vector2(0, -150), new Vector2(800, 140));
         var answers = new Label[3];
         for (var i = 0; i < answers.Length; i++)
         {
