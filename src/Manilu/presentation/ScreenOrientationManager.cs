@@ -91,7 +91,11 @@ public sealed class ScreenOrientationManager : PersistentManager<ScreenOrientati
         Screen.AutorotateToLandscapeRight = _autorotateToLandscapeRight;
         Screen.Orientation = ScreenOrientation.AutoRotation;
         _isOutOfGameOrientation = false;
-        StartRoutine(WaitForRotation(GameScreenType.IsPortrait(), chain, false), "WaitForOrientation");
+        // The wait is for the family of the size given back, which a desktop window resized into the other
+        // family does not share with the game; waiting for the game's let the window canvas be refitted
+        // while the window still had the view's shape.
+        var (width, height) = _sizeBeforeSwitch;
+        StartRoutine(WaitForRotation(width < height, chain, false), "WaitForOrientation");
     }
 
     private void EnterOrientation(bool portrait, Action<bool>? onFinish, bool keepCover)

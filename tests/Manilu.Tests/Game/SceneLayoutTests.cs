@@ -48,12 +48,17 @@ public sealed class SceneLayoutTests
     [InlineData(1024, 768)]
     [InlineData(720, 1280)]
     [InlineData(1080, 2340)]
+    [InlineData(600, 1400)]
     [InlineData(768, 1024)]
+    [InlineData(3440, 1440)]
     public void Nail_painting(int width, int height)
     {
         using var scene = new NailScene(width: width, height: height);
         var m = NailScene.Manager;
         var tray = Bounds(m.ThumbsPanel!);
+        // The finger runs on behind the tray instead of ending in mid-air above it.
+        var finger = Bounds(m.FingerObject!.Image!);
+        Assert.True(finger.YMin < tray.YMax, $"the finger {finger} ends above the tray {tray}");
         var menu = m.GameTypeButtonsPanel!.Background!.WorldBounds;
         var nail = Bounds(NailScene.Nail.PaintableTextureBelow!);
         var hand = Bounds(scene.Host.Find("FullHandButton"));
@@ -112,15 +117,18 @@ public sealed class SceneLayoutTests
     }
 
     // Every button on Home, the game's and the hub's corner buttons too, is whole on screen and none
-    // lies on another.
+    // lies on another; the corner buttons keep off the title.
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(2400, 1080)]
+    [InlineData(3440, 1440)]
     [InlineData(1024, 768)]
     [InlineData(1280, 1024)]
     [InlineData(1000, 1000)]
     [InlineData(768, 1024)]
     [InlineData(1080, 2340)]
+    [InlineData(600, 1400)]
+    [InlineData(480, 1000)]
     public void Home_keeps_every_button_whole_and_apart(int width, int height)
     {
         using var host = Platform.BootHarness.NewHost();
@@ -139,6 +147,11 @@ public sealed class SceneLayoutTests
         foreach (var (name, b) in buttons)
             Assert.True(b.XMin >= -slack && b.XMax <= width + slack && b.YMin >= -slack && b.YMax <= height + slack, $"the {name} {b} is cut by the {width}x{height} screen");
         AssertApart(buttons);
+        // The title's art is clear over the top 48 of its 320 units; its drawn part stays below the corner buttons.
+        var title = Bounds(host.Find("Title"));
+        var drawn = new Rect(title.X, title.Y, title.Width, title.Height * 272f / 320f);
+        foreach (var (name, b) in buttons.Where(b => b.Name.StartsWith("HomeButtonsCanvas/", StringComparison.Ordinal)))
+            Assert.False(b.Overlaps(drawn), $"the {name} {b} lies on the title {drawn}");
     }
 
     private static string Path(SceneObject o) => o.Parent is { } p ? Path(p) + "/" + o.Name : o.Name;

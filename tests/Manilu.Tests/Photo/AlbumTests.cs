@@ -9,12 +9,12 @@ namespace Manilu.Tests.Photo;
 
 public class AlbumTests
 {
-    // The album opened straight on a 1920 x 1080 screen over pictures saved beforehand (oldest first).
+    // The album opened straight on a screen (1920 x 1080 unless told) over pictures saved beforehand (oldest first).
     private sealed class AlbumWorld : IDisposable
     {
-        public AlbumWorld(Action<FileManager>? fill = null)
+        public AlbumWorld(Action<FileManager>? fill = null, int width = 1920, int height = 1080)
         {
-            Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = 1920, ScreenHeight = 1080 });
+            Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = width, ScreenHeight = height });
             ManagerTemplates.Register();
             Templates.Instantiate(ManagerTemplates.PathOf("FileManager"));
             Host.Step();
@@ -72,6 +72,38 @@ public class AlbumTests
         album.Tap(next);
         Assert.Equal(["7", "6", "5", "4", "3", "2"], AlbumWorld.Shown.Select(i => i.PictureName));
         Assert.Equal(6, panel.Items.Count);
+    }
+
+    // Three columns are wider than an upright screen: every picture of a full page stays on screen and
+    // clear of the page buttons, the page number and home, which all stay on screen too.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(3440, 1440)]
+    [InlineData(1024, 768)]
+    [InlineData(540, 960)]
+    [InlineData(480, 1000)]
+    [InlineData(600, 1400)]
+    [InlineData(768, 1024)]
+    public void A_full_page_stays_on_screen_and_clear_of_the_buttons(int width, int height)
+    {
+        using var album = new AlbumWorld(files =>
+        {
+            for (var t = 1; t <= 13; t++) Save(files, t);
+        }, width, height);
+        bool Whole(Rect r) => r.XMin >= -0.5f && r.YMin >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f;
+        var shown = AlbumWorld.Shown;
+        Assert.Equal(6, shown.Count);
+        var controls = new[] { "NextPageButton", "PreviousPageButton", "PageBadge", "HomeButton" }
+            .Select(n => (Name: n, Bounds: ((RectTransform)album.Host.Find(n).Transform).WorldBounds)).ToList();
+        foreach (var (name, bounds) in controls)
+            Assert.True(Whole(bounds), $"{name} {bounds} is not whole on a {width}x{height} screen");
+        foreach (var item in shown)
+        {
+            var cell = ((RectTransform)item.Transform).WorldBounds;
+            Assert.True(Whole(cell), $"picture {item.PictureName} {cell} is not whole on a {width}x{height} screen");
+            foreach (var (name, bounds) in controls)
+                Assert.False(cell.Overlaps(bounds), $"picture {item.PictureName} {cell} runs into {name} {bounds}");
+        }
     }
 
     [Theory]

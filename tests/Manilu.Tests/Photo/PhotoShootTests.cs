@@ -134,6 +134,43 @@ public class PhotoShootTests
         Assert.True(next.Left >= 0 && next.Right <= width && next.Bottom >= 0 && next.Top <= height, "next button off screen");
     }
 
+    // The framed poses stand in the photo frame, which keeps its place from the screen's centre, while the
+    // hand's holder stands on the bottom edge: a window resized during the shoot still shows the hand where
+    // it was in the frame, the next framed pose in the frame too, and the whole hand on the bottom edge.
+    [Theory]
+    [InlineData(480, 1000)]
+    [InlineData(600, 1400)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void A_resize_during_the_shoot_keeps_the_hand_in_the_frame(int width, int height)
+    {
+        using var scene = ToPoses(1280, 720);
+        var hand = HandScene.Hand;
+        var frame = HandScene.Whole.PhotoFrame!.Transform;
+        Vector2 InFrame() => frame.InverseTransformPoint(hand.MyImage!.RectTransform.WorldBounds.Center);
+        var before = InFrame();
+        scene.Host.Resize(width, height);
+        scene.Host.Step(3);
+        Assert.InRange(Vector2.Distance(before, InFrame()), 0f, 0.5f);
+
+        var arrows = HandScene.Whole.SelectHandPosePanel!.GetComponentsInChildren<Button>();
+        scene.Host.Tap(arrows.First(b => b.SceneObject.Name == "NextArrow"));
+        scene.Host.StepSeconds(FullHandViewManager.POSE_SWIPE_SECONDS + 0.1);
+        Assert.Equal(2, hand.CurrentPoseIndex);
+        scene.Host.Tap(arrows.First(b => b.SceneObject.Name == "BackArrow"));
+        scene.Host.StepSeconds(FullHandViewManager.POSE_SWIPE_SECONDS + 0.1);
+        Assert.Equal(1, hand.CurrentPoseIndex);
+        // Posed again, the pose takes the new screen's shape, still in the frame.
+        Assert.True(((RectTransform)frame).Rect.Contains(InFrame()), $"the hand's middle {InFrame()} is outside the frame");
+
+        scene.Host.Tap(arrows.First(b => b.SceneObject.Name == "BackArrow"));
+        scene.Host.StepSeconds(FullHandViewManager.POSE_SWIPE_SECONDS + 0.1);
+        Assert.Equal(0, hand.CurrentPoseIndex);
+        var corners = new Vector3[4];
+        hand.MyImage!.RectTransform.GetWorldCorners(corners);
+        Assert.Equal(0f, corners[0].Y, 1);
+    }
+
     // The shoot clips the nails to a rectangle; on a tall screen that rectangle ends above the bottom
     // edge, and clipping the hand's picture with them cut the wrist off straight across there.
     [Fact]

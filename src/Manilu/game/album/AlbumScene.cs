@@ -19,6 +19,9 @@ public static class AlbumScene
     public static readonly Vector2 CellSpacing = new(40, 40);
     public static readonly Vector2 PanelSize = new(1400, 700);
     public static readonly Vector2 FullViewFrameSize = new(1000, 900);
+    // Upright, the grid keeps this much room either side and the page buttons stand this far either side of the page number.
+    private const float UprightGridMargin = 20f;
+    private const float UprightPageButtonsApart = 260f;
     private static readonly Color Clear = new(1, 1, 1, 0);
     private const string Art = "Album/";
 
@@ -33,6 +36,10 @@ public static class AlbumScene
         Image.Create("Background", screen.SceneObject, Sprite(Art + "background"), raycastTarget: false).Stretch(-300);
 
         var panelRect = RectTransform.Create("PicturesPanel", screen.SceneObject).Place(Anchors.Center, new Vector2(0, 20), PanelSize);
+        // Three columns are wider than an upright screen: there the grid shrinks to fit its width. The page
+        // count still comes from the grid's own height.
+        var uprightScale = MathF.Min(1f, (GameCanvas.Area(ReferenceResolution).X - 2 * UprightGridMargin) / PanelSize.X);
+        panelRect.LocalScale = new Vector3(uprightScale, uprightScale, 1);
         var content = RectTransform.Create("Content", panelRect.SceneObject).Stretch();
         var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = CellSize;
@@ -54,11 +61,15 @@ public static class AlbumScene
         number.Color = new Color(0.55f, 0.2f, 0.5f);
         panel.PageNumberViewr = number;
 
+        // Upright, the page buttons flank the page number below the grid.
+        var (previousAnchor, previousAt, nextAnchor, nextAt) = GameCanvas.IsPortrait
+            ? (Anchors.Bottom, new Vector2(-UprightPageButtonsApart, 90), Anchors.Bottom, new Vector2(UprightPageButtonsApart, 90))
+            : (Anchors.Left, new Vector2(130, 20), Anchors.Right, new Vector2(-130, 20));
         var previous = Button.Create("PreviousPageButton", screen.SceneObject, Sprite(Art + "page_previous"))
-            .Place(Anchors.Left, new Vector2(130, 20), new Vector2(150, 150));
+            .Place(previousAnchor, previousAt, new Vector2(150, 150));
         previous.OnClick.AddListener(panel.GoToPreviousPage);
         var next = Button.Create("NextPageButton", screen.SceneObject, Sprite(Art + "page_next"))
-            .Place(Anchors.Right, new Vector2(-130, 20), new Vector2(150, 150));
+            .Place(nextAnchor, nextAt, new Vector2(150, 150));
         next.OnClick.AddListener(panel.GoToNextPage);
 
         var home = Button.Create("HomeButton", screen.SceneObject, Sprite(Art + "home_button"))

@@ -23,6 +23,8 @@ public partial class FullHandViewHand
     private Vector2 _handPositionForNormalPictureFrame;
     private Vector2 _handPositionForFullHandPicture;
     private float _fullHandPictureScale = 1f;
+    // The height of the area whose bottom centre the hand's holder stands on, when the framed place was last set.
+    private float _framedForHeight = float.NaN;
 
     public Image? SnapShotBase { get => _snapShotBase; set => _snapShotBase = value; }
 
@@ -57,6 +59,7 @@ public partial class FullHandViewHand
         }
         var p = Transform.LocalPosition;
         _handPositionForNormalPictureFrame = new Vector2(p.X, p.Y);
+        _framedForHeight = PoseAreaHeight();
         var y0 = 0f;
         if (_image is not null && SceneObject.Parent is { } holder)
         {
@@ -118,6 +121,22 @@ public partial class FullHandViewHand
             _stripe.SetNativeSize();
         }
     }
+
+    // The holder stands on the area's bottom edge, the photo frame on its centre. When the window changes
+    // height during the shoot, the framed place moves by half the change so that framed poses stay in the
+    // frame; the whole hand keeps standing on the bottom edge.
+    protected override void LateUpdate()
+    {
+        var height = PoseAreaHeight();
+        if (float.IsNaN(_framedForHeight) || float.IsNaN(height) || height == _framedForHeight) return;
+        var shift = (height - _framedForHeight) / 2f;
+        _framedForHeight = height;
+        _handPositionForNormalPictureFrame += new Vector2(0, shift);
+        if (_currentPoseIndex > 0) Transform.LocalPosition += new Vector3(0, shift, 0);
+    }
+
+    private float PoseAreaHeight() =>
+        SceneObject.Parent?.Parent?.Transform is RectTransform area ? area.Rect.Height : float.NaN;
 
     private static string Two(int value) => value.ToString("00", CultureInfo.InvariantCulture);
 

@@ -38,9 +38,12 @@ public static class HomeScene
         bg.RectTransform.SizeDelta = new Vector2(2400, 1350);
         CoverParent.Attach(bg.RectTransform);
 
-        // The title above the play button, kept below the corner buttons' row.
+        // The title above the play button, kept below the corner buttons' row. Upright it keeps its place from
+        // the centre, as the corner buttons do: placed from the top edge, it rose into their row on screens
+        // taller than 9:16.
+        var (titleAnchor, titleAt) = GameCanvas.IsPortrait ? (Anchors.Center, new Vector2(0, 540)) : (Anchors.Top, new Vector2(0, -220));
         Image.Create("Title", screen.SceneObject, Utils.LoadFromResources<Sprite>(TitleArt), raycastTarget: false)
-            .Place(Anchors.Top, new Vector2(0, GameCanvas.IsPortrait ? -420 : -220), new Vector2(820, 320));
+            .Place(titleAnchor, titleAt, new Vector2(820, 320));
 
         // The hub's own play button takes this place when the build asks for it.
         if (SettingsManager.instance?.ExtraSettings.useActionBarHomePlayButton != true)

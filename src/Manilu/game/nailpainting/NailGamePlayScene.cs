@@ -13,8 +13,10 @@ public static class NailGamePlayScene
 {
     public static readonly Vector2 ReferenceResolution = new(1920, 1080);
 
-    // Finger placement: the nail plate centre lands 90 units above the screen centre.
-    private static readonly Vector3 FingerPosition = new(0, -285, 0);
+    // Finger placement: the nail plate centre lands 90 units above the centre of the area the scene is laid
+    // out on. The finger keeps its distance from the bottom edge, so on a screen taller than that area it
+    // still runs on behind the tray instead of ending above it.
+    private const float FingerBelowCentre = 285f;
     private const float FingerScale = 1.25f;
     // Nail picture 620 x 720 with its 280 x 512 plate right of and below the centre; on the finger
     // the plate spans the 320 units from the tip to the cuticle.
@@ -70,9 +72,8 @@ public static class NailGamePlayScene
 
     private static void BuildFinger(SceneObject parent, NailGamePlayManager manager)
     {
-        var fingerRt = RectTransform.Create("Finger", parent);
-        fingerRt.SizeDelta = new Vector2(440, 1000);
-        fingerRt.LocalPosition = FingerPosition;
+        var fingerRt = RectTransform.Create("Finger", parent)
+            .Place(Anchors.Bottom, new Vector2(0, GameCanvas.Area(ReferenceResolution).Y / 2 - FingerBelowCentre), new Vector2(440, 1000));
         fingerRt.LocalScale = new Vector3(FingerScale, FingerScale, 1);
         var finger = fingerRt.SceneObject.AddComponent<Finger>();
         finger.Image = Image.Create("FingerImage", fingerRt.SceneObject, raycastTarget: false);

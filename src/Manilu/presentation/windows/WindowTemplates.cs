@@ -146,6 +146,9 @@ public static class WindowTemplates
         root.SceneObject.AddComponent<Image>().Color = s_dim;
         var gate = root.SceneObject.AddComponent<ParentalGateDate>();
         var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 1000));
+        // The gate's fit leaves this scale on very wide and very tall screens. At 1 the panel spans the
+        // window canvas's short side and its close button hangs off the screen; a 16:9 screen's size keeps it on.
+        panel.RectTransform.LocalScale = new Vector3(0.845f, 0.845f, 0.845f);
         gate._window = panel.Transform;
         WindowTexts.Localize(Text("Question", panel.SceneObject, 50, new Vector2(0, -80), new Vector2(900, 80)), ParentalGateDate.TITLE_KEY);
         var slots = new Label[4];
@@ -179,9 +182,11 @@ public static class WindowTemplates
         var catWindow = root.SceneObject.AddComponent<WindowWithCat>();
         var gate = root.SceneObject.AddComponent<ParentalGateMath>();
         gate._windowWithCat = catWindow;
-        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 620));
+        // Upright the cat window's fit scales the panel to 0.97 or 1 of a canvas 1024 wide: at 900 the close
+        // button hanging over its corner stays on screen.
+        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(900, 620));
         catWindow._window = panel.RectTransform;
-        gate.drill = Text("Drill", panel.SceneObject, 90, new Vector2(0, -150), new Vector2(900, 140));
+        gate.drill = Text("Drill", panel.SceneObject, 90, new Vector2(0, -150), new Vector2(800, 140));
         var answers = new Label[3];
         for (var i = 0; i < answers.Length; i++)
         {

@@ -130,6 +130,32 @@ public sealed class ParentalGateDateTests
         Assert.NotEqual(0f, gate._window!.LocalScale.X);
     }
 
+    // Once opened, the panel and every key and the close button on it are whole on screen.
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1366, 768)]
+    [InlineData(640, 480)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1440)]
+    [InlineData(720, 1280)]
+    [InlineData(768, 1024)]
+    [InlineData(480, 1000)]
+    [InlineData(600, 1400)]
+    public void The_whole_gate_is_on_screen(int width, int height)
+    {
+        using var world = new WindowWorld(width, height);
+        world.Manager.OpenPerentalControlWithAction(null);
+        world.Host.StepSeconds(1);
+        var gate = world.Manager.GetParentalGateDate()!;
+        var parts = new[] { gate._window! }.Concat(gate._window!.SceneObject.GetComponentsInChildren<Engine.UI.Button>().Select(b => b.Transform));
+        foreach (var part in parts)
+        {
+            var b = ((Engine.UI.RectTransform)part).WorldBounds;
+            Assert.True(b.XMin >= -0.5f && b.YMin >= -0.5f && b.XMax <= width + 0.5f && b.YMax <= height + 0.5f,
+                $"{part.SceneObject.Name} {b} is cut by the {width}x{height} screen");
+        }
+    }
+
     [Fact]
     public void The_panel_is_fitted_to_a_wide_screen()
     {

@@ -87,4 +87,36 @@ public sealed class ParentalGateMathTests
         Assert.Equal(scale, panel.LocalScale.X, 4);
         Assert.Equal(y, panel.AnchoredPosition.Y, 3);
     }
+    // Once opened, the panel, its answers and its close button are whole on screen, also on a screen
+    // shape the window took after the gate was first made.
+    [Theory]
+    [InlineData(1920, 1080, 0, 0)]
+    [InlineData(640, 480, 0, 0)]
+    [InlineData(3440, 1440, 0, 0)]
+    [InlineData(720, 1280, 0, 0)]
+    [InlineData(480, 1000, 0, 0)]
+    [InlineData(600, 1400, 0, 0)]
+    [InlineData(480, 1000, 1000, 480)]
+    [InlineData(1920, 1080, 480, 1000)]
+    public void The_whole_gate_is_on_screen(int width, int height, int firstWidth, int firstHeight)
+    {
+        using var world = new WindowWorld(firstWidth > 0 ? firstWidth : width, firstHeight > 0 ? firstHeight : height);
+        var outcome = new List<string>();
+        if (firstWidth > 0)
+        {
+            Open(world, outcome).OnCloseButtonClick();
+            world.Host.StepSeconds(1);
+            world.Host.Resize(width, height);
+            world.Host.Step(2);
+        }
+        var gate = Open(world, outcome);
+        world.Host.StepSeconds(1);
+        var panel = gate._windowWithCat!._window!;
+        foreach (var part in new[] { panel }.Concat(panel.SceneObject.GetComponentsInChildren<Engine.UI.Button>().Select(b => (Engine.UI.RectTransform)b.Transform)))
+        {
+            var b = part.WorldBounds;
+            Assert.True(b.XMin >= -0.5f && b.YMin >= -0.5f && b.XMax <= width + 0.5f && b.YMax <= height + 0.5f,
+                $"{part.SceneObject.Name} {b} is cut by the {width}x{height} screen");
+        }
+    }
 }

@@ -71,6 +71,29 @@ public sealed class ScreenOrientationManagerTests
         Assert.Empty(second);
     }
 
+    // A desktop window the user made upright in a landscape game: a landscape view swaps it and gives its
+    // upright size back, and the return is done at once with the window canvas fitted upright again.
+    [Fact]
+    public void Returning_to_a_window_resized_into_the_other_family_ends_at_once_fitted_to_it()
+    {
+        using var world = new WindowWorld();
+        var m = Start(world);
+        world.Host.Resize(480, 1000);
+        world.Host.Step(2);
+        var results = new List<bool>();
+        m.EnterLandscape(results.Add);
+        world.Host.Step(2);
+        Assert.Equal((1000, 480), (Screen.Width, Screen.Height));
+
+        m.ReturnToGameOrientationIfNeeded(results.Add);
+        world.Host.Step(2);
+        Assert.Equal([true, true], results);
+        Assert.Equal((480, 1000), (Screen.Width, Screen.Height));
+        Assert.False(m.IsOutOfGameOrientation);
+        Assert.False(m.IsCoverShowing);
+        Assert.Equal(new Vector2(1024, 2048), WindowCanvasReference(world));
+    }
+
     // The store page closing gives a phone-shaped window the game's shape back; a tablet keeps its shape.
     [Theory]
     [InlineData(1920, 1080, 1920, 1080)]
