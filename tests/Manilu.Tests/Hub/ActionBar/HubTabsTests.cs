@@ -134,6 +134,28 @@ public sealed class HubTabsTests
         Assert.Empty(world.HubClicks());
     }
 
+
+    // A child taps the more-games button, then the Library tab on the bar beside the open library.
+    [Fact]
+    public void The_library_tab_keeps_a_library_opened_without_it_and_home_still_closes_it()
+    {
+        using var world = new HubWorld();
+        LibraryManager.OpenScene(LibraryType.Regular, LoadSceneMode.Additive, null);
+        world.Host.Step(2);
+        var library = LibraryManager.Instance;
+        Assert.NotNull(library);
+
+        world.Host.Tap(Tab("Library"));
+        world.Host.StepSeconds(0.5);
+        Assert.True(Tab("Library").IsOn);
+        Assert.Same(library, LibraryManager.Instance);
+        Assert.Single(SceneManager.LoadedScenes, s => s.Name == LibraryManager.SCENE_NAME);
+
+        world.Host.Tap(Tab("Home"));
+        world.Host.StepSeconds(0.5);
+        Assert.Null(SceneManager.GetSceneByName(LibraryManager.SCENE_NAME));
+        Assert.False(LibraryManager.IsSceneOpen);
+    }
     [Fact]
     public void Turning_the_feed_on_hides_its_badge_even_without_feed_data()
     {
