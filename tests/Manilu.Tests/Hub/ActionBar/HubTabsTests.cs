@@ -156,6 +156,27 @@ public sealed class HubTabsTests
         Assert.Null(SceneManager.GetSceneByName(LibraryManager.SCENE_NAME));
         Assert.False(LibraryManager.IsSceneOpen);
     }
+    // A tap on one of the game's own buttons just before the bar's switch point: the game's change of
+    // scene wins, in a window where the next scene's pictures take a while to load.
+    [Theory]
+    [InlineData("Library")]
+    [InlineData("MyGames")]
+    [InlineData("Feed")]
+    public void A_tab_switching_while_the_game_changes_scene_opens_no_overlay(string tab)
+    {
+        using var world = new HubWorld();
+        world.Host.Tap(Tab(tab));
+        var load = SceneManager.LoadSceneAsync(HubWorld.UNKNOWN)!;
+        load.AllowSceneActivation = false;
+        world.Host.StepSeconds(0.5);
+        load.AllowSceneActivation = true;
+        world.Host.StepSeconds(0.5);
+        Assert.Equal([HubWorld.UNKNOWN], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.False(LibraryManager.IsSceneOpen);
+        Assert.False(MivoCore.AF.MyGames.MyGamesView.IsSceneOpen);
+        Assert.False(MivoCore.AF.Feed.FeedView.IsSceneOpen);
+    }
+
     [Fact]
     public void Turning_the_feed_on_hides_its_badge_even_without_feed_data()
     {
