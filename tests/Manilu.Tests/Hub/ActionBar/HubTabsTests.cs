@@ -156,6 +156,25 @@ public sealed class HubTabsTests
         Assert.Null(SceneManager.GetSceneByName(LibraryManager.SCENE_NAME));
         Assert.False(LibraryManager.IsSceneOpen);
     }
+    // The page's own back arrow goes home through the bar, as the back key does; closing the scene
+    // alone left the Library tab on, and a tap on it then opened nothing.
+    [Fact]
+    public void The_library_back_arrow_turns_home_on_so_the_library_tab_opens_it_again()
+    {
+        using var world = new HubWorld();
+        world.Host.Tap(Tab("Library"));
+        world.Host.StepSeconds(0.5);
+        LibraryManager.Instance!.OnBackButtonClick();
+        world.Host.StepSeconds(0.5);
+        Assert.Null(SceneManager.GetSceneByName(LibraryManager.SCENE_NAME));
+        Assert.True(Tab("Home").IsOn);
+        Assert.Equal(Mode.Home, HubWorld.Mode);
+
+        world.Host.Tap(Tab("Library"));
+        world.Host.StepSeconds(0.5);
+        Assert.True(LibraryManager.IsSceneOpen);
+    }
+
     // A tap on one of the game's own buttons just before the bar's switch point: the game's change of
     // scene wins, in a window where the next scene's pictures take a while to load.
     [Theory]
