@@ -175,6 +175,24 @@ public sealed class HubTabsTests
         Assert.True(LibraryManager.IsSceneOpen);
     }
 
+    // A child taps the Library tab and, before its switch point, the tab that was on: the newer switch
+    // replaces the Library's, so the overlay still open is the one its tab asks for.
+    [Theory]
+    [InlineData("MyGames")]
+    [InlineData("Feed")]
+    public void A_tab_turned_back_on_before_the_switch_keeps_its_open_overlay_single(string tab)
+    {
+        using var world = new HubWorld();
+        world.Host.Tap(Tab(tab));
+        world.Host.StepSeconds(0.5);
+        world.Host.Tap(Tab("Library"));
+        world.Host.Tap(Tab(tab));
+        world.Host.StepSeconds(0.5);
+        Assert.Equal([HubWorld.HOME, tab], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.False(LibraryManager.IsSceneOpen);
+        Assert.True(Tab(tab).IsOn);
+    }
+
     // A tap on one of the game's own buttons just before the bar's switch point: the game's change of
     // scene wins, in a window where the next scene's pictures take a while to load.
     [Theory]
