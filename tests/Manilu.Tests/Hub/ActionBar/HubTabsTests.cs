@@ -193,6 +193,28 @@ public sealed class HubTabsTests
         Assert.True(Tab(tab).IsOn);
     }
 
+    // Library, Home and the language flag tapped in a row: the picker folds the bar to its menu button
+    // before Home's switch point. Home keeps the picker's look and gets its bar back when the picker goes.
+    [Fact]
+    public void Home_switching_under_the_language_picker_leaves_the_bar_to_the_picker()
+    {
+        using var game = new Manilu.Tests.Home.GameBoot();
+        var host = game.Host;
+        var flag = HeadlessHost.ScreenPointOf(host.Find("LanguagesButton"));
+        host.Tap(Tab("Library"));
+        host.Tap(Tab("Home"));
+        host.Tap(flag);
+        host.StepSeconds(1);
+        Assert.NotNull(SceneManager.GetSceneByName(LanguagesController.SCENE_NAME));
+        Assert.False(LibraryManager.IsSceneOpen);
+        Assert.Equal(Mode.OnlyMenuButton, HubWorld.Mode);
+
+        game.Tap("xButton");
+        host.StepSeconds(1);
+        Assert.Null(SceneManager.GetSceneByName(LanguagesController.SCENE_NAME));
+        Assert.Equal(Mode.Home, HubWorld.Mode);
+    }
+
     // A tap on one of the game's own buttons just before the bar's switch point: the game's change of
     // scene wins, in a window where the next scene's pictures take a while to load.
     [Theory]
