@@ -21,6 +21,10 @@ public static class SceneManager
 
     public static IReadOnlyList<Scene> LoadedScenes => R.Loaded;
 
+    // True from the request of a single load until the new scene is in: what opens over the open
+    // scenes now goes with them.
+    public static bool IsReplacingScenes => R.ReplacingScenes;
+
     public static void AddToBuild(string name, Action<Scene> builder) => R.AddToBuild(name, builder);
 
     public static string? GetBuildSceneName(int index) =>

@@ -158,4 +158,25 @@ public sealed class HomeCornerLibraryTests
         game.Host.Step();
         Assert.Empty(game.Host.TakeErrors());
     }
+
+    // A child's double tap: the second tap lands on the button while the library is still being built.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void A_second_tap_while_the_library_opens_keeps_the_one_library(int frames)
+    {
+        using var game = new Manilu.Tests.Home.GameBoot();
+        Assert.True(game.Host.StepUntil(() => HomeLayout.Instance?.HomeButtonsCanvas?.MoreGamesButton != null, 600));
+        var button = HomeLayout.Instance!.HomeButtonsCanvas!.MoreGamesButton!;
+        var clicks = 0;
+        MoreGamesButton.OnClickAction += () => clicks++;
+        var at = HeadlessHost.ScreenPointOf(button);
+        game.Host.Tap(at);
+        game.Host.Step(frames);
+        game.Host.Tap(at);
+        game.Host.StepSeconds(1);
+        Assert.Equal(1, clicks);
+        Assert.Single(SceneManager.LoadedScenes, s => s.Name == LibraryManager.SCENE_NAME);
+        Assert.True(LibraryManager.IsSceneOpen);
+    }
 }

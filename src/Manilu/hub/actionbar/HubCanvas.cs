@@ -47,6 +47,7 @@ public sealed class HubCanvas : AddressablesFeatureViewBase, IAnimationEventRece
         SceneManager.SceneLoaded += OnSceneLoaded;
         SceneManager.SceneUnloaded += OnSceneUnloaded;
         DeepLinkManager.OnBeforeGameLoadSceneAction += OnBeforeGameLoadScene;
+        LanguagesController.BeforeReload += OnBeforeLanguageReload;
         _nextGameHandler?.SetActive(SettingsManager.instance?.ExtraSettings.useActionBarNextGameWidget ?? false);
     }
 
@@ -65,6 +66,7 @@ public sealed class HubCanvas : AddressablesFeatureViewBase, IAnimationEventRece
         SceneManager.SceneLoaded -= OnSceneLoaded;
         SceneManager.SceneUnloaded -= OnSceneUnloaded;
         DeepLinkManager.OnBeforeGameLoadSceneAction -= OnBeforeGameLoadScene;
+        LanguagesController.BeforeReload -= OnBeforeLanguageReload;
         if (SettingsManager.instance is { } settings) settings.MultiTouchEnabled = _multiTouchEnabledAtCreation;
         base.OnDestroy();
     }
@@ -175,5 +177,14 @@ public sealed class HubCanvas : AddressablesFeatureViewBase, IAnimationEventRece
         // (hiding the bar below stops the Home tab's routine).
         HubLinks.CloseOverlays();
         _hubButtons?.ShowOnlyMenuButton();
+    }
+
+    // A language chosen over an overlay that opened under the picker (its tab tapped just before the
+    // flag): the reload would destroy the overlay unclosed and leave its tab on.
+    private void OnBeforeLanguageReload()
+    {
+        if (!HubLinks.IsLibraryOpen && !HubLinks.IsMyGamesOpen && !HubLinks.IsFeedOpen) return;
+        GoHome();
+        HubLinks.CloseOverlays();
     }
 }

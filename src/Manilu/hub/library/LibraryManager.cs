@@ -169,10 +169,12 @@ public sealed partial class LibraryManager : Component
         return true;
     }
 
+    // Through the bar, as the back key: closing the scene alone left the bar's Library tab on, and a
+    // tap on it then opened nothing.
     public void OnBackButtonClick()
     {
         PlaySound("Library_ButtonClick");
-        CloseScene();
+        LibraryHub.GoHome();
     }
 
     public void CloseScene()

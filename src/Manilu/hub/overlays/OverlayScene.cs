@@ -17,8 +17,11 @@ internal sealed class OverlayScene
 
     public bool IsOpen { get; private set; }
 
+    // An overlay already open stays as it is: a tab turned back on before the switch point of the tab
+    // tapped in between finds its own overlay still there, and a second copy would pile up over it.
     public void Open()
     {
+        if (IsOpen && SceneManager.GetSceneByName(_name) is not null) return;
         IsOpen = true;
         SceneManager.LoadScene(_name, LoadSceneMode.Additive);
     }

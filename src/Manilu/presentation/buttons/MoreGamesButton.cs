@@ -139,6 +139,8 @@ public sealed class MoreGamesButton : ButtonBase
 
     protected override void OnClick()
     {
+        // A second tap of a double tap reaches the button while the library is still being built over it.
+        if (LibraryManager.IsSceneOpen) return;
         LoadSceneMode mode;
         switch (type)
         {

@@ -27,6 +27,11 @@ public sealed class LanguagesController : Component
     private Func<bool>? _backHandler;
     private bool _isClosing;
 
+    // Raised just before a choice loads the scenes again, so what lies open under the picker can close first.
+    public static event Action? BeforeReload;
+
+    static LanguagesController() => World.AddResetHook(static () => BeforeReload = null);
+
     // The picker lies over every other screen, so its back-key handler goes first.
     protected override void Awake()
     {
@@ -72,6 +77,7 @@ public sealed class LanguagesController : Component
                 return;
             }
             manager.SetLanguage(tile.country, language);
+            BeforeReload?.Invoke();
             SceneManager.LoadScene(SceneManager.LoadedScenes[0].Name);
             return;
         }

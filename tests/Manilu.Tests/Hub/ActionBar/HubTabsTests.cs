@@ -134,6 +134,108 @@ public sealed class HubTabsTests
         Assert.Empty(world.HubClicks());
     }
 
+
+    // A child taps the more-games button, then the Library tab on the bar beside the open library.
+    [Fact]
+    public void The_library_tab_keeps_a_library_opened_without_it_and_home_still_closes_it()
+    {
+        using var world = new HubWorld();
+        LibraryManager.OpenScene(LibraryType.Regular, LoadSceneMode.Additive, null);
+        world.Host.Step(2);
+        var library = LibraryManager.Instance;
+        Assert.NotNull(library);
+
+        world.Host.Tap(Tab("Library"));
+        world.Host.StepSeconds(0.5);
+        Assert.True(Tab("Library").IsOn);
+        Assert.Same(library, LibraryManager.Instance);
+        Assert.Single(SceneManager.LoadedScenes, s => s.Name == LibraryManager.SCENE_NAME);
+
+        world.Host.Tap(Tab("Home"));
+        world.Host.StepSeconds(0.5);
+        Assert.Null(SceneManager.GetSceneByName(LibraryManager.SCENE_NAME));
+        Assert.False(LibraryManager.IsSceneOpen);
+    }
+    // The page's own back arrow goes home through the bar, as the back key does; closing the scene
+    // alone left the Library tab on, and a tap on it then opened nothing.
+    [Fact]
+    public void The_library_back_arrow_turns_home_on_so_the_library_tab_opens_it_again()
+    {
+        using var world = new HubWorld();
+        world.Host.Tap(Tab("Library"));
+        world.Host.StepSeconds(0.5);
+        LibraryManager.Instance!.OnBackButtonClick();
+        world.Host.StepSeconds(0.5);
+        Assert.Null(SceneManager.GetSceneByName(LibraryManager.SCENE_NAME));
+        Assert.True(Tab("Home").IsOn);
+        Assert.Equal(Mode.Home, HubWorld.Mode);
+
+        world.Host.Tap(Tab("Library"));
+        world.Host.StepSeconds(0.5);
+        Assert.True(LibraryManager.IsSceneOpen);
+    }
+
+    // A child taps the Library tab and, before its switch point, the tab that was on: the newer switch
+    // replaces the Library's, so the overlay still open is the one its tab asks for.
+    [Theory]
+    [InlineData("MyGames")]
+    [InlineData("Feed")]
+    public void A_tab_turned_back_on_before_the_switch_keeps_its_open_overlay_single(string tab)
+    {
+        using var world = new HubWorld();
+        world.Host.Tap(Tab(tab));
+        world.Host.StepSeconds(0.5);
+        world.Host.Tap(Tab("Library"));
+        world.Host.Tap(Tab(tab));
+        world.Host.StepSeconds(0.5);
+        Assert.Equal([HubWorld.HOME, tab], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.False(LibraryManager.IsSceneOpen);
+        Assert.True(Tab(tab).IsOn);
+    }
+
+    // Library, Home and the language flag tapped in a row: the picker folds the bar to its menu button
+    // before Home's switch point. Home keeps the picker's look and gets its bar back when the picker goes.
+    [Fact]
+    public void Home_switching_under_the_language_picker_leaves_the_bar_to_the_picker()
+    {
+        using var game = new Manilu.Tests.Home.GameBoot();
+        var host = game.Host;
+        var flag = HeadlessHost.ScreenPointOf(host.Find("LanguagesButton"));
+        host.Tap(Tab("Library"));
+        host.Tap(Tab("Home"));
+        host.Tap(flag);
+        host.StepSeconds(1);
+        Assert.NotNull(SceneManager.GetSceneByName(LanguagesController.SCENE_NAME));
+        Assert.False(LibraryManager.IsSceneOpen);
+        Assert.Equal(Mode.OnlyMenuButton, HubWorld.Mode);
+
+        game.Tap("xButton");
+        host.StepSeconds(1);
+        Assert.Null(SceneManager.GetSceneByName(LanguagesController.SCENE_NAME));
+        Assert.Equal(Mode.Home, HubWorld.Mode);
+    }
+
+    // A tap on one of the game's own buttons just before the bar's switch point: the game's change of
+    // scene wins, in a window where the next scene's pictures take a while to load.
+    [Theory]
+    [InlineData("Library")]
+    [InlineData("MyGames")]
+    [InlineData("Feed")]
+    public void A_tab_switching_while_the_game_changes_scene_opens_no_overlay(string tab)
+    {
+        using var world = new HubWorld();
+        world.Host.Tap(Tab(tab));
+        var load = SceneManager.LoadSceneAsync(HubWorld.UNKNOWN)!;
+        load.AllowSceneActivation = false;
+        world.Host.StepSeconds(0.5);
+        load.AllowSceneActivation = true;
+        world.Host.StepSeconds(0.5);
+        Assert.Equal([HubWorld.UNKNOWN], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.False(LibraryManager.IsSceneOpen);
+        Assert.False(MivoCore.AF.MyGames.MyGamesView.IsSceneOpen);
+        Assert.False(MivoCore.AF.Feed.FeedView.IsSceneOpen);
+    }
+
     [Fact]
     public void Turning_the_feed_on_hides_its_badge_even_without_feed_data()
     {

@@ -153,6 +153,30 @@ public sealed class LanguagePickerTests
         Assert.Equal("תופש 2", Tile(picker, "Israel").langsCountText!.GetComponent<Label>()!.Text);
     }
 
+    // My Games' tab and the flag tapped at once: My Games opens under the picker. A choice reloads Home;
+    // My Games closes first and Home's tab comes on, so My Games' tab opens it again afterwards.
+    [Fact]
+    public void A_choice_over_an_overlay_opened_under_the_picker_closes_it_and_gives_home_its_tab()
+    {
+        using var game = new GameBoot();
+        var myGames = MivoCore.AF.ActionBar.HubCanvas.Instance!.SceneObject.Find("Footer/MyGamesButton")!.GetComponent<Toggle>()!;
+        game.Host.Tap(myGames);
+        var picker = Open(game);
+        Assert.True(MivoCore.AF.MyGames.MyGamesView.IsSceneOpen);
+
+        game.Host.Tap(Tile(picker, "Israel"));
+        game.Host.Step();
+        game.Host.Tap(picker.Tiles.Single(t => t.languages[0].systemLanguage == SystemLanguage.Hebrew));
+        game.Host.StepSeconds(1);
+        Assert.Equal([ManiluApp.HomeScene], SceneManager.LoadedScenes.Select(s => s.Name));
+        Assert.False(MivoCore.AF.MyGames.MyGamesView.IsSceneOpen);
+        Assert.False(myGames.IsOn);
+
+        game.Host.Tap(myGames);
+        game.Host.StepSeconds(1);
+        Assert.NotNull(SceneManager.GetSceneByName("MyGames"));
+    }
+
     [Fact]
     public void The_current_single_language_tile_closes_the_picker_and_the_close_button_too_without_reloading()
     {

@@ -45,7 +45,13 @@ public sealed class BackHomeButton : ToggleBase
     }
 
     // Closes the overlays and shows the view of the remembered scene, without reporting a click.
-    internal void ReturnHome() => StartRoutine(CloseOverlaysAfterFrame(), "HubHome_CloseOverlays");
+    // The language picker can fold the bar to its menu button between the tap and the switch point,
+    // leaving this tab inactive; the bar itself is still there to run the return.
+    internal void ReturnHome()
+    {
+        Component runner = SceneObject.ActiveInHierarchy || HubCanvas.Instance == null ? this : HubCanvas.Instance;
+        runner.StartRoutine(CloseOverlaysAfterFrame(), "HubHome_CloseOverlays");
+    }
 
     // Overlay scenes opened in this frame finish their switch before they are closed.
     private IEnumerator CloseOverlaysAfterFrame()
@@ -53,6 +59,9 @@ public sealed class BackHomeButton : ToggleBase
         yield return WaitEndOfFrame.Instance;
         HubLinks.CloseOverlays();
         if (HubCanvas.Instance is not { _hubButtons: { } buttons }) yield break;
+        // The scene remembered is still open over the one shown (the picker, opened just before this
+        // switch point): the bar keeps the picker's look, and the picker gives Home its bar back as it goes.
+        if (_currentHomeSceneName != SceneManager.ActiveScene.Name && SceneManager.GetSceneByName(_currentHomeSceneName) is not null) yield break;
         var home = HubManager.Instance != null ? HubManager.Instance.GameHomeSceneName : HubManager.DEFAULT_HOME_SCENE_NAME;
         if (_currentHomeSceneName == home) buttons.ShowHubHomeMode();
         else if (Utils.GetAnalytcisSceneName(_currentHomeSceneName) == SceneName.Snapshot) buttons.ShowHubSnapshotMode();

@@ -2,7 +2,8 @@ using MivoCore.MivoCoreAddressables;
 
 namespace MivoCore.AF.ActionBar;
 
-// The Library tab: opens the library over the game, closing My Games and the feed.
+// The Library tab: opens the library over the game, closing My Games and the feed. A library already
+// open without the tab (the more-games button) is kept as it is.
 public sealed class LibraryButton : OverlayTab
 {
     public const string BUTTON_NAME = "LibraryButton";
@@ -19,7 +20,7 @@ public sealed class LibraryButton : OverlayTab
     {
         if (HubLinks.IsMyGamesOpen) HubLinks.CloseMyGames();
         if (HubLinks.IsFeedOpen) HubLinks.CloseFeed();
-        HubLinks.OpenLibrary();
+        if (!HubLinks.IsLibraryOpen) HubLinks.OpenLibrary();
         OnClickAction?.Invoke();
     }
 }

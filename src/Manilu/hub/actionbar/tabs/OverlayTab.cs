@@ -1,3 +1,4 @@
+using Engine;
 using MivoCore.AF.ActionBar.Analytics;
 using MivoCore.MivoCoreAddressables;
 
@@ -34,6 +35,9 @@ public abstract class OverlayTab : ToggleBase
             return;
         }
         OnSelected();
+        // The switch point can come after a tap on one of the game's own buttons has asked for another
+        // scene; the overlay would open over a scene that is going and be destroyed with it.
+        if (SceneManager.IsReplacingScenes) return;
         OpenOverlay();
     }
 }
