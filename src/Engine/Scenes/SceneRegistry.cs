@@ -58,14 +58,14 @@ internal sealed class SceneRegistry
         return op;
     }
 
-    // Starts a scene's pictures and code on worker threads ahead of a load that comes a little later
-    // (after an animation, say), so that load finds them even when it is a synchronous one.
-    // The current scene is leading out to another: one was prepared, or a load is under way.
     // A load that will replace every open scene is asked for and not yet done.
     public bool ReplacingScenes => _pending.Exists(static p => !p.IsUnload && p.Mode == LoadSceneMode.Single);
 
+    // The current scene is leading out to another: one was prepared, or a load is under way.
     internal bool NextSceneOnItsWay => _prepared is not null || _pending.Exists(static p => !p.IsUnload);
 
+    // Starts a scene's pictures and code on worker threads ahead of a load that comes a little later
+    // (after an animation, say), so that load finds them even when it is a synchronous one.
     public void Prepare(string name)
     {
         var index = Build.FindIndex(b => b.Name == name);
