@@ -59,12 +59,15 @@ public sealed class ParentalGateDate : Component
         _startRotation = _window.LocalEulerAngles;
     }
 
+    // The panel's scale on a 16:9 screen.
+    public const float WIDE_SCALE = 0.845f;
+
     private static void FitToScreen(Transform panel, ScreenType type)
     {
         (float scale, float x, float y)? fit = type switch
         {
             ScreenType.LandscapeTablet => (0.608f, 0f, -11f),
-            ScreenType.Wide => (0.845f, 0f, -15.5f),
+            ScreenType.Wide => (WIDE_SCALE, 0f, -15.5f),
             ScreenType.PortraitTablet => (0.6f, -14f, 24f),
             ScreenType.Tall => (0.9f, 0f, -20f),
             _ => null,

@@ -148,7 +148,7 @@ public static class WindowTemplates
         var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 1000));
         // The gate's fit leaves this scale on very wide and very tall screens. At 1 the panel spans the
         // window canvas's short side and its close button hangs off the screen; a 16:9 screen's size keeps it on.
-        panel.RectTransform.LocalScale = new Vector3(0.845f, 0.845f, 0.845f);
+        panel.RectTransform.LocalScale = new Vector3(ParentalGateDate.WIDE_SCALE, ParentalGateDate.WIDE_SCALE, ParentalGateDate.WIDE_SCALE);
         gate._window = panel.Transform;
         WindowTexts.Localize(Text("Question", panel.SceneObject, 50, new Vector2(0, -80), new Vector2(900, 80)), ParentalGateDate.TITLE_KEY);
         var slots = new Label[4];

@@ -146,14 +146,8 @@ public sealed class ParentalGateDateTests
         using var world = new WindowWorld(width, height);
         world.Manager.OpenPerentalControlWithAction(null);
         world.Host.StepSeconds(1);
-        var gate = world.Manager.GetParentalGateDate()!;
-        var parts = new[] { gate._window! }.Concat(gate._window!.SceneObject.GetComponentsInChildren<Engine.UI.Button>().Select(b => b.Transform));
-        foreach (var part in parts)
-        {
-            var b = ((Engine.UI.RectTransform)part).WorldBounds;
-            Assert.True(b.XMin >= -0.5f && b.YMin >= -0.5f && b.XMax <= width + 0.5f && b.YMax <= height + 0.5f,
-                $"{part.SceneObject.Name} {b} is cut by the {width}x{height} screen");
-        }
+        Assert.Equal((width, height), (Screen.Width, Screen.Height));
+        WindowWorld.AssertWholeOnScreen((Engine.UI.RectTransform)world.Manager.GetParentalGateDate()!._window!);
     }
 
     [Fact]

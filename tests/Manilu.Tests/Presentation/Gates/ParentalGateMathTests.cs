@@ -87,6 +87,7 @@ public sealed class ParentalGateMathTests
         Assert.Equal(scale, panel.LocalScale.X, 4);
         Assert.Equal(y, panel.AnchoredPosition.Y, 3);
     }
+
     // Once opened, the panel, its answers and its close button are whole on screen, also on a screen
     // shape the window took after the gate was first made.
     [Theory]
@@ -111,12 +112,7 @@ public sealed class ParentalGateMathTests
         }
         var gate = Open(world, outcome);
         world.Host.StepSeconds(1);
-        var panel = gate._windowWithCat!._window!;
-        foreach (var part in new[] { panel }.Concat(panel.SceneObject.GetComponentsInChildren<Engine.UI.Button>().Select(b => (Engine.UI.RectTransform)b.Transform)))
-        {
-            var b = part.WorldBounds;
-            Assert.True(b.XMin >= -0.5f && b.YMin >= -0.5f && b.XMax <= width + 0.5f && b.YMax <= height + 0.5f,
-                $"{part.SceneObject.Name} {b} is cut by the {width}x{height} screen");
-        }
+        Assert.Equal((width, height), (Screen.Width, Screen.Height));
+        WindowWorld.AssertWholeOnScreen(gate._windowWithCat!._window!);
     }
 }

@@ -52,6 +52,17 @@ internal sealed class WindowWorld : IDisposable
 
     public static Vector2 Centre => new(Screen.Width / 2f, Screen.Height / 2f);
 
+    // The panel and every button on it lie whole on the screen (half a pixel of rounding allowed).
+    public static void AssertWholeOnScreen(RectTransform panel)
+    {
+        foreach (var part in new[] { panel }.Concat(panel.SceneObject.GetComponentsInChildren<Button>().Select(b => (RectTransform)b.Transform)))
+        {
+            var b = part.WorldBounds;
+            Assert.True(b.XMin >= -0.5f && b.YMin >= -0.5f && b.XMax <= Screen.Width + 0.5f && b.YMax <= Screen.Height + 0.5f,
+                $"{part.SceneObject.Name} {b} is cut by the {Screen.Width}x{Screen.Height} screen");
+        }
+    }
+
     public void Dispose() => Host.Dispose();
 }
 
