@@ -54,11 +54,12 @@ internal sealed class DeliveryFixture : IDisposable
     }
 
     // The signed payload of the next replies; features by cloud key.
-    public void Data(string lastModified, JsonObject features, JsonObject? texts = null, JsonObject? audios = null)
+    public void Data(string lastModified, JsonObject features, JsonObject? texts = null, JsonObject? audios = null,
+        string url = "{base}" + AddressablesContent.Path)
     {
         var data = new JsonObject
         {
-            ["url"] = "{base}" + AddressablesContent.Path,
+            ["url"] = url,
             ["last_modified"] = lastModified,
             ["localization_texts"] = texts ?? new JsonObject { ["title"] = "Hello" },
             ["localization_audios"] = audios ?? new JsonObject(),

@@ -226,6 +226,29 @@ public sealed class FeatureDeliveryTests
     }
 
     [Fact]
+    public void A_catalogue_that_cannot_be_fetched_gives_the_built_in_views_with_the_fetch_its_only_error()
+    {
+        using var f = new DeliveryFixture();
+        f.Data("v1", new JsonObject { ["TestA"] = DeliveryFixture.FeatureData("ViewA") }, url: "{base}elsewhere/");
+        var host = f.Boot(null, "TestA");
+        host.ExpectError("Addressables InitializeAsync: [catalogue not fetched: ");
+        f.StepUntilSettled();
+        var feature = DeliveryFixture.Find("TestA");
+
+        // Each opening ends in the built-in view, as for content without the template.
+        for (var i = 0; i < 2; i++)
+        {
+            feature.TryInstantiateView();
+            Assert.True(host.StepUntil(() => feature.CurrentView is { IsAlive: true }, 300));
+            Assert.False(feature.CurrentView!.IsAddressable);
+            feature.CurrentView.SceneObject.Destroy();
+            host.Step();
+        }
+        Assert.Equal(2, host.Logged.Traces.Count(t => t == "AddressablesFeature: Fallback. (No Result)"));
+        Assert.Single(host.Logged.Errors);
+    }
+
+    [Fact]
     public void A_template_later_than_its_time_out_gives_the_built_in_view_and_is_released_when_it_arrives()
     {
         using var f = new DeliveryFixture();

@@ -121,7 +121,14 @@ public static class DeliveryLoader
     public static AddressablesHandle LoadAssetAsync(string key)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        var catalog = RequireCatalog();
+        RequireInitialized();
+        // A content address whose catalogue could not be had (its fetch logged why) has no templates: the
+        // load finishes without one, and the feature shows its built-in view.
+        if (s_catalog is not { } catalog)
+        {
+            Utils.SystemLog("Addressables LoadAssetAsync: no catalogue of delivered content, so no template for key [" + key + "]");
+            return AddressablesHandle.Finished(null);
+        }
         var handle = AddressablesHandle.Start();
         if (catalog.FindAsset(key) is not { } bundle)
         {
@@ -185,7 +192,7 @@ public static class DeliveryLoader
     private static DeliveryCatalog RequireCatalog()
     {
         RequireInitialized();
-        return s_catalog ?? throw new InvalidOperationException("no catalogue of delivered content (no content address yet)");
+        return s_catalog ?? throw new InvalidOperationException("no catalogue of delivered content");
     }
 
     private static void Use(DeliveryCatalog catalog)
