@@ -105,9 +105,10 @@ public sealed class DesktopHost : Host
         {
             if (_closeRequested || Volatile.Read(ref _stopSignals) > 0) App.Quit();
             PollWindowState();
-            if (_minimized)
+            if (_minimized && (OperatingSystem.IsWindows() || links?.HasWaitingHandOver != true))
             {
-                // A minimised window runs no frames, as a paused app, but still sees its events and a quit.
+                // A minimised window runs no frames, as a paused app, but still sees its events, a quit
+                // and a later launch, whose frame brings the window forward.
                 if (CompleteQuitIfRequested()) break;
                 WaitUntil(clock, clock.Elapsed.TotalSeconds + 1.0 / Math.Max(1, App.TargetFrameRate), spin: false);
                 last = clock.Elapsed.TotalSeconds;

@@ -54,7 +54,7 @@ public class DesktopHostTests
     [WindowFact(NeedsPointerTool = true)]
     public void Minimising_the_window_pauses_the_game_and_restoring_it_resumes_it()
     {
-        var (host, pauses, _) = RunMinimisedAtFrame30(() => WindowManagerActs.SetMinimised(false));
+        var (host, pauses, _) = RunMinimisedAtFrame30(_ => WindowManagerActs.SetMinimised(false));
 
         Assert.Equal([true, false], pauses);
         Assert.Equal(120, host.FramesRun);
@@ -63,18 +63,39 @@ public class DesktopHostTests
     [WindowFact(NeedsPointerTool = true)]
     public void The_close_button_quits_a_minimised_game()
     {
-        var (host, pauses, quitSeen) = RunMinimisedAtFrame30(WindowManagerActs.Close);
+        var (host, pauses, quitSeen) = RunMinimisedAtFrame30(_ => WindowManagerActs.Close());
 
         Assert.Equal([true], pauses);
         Assert.True(quitSeen);
         Assert.True(host.FramesRun < 60, "the minimised game ran on to frame " + host.FramesRun);
     }
 
-    private static (DesktopHost Host, List<bool> Pauses, bool QuitSeen) RunMinimisedAtFrame30(Action onPaused)
+    // A later launch hands its link to a minimised copy, which runs no frames: the frame that takes it
+    // (and brings the window forward) must still come.
+    [WindowFact(NeedsPointerTool = true)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_link_handed_to_a_minimised_game_is_taken_at_once()
+    {
+        bool? takenWhilePaused = null;
+        var (_, pauses, _) = RunMinimisedAtFrame30(host =>
+            Assert.True(LinkChannel.TryHandOff(LinkChannel.SocketPath(host.Options), "https://example.invalid/open?x=1")),
+            listenForLinks: true,
+            onOpened: () => App.LinkReceived += link =>
+            {
+                takenWhilePaused = App.IsPaused;
+                WindowManagerActs.SetMinimised(false);
+            });
+
+        Assert.True(takenWhilePaused);
+        Assert.Equal([true, false], pauses);
+    }
+
+    private static (DesktopHost Host, List<bool> Pauses, bool QuitSeen) RunMinimisedAtFrame30(Action<DesktopHost> onPaused, bool listenForLinks = false, Action? onOpened = null)
     {
         var pauses = new List<bool>();
         var quitSeen = false;
         var restored = false;
+        DesktopHost? running = null;
         var host = WindowRun.Run("Blank", 120, () =>
         {
             SceneManager.AddToBuild("Blank", scene =>
@@ -84,7 +105,7 @@ public class DesktopHostTests
                 probe.AddComponent<PauseWatcher>().Seen = paused =>
                 {
                     pauses.Add(paused);
-                    if (paused) onPaused();
+                    if (paused) onPaused(running!);
                     else restored = true;
                 };
                 probe.AddComponent<FrameHook>().OnFrame = () =>
@@ -98,7 +119,11 @@ public class DesktopHostTests
                     }, TaskScheduler.Default);
                 };
             });
-        });
+        }, h =>
+        {
+            running = h;
+            onOpened?.Invoke();
+        }, listenForLinks: listenForLinks);
         return (host, pauses, quitSeen);
     }
 
