@@ -103,12 +103,21 @@ public sealed class DesktopHost : Host
         var pacer = new FramePacer(clock.Elapsed.TotalSeconds);
         while (!HasQuit)
         {
+            if (_closeRequested || Volatile.Read(ref _stopSignals) > 0) App.Quit();
+            PollWindowState();
+            if (_minimized && (OperatingSystem.IsWindows() || links?.HasWaitingHandOver != true))
+            {
+                // A minimised window runs no frames, as a paused app, but still sees its events, a quit
+                // and a later launch, whose frame brings the window forward.
+                if (CompleteQuitIfRequested()) break;
+                WaitUntil(clock, clock.Elapsed.TotalSeconds + 1.0 / Math.Max(1, App.TargetFrameRate), spin: false);
+                last = clock.Elapsed.TotalSeconds;
+                continue;
+            }
             var frameStart = clock.Elapsed.TotalSeconds;
             stats?.BeginFrame();
-            if (_closeRequested || Volatile.Read(ref _stopSignals) > 0) App.Quit();
             ApplyRequestedSize();
             UpdateScreenSize();
-            PollWindowState();
             ApplyPointerScript();
             var now = clock.Elapsed.TotalSeconds;
             var dt = FramesRun == 0 ? 1.0 / Math.Max(1, App.TargetFrameRate) : now - last;
@@ -164,6 +173,9 @@ public sealed class DesktopHost : Host
         if (_desktop.Resizable) flags |= ConfigFlags.ResizableWindow;
         var multisampling = _desktop.Multisampling ?? !GlRenderer.SoftwareExpected();
         if (multisampling) flags |= ConfigFlags.Msaa4xHint;
+        // Raylib otherwise blocks in its event wait while the window is minimised: the loop would
+        // never see the minimise (no pause), nor a close or a stop signal until the window came back.
+        flags |= ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Options.ScreenWidth, Options.ScreenHeight, _desktop.Title ?? Options.ProductName);

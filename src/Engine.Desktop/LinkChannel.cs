@@ -23,6 +23,7 @@ public sealed class LinkChannel : IDisposable
     private readonly string _path;
     private readonly FileStream _lock;
     private readonly CancellationTokenSource _stop = new();
+    private int _handOversWaiting;
 
     private LinkChannel(Socket listener, string path, FileStream lockFile)
     {
@@ -34,6 +35,9 @@ public sealed class LinkChannel : IDisposable
 
     // Raised on the main thread whenever a later launch handed over, with or without a link.
     public event Action? Activated;
+
+    // Hand-overs that no frame has taken yet: a minimised window runs none, so it runs one for them.
+    public bool HasWaitingHandOver => Volatile.Read(ref _handOversWaiting) > 0;
 
     // The socket's path: in the user's runtime folder, else in a private folder under the temp folder;
     // named after the app and its data folder, so copies with other data folders run side by side.
@@ -262,8 +266,10 @@ public sealed class LinkChannel : IDisposable
                     return;
                 }
                 var link = Encoding.UTF8.GetString(buffer, 0, total).Trim();
+                Interlocked.Increment(ref _handOversWaiting);
                 MainThread.Post(() =>
                 {
+                    Interlocked.Decrement(ref _handOversWaiting);
                     Activated?.Invoke();
                     if (link.Length > 0) App.DeliverLink(link);
                 });

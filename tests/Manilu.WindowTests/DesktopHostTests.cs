@@ -39,13 +39,92 @@ public class DesktopHostTests
                 closer.AddComponent<QuitWatcher>().Seen = () => quitSeen = true;
                 closer.AddComponent<FrameHook>().OnFrame = () =>
                 {
-                    if (Time.FrameCount == 30) CloseRequest.SendToThisProcess();
+                    if (Time.FrameCount == 30) WindowManagerActs.Close();
                 };
             });
         });
 
         Assert.True(host.FramesRun < 120, "the close request left the game running for " + host.FramesRun + " frames");
         Assert.True(quitSeen);
+    }
+
+    // Raylib waited for window events while its window was minimised, so the loop never saw the
+    // minimise: the game got no pause and no resume (no pause event, nothing sent at the pause), and
+    // a close or a stop signal waited until the window came back.
+    [WindowFact(NeedsPointerTool = true)]
+    public void Minimising_the_window_pauses_the_game_and_restoring_it_resumes_it()
+    {
+        var (host, pauses, _) = RunMinimisedAtFrame30(_ => WindowManagerActs.SetMinimised(false));
+
+        Assert.Equal([true, false], pauses);
+        Assert.Equal(120, host.FramesRun);
+    }
+
+    [WindowFact(NeedsPointerTool = true)]
+    public void The_close_button_quits_a_minimised_game()
+    {
+        var (host, pauses, quitSeen) = RunMinimisedAtFrame30(_ => WindowManagerActs.Close());
+
+        Assert.Equal([true], pauses);
+        Assert.True(quitSeen);
+        Assert.True(host.FramesRun < 60, "the minimised game ran on to frame " + host.FramesRun);
+    }
+
+    // A later launch hands its link to a minimised copy, which runs no frames: the frame that takes it
+    // (and brings the window forward) must still come.
+    [WindowFact(NeedsPointerTool = true)]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_link_handed_to_a_minimised_game_is_taken_at_once()
+    {
+        bool? takenWhilePaused = null;
+        var (_, pauses, _) = RunMinimisedAtFrame30(host =>
+            Assert.True(LinkChannel.TryHandOff(LinkChannel.SocketPath(host.Options), "https://example.invalid/open?x=1")),
+            listenForLinks: true,
+            onOpened: () => App.LinkReceived += link =>
+            {
+                takenWhilePaused = App.IsPaused;
+                WindowManagerActs.SetMinimised(false);
+            });
+
+        Assert.True(takenWhilePaused);
+        Assert.Equal([true, false], pauses);
+    }
+
+    private static (DesktopHost Host, List<bool> Pauses, bool QuitSeen) RunMinimisedAtFrame30(Action<DesktopHost> onPaused, bool listenForLinks = false, Action? onOpened = null)
+    {
+        var pauses = new List<bool>();
+        var quitSeen = false;
+        var restored = false;
+        DesktopHost? running = null;
+        var host = WindowRun.Run("Blank", 120, () =>
+        {
+            SceneManager.AddToBuild("Blank", scene =>
+            {
+                var probe = new SceneObject("Minimiser");
+                probe.AddComponent<QuitWatcher>().Seen = () => quitSeen = true;
+                probe.AddComponent<PauseWatcher>().Seen = paused =>
+                {
+                    pauses.Add(paused);
+                    if (paused) onPaused(running!);
+                    else restored = true;
+                };
+                probe.AddComponent<FrameHook>().OnFrame = () =>
+                {
+                    if (Time.FrameCount != 30) return;
+                    WindowManagerActs.SetMinimised(true);
+                    // A loop that never notices the minimise would wait for ever: bring the window back.
+                    _ = Task.Delay(5000).ContinueWith(_ =>
+                    {
+                        if (!restored && !quitSeen) WindowManagerActs.SetMinimised(false);
+                    }, TaskScheduler.Default);
+                };
+            });
+        }, h =>
+        {
+            running = h;
+            onOpened?.Invoke();
+        }, listenForLinks: listenForLinks);
+        return (host, pauses, quitSeen);
     }
 
     // Scripted runs (the window benchmark) drive the pointer without a pointer tool and read the
@@ -146,5 +225,12 @@ public class DesktopHostTests
         public Action? Seen { get; set; }
 
         protected override void OnApplicationQuit() => Seen?.Invoke();
+    }
+
+    private sealed class PauseWatcher : Component
+    {
+        public Action<bool>? Seen { get; set; }
+
+        protected override void OnApplicationPause(bool paused) => Seen?.Invoke(paused);
     }
 }

@@ -42,11 +42,11 @@ public static class WindowRun
     // Runs the host with a fresh temporary data folder; `setup` registers scenes before boot and
     // `onOpened` can attach a renderer or other window-bound services.
     public static DesktopHost Run(string firstScene, int frames, Action setup, Action<DesktopHost>? onOpened = null,
-        int width = 1280, int height = 720, IReadOnlyList<(int Frame, string Name)>? shots = null)
+        int width = 1280, int height = 720, IReadOnlyList<(int Frame, string Name)>? shots = null, bool listenForLinks = false)
     {
         var root = Directory.CreateTempSubdirectory("manilu-window-").FullName;
         var options = Manilu.ManiluApp.Options([]) with { DataRoot = root, ScreenWidth = width, ScreenHeight = height };
-        var host = new DesktopHost(options, new DesktopOptions { QuitAfterFrames = frames, Resizable = false, ListenForLinks = false });
+        var host = new DesktopHost(options, new DesktopOptions { QuitAfterFrames = frames, Resizable = false, ListenForLinks = listenForLinks });
         setup();
         if (onOpened is not null) host.WindowOpened += onOpened;
         if (shots is not null)
