@@ -126,6 +126,32 @@ public sealed class GameUpdateTests : IDisposable
         Assert.DoesNotContain(log.Errors, e => e != "game is null!");
     }
 
+    [Fact]
+    public void An_answer_that_comes_after_home_was_left_opens_nothing_and_the_next_visit_shows_it()
+    {
+        using var log = new LogCapture();
+        var host = BootToHome();
+        Assert.True(host.StepUntil(() => Asked() == 1, 600));
+        int Seen(string text) => log.Traces.Count(t => t.Contains(text, StringComparison.Ordinal));
+        const string sent = "Sending Request: op[" + GameUpdateManager.OPERATION + "]";
+
+        // Another home visit; the answer names an update but comes late: the child has gone on to
+        // the themes by then.
+        Advertise(int.MaxValue, required: true, withCover: false);
+        _cloud.Script(GameUpdateManager.OPERATION, new { delayMs = 300 });
+        SceneManager.LoadScene(ManiluApp.HomeScene);
+        Assert.True(host.StepUntil(() => Seen(sent) == 2, 600));
+        ScreenLoader.instance!.MoveToScene(Manilu.Constants.ScenesNames.SelectTheme, ScreenTransitionDirection.Right, 0.5f, ScreenTransition.Slide);
+        Assert.True(host.StepUntil(() => Seen("GameUpdateResponse") == 2, 600));
+        Assert.True(host.StepUntil(() => SceneManager.ActiveScene.Name == Manilu.Constants.ScenesNames.SelectTheme && ScreenLoader.instance is { IsLoadingScreen: false }, 600));
+        host.StepSeconds(1);
+        Assert.Null(OpenWindow());
+
+        SceneManager.LoadScene(ManiluApp.HomeScene);
+        Assert.True(host.StepUntil(() => Asked() == 3 && OpenWindow() is not null, 600));
+        Assert.Empty(log.Errors);
+    }
+
     [Theory]
     [InlineData("{\"build_number\":BUILD1,\"is_required\":\"1\"}", true)]
     [InlineData("{\"build_number\":BUILD,\"is_required\":\"1\"}", false)]

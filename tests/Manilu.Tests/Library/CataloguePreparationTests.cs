@@ -46,6 +46,21 @@ public sealed class CataloguePreparationTests
     }
 
     [Fact]
+    public void A_clock_set_back_moves_the_rotation_on_and_counts_the_interval_from_the_corrected_time()
+    {
+        using var host = Boot();
+        var json = Catalogue(5, [1, 2, 3]).ToJsonString();
+        var data = Use(json, ignoreTimers: true);
+        Assert.Equal(1, data.GetFeaturedGame()!.id);
+
+        host.SetDate(Time.WallClock.GetUtcNow().AddDays(-5));
+        Assert.Equal(2, Use(json).GetFeaturedGame()!.id);
+        Assert.Equal(Now, Utils.GetLongStoredSettings(LibraryData.FEATURED_GAME_CHANGED_TIME_KEY, 0));
+        host.StepAfterGap(60);
+        Assert.Equal(2, Use(json).GetFeaturedGame()!.id);
+    }
+
+    [Fact]
     public void With_every_candidate_installed_the_featured_game_comes_from_the_related_games()
     {
         using var host = Boot();

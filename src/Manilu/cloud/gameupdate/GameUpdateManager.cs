@@ -24,10 +24,11 @@ public sealed class GameUpdateManager : PersistentManager<GameUpdateManager>
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
-        var map = SettingsManager.instance?.ExtraSettings.sceneMap;
-        if (map?.GetSceneName(scene.Name) != SceneName.Home) return;
+        if (!IsHome(scene)) return;
         AskWhenIdentityIsReady();
     }
+
+    private static bool IsHome(Scene scene) => SettingsManager.instance?.ExtraSettings.sceneMap?.GetSceneName(scene.Name) == SceneName.Home;
 
     private void AskWhenIdentityIsReady()
     {
@@ -37,7 +38,7 @@ public sealed class GameUpdateManager : PersistentManager<GameUpdateManager>
             Utils.SystemLog("GameUpdateManager: no cloud to ask for an update");
             return;
         }
-        Utils.ExecuteOnCondition(this, () => User.CanUseCloud, () => GetGameUpdateFromServer(OnGameUpdate),
+        Utils.ExecuteOnCondition(this, () => User.CanUseCloud, () => GetGameUpdateFromServer(ShowWhenStillHome),
             IDENTITY_CHECK_INTERVAL, IDENTITY_MAX_WAIT,
             () => Utils.SystemLog("GameUpdateManager: no cloud identity in time, no update asked for this visit"));
     }
@@ -59,9 +60,21 @@ public sealed class GameUpdateManager : PersistentManager<GameUpdateManager>
         }, true);
     }
 
-    private static void OnGameUpdate(GameUpdateResponse response)
+    // A reply that comes late (a slow network, an identity that took its time) must not open over the
+    // game the child went on to: the notice shows only on a home screen that has settled, and a visit
+    // left before the answer came is asked for again on the next one.
+    private void ShowWhenStillHome(GameUpdateResponse response)
     {
         if (!response.IsResultOk() || !response.hasUpdate) return;
+        Utils.ExecuteOnCondition(this, () => ScreenLoader.instance == null || !ScreenLoader.instance.IsLoadingScreen, () =>
+        {
+            if (IsHome(SceneManager.ActiveScene)) OnGameUpdate(response);
+            else Utils.SystemLog("GameUpdateManager: home was left before the answer came; the next visit asks again");
+        }, 0.1f);
+    }
+
+    private static void OnGameUpdate(GameUpdateResponse response)
+    {
         // A second home visit may answer while the first notice is still up: one notice is enough.
         if (GameUpdateWindow.IsOpen)
         {

@@ -115,7 +115,8 @@ public sealed class CrossPromotionData : CardsDataSimpleBase
             indexes = [.. Enumerable.Range(0, count)];
             state = new State { lastGamesIndexes = indexes, lastGameSetTime = now };
         }
-        else if (now - state.lastGameSetTime < rotationInterval)
+        // A window stamped ahead of the clock (set back since) moves on rather than stay until the clock catches up.
+        else if (now >= state.lastGameSetTime && now - state.lastGameSetTime < rotationInterval)
         {
             indexes = state.lastGamesIndexes ?? [];
         }

@@ -158,7 +158,10 @@ public sealed partial class LibraryData
     public bool ShouldRecalculateFeaturedGame()
     {
         _lastFeaturedGameChangeTime = Utils.GetLongStoredSettings(FEATURED_GAME_CHANGED_TIME_KEY, 0);
-        return NowSeconds() - _lastFeaturedGameChangeTime > GetFeaturedGameRotationInterval();
+        var since = NowSeconds() - _lastFeaturedGameChangeTime;
+        // A change stamped ahead of the clock (the clock was set back since) would hold the featured
+        // game until the clock caught up with it, days or years later.
+        return since < 0 || since > GetFeaturedGameRotationInterval();
     }
 
     public long GetFeaturedGameRotationInterval() =>

@@ -102,6 +102,8 @@ public sealed class EndSessionDataTests
     // Older: the window moves on past the last index, round the end.
     [InlineData("{\"lastGamesIndexes\":[1,2],\"lastGameSetTime\":1000}", 100, new[] { 0, 1 }, "[0,1]")]
     [InlineData("{\"lastGamesIndexes\":[4,5],\"lastGameSetTime\":1000}", 10, new[] { 1, 2 }, "[4,5]")]
+    // Stamped a day ahead of the clock (the clock was set back since): it moves on at once.
+    [InlineData("{\"lastGamesIndexes\":[1,2],\"lastGameSetTime\":87400}", 0, new[] { 0, 1 }, "[0,1]")]
     public void Three_games_on_two_cards_rotate_by_the_stored_window(string? stored, long secondsLater, int[] expected, string storedIndexes)
     {
         using var world = new HubWorld(1);
