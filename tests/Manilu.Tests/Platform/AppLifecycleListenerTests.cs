@@ -54,9 +54,9 @@ public sealed class AppLifecycleListenerTests
         Assert.DoesNotContain(-1, positions);
         Assert.Equal(positions.Order(), positions);
 
-        // The fresh tickets of the resume run through the queue again.
-        host.Step(3);
-        Assert.False(QueueManager.IsQueueRunning);
+        // The fresh tickets of the resume run through the queue again; their file reads run on worker
+        // threads, so the frames wait for them rather than count on three being enough.
+        Assert.True(host.StepUntil(() => !QueueManager.IsQueueRunning, 60));
         Assert.Empty(QueueManager.Waiting);
     }
 
