@@ -1,5 +1,5 @@
+using System.Buffers.Binary;
 using Engine;
-using MivoCore;
 
 namespace Manilu.Tests.Platform;
 
@@ -10,24 +10,39 @@ public sealed class MachineZoneCollection;
 [Collection(nameof(MachineZoneTests))]
 public sealed class MachineZoneTests
 {
+    // A zone file of one fixed offset, so the test needs no zone database on the machine.
+    private static void WriteZone(string path, int hours)
+    {
+        var bytes = new byte[44 + 6 + 4];
+        "TZif"u8.CopyTo(bytes);
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(36), 1); // one local time type
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(40), 4); // its abbreviation's bytes
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(44), hours * 3600);
+        "ZON\0"u8.CopyTo(bytes.AsSpan(50));
+        File.WriteAllBytes(path, bytes);
+    }
+
     [Fact]
     public void A_zone_changed_while_the_game_was_away_is_seen_at_the_resume()
     {
+        using var folder = new TempFolder();
+        var zone = Path.Combine(folder.Path, "localtime");
         var saved = Environment.GetEnvironmentVariable("TZ");
         try
         {
             using var host = BootHarness.Boot();
             host.StepSeconds(5.2);
             Assert.Equal("Home", SceneManager.ActiveScene.Name);
-            Environment.SetEnvironmentVariable("TZ", "Asia/Tokyo");
+            WriteZone(zone, 9);
+            Environment.SetEnvironmentVariable("TZ", ":" + zone);
             TimeZoneInfo.ClearCachedData();
-            Assert.Equal("Asia/Tokyo", TimeProvider.System.LocalTimeZone.Id);
+            Assert.Equal(TimeSpan.FromHours(9), TimeProvider.System.LocalTimeZone.BaseUtcOffset);
 
             host.SetPaused(true);
-            Environment.SetEnvironmentVariable("TZ", "America/Sao_Paulo");
+            WriteZone(zone, -3);
             host.SetPaused(false);
 
-            Assert.Equal("America/Sao_Paulo", TimeProvider.System.LocalTimeZone.Id);
+            Assert.Equal(TimeSpan.FromHours(-3), TimeProvider.System.LocalTimeZone.BaseUtcOffset);
         }
         finally
         {
