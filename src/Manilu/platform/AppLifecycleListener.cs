@@ -57,10 +57,13 @@ public sealed class AppLifecycleListener : PersistentManager<AppLifecycleListene
     }
 
     // Order matters: caches are emptied before the cloud, library and analytics resume, and the ticket
-    // owners take their fresh tickets before the queue restarts.
+    // owners take their fresh tickets before the queue restarts. The runtime keeps the machine's time
+    // zone for the whole process, so a zone changed while the game was away is read again here, in time
+    // for the change tracking and the requests of this resume.
     public static void OnGameResume()
     {
         if (IsStartSceneActive()) return;
+        Step("TimeZoneInfo.ClearCachedData", TimeZoneInfo.ClearCachedData);
         Step("LocalizationInfo.OnGameResume", LocalizationInfo.OnGameResume);
         Step("KeychainManager.OnGameResume", KeychainManager.OnGameResume);
         Step("FileManager.OnGameResume", () => Require(FileManager.instance, "FileManager")?.OnGameResume());

@@ -41,6 +41,26 @@ public sealed class EventQueueTests
     }
 
     [Fact]
+    public void The_last_event_time_follows_a_clock_set_back_at_the_next_event()
+    {
+        using var root = new TempFolder();
+        using var world = new AnalyticsWorld(root.Path);
+        world.Host.StepSeconds(2);
+        EventDataFactory.CreateGameEvent(["before"]);
+        world.Host.SetDate(AnalyticsWorld.Start.AddDays(-2));
+        world.Host.Step();
+        EventDataFactory.CreateGameEvent(["after"]);
+        var setBackAt = Utils.GetTimeNow();
+        AnalyticsWorld.Queue.FlushWrites(TimeSpan.FromSeconds(5));
+        Assert.Equal(setBackAt, AnalyticsWorld.Queue.GetLastEventTimestamp());
+        // From the new time on the file is written about once a second again.
+        world.Host.Step();
+        EventDataFactory.CreateGameEvent(["soon"]);
+        AnalyticsWorld.Queue.FlushWrites(TimeSpan.FromSeconds(5));
+        Assert.Equal(setBackAt, AnalyticsWorld.Queue.GetLastEventTimestamp());
+    }
+
+    [Fact]
     public void Listed_files_go_oldest_id_first_and_a_stray_name_sorts_first()
     {
         using var root = new TempFolder();

@@ -182,9 +182,11 @@ public sealed class EventQueueManager
     }
 
     // At a pause the time is written before the handler returns; otherwise at most about once a second.
+    // A clock set back writes at once: waiting for it to pass the old time again would keep a stale,
+    // later time in the file for as long as the clock was moved.
     private void UpdateLastEventTime(long eventTime, bool forceMainThread)
     {
-        if (!forceMainThread && eventTime - _lastEventUpdateTime < 1000) return;
+        if (!forceMainThread && eventTime >= _lastEventUpdateTime && eventTime - _lastEventUpdateTime < 1000) return;
         _lastEventUpdateTime = eventTime;
         var path = PathOf(Utils.GetKeyForEnvironment(Keys.LAST_EVENT_TIME));
         var text = eventTime.ToString(CultureInfo.InvariantCulture);
