@@ -131,6 +131,17 @@ public sealed class DemoDeliveryTests
         Assert.Empty(host.TakeErrors());
     }
 
+    [Fact]
+    public void Every_row_look_of_the_delivered_library_puts_a_placeholder_under_its_pictures()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        var library = OpenDeliveredLibrary(host);
+        Assert.NotEmpty(library._gamesScrollTemplates);
+        foreach (var row in library._gamesScrollTemplates) Manilu.Tests.Hub.Library.LibraryPage.AssertPlaceholderUnder(row._itemTemplate!);
+        Assert.Empty(host.TakeErrors());
+    }
+
     // Rocket Garden's skills are Creativity and Imagination, the longest of the demo's words.
     [Fact]
     public void The_delivered_game_page_draws_each_skill_word_on_one_line()

@@ -121,6 +121,12 @@ public static partial class LibraryViewTemplate
             numbers._numbersSprites = [.. Enumerable.Range(1, 10).Select(n => Load("Number" + n.ToString("00", System.Globalization.CultureInfo.InvariantCulture))!)];
         }
 
+        // What a tile shows while its picture is not there, or when it could not be fetched (no
+        // network): a soft tile of the picture's shape, a little inside it so the picture covers it.
+        var cover = look.Appearance is LibraryGame.AppearanceType.CoverPhoto or LibraryGame.AppearanceType.CoverPhotoBig;
+        var placeholder = Image.Create("Placeholder", root.SceneObject, Load(cover ? "CoverPlaceholder" : look.Round ? "RoundPlaceholder" : "ItemPlaceholder"), Color.White, false);
+        placeholder.RectTransform.Place(Anchors.Center, Vector2.Zero, size - new Vector2(8f, 8f));
+
         var picture = Picture("Picture", root.SceneObject, Anchors.Center, Vector2.Zero, size);
         LibraryGameItem item;
         if (look.Content)
