@@ -63,20 +63,21 @@ internal sealed class LibraryPage : IDisposable
     public static List<LibraryGameItem> Items(LibraryGamesScroll row) =>
         row.ScrollRect!.Content!.SceneObject.Children.Select(c => c.GetComponent<LibraryGameItem>()!).ToList();
 
-    // A tile keeps a visible placeholder drawn under its picture and inside it, so a tile whose picture
-    // never came shows a tile and a picture that came hides it.
-    public static void AssertPlaceholderUnder(LibraryGameItem item)
+    // A picture place keeps a visible placeholder drawn under its picture and inside it, so a place whose
+    // picture never came shows a tile and a picture that came hides it.
+    public static void AssertPlaceholderUnder(LibraryGameItem item) => AssertPlaceholderUnder(item.Picture!);
+
+    public static void AssertPlaceholderUnder(LibraryTextureComponent component)
     {
-        var picture = item.Picture!.SceneObject;
+        var picture = component.SceneObject;
+        var pictureRect = (RectTransform)picture.Transform;
         var under = picture.Parent!.Children.Where(c => c.SiblingIndex < picture.SiblingIndex && c.ActiveSelf)
             .Select(c => c.GetComponent<Image>()).OfType<Image>().Where(i => i.Sprite != null && i.Color.a > 0.5f).ToList();
-        var placeholder = Assert.Single(under, i => i.SceneObject.Name != "Shadow");
-        var pictureRect = (RectTransform)picture.Transform;
-        Assert.Equal(pictureRect.AnchoredPosition, placeholder.RectTransform.AnchoredPosition);
+        var placeholder = Assert.Single(under, i => i.RectTransform.AnchoredPosition == pictureRect.AnchoredPosition && i.SceneObject.Name != "Shadow");
         var rect = placeholder.RectTransform.Rect;
         var bounds = pictureRect.Rect;
-        Assert.True(bounds.Contains(rect.Min) && bounds.Contains(rect.Max), item.SceneObject.Name + ": " + rect + " outside " + bounds);
-        Assert.True(rect.Width > bounds.Width * 0.9f && rect.Height > bounds.Height * 0.9f, item.SceneObject.Name + ": " + rect);
+        Assert.True(bounds.Contains(rect.Min) && bounds.Contains(rect.Max), picture.Name + ": " + rect + " outside " + bounds);
+        Assert.True(rect.Width > bounds.Width * 0.9f && rect.Height > bounds.Height * 0.9f, picture.Name + ": " + rect);
     }
 
     // Games 1..count with pictures on the picture server; the catalogue's texts for the page.
