@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Engine;
 using Manilu.CloudStandIn;
 using Manilu.Tests.Cloud;
+using Manilu.Tests.Hub.Library;
 using Engine.UI;
 using MivoCore.AF.ActionBar;
 using MivoCore.AF.Feed;
@@ -128,6 +129,24 @@ public sealed class DemoDeliveryTests
         page.SceneObject.Find("Panel/CloseButton")!.GetComponent<Button>()!.OnClick.Invoke();
         host.Step(2);
         Assert.False(page.SceneObject.ActiveSelf);
+        Assert.Empty(host.TakeErrors());
+    }
+
+    [Fact]
+    public void The_delivered_library_puts_a_placeholder_under_every_picture_of_its_rows_featured_block_and_pages()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        var library = OpenDeliveredLibrary(host);
+        Assert.NotEmpty(library._gamesScrollTemplates);
+        foreach (var row in library._gamesScrollTemplates) LibraryPage.AssertPlaceholderUnder(row._itemTemplate!);
+        LibraryPage.AssertPlaceholderUnder(((LibraryRegularFeaturedSection)library.FeaturedSection!)._textureComponent!);
+        var game = library._gameWindowTemplate!.GetComponent<LibraryGameWindow>()!;
+        LibraryPage.AssertPlaceholderUnder(game._textureItem!);
+        LibraryPage.AssertPlaceholderUnder(game._gameIcon!);
+        var bundle = library._gameBundleWindowTemplate!.GetComponent<LibraryGameBundleWindow>()!;
+        LibraryPage.AssertPlaceholderUnder(bundle._textureItem!);
+        LibraryPage.AssertPlaceholderUnder(bundle._gameBundleIcon!);
         Assert.Empty(host.TakeErrors());
     }
 

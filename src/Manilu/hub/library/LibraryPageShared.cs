@@ -33,6 +33,7 @@ internal static class LibraryPageShared
         {
             picture.ReleaseTextureIfNeeded();
             picture.ResetAppearanceIfNeeded();
+            picture.SetAlpha(0f);
             return;
         }
         picture.SetTexture(url);

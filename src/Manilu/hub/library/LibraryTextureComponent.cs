@@ -129,6 +129,9 @@ public sealed class LibraryTextureComponent : Component
             {
                 // No retry until the picture is released and asked again: an indicator left on would load forever.
                 if (_textureLoading != null) _textureLoading.Hide();
+                // A page shows its cover opaque while it loads; an empty opaque image would be a white block.
+                // One fading away already (its video took over) ends by its fade.
+                if (!_isFadingOut) SetAlpha(0f);
                 Utils.SystemLogError("LibraryTextureComponent AssignTextureToImage Error info: textureUrl[" + url + "]", this);
             }
         }, WrapMode.Clamp);

@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Engine;
 using Engine.Graphics;
 using Engine.Net;
+using Engine.UI;
 using Manilu.Tests.Library;
 using MivoCore.AF.Library;
 
@@ -61,6 +62,23 @@ internal sealed class LibraryPage : IDisposable
 
     public static List<LibraryGameItem> Items(LibraryGamesScroll row) =>
         row.ScrollRect!.Content!.SceneObject.Children.Select(c => c.GetComponent<LibraryGameItem>()!).ToList();
+
+    // A picture place keeps a visible placeholder drawn under its picture and inside it, so a place whose
+    // picture never came shows a tile and a picture that came hides it.
+    public static void AssertPlaceholderUnder(LibraryGameItem item) => AssertPlaceholderUnder(item.Picture!);
+
+    public static void AssertPlaceholderUnder(LibraryTextureComponent component)
+    {
+        var picture = component.SceneObject;
+        var pictureRect = (RectTransform)picture.Transform;
+        var under = picture.Parent!.Children.Where(c => c.SiblingIndex < picture.SiblingIndex && c.ActiveSelf)
+            .Select(c => c.GetComponent<Image>()).OfType<Image>().Where(i => i.Sprite != null && i.Color.a > 0.5f).ToList();
+        var placeholder = Assert.Single(under, i => i.RectTransform.AnchoredPosition == pictureRect.AnchoredPosition && i.SceneObject.Name != "Shadow");
+        var rect = placeholder.RectTransform.Rect;
+        var bounds = pictureRect.Rect;
+        Assert.True(bounds.Contains(rect.Min) && bounds.Contains(rect.Max), picture.Name + ": " + rect + " outside " + bounds);
+        Assert.True(rect.Width > bounds.Width * 0.9f && rect.Height > bounds.Height * 0.9f, picture.Name + ": " + rect);
+    }
 
     // Games 1..count with pictures on the picture server; the catalogue's texts for the page.
     public static JsonObject Catalogue(int count, int[] featured, params JsonObject[] sections)

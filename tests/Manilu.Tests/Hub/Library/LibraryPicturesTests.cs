@@ -81,6 +81,54 @@ public sealed class LibraryPicturesTests
         Assert.Equal(0f, picture.GetAlpha(), 3);
     }
 
+    // Offline, a stored catalogue names pictures this run cannot fetch: their tiles must not show blank.
+    [Fact]
+    public void A_tile_whose_picture_cannot_be_fetched_shows_its_placeholder_and_every_row_look_has_one()
+    {
+        var catalogue = Catalogue(3, [1], Section(1, "New", "Regular", 2, 3));
+        catalogue["games"]![1]!["regularUrl"] = Pictures + "2-missing.png";
+        using var library = new LibraryPage(catalogue);
+        library.Host.ExpectError("DownloadTexture: error[", "Failed to get texture!", "LibraryTextureComponent AssignTextureToImage Error info: textureUrl[");
+        var page = library.Open();
+        library.Settle();
+        var items = Items(Rows(page)[0]);
+        var failed = items.Single(i => i.Picture!.TextureUrl.Contains("missing", StringComparison.Ordinal));
+        Assert.True(failed.Picture!.DidLoadTexture);
+        Assert.Equal(0f, failed.Picture.GetAlpha(), 3);
+        Assert.Null(((Image)failed.Picture.Image!).Sprite);
+        AssertPlaceholderUnder(failed);
+
+        Assert.NotEmpty(page._gamesScrollTemplates);
+        foreach (var row in page._gamesScrollTemplates) AssertPlaceholderUnder(row._itemTemplate!);
+    }
+
+    // The page shows its cover and icon opaque while they load: one that cannot come must not stay a white block.
+    [Theory]
+    [InlineData("2-missing.png")]
+    [InlineData("")]
+    public void A_game_page_whose_cover_and_icon_cannot_be_fetched_shows_their_placeholders(string picture)
+    {
+        var catalogue = Catalogue(3, [1], Section(1, "New", "Regular", 2, 3));
+        foreach (var kind in (string[])["coverPhotoUrl", "roundUrl"]) catalogue["games"]![1]![kind] = picture.Length == 0 ? "" : Pictures + picture;
+        using var library = new LibraryPage(catalogue);
+        if (picture.Length > 0) library.Host.ExpectError("DownloadTexture: error[", "Failed to get texture!", "LibraryTextureComponent AssignTextureToImage Error info: textureUrl[");
+        var page = library.Open();
+        library.Settle();
+        page.ShowGameWindow(2, 1);
+        library.Settle();
+        var window = page.GameWindow!;
+        foreach (var place in new[] { window.Cover!, window.GameIcon! })
+        {
+            Assert.True(place.SceneObject.ActiveInHierarchy);
+            Assert.Equal(0f, place.GetAlpha(), 3);
+            AssertPlaceholderUnder(place);
+        }
+        var bundle = page._gameBundleWindowTemplate!.GetComponent<LibraryGameBundleWindow>()!;
+        AssertPlaceholderUnder(bundle._textureItem!);
+        AssertPlaceholderUnder(bundle._gameBundleIcon!);
+        AssertPlaceholderUnder(((LibraryRegularFeaturedSection)page.FeaturedSection!)._textureComponent!);
+    }
+
     [Fact]
     public void A_picture_out_of_view_for_under_two_seconds_is_kept_and_after_two_is_given_back_and_asked_again_in_view()
     {

@@ -23,6 +23,7 @@ public static partial class LibraryViewTemplate
         clear._margin = 24;
         var coverSize = portrait ? new Vector2(860, 430) : new Vector2(960, 480);
         var coverPosition = portrait ? new Vector2(0, -265) : new Vector2(-340, 130);
+        Placeholder(panel.SceneObject, "Cover", portrait ? Anchors.Top : Anchors.Center, coverPosition, coverSize, OnPanel);
         // Clear until the video's first frames arrive.
         var videoImage = RawImage.Create("Video", panel.SceneObject, null, false);
         videoImage.Color = new Color(1f, 1f, 1f, 0f);
@@ -33,6 +34,9 @@ public static partial class LibraryViewTemplate
         var cover = Picture("Cover", panel.SceneObject, portrait ? Anchors.Top : Anchors.Center, coverPosition, coverSize);
         return (root, panel, video, cover);
     }
+
+    // The pages' panel is nearly white: their placeholders take its pink.
+    private static readonly Color OnPanel = new(1f, 0.78f, 0.89f, 1f);
 
     private static Image WindowTemplatesPanel(string name, SceneObject parent)
     {
@@ -56,6 +60,7 @@ public static partial class LibraryViewTemplate
         var iconAnchor = portrait ? Anchors.Top : Anchors.Center;
         var iconBg = Image.Create("IconFrame", panel.SceneObject, null, new Color(1f, 1f, 1f, 0f), false);
         iconBg.RectTransform.Place(iconAnchor, iconPosition, new Vector2(240, 240));
+        Placeholder(iconBg.SceneObject, "Item", Anchors.Center, Vector2.Zero, new Vector2(240, 240), OnPanel);
         page._gameIcon = Picture("GameIcon", iconBg.SceneObject, Anchors.Center, Vector2.Zero, new Vector2(240, 240));
 
         var newBadge = Image.Create("NewBadge", iconBg.SceneObject, Sliced("ButtonPill", 40), Color.White, false);
@@ -126,8 +131,9 @@ public static partial class LibraryViewTemplate
         page._textureItem = cover;
         CloseButton(panel.SceneObject).OnClick.AddListener(page.Close);
 
-        page._gameBundleIcon = Picture("BundleIcon", panel.SceneObject, portrait ? Anchors.Top : Anchors.Center,
-            portrait ? new Vector2(0, -620) : new Vector2(530, 280), new Vector2(200, 200));
+        var bundleIconPosition = portrait ? new Vector2(0, -620) : new Vector2(530, 280);
+        Placeholder(panel.SceneObject, "Item", portrait ? Anchors.Top : Anchors.Center, bundleIconPosition, new Vector2(200, 200), OnPanel);
+        page._gameBundleIcon = Picture("BundleIcon", panel.SceneObject, portrait ? Anchors.Top : Anchors.Center, bundleIconPosition, new Vector2(200, 200));
         var title = Text("GamesTitle", panel.SceneObject, 48, TextAnchor.MiddleCenter, Ink);
         title.RectTransform.Place(Anchors.Center, portrait ? new Vector2(0, -50) : new Vector2(530, 120), new Vector2(600, 80));
         page._gamesTitle = title;

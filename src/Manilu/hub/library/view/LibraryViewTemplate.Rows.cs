@@ -28,6 +28,7 @@ public static partial class LibraryViewTemplate
         fitter._designSize = designSize;
 
         // The video lies under the cover, which fades away once the video plays.
+        Placeholder(art.SceneObject, "Cover", Anchors.Center, coverPosition, coverSize);
         // Clear until the video's first frames arrive.
         var videoImage = RawImage.Create("Video", art.SceneObject, null, false);
         videoImage.Color = new Color(1f, 1f, 1f, 0f);
@@ -121,6 +122,8 @@ public static partial class LibraryViewTemplate
             numbers._numbersSprites = [.. Enumerable.Range(1, 10).Select(n => Load("Number" + n.ToString("00", System.Globalization.CultureInfo.InvariantCulture))!)];
         }
 
+        var cover = look.Appearance is LibraryGame.AppearanceType.CoverPhoto or LibraryGame.AppearanceType.CoverPhotoBig;
+        Placeholder(root.SceneObject, cover ? "Cover" : look.Round ? "Round" : "Item", Anchors.Center, Vector2.Zero, size);
         var picture = Picture("Picture", root.SceneObject, Anchors.Center, Vector2.Zero, size);
         LibraryGameItem item;
         if (look.Content)

@@ -158,6 +158,15 @@ public static partial class LibraryViewTemplate
         return frame;
     }
 
+    // What a picture place shows while its picture is not there, or when it could not be fetched (no
+    // network): a soft tile of the picture's shape, a little inside it so the picture covers it.
+    internal static Image Placeholder(SceneObject parent, string shape, Vector2 anchor, Vector2 position, Vector2 size, Color? tint = null)
+    {
+        var placeholder = Image.Create("Placeholder", parent, Load(shape + "Placeholder"), tint ?? Color.White, false);
+        placeholder.RectTransform.Place(anchor, position, size - new Vector2(8f, 8f));
+        return placeholder;
+    }
+
     // A picture place: the image, a loading veil over it, and the lazy picture component.
     internal static LibraryTextureComponent Picture(string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size, bool raw = false)
     {
