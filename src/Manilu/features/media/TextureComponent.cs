@@ -147,6 +147,13 @@ public class TextureComponent : Component
 
     private void OnFadeUpdate(float value) => SetAlpha(value);
 
+    // A picture let go while it fades in must stay clear: the fade would make its empty image opaque.
+    protected void StopFade()
+    {
+        _fade?.Cancel();
+        _fade = null;
+    }
+
     protected void SetAlpha(float alpha)
     {
         if (_image == null) return;

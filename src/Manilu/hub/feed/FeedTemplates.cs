@@ -4,6 +4,7 @@ using Engine.Graphics;
 using Engine.Text;
 using Engine.UI;
 using MivoCore.AF.ActionBar;
+using MivoCore.AF.Library;
 using MivoCore.MivoCoreAddressables;
 using MivoCore.MivoCoreAddressables.Delivery;
 
@@ -180,8 +181,8 @@ public static class FeedTemplates
         {
             var frame = RectTransform.Create("CoverFrame", card.SceneObject).Place(Anchors.Top, new Vector2(0, -20), coverSize, Anchors.Top);
             frame.SceneObject.AddComponent<RectMask>();
-            cover = Picture(frame.SceneObject, "Cover", coverSize, Anchors.Center, Vector2.Zero);
-            round = Picture(card.SceneObject, "Round", new Vector2(140, 140), Anchors.TopLeft, new Vector2(30, -below));
+            cover = Picture(frame.SceneObject, "Cover", "Cover", coverSize, Anchors.Center, Vector2.Zero);
+            round = Picture(card.SceneObject, "Round", "Item", new Vector2(140, 140), Anchors.TopLeft, new Vector2(30, -below));
             title = Title(card.SceneObject, 42, new Vector2(196, -below), new Vector2(width - 196 - 36, 104));
             description = Description(card.SceneObject, 196, below + 112, width - 196 - 36, 72);
             age = Text("TimeAgo", card.SceneObject, 30, TextAnchor.MiddleRight, Fresh, Anchors.BottomRight, new Vector2(-36, 18),
@@ -191,7 +192,7 @@ public static class FeedTemplates
         {
             var left = pictureSide + 70;
             var textWidth = width - pictureSide - 110;
-            cover = Picture(card.SceneObject, "Cover", new Vector2(pictureSide, pictureSide), Anchors.TopLeft, new Vector2(30, -30));
+            cover = Picture(card.SceneObject, "Cover", "Item", new Vector2(pictureSide, pictureSide), Anchors.TopLeft, new Vector2(30, -30));
             title = Title(card.SceneObject, 46, new Vector2(left, -30), new Vector2(textWidth, 112));
             description = Description(card.SceneObject, left, 152, textWidth, 84);
             age = Text("TimeAgo", card.SceneObject, 30, TextAnchor.MiddleLeft, Fresh, Anchors.BottomLeft, new Vector2(left, 28),
@@ -206,9 +207,12 @@ public static class FeedTemplates
         return card.SceneObject;
     }
 
-    private static FeedTextureComponent Picture(SceneObject parent, string name, Vector2 size, Vector2 anchor, Vector2 position)
+    // Over the library's placeholder of its shape, which shows where the picture cannot be fetched.
+    private static FeedTextureComponent Picture(SceneObject parent, string name, string shape, Vector2 size, Vector2 anchor, Vector2 position)
     {
-        var image = Image.Create(name, parent, null, Color.White, false).Place(anchor, position, size, anchor == Anchors.Center ? Anchors.Center : Anchors.TopLeft);
+        var pivot = anchor == Anchors.Center ? Anchors.Center : Anchors.TopLeft;
+        LibraryViewTemplate.Placeholder(parent, shape, anchor, position, size, LibraryViewTemplate.OnPanel, pivot);
+        var image = Image.Create(name, parent, null, Color.White, false).Place(anchor, position, size, pivot);
         image.PreserveAspect = false;
         var loading = TextureLoadingTemplate.Create(image.SceneObject);
         var texture = image.SceneObject.AddComponent<FeedTextureComponent>();

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Graphics;
 using Engine.UI;
 using MivoCore.AF.ActionBar;
+using MivoCore.AF.Library;
 using MivoCore.MivoCoreAddressables;
 using MivoCore.MivoCoreAddressables.Delivery;
 
@@ -109,6 +110,8 @@ public static class MyGamesTemplates
         var item = RectTransform.Create("GameOnDevice", parent).Place(Anchors.Center, Vector2.Zero, ItemSize);
         item.LocalScale = new Vector3(MyGamesSuggestions.UNFOCUSED_SCALE, MyGamesSuggestions.UNFOCUSED_SCALE, 1f);
         var button = Button.Create("Banner", item.SceneObject, Sprite("item_frame")).Stretch();
+        // Under the cover where the frame leaves it: 14 in at the sides, 22 at the bottom and 12 at the top.
+        LibraryViewTemplate.Placeholder(button.SceneObject, "Cover", Anchors.Center, new Vector2(0, 5), ItemSize - new Vector2(28, 34), LibraryViewTemplate.OnPanel);
         var picture = Image.Create("Cover", button.SceneObject, null, Color.White, raycastTarget: false).Stretch(14, 22, 14, 12);
         var texture = button.SceneObject.AddComponent<MyGamesTextureComponent>();
         texture.Set(picture, TextureLoadingTemplate.Create(picture.SceneObject));
@@ -126,6 +129,7 @@ public static class MyGamesTemplates
         row.OnClick.AddListener(bar.OpenStore);
 
         var iconFrame = Image.Create("IconFrame", o, null, new Color(1, 1, 1, 0), raycastTarget: false).Place(Anchors.Left, new Vector2(95, 0), new Vector2(130, 130));
+        LibraryViewTemplate.Placeholder(iconFrame.SceneObject, "Item", Anchors.Center, Vector2.Zero, new Vector2(130, 130), LibraryViewTemplate.OnPanel);
         var iconImage = Image.Create("Icon", iconFrame.SceneObject, null, Color.White, raycastTarget: false).Stretch();
         var iconTexture = iconImage.SceneObject.AddComponent<MyGamesTextureComponent>();
         iconTexture.Set(iconImage, TextureLoadingTemplate.Create(iconFrame.SceneObject));

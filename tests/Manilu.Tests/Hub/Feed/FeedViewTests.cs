@@ -2,8 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Manilu.Tests.Cloud;
+using Manilu.Tests.Hub.Library;
 using MivoCore;
 using MivoCore.AF.Feed;
+using MivoCore.MivoCoreAddressables.Delivery;
 
 namespace Manilu.Tests.Hub.Feed;
 
@@ -124,6 +126,46 @@ public sealed class FeedViewTests
         host.StepSeconds(0.3);
         Assert.All(shown, p => Assert.True(p.CoverPhotoFeedTexture!.DidLoadTexture));
         Close(host);
+    }
+
+    // Offline after a run that stored the feed, the posts name pictures this run cannot fetch: they must
+    // show placeholders, not gaps or white blocks, in the delivered view and the built-in ones.
+    [Fact]
+    public void A_post_whose_pictures_cannot_be_fetched_shows_placeholders_and_every_post_look_has_them()
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = BootWithFeed(cloud);
+        host.ExpectError("DownloadTexture: error[", "Failed to get texture!", "TextureComponent AssignTextureToImage Error info: textureUrl[");
+        var view = Open(host, 4);
+        var post = view.FeedItems.First(p => p.RoundFeedTexture is not null);
+        var pictures = new[] { post.CoverPhotoFeedTexture!, post.RoundFeedTexture! };
+        Assert.True(host.StepUntil(() => pictures.All(p => p.TextureImage!.Sprite is not null), 300));
+        foreach (var picture in pictures) picture.SetTexture(cloud.BaseAddress + "library/pictures/missing.png");
+        host.StepSeconds(1);
+        foreach (var picture in pictures)
+        {
+            Assert.True(picture.DidLoadTexture);
+            Assert.Null(picture.TextureImage!.Sprite);
+            Assert.Equal(0f, picture.TextureImage.Color.a, 3);
+            LibraryPage.AssertPlaceholderUnder(picture.SceneObject);
+        }
+
+        AssertPostLooksHavePlaceholders(view);
+        foreach (var path in new[] { FeedTemplates.LANDSCAPE, FeedTemplates.PORTRAIT })
+        {
+            var builtIn = FeatureViewTemplates.Load(path)!.Instantiate(null)!;
+            AssertPostLooksHavePlaceholders(builtIn.GetComponent<FeedView>()!);
+            builtIn.Destroy();
+        }
+        Close(host);
+    }
+
+    private static void AssertPostLooksHavePlaceholders(FeedView view)
+    {
+        var wide = view._feedLayoutLandscapeItemTemplate!.GetComponent<FeedItemView>()!;
+        LibraryPage.AssertPlaceholderUnder(wide.CoverPhotoFeedTexture!.SceneObject);
+        LibraryPage.AssertPlaceholderUnder(wide.RoundFeedTexture!.SceneObject);
+        LibraryPage.AssertPlaceholderUnder(view._feedLayoutPortraitItemTemplate!.GetComponent<FeedItemView>()!.CoverPhotoFeedTexture!.SceneObject);
     }
 
     // A scene the host tears down without CloseScene is reported as an error.

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine;
 using Engine.Graphics;
@@ -67,17 +68,23 @@ internal sealed class LibraryPage : IDisposable
     // picture never came shows a tile and a picture that came hides it.
     public static void AssertPlaceholderUnder(LibraryGameItem item) => AssertPlaceholderUnder(item.Picture!);
 
-    public static void AssertPlaceholderUnder(LibraryTextureComponent component)
+    public static void AssertPlaceholderUnder(LibraryTextureComponent component) => AssertPlaceholderUnder(component.SceneObject);
+
+    public static void AssertPlaceholderUnder(SceneObject picture)
     {
-        var picture = component.SceneObject;
-        var pictureRect = (RectTransform)picture.Transform;
+        var bounds = WorldRect(picture);
         var under = picture.Parent!.Children.Where(c => c.SiblingIndex < picture.SiblingIndex && c.ActiveSelf)
             .Select(c => c.GetComponent<Image>()).OfType<Image>().Where(i => i.Sprite != null && i.Color.a > 0.5f).ToList();
-        var placeholder = Assert.Single(under, i => i.RectTransform.AnchoredPosition == pictureRect.AnchoredPosition && i.SceneObject.Name != "Shadow");
-        var rect = placeholder.RectTransform.Rect;
-        var bounds = pictureRect.Rect;
+        var placeholder = Assert.Single(under, i => Vector2.Distance(WorldRect(i.SceneObject).Center, bounds.Center) < 0.01f && i.SceneObject.Name != "Shadow");
+        var rect = WorldRect(placeholder.SceneObject);
         Assert.True(bounds.Contains(rect.Min) && bounds.Contains(rect.Max), picture.Name + ": " + rect + " outside " + bounds);
         Assert.True(rect.Width > bounds.Width * 0.9f && rect.Height > bounds.Height * 0.9f, picture.Name + ": " + rect);
+    }
+
+    private static Rect WorldRect(SceneObject o)
+    {
+        var corners = ((RectTransform)o.Transform).GetWorldCorners();
+        return Rect.MinMax(MathF.Min(corners[0].X, corners[2].X), MathF.Min(corners[0].Y, corners[2].Y), MathF.Max(corners[0].X, corners[2].X), MathF.Max(corners[0].Y, corners[2].Y));
     }
 
     // Games 1..count with pictures on the picture server; the catalogue's texts for the page.

@@ -164,6 +164,26 @@ public sealed class MyGamesViewTests : IDisposable
         Assert.True(picture.DidLoadTexture);
     }
 
+    // Offline after a run that stored the suggestions, their icons cannot be fetched: a row shows a placeholder,
+    // not a gap, and a row reused while its last icon still fades in must not end as an opaque empty image.
+    // The installed games' covers have placeholders too.
+    [Fact]
+    public void A_suggestion_whose_icon_cannot_be_fetched_shows_its_placeholder_even_if_the_last_one_was_fading_in()
+    {
+        _host.ExpectError("DownloadTexture: error[", "Failed to get texture!", "TextureComponent AssignTextureToImage Error info: textureUrl[");
+        Open();
+        var picture = ActiveRows()[0].gameIcon!.TextureComponent!;
+        Assert.True(_host.StepUntil(() => picture.TextureImage!.Sprite is not null, 300));
+        Assert.True(picture.TextureImage!.Color.a < 1f);
+        picture.SetTextureUrl(_cloud.BaseAddress + "library/pictures/missing.png");
+        _host.StepSeconds(1);
+        Assert.True(picture.DidLoadTexture);
+        Assert.Null(picture.TextureImage.Sprite);
+        Assert.Equal(0f, picture.TextureImage.Color.a, 3);
+        Manilu.Tests.Hub.Library.LibraryPage.AssertPlaceholderUnder(picture.SceneObject);
+        Manilu.Tests.Hub.Library.LibraryPage.AssertPlaceholderUnder(List.ListBoxes[0].SceneObject.GetComponentInChildren<MyGamesTextureComponent>()!.TextureImage!.SceneObject);
+    }
+
     [Fact]
     public void A_delivered_view_tree_names_the_view_its_list_and_its_panel()
     {

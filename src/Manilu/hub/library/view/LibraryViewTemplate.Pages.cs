@@ -36,7 +36,7 @@ public static partial class LibraryViewTemplate
     }
 
     // The pages' panel is nearly white: their placeholders take its pink.
-    private static readonly Color OnPanel = new(1f, 0.78f, 0.89f, 1f);
+    internal static readonly Color OnPanel = new(1f, 0.78f, 0.89f, 1f);
 
     private static Image WindowTemplatesPanel(string name, SceneObject parent)
     {

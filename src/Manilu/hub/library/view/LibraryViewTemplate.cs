@@ -160,10 +160,12 @@ public static partial class LibraryViewTemplate
 
     // What a picture place shows while its picture is not there, or when it could not be fetched (no
     // network): a soft tile of the picture's shape, a little inside it so the picture covers it.
-    internal static Image Placeholder(SceneObject parent, string shape, Vector2 anchor, Vector2 position, Vector2 size, Color? tint = null)
+    // A picture pinned by another point than its centre gives that pivot, so the placeholder stays centred under it.
+    internal static Image Placeholder(SceneObject parent, string shape, Vector2 anchor, Vector2 position, Vector2 size, Color? tint = null, Vector2? pivot = null)
     {
         var placeholder = Image.Create("Placeholder", parent, Load(shape + "Placeholder"), tint ?? Color.White, false);
-        placeholder.RectTransform.Place(anchor, position, size - new Vector2(8f, 8f));
+        var inset = pivot is { } p ? new Vector2(4f, 4f) - 8f * p : Vector2.Zero;
+        placeholder.RectTransform.Place(anchor, position + inset, size - new Vector2(8f, 8f), pivot);
         return placeholder;
     }
 
