@@ -9,10 +9,14 @@ namespace MivoCore.AF.ForParents;
 // The way back from the parents' site in the user's browser: a listener on loopback for one visit,
 // reachable only under a fresh random nonce. The page sends its messages as
 // GET {Address}message?text=... (an image beacon will do) or as a text/plain POST to {Address}message.
+// The browser itself is sent to the site through a launch address of the listener (see Launch).
 // Messages reach the main thread; nothing arrives after Dispose.
 public sealed class ParentsBridge : IDisposable
 {
     public const int MAX_MESSAGE_BYTES = 16 * 1024;
+
+    // A sender that stalls mid-message is cut off after this long.
+    private static readonly TimeSpan s_bodyTimeout = TimeSpan.FromSeconds(5);
 
     private static readonly List<ParentsBridge> s_open = [];
     private static readonly Lock s_openLock = new();
@@ -28,6 +32,8 @@ public sealed class ParentsBridge : IDisposable
     private readonly byte[] _nonce;
     private readonly string? _siteOrigin;
     private readonly Action<string> _onMessage;
+    private readonly IPEndPoint _endPoint;
+    private volatile Launching? _launch;
     private volatile bool _closed;
 
     private ParentsBridge(HttpListener listener, int port, string nonce, string? siteOrigin, Action<string> onMessage)
@@ -36,8 +42,13 @@ public sealed class ParentsBridge : IDisposable
         _nonce = Encoding.ASCII.GetBytes(nonce);
         _siteOrigin = siteOrigin;
         _onMessage = onMessage;
-        Address = "http://127.0.0.1:" + port + "/" + nonce + "/";
+        _endPoint = new IPEndPoint(IPAddress.Loopback, port);
+        Address = Root + nonce + "/";
     }
+
+    private sealed record Launching(byte[] Id, string Target);
+
+    private string Root => "http://127.0.0.1:" + _endPoint.Port + "/";
 
     // Ends in "/"; the nonce is part of it, so it is handed only to the page.
     public string Address { get; }
@@ -73,6 +84,17 @@ public sealed class ParentsBridge : IDisposable
         return null;
     }
 
+    // An address to hand the browser in place of target, to which it answers with a redirect. The
+    // program that opens the browser is started with the address as an argument, which every local
+    // user can read from the process table, so the target's token and the nonce must not go there;
+    // the launch address serves only this user's programs, and only the latest one is served.
+    public string Launch(string target)
+    {
+        var id = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16));
+        _launch = new Launching(Encoding.ASCII.GetBytes(id), target);
+        return Root + id + "/";
+    }
+
     public void Dispose()
     {
         if (_closed) return;
@@ -100,18 +122,24 @@ public sealed class ParentsBridge : IDisposable
             {
                 return;
             }
-            try
-            {
-                Answer(context);
-            }
-            catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
-            {
-                // The page went away mid-answer; the next request is served all the same.
-            }
+            // Each request on its own, so one that stalls holds up no other.
+            _ = AnswerAsync(context);
         }
     }
 
-    private void Answer(HttpListenerContext context)
+    private async Task AnswerAsync(HttpListenerContext context)
+    {
+        try
+        {
+            await Answer(context).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is HttpListenerException or IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            // The page went away (or was cut off) mid-answer.
+        }
+    }
+
+    private async Task Answer(HttpListenerContext context)
     {
         var request = context.Request;
         var response = context.Response;
@@ -131,7 +159,12 @@ public sealed class ParentsBridge : IDisposable
                 response.AddHeader("Access-Control-Allow-Origin", _siteOrigin!);
                 response.AddHeader("Vary", "Origin");
             }
-            if (!IsMessagePath(request.Url?.AbsolutePath))
+            if (_launch is { } launch && request.HttpMethod == "GET" && IsPath(request.Url?.AbsolutePath, launch.Id, ""))
+            {
+                SendOn(context, launch.Target);
+                return;
+            }
+            if (!IsPath(request.Url?.AbsolutePath, _nonce, "message"))
             {
                 response.StatusCode = 404;
                 return;
@@ -148,7 +181,7 @@ public sealed class ParentsBridge : IDisposable
                     Deliver(request.QueryString["text"], response);
                     return;
                 case "POST":
-                    Deliver(ReadBody(request), response);
+                    Deliver(await ReadBody(context).ConfigureAwait(false), response);
                     return;
                 default:
                     response.StatusCode = 405;
@@ -171,13 +204,35 @@ public sealed class ParentsBridge : IDisposable
         response.StatusCode = 204;
     }
 
-    private static string? ReadBody(HttpListenerRequest request)
+    private void SendOn(HttpListenerContext context, string target)
     {
+        var response = context.Response;
+        if (LoopbackPeer.CanTell && !LoopbackPeer.IsSameUser(context.Request.RemoteEndPoint, _endPoint))
+        {
+            Log.Warning("ParentsBridge: refused a launch from another user's program");
+            response.StatusCode = 403;
+            return;
+        }
+        response.StatusCode = 303;
+        response.AddHeader("Location", target);
+        response.AddHeader("Cache-Control", "no-store");
+        response.AddHeader("Referrer-Policy", "no-referrer");
+    }
+
+    private static async Task<string?> ReadBody(HttpListenerContext context)
+    {
+        var request = context.Request;
         if (request.ContentLength64 > MAX_MESSAGE_BYTES) return null;
         var buffer = new byte[MAX_MESSAGE_BYTES + 1];
         var read = 0;
-        int n;
-        while (read < buffer.Length && (n = request.InputStream.Read(buffer, read, buffer.Length - read)) > 0) read += n;
+        using (var timeout = new CancellationTokenSource(s_bodyTimeout))
+        // The request stream does not heed cancellation; dropping the connection ends the read.
+        using (timeout.Token.Register(context.Response.Abort))
+        {
+            int n;
+            while (read < buffer.Length && (n = await request.InputStream.ReadAsync(buffer.AsMemory(read), timeout.Token).ConfigureAwait(false)) > 0)
+                read += n;
+        }
         if (read > MAX_MESSAGE_BYTES) return null;
         try
         {
@@ -189,14 +244,14 @@ public sealed class ParentsBridge : IDisposable
         }
     }
 
-    // "/{nonce}/message", the nonce compared in constant time.
-    private bool IsMessagePath(string? path)
+    // "/{secret}/{leaf}", the secret compared in constant time.
+    private static bool IsPath(string? path, byte[] secret, string leaf)
     {
         if (path is null) return false;
         var parts = path.Split('/');
-        if (parts.Length != 3 || parts[0].Length != 0 || parts[2] != "message") return false;
+        if (parts.Length != 3 || parts[0].Length != 0 || parts[2] != leaf) return false;
         var given = Encoding.ASCII.GetBytes(parts[1]);
-        return given.Length == _nonce.Length && CryptographicOperations.FixedTimeEquals(given, _nonce);
+        return given.Length == secret.Length && CryptographicOperations.FixedTimeEquals(given, secret);
     }
 
     private static int FreePort()

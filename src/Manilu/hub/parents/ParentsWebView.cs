@@ -3,8 +3,9 @@ using Engine;
 namespace MivoCore.AF.ForParents;
 
 // The parents' site on the desktop: pages open in the user's browser through the host's address
-// opener, and the page talks back through a loopback bridge opened for this view, whose address
-// (with its nonce) rides in the fragment, which browsers never send to the site. The callbacks are
+// opener (by way of the bridge's launch address), and the page talks back through a loopback bridge
+// opened for this view, whose address (with its nonce) rides in the fragment, which browsers never
+// send to the site. The callbacks are
 // the web view's: message, error, HTTP error, loaded, load started and hooked address.
 public sealed class ParentsWebView : Component
 {
@@ -68,7 +69,8 @@ public sealed class ParentsWebView : Component
             PostError("-1\tnet::ERR_UNSAFE_ADDRESS");
             return;
         }
-        var opened = App.TryOpenUrl(url + (url.Contains('#', StringComparison.Ordinal) ? "&" : "#") + BRIDGE_FRAGMENT_KEY + "=" + Uri.EscapeDataString(_bridge.Address));
+        var target = url + (url.Contains('#', StringComparison.Ordinal) ? "&" : "#") + BRIDGE_FRAGMENT_KEY + "=" + Uri.EscapeDataString(_bridge.Address);
+        var opened = App.TryOpenUrl(_bridge.Launch(target));
         if (!opened)
         {
             PostError("-1\tnet::ERR_NO_BROWSER");

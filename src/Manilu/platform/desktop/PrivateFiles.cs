@@ -52,23 +52,32 @@ public static partial class PrivateFiles
     }
 
     // True when the current user owns the file.
-    public static bool IsOwnedByCurrentUser(string path)
+    public static bool IsOwnedByCurrentUser(string path) =>
+        OperatingSystem.IsWindows() ? File.Exists(path) : Stat(path, 0) is { } stat && stat.Uid == Geteuid();
+
+    // True when the path itself is known to be something else than a regular file of the current user:
+    // a link, a folder, another user's file. False when it is one, or when the system cannot tell.
+    public static bool IsLinkOrForeign(string path) =>
+        !OperatingSystem.IsWindows() && Stat(path, AtSymlinkNoFollow) is { } stat && (stat.Uid != Geteuid() || (stat.Mode & 0xF000) != 0x8000);
+
+    private const int AtSymlinkNoFollow = 0x100;
+
+    private static (uint Uid, int Mode)? Stat(string path, int flags)
     {
-        if (OperatingSystem.IsWindows()) return File.Exists(path);
         try
         {
             var buffer = new byte[256];
-            // statx keeps the owner at the same offset on every architecture.
-            if (Statx(-100, path, 0, 0x8, buffer) != 0) return false;
-            return BitConverter.ToUInt32(buffer, 20) == Geteuid();
+            // statx keeps the owner and the mode at the same offsets on every architecture.
+            if (Statx(-100, path, flags, 0x1 | 0x2 | 0x8, buffer) != 0) return null;
+            return (BitConverter.ToUInt32(buffer, 20), BitConverter.ToUInt16(buffer, 28));
         }
         catch (EntryPointNotFoundException)
         {
-            return false;
+            return null;
         }
         catch (DllNotFoundException)
         {
-            return false;
+            return null;
         }
     }
 

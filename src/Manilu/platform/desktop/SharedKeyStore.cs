@@ -98,7 +98,7 @@ public sealed class SharedKeyStore
     {
         try
         {
-            return File.Exists(FilePath) ? Parse(File.ReadAllBytes(FilePath)) : new Dictionary<string, string>(StringComparer.Ordinal);
+            return File.Exists(FilePath) ? Parse(ReadOwnFile()) : new Dictionary<string, string>(StringComparer.Ordinal);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -106,6 +106,11 @@ public sealed class SharedKeyStore
             return new Dictionary<string, string>(StringComparer.Ordinal);
         }
     }
+
+    // A link planted in the file's place would have the identity read from, and the mode set on, a
+    // file outside the private folder; anything but the user's own plain file counts as unreadable.
+    private byte[] ReadOwnFile() =>
+        PrivateFiles.IsLinkOrForeign(FilePath) ? throw new IOException("not a plain file of this user") : File.ReadAllBytes(FilePath);
 
     private static Dictionary<string, string> Parse(byte[] bytes)
     {
@@ -127,7 +132,7 @@ public sealed class SharedKeyStore
         if (!File.Exists(FilePath)) return values;
         try
         {
-            values = Parse(File.ReadAllBytes(FilePath));
+            values = Parse(ReadOwnFile());
             if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(FilePath) != (UnixFileMode.UserRead | UnixFileMode.UserWrite))
                 File.SetUnixFileMode(FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             return values;

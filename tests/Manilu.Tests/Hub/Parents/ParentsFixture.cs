@@ -1,3 +1,4 @@
+using System.Net;
 using System.Text;
 using Engine;
 using Engine.Net;
@@ -17,6 +18,7 @@ internal sealed class ParentsFixture : IDisposable
     public const string Passphrase = "device-passphrase-1";
 
     private static readonly HttpClient s_page = new() { Timeout = TimeSpan.FromSeconds(10) };
+    private static readonly HttpClient s_browser = new(new HttpClientHandler { AllowAutoRedirect = false }) { Timeout = TimeSpan.FromSeconds(10) };
 
     public ParentsFixture(bool withDevice = true, Action<ScriptedHttpTransport>? script = null)
     {
@@ -46,10 +48,10 @@ internal sealed class ParentsFixture : IDisposable
         Assert.True(Host.StepUntil(() => ForParentsManager.Instance is { } area && (area.IsLoaded || OpenMessage() is not null)));
     }
 
-    // The address last handed to the browser, without the way back.
+    // The address the browser was last sent on to, without the way back.
     public string LastOpened()
     {
-        var url = Assert.IsType<string>(Host.OpenedUrls.LastOrDefault());
+        var url = SentOnTo(LastLaunch());
         var cut = url.IndexOf("#" + ParentsWebView.BRIDGE_FRAGMENT_KEY + "=", StringComparison.Ordinal);
         Assert.True(cut > 0, "no way back in " + url);
         return url[..cut];
@@ -58,8 +60,19 @@ internal sealed class ParentsFixture : IDisposable
     // The way back, as the page reads it from its own address.
     public string Bridge()
     {
-        var url = Host.OpenedUrls.Last(u => u.Contains("#" + ParentsWebView.BRIDGE_FRAGMENT_KEY + "=", StringComparison.Ordinal));
+        var url = SentOnTo(LastLaunch());
         return Uri.UnescapeDataString(url[(url.IndexOf("#" + ParentsWebView.BRIDGE_FRAGMENT_KEY + "=", StringComparison.Ordinal) + ParentsWebView.BRIDGE_FRAGMENT_KEY.Length + 2)..]);
+    }
+
+    // The browser is handed the bridge's launch address, never the site's.
+    public string LastLaunch() => Host.OpenedUrls.Last(u => u.StartsWith("http://127.0.0.1:", StringComparison.Ordinal));
+
+    // Where a launch address sends the browser.
+    public static string SentOnTo(string launch)
+    {
+        using var response = s_browser.Send(new HttpRequestMessage(HttpMethod.Get, launch));
+        Assert.Equal(HttpStatusCode.SeeOther, response.StatusCode);
+        return Assert.IsType<Uri>(response.Headers.Location).OriginalString;
     }
 
     // A message from the page through the way back; it is handled in the next frames.

@@ -28,6 +28,44 @@ public sealed class SharedKeyStoreTests : IDisposable
         Assert.Equal("secret-value", NewStore().Get("Dev_token"));
         Assert.Null(NewStore().Get("other"));
         Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(store.FilePath)!, "*.tmp"));
+
+        File.SetUnixFileMode(store.FilePath, (UnixFileMode)0x1A4);
+        Assert.Equal("secret-value", NewStore().Get("Dev_token"));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(store.FilePath));
+    }
+
+    // Followed, a link in the file's place had the game take its identity from a file outside the
+    // private folder (one anyone could write, say) and set that file's mode.
+    [Theory]
+    [InlineData("link")]
+    [InlineData("another user's file")]
+    public void A_key_file_that_is_not_the_users_own_plain_file_is_not_used(string kind)
+    {
+        var store = NewStore();
+        Assert.True(store.Set("v2_jwt_passphrase", "own"));
+        const string planted = "{\"v2_jwt_passphrase\":\"planted\"}";
+        var outside = Path.Combine(_root.Path, "planted.json");
+        File.WriteAllText(outside, planted);
+        File.SetUnixFileMode(outside, (UnixFileMode)0x1B6);
+        File.Delete(store.FilePath);
+        if (kind == "link")
+        {
+            File.CreateSymbolicLink(store.FilePath, outside);
+        }
+        else
+        {
+            File.Copy(outside, store.FilePath);
+            using var chown = Process.Start(new ProcessStartInfo("chown", ["65534", store.FilePath]) { UseShellExecute = false })!;
+            chown.WaitForExit();
+        }
+        using var log = new LogCapture();
+
+        Assert.Null(NewStore().Get("v2_jwt_passphrase"));
+        Assert.Contains("kept aside", Assert.Single(log.Errors), StringComparison.Ordinal);
+        Assert.True(PrivateFiles.IsOwnedByCurrentUser(store.FilePath) && !PrivateFiles.IsLinkOrForeign(store.FilePath));
+        Assert.Equal("{}", File.ReadAllText(store.FilePath));
+        Assert.Equal(planted, File.ReadAllText(outside));
+        Assert.Equal((UnixFileMode)0x1B6, File.GetUnixFileMode(outside));
     }
 
     [Theory]

@@ -53,6 +53,25 @@ public sealed class SiblingDetectionTests
         Assert.True(manilu.KeychainCanGetFirstValue());
     }
 
+    // Markers are files anyone with the folder can write; only the user's own, under the maker's prefix, count.
+    [Fact]
+    public void A_marker_of_another_user_or_outside_the_makers_prefix_is_no_sibling()
+    {
+        using var root = new TempFolder();
+        using var host = new HeadlessHost(new HostOptions { DataRoot = root.Path });
+        var plugin = Assert.IsType<DesktopMivoPlugin>(MivoPlugin.Current);
+        foreach (var package in new[] { "com.dovevadoz.other", "com.dovevadoz.foreign", "org.stranger.game" })
+            Assert.True(new DesktopMivoPlugin(plugin.SharedRoot, package, Path.Combine(root.Path, package)).Announce());
+        using (var chown = System.Diagnostics.Process.Start("chown", ["65534", plugin.MarkerPath("com.dovevadoz.foreign")]))
+            chown.WaitForExit();
+
+        Assert.Equal(["com.dovevadoz.other"], AndroidDoveVadozOnDeviceGetter.GetSiblings());
+        Assert.False(plugin.IsAppInstalled("com.dovevadoz.foreign"));
+        host.ExpectError("LaunchApp: no way to start package[com.dovevadoz.foreign]");
+        Assert.False(plugin.LaunchApp("com.dovevadoz.foreign", null));
+        Assert.Empty(host.StartedProcesses);
+    }
+
     [Fact]
     public void A_game_started_after_a_sibling_imports_its_identity_from_the_shared_store()
     {
