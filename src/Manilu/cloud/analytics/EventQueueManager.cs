@@ -97,6 +97,8 @@ public sealed class EventQueueManager
 
     private void LoadState()
     {
+        // The state files beside the items folder are replaced by rename too; a killed write leaves its temp file here.
+        AtomicFile.RemoveStaleTemps(_baseFolder);
         _globalToSave = null;
         if (!TryLoadRecord(Utils.GetKeyForEnvironment(Keys.GLOBAL_STATE), out QueueGlobalState? global) || string.IsNullOrEmpty(global!.configGuid))
         {
