@@ -60,4 +60,22 @@ public sealed class StorageDamageTests
         Assert.Contains("GameExtraSettings.sceneMap", damaged, StringComparison.Ordinal);
         Assert.DoesNotContain(errors, e => e.Contains("Exception", StringComparison.Ordinal));
     }
+
+    // Files replaced by rename leave their temp file behind when the write is killed; the next start
+    // takes those of dead writers away wherever the game writes, and keeps one of a writer still running.
+    [Theory]
+    [InlineData("data/Mivo/Manilu/LocalHost_MivoCore_Analytics_1", ".State_Game_12")]
+    [InlineData("data/Mivo/SharedFiles/Apps", ".com.dovevadoz.manilu.json")]
+    [InlineData("data/Mivo/SharedFiles/SharedKeychain", ".SharedKeychain.json")]
+    [InlineData("data/Mivo/SharedFiles/Files/com.dovevadoz.manilu", ".LocalHost_MivoCore_Analytics_ChangeTracking_DeviceInfo")]
+    public void A_start_removes_the_temp_files_of_killed_writes(string folder, string prefix)
+    {
+        using var root = new TempFolder();
+        var dead = root.Write(Path.Combine(folder, $"{prefix}.99999999.{Guid.NewGuid():N}.tmp"), "{\"half");
+        var running = root.Write(Path.Combine(folder, $"{prefix}.1.{Guid.NewGuid():N}.tmp"), "{\"half");
+        using var host = BootHarness.Boot(dataRoot: root.Path);
+        host.Step(3);
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(running));
+    }
 }

@@ -43,6 +43,15 @@ public sealed class EventQueueManager
     // The counter value the writer is to store next, and the last one it stored.
     private int _counterToSave;
     private int _counterSaved;
+    // Set while storing the counter fails: ids above the stored one could be handed out again at the
+    // next start, and the cloud keeps only the first event of an id, so such events wait on the device.
+    private volatile bool _counterUnsaved;
+    // The global state as it still has to be stored; event files wait for it, since a next start
+    // without it makes a new configGuid and never lists their folder again.
+    private volatile string? _globalToSave;
+    // The kinds of file whose last write failed, the writer's own: a full or read-only disk fails every
+    // write alike, so a kind is logged when it starts failing and traced when it is written again.
+    private readonly HashSet<string> _failingWrites = new(StringComparer.Ordinal);
 
     static EventQueueManager() => World.AddResetHook(static () => EventFileStored = null);
 
@@ -88,10 +97,18 @@ public sealed class EventQueueManager
 
     private void LoadState()
     {
+        // The state files beside the items folder are replaced by rename too; a killed write leaves its temp file here.
+        AtomicFile.RemoveStaleTemps(_baseFolder);
+        _globalToSave = null;
         if (!TryLoadRecord(Utils.GetKeyForEnvironment(Keys.GLOBAL_STATE), out QueueGlobalState? global) || string.IsNullOrEmpty(global!.configGuid))
         {
             global = new QueueGlobalState { configGuid = Guid.NewGuid().ToString() };
-            WriteNow(PathOf(Utils.GetKeyForEnvironment(Keys.GLOBAL_STATE)), RecordJson.Serialize(global), durable: true);
+            var text = RecordJson.Serialize(global);
+            if (!TryWrite(GlobalStatePath, text, durable: true, out var error))
+            {
+                Utils.SystemLogError("Analytics: write Failed! path[" + GlobalStatePath + "] Exception[" + error + "]");
+                _globalToSave = text;
+            }
         }
         _globalState = global;
         _itemsFolder = _baseFolder + ITEMS_FOLDER + global.configGuid + "/";
@@ -102,12 +119,15 @@ public sealed class EventQueueManager
         _counterToSave = _gameState.nextEventId;
         // A fresh counter is stored with the first id handed out.
         _counterSaved = loaded ? _gameState.nextEventId : 0;
+        _counterUnsaved = false;
     }
 
     private void EnsureState()
     {
         if (_globalState is null || _gameState is null) LoadState();
     }
+
+    private string GlobalStatePath => PathOf(Utils.GetKeyForEnvironment(Keys.GLOBAL_STATE));
 
     private string GetGameStateKey() => Utils.GetKeyForEnvironment(Keys.GAME_STATE_PREFIX + _gameId.ToString(CultureInfo.InvariantCulture));
 
@@ -156,11 +176,11 @@ public sealed class EventQueueManager
         _writer.Enqueue(() =>
         {
             var value = Volatile.Read(ref _counterToSave);
-            if (value == _counterSaved) return;
-            if (TryWrite(path, RecordJson.Serialize(new QueueGameState { nextEventId = value }), durable: true, out var error))
-                _counterSaved = value;
-            else
-                Report("Analytics: SaveGameState: Failed! path[" + path + "] Exception[" + error + "]");
+            if (value == Volatile.Read(ref _counterSaved)) return;
+            if (WriteLogged("counter", path, RecordJson.Serialize(new QueueGameState { nextEventId = value }), durable: true,
+                    error => "Analytics: SaveGameState: Failed! path[" + path + "] Exception[" + error + "]"))
+                Volatile.Write(ref _counterSaved, value);
+            _counterUnsaved = Volatile.Read(ref _counterSaved) != value;
         });
     }
 
@@ -173,10 +193,16 @@ public sealed class EventQueueManager
         var name = GetEventDataKey(eventData.id);
         _queueItems.Add(new QueueItem(name, content));
         var folder = _itemsFolder;
+        var globalPath = GlobalStatePath;
         _writer.Enqueue(() =>
         {
-            if (TryWrite(folder + name, content, durable: false, out var error)) EventFileStored?.Invoke(name, content);
-            else Report("Failed! _itemsFolder[" + folder + "] Exception[" + error + "]");
+            if (_globalToSave is { } global)
+            {
+                if (!WriteLogged("event file", globalPath, global, durable: true, error => "Failed! _itemsFolder[" + folder + "] Exception[" + error + "]")) return;
+                _globalToSave = null;
+            }
+            if (WriteLogged("event file", folder + name, content, durable: false, error => "Failed! _itemsFolder[" + folder + "] Exception[" + error + "]"))
+                EventFileStored?.Invoke(name, content);
         });
         UpdateLastEventTime(eventData.timestamp, eventData.type == EventType.GamePause);
     }
@@ -190,11 +216,8 @@ public sealed class EventQueueManager
         _lastEventUpdateTime = eventTime;
         var path = PathOf(Utils.GetKeyForEnvironment(Keys.LAST_EVENT_TIME));
         var text = eventTime.ToString(CultureInfo.InvariantCulture);
-        _writer.Enqueue(() =>
-        {
-            if (!TryWrite(path, text, durable: false, out var error))
-                Report("Analytics: LastEventTime: Failed! path[" + path + "] Exception[" + error + "]");
-        });
+        _writer.Enqueue(() => WriteLogged("last event time", path, text, durable: false,
+            error => "Analytics: LastEventTime: Failed! path[" + path + "] Exception[" + error + "]"));
         if (forceMainThread) FlushWrites(s_pauseFlushTimeout);
     }
 
@@ -210,11 +233,8 @@ public sealed class EventQueueManager
     internal void WriteGameFile(string fileName, string content)
     {
         var path = PathOf(fileName);
-        _writer.Enqueue(() =>
-        {
-            if (!TryWrite(path, content, durable: false, out var error))
-                Report("SaveTextFile: Failed! path[" + path + "] Exception[" + error + "]");
-        });
+        _writer.Enqueue(() => WriteLogged(fileName, path, content, durable: false,
+            error => "SaveTextFile: Failed! path[" + path + "] Exception[" + error + "]"));
     }
 
     internal string? ReadGameFile(string fileName) => ReadText(PathOf(fileName));
@@ -268,9 +288,9 @@ public sealed class EventQueueManager
     {
         ArgumentNullException.ThrowIfNull(useItems);
         List<QueueItem>? batch = null;
-        if (_eventfilesNames.Count > 0)
+        var names = _eventfilesNames.Where(MaySend).Take(maxEvents).ToList();
+        if (names.Count > 0)
         {
-            var names = _eventfilesNames.Take(maxEvents).ToList();
             var folder = _itemsFolder;
             BatchRead? read = null;
             if (shouldLoadEventsOnMainThread)
@@ -299,9 +319,12 @@ public sealed class EventQueueManager
             if (read.Items.Count == 0) Utils.SystemLogError("Analytics: LoadNextBatch: Failed to get events from files!");
             else batch = read.Items;
         }
-        if (batch is null && _queueItems.Count > 0) batch = _queueItems.Take(maxEvents).ToList();
+        if (batch is null && _queueItems.Where(i => MaySend(i.fileName)).Take(maxEvents).ToList() is { Count: > 0 } memory) batch = memory;
         useItems(batch);
     }
+
+    // While the counter cannot be stored, only events whose ids the stored counter covers leave the device.
+    private bool MaySend(string name) => !_counterUnsaved || SortKey(name) < Volatile.Read(ref _counterSaved);
 
     private sealed record BatchRead(List<QueueItem> Items, List<string> Missing, List<string> Unreadable);
 
@@ -423,9 +446,16 @@ public sealed class EventQueueManager
         }
     }
 
-    private static void WriteNow(string path, string content, bool durable)
+    // On the writer: a kind's first failure is logged, the others wait silently for a write that works again.
+    private bool WriteLogged(string kind, string path, string content, bool durable, Func<string, string> failure)
     {
-        if (!TryWrite(path, content, durable, out var error)) Utils.SystemLogError("Analytics: write Failed! path[" + path + "] Exception[" + error + "]");
+        if (TryWrite(path, content, durable, out var error))
+        {
+            if (_failingWrites.Remove(kind)) MainThread.Post(() => Utils.SystemLog("Analytics: " + kind + " written again! path[" + path + "]"));
+            return true;
+        }
+        if (_failingWrites.Add(kind)) Report(failure(error!));
+        return false;
     }
 
     private static bool TryWrite(string path, string content, bool durable, out string? error)

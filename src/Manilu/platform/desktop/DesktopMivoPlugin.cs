@@ -41,6 +41,7 @@ public sealed class DesktopMivoPlugin : IMivoPlugin
             Utils.SystemLogError("DesktopMivoPlugin: the app identifier is not a bare name! id[" + AppIdentifier + "]");
             return false;
         }
+        RemoveStaleTemps();
         try
         {
             PrivateFiles.EnsureFolder(SharedRoot);
@@ -62,6 +63,15 @@ public sealed class DesktopMivoPlugin : IMivoPlugin
             Utils.SystemLogError("DesktopMivoPlugin: Announce failed! Exception[" + e.Message + "]");
             return false;
         }
+    }
+
+    // Every file here is replaced by rename; a write killed midway leaves its temp file, which only the
+    // start of a game can take away (one of a sibling still running is left to it).
+    private void RemoveStaleTemps()
+    {
+        AtomicFile.RemoveStaleTemps(_appsFolder);
+        AtomicFile.RemoveStaleTemps(Path.GetDirectoryName(KeyStore.FilePath)!);
+        AtomicFile.RemoveStaleTemps(SharedFilesFolder(AppIdentifier));
     }
 
     public string? KeychainGetValue(string key) => KeyStore.Get(key);

@@ -12,6 +12,10 @@ public sealed class SharedKeyStore
     public const string FILE_NAME = "SharedKeychain.json";
 
     private readonly string _folder;
+    // What fails now (the folder, the lock file, the writes): a full or read-only disk fails every call
+    // alike, so each is logged when it starts failing and traced when it works again. Calls come from
+    // the main thread and from the background check of a sibling's data.
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
 
     public SharedKeyStore(string folder)
     {
@@ -62,12 +66,29 @@ public sealed class SharedKeyStore
         try
         {
             Write(values);
+            Works("the store", "written");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("SharedKeychain: write failed! path[" + FilePath + "] Exception[" + e.Message + "]");
+            Fails("the store", "SharedKeychain: write failed! path[" + FilePath + "] Exception[" + e.Message + "]");
             return false;
+        }
+    }
+
+    private void Fails(string what, string message)
+    {
+        lock (_failing)
+        {
+            if (_failing.Add(what)) Log.Error(message);
+        }
+    }
+
+    private void Works(string what, string how)
+    {
+        lock (_failing)
+        {
+            if (_failing.Remove(what)) Log.Trace("SharedKeychain: " + what + " " + how + " again! folder[" + _folder + "]");
         }
     }
 
@@ -78,18 +99,22 @@ public sealed class SharedKeyStore
         try
         {
             PrivateFiles.EnsureFolder(_folder);
+            Works("the folder", "usable");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("SharedKeychain: folder unusable! path[" + _folder + "] Exception[" + e.Message + "]");
+            Fails("the folder", "SharedKeychain: folder unusable! path[" + _folder + "] Exception[" + e.Message + "]");
             return null;
         }
         var held = FileLock.TryAcquire(LockPath, LockWait, out var failure);
-        if (held is not null) return held;
+        if (held is not null)
+        {
+            Works("the lock file", "usable");
+            return held;
+        }
         unusable = failure is not null;
-        Log.Error(unusable
-            ? "SharedKeychain: the lock file is unusable! path[" + LockPath + "] Exception[" + failure!.Message + "]"
-            : "SharedKeychain: the store stayed locked! path[" + LockPath + "]");
+        if (unusable) Fails("the lock file", "SharedKeychain: the lock file is unusable! path[" + LockPath + "] Exception[" + failure!.Message + "]");
+        else Log.Error("SharedKeychain: the store stayed locked! path[" + LockPath + "]");
         return null;
     }
 

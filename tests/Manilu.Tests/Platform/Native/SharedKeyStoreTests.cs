@@ -110,8 +110,32 @@ public sealed class SharedKeyStoreTests : IDisposable
 
         Assert.Equal("secret-value", waiting.Get("Dev_token"));
         Assert.False(waiting.Set("Dev_token", "other"));
-        Assert.Equal(2, log.Errors.Count(e => e.Contains("lock file is unusable", StringComparison.Ordinal)));
+        Assert.Single(log.Errors, e => e.Contains("lock file is unusable", StringComparison.Ordinal));
         Assert.Equal("secret-value", waiting.Get("Dev_token"));
+    }
+
+    // A full or read-only disk fails every write alike; a fresh install there registers the device over
+    // and over, and each registration logged two identical errors.
+    [Fact]
+    public void A_store_that_cannot_be_written_is_logged_once_until_a_write_works_again()
+    {
+        var store = NewStore();
+        Directory.CreateDirectory(Path.Combine(store.FilePath, "in the way"));
+        using var log = new LogCapture();
+        for (var i = 0; i < 3; i++) Assert.False(store.Set("Dev_token", "t" + i));
+        Assert.Single(log.Errors);
+        Assert.Contains("write failed", log.Errors.Single(), StringComparison.Ordinal);
+
+        Directory.Delete(store.FilePath, recursive: true);
+        Assert.True(store.Set("Dev_token", "t3"));
+        Assert.Contains(log.Traces, t => t.StartsWith("SharedKeychain: the store written again!", StringComparison.Ordinal));
+        Assert.Equal("t3", store.Get("Dev_token"));
+
+        // A later failure is told again.
+        File.Delete(store.FilePath);
+        Directory.CreateDirectory(Path.Combine(store.FilePath, "in the way"));
+        Assert.False(store.Set("Dev_token", "t4"));
+        Assert.Equal(2, log.Errors.Count());
     }
 
     [Fact]
