@@ -121,7 +121,8 @@ internal sealed class LibraryPage : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    internal sealed class PictureServer : IHttpTransport
+    // Other addresses go to `others` when given (the stand-in's cloud), else are not found.
+    internal sealed class PictureServer(IHttpTransport? others = null) : IHttpTransport
     {
         private static readonly byte[] s_png = Png();
         private readonly ConcurrentDictionary<string, TaskCompletionSource<HttpResponseData>> _held = new(StringComparer.Ordinal);
@@ -141,6 +142,7 @@ internal sealed class LibraryPage : IDisposable
         public Task<HttpResponseData> SendAsync(HttpRequestData request, CancellationToken cancel)
         {
             var url = request.Uri.OriginalString;
+            if (others is not null && !url.StartsWith(Pictures, StringComparison.Ordinal)) return others.SendAsync(request, cancel);
             Requested.Enqueue(url);
             lock (Holding)
             {

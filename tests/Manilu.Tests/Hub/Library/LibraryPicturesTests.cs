@@ -180,6 +180,56 @@ public sealed class LibraryPicturesTests
         Assert.Contains(Pictures + "another.png", library.Server.Requested);
     }
 
+    // A late picture is for the address and the request that asked for it: landing after the cell took
+    // another address, or after it was given back out of view, it must neither show nor hold memory.
+    [Fact]
+    public void A_late_picture_landing_after_its_cell_moved_on_is_dropped()
+    {
+        using var library = Library();
+        var page = library.Open();
+        library.Settle();
+        var (row, picture) = FirstRowPicture(page);
+        var shown = Items(row)[1].Picture!;
+        Assert.NotNull(((Image)shown.Image!).Sprite);
+        var image = (Image)picture.Image!;
+        const string late = Pictures + "late.png";
+        library.Server.Holding.Add(late);
+        picture.SetTexture(late);
+        var lateName = picture.TextureName;
+        library.Host.Step(4);
+        picture.SetTexture(shown.TextureUrl);
+        library.Host.StepSeconds(0.5);
+        var current = image.Sprite!.Texture;
+        library.Server.Release(late);
+        library.Settle();
+        Assert.Same(current, image.Sprite!.Texture);
+        Assert.Equal(shown.TextureName, picture.TextureName);
+        Assert.Equal(1f, picture.GetAlpha(), 3);
+        Assert.Equal(0, page.ImageUsageCount(lateName));
+        Assert.False(picture._textureLoading!.SceneObject.ActiveSelf);
+
+        const string later = Pictures + "later.png";
+        library.Server.Holding.Add(later);
+        picture.SetTexture(later);
+        var laterName = picture.TextureName;
+        library.Host.Step(4);
+        ScrollRow(row, -5000);
+        library.Host.StepSeconds(2.1);
+        Assert.False(picture.DidLoadTexture);
+        library.Server.Release(later);
+        library.Settle();
+        Assert.Null(image.Sprite);
+        Assert.Equal(0f, picture.GetAlpha(), 3);
+        Assert.Equal(0, page.ImageUsageCount(laterName));
+
+        ScrollRow(row, 5000);
+        library.Settle();
+        Assert.True(picture.DidLoadTexture);
+        Assert.NotNull(image.Sprite);
+        Assert.Equal(1, page.ImageUsageCount(laterName));
+        Assert.Empty(library.Host.TakeErrors());
+    }
+
     [Fact]
     public void The_featured_video_replaces_the_cover_plays_only_on_screen_and_a_pause_by_the_page_ends_when_it_is_drawn_again()
     {
