@@ -291,7 +291,8 @@ public sealed partial class LibraryManager : Component
 
     // Puts a shared remote picture on an image or raw image and records the use; returns the asset name
     // at once. The callbacks may run during the call when the picture is already known.
-    // `isWanted`, when given, is asked as the picture lands: one no longer wanted is neither shown nor counted.
+    // `isWanted`, when given, is asked before the picture is loaded and as it lands: one no longer wanted
+    // is neither loaded (when known in time), shown nor counted.
     public string AssignTextureToImage(Graphic image, string url, Action<bool>? onFinish, WrapMode wrapMode, Func<bool>? isWanted = null)
     {
         ArgumentNullException.ThrowIfNull(image);
@@ -305,7 +306,7 @@ public sealed partial class LibraryManager : Component
         assets.DownloadTextureIfNeeded(url, null, true);
         return assets.RequestTexture(url, name =>
         {
-            if (!this || !image || FileManager.instance == null)
+            if (!this || !image || FileManager.instance == null || isWanted?.Invoke() == false)
             {
                 onFinish?.Invoke(false);
                 return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Graphics;
 using Engine.UI;
+using MivoCore;
 using MivoCore.AF.Library;
 using static Manilu.Tests.Hub.Library.LibraryPage;
 
@@ -206,6 +207,7 @@ public sealed class LibraryPicturesTests
         Assert.Equal(shown.TextureName, picture.TextureName);
         Assert.Equal(1f, picture.GetAlpha(), 3);
         Assert.Equal(0, page.ImageUsageCount(lateName));
+        Assert.False(FileManager.instance!.IsSharedTextureInMemory(lateName));
         Assert.False(picture._textureLoading!.SceneObject.ActiveSelf);
 
         const string later = Pictures + "later.png";
@@ -221,6 +223,7 @@ public sealed class LibraryPicturesTests
         Assert.Null(image.Sprite);
         Assert.Equal(0f, picture.GetAlpha(), 3);
         Assert.Equal(0, page.ImageUsageCount(laterName));
+        Assert.False(FileManager.instance!.IsSharedTextureInMemory(laterName));
 
         ScrollRow(row, 5000);
         library.Settle();

@@ -204,6 +204,7 @@ public sealed class MyGamesViewTests : IDisposable
         Assert.Equal(shown.TextureName, picture.TextureName);
         Assert.Equal(1f, image.Color.a, 3);
         Assert.False(loading.ActiveSelf);
+        Assert.False(FileManager.instance!.IsSharedTextureInMemory(RemoteAssetsManager.Instance!.GetTextureNameForUrl(late)));
 
         const string later = LibraryPage.Pictures + "later.png";
         server.Holding.Add(later);
@@ -219,6 +220,7 @@ public sealed class MyGamesViewTests : IDisposable
         Settle();
         Assert.Null(image.Sprite);
         Assert.Equal(0f, image.Color.a, 3);
+        Assert.False(FileManager.instance.IsSharedTextureInMemory(RemoteAssetsManager.Instance.GetTextureNameForUrl(later)));
 
         panel.Content.AnchoredPosition = home;
         Settle();
