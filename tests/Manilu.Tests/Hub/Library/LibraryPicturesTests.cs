@@ -233,6 +233,70 @@ public sealed class LibraryPicturesTests
         Assert.Empty(library.Host.TakeErrors());
     }
 
+    // Closed while its pictures are on their way and opened again as soon as it is gone, the page gets
+    // them from the downloads already running: one request an address, every cell showing it, and
+    // nothing for the closed page's cells (no error, no memory held once the page closes).
+    [Fact]
+    public void Pictures_on_their_way_as_the_page_closes_serve_the_page_opened_next_once_for_all_cells_showing_them()
+    {
+        var catalogue = Catalogue(8, [1], Section(1, "New", "Regular", 2, 3, 4, 5, 6, 7, 8));
+        const string shared = Pictures + "shared.png";
+        foreach (var id in (int[])[2, 3, 4]) catalogue["games"]![id - 1]!["regularUrl"] = shared;
+        using var library = new LibraryPage(catalogue);
+        library.Server.Holding.Add(shared);
+        var page = library.OpenWithoutWaiting();
+        library.Host.Step(5);
+        var cells = Items(Rows(page)[0]).Select(i => i.Picture!).Where(p => p.TextureUrl == shared).ToList();
+        Assert.Equal(3, cells.Count);
+        Assert.All(cells, c => Assert.True(c.DidLoadTexture));
+
+        page.CloseScene();
+        for (var i = 0; i < 60 && LibraryManager.Instance != null; i++) library.Host.Step();
+        Assert.Null(LibraryManager.Instance);
+        page = library.OpenWithoutWaiting();
+        library.Host.Step(5);
+        cells = Items(Rows(page)[0]).Select(i => i.Picture!).Where(p => p.TextureUrl == shared).ToList();
+        library.Server.Release(shared);
+        library.Settle();
+        Assert.All(cells, c => Assert.NotNull(((Image)c.Image!).Sprite));
+        Assert.All(cells, c => Assert.Equal(1f, c.GetAlpha(), 3));
+        Assert.Equal(3, page.ImageUsageCount(cells[0].TextureName));
+        Assert.Equal(1, library.Server.Count(shared));
+
+        var used = page.UsedTextureNames.ToList();
+        Assert.Contains(cells[0].TextureName, used);
+        page.CloseScene();
+        library.Settle(5);
+        Assert.Null(LibraryManager.Instance);
+        Assert.All(used, name => Assert.False(FileManager.instance!.IsSharedTextureInMemory(name), name));
+        Assert.Empty(library.Host.TakeErrors());
+    }
+
+    [Fact]
+    public void A_picture_that_failed_is_fetched_again_at_the_next_opening()
+    {
+        var catalogue = Catalogue(3, [1], Section(1, "New", "Regular", 2, 3));
+        const string flaky = Pictures + "flaky.png";
+        catalogue["games"]![1]!["regularUrl"] = flaky;
+        using var library = new LibraryPage(catalogue);
+        library.Server.Failing.Add(flaky);
+        library.Host.ExpectError("DownloadTexture: error[", "Failed to get texture!", "LibraryTextureComponent AssignTextureToImage Error info: textureUrl[" + flaky);
+        var page = library.Open();
+        library.Settle();
+        var cell = Items(Rows(page)[0]).Single(i => i.Picture!.TextureUrl == flaky).Picture!;
+        Assert.Null(((Image)cell.Image!).Sprite);
+        page.CloseScene();
+        library.Settle(5);
+
+        library.Server.Failing.Remove(flaky);
+        page = library.Open();
+        library.Settle();
+        cell = Items(Rows(page)[0]).Single(i => i.Picture!.TextureUrl == flaky).Picture!;
+        Assert.NotNull(((Image)cell.Image!).Sprite);
+        Assert.Equal(1f, cell.GetAlpha(), 3);
+        Assert.Equal(2, library.Server.Count(flaky));
+    }
+
     [Fact]
     public void The_featured_video_replaces_the_cover_plays_only_on_screen_and_a_pause_by_the_page_ends_when_it_is_drawn_again()
     {
