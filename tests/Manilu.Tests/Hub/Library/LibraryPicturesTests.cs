@@ -233,6 +233,34 @@ public sealed class LibraryPicturesTests
         Assert.Empty(library.Host.TakeErrors());
     }
 
+    // The game page is one page shown for one game after another: a cover landing for the last game
+    // must not take the place of the shown game's.
+    [Fact]
+    public void A_game_page_shown_for_another_game_keeps_that_games_cover_when_the_last_ones_lands()
+    {
+        using var library = new LibraryPage(Catalogue(3, [1], Section(1, "New", "Regular", 2, 3)));
+        var page = library.Open();
+        page.ShowGameWindow(3, 1);
+        library.Settle();
+        var cover = page.GameWindow!.Cover!;
+        var image = (Image)cover.Image!;
+        var shown = image.Sprite!.Texture.Name;
+
+        var late = library.Data.GetGame(2)!.coverPhotoUrl;
+        library.Server.Holding.Add(late);
+        page.ShowGameWindow(2, 1);
+        var lateName = cover.TextureName;
+        library.Host.Step(4);
+        page.ShowGameWindow(3, 1);
+        library.Host.StepSeconds(0.5);
+        library.Server.Release(late);
+        library.Settle();
+        Assert.Equal(shown, image.Sprite!.Texture.Name);
+        Assert.Equal(1f, cover.GetAlpha(), 3);
+        Assert.Equal(0, page.ImageUsageCount(lateName));
+        Assert.Empty(library.Host.TakeErrors());
+    }
+
     // Closed while its pictures are on their way and opened again as soon as it is gone, the page gets
     // them from the downloads already running: one request an address, every cell showing it, and
     // nothing for the closed page's cells (no error, no memory held once the page closes).
