@@ -148,7 +148,17 @@ public sealed class LibraryTextureComponent : Component
     private void ShowLoading()
     {
         if (_textureLoading != null) _textureLoading.Show();
+        // A page shows its picture opaque at once; one still on its way after a moment would stay an empty
+        // white block, hiding the placeholder and the indicator's white veil. One fading away ends by its fade.
+        if (!_isFadingOut && !HasPicture) SetAlpha(0f);
     }
+
+    private bool HasPicture => _image switch
+    {
+        Engine.UI.Image image => image.Sprite != null,
+        RawImage raw => raw.Texture != null,
+        _ => false,
+    };
 
     public void OnItemReady()
     {

@@ -234,7 +234,8 @@ public sealed class LibraryPicturesTests
     }
 
     // The game page is one page shown for one game after another: a cover landing for the last game
-    // must not take the place of the shown game's.
+    // must not take the place of the shown game's. A cover on its way shows its loading veil over the
+    // placeholder: over the opaque empty image the page starts with, the veil was white on white.
     [Fact]
     public void A_game_page_shown_for_another_game_keeps_that_games_cover_when_the_last_ones_lands()
     {
@@ -250,7 +251,10 @@ public sealed class LibraryPicturesTests
         library.Server.Holding.Add(late);
         page.ShowGameWindow(2, 1);
         var lateName = cover.TextureName;
-        library.Host.Step(4);
+        library.Host.StepSeconds(0.15);
+        Assert.True(cover._textureLoading!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, cover.GetAlpha(), 3);
+        AssertPlaceholderUnder(cover);
         page.ShowGameWindow(3, 1);
         library.Host.StepSeconds(0.5);
         library.Server.Release(late);
