@@ -199,6 +199,8 @@ public sealed partial class FileManager
         return true;
     }
 
+    internal bool IsSharedTextureInMemory(string textureName) => _cachedSharedTextures.ContainsKey(textureName);
+
     public void RemoveSharedTextureFromMemory(string textureName, bool logErrorIfNotFound)
     {
         if (string.IsNullOrEmpty(textureName))

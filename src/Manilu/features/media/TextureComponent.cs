@@ -17,6 +17,8 @@ public class TextureComponent : Component
     private string? _textureName;
     private Routine? _placeholderTimer;
     private Tween? _fade;
+    // Counts loads and let-gos: a picture landing for an earlier one is not this image's any more.
+    private int _load;
 
     public string? TextureName => _textureName;
 
@@ -53,12 +55,15 @@ public class TextureComponent : Component
         if (_textureLoading != null)
         {
             HideTextureLoading();
-            if (SceneObject.ActiveInHierarchy) _placeholderTimer = Schedule(PLACEHOLDER_DELAY, ShowTextureLoading);
+            // The last load's timer would show the placeholder over this one's picture.
+            StopRoutine(_placeholderTimer);
+            _placeholderTimer = SceneObject.ActiveInHierarchy ? Schedule(PLACEHOLDER_DELAY, ShowTextureLoading) : null;
         }
         var succeeded = false;
-        var name = AssignTextureToImage(_image, textureUrl, success =>
+        var load = ++_load;
+        var name = AssignTextureToImage(_image, textureUrl, load, success =>
         {
-            if (!this) return;
+            if (!this || load != _load) return;
             StopRoutine(_placeholderTimer);
             _placeholderTimer = null;
             if (success)
@@ -94,7 +99,7 @@ public class TextureComponent : Component
         if (_textureLoading != null) _textureLoading.Hide();
     }
 
-    private string AssignTextureToImage(Image? image, string url, Action<bool> onFinish)
+    private string AssignTextureToImage(Image? image, string url, int load, Action<bool> onFinish)
     {
         var assets = RemoteAssetsManager.Instance;
         if (assets == null)
@@ -106,14 +111,14 @@ public class TextureComponent : Component
         assets.DownloadTextureIfNeeded(url, null, true);
         return assets.RequestTexture(url, name =>
         {
-            if (!this || image == null || FileManager.instance == null)
+            if (!this || image == null || FileManager.instance == null || load != _load)
             {
                 onFinish(false);
                 return;
             }
             FileManager.instance.TryLoadSharedTextureAsync(name, texture =>
             {
-                if (!this || image == null || texture is null)
+                if (!this || image == null || texture is null || load != _load)
                 {
                     onFinish(false);
                     return;
@@ -147,11 +152,15 @@ public class TextureComponent : Component
 
     private void OnFadeUpdate(float value) => SetAlpha(value);
 
-    // A picture let go while it fades in must stay clear: the fade would make its empty image opaque.
-    protected void StopFade()
+    // For a picture let go: a fade still running would make its empty image opaque, and a load still
+    // on its way would put the picture back.
+    protected void StopLoading()
     {
         _fade?.Cancel();
         _fade = null;
+        _load++;
+        StopRoutine(_placeholderTimer);
+        _placeholderTimer = null;
     }
 
     protected void SetAlpha(float alpha)

@@ -291,7 +291,9 @@ public sealed partial class LibraryManager : Component
 
     // Puts a shared remote picture on an image or raw image and records the use; returns the asset name
     // at once. The callbacks may run during the call when the picture is already known.
-    public string AssignTextureToImage(Graphic image, string url, Action<bool>? onFinish, WrapMode wrapMode)
+    // `isWanted`, when given, is asked before the picture is loaded and as it lands: one no longer wanted
+    // is neither loaded (when known in time), shown nor counted.
+    public string AssignTextureToImage(Graphic image, string url, Action<bool>? onFinish, WrapMode wrapMode, Func<bool>? isWanted = null)
     {
         ArgumentNullException.ThrowIfNull(image);
         var assets = RemoteAssetsManager.Instance;
@@ -304,12 +306,12 @@ public sealed partial class LibraryManager : Component
         assets.DownloadTextureIfNeeded(url, null, true);
         return assets.RequestTexture(url, name =>
         {
-            if (!this || !image || FileManager.instance == null)
+            if (!this || !image || FileManager.instance == null || isWanted?.Invoke() == false)
             {
                 onFinish?.Invoke(false);
                 return;
             }
-            FileManager.instance.TryLoadSharedTextureAsync(name, texture => OnTextureLoaded(image, name, texture, wrapMode, onFinish));
+            FileManager.instance.TryLoadSharedTextureAsync(name, texture => OnTextureLoaded(image, name, texture, wrapMode, onFinish, isWanted));
         }, () =>
         {
             Utils.SystemLogError("Failed to get texture!", this);
@@ -317,9 +319,9 @@ public sealed partial class LibraryManager : Component
         });
     }
 
-    private void OnTextureLoaded(Graphic image, string name, Texture2D? texture, WrapMode wrapMode, Action<bool>? onFinish)
+    private void OnTextureLoaded(Graphic image, string name, Texture2D? texture, WrapMode wrapMode, Action<bool>? onFinish, Func<bool>? isWanted)
     {
-        if (!this || !image || texture is null)
+        if (!this || !image || texture is null || isWanted?.Invoke() == false)
         {
             onFinish?.Invoke(false);
             return;

@@ -30,6 +30,8 @@ public sealed class LibraryTextureComponent : Component
     private Routine? _loadingTimer;
     private bool _isSubscribed;
     private bool _isFadingOut;
+    // Counts requests and releases: a picture landing for an earlier one is not this cell's any more.
+    private int _request;
 
     public Graphic? Image => _image;
 
@@ -114,10 +116,11 @@ public sealed class LibraryTextureComponent : Component
         _loadingTimer = SceneObject.ActiveInHierarchy ? Utils.SetTimer(this, LOADING_DELAY, ShowLoading) : null;
         var finished = false;
         var url = _textureUrl;
+        var request = ++_request;
         var requested = page.AssignTextureToImage(_image, url, success =>
         {
             finished = true;
-            if (!this) return;
+            if (!this || request != _request) return;
             StopRoutine(_loadingTimer);
             _loadingTimer = null;
             if (success)
@@ -134,7 +137,7 @@ public sealed class LibraryTextureComponent : Component
                 if (!_isFadingOut) SetAlpha(0f);
                 Utils.SystemLogError("LibraryTextureComponent AssignTextureToImage Error info: textureUrl[" + url + "]", this);
             }
-        }, WrapMode.Clamp);
+        }, WrapMode.Clamp, () => this && request == _request);
         _textureName = requested;
         // A picture on screen overtakes the page's other downloads.
         if (!finished && requested.Length > 0 && RemoteAssetsManager.Instance != null)
@@ -145,7 +148,17 @@ public sealed class LibraryTextureComponent : Component
     private void ShowLoading()
     {
         if (_textureLoading != null) _textureLoading.Show();
+        // A page shows its picture opaque at once; one still on its way after a moment would stay an empty
+        // white block, hiding the placeholder and the indicator's white veil. One fading away ends by its fade.
+        if (!_isFadingOut && !HasPicture) SetAlpha(0f);
     }
+
+    private bool HasPicture => _image switch
+    {
+        Engine.UI.Image image => image.Sprite != null,
+        RawImage raw => raw.Texture != null,
+        _ => false,
+    };
 
     public void OnItemReady()
     {
@@ -226,6 +239,7 @@ public sealed class LibraryTextureComponent : Component
     private void ReleaseTexture()
     {
         _didLoadTexture = false;
+        _request++;
         StopRoutine(_loadingTimer);
         _loadingTimer = null;
         var page = LibraryManager.Instance;

@@ -118,7 +118,7 @@ public abstract class LazyListTextureComponent : TextureComponent
     {
         if (!_didLoadTexture) return;
         _didLoadTexture = false;
-        StopFade();
+        StopLoading();
         SetAlpha(0f);
         if (_image != null) _image.Sprite = null;
     }

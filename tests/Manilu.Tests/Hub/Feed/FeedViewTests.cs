@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Engine;
+using Engine.Net;
 using Engine.UI;
 using Manilu.Tests.Cloud;
 using Manilu.Tests.Hub.Library;
@@ -126,6 +128,53 @@ public sealed class FeedViewTests
         host.StepSeconds(0.3);
         Assert.All(shown, p => Assert.True(p.CoverPhotoFeedTexture!.DidLoadTexture));
         Close(host);
+    }
+
+    // Closed while its pictures are on their way and opened again as soon as it is gone, the feed shows
+    // them from the downloads already running, one request each, with nothing logged for the posts of
+    // the closed view; closing gives the pictures back to memory.
+    [Fact]
+    public void Pictures_on_their_way_as_the_feed_closes_serve_the_feed_opened_next()
+    {
+        using var cloud = StandInCloud.Start();
+        // Pictures of their own: the demo feed's are the library's, fetched already at start.
+        var posts = new JsonArray();
+        for (var id = 1; id <= 4; id++)
+        {
+            posts.Add(new JsonObject
+            {
+                ["feed_id"] = id, ["layout"] = 1, ["cms_feed_id"] = id, ["title"] = "Post " + id, ["description"] = "", ["date_created"] = "2026-01-01",
+                ["icon_url"] = LibraryPage.Pictures + "feed-" + id + "-round.png", ["cover_photo_url"] = LibraryPage.Pictures + "feed-" + id + "-cover.png",
+            });
+        }
+        cloud.SetSetting("feed_json", new JsonObject { ["publish_timestamp"] = 7, ["items"] = posts }.ToJsonString());
+        using var host = BootWithFeed(cloud);
+        var server = new LibraryPage.PictureServer(Http.Transport);
+        Http.Transport = server;
+        var covers = Feed.CurrentFeedData!.items.Select(i => i.assets.coverPhotoUrl!).ToList();
+        foreach (var url in covers) server.Holding.Add(url);
+
+        FeedView OpenHeld()
+        {
+            FeedView.OpenScene();
+            for (var i = 0; i < 120 && FeedView.Instance is not { FeedItems.Count: >= 4 }; i++) host.Step();
+            host.StepSeconds(0.5);
+            return FeedView.Instance!;
+        }
+        var view = OpenHeld();
+        Assert.All(view.FeedItems, p => Assert.True(p.CoverPhotoFeedTexture!.DidLoadTexture));
+        FeedView.CloseScene();
+        for (var i = 0; i < 60 && FeedView.Instance != null; i++) host.Step();
+        Assert.Null(FeedView.Instance);
+        view = OpenHeld();
+        foreach (var url in covers) server.Release(url);
+        Assert.True(host.StepUntil(() => view.FeedItems.All(p => p.CoverPhotoFeedTexture!.TextureImage!.Sprite is not null), 300));
+        Assert.All(covers, url => Assert.Equal(1, server.Count(url)));
+
+        var names = view.FeedItems.Select(p => p.CoverPhotoFeedTexture!.TextureName!).ToList();
+        Close(host);
+        Assert.All(names, name => Assert.False(FileManager.instance!.IsSharedTextureInMemory(name), name));
+        Assert.Empty(host.TakeErrors());
     }
 
     // Offline after a run that stored the feed, the posts name pictures this run cannot fetch: they must

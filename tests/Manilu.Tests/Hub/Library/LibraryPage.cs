@@ -121,7 +121,9 @@ internal sealed class LibraryPage : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    internal sealed class PictureServer : IHttpTransport
+    // Other addresses go to `others` when given (the stand-in's cloud), else are not found; any address
+    // can be held back.
+    internal sealed class PictureServer(IHttpTransport? others = null) : IHttpTransport
     {
         private static readonly byte[] s_png = Png();
         private readonly ConcurrentDictionary<string, TaskCompletionSource<HttpResponseData>> _held = new(StringComparer.Ordinal);
@@ -129,6 +131,9 @@ internal sealed class LibraryPage : IDisposable
         public ConcurrentQueue<string> Requested { get; } = new();
 
         public HashSet<string> Holding { get; } = new(StringComparer.Ordinal);
+
+        // Not found while listed.
+        public HashSet<string> Failing { get; } = new(StringComparer.Ordinal);
 
         public int Count(string url) => Requested.Count(u => u == url);
 
@@ -141,15 +146,26 @@ internal sealed class LibraryPage : IDisposable
         public Task<HttpResponseData> SendAsync(HttpRequestData request, CancellationToken cancel)
         {
             var url = request.Uri.OriginalString;
+            var ours = others is null || url.StartsWith(Pictures, StringComparison.Ordinal);
             Requested.Enqueue(url);
             lock (Holding)
             {
-                if (Holding.Contains(url)) return _held.GetOrAdd(url, _ => new TaskCompletionSource<HttpResponseData>()).Task;
+                if (Holding.Contains(url))
+                {
+                    var held = _held.GetOrAdd(url, _ => new TaskCompletionSource<HttpResponseData>()).Task;
+                    return ours ? held : ForwardAfter(held, request, cancel);
+                }
             }
-            return Task.FromResult(Answer(url));
+            return ours ? Task.FromResult(Answer(url)) : others!.SendAsync(request, cancel);
         }
 
-        private static HttpResponseData Answer(string url) => url.StartsWith(Pictures, StringComparison.Ordinal) && !url.Contains("missing", StringComparison.Ordinal)
+        private async Task<HttpResponseData> ForwardAfter(Task held, HttpRequestData request, CancellationToken cancel)
+        {
+            await held.ConfigureAwait(false);
+            return await others!.SendAsync(request, cancel).ConfigureAwait(false);
+        }
+
+        private HttpResponseData Answer(string url) => url.StartsWith(Pictures, StringComparison.Ordinal) && !url.Contains("missing", StringComparison.Ordinal) && !Failing.Contains(url)
             ? new HttpResponseData(200, s_png, new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase) { ["Content-Type"] = "image/png" })
             : new HttpResponseData(404, [], new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase), null, "Not Found");
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Graphics;
 using Engine.UI;
+using MivoCore;
 using MivoCore.AF.Library;
 using static Manilu.Tests.Hub.Library.LibraryPage;
 
@@ -178,6 +179,154 @@ public sealed class LibraryPicturesTests
         Assert.Equal(0, page.ImageUsageCount(old));
         library.Settle(5);
         Assert.Contains(Pictures + "another.png", library.Server.Requested);
+    }
+
+    // A late picture is for the address and the request that asked for it: landing after the cell took
+    // another address, or after it was given back out of view, it must neither show nor hold memory.
+    [Fact]
+    public void A_late_picture_landing_after_its_cell_moved_on_is_dropped()
+    {
+        using var library = Library();
+        var page = library.Open();
+        library.Settle();
+        var (row, picture) = FirstRowPicture(page);
+        var shown = Items(row)[1].Picture!;
+        Assert.NotNull(((Image)shown.Image!).Sprite);
+        var image = (Image)picture.Image!;
+        const string late = Pictures + "late.png";
+        library.Server.Holding.Add(late);
+        picture.SetTexture(late);
+        var lateName = picture.TextureName;
+        library.Host.Step(4);
+        picture.SetTexture(shown.TextureUrl);
+        library.Host.StepSeconds(0.5);
+        var current = image.Sprite!.Texture;
+        library.Server.Release(late);
+        library.Settle();
+        Assert.Same(current, image.Sprite!.Texture);
+        Assert.Equal(shown.TextureName, picture.TextureName);
+        Assert.Equal(1f, picture.GetAlpha(), 3);
+        Assert.Equal(0, page.ImageUsageCount(lateName));
+        Assert.False(FileManager.instance!.IsSharedTextureInMemory(lateName));
+        Assert.False(picture._textureLoading!.SceneObject.ActiveSelf);
+
+        const string later = Pictures + "later.png";
+        library.Server.Holding.Add(later);
+        picture.SetTexture(later);
+        var laterName = picture.TextureName;
+        library.Host.Step(4);
+        ScrollRow(row, -5000);
+        library.Host.StepSeconds(2.1);
+        Assert.False(picture.DidLoadTexture);
+        library.Server.Release(later);
+        library.Settle();
+        Assert.Null(image.Sprite);
+        Assert.Equal(0f, picture.GetAlpha(), 3);
+        Assert.Equal(0, page.ImageUsageCount(laterName));
+        Assert.False(FileManager.instance!.IsSharedTextureInMemory(laterName));
+
+        ScrollRow(row, 5000);
+        library.Settle();
+        Assert.True(picture.DidLoadTexture);
+        Assert.NotNull(image.Sprite);
+        Assert.Equal(1, page.ImageUsageCount(laterName));
+        Assert.Empty(library.Host.TakeErrors());
+    }
+
+    // The game page is one page shown for one game after another: a cover landing for the last game
+    // must not take the place of the shown game's. A cover on its way shows its loading veil over the
+    // placeholder: over the opaque empty image the page starts with, the veil was white on white.
+    [Fact]
+    public void A_game_page_shown_for_another_game_keeps_that_games_cover_when_the_last_ones_lands()
+    {
+        using var library = new LibraryPage(Catalogue(3, [1], Section(1, "New", "Regular", 2, 3)));
+        var page = library.Open();
+        page.ShowGameWindow(3, 1);
+        library.Settle();
+        var cover = page.GameWindow!.Cover!;
+        var image = (Image)cover.Image!;
+        var shown = image.Sprite!.Texture.Name;
+
+        var late = library.Data.GetGame(2)!.coverPhotoUrl;
+        library.Server.Holding.Add(late);
+        page.ShowGameWindow(2, 1);
+        var lateName = cover.TextureName;
+        library.Host.StepSeconds(0.15);
+        Assert.True(cover._textureLoading!.SceneObject.ActiveSelf);
+        Assert.Equal(0f, cover.GetAlpha(), 3);
+        AssertPlaceholderUnder(cover);
+        page.ShowGameWindow(3, 1);
+        library.Host.StepSeconds(0.5);
+        library.Server.Release(late);
+        library.Settle();
+        Assert.Equal(shown, image.Sprite!.Texture.Name);
+        Assert.Equal(1f, cover.GetAlpha(), 3);
+        Assert.Equal(0, page.ImageUsageCount(lateName));
+        Assert.Empty(library.Host.TakeErrors());
+    }
+
+    // Closed while its pictures are on their way and opened again as soon as it is gone, the page gets
+    // them from the downloads already running: one request an address, every cell showing it, and
+    // nothing for the closed page's cells (no error, no memory held once the page closes).
+    [Fact]
+    public void Pictures_on_their_way_as_the_page_closes_serve_the_page_opened_next_once_for_all_cells_showing_them()
+    {
+        var catalogue = Catalogue(8, [1], Section(1, "New", "Regular", 2, 3, 4, 5, 6, 7, 8));
+        const string shared = Pictures + "shared.png";
+        foreach (var id in (int[])[2, 3, 4]) catalogue["games"]![id - 1]!["regularUrl"] = shared;
+        using var library = new LibraryPage(catalogue);
+        library.Server.Holding.Add(shared);
+        var page = library.OpenWithoutWaiting();
+        library.Host.Step(5);
+        var cells = Items(Rows(page)[0]).Select(i => i.Picture!).Where(p => p.TextureUrl == shared).ToList();
+        Assert.Equal(3, cells.Count);
+        Assert.All(cells, c => Assert.True(c.DidLoadTexture));
+
+        page.CloseScene();
+        for (var i = 0; i < 60 && LibraryManager.Instance != null; i++) library.Host.Step();
+        Assert.Null(LibraryManager.Instance);
+        page = library.OpenWithoutWaiting();
+        library.Host.Step(5);
+        cells = Items(Rows(page)[0]).Select(i => i.Picture!).Where(p => p.TextureUrl == shared).ToList();
+        library.Server.Release(shared);
+        library.Settle();
+        Assert.All(cells, c => Assert.NotNull(((Image)c.Image!).Sprite));
+        Assert.All(cells, c => Assert.Equal(1f, c.GetAlpha(), 3));
+        Assert.Equal(3, page.ImageUsageCount(cells[0].TextureName));
+        Assert.Equal(1, library.Server.Count(shared));
+
+        var used = page.UsedTextureNames.ToList();
+        Assert.Contains(cells[0].TextureName, used);
+        page.CloseScene();
+        library.Settle(5);
+        Assert.Null(LibraryManager.Instance);
+        Assert.All(used, name => Assert.False(FileManager.instance!.IsSharedTextureInMemory(name), name));
+        Assert.Empty(library.Host.TakeErrors());
+    }
+
+    [Fact]
+    public void A_picture_that_failed_is_fetched_again_at_the_next_opening()
+    {
+        var catalogue = Catalogue(3, [1], Section(1, "New", "Regular", 2, 3));
+        const string flaky = Pictures + "flaky.png";
+        catalogue["games"]![1]!["regularUrl"] = flaky;
+        using var library = new LibraryPage(catalogue);
+        library.Server.Failing.Add(flaky);
+        library.Host.ExpectError("DownloadTexture: error[", "Failed to get texture!", "LibraryTextureComponent AssignTextureToImage Error info: textureUrl[" + flaky);
+        var page = library.Open();
+        library.Settle();
+        var cell = Items(Rows(page)[0]).Single(i => i.Picture!.TextureUrl == flaky).Picture!;
+        Assert.Null(((Image)cell.Image!).Sprite);
+        page.CloseScene();
+        library.Settle(5);
+
+        library.Server.Failing.Remove(flaky);
+        page = library.Open();
+        library.Settle();
+        cell = Items(Rows(page)[0]).Single(i => i.Picture!.TextureUrl == flaky).Picture!;
+        Assert.NotNull(((Image)cell.Image!).Sprite);
+        Assert.Equal(1f, cell.GetAlpha(), 3);
+        Assert.Equal(2, library.Server.Count(flaky));
     }
 
     [Fact]

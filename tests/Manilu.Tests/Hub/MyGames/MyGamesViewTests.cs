@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Engine;
 using Engine.UI;
+using Engine.Net;
 using Manilu.Tests.Cloud;
+using Manilu.Tests.Hub.Library;
 using Manilu.Tests.Library;
 using MivoCore;
 using MivoCore.AF.Library;
@@ -162,6 +164,69 @@ public sealed class MyGamesViewTests : IDisposable
         content.AnchoredPosition = home;
         _host.StepSeconds(0.2);
         Assert.True(picture.DidLoadTexture);
+    }
+
+    // Frames with the background work (downloads, decoding) finished before each; nothing may be held.
+    private void Settle(int frames = 30)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(10));
+            _host.Step();
+        }
+    }
+
+    // A row given another game while its last icon is on its way, or let go out of sight meanwhile, must
+    // not take that icon when it lands, nor a placeholder the last request left timed.
+    [Fact]
+    public void A_late_icon_landing_after_its_row_moved_on_is_dropped()
+    {
+        Open();
+        var server = new LibraryPage.PictureServer(Http.Transport);
+        Http.Transport = server;
+        var rows = ActiveRows();
+        var picture = rows[0].gameIcon!.TextureComponent!;
+        var shown = rows[1].gameIcon!.TextureComponent!;
+        var image = picture.TextureImage!;
+        Assert.True(_host.StepUntil(() => image.Sprite is not null && shown.TextureImage!.Sprite is not null, 300));
+        var loading = picture._textureLoading!.SceneObject;
+
+        const string late = LibraryPage.Pictures + "late.png";
+        server.Holding.Add(late);
+        picture.SetTextureUrl(late);
+        _host.Step(4);
+        picture.SetTextureUrl(shown.TextureUrl);
+        _host.StepSeconds(0.5);
+        var current = image.Sprite!.Texture;
+        server.Release(late);
+        Settle();
+        Assert.Same(current, image.Sprite!.Texture);
+        Assert.Equal(shown.TextureName, picture.TextureName);
+        Assert.Equal(1f, image.Color.a, 3);
+        Assert.False(loading.ActiveSelf);
+        Assert.False(FileManager.instance!.IsSharedTextureInMemory(RemoteAssetsManager.Instance!.GetTextureNameForUrl(late)));
+
+        const string later = LibraryPage.Pictures + "later.png";
+        server.Holding.Add(later);
+        picture.SetTextureUrl(later);
+        _host.Step(4);
+        var panel = rows[0].SceneObject.GetComponentInParent<ScrollView>()!;
+        panel.Enabled = false;
+        var home = panel.Content!.AnchoredPosition;
+        panel.Content.AnchoredPosition = home + new Vector2(0, 5000);
+        _host.StepSeconds(2.2);
+        Assert.False(picture.DidLoadTexture);
+        server.Release(later);
+        Settle();
+        Assert.Null(image.Sprite);
+        Assert.Equal(0f, image.Color.a, 3);
+        Assert.False(FileManager.instance.IsSharedTextureInMemory(RemoteAssetsManager.Instance.GetTextureNameForUrl(later)));
+
+        panel.Content.AnchoredPosition = home;
+        Settle();
+        Assert.True(picture.DidLoadTexture);
+        Assert.NotNull(image.Sprite);
+        Assert.Empty(_host.TakeErrors());
     }
 
     // Offline after a run that stored the suggestions, their icons cannot be fetched: a row shows a placeholder,
