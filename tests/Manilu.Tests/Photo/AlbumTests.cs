@@ -206,6 +206,28 @@ public class AlbumTests
         Assert.Equal(AlbumScene.FullViewFrameSize, view.Frame.Rect.Size);
     }
 
+    // A child tapping through a long album kept every full picture she had opened in memory until she
+    // left the album; a cell that shows another picture now lets its old one go.
+    [Fact]
+    public void A_full_picture_is_let_go_once_its_cell_shows_another()
+    {
+        using var album = new AlbumWorld(files =>
+        {
+            for (var t = 1; t <= 7; t++) Save(files, t, 300, 200);
+        });
+        var files = FileManager.instance!;
+        var cell = AlbumWorld.Shown[0];
+        album.Tap(cell);
+        var opened = cell.PictureSprite!.Texture;
+        AlbumWorld.Find<AlbumManager>().FullView!.Hide();
+        AlbumWorld.Panel.ShowPage(0);
+        Assert.True(files.TryLoadTexture(AlbumPictures.PictureKey(7), out var same));
+        Assert.Same(opened, same);
+        AlbumWorld.Panel.GoToNextPage();
+        Assert.True(files.TryLoadTexture(AlbumPictures.PictureKey(7), out var again));
+        Assert.NotSame(opened, again);
+    }
+
     [Fact]
     public void An_empty_album_shows_page_one_and_a_lost_thumbnail_leaves_no_stale_cell()
     {
