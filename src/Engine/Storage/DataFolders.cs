@@ -57,12 +57,24 @@ public sealed class DataFolders
             var value = line[(key.Length + 1)..].Trim();
             if (value.Length < 2 || value[0] != '"' || value[^1] != '"') return null;
             value = value[1..^1];
-            if (value.StartsWith("$HOME", StringComparison.Ordinal)) value = home + value[5..];
+            value = value.StartsWith("$HOME", StringComparison.Ordinal) ? home + Unescape(value[5..]) : Unescape(value);
             if (!Path.IsPathRooted(value) || value.Contains("..", StringComparison.Ordinal)) return null;
             var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(value));
             return full == Path.TrimEndingDirectorySeparator(Path.GetFullPath(home)) ? null : full;
         }
         return null;
+    }
+
+    // Inside double quotes the shell drops a backslash before $, `, " and \; any other stays.
+    private static string Unescape(string text)
+    {
+        var s = new System.Text.StringBuilder(text.Length);
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (text[i] == '\\' && i + 1 < text.Length && "$`\"\\".Contains(text[i + 1], StringComparison.Ordinal)) i++;
+            s.Append(text[i]);
+        }
+        return s.ToString();
     }
 
     private static string? Env(string name) =>

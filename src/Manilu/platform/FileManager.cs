@@ -319,6 +319,9 @@ public sealed partial class FileManager : PersistentManager<FileManager>
         return true;
     }
 
+    // Lets go of one decoded per-game texture before the scene changes; whoever still holds it keeps it.
+    public void ForgetTexture(string textureName) => _cachedTextures.Remove(textureName);
+
     private void Unlist(string textureName)
     {
         _nameList.list.Remove(textureName);

@@ -62,4 +62,31 @@ public class AppTests
             Environment.SetEnvironmentVariable("XDG_CACHE_HOME", before.Item2);
         }
     }
+
+    // The desktop's user-dirs file is shell text: "$HOME/…" or an absolute path in double quotes, with
+    // a backslash before the few characters the shell would otherwise read. Anything else, or the home
+    // folder itself (the desktop's "none"), leaves the default.
+    [Theory]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME/Bilder\"", "/home/ana/Bilder")]
+    [InlineData("# XDG_PICTURES_DIR=\"/x\"\nXDG_DESKTOP_DIR=\"$HOME/Desktop\"\n  XDG_PICTURES_DIR=\"/media/Фото ü/Mes Images/\"  ", "/media/Фото ü/Mes Images")]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME/My \\\"Pics\\\" \\$5 \\a\"", "/home/ana/My \"Pics\" $5 \\a")]
+    [InlineData("XDG_PICTURES_DIR=\"$HOME/\"", null)]
+    [InlineData("XDG_PICTURES_DIR=\"Bilder\"", null)]
+    [InlineData("XDG_PICTURES_DIR=$HOME/Bilder", null)]
+    [InlineData("XDG_PICTURES_DIR=\"\\$HOME/Bilder\"", null)]
+    public void The_pictures_folder_comes_from_the_user_dirs_file(string text, string? expected)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "user-dirs-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, text);
+        try
+        {
+            Assert.Equal(expected, DataFolders.UserDir(file, "XDG_PICTURES_DIR", "/home/ana"));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+        // No file at all leaves the default too.
+        Assert.Null(DataFolders.UserDir(file, "XDG_PICTURES_DIR", "/home/ana"));
+    }
 }

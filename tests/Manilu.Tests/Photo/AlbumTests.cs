@@ -35,6 +35,8 @@ public class AlbumTests
 
         public void Tap(Component c) => Host.Tap(c);
 
+        public void Tap(string button) => Host.Tap(Find<AlbumManager>().SceneObject.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == button));
+
         public void Dispose() => Host.Dispose();
     }
 
@@ -72,6 +74,57 @@ public class AlbumTests
         album.Tap(next);
         Assert.Equal(["7", "6", "5", "4", "3", "2"], AlbumWorld.Shown.Select(i => i.PictureName));
         Assert.Equal(6, panel.Items.Count);
+    }
+
+    // A family's album after months: every page in turn, newest first, each picture once, the last page
+    // partial, and only the pages shown so far have their thumbnails loaded.
+    [Fact]
+    public void Three_hundred_pictures_page_through_in_order_each_once_loading_only_the_pages_shown()
+    {
+        using var album = new AlbumWorld(files =>
+        {
+            for (var t = 1; t <= 301; t++) Save(files, t, 30, 20);
+        });
+        var panel = AlbumWorld.Panel;
+        Assert.Equal(51, panel.Pages.Count);
+        var seen = new List<string>();
+        for (var page = 1; page <= 51; page++)
+        {
+            Assert.Equal(page.ToString(System.Globalization.CultureInfo.InvariantCulture), panel.PageNumberViewr!.Text);
+            seen.AddRange(AlbumWorld.Shown.Select(i => i.PictureName));
+            Assert.Equal(seen.Count, panel.Pages.SelectMany(p => p).Count(c => c.thumbSprite is not null));
+            album.Tap("NextPageButton");
+        }
+        Assert.Equal(Enumerable.Range(1, 301).Reverse().Select(t => t.ToString(System.Globalization.CultureInfo.InvariantCulture)), seen);
+        Assert.Equal(("1", "301"), (panel.PageNumberViewr!.Text, AlbumWorld.Shown[0].PictureName));
+        Assert.Equal(6, panel.Items.Count);
+    }
+
+    // Pictures whose files are both damaged can be neither shown nor remade, and the file manager lists
+    // them again at every start: they drop out of the pages, which close up, instead of leaving holes
+    // or a whole empty page.
+    [Fact]
+    public void Pictures_that_cannot_be_shown_drop_out_and_the_pages_close_up()
+    {
+        using var album = new AlbumWorld(files =>
+        {
+            for (var t = 1; t <= 14; t++) Save(files, t, 300, 200);
+            foreach (var t in new[] { 13, 7, 6, 5, 4, 3, 2 })
+            foreach (var key in new[] { AlbumPictures.PictureKey(t), AlbumPictures.ThumbKey(t) })
+            {
+                var path = Path.Combine(files.GetFolderPath(), key + ".png");
+                File.WriteAllBytes(path, File.ReadAllBytes(path)[..40]);
+            }
+        });
+        var panel = AlbumWorld.Panel;
+        Assert.Equal(["14", "12", "11", "10", "9", "8"], AlbumWorld.Shown.Select(i => i.PictureName));
+        album.Tap("NextPageButton");
+        Assert.Equal("2", panel.PageNumberViewr!.Text);
+        Assert.Equal(["1"], AlbumWorld.Shown.Select(i => i.PictureName));
+        Assert.Equal(2, panel.Pages.Count);
+        album.Tap("NextPageButton");
+        Assert.Equal("1", panel.PageNumberViewr.Text);
+        Assert.All(album.Host.TakeErrors(), e => Assert.StartsWith("Cant find icon for name Manilu_AlbumPicture_Thumb_", e, StringComparison.Ordinal));
     }
 
     // Three columns are wider than an upright screen: every picture of a full page stays on screen and
@@ -153,6 +206,28 @@ public class AlbumTests
         Assert.Equal(AlbumScene.FullViewFrameSize, view.Frame.Rect.Size);
     }
 
+    // A child tapping through a long album kept every full picture she had opened in memory until she
+    // left the album; a cell that shows another picture now lets its old one go.
+    [Fact]
+    public void A_full_picture_is_let_go_once_its_cell_shows_another()
+    {
+        using var album = new AlbumWorld(files =>
+        {
+            for (var t = 1; t <= 7; t++) Save(files, t, 300, 200);
+        });
+        var files = FileManager.instance!;
+        var cell = AlbumWorld.Shown[0];
+        album.Tap(cell);
+        var opened = cell.PictureSprite!.Texture;
+        AlbumWorld.Find<AlbumManager>().FullView!.Hide();
+        AlbumWorld.Panel.ShowPage(0);
+        Assert.True(files.TryLoadTexture(AlbumPictures.PictureKey(7), out var same));
+        Assert.Same(opened, same);
+        AlbumWorld.Panel.GoToNextPage();
+        Assert.True(files.TryLoadTexture(AlbumPictures.PictureKey(7), out var again));
+        Assert.NotSame(opened, again);
+    }
+
     [Fact]
     public void An_empty_album_shows_page_one_and_a_lost_thumbnail_leaves_no_stale_cell()
     {
@@ -173,7 +248,10 @@ public class AlbumTests
         FileManager.instance.OnGameResume();
         panel.GoToNextPage();
         Assert.Equal("Cant find icon for name Manilu_AlbumPicture_Thumb_1", album.Host.TakeErrors().Last());
-        Assert.Empty(AlbumWorld.Shown);
+        // Its page is gone with it: back on the only one, each cell showing its own picture.
+        Assert.Equal("1", panel.PageNumberViewr!.Text);
+        Assert.Equal(["7", "6", "5", "4", "3", "2"], AlbumWorld.Shown.Select(i => i.PictureName));
+        Assert.All(AlbumWorld.Shown, i => Assert.Same(panel.Pages[0].Single(c => c.name == i.PictureName).thumbSprite, i.Picture!.Sprite));
     }
 
     [Fact]

@@ -24,6 +24,9 @@ public sealed class PictureItem : Component, IPointerClickHandler
 
     public void Init(Sprite? sprite, string name)
     {
+        // The full picture this cell opened is let go with it, or every picture opened in a long album
+        // would stay in memory until the album is left.
+        if (_pictureName.Length > 0 && name != _pictureName) FileManager.instance?.ForgetTexture(Constants.ALBUM_PICTURE_PREFIX + _pictureName);
         if (_image != null)
         {
             _image.Sprite = sprite;

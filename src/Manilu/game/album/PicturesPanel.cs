@@ -24,6 +24,7 @@ public sealed class PicturesPanel : Component
     private int _picturesPerPage;
     private int _currentPage;
     private Sprite? _pictureItemMaskSprite;
+    private bool _unlisted;
 
     // One picture: its place in the newest-first list and its time suffix.
     public sealed class PictureConfig
@@ -106,9 +107,14 @@ public sealed class PicturesPanel : Component
     private void OnThumbnailMade(string name)
     {
         if (!this) return;
+        Relist();
+        ShowPage(_currentPage);
+    }
+
+    private void Relist()
+    {
         ListConfigs();
         _currentPage = Math.Min(_currentPage, _pagesOfConfigs.Count - 1);
-        ShowPage(_currentPage);
     }
 
     public void ShowPage(int index)
@@ -119,7 +125,19 @@ public sealed class PicturesPanel : Component
                 + _pagesOfConfigs.Count.ToString(CultureInfo.InvariantCulture), this);
             return;
         }
+        _unlisted = false;
         CreatePictures(_pagesOfConfigs[index]);
+        // A thumbnail that failed is off the files list now: the pages close up over it rather than
+        // keep a hole, or a whole empty page when the file manager lists damaged files again at start.
+        while (_unlisted)
+        {
+            _unlisted = false;
+            var before = _pagesOfConfigs.Sum(p => p.Count);
+            Relist();
+            if (_pagesOfConfigs.Sum(p => p.Count) == before) break;
+            index = Math.Min(index, _pagesOfConfigs.Count - 1);
+            CreatePictures(_pagesOfConfigs[index]);
+        }
         if (_pageNumberViewr != null) _pageNumberViewr.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
     }
 
@@ -140,6 +158,7 @@ public sealed class PicturesPanel : Component
                 else
                 {
                     Log.Error("Cant find icon for name " + key, this);
+                    _unlisted = true;
                     // A damaged thumbnail was just taken off the list: it is made again from its picture.
                     if (FileManager.instance is { } again) AlbumPictures.MakeMissingThumbnails(again, OnThumbnailMade);
                     // A reused cell would keep the picture of another page.
