@@ -184,12 +184,15 @@ public sealed class FeedViewTests
     {
         using var cloud = StandInCloud.Start();
         using var host = BootWithFeed(cloud);
-        host.ExpectError("DownloadTexture: error[", "Failed to get texture!", "TextureComponent AssignTextureToImage Error info: textureUrl[");
+        string[] failures = ["DownloadTexture: error[", "Failed to get texture!", "TextureComponent AssignTextureToImage Error info: textureUrl["];
+        host.ExpectError(failures);
         var view = Open(host, 4);
         var post = view.FeedItems.First(p => p.RoundFeedTexture is not null);
         var pictures = new[] { post.CoverPhotoFeedTexture!, post.RoundFeedTexture! };
         Assert.True(host.StepUntil(() => pictures.All(p => p.TextureImage!.Sprite is not null), 300));
         foreach (var picture in pictures) picture.SetTexture(cloud.BaseAddress + "library/pictures/missing.png");
+        // The failed download comes back from the stand-in in its own time.
+        Assert.True(host.StepUntil(() => failures.All(f => host.Logged.Errors.Any(e => e.Contains(f, StringComparison.Ordinal))), 300));
         host.StepSeconds(1);
         foreach (var picture in pictures)
         {
