@@ -28,12 +28,13 @@ public sealed class StandInServerTests
         }).GetAwaiter().GetResult());
 
     [Theory]
-    [InlineData("registerDevice", null, "jwt=a.b.c", HttpStatusCode.Unauthorized, "BAD_API_KEY")]
-    [InlineData("registerDevice", "key", "jwt=a.b.c", HttpStatusCode.BadRequest, "BAD_TOKEN")]
-    [InlineData("registerDevice", "key", "jwt=x&other=y", HttpStatusCode.BadRequest, "NO_JWT")]
-    [InlineData("noSuchOperation", "key", "jwt=a.b.c", HttpStatusCode.NotFound, "UNKNOWN_OPERATION")]
+    // A wrong key says nothing about the identity: its body must not carry "401" or "403".
+    [InlineData("registerDevice", null, "jwt=a.b.c", HttpStatusCode.Unauthorized, "BAD_API_KEY", "0")]
+    [InlineData("registerDevice", "key", "jwt=a.b.c", HttpStatusCode.BadRequest, "BAD_TOKEN", "400")]
+    [InlineData("registerDevice", "key", "jwt=x&other=y", HttpStatusCode.BadRequest, "NO_JWT", "400")]
+    [InlineData("noSuchOperation", "key", "jwt=a.b.c", HttpStatusCode.NotFound, "UNKNOWN_OPERATION", "404")]
     public void Requests_without_the_key_a_single_token_or_a_known_operation_are_refused(string op, string? key, string form,
-        HttpStatusCode status, string message)
+        HttpStatusCode status, string message, string jsonStatus)
     {
         using var cloud = StandInCloud.Start();
         using var request = new HttpRequestMessage(HttpMethod.Post, cloud.BaseAddress + op)
@@ -44,7 +45,9 @@ public sealed class StandInServerTests
         using var response = s_http.Send(request);
 
         Assert.Equal(status, response.StatusCode);
-        Assert.Equal(message, (string)JsonNode.Parse(response.Content.ReadAsStream())!["message"]!);
+        var body = JsonNode.Parse(response.Content.ReadAsStream())!;
+        Assert.Equal(message, (string)body["message"]!);
+        Assert.Equal(jsonStatus, (string)body["status"]!);
     }
 
     [Fact]
