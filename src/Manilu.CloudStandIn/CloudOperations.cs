@@ -82,8 +82,12 @@ internal static class CloudOperations
         {
             // A stored catalogue that is not JSON is served as it is: the client must refuse it.
         }
-        var held = c.Payload["library_data"] is JsonObject data && data["date_modified"] is JsonValue d ? d.ToString() : "";
-        if (stamp.Length > 0 && held == stamp) return CloudReply.Success(message: "ALREADY_UP_TO_DATE");
+        var request = c.Payload["library_data"] as JsonObject;
+        var held = request?["date_modified"] is JsonValue d ? d.ToString() : "";
+        // A client whose language or country changed asks anew whatever it holds; answered "up to date",
+        // it would keep its old language and say so with every request.
+        var changed = request?["did_user_change_settings"] is JsonValue f && f.TryGetValue<bool>(out var flag) && flag;
+        if (stamp.Length > 0 && held == stamp && !changed) return CloudReply.Success(message: "ALREADY_UP_TO_DATE");
         return CloudReply.Success(new JsonObject { ["library_json"] = text });
     }
 

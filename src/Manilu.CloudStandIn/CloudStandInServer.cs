@@ -215,7 +215,9 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
         }
         else
         {
-            if (!StandInTokens.Verify(token, _options.PublicPassphrase)) return (CloudReply.Failure("BAD_SIGNATURE", 401), null);
+            // Signed with a passphrase the cloud cannot name: the client holds a device secret without its
+            // token, so it is the device identity that must go ("403"), or the client signs with it for good.
+            if (!StandInTokens.Verify(token, _options.PublicPassphrase)) return (CloudReply.Failure("BAD_SIGNATURE", 403, "403"), _options.PublicPassphrase);
             if (operation.NeedsDevice) return (CloudReply.Failure("NO_DEVICE", 403, "403"), _options.PublicPassphrase);
         }
         if (payload["access_token"] is JsonValue a && a.ToString() is { Length: > 0 } access && !_store.IsAccessToken(access))
@@ -229,8 +231,9 @@ public sealed partial class CloudStandInServer : IAsyncDisposable
     private static async Task WriteAsync(HttpContext ctx, CloudReply reply, string? secret, JsonObject? clientMessage = null)
     {
         var body = new JsonObject { ["result"] = reply.Ok ? "1" : "0" };
-        // Every reply says its status; only "401" and "403" mean something to the client.
-        body["status"] = reply.Status ?? reply.HttpStatus.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // Every reply says its status. "401" and "403" make the client drop its access or its device, so
+        // only a verdict on the identity says them: a refusal for another reason (a wrong API key) says "0".
+        body["status"] = reply.Status ?? (reply.HttpStatus is 401 or 403 ? "0" : reply.HttpStatus.ToString(System.Globalization.CultureInfo.InvariantCulture));
         body["message"] = reply.Message;
         if (reply.Plain is not null)
         {

@@ -62,7 +62,7 @@ internal static class DemoFeed
     }
 
     // The first page, or the page after "last_feed_id"; a client holding the current feed's publish
-    // time hears that it is up to date.
+    // time hears that it is up to date, unless its language changed.
     public static CloudReply Answer(CloudCall c)
     {
         JsonObject? feed = null;
@@ -80,7 +80,9 @@ internal static class DemoFeed
         var held = Whole(request?["publish_timestamp"]);
         var after = Whole(request?["last_feed_id"]);
         var published = Whole(feed["publish_timestamp"]) ?? 0;
-        if (after is null && held == published) return CloudReply.Success(message: "ALREADY_UP_TO_DATE");
+        // A changed language asks for the first page anew, as the catalogue's flag does.
+        var changed = request?["did_user_change_settings"] is JsonValue f && f.ToString() == "1";
+        if (after is null && held == published && !changed) return CloudReply.Success(message: "ALREADY_UP_TO_DATE");
 
         // A stored feed without a list is served as it is: the client must refuse it.
         if (feed["items"] is not JsonArray all) return CloudReply.Success((JsonObject)feed.DeepClone());

@@ -1,4 +1,5 @@
 using Engine;
+using Manilu.Tests.Platform;
 using MivoCore;
 using MivoCore.MivoCloud;
 using MivoCore.MivoGameMode;
@@ -106,6 +107,29 @@ public sealed class CloudFlowTests
         // So may a start-up reply still on its way (feature data, feed, library): signed for the old device, it fails the new one's check.
         string[] allowed = ["403", "UNKNOWN_DEVICE", "Signature verification failed", "result[Error]"];
         Assert.All(host.TakeErrors(), e => Assert.True(allowed.Any(a => e.Contains(a, StringComparison.Ordinal)), e));
+    }
+
+    // A passphrase left without its token (a key write that half failed) signs the registration with a
+    // secret the cloud never gave out: the device identity is what is wrong, so the answer says 403.
+    [Fact]
+    public void A_passphrase_left_without_its_token_is_dropped_on_the_registration_answer_and_the_device_registers()
+    {
+        using var cloud = StandInCloud.Start();
+        using var log = new LogCapture();
+        var host = BootHarness.NewHost();
+        using (host)
+        {
+            MivoCloudSettings.Current = cloud.Settings();
+            KeychainManager.SetString(User.Keys.JWT_PASSPHRASE, "left-over-passphrase");
+            host.ExpectError("error[HTTP/1.1 403 Forbidden]", "RegisterDeviceResponse: op[registerDevice] message[BAD_SIGNATURE] result[Error]");
+            host.Boot();
+            Assert.True(host.StepUntil(() => User.CanUseCloud, 600), "the device never registered");
+
+            Assert.Equal(["registerDevice", "registerDevice", "clientState"], cloud.Ops().Take(3));
+            Assert.Contains("Reseting device.", log.Traces);
+            Assert.NotEqual("left-over-passphrase", User.GetJwtPassphrase());
+            Assert.Equal(1, cloud.DeviceCount());
+        }
     }
 
     [Fact]

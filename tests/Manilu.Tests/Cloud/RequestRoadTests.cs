@@ -95,6 +95,37 @@ public sealed class RequestRoadTests
         }
     }
 
+    // The production address of "registerDevice" ends in cloud/v2/prod/registerDevice; LocalHost has no key.
+    [Theory]
+    [InlineData(EnvType.Dev, "https://cloud.test/cloud/v2/dev/registerDevice", "dev-key")]
+    [InlineData(EnvType.Prod, "https://cloud.test/cloud/v2/prod/registerDevice", "prod-key")]
+    [InlineData(EnvType.Staging, "https://cloud.test/cloud/v2/staging/registerDevice", "staging-key")]
+    [InlineData(EnvType.LocalHost, Site + "registerDevice", null)]
+    public void Each_environment_posts_to_its_own_path_with_its_own_key(EnvType env, string address, string? key)
+    {
+        var (host, transport) = BootWithCapture();
+        using (host)
+        {
+            transport.Respond("https://cloud.test/", 200, "{\"result\":\"0\",\"status\":\"200\",\"message\":\"NO\"}");
+            MivoCloudSettings.Current = MivoCloudSettings.Current with
+            {
+                cloudHost = "https://cloud.test/",
+                localHostApiKey = "",
+                devApiKey = "dev-key",
+                prodApiKey = "prod-key",
+                stagingApiKey = "staging-key",
+            };
+            MivoCloudManager.Instance!.Env = env;
+            Send(host, "registerDevice", []);
+
+            var request = transport.Requests.Last(r => r.Uri.OriginalString.EndsWith("/registerDevice", StringComparison.Ordinal));
+            Assert.Equal(address, request.Uri.OriginalString);
+            if (key is null) Assert.False(request.Headers.ContainsKey("x-api-key"));
+            else Assert.Equal(key, request.Headers["x-api-key"]);
+            Assert.Equal(key is null, host.TakeErrors().Contains("No case found for LocalHost"));
+        }
+    }
+
     [Theory]
     [InlineData("../secret")]
     [InlineData("op?x=1")]

@@ -1,10 +1,12 @@
 using System.Net;
 using System.Text.Json.Nodes;
+using Engine;
 using Manilu.CloudStandIn;
+using MivoCore.MivoCloud;
 
 namespace Manilu.Tests.Cloud;
 
-// The stand-in's own guards, spoken to without the game client.
+// The stand-in's own guards and answers, spoken to over HTTP or through the client's request road.
 public sealed class StandInServerTests
 {
     private static readonly HttpClient s_http = new() { Timeout = TimeSpan.FromSeconds(10) };
@@ -28,12 +30,13 @@ public sealed class StandInServerTests
         }).GetAwaiter().GetResult());
 
     [Theory]
-    [InlineData("registerDevice", null, "jwt=a.b.c", HttpStatusCode.Unauthorized, "BAD_API_KEY")]
-    [InlineData("registerDevice", "key", "jwt=a.b.c", HttpStatusCode.BadRequest, "BAD_TOKEN")]
-    [InlineData("registerDevice", "key", "jwt=x&other=y", HttpStatusCode.BadRequest, "NO_JWT")]
-    [InlineData("noSuchOperation", "key", "jwt=a.b.c", HttpStatusCode.NotFound, "UNKNOWN_OPERATION")]
+    // A wrong key says nothing about the identity: its body must not carry "401" or "403".
+    [InlineData("registerDevice", null, "jwt=a.b.c", HttpStatusCode.Unauthorized, "BAD_API_KEY", "0")]
+    [InlineData("registerDevice", "key", "jwt=a.b.c", HttpStatusCode.BadRequest, "BAD_TOKEN", "400")]
+    [InlineData("registerDevice", "key", "jwt=x&other=y", HttpStatusCode.BadRequest, "NO_JWT", "400")]
+    [InlineData("noSuchOperation", "key", "jwt=a.b.c", HttpStatusCode.NotFound, "UNKNOWN_OPERATION", "404")]
     public void Requests_without_the_key_a_single_token_or_a_known_operation_are_refused(string op, string? key, string form,
-        HttpStatusCode status, string message)
+        HttpStatusCode status, string message, string jsonStatus)
     {
         using var cloud = StandInCloud.Start();
         using var request = new HttpRequestMessage(HttpMethod.Post, cloud.BaseAddress + op)
@@ -44,7 +47,58 @@ public sealed class StandInServerTests
         using var response = s_http.Send(request);
 
         Assert.Equal(status, response.StatusCode);
-        Assert.Equal(message, (string)JsonNode.Parse(response.Content.ReadAsStream())!["message"]!);
+        var body = JsonNode.Parse(response.Content.ReadAsStream())!;
+        Assert.Equal(message, (string)body["message"]!);
+        Assert.Equal(jsonStatus, (string)body["status"]!);
+    }
+
+    private static Response Send(HeadlessHost host, string op, Dictionary<string, object?> body)
+    {
+        string? reply = null;
+        MivoCloudManager.Instance!.SendOperation(op, body, r => reply = r, true);
+        Assert.True(host.StepUntil(() => reply is not null));
+        return new Response(reply);
+    }
+
+    // What the client holds is current: "up to date", unless the client says its language or country changed.
+    [Theory]
+    [InlineData("getLibrary")]
+    [InlineData("feed")]
+    public void A_changed_language_gets_the_whole_answer_though_the_client_holds_the_current_one(string op)
+    {
+        using var cloud = StandInCloud.Start();
+        using var host = cloud.Boot();
+        Assert.True(host.StepUntil(() => MivoCore.MivoCloud.User.CanUseCloud, 600));
+        var library = op == "getLibrary";
+        Dictionary<string, object?> Body(string? held, bool changed)
+        {
+            var inner = new Dictionary<string, object?>();
+            if (changed) inner["did_user_change_settings"] = library ? true : "1";
+            if (!library)
+            {
+                inner["language_code"] = "de";
+                inner["feed_version"] = 1;
+                if (held is not null) inner["publish_timestamp"] = long.Parse(held, System.Globalization.CultureInfo.InvariantCulture);
+            }
+            else if (held is not null)
+            {
+                inner["date_modified"] = held;
+            }
+            return new() { [library ? "library_data" : "feed_data"] = inner };
+        }
+
+        var first = Send(host, op, Body(null, false));
+        Assert.True(first.IsResultOk());
+        var held = library
+            ? (string)JsonNode.Parse(first.GetStringFromJWTData("library_json", true))!["dateModified"]!
+            : first.GetStringFromJWTData("publish_timestamp", true);
+
+        var same = Send(host, op, Body(held, false));
+        Assert.Equal("ALREADY_UP_TO_DATE", same.message);
+        var changed = Send(host, op, Body(held, true));
+        Assert.True(changed.IsResultOk());
+        Assert.NotEqual("ALREADY_UP_TO_DATE", changed.message);
+        Assert.NotEmpty(changed.jwtData!);
     }
 
     [Fact]

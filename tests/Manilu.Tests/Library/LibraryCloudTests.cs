@@ -51,8 +51,9 @@ public sealed class LibraryCloudTests
             Assert.Contains(RemoteAssetsManager.Instance!.GetTextureNameForUrl(catalogue.GetGame(103)!.regularUrl), required);
         }
 
-        // Next start: the language changed since; the server has nothing newer.
+        // Next start: the language changed since; a cloud that still says "up to date" changes nothing.
         StoredSettings.SetString(LibraryDataManager.GetKey(LibraryDataManager.Keys.LAST_LANGUAGE_REQUEST), "xx");
+        cloud.Script("getLibrary", new { body = "{\"result\":\"1\",\"status\":\"200\",\"message\":\"ALREADY_UP_TO_DATE\"}" });
         var storedBefore = "";
         using (var host = cloud.Boot(dataRoot: data.Path))
         {

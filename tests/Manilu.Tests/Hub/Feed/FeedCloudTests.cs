@@ -98,6 +98,8 @@ public sealed class FeedCloudTests
             publish = Feed.CurrentFeedData!.publishTimestamp;
             StoredSettings.SetString(FeedDataManager.Keys.LAST_LANGUAGE_REQUEST, "xx");
         }
+        // A cloud that says "up to date" to the changed language.
+        cloud.Script("feed", new { body = "{\"result\":\"1\",\"status\":\"200\",\"message\":\"ALREADY_UP_TO_DATE\"}" });
         using (var host = cloud.Boot(dataRoot: data.Path))
         {
             Assert.Equal(4, Feed.CurrentFeedData!.items.Count);
