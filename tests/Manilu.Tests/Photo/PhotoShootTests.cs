@@ -4,6 +4,7 @@ using Engine;
 using Engine.Graphics;
 using Engine.UI;
 using FullHandView;
+using HandDecoration;
 using Manilu.Tests.FullHand;
 using MivoCore;
 using NewSnapshot;
@@ -13,7 +14,7 @@ namespace Manilu.Tests.Photo;
 public class PhotoShootTests
 {
     // The whole-hand view reopened by a finished decoration, run until the child can pick a pose.
-    internal static HandScene ToPoses(int width = 1024, int height = 768)
+    internal static HandScene ToPoses(int width = 1024, int height = 768, Action<HandScene>? decorate = null)
     {
         var scene = new HandScene(painted: [0, 2], width: width, height: height);
         foreach (var manager in new[] { "FileManager", "SettingsManager", "BackgroundMusic", "LocalizationManager", "SoundManager" }) Templates.Instantiate(ManagerTemplates.PathOf(manager));
@@ -21,6 +22,7 @@ public class PhotoShootTests
         SceneManager.AddToBuild(Constants.ScenesNames.Home, _ => Canvas.Create("Canvas"));
         scene.Host.Step();
         scene.ToDecoration();
+        decorate?.Invoke(scene);
         HandScene.Decoration.FinishHand();
         Assert.True(scene.Host.StepUntil(() => FullHandViewManager.Instance?.SelectHandPosePanel is { ActiveSelf: true }, 600), "the poses never came");
         return scene;
@@ -112,6 +114,38 @@ public class PhotoShootTests
         Assert.InRange((corners[1].Y - corners[0].Y) / height, 0.38f, 0.42f);
         Assert.InRange(corners[0].X, 0f, width);
         Assert.InRange(corners[2].X, 0f, width);
+    }
+
+    // A bracelet sits on the wrist, half on the forearm below the hand's picture: the whole hand then
+    // stands on the bracelet's lower edge, so the photo of the whole screen shows all of it.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 1920)]
+    public void A_bracelet_on_the_wrist_is_whole_in_the_picture_of_the_whole_hand(int width, int height)
+    {
+        HandDecorationDragInsideAreaItem? bracelet = null;
+        using var scene = ToPoses(width, height, s =>
+        {
+            s.SwitchKind(HandDecoration.GameType.Bracelets);
+            s.Host.StepSeconds(0.5);
+            var corners = new Vector3[4];
+            HandScene.Hand.MyImage!.RectTransform.GetWorldCorners(corners);
+            var wrist = new Vector2((corners[0].X + corners[3].X) / 2, corners[0].Y);
+            s.DragOut(HandScene.Thumb(), HandScene.PointerFor(wrist));
+            s.Host.Step(2);
+            bracelet = Assert.Single(HandScene.Placed());
+        });
+        var hand = HandScene.Hand;
+        hand.SetHandPose(0);
+        scene.Host.Step();
+
+        var corners = new Vector3[4];
+        ((RectTransform)bracelet!.Transform).GetWorldCorners(corners);
+        Assert.True(bracelet.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0f, corners.Min(c => c.Y), 1);
+        // The hand rose only by the part of the bracelet below the picture.
+        hand.MyImage!.RectTransform.GetWorldCorners(corners);
+        Assert.InRange(corners[0].Y, 1f, (corners[1].Y - corners[0].Y) * 0.25f);
     }
 
     // Held upright the pose arrows reach close to the screen's sides; the picture's next button was

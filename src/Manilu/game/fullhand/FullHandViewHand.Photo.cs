@@ -60,16 +60,31 @@ public partial class FullHandViewHand
         var p = Transform.LocalPosition;
         _handPositionForNormalPictureFrame = new Vector2(p.X, p.Y);
         _framedForHeight = PoseAreaHeight();
-        var y0 = 0f;
-        if (_image is not null && SceneObject.Parent is { } holder)
-        {
-            Span<Vector3> corners = stackalloc Vector3[4];
-            _image.RectTransform.GetWorldCorners(corners);
-            y0 = holder.Transform.InverseTransformPoint(new Vector2(corners[0].X, corners[0].Y)).Y;
-        }
-        _handPositionForFullHandPicture = _handPositionForNormalPictureFrame + new Vector2(0, -y0);
+        _handPositionForFullHandPicture = _handPositionForNormalPictureFrame + new Vector2(0, -LowestEdge());
         _fullHandPictureScale = FullHandScaleFor(Screen.Width, Screen.Height);
         SetHandPose(1);
+    }
+
+    // The whole hand stands on its lowest edge, in the holder's space: the picture's bottom edge, or a
+    // decoration's below it. A bracelet goes on the wrist, where the forearm hangs below the picture, and
+    // standing the picture itself on the screen's edge cut the bracelet off the photo.
+    private float LowestEdge()
+    {
+        if (SceneObject.Parent is not { } holder) return 0f;
+        var lowest = float.PositiveInfinity;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        if (_image is not null)
+        {
+            _image.RectTransform.GetWorldCorners(corners);
+            lowest = holder.Transform.InverseTransformPoint(new Vector2(corners[0].X, corners[0].Y)).Y;
+        }
+        foreach (var decoration in SceneObject.GetComponentsInChildren<HandDecorationDragInsideAreaItem>())
+        {
+            if (!decoration.SceneObject.ActiveInHierarchy || decoration.Transform is not RectTransform rect) continue;
+            rect.GetWorldCorners(corners);
+            foreach (var corner in corners) lowest = MathF.Min(lowest, holder.Transform.InverseTransformPoint(new Vector2(corner.X, corner.Y)).Y);
+        }
+        return float.IsPositiveInfinity(lowest) ? 0f : lowest;
     }
 
     // The whole hand takes the same share of the screen's height in either orientation. The canvas
