@@ -49,9 +49,8 @@ public sealed class EventQueueManager
     // The global state as it still has to be stored; event files wait for it, since a next start
     // without it makes a new configGuid and never lists their folder again.
     private volatile string? _globalToSave;
-    // The kinds of file whose last write failed, the writer's own: a full or read-only disk fails every
-    // write alike, so a kind is logged when it starts failing and traced when it is written again.
-    private readonly HashSet<string> _failingWrites = new(StringComparer.Ordinal);
+    // The kinds of file whose last write failed.
+    private readonly FailureEpisodes _failingWrites = new();
 
     static EventQueueManager() => World.AddResetHook(static () => EventFileStored = null);
 
@@ -451,10 +450,10 @@ public sealed class EventQueueManager
     {
         if (TryWrite(path, content, durable, out var error))
         {
-            if (_failingWrites.Remove(kind)) MainThread.Post(() => Utils.SystemLog("Analytics: " + kind + " written again! path[" + path + "]"));
+            if (_failingWrites.Ended(kind)) MainThread.Post(() => Utils.SystemLog("Analytics: " + kind + " written again! path[" + path + "]"));
             return true;
         }
-        if (_failingWrites.Add(kind)) Report(failure(error!));
+        if (_failingWrites.Started(kind)) Report(failure(error!));
         return false;
     }
 

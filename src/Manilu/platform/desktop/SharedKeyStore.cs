@@ -12,10 +12,9 @@ public sealed class SharedKeyStore
     public const string FILE_NAME = "SharedKeychain.json";
 
     private readonly string _folder;
-    // What fails now (the folder, the lock file, the writes): a full or read-only disk fails every call
-    // alike, so each is logged when it starts failing and traced when it works again. Calls come from
-    // the main thread and from the background check of a sibling's data.
-    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+    // What fails now (the folder, the lock file, the writes). Calls come from the main thread and from
+    // the background check of a sibling's data.
+    private readonly FailureEpisodes _failing = new();
 
     public SharedKeyStore(string folder)
     {
@@ -78,18 +77,12 @@ public sealed class SharedKeyStore
 
     private void Fails(string what, string message)
     {
-        lock (_failing)
-        {
-            if (_failing.Add(what)) Log.Error(message);
-        }
+        if (_failing.Started(what)) Log.Error(message);
     }
 
     private void Works(string what, string how)
     {
-        lock (_failing)
-        {
-            if (_failing.Remove(what)) Log.Trace("SharedKeychain: " + what + " " + how + " again! folder[" + _folder + "]");
-        }
+        if (_failing.Ended(what)) Log.Trace("SharedKeychain: " + what + " " + how + " again! folder[" + _folder + "]");
     }
 
     // `unusable`: no lock because the lock file cannot be had at all, rather than held elsewhere.
