@@ -19,8 +19,10 @@ public sealed class QueueWriteFailureTests
         for (var i = 0; i < count; i++) EventDataFactory.CreateGameEvent([marker, i.ToString(CultureInfo.InvariantCulture)]);
     }
 
+    // Writes still in flight from the start would land in the folder while it is deleted.
     private static string Block(string folder)
     {
+        AnalyticsWorld.Queue.FlushWrites(TimeSpan.FromSeconds(5));
         var path = folder.TrimEnd('/');
         Directory.Delete(path, recursive: true);
         File.WriteAllText(path, "");
