@@ -46,6 +46,8 @@ public sealed class ParentalGateDate : Component
     public static bool IsCoolingDown => s_coolDown.IsCooling;
 
     private bool _fitted;
+    private Vector3 _authoredScale;
+    private Vector3 _authoredPosition;
 
     protected override void Awake() => EnsureFitted();
 
@@ -54,9 +56,24 @@ public sealed class ParentalGateDate : Component
     {
         if (_fitted || _window == null) return;
         _fitted = true;
+        _authoredScale = _window.LocalScale;
+        _authoredPosition = _window.LocalPosition;
         FitToScreen(_window, Utils.GetScreenType());
         _startScale = _window.LocalScale;
         _startRotation = _window.LocalEulerAngles;
+    }
+
+    // The window changed shape while the gate shows: it is fitted as if made for the new screen. A
+    // running animation ends first, so that it cannot end on the old scale.
+    internal void Refit(ScreenType type)
+    {
+        if (!_fitted || _window == null) return;
+        Tweens.Cancel(_window, complete: true);
+        if (!SceneObject.ActiveSelf) return;
+        _window.LocalScale = _authoredScale;
+        _window.LocalPosition = _authoredPosition;
+        FitToScreen(_window, type);
+        _startScale = _window.LocalScale;
     }
 
     // The panel's scale on a 16:9 screen.

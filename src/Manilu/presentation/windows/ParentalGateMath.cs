@@ -32,6 +32,11 @@ public sealed class ParentalGateMath : Component
 
     protected override void Awake() => _windowWithCat?.Init();
 
+    internal void Refit()
+    {
+        if (SceneObject.ActiveSelf) _windowWithCat?.Refit();
+    }
+
     public void Init(Action? onRightAnswer, Action? onWrongAnswer = null) =>
         Init(onRightAnswer, onWrongAnswer, new Random());
 

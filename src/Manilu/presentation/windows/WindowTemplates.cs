@@ -79,14 +79,15 @@ public static class WindowTemplates
         var shade = root.SceneObject.AddComponent<Image>();
         shade.Color = s_dim;
         var message = root.SceneObject.AddComponent<Message>();
-        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 640));
+        // 900 wide, as the cat window: upright on a canvas 1024 wide the close button over its corner stays on screen.
+        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(900, 640));
         if (withLogo)
         {
             Image.Create("Logo", panel.SceneObject, Resources.Load<Sprite>(ART + "Logo"), raycastTarget: false)
                 .Place(Anchors.Top, new Vector2(0, 10), new Vector2(180, 180));
         }
-        message.title = Text("Title", panel.SceneObject, 64, new Vector2(0, -130), new Vector2(880, 90));
-        message.text = Text("Text", panel.SceneObject, 44, new Vector2(0, -290), new Vector2(880, 200));
+        message.title = Text("Title", panel.SceneObject, 64, new Vector2(0, -130), new Vector2(800, 90));
+        message.text = Text("Text", panel.SceneObject, 44, new Vector2(0, -290), new Vector2(800, 200));
         var cta = SlicedButton("CTAButton", panel.SceneObject).Place(Anchors.Bottom, new Vector2(0, 110), new Vector2(380, 130));
         message.buttonText = Text("ButtonText", cta.SceneObject, 52, Vector2.Zero, Vector2.Zero).Stretch(10);
         message.buttonText.Color = Color.White;
