@@ -97,6 +97,7 @@ public sealed class ParentalGateDate : Component
     public void Init(Action? onRightAnswer, Action? onWrongAnswer = null)
     {
         EnsureFitted();
+        EndEarlierRequest();
         EventDataFactory.CreateParentalGateOpened(ParentalGateType.Date);
         _onRightAnswer = onRightAnswer;
         _onWrongAnswer = onWrongAnswer;
@@ -106,6 +107,20 @@ public sealed class ParentalGateDate : Component
         // Built once for the window manager, which a language change leaves in place.
         foreach (var text in GetComponentsInChildren<LocalizedText>(true)) text.Refresh();
         SceneObject.SetActive(true);
+    }
+
+    // A request that finds the gate in use ends the earlier one first: an answer already given finishes
+    // at once, an unanswered one counts as closed. Left running, the earlier animation's end would run
+    // the newcomer's action without its own answer.
+    private void EndEarlierRequest()
+    {
+        if (_window != null) Tweens.Cancel(_window, complete: true);
+        if (!SceneObject.ActiveSelf) return;
+        EventDataFactory.CreateParentalGateClosed(ParentalGateType.Date);
+        var onWrong = _onWrongAnswer;
+        ClearCallbacks();
+        onWrong?.Invoke();
+        OnCloseAction?.Invoke(false);
     }
 
     public void OnTapNumber(int number)
