@@ -123,8 +123,12 @@ public static class WindowTemplates
     private static SceneObject BuildExitDialog(SceneObject? parent)
     {
         var root = RectTransform.CreateStretched(AndroidDialog.WINDOW_NAME, parent);
-        root.SceneObject.AddComponent<Image>().Color = s_dim;
         var window = root.SceneObject.AddComponent<ExitDialogWindow>();
+        // Cancelable as a platform dialog is: a tap beside the question answers no.
+        var shade = Image.Create("Shade", root.SceneObject, null, s_dim).Stretch();
+        var outside = shade.SceneObject.AddComponent<Button>();
+        outside.Transition = Transition.None;
+        outside.OnClick.AddListener(window.OnNo);
         var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 560));
         window.title = Text("Title", panel.SceneObject, 60, new Vector2(0, -100), new Vector2(880, 90));
         window.message = Text("Message", panel.SceneObject, 44, new Vector2(0, -240), new Vector2(880, 160));
