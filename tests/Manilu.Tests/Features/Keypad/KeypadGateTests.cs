@@ -112,6 +112,33 @@ public sealed class KeypadGateTests
         Assert.Equal(0, empty._currentLineIndex);
     }
 
+    // Its title and question read in the current language, right to left where it is written so.
+    [Theory]
+    [InlineData(MivoCore.SystemLanguage.English)]
+    [InlineData(MivoCore.SystemLanguage.Hebrew)]
+    [InlineData(MivoCore.SystemLanguage.Arabic)]
+    public void The_keypad_asks_in_the_current_language(MivoCore.SystemLanguage language)
+    {
+        using var world = new WindowWorld();
+        Templates.Instantiate(MivoCore.ManagerTemplates.PathOf("LocalizationManager"));
+        world.Host.Step();
+        var localization = MivoCore.LocalizationManager.instance!;
+        var entry = localization.supportedCountries.Entries.First(e => e.Value.supportedLanguages.Any(l => l.systemLanguage == language));
+        localization.SetLanguage(entry.Key, entry.Value.supportedLanguages.First(l => l.systemLanguage == language));
+        AddressablesParentalGateKeypadTemplate.Register();
+        var root = Templates.Instantiate(AddressablesParentalGateKeypadTemplate.PATH)!;
+        world.Host.Step();
+
+        string Shown(string name) => root.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Name == name).Text;
+        string Expected(string key)
+        {
+            var sentence = localization.GetLocalizedSentence(key).sentence;
+            return language == MivoCore.SystemLanguage.English ? sentence : new string([.. sentence.Reverse()]);
+        }
+        Assert.Equal(Expected("for_parents_title"), Shown("Title"));
+        Assert.Equal(Expected("parental_gate_date_title"), Shown("Question"));
+    }
+
     [Fact]
     public void Buttons_show_their_pressed_sprite_while_held_and_only_plain_buttons_raise_the_click()
     {
