@@ -45,6 +45,9 @@ public sealed class ParentalGateDate : Component
     // After three wrong years in a row digits are ignored for a while.
     public static bool IsCoolingDown => s_coolDown.IsCooling;
 
+    // Shared with the keypad gate of delivered views, so that switching between them gains nothing.
+    internal static GateCoolDown CoolDown => s_coolDown;
+
     private bool _fitted;
     private Vector3 _authoredScale;
     private Vector3 _authoredPosition;

@@ -72,6 +72,26 @@ public sealed class KeypadGateTests
         Assert.Equal(start, g.Keypad.Transform.LocalPosition);
     }
 
+    // Mashed digits stop paying off here as on the birth-year gate: the same misses in a row lock both.
+    [Fact]
+    public void Wrong_years_in_a_row_lock_the_keys_for_a_while_as_on_the_birth_year_gate()
+    {
+        using var g = new Gate();
+        for (var i = 0; i < 3; i++)
+        {
+            g.Type("2222");
+            g.World.Host.StepSeconds(AddressablesParentalGateKeypad.SHAKE_SECONDS * 2);
+        }
+        Assert.True(MivoCore.ParentalGateDate.IsCoolingDown);
+
+        g.Type("19");
+        Assert.Equal(["", "", "", ""], g.Slots);
+        g.World.Host.StepSeconds(MivoCore.GateCoolDown.FirstSeconds);
+        g.Type("1980");
+        Assert.Equal(1, g.Passes);
+        Assert.False(MivoCore.ParentalGateDate.IsCoolingDown);
+    }
+
     [Fact]
     public void Delete_takes_back_the_last_digit_and_stops_at_the_first_slot()
     {
