@@ -28,7 +28,8 @@ public static class AddressablesParentalGateKeypadTemplate
         var keypad = panel.SceneObject.AddComponent<AddressablesParentalGateKeypad>();
 
         Text(panel.SceneObject, "Title", "for_parents_title", 64, new Vector2(-360, -190), new Vector2(640, 100));
-        Text(panel.SceneObject, "Question", ParentalGateDate.TITLE_KEY, 42, new Vector2(-360, -290), new Vector2(640, 80));
+        var question = Text(panel.SceneObject, "Question", ParentalGateDate.TITLE_KEY, 42, new Vector2(-360, -290), new Vector2(640, 80));
+        GateWaitNotice.AddTo(question, static () => ParentalGateDate.IsCoolingDown);
         var slotSprite = Resources.Load<Sprite>(WindowTemplates.ART + "DigitSlot");
         for (var i = 0; i < SLOTS; i++)
         {
@@ -65,10 +66,10 @@ public static class AddressablesParentalGateKeypadTemplate
         Image.Create(name, panel, sprite).Place(Anchors.Top, new Vector2(240 + column * 170, -120 - row * 170), new Vector2(150, 150));
 
     // Localized like the birth-year gate's question, so right-to-left languages read it too.
-    private static void Text(SceneObject parent, string name, string key, int size, Vector2 position, Vector2 box)
+    private static Label Text(SceneObject parent, string name, string key, int size, Vector2 position, Vector2 box)
     {
         var label = Label.Create(name, parent, "", size, TextAnchor.MiddleCenter, raycastTarget: false).Place(Anchors.Top, position, box);
         label.Color = Ink;
-        WindowTexts.Localize(label, key);
+        return WindowTexts.Localize(label, key);
     }
 }

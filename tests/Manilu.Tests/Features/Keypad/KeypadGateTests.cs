@@ -86,6 +86,10 @@ public sealed class KeypadGateTests
 
         g.Type("19");
         Assert.Equal(["", "", "", ""], g.Slots);
+        // The question says to wait meanwhile.
+        var labels = g.Root.GetComponentsInChildren<Label>(true);
+        Assert.True(labels.Single(l => l.SceneObject.Name == "WaitNotice").SceneObject.ActiveSelf);
+        Assert.False(labels.Single(l => l.SceneObject.Name == "Question").SceneObject.ActiveSelf);
         g.World.Host.StepSeconds(MivoCore.GateCoolDown.FirstSeconds);
         g.Type("1980");
         Assert.Equal(1, g.Passes);
