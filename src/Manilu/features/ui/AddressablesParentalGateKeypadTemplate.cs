@@ -28,8 +28,9 @@ public static class AddressablesParentalGateKeypadTemplate
         var keypad = panel.SceneObject.AddComponent<AddressablesParentalGateKeypad>();
 
         Text(panel.SceneObject, "Title", "for_parents_title", 64, new Vector2(-360, -190), new Vector2(640, 100));
-        var question = Text(panel.SceneObject, "Question", ParentalGateDate.TITLE_KEY, 42, new Vector2(-360, -290), new Vector2(640, 80));
-        GateWaitNotice.AddTo(question, static () => ParentalGateDate.IsCoolingDown);
+        var (questionAt, questionBox) = (new Vector2(-360, -290), new Vector2(640, 80));
+        var question = Text(panel.SceneObject, "Question", ParentalGateDate.TITLE_KEY, 42, questionAt, questionBox);
+        GateWaitNotice.AddTo(question, questionAt, questionBox, static () => ParentalGateDate.IsCoolingDown);
         var slotSprite = Resources.Load<Sprite>(WindowTemplates.ART + "DigitSlot");
         for (var i = 0; i < SLOTS; i++)
         {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
@@ -19,18 +20,12 @@ internal sealed class GateWaitNotice : Component
         question?.SetActive(!locked);
     }
 
-    // A notice in the question's place, in its ink, shrunk to fit where a language needs it.
-    internal static void AddTo(Label question, Func<bool> isLocked)
+    // A notice in the question's place (the same top-anchored box), in its ink, shrunk to fit where a
+    // language needs it.
+    internal static void AddTo(Label question, Vector2 position, Vector2 box, Func<bool> isLocked)
     {
         var panel = question.SceneObject.Parent!;
-        var label = Label.Create("WaitNotice", panel, "", question.FontSize, question.Alignment, raycastTarget: false);
-        var from = question.RectTransform;
-        var to = label.RectTransform;
-        to.AnchorMin = from.AnchorMin;
-        to.AnchorMax = from.AnchorMax;
-        to.Pivot = from.Pivot;
-        to.SizeDelta = from.SizeDelta;
-        to.AnchoredPosition = from.AnchoredPosition;
+        var label = Label.Create("WaitNotice", panel, "", question.FontSize, question.Alignment, raycastTarget: false).Place(Anchors.Top, position, box);
         label.Color = question.Color;
         label.ResizeTextForBestFit = true;
         label.ResizeTextMinSize = question.FontSize / 2;

@@ -155,8 +155,9 @@ public static class WindowTemplates
         // window canvas's short side and its close button hangs off the screen; a 16:9 screen's size keeps it on.
         panel.RectTransform.LocalScale = new Vector3(ParentalGateDate.WIDE_SCALE, ParentalGateDate.WIDE_SCALE, ParentalGateDate.WIDE_SCALE);
         gate._window = panel.Transform;
-        var question = WindowTexts.Localize(Text("Question", panel.SceneObject, 50, new Vector2(0, -80), new Vector2(900, 80)), ParentalGateDate.TITLE_KEY);
-        GateWaitNotice.AddTo(question, static () => ParentalGateDate.IsCoolingDown);
+        var (questionAt, questionBox) = (new Vector2(0, -80), new Vector2(900, 80));
+        var question = WindowTexts.Localize(Text("Question", panel.SceneObject, 50, questionAt, questionBox), ParentalGateDate.TITLE_KEY);
+        GateWaitNotice.AddTo(question, questionAt, questionBox, static () => ParentalGateDate.IsCoolingDown);
         var slots = new Label[4];
         for (var i = 0; i < slots.Length; i++)
         {
@@ -192,8 +193,9 @@ public static class WindowTemplates
         // button hanging over its corner stays on screen.
         var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(900, 620));
         catWindow._window = panel.RectTransform;
-        gate.drill = Text("Drill", panel.SceneObject, 90, new Vector2(0, -150), new Vector2(800, 140));
-        GateWaitNotice.AddTo(gate.drill, static () => ParentalGateMath.IsCoolingDown);
+        var (drillAt, drillBox) = (new Vector2(0, -150), new Vector2(800, 140));
+        gate.drill = Text("Drill", panel.SceneObject, 90, drillAt, drillBox);
+        GateWaitNotice.AddTo(gate.drill, drillAt, drillBox, static () => ParentalGateMath.IsCoolingDown);
         var answers = new Label[3];
         for (var i = 0; i < answers.Length; i++)
         {
