@@ -40,7 +40,8 @@ public sealed class AddressablesParentalGateKeypad : Component
 
     public void OnKeypadNumberButtonClick(int number)
     {
-        if (_currentLineIndex >= _lines.Count) return;
+        // Wrong years in a row lock the keys for a while, as on the birth-year gate, so mashing stops paying off.
+        if (_currentLineIndex >= _lines.Count || ParentalGateDate.CoolDown.IsCooling) return;
         if (_lines[_currentLineIndex] is { } slot) slot.Text = number.ToString(CultureInfo.InvariantCulture);
         _currentLineIndex++;
         if (_currentLineIndex == _lines.Count) OnKeypadNumbersFull();
@@ -57,6 +58,8 @@ public sealed class AddressablesParentalGateKeypad : Component
     {
         var typed = string.Concat(_lines.Select(l => l != null ? l.Text : ""));
         var passed = int.TryParse(typed, NumberStyles.None, CultureInfo.InvariantCulture, out var year) && IsAdultYear(year);
+        if (passed) ParentalGateDate.CoolDown.Pass();
+        else ParentalGateDate.CoolDown.Miss();
         EventDataFactory.CreateUserInteraction(["Parental_Gate", passed ? "Passed" : "Failed"]);
         ResetKeypad(!passed);
         if (passed) _onDateValidEvent.Invoke();

@@ -27,8 +27,10 @@ public static class AddressablesParentalGateKeypadTemplate
         var panel = WindowTemplates.Panel("Panel", canvas.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1440, 780));
         var keypad = panel.SceneObject.AddComponent<AddressablesParentalGateKeypad>();
 
-        Text(panel.SceneObject, "Title", "Grown-ups only", 64, new Vector2(-360, -190), new Vector2(640, 100));
-        Text(panel.SceneObject, "Question", "Type your year of birth", 42, new Vector2(-360, -290), new Vector2(640, 80));
+        Text(panel.SceneObject, "Title", "for_parents_title", 64, new Vector2(-360, -190), new Vector2(640, 100));
+        var (questionAt, questionBox) = (new Vector2(-360, -290), new Vector2(640, 80));
+        var question = Text(panel.SceneObject, "Question", ParentalGateDate.TITLE_KEY, 42, questionAt, questionBox);
+        GateWaitNotice.AddTo(question, questionAt, questionBox, static () => ParentalGateDate.IsCoolingDown);
         var slotSprite = Resources.Load<Sprite>(WindowTemplates.ART + "DigitSlot");
         for (var i = 0; i < SLOTS; i++)
         {
@@ -64,9 +66,11 @@ public static class AddressablesParentalGateKeypadTemplate
     private static Image Key(SceneObject panel, string name, int column, int row, Sprite? sprite) =>
         Image.Create(name, panel, sprite).Place(Anchors.Top, new Vector2(240 + column * 170, -120 - row * 170), new Vector2(150, 150));
 
-    private static void Text(SceneObject parent, string name, string text, int size, Vector2 position, Vector2 box)
+    // Localized like the birth-year gate's question, so right-to-left languages read it too.
+    private static Label Text(SceneObject parent, string name, string key, int size, Vector2 position, Vector2 box)
     {
-        var label = Label.Create(name, parent, text, size, TextAnchor.MiddleCenter, raycastTarget: false).Place(Anchors.Top, position, box);
+        var label = Label.Create(name, parent, "", size, TextAnchor.MiddleCenter, raycastTarget: false).Place(Anchors.Top, position, box);
         label.Color = Ink;
+        return WindowTexts.Localize(label, key);
     }
 }

@@ -9,6 +9,7 @@ internal sealed class GateCoolDown(int freeMisses)
 {
     public const double FirstSeconds = 10;
     public const double MaxSeconds = 120;
+    public const string WAIT_KEY = "parental_gate_wait";
 
     private int _misses;
     private double _until = double.NegativeInfinity;

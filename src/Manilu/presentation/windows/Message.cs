@@ -35,7 +35,7 @@ public sealed class Message : Window
 
     // Server messages arrive as plain text in reading order; right-to-left ones pass the converter, as
     // localized texts do, so they read in order with joined letters. Others are shown as sent.
-    private static void Show(Label? label, string value)
+    internal static void Show(Label? label, string value)
     {
         if (label == null) return;
         label.Text = RTLUtils.HasRTLLetters(value) ? RTLUtils.GetRTLText(value, new RTLUtils.RTLData { align = true }, label) : value;

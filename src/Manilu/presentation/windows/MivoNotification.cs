@@ -25,10 +25,8 @@ public sealed class MivoNotification : Component
         if (window != null) startScale = window.Transform.LocalScale;
     }
 
-    public void SetText(string text)
-    {
-        if (massage != null) massage.Text = text;
-    }
+    // Plain text in reading order, as a message's.
+    public void SetText(string text) => Message.Show(massage, text);
 
     protected override void OnEnable()
     {

@@ -45,7 +45,12 @@ public sealed class ParentalGateDate : Component
     // After three wrong years in a row digits are ignored for a while.
     public static bool IsCoolingDown => s_coolDown.IsCooling;
 
+    // Shared with the keypad gate of delivered views, so that switching between them gains nothing.
+    internal static GateCoolDown CoolDown => s_coolDown;
+
     private bool _fitted;
+    private Vector3 _authoredScale;
+    private Vector3 _authoredPosition;
 
     protected override void Awake() => EnsureFitted();
 
@@ -54,9 +59,24 @@ public sealed class ParentalGateDate : Component
     {
         if (_fitted || _window == null) return;
         _fitted = true;
+        _authoredScale = _window.LocalScale;
+        _authoredPosition = _window.LocalPosition;
         FitToScreen(_window, Utils.GetScreenType());
         _startScale = _window.LocalScale;
         _startRotation = _window.LocalEulerAngles;
+    }
+
+    // The window changed shape while the gate shows: it is fitted as if made for the new screen. A
+    // running animation ends first, so that it cannot end on the old scale.
+    internal void Refit(ScreenType type)
+    {
+        if (!_fitted || _window == null) return;
+        Tweens.Cancel(_window, complete: true);
+        if (!SceneObject.ActiveSelf) return;
+        _window.LocalScale = _authoredScale;
+        _window.LocalPosition = _authoredPosition;
+        FitToScreen(_window, type);
+        _startScale = _window.LocalScale;
     }
 
     // The panel's scale on a 16:9 screen.
@@ -80,6 +100,7 @@ public sealed class ParentalGateDate : Component
     public void Init(Action? onRightAnswer, Action? onWrongAnswer = null)
     {
         EnsureFitted();
+        EndEarlierRequest();
         EventDataFactory.CreateParentalGateOpened(ParentalGateType.Date);
         _onRightAnswer = onRightAnswer;
         _onWrongAnswer = onWrongAnswer;
@@ -89,6 +110,20 @@ public sealed class ParentalGateDate : Component
         // Built once for the window manager, which a language change leaves in place.
         foreach (var text in GetComponentsInChildren<LocalizedText>(true)) text.Refresh();
         SceneObject.SetActive(true);
+    }
+
+    // A request that finds the gate in use ends the earlier one first: an answer already given finishes
+    // at once, an unanswered one counts as closed. Left running, the earlier animation's end would run
+    // the newcomer's action without its own answer.
+    private void EndEarlierRequest()
+    {
+        if (_window != null) Tweens.Cancel(_window, complete: true);
+        if (!SceneObject.ActiveSelf) return;
+        EventDataFactory.CreateParentalGateClosed(ParentalGateType.Date);
+        var onWrong = _onWrongAnswer;
+        ClearCallbacks();
+        onWrong?.Invoke();
+        OnCloseAction?.Invoke(false);
     }
 
     public void OnTapNumber(int number)

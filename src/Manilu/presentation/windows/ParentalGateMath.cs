@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Tweening;
 using Engine.UI;
 using MivoCore.Analytics;
 
@@ -32,11 +33,17 @@ public sealed class ParentalGateMath : Component
 
     protected override void Awake() => _windowWithCat?.Init();
 
+    internal void Refit()
+    {
+        if (SceneObject.ActiveSelf) _windowWithCat?.Refit();
+    }
+
     public void Init(Action? onRightAnswer, Action? onWrongAnswer = null) =>
         Init(onRightAnswer, onWrongAnswer, new Random());
 
     public void Init(Action? onRightAnswer, Action? onWrongAnswer, Random random)
     {
+        EndEarlierRequest();
         _onRightAnswer = onRightAnswer;
         _onWrongAnswer = onWrongAnswer;
         _correctAnswerIndex = random.Next(0, 3);
@@ -60,6 +67,16 @@ public sealed class ParentalGateMath : Component
         EventDataFactory.CreateParentalGateOpened(ParentalGateType.Math);
         SceneObject.SetActive(true);
         _windowWithCat?.PlayOpenAnimation();
+    }
+
+    // A request that finds the gate in use ends the earlier one first, as the date gate does: an answer
+    // already given finishes at once, an unanswered one counts as closed.
+    private void EndEarlierRequest()
+    {
+        if (_windowWithCat?._window is { } panel) Tweens.Cancel(panel, complete: true);
+        if (!SceneObject.ActiveSelf) return;
+        EventDataFactory.CreateParentalGateClosed(ParentalGateType.Math);
+        TakeCallback(false)?.Invoke();
     }
 
     // An answer by button index; -1 (the back key) counts as wrong.

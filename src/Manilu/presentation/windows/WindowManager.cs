@@ -41,6 +41,7 @@ public sealed class WindowManager : PersistentManager<WindowManager>
     private ParentalGateDate? _parentalGateDate;
     private ParentalGateMath? _parentalGateMath;
     private ScreenType _screenType;
+    private ScreenType _fittedScreenType;
 
     public Name_Back_Scene NameBackScene => _nameBackScene;
 
@@ -50,7 +51,7 @@ public sealed class WindowManager : PersistentManager<WindowManager>
 
     protected override void OnManagerAwake()
     {
-        _screenType = Utils.GetScreenType();
+        _screenType = _fittedScreenType = Utils.GetScreenType();
         FitCanvasScalerToScreen();
         GetParentalGateDate();
     }
@@ -236,7 +237,7 @@ public sealed class WindowManager : PersistentManager<WindowManager>
     {
         var current = Utils.GetScreenType();
         if (current == _screenType) return;
-        _screenType = current;
+        _screenType = _fittedScreenType = current;
         if (_parentalGateDate != null) _parentalGateDate.SceneObject.DestroyImmediate();
         if (_parentalGateMath != null) _parentalGateMath.SceneObject.DestroyImmediate();
         _parentalGateDate = null;
@@ -258,6 +259,19 @@ public sealed class WindowManager : PersistentManager<WindowManager>
         scaler.Enabled = true;
     }
 
+    // The desktop window may change shape while something shows: the canvas follows at once and an open
+    // gate is fitted again, so neither spills off the screen. Gates that are closed are made anew for
+    // the new screen when next asked for.
+    private void FollowScreenShape()
+    {
+        var type = Utils.GetScreenType();
+        if (type == _fittedScreenType) return;
+        _fittedScreenType = type;
+        FitCanvasScalerToScreen();
+        if (_parentalGateDate != null) _parentalGateDate.Refit(type);
+        if (_parentalGateMath != null) _parentalGateMath.Refit();
+    }
+
     private static bool IsLibrarySceneOpen => MivoCore.AF.Library.LibraryManager.IsSceneOpen;
 
     // Window and gate sounds stay audible on the framework channel while the hub's library is open.
@@ -270,6 +284,7 @@ public sealed class WindowManager : PersistentManager<WindowManager>
 
     protected override void Update()
     {
+        FollowScreenShape();
         if (!Input.GetKeyDown(Key.Escape)) return;
         if (ScreenLoader.instance != null && ScreenLoader.instance.IsLoadingScreen) return;
         if (!IsBackButtonEnable) return;

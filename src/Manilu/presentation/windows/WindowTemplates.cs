@@ -79,14 +79,15 @@ public static class WindowTemplates
         var shade = root.SceneObject.AddComponent<Image>();
         shade.Color = s_dim;
         var message = root.SceneObject.AddComponent<Message>();
-        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 640));
+        // 900 wide, as the cat window: upright on a canvas 1024 wide the close button over its corner stays on screen.
+        var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(900, 640));
         if (withLogo)
         {
             Image.Create("Logo", panel.SceneObject, Resources.Load<Sprite>(ART + "Logo"), raycastTarget: false)
                 .Place(Anchors.Top, new Vector2(0, 10), new Vector2(180, 180));
         }
-        message.title = Text("Title", panel.SceneObject, 64, new Vector2(0, -130), new Vector2(880, 90));
-        message.text = Text("Text", panel.SceneObject, 44, new Vector2(0, -290), new Vector2(880, 200));
+        message.title = Text("Title", panel.SceneObject, 64, new Vector2(0, -130), new Vector2(800, 90));
+        message.text = Text("Text", panel.SceneObject, 44, new Vector2(0, -290), new Vector2(800, 200));
         var cta = SlicedButton("CTAButton", panel.SceneObject).Place(Anchors.Bottom, new Vector2(0, 110), new Vector2(380, 130));
         message.buttonText = Text("ButtonText", cta.SceneObject, 52, Vector2.Zero, Vector2.Zero).Stretch(10);
         message.buttonText.Color = Color.White;
@@ -122,8 +123,12 @@ public static class WindowTemplates
     private static SceneObject BuildExitDialog(SceneObject? parent)
     {
         var root = RectTransform.CreateStretched(AndroidDialog.WINDOW_NAME, parent);
-        root.SceneObject.AddComponent<Image>().Color = s_dim;
         var window = root.SceneObject.AddComponent<ExitDialogWindow>();
+        // Cancelable as a platform dialog is: a tap beside the question answers no.
+        var shade = Image.Create("Shade", root.SceneObject, null, s_dim).Stretch();
+        var outside = shade.SceneObject.AddComponent<Button>();
+        outside.Transition = Transition.None;
+        outside.OnClick.AddListener(window.OnNo);
         var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(1000, 560));
         window.title = Text("Title", panel.SceneObject, 60, new Vector2(0, -100), new Vector2(880, 90));
         window.message = Text("Message", panel.SceneObject, 44, new Vector2(0, -240), new Vector2(880, 160));
@@ -150,7 +155,9 @@ public static class WindowTemplates
         // window canvas's short side and its close button hangs off the screen; a 16:9 screen's size keeps it on.
         panel.RectTransform.LocalScale = new Vector3(ParentalGateDate.WIDE_SCALE, ParentalGateDate.WIDE_SCALE, ParentalGateDate.WIDE_SCALE);
         gate._window = panel.Transform;
-        WindowTexts.Localize(Text("Question", panel.SceneObject, 50, new Vector2(0, -80), new Vector2(900, 80)), ParentalGateDate.TITLE_KEY);
+        var (questionAt, questionBox) = (new Vector2(0, -80), new Vector2(900, 80));
+        var question = WindowTexts.Localize(Text("Question", panel.SceneObject, 50, questionAt, questionBox), ParentalGateDate.TITLE_KEY);
+        GateWaitNotice.AddTo(question, questionAt, questionBox, static () => ParentalGateDate.IsCoolingDown);
         var slots = new Label[4];
         for (var i = 0; i < slots.Length; i++)
         {
@@ -186,7 +193,9 @@ public static class WindowTemplates
         // button hanging over its corner stays on screen.
         var panel = Panel("Panel", root.SceneObject).Place(Anchors.Center, Vector2.Zero, new Vector2(900, 620));
         catWindow._window = panel.RectTransform;
-        gate.drill = Text("Drill", panel.SceneObject, 90, new Vector2(0, -150), new Vector2(800, 140));
+        var (drillAt, drillBox) = (new Vector2(0, -150), new Vector2(800, 140));
+        gate.drill = Text("Drill", panel.SceneObject, 90, drillAt, drillBox);
+        GateWaitNotice.AddTo(gate.drill, drillAt, drillBox, static () => ParentalGateMath.IsCoolingDown);
         var answers = new Label[3];
         for (var i = 0; i < answers.Length; i++)
         {

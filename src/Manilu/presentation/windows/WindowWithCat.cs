@@ -16,6 +16,7 @@ public sealed class WindowWithCat : Component
     public bool _fitToScreen = true;
 
     private Vector3 _startScale = Vector3.One;
+    private (Vector3 Scale, Vector2 Position)? _authored;
 
     public bool IsTweenInProgress { get; private set; }
 
@@ -24,8 +25,21 @@ public sealed class WindowWithCat : Component
     public void Init()
     {
         if (_window == null) return;
+        _authored ??= (_window.LocalScale, _window.AnchoredPosition);
         if (_fitToScreen) FitToScreen(_window, Utils.GetScreenType());
         _startScale = _window.LocalScale;
+    }
+
+    // The window changed shape while this one shows: panel and cat are fitted for the new screen, as
+    // if made for it. A running animation ends first, so that it cannot end on the old scale.
+    public void Refit()
+    {
+        if (_window == null || _authored is not { } authored) return;
+        Tweens.Cancel(_window, complete: true);
+        _window.LocalScale = authored.Scale;
+        _window.AnchoredPosition = authored.Position;
+        Init();
+        if (_bottomCat != null && _bottomCat._fitToScreen) _bottomCat.FitToScreen();
     }
 
     private static void FitToScreen(RectTransform panel, ScreenType type)

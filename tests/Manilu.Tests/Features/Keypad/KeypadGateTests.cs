@@ -72,6 +72,30 @@ public sealed class KeypadGateTests
         Assert.Equal(start, g.Keypad.Transform.LocalPosition);
     }
 
+    // Mashed digits stop paying off here as on the birth-year gate: the same misses in a row lock both.
+    [Fact]
+    public void Wrong_years_in_a_row_lock_the_keys_for_a_while_as_on_the_birth_year_gate()
+    {
+        using var g = new Gate();
+        for (var i = 0; i < 3; i++)
+        {
+            g.Type("2222");
+            g.World.Host.StepSeconds(AddressablesParentalGateKeypad.SHAKE_SECONDS * 2);
+        }
+        Assert.True(MivoCore.ParentalGateDate.IsCoolingDown);
+
+        g.Type("19");
+        Assert.Equal(["", "", "", ""], g.Slots);
+        // The question says to wait meanwhile.
+        var labels = g.Root.GetComponentsInChildren<Label>(true);
+        Assert.True(labels.Single(l => l.SceneObject.Name == "WaitNotice").SceneObject.ActiveSelf);
+        Assert.False(labels.Single(l => l.SceneObject.Name == "Question").SceneObject.ActiveSelf);
+        g.World.Host.StepSeconds(MivoCore.GateCoolDown.FirstSeconds);
+        g.Type("1980");
+        Assert.Equal(1, g.Passes);
+        Assert.False(MivoCore.ParentalGateDate.IsCoolingDown);
+    }
+
     [Fact]
     public void Delete_takes_back_the_last_digit_and_stops_at_the_first_slot()
     {
@@ -110,6 +134,33 @@ public sealed class KeypadGateTests
         empty.OnKeypadNumberButtonClick(4);
         empty.OnKeypadDeleteButtonClick();
         Assert.Equal(0, empty._currentLineIndex);
+    }
+
+    // Its title and question read in the current language, right to left where it is written so.
+    [Theory]
+    [InlineData(MivoCore.SystemLanguage.English)]
+    [InlineData(MivoCore.SystemLanguage.Hebrew)]
+    [InlineData(MivoCore.SystemLanguage.Arabic)]
+    public void The_keypad_asks_in_the_current_language(MivoCore.SystemLanguage language)
+    {
+        using var world = new WindowWorld();
+        Templates.Instantiate(MivoCore.ManagerTemplates.PathOf("LocalizationManager"));
+        world.Host.Step();
+        var localization = MivoCore.LocalizationManager.instance!;
+        var entry = localization.supportedCountries.Entries.First(e => e.Value.supportedLanguages.Any(l => l.systemLanguage == language));
+        localization.SetLanguage(entry.Key, entry.Value.supportedLanguages.First(l => l.systemLanguage == language));
+        AddressablesParentalGateKeypadTemplate.Register();
+        var root = Templates.Instantiate(AddressablesParentalGateKeypadTemplate.PATH)!;
+        world.Host.Step();
+
+        string Shown(string name) => root.GetComponentsInChildren<Label>().Single(l => l.SceneObject.Name == name).Text;
+        string Expected(string key)
+        {
+            var sentence = localization.GetLocalizedSentence(key).sentence;
+            return language == MivoCore.SystemLanguage.English ? sentence : new string([.. sentence.Reverse()]);
+        }
+        Assert.Equal(Expected("for_parents_title"), Shown("Title"));
+        Assert.Equal(Expected("parental_gate_date_title"), Shown("Question"));
     }
 
     [Fact]

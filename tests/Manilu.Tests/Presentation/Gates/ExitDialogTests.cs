@@ -68,6 +68,21 @@ public sealed class ExitDialogTests
         Assert.Equal(rightToLeft, X(dialog.yesText!) > X(dialog.noText!));
     }
 
+    // Like the platform's cancelable dialog: a tap beside the question answers no, one on it does nothing.
+    [Fact]
+    public void A_tap_outside_the_question_closes_it_and_one_on_it_does_not()
+    {
+        using var world = AtHomeAskingToExit();
+        world.PressBack();
+        var panel = (Engine.UI.RectTransform)Dialog(world)!.SceneObject.Find("Panel")!.Transform;
+
+        world.Host.Tap(new System.Numerics.Vector2(panel.WorldBounds.Center.X, panel.WorldBounds.YMin + 30));
+        Assert.NotNull(Dialog(world));
+        world.Host.Tap(new System.Numerics.Vector2(20, 20));
+        Assert.Null(Dialog(world));
+        Assert.False(world.Host.HasQuit);
+    }
+
     [Fact]
     public void Yes_quits()
     {

@@ -82,6 +82,46 @@ public sealed class GateCoolDownTests
         Assert.False(ParentalGateMath.IsCoolingDown);
     }
 
+    // The keys that ignore a grown-up are not left silent: the question gives way to a notice to wait.
+    [Fact]
+    public void While_locked_each_gate_says_to_wait_in_its_question_s_place()
+    {
+        using var world = new WindowWorld();
+        static (Engine.UI.Label Question, Engine.UI.Label Notice) Labels(Component gate, string question)
+        {
+            var labels = gate.SceneObject.GetComponentsInChildren<Engine.UI.Label>(true);
+            return (labels.Single(l => l.SceneObject.Name == question), labels.Single(l => l.SceneObject.Name == "WaitNotice"));
+        }
+        world.Manager.OpenPerentalControlWithAction(null);
+        var date = world.Manager.GetParentalGateDate()!;
+        var (question, notice) = Labels(date, "Question");
+        for (var i = 0; i < 3; i++)
+        {
+            Type(date, "2222");
+            world.Host.StepSeconds(0.4);
+        }
+        Assert.True(notice.SceneObject.ActiveSelf);
+        Assert.False(question.SceneObject.ActiveSelf);
+        Assert.Equal(WindowTexts.Get(GateCoolDown.WAIT_KEY), notice.Text);
+        world.Host.StepSeconds(GateCoolDown.FirstSeconds);
+        Assert.False(notice.SceneObject.ActiveSelf);
+        Assert.True(question.SceneObject.ActiveSelf);
+        date.OnTapClose();
+        world.Host.StepSeconds(1);
+
+        var math = world.Manager.GetParentalGateMath()!;
+        (question, notice) = Labels(math, "Drill");
+        for (var i = 0; i < 3; i++)
+        {
+            world.Manager.OpenPerentalControlWithAction(null, null, useDate: false);
+            world.Host.StepSeconds(0.6);
+            if (i < 2) math.Hide((math.CorrectAnswerIndex + 1) % 3);
+            world.Host.StepSeconds(0.6);
+        }
+        Assert.True(notice.SceneObject.ActiveSelf);
+        Assert.False(question.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(-5)]
     [InlineData(10)]

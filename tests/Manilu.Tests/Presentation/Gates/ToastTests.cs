@@ -30,4 +30,15 @@ public sealed class ToastTests
         Assert.False(toast.SceneObject.ActiveSelf);
         Assert.Equal(new Vector3(0f, 0f, 1f), panel.LocalScale);
     }
+
+    // A right-to-left text reads in order, as a message's does; others show as given.
+    [Theory]
+    [InlineData("Wait a moment", "Wait a moment")]
+    [InlineData("\u05D7\u05DB\u05D4", "\u05D4\u05DB\u05D7")]
+    public void The_toast_shows_right_to_left_text_in_visual_order(string text, string shown)
+    {
+        using var world = new WindowWorld();
+        world.Manager.OpenNotification(text);
+        Assert.Equal(shown, world.Manager.notification!.massage!.Text);
+    }
 }
