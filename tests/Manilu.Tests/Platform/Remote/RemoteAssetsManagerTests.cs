@@ -87,6 +87,7 @@ public sealed class RemoteAssetsManagerTests : IDisposable
     [InlineData("never")]
     [InlineData("truncated")]
     [InlineData("undecodable")]
+    [InlineData("stalled")]
     public void A_failed_download_ends_in_failure_and_leaves_nothing_on_disk(string kind)
     {
         _server.Serve("/x.png", kind switch
@@ -94,6 +95,7 @@ public sealed class RemoteAssetsManagerTests : IDisposable
             "notfound" => new(404, "nope"u8.ToArray()),
             "never" => new(200, [], Never: true),
             "truncated" => new(200, FileManagerTests.Png(64, 64), CutAfter: 40),
+            "stalled" => new(200, FileManagerTests.Png(64, 64), StallAfter: 40),
             _ => new(200, "not a picture"u8.ToArray()),
         });
         var results = new List<ResultType>();
@@ -110,6 +112,20 @@ public sealed class RemoteAssetsManagerTests : IDisposable
         Assert.Equal(0, _assets.CurrentParallelDownloadsCount);
         Assert.DoesNotContain(GameFolderFiles(), f => f != "settings.json");
         Assert.StartsWith("DownloadTexture: ", Assert.Single(_host.TakeErrors()), StringComparison.Ordinal);
+    }
+
+    // A slow line: every piece comes well within the time-out, the whole picture only after it.
+    [Fact]
+    public void A_picture_that_keeps_coming_for_longer_than_the_time_out_is_saved_whole()
+    {
+        var png = FileManagerTests.Png(64, 64);
+        _server.Serve("/slow.png", new(200, png, Pieces: 8, PauseMs: 300));
+        var results = new List<ResultType>();
+        var name = _assets.DownloadTextureIfNeeded(Url("/slow.png"), results.Add, false);
+        Assert.True(_host.StepUntil(() => results.Count > 0, 6000));
+
+        Assert.Equal([ResultType.Success], results);
+        Assert.Equal(png, File.ReadAllBytes(Path.Combine(_files.GetFolderPath(), name + ".png")));
     }
 
     [Fact]
