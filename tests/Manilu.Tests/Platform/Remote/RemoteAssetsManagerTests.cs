@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Graphics;
 using Engine.Net;
 using Manilu.Tests.Platform.Files;
 using MivoCore;
@@ -126,6 +127,43 @@ public sealed class RemoteAssetsManagerTests : IDisposable
 
         Assert.Equal([ResultType.Success], results);
         Assert.Equal(png, File.ReadAllBytes(Path.Combine(_files.GetFolderPath(), name + ".png")));
+    }
+
+    private Texture2D? LoadShared(string name, bool async)
+    {
+        if (!async) return _files.TryLoadSharedTexture(name, out var texture) ? texture : null;
+        Texture2D? loaded = null;
+        var done = false;
+        _files.TryLoadSharedTextureAsync(name, t => (loaded, done) = (t, true));
+        Assert.True(_host.StepUntil(() => done));
+        return loaded;
+    }
+
+    // A stored copy damaged behind the game's back (replaced, cut short) counts as there when asked for;
+    // once it fails to load it must not be served again as it is.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_damaged_shared_copy_is_fetched_again_at_the_next_request(bool async)
+    {
+        var png = FileManagerTests.Png(5, 4);
+        _server.Serve("/cover.png", new(200, png));
+        var name = _assets.GetTextureNameForUrl(Url("/cover.png"));
+        var path = Path.Combine(_files.GetSharedFolderPath(), name + ".png");
+        Directory.CreateDirectory(_files.GetSharedFolderPath());
+        File.WriteAllBytes(path, png.AsSpan(0, png.Length / 2));
+        var results = new List<ResultType>();
+        _assets.DownloadTextureIfNeeded(Url("/cover.png"), results.Add, true);
+        Assert.Equal([ResultType.Success], results);
+        Assert.Null(LoadShared(name, async));
+        Assert.Single(_host.TakeErrors());
+
+        _assets.DownloadTextureIfNeeded(Url("/cover.png"), results.Add, true);
+        Assert.True(_host.StepUntil(() => results.Count == 2, 6000));
+        Assert.Equal(ResultType.Success, results[1]);
+        Assert.Equal(["/cover.png"], _server.Requested);
+        Assert.Equal(png, File.ReadAllBytes(path));
+        Assert.NotNull(LoadShared(name, async));
     }
 
     [Fact]
