@@ -1,7 +1,7 @@
 using Engine;
-using Engine.Graphics;
 using Engine.Net;
 using Manilu.Tests.Platform.Files;
+using Manilu.Tests.Presentation.Sound;
 using MivoCore;
 
 namespace Manilu.Tests.Platform.Remote;
@@ -129,41 +129,48 @@ public sealed class RemoteAssetsManagerTests : IDisposable
         Assert.Equal(png, File.ReadAllBytes(Path.Combine(_files.GetFolderPath(), name + ".png")));
     }
 
-    private Texture2D? LoadShared(string name, bool async)
+    // Loads the stored copy the way its users do; whether it gave a picture or a clip.
+    private bool Loads(string kind, string name)
     {
-        if (!async) return _files.TryLoadSharedTexture(name, out var texture) ? texture : null;
-        Texture2D? loaded = null;
+        if (kind == "picture") return _files.TryLoadSharedTexture(name, out _);
+        object? loaded = null;
         var done = false;
-        _files.TryLoadSharedTextureAsync(name, t => (loaded, done) = (t, true));
+        if (kind == "pictureAsync") _files.TryLoadSharedTextureAsync(name, t => (loaded, done) = (t, true));
+        else _files.TryLoadAudioClip(name, c => (loaded, done) = (c, true));
         Assert.True(_host.StepUntil(() => done));
-        return loaded;
+        return loaded is not null;
     }
 
     // A stored copy damaged behind the game's back (replaced, cut short) counts as there when asked for;
     // once it fails to load it must not be served again as it is.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_damaged_shared_copy_is_fetched_again_at_the_next_request(bool async)
+    [InlineData("picture")]
+    [InlineData("pictureAsync")]
+    [InlineData("clip")]
+    public void A_damaged_stored_copy_is_fetched_again_at_the_next_request(string kind)
     {
-        var png = FileManagerTests.Png(5, 4);
-        _server.Serve("/cover.png", new(200, png));
-        var name = _assets.GetTextureNameForUrl(Url("/cover.png"));
-        var path = Path.Combine(_files.GetSharedFolderPath(), name + ".png");
-        Directory.CreateDirectory(_files.GetSharedFolderPath());
-        File.WriteAllBytes(path, png.AsSpan(0, png.Length / 2));
+        var clip = kind == "clip";
+        var good = clip ? SoundWorld.Wav(0.1f) : FileManagerTests.Png(5, 4);
+        _server.Serve("/asset", new(200, good));
+        var url = Url("/asset");
+        var name = clip ? _assets.GetAudioClipNameForUrl(url) : _assets.GetTextureNameForUrl(url);
+        var folder = clip ? _files.GetFolderPath() : _files.GetSharedFolderPath();
+        var path = Path.Combine(folder, name + (clip ? ".mp3" : ".png"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(path, "not what was served"u8.ToArray());
         var results = new List<ResultType>();
-        _assets.DownloadTextureIfNeeded(Url("/cover.png"), results.Add, true);
+        void Request() => _assets.DownloadAssetIfNeeded(clip ? AssetDownloadRequest.Type.AudioClip : AssetDownloadRequest.Type.Texture, url, results.Add, !clip);
+        Request();
         Assert.Equal([ResultType.Success], results);
-        Assert.Null(LoadShared(name, async));
+        Assert.False(Loads(kind, name));
         Assert.Single(_host.TakeErrors());
 
-        _assets.DownloadTextureIfNeeded(Url("/cover.png"), results.Add, true);
+        Request();
         Assert.True(_host.StepUntil(() => results.Count == 2, 6000));
         Assert.Equal(ResultType.Success, results[1]);
-        Assert.Equal(["/cover.png"], _server.Requested);
-        Assert.Equal(png, File.ReadAllBytes(path));
-        Assert.NotNull(LoadShared(name, async));
+        Assert.Equal(["/asset"], _server.Requested);
+        Assert.Equal(good, File.ReadAllBytes(path));
+        Assert.True(Loads(kind, name));
     }
 
     [Fact]
