@@ -28,6 +28,9 @@ public sealed class HttpRequest : IRoutineWait
 
     public float TimeoutSeconds { get; set; }
 
+    // 0: none. Otherwise the request fails once nothing has arrived for this long.
+    public float IdleTimeoutSeconds { get; set; }
+
     // A longer body fails the request instead of being buffered.
     public long MaxBodyBytes { get; set; } = Http.DefaultMaxBodyBytes;
 
@@ -96,6 +99,12 @@ public sealed class HttpRequest : IRoutineWait
         return this;
     }
 
+    public HttpRequest SetIdleTimeout(float seconds)
+    {
+        IdleTimeoutSeconds = seconds;
+        return this;
+    }
+
     public HttpRequest SetMaxBodySize(long bytes)
     {
         MaxBodyBytes = bytes;
@@ -125,7 +134,8 @@ public sealed class HttpRequest : IRoutineWait
         }
         _cancel = new CancellationTokenSource();
         var data = new HttpRequestData(Method, uri, new Dictionary<string, string>(_headers), Body, ContentType,
-            TimeSpan.FromSeconds(Math.Max(0.001, TimeoutSeconds)), MaxBodyBytes);
+            TimeSpan.FromSeconds(Math.Max(0.001, TimeoutSeconds)), MaxBodyBytes,
+            IdleTimeoutSeconds > 0 ? TimeSpan.FromSeconds(IdleTimeoutSeconds) : null);
         var transport = Http.Transport;
         var token = _cancel.Token;
         var fileRoots = uri.IsFile ? LocalFiles.Roots(World.Current) : [];
@@ -161,6 +171,8 @@ public sealed class HttpRequest : IRoutineWait
     {
         if (!float.IsFinite(TimeoutSeconds) || TimeoutSeconds <= 0)
             return $"Invalid time-out [{TimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}]";
+        if (!float.IsFinite(IdleTimeoutSeconds) || IdleTimeoutSeconds < 0)
+            return $"Invalid idle time-out [{IdleTimeoutSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}]";
         if (MaxBodyBytes < 0) return $"Invalid body size limit [{MaxBodyBytes}]";
         foreach (var (name, value) in _headers)
         {

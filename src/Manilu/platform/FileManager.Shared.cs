@@ -48,6 +48,7 @@ public sealed partial class FileManager
         if (loaded is null)
         {
             Utils.SystemLogError("texture is null");
+            DropUnreadableSharedTexture(textureName);
             return false;
         }
         loaded.Name = "SharedTexture_" + textureName;
@@ -97,11 +98,25 @@ public sealed partial class FileManager
         }
         if (Store is { } store) yield return store.GetTexture2DAsync(textureName, OnTexture);
         else yield return LoadPlainSharedAsync(textureName, OnTexture);
-        if (!success) Call(assign, null);
+        if (!success)
+        {
+            DropUnreadableSharedTexture(textureName);
+            Call(assign, null);
+        }
         request.isDone = true;
         // A stop and a new load of the name may have put another request here meanwhile.
         if (_sharedTexturesAsyncLoadingInProgress.TryGetValue(textureName, out var mine) && mine == request)
             _sharedTexturesAsyncLoadingInProgress.Remove(textureName);
+    }
+
+    // Shared pictures are downloaded copies. One that is there but gives no picture (damaged, cut short,
+    // replaced) would count as there at every start and never show; without it the next request fetches it again.
+    private void DropUnreadableSharedTexture(string textureName)
+    {
+        var deleted = DeleteSharedTexture(textureName, false);
+        // Gone already or not: it is not there to be served.
+        _cachedFileExistsCheck.Remove(SharedTexturePath(textureName));
+        Utils.SystemLog("Unreadable shared texture dropped! textureName[" + textureName + "] deleted[" + deleted + "]");
     }
 
     // Read and decoded off the main thread; the texture arrives on it.

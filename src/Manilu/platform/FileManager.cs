@@ -408,7 +408,13 @@ public sealed partial class FileManager : PersistentManager<FileManager>
         }
         AudioClip? clip = null;
         yield return Utils.DownloadAudioClip(new Uri(path).AbsoluteUri, (c, _) => clip = c, null);
-        if (clip is null) Utils.SystemLog("TryLoadAudioClip: audioClip is null for fileName[" + fileName + "] in path[" + path + "]");
+        if (clip is null)
+        {
+            Utils.SystemLog("TryLoadAudioClip: audioClip is null for fileName[" + fileName + "] in path[" + path + "]");
+            // The game's own clips are downloaded copies: one that does not play would count as there
+            // at every start; without it the next request fetches it again.
+            if (folder == _folderPath) DeleteAudioClip(fileName, false);
+        }
         Call(assign, clip);
     }
 

@@ -10,6 +10,13 @@ namespace MivoCore;
 // Callbacks run at most once, on the main thread.
 public static partial class Utils
 {
+    // On a slow line a picture may keep coming for minutes, more so with ten sharing it; only silence
+    // for the usual time-out ends a download early, and this bounds the whole.
+    private const float DOWNLOAD_TIME_LIMIT_SECONDS = 600f;
+
+    private static HttpRequest Download(HttpRequest request) =>
+        request.SetTimeout(Math.Max(DOWNLOAD_TIME_LIMIT_SECONDS, Http.DefaultTimeoutSeconds)).SetIdleTimeout(Http.DefaultTimeoutSeconds).Send();
+
     public static IEnumerator DownloadTexture(string uri, Action<Texture2D>? assign, Action<byte[]>? assignData)
     {
         if (assign is null && assignData is null)
@@ -17,7 +24,7 @@ public static partial class Utils
             SystemLogError("assign and assignData are null! use at least one of them.");
             yield break;
         }
-        var request = HttpRequest.GetTexture(uri).Send();
+        var request = Download(HttpRequest.GetTexture(uri));
         yield return request;
         if (!request.Succeeded)
         {
@@ -68,7 +75,7 @@ public static partial class Utils
 
     public static IEnumerator DownloadAudioClip(string uri, Action<AudioClip, byte[]>? assignClip, Action? onFailure)
     {
-        var request = HttpRequest.GetAudioClip(uri).Send();
+        var request = Download(HttpRequest.GetAudioClip(uri));
         yield return request;
         if (!request.Succeeded || request.AudioClip is null)
         {

@@ -69,6 +69,50 @@ public sealed class LibraryCloudTests
         }
     }
 
+    // A start that stored a new catalogue was quit before the library's turn in the queue, so the
+    // clean-up never heard of it; the next start is told "up to date" and must tell it then.
+    [Fact]
+    public void The_last_catalogues_pictures_go_at_the_start_after_one_that_brought_a_new_catalogue_and_was_quit_early()
+    {
+        using var cloud = StandInCloud.Start();
+        using var data = new TempFolder();
+        string[] oldPictures;
+        string catalogue;
+        using (var host = cloud.Boot(dataRoot: data.Path))
+        {
+            StepUntilPassEnded(host);
+            oldPictures = Directory.GetFiles(FileManager.instance!.GetSharedFolderPath(), "RT_*.png");
+            catalogue = StoredFile();
+        }
+        Assert.Equal(5, oldPictures.Length);
+
+        cloud.SetSetting("library_json", System.Text.RegularExpressions.Regex.Replace(
+            catalogue.Replace(".png\"", ".png?v=2\"", StringComparison.Ordinal), "\"dateModified\":\"[^\"]*\"", "\"dateModified\":\"v2\""));
+        // The feature manager's turn comes first and waits for this reply; the app is quit meanwhile.
+        cloud.Script("getAddressablesV2", new { delayMs = 6000 });
+        using (var host = cloud.Boot(timeoutSeconds: 10f, dataRoot: data.Path))
+        {
+            // Frames go on without waiting for the held reply (StepUntil would wait for it).
+            for (var i = 0; i < 100_000 && Library.CurrentLibraryData?.dateModified != "v2"; i++)
+            {
+                host.Step();
+                Thread.Yield();
+            }
+            Assert.Equal("v2", Library.CurrentLibraryData?.dateModified);
+            Assert.False(Library.HasEndedDownloadPass);
+        }
+
+        using (var host = cloud.Boot(dataRoot: data.Path))
+        {
+            StepUntilPassEnded(host);
+            Assert.Equal("v2", (string)LibraryRequests(cloud)[^1]["date_modified"]!);
+            // The demo feed shows some of the same pictures and keeps those.
+            var needed = RemoteAssetsGCManager.Data.Values.SelectMany(names => names).ToHashSet();
+            Assert.All(oldPictures, p => Assert.Equal(needed.Contains(Path.GetFileNameWithoutExtension(p)), File.Exists(p)));
+            Assert.Contains(oldPictures, p => !File.Exists(p));
+        }
+    }
+
     [Fact]
     public void A_resume_refreshes_once_half_an_hour_has_passed_since_the_last_run()
     {

@@ -164,7 +164,6 @@ public sealed partial class LibraryDataManager : AddressablesFeatureBase
         _isDownloadEverythingInProgress = true;
         _lastDownloadEverythingCallTime = Time.RealtimeSinceStartup;
         var ticket = _queueItem;
-        var dateModifiedBefore = CurrentLibraryData?.dateModified;
 
         if (MivoCloudManager.Instance is { IsOffline: false })
         {
@@ -198,7 +197,9 @@ public sealed partial class LibraryDataManager : AddressablesFeatureBase
         if (CurrentLibraryData is { } data)
         {
             DownloadGamesTexturesIfNeeded(data);
-            if (data.dateModified != dateModifiedBefore) UpdateRemoteTexturesGC();
+            // Told on every run, not only when this run brought the catalogue: a start quit before
+            // this point has stored a new catalogue that the clean-up never heard of.
+            UpdateRemoteTexturesGC();
         }
         if (CurrentLibraryData is not null) IsReady = true;
 

@@ -5,10 +5,12 @@ using System.Net.Sockets;
 namespace Manilu.Tests.Platform.Remote;
 
 // An HTTP server (HttpListener) on 127.0.0.1 at a free port serving scripted bodies by path. A path
-// can be held until released, never answered, or cut short after part of its declared body.
+// can be held until released, never answered, cut short after part of its declared body, sent in
+// pieces with pauses between them, or left silent after part of its body.
 internal sealed class AssetServer : IDisposable
 {
-    internal sealed record Answer(int Status, byte[] Body, bool Hold = false, bool Never = false, int? CutAfter = null);
+    internal sealed record Answer(int Status, byte[] Body, bool Hold = false, bool Never = false, int? CutAfter = null,
+        int Pieces = 1, int PauseMs = 0, int? StallAfter = null);
 
     private readonly HttpListener _listener = new();
     private readonly CancellationTokenSource _stop = new();
@@ -76,7 +78,20 @@ internal sealed class AssetServer : IDisposable
             if (answer.Hold) await _released.WaitAsync(_stop.Token);
             response.StatusCode = answer.Status;
             response.ContentLength64 = answer.Body.Length;
-            await response.OutputStream.WriteAsync(answer.Body.AsMemory(0, answer.CutAfter ?? answer.Body.Length), _stop.Token);
+            if (answer.StallAfter is { } sent)
+            {
+                await response.OutputStream.WriteAsync(answer.Body.AsMemory(0, sent), _stop.Token);
+                await response.OutputStream.FlushAsync(_stop.Token);
+                await Task.Delay(Timeout.Infinite, _stop.Token);
+            }
+            var length = answer.CutAfter ?? answer.Body.Length;
+            var piece = (length + answer.Pieces - 1) / Math.Max(1, answer.Pieces);
+            for (var at = 0; at < length; at += piece)
+            {
+                if (at > 0) await Task.Delay(answer.PauseMs, _stop.Token);
+                await response.OutputStream.WriteAsync(answer.Body.AsMemory(at, Math.Min(piece, length - at)), _stop.Token);
+                await response.OutputStream.FlushAsync(_stop.Token);
+            }
             if (answer.CutAfter is not null)
             {
                 await response.OutputStream.FlushAsync(_stop.Token);

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Net;
 using Manilu.Tests.Platform.Files;
+using Manilu.Tests.Presentation.Sound;
 using MivoCore;
 
 namespace Manilu.Tests.Platform.Remote;
@@ -87,6 +88,7 @@ public sealed class RemoteAssetsManagerTests : IDisposable
     [InlineData("never")]
     [InlineData("truncated")]
     [InlineData("undecodable")]
+    [InlineData("stalled")]
     public void A_failed_download_ends_in_failure_and_leaves_nothing_on_disk(string kind)
     {
         _server.Serve("/x.png", kind switch
@@ -94,6 +96,7 @@ public sealed class RemoteAssetsManagerTests : IDisposable
             "notfound" => new(404, "nope"u8.ToArray()),
             "never" => new(200, [], Never: true),
             "truncated" => new(200, FileManagerTests.Png(64, 64), CutAfter: 40),
+            "stalled" => new(200, FileManagerTests.Png(64, 64), StallAfter: 40),
             _ => new(200, "not a picture"u8.ToArray()),
         });
         var results = new List<ResultType>();
@@ -110,6 +113,64 @@ public sealed class RemoteAssetsManagerTests : IDisposable
         Assert.Equal(0, _assets.CurrentParallelDownloadsCount);
         Assert.DoesNotContain(GameFolderFiles(), f => f != "settings.json");
         Assert.StartsWith("DownloadTexture: ", Assert.Single(_host.TakeErrors()), StringComparison.Ordinal);
+    }
+
+    // A slow line: every piece comes well within the time-out, the whole picture only after it.
+    [Fact]
+    public void A_picture_that_keeps_coming_for_longer_than_the_time_out_is_saved_whole()
+    {
+        var png = FileManagerTests.Png(64, 64);
+        _server.Serve("/slow.png", new(200, png, Pieces: 8, PauseMs: 300));
+        var results = new List<ResultType>();
+        var name = _assets.DownloadTextureIfNeeded(Url("/slow.png"), results.Add, false);
+        Assert.True(_host.StepUntil(() => results.Count > 0, 6000));
+
+        Assert.Equal([ResultType.Success], results);
+        Assert.Equal(png, File.ReadAllBytes(Path.Combine(_files.GetFolderPath(), name + ".png")));
+    }
+
+    // Loads the stored copy the way its users do; whether it gave a picture or a clip.
+    private bool Loads(string kind, string name)
+    {
+        if (kind == "picture") return _files.TryLoadSharedTexture(name, out _);
+        object? loaded = null;
+        var done = false;
+        if (kind == "pictureAsync") _files.TryLoadSharedTextureAsync(name, t => (loaded, done) = (t, true));
+        else _files.TryLoadAudioClip(name, c => (loaded, done) = (c, true));
+        Assert.True(_host.StepUntil(() => done));
+        return loaded is not null;
+    }
+
+    // A stored copy damaged behind the game's back (replaced, cut short) counts as there when asked for;
+    // once it fails to load it must not be served again as it is.
+    [Theory]
+    [InlineData("picture")]
+    [InlineData("pictureAsync")]
+    [InlineData("clip")]
+    public void A_damaged_stored_copy_is_fetched_again_at_the_next_request(string kind)
+    {
+        var clip = kind == "clip";
+        var good = clip ? SoundWorld.Wav(0.1f) : FileManagerTests.Png(5, 4);
+        _server.Serve("/asset", new(200, good));
+        var url = Url("/asset");
+        var name = clip ? _assets.GetAudioClipNameForUrl(url) : _assets.GetTextureNameForUrl(url);
+        var folder = clip ? _files.GetFolderPath() : _files.GetSharedFolderPath();
+        var path = Path.Combine(folder, name + (clip ? ".mp3" : ".png"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(path, "not what was served"u8.ToArray());
+        var results = new List<ResultType>();
+        void Request() => _assets.DownloadAssetIfNeeded(clip ? AssetDownloadRequest.Type.AudioClip : AssetDownloadRequest.Type.Texture, url, results.Add, !clip);
+        Request();
+        Assert.Equal([ResultType.Success], results);
+        Assert.False(Loads(kind, name));
+        Assert.Single(_host.TakeErrors());
+
+        Request();
+        Assert.True(_host.StepUntil(() => results.Count == 2, 6000));
+        Assert.Equal(ResultType.Success, results[1]);
+        Assert.Equal(["/asset"], _server.Requested);
+        Assert.Equal(good, File.ReadAllBytes(path));
+        Assert.True(Loads(kind, name));
     }
 
     [Fact]
