@@ -46,6 +46,10 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     private bool _atLoopPoint;
     private int _runsReadBefore;
     private SoundTransport? _soundTransport;
+    // The running probe, ended by Dispose: a view closed while its video's server stalls must not
+    // leave ffprobe (and the background thread waiting on it) until the read times out.
+    private readonly object _probeLock = new();
+    private Process? _probe;
 
     public static bool IsAvailable => s_ffmpeg.Value is not null && s_ffprobe.Value is not null;
 
@@ -142,7 +146,18 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
 
     public override void Dispose()
     {
-        _disposed = true;
+        lock (_probeLock)
+        {
+            _disposed = true;
+            try
+            {
+                _probe?.Kill(true);
+            }
+            catch (Exception e) when (e is InvalidOperationException or Win32Exception)
+            {
+                // It ended on its own meanwhile.
+            }
+        }
         StopDecoding();
     }
 
@@ -167,14 +182,38 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
             "-show_entries", "stream=codec_type,width,height,avg_frame_rate,sample_rate,channels", "-of", "json", "-i", source]) info.ArgumentList.Add(a);
         using var process = Process.Start(info);
         if (process is null) return null;
-        var output = process.StandardOutput.ReadToEndAsync();
-        _ = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(ProbeTimeout))
+        lock (_probeLock)
         {
-            process.Kill(true);
-            throw new TimeoutException("probe timed out");
+            if (_disposed)
+            {
+                process.Kill(true);
+                return null;
+            }
+            _probe = process;
         }
-        return ParseProbe(output.Result);
+        try
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(ProbeTimeout))
+            {
+                process.Kill(true);
+                throw new TimeoutException("probe timed out");
+            }
+            return ParseProbe(output.Result);
+        }
+        finally
+        {
+            lock (_probeLock) _probe = null;
+        }
+    }
+
+    internal int? ProbeProcessId
+    {
+        get
+        {
+            lock (_probeLock) return _probe?.Id;
+        }
     }
 
     internal readonly record struct ProbeResult(int Width, int Height, double FrameRate, AudioTrackFormat? Audio);

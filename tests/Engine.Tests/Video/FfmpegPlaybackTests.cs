@@ -16,6 +16,14 @@ public sealed class FfmpegTheoryAttribute : TheoryAttribute
     }
 }
 
+public sealed class FfmpegFactAttribute : FactAttribute
+{
+    public FfmpegFactAttribute()
+    {
+        if (!FfmpegVideoDecoder.IsAvailable) Skip = "ffmpeg and ffprobe are not installed";
+    }
+}
+
 // Real decoding at the fixed clock: the decoder waits for ffmpeg each step, so what a step is due
 // arrives on that step and frame counts tell gaps apart without timing anything.
 public sealed class FfmpegPlaybackTests : IDisposable
@@ -164,6 +172,29 @@ public sealed class FfmpegPlaybackTests : IDisposable
         host.Step();
     }
 
+    // A view closed while its video's server has not answered yet: the probe ends with it rather than
+    // when its read times out.
+    [FfmpegFact]
+    public void A_player_destroyed_while_its_server_stalls_ends_the_probe_at_once()
+    {
+        using var host = new HeadlessHost();
+        using var server = new ClipServer(MakeClip(large: false), ranges: true, stalls: true);
+        FfmpegVideoDecoder? decoder = null;
+        VideoDecoder.Factory = () => decoder = new FfmpegVideoDecoder();
+        var player = new SceneObject("Clip").AddComponent<VideoPlayer>();
+        player.Url = server.Url;
+        player.Prepare();
+        Assert.True(SpinWait.SpinUntil(() => server.Requests > 0 && decoder!.ProbeProcessId is not null, 20_000), "the probe never asked");
+        var pid = decoder!.ProbeProcessId!.Value;
+
+        player.SceneObject.Destroy();
+        host.Step();
+        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(5));
+
+        Assert.False(IsRunning(pid), "ffprobe still runs");
+        Assert.False(player.IsPrepared);
+    }
+
     private static bool IsRunning(int pid)
     {
         try
@@ -196,12 +227,16 @@ public sealed class FfmpegPlaybackTests : IDisposable
         private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
         private readonly byte[] _content;
         private readonly bool _ranges;
+        private readonly bool _stalls;
+        private readonly ManualResetEventSlim _stopped = new();
         private int _requests;
 
-        public ClipServer(string path, bool ranges)
+        // stalls: takes each request and never answers.
+        public ClipServer(string path, bool ranges, bool stalls = false)
         {
             _content = File.ReadAllBytes(path);
             _ranges = ranges;
+            _stalls = stalls;
             _listener.Start();
             Url = string.Create(CultureInfo.InvariantCulture, $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/tone.mp4");
             new Thread(Serve) { IsBackground = true }.Start();
@@ -211,7 +246,11 @@ public sealed class FfmpegPlaybackTests : IDisposable
 
         public int Requests => Volatile.Read(ref _requests);
 
-        public void Dispose() => _listener.Stop();
+        public void Dispose()
+        {
+            _stopped.Set();
+            _listener.Stop();
+        }
 
         private void Serve()
         {
@@ -238,6 +277,11 @@ public sealed class FfmpegPlaybackTests : IDisposable
                 var head = ReadHead(stream);
                 if (head is null) return;
                 Interlocked.Increment(ref _requests);
+                if (_stalls)
+                {
+                    _stopped.Wait();
+                    return;
+                }
                 var from = 0;
                 var range = head.Split("\r\n").FirstOrDefault(l => l.StartsWith("Range: bytes=", StringComparison.OrdinalIgnoreCase));
                 if (_ranges && range is not null) from = int.Parse(range["Range: bytes=".Length..].Split('-')[0], CultureInfo.InvariantCulture);
