@@ -39,6 +39,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     private FfmpegDecoding? _decoding;
     private bool _loopInProcess = true;
     private bool _disposed;
+    private bool _unreadable;
     private double _position;
     // The loop being shown, counted from the process's start, and the time of the frame shown last.
     private int _run;
@@ -98,7 +99,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
 
     public override bool Advance(double deltaSeconds, Texture2D target)
     {
-        if (_disposed || _width == 0) return false;
+        if (_disposed || _unreadable || _width == 0) return false;
         if (_decoding is null) StartDecoding();
         var decoding = _decoding!;
         if (decoding.NeedsRestartWithoutLoop)
@@ -124,6 +125,15 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
             target.Apply();
         }
         if (newest is not null) decoding.Recycle(newest);
+        if (ended && decoding.RunsRead == 0)
+        {
+            // Not one picture from this run: the source is gone since it was probed, cut off or cannot
+            // be decoded. Starting over would ask for it again on every frame.
+            _unreadable = true;
+            StopDecoding();
+            Log.Warning("VideoPlayer: the video gives no picture, it is not read again [" + _source + "]");
+            return false;
+        }
         return ended;
     }
 

@@ -195,6 +195,72 @@ public sealed class FfmpegPlaybackTests : IDisposable
         Assert.False(player.IsPrepared);
     }
 
+    // The server stops serving once the video is prepared (the file gone, an address that expired, the
+    // network lost): a run that gives no picture at all is not started again step after step.
+    [FfmpegFact]
+    public void A_video_whose_source_is_gone_after_it_was_prepared_is_not_asked_for_again_and_again()
+    {
+        using var host = new HeadlessHost();
+        using var server = new ClipServer(MakeClip(large: false), ranges: true, answered: 1);
+        FfmpegVideoDecoder? decoder = null;
+        VideoDecoder.Factory = () => decoder = new FfmpegVideoDecoder { WaitForDecoding = true };
+        var player = new SceneObject("Clip").AddComponent<VideoPlayer>();
+        var ends = 0;
+        player.LoopPointReached += _ => ends++;
+        player.Url = server.Url;
+        player.Prepare();
+        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(30));
+        host.Step();
+        Assert.True(player.IsPrepared);
+
+        player.Play();
+        host.Step(30);
+
+        Assert.Equal(1, decoder!.ProcessStarts);
+        Assert.Equal(2, server.Requests);
+        Assert.Equal(0, ends);
+        Assert.Null(decoder.ProcessId);
+        player.SceneObject.Destroy();
+        host.Step();
+    }
+
+    // Its index whole, its pictures cut off: ffmpeg looping it reports errors forever and decodes
+    // nothing. The process is ended and not started again.
+    [FfmpegFact]
+    public void A_looping_video_whose_pictures_cannot_be_decoded_ends_its_process()
+    {
+        using var host = new HeadlessHost();
+        var clip = MakeClip(large: false);
+        var bytes = File.ReadAllBytes(clip);
+        File.WriteAllBytes(clip, bytes[..(bytes.AsSpan().IndexOf("mdat"u8) + 200)]);
+        FfmpegVideoDecoder? decoder = null;
+        VideoDecoder.Factory = () => decoder = new FfmpegVideoDecoder();
+        var player = new SceneObject("Clip").AddComponent<VideoPlayer>();
+        player.Source = VideoSource.VideoClip;
+        player.Clip = new VideoClip("tone", clip);
+        player.Prepare();
+        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(30));
+        host.Step();
+        Assert.True(player.IsPrepared);
+
+        player.Play();
+        host.Step();
+        var pid = decoder!.ProcessId;
+        Assert.NotNull(pid);
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            host.Step();
+            return decoder.ProcessId is null;
+        }, 20_000), "ffmpeg goes on looping");
+
+        host.Step(10);
+        Assert.Equal(1, decoder.ProcessStarts);
+        Assert.Equal(0, decoder.FramesDelivered);
+        Assert.False(IsRunning(pid.Value), "ffmpeg still runs");
+        player.SceneObject.Destroy();
+        host.Step();
+    }
+
     private static bool IsRunning(int pid)
     {
         try
@@ -231,12 +297,16 @@ public sealed class FfmpegPlaybackTests : IDisposable
         private readonly ManualResetEventSlim _stopped = new();
         private int _requests;
 
-        // stalls: takes each request and never answers.
-        public ClipServer(string path, bool ranges, bool stalls = false)
+        private readonly int _answered;
+
+        // stalls: takes each request and never answers. answered: how many requests get the file, the
+        // rest "404 Not Found" (all get it when 0).
+        public ClipServer(string path, bool ranges, bool stalls = false, int answered = 0)
         {
             _content = File.ReadAllBytes(path);
             _ranges = ranges;
             _stalls = stalls;
+            _answered = answered;
             _listener.Start();
             Url = string.Create(CultureInfo.InvariantCulture, $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/tone.mp4");
             new Thread(Serve) { IsBackground = true }.Start();
@@ -276,7 +346,11 @@ public sealed class FfmpegPlaybackTests : IDisposable
             {
                 var head = ReadHead(stream);
                 if (head is null) return;
-                Interlocked.Increment(ref _requests);
+                if (Interlocked.Increment(ref _requests) > _answered && _answered > 0)
+                {
+                    stream.Write("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"u8);
+                    return;
+                }
                 if (_stalls)
                 {
                     _stopped.Wait();
