@@ -149,13 +149,7 @@ public sealed class FfmpegPlaybackTests : IDisposable
         var clip = MakeClip(large: false);
         FfmpegVideoDecoder? decoder = null;
         VideoDecoder.Factory = () => decoder = new FfmpegVideoDecoder();
-        var player = new SceneObject("Clip").AddComponent<VideoPlayer>();
-        player.Source = VideoSource.VideoClip;
-        player.Clip = new VideoClip("tone", clip);
-        player.Prepare();
-        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(30));
-        host.Step();
-        Assert.True(player.IsPrepared);
+        var player = PreparedClip(host, clip);
         if (fails) File.Delete(clip);
 
         player.Play();
@@ -235,13 +229,7 @@ public sealed class FfmpegPlaybackTests : IDisposable
         File.WriteAllBytes(clip, bytes[..(bytes.AsSpan().IndexOf("mdat"u8) + 200)]);
         FfmpegVideoDecoder? decoder = null;
         VideoDecoder.Factory = () => decoder = new FfmpegVideoDecoder();
-        var player = new SceneObject("Clip").AddComponent<VideoPlayer>();
-        player.Source = VideoSource.VideoClip;
-        player.Clip = new VideoClip("tone", clip);
-        player.Prepare();
-        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(30));
-        host.Step();
-        Assert.True(player.IsPrepared);
+        var player = PreparedClip(host, clip);
 
         player.Play();
         host.Step();
@@ -259,6 +247,18 @@ public sealed class FfmpegPlaybackTests : IDisposable
         Assert.False(IsRunning(pid.Value), "ffmpeg still runs");
         player.SceneObject.Destroy();
         host.Step();
+    }
+
+    private static VideoPlayer PreparedClip(HeadlessHost host, string clip)
+    {
+        var player = new SceneObject("Clip").AddComponent<VideoPlayer>();
+        player.Source = VideoSource.VideoClip;
+        player.Clip = new VideoClip("tone", clip);
+        player.Prepare();
+        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(30));
+        host.Step();
+        Assert.True(player.IsPrepared);
+        return player;
     }
 
     private static bool IsRunning(int pid)
