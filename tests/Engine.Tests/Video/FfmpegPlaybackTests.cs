@@ -230,23 +230,29 @@ public sealed class FfmpegPlaybackTests : IDisposable
         FfmpegVideoDecoder? decoder = null;
         VideoDecoder.Factory = () => decoder = new FfmpegVideoDecoder();
         var player = PreparedClip(host, clip);
-
-        player.Play();
-        host.Step();
-        var pid = decoder!.ProcessId;
-        Assert.NotNull(pid);
-        Assert.True(SpinWait.SpinUntil(() =>
+        try
         {
+            player.Play();
             host.Step();
-            return decoder.ProcessId is null;
-        }, 20_000), "ffmpeg goes on looping");
+            var pid = decoder!.ProcessId;
+            Assert.NotNull(pid);
+            Assert.True(SpinWait.SpinUntil(() =>
+            {
+                host.Step();
+                return decoder.ProcessId is null;
+            }, 20_000), "ffmpeg goes on looping");
 
-        host.Step(10);
-        Assert.Equal(1, decoder.ProcessStarts);
-        Assert.Equal(0, decoder.FramesDelivered);
-        Assert.False(IsRunning(pid.Value), "ffmpeg still runs");
-        player.SceneObject.Destroy();
-        host.Step();
+            host.Step(10);
+            Assert.Equal(1, decoder.ProcessStarts);
+            Assert.Equal(0, decoder.FramesDelivered);
+            Assert.False(IsRunning(pid.Value), "ffmpeg still runs");
+        }
+        finally
+        {
+            // A spinning ffmpeg never writes to its closed pipe: it would outlive a failed run.
+            player.SceneObject.Destroy();
+            host.Step();
+        }
     }
 
     private static VideoPlayer PreparedClip(HeadlessHost host, string clip)
