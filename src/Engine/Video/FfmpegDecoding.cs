@@ -12,6 +12,9 @@ internal sealed class FfmpegDecoding : IDisposable
     private static readonly TimeSpan LogWait = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan TestWait = TimeSpan.FromSeconds(20);
     private const double TestReadAhead = 0.3;
+    // Far more lines than ffmpeg writes before a first picture (stream details, a few bad packets): a
+    // process past this without one is only reporting errors, over and over where it loops the source.
+    internal const int MaxLinesBeforePicture = 5000;
 
     private readonly object _lock = new();
     private readonly Queue<Frame> _frames = new();
@@ -27,6 +30,7 @@ internal sealed class FfmpegDecoding : IDisposable
     private bool _endOfStream;
     private bool _logClosed;
     private bool _noLog;
+    private int _linesBeforePicture;
     private bool _disposed;
     private volatile bool _needsRestartWithoutLoop;
     // Reader side: frames read, the loop being read, where it started and the time of its last frame.
@@ -113,6 +117,21 @@ internal sealed class FfmpegDecoding : IDisposable
     {
         lock (_lock) _endOfStream = true;
         Sound?.Dispose();
+    }
+
+    // The process gives up: its output ends, and the decoder sees a run without a picture.
+    private void EndUnreadable()
+    {
+        Process? process;
+        lock (_lock) process = _process;
+        try
+        {
+            process?.Kill(true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // It ended meanwhile.
+        }
     }
 
     public void Dispose()
@@ -228,7 +247,11 @@ internal sealed class FfmpegDecoding : IDisposable
             }
             return;
         }
-        if (ParseLog(line, ref _timeBase) is not { } entry) return;
+        if (ParseLog(line, ref _timeBase) is not { } entry)
+        {
+            if (++_linesBeforePicture == MaxLinesBeforePicture && RunsRead == 0) EndUnreadable();
+            return;
+        }
         if (entry.Audio)
         {
             Sound?.Logged(entry.Position, entry.Samples);

@@ -39,6 +39,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     private FfmpegDecoding? _decoding;
     private bool _loopInProcess = true;
     private bool _disposed;
+    private bool _unreadable;
     private double _position;
     // The loop being shown, counted from the process's start, and the time of the frame shown last.
     private int _run;
@@ -46,6 +47,10 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
     private bool _atLoopPoint;
     private int _runsReadBefore;
     private SoundTransport? _soundTransport;
+    // The running probe, ended by Dispose: a view closed while its video's server stalls must not
+    // leave ffprobe (and the background thread waiting on it) until the read times out.
+    private readonly object _probeLock = new();
+    private Process? _probe;
 
     public static bool IsAvailable => s_ffmpeg.Value is not null && s_ffprobe.Value is not null;
 
@@ -94,7 +99,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
 
     public override bool Advance(double deltaSeconds, Texture2D target)
     {
-        if (_disposed || _width == 0) return false;
+        if (_disposed || _unreadable || _width == 0) return false;
         if (_decoding is null) StartDecoding();
         var decoding = _decoding!;
         if (decoding.NeedsRestartWithoutLoop)
@@ -120,6 +125,15 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
             target.Apply();
         }
         if (newest is not null) decoding.Recycle(newest);
+        if (ended && decoding.RunsRead == 0)
+        {
+            // Not one picture from this run: the source is gone since it was probed, cut off or cannot
+            // be decoded. Starting over would ask for it again on every frame.
+            _unreadable = true;
+            StopDecoding();
+            Log.Warning("VideoPlayer: the video gives no picture, it is not read again [" + _source + "]");
+            return false;
+        }
         return ended;
     }
 
@@ -142,7 +156,18 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
 
     public override void Dispose()
     {
-        _disposed = true;
+        lock (_probeLock)
+        {
+            _disposed = true;
+            try
+            {
+                _probe?.Kill(true);
+            }
+            catch (Exception e) when (e is InvalidOperationException or Win32Exception)
+            {
+                // It ended on its own meanwhile.
+            }
+        }
         StopDecoding();
     }
 
@@ -167,14 +192,38 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
             "-show_entries", "stream=codec_type,width,height,avg_frame_rate,sample_rate,channels", "-of", "json", "-i", source]) info.ArgumentList.Add(a);
         using var process = Process.Start(info);
         if (process is null) return null;
-        var output = process.StandardOutput.ReadToEndAsync();
-        _ = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(ProbeTimeout))
+        lock (_probeLock)
         {
-            process.Kill(true);
-            throw new TimeoutException("probe timed out");
+            if (_disposed)
+            {
+                process.Kill(true);
+                return null;
+            }
+            _probe = process;
         }
-        return ParseProbe(output.Result);
+        try
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            _ = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(ProbeTimeout))
+            {
+                process.Kill(true);
+                throw new TimeoutException("probe timed out");
+            }
+            return ParseProbe(output.Result);
+        }
+        finally
+        {
+            lock (_probeLock) _probe = null;
+        }
+    }
+
+    internal int? ProbeProcessId
+    {
+        get
+        {
+            lock (_probeLock) return _probe?.Id;
+        }
     }
 
     internal readonly record struct ProbeResult(int Width, int Height, double FrameRate, AudioTrackFormat? Audio);

@@ -16,6 +16,14 @@ public sealed class FfmpegTheoryAttribute : TheoryAttribute
     }
 }
 
+public sealed class FfmpegFactAttribute : FactAttribute
+{
+    public FfmpegFactAttribute()
+    {
+        if (!FfmpegVideoDecoder.IsAvailable) Skip = "ffmpeg and ffprobe are not installed";
+    }
+}
+
 // Real decoding at the fixed clock: the decoder waits for ffmpeg each step, so what a step is due
 // arrives on that step and frame counts tell gaps apart without timing anything.
 public sealed class FfmpegPlaybackTests : IDisposable
@@ -141,13 +149,7 @@ public sealed class FfmpegPlaybackTests : IDisposable
         var clip = MakeClip(large: false);
         FfmpegVideoDecoder? decoder = null;
         VideoDecoder.Factory = () => decoder = new FfmpegVideoDecoder();
-        var player = new SceneObject("Clip").AddComponent<VideoPlayer>();
-        player.Source = VideoSource.VideoClip;
-        player.Clip = new VideoClip("tone", clip);
-        player.Prepare();
-        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(30));
-        host.Step();
-        Assert.True(player.IsPrepared);
+        var player = PreparedClip(host, clip);
         if (fails) File.Delete(clip);
 
         player.Play();
@@ -162,6 +164,107 @@ public sealed class FfmpegPlaybackTests : IDisposable
         if (!fails) Assert.Null(decoder.ProcessId);
         player.SceneObject.Destroy();
         host.Step();
+    }
+
+    // A view closed while its video's server has not answered yet: the probe ends with it rather than
+    // when its read times out.
+    [FfmpegFact]
+    public void A_player_destroyed_while_its_server_stalls_ends_the_probe_at_once()
+    {
+        using var host = new HeadlessHost();
+        using var server = new ClipServer(MakeClip(large: false), ranges: true, stalls: true);
+        FfmpegVideoDecoder? decoder = null;
+        VideoDecoder.Factory = () => decoder = new FfmpegVideoDecoder();
+        var player = new SceneObject("Clip").AddComponent<VideoPlayer>();
+        player.Url = server.Url;
+        player.Prepare();
+        Assert.True(SpinWait.SpinUntil(() => server.Requests > 0 && decoder!.ProbeProcessId is not null, 20_000), "the probe never asked");
+        var pid = decoder!.ProbeProcessId!.Value;
+
+        player.SceneObject.Destroy();
+        host.Step();
+        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(5));
+
+        Assert.False(IsRunning(pid), "ffprobe still runs");
+        Assert.False(player.IsPrepared);
+    }
+
+    // The server stops serving once the video is prepared (the file gone, an address that expired, the
+    // network lost): a run that gives no picture at all is not started again step after step.
+    [FfmpegFact]
+    public void A_video_whose_source_is_gone_after_it_was_prepared_is_not_asked_for_again_and_again()
+    {
+        using var host = new HeadlessHost();
+        using var server = new ClipServer(MakeClip(large: false), ranges: true, answered: 1);
+        FfmpegVideoDecoder? decoder = null;
+        VideoDecoder.Factory = () => decoder = new FfmpegVideoDecoder { WaitForDecoding = true };
+        var player = new SceneObject("Clip").AddComponent<VideoPlayer>();
+        var ends = 0;
+        player.LoopPointReached += _ => ends++;
+        player.Url = server.Url;
+        player.Prepare();
+        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(30));
+        host.Step();
+        Assert.True(player.IsPrepared);
+
+        player.Play();
+        host.Step(30);
+
+        Assert.Equal(1, decoder!.ProcessStarts);
+        Assert.Equal(2, server.Requests);
+        Assert.Equal(0, ends);
+        Assert.Null(decoder.ProcessId);
+        player.SceneObject.Destroy();
+        host.Step();
+    }
+
+    // Its index whole, its pictures cut off: ffmpeg looping it reports errors forever and decodes
+    // nothing. The process is ended and not started again.
+    [FfmpegFact]
+    public void A_looping_video_whose_pictures_cannot_be_decoded_ends_its_process()
+    {
+        using var host = new HeadlessHost();
+        var clip = MakeClip(large: false);
+        var bytes = File.ReadAllBytes(clip);
+        File.WriteAllBytes(clip, bytes[..(bytes.AsSpan().IndexOf("mdat"u8) + 200)]);
+        FfmpegVideoDecoder? decoder = null;
+        VideoDecoder.Factory = () => decoder = new FfmpegVideoDecoder();
+        var player = PreparedClip(host, clip);
+        try
+        {
+            player.Play();
+            host.Step();
+            var pid = decoder!.ProcessId;
+            Assert.NotNull(pid);
+            Assert.True(SpinWait.SpinUntil(() =>
+            {
+                host.Step();
+                return decoder.ProcessId is null;
+            }, 20_000), "ffmpeg goes on looping");
+
+            host.Step(10);
+            Assert.Equal(1, decoder.ProcessStarts);
+            Assert.Equal(0, decoder.FramesDelivered);
+            Assert.False(IsRunning(pid.Value), "ffmpeg still runs");
+        }
+        finally
+        {
+            // A spinning ffmpeg never writes to its closed pipe: it would outlive a failed run.
+            player.SceneObject.Destroy();
+            host.Step();
+        }
+    }
+
+    private static VideoPlayer PreparedClip(HeadlessHost host, string clip)
+    {
+        var player = new SceneObject("Clip").AddComponent<VideoPlayer>();
+        player.Source = VideoSource.VideoClip;
+        player.Clip = new VideoClip("tone", clip);
+        player.Prepare();
+        MainThread.WaitForBackgroundWork(TimeSpan.FromSeconds(30));
+        host.Step();
+        Assert.True(player.IsPrepared);
+        return player;
     }
 
     private static bool IsRunning(int pid)
@@ -196,12 +299,20 @@ public sealed class FfmpegPlaybackTests : IDisposable
         private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
         private readonly byte[] _content;
         private readonly bool _ranges;
+        private readonly bool _stalls;
+        private readonly ManualResetEventSlim _stopped = new();
         private int _requests;
 
-        public ClipServer(string path, bool ranges)
+        private readonly int _answered;
+
+        // stalls: takes each request and never answers. answered: how many requests get the file, the
+        // rest "404 Not Found" (all get it when 0).
+        public ClipServer(string path, bool ranges, bool stalls = false, int answered = 0)
         {
             _content = File.ReadAllBytes(path);
             _ranges = ranges;
+            _stalls = stalls;
+            _answered = answered;
             _listener.Start();
             Url = string.Create(CultureInfo.InvariantCulture, $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/tone.mp4");
             new Thread(Serve) { IsBackground = true }.Start();
@@ -211,7 +322,11 @@ public sealed class FfmpegPlaybackTests : IDisposable
 
         public int Requests => Volatile.Read(ref _requests);
 
-        public void Dispose() => _listener.Stop();
+        public void Dispose()
+        {
+            _stopped.Set();
+            _listener.Stop();
+        }
 
         private void Serve()
         {
@@ -237,7 +352,16 @@ public sealed class FfmpegPlaybackTests : IDisposable
             {
                 var head = ReadHead(stream);
                 if (head is null) return;
-                Interlocked.Increment(ref _requests);
+                if (Interlocked.Increment(ref _requests) > _answered && _answered > 0)
+                {
+                    stream.Write("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"u8);
+                    return;
+                }
+                if (_stalls)
+                {
+                    _stopped.Wait();
+                    return;
+                }
                 var from = 0;
                 var range = head.Split("\r\n").FirstOrDefault(l => l.StartsWith("Range: bytes=", StringComparison.OrdinalIgnoreCase));
                 if (_ranges && range is not null) from = int.Parse(range["Range: bytes=".Length..].Split('-')[0], CultureInfo.InvariantCulture);

@@ -41,10 +41,16 @@ internal static class LibraryPageShared
         picture.LoadTextureIfNeeded();
     }
 
-    // The video replaces the cover once it is ready to play.
+    // The video replaces the cover once it is ready to play. A game without one leaves the cover alone,
+    // and the previous game's video must not go on behind it.
     public static void SetVideo(LibraryVideoComponent? video, LibraryTextureComponent? cover, string videoUrl)
     {
-        if (video == null || string.IsNullOrEmpty(videoUrl)) return;
+        if (video == null) return;
+        if (string.IsNullOrEmpty(videoUrl))
+        {
+            video.ClearVideo();
+            return;
+        }
         video.SetVideo(videoUrl);
         video.OnVideoStartPlayingAction = () =>
         {

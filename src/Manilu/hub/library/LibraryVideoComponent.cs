@@ -17,6 +17,8 @@ public sealed class LibraryVideoComponent : Component
     private bool _didCallSetVideoOnce;
     private bool _isVideoPaused;
     private bool _isVideoInsideScreenArea = true;
+    // The image's colour as the template made it, for a page that shows no video again.
+    private Engine.Graphics.Color _templateColor;
 
     public static IReadOnlyList<LibraryVideoComponent> List => s_list;
 
@@ -39,7 +41,11 @@ public sealed class LibraryVideoComponent : Component
 
     protected override void Awake()
     {
-        if (_videoImage != null) _videoImage.CullStateChanged += OnCullStateChanged;
+        if (_videoImage != null)
+        {
+            _templateColor = _videoImage.Color;
+            _videoImage.CullStateChanged += OnCullStateChanged;
+        }
         if (_videoPlayer != null) _videoPlayer.LoopPointReached += OnLoopPointReached;
         s_list.Add(this);
     }
@@ -82,6 +88,19 @@ public sealed class LibraryVideoComponent : Component
         _videoPlayer.Source = VideoSource.VideoClip;
         _videoPlayer.Clip = videoClip;
         _videoPlayer.Prepare();
+    }
+
+    // No video: the previous one ends (its decoder and sound with it) and the image is as the template made it.
+    public void ClearVideo()
+    {
+        if (_videoPlayer != null)
+        {
+            _videoPlayer.Stop();
+            _videoPlayer.Url = "";
+        }
+        if (_videoImage == null) return;
+        _videoImage.Texture = null;
+        _videoImage.Color = _templateColor;
     }
 
     private void SubscribeOnce()

@@ -161,6 +161,40 @@ public sealed class LibraryItemsTests
         Assert.True(cover.SceneObject.ActiveSelf);
     }
 
+    // The page is reused: a game without a video must not keep the previous game's playing (and heard)
+    // behind its cover, nor show its last frame round the cover's corners.
+    [Fact]
+    public void A_game_without_a_video_opened_after_one_with_a_video_stops_that_video_and_clears_its_image()
+    {
+        var catalogue = Catalogue(4, [1], Section(1, "New", "Regular", 2, 3));
+        catalogue["games"]![2]!["videoUrl"] = Pictures + "trailer.mp4";
+        using var library = new LibraryPage(catalogue);
+        var page = library.Open();
+        page.ShowGameWindow(3, 1);
+        var window = page.GameWindow!;
+        var video = window.VideoItem!;
+        var player = video.MyVideoPlayer!;
+        Assert.True(library.Host.StepUntil(() => player.IsPlaying, 10));
+        var clear = new Engine.Graphics.Color(1f, 1f, 1f, 0f);
+        Assert.NotEqual(clear, video._videoImage!.Color);
+        window.Close();
+
+        page.ShowGameWindow(2, 1);
+        library.Host.Step(3);
+        Assert.False(player.IsPlaying);
+        Assert.Null(player.AudioOutput);
+        Assert.Null(video._videoImage.Texture);
+        Assert.Equal(clear, video._videoImage.Color);
+        Assert.Equal(1f, window.Cover!.GetAlpha());
+
+        // Back to the game with the video: it plays again.
+        window.Close();
+        page.ShowGameWindow(3, 1);
+        Assert.True(library.Host.StepUntil(() => player.IsPlaying, 10));
+        Assert.Same(player.Texture, video._videoImage.Texture);
+        Assert.Equal([Pictures + "trailer.mp4", Pictures + "trailer.mp4"], Engine.Video.ScriptedVideo.Opened);
+    }
+
     [Fact]
     public void The_running_games_page_button_goes_home_and_starts_nothing()
     {
