@@ -235,12 +235,15 @@ public sealed class MyGamesViewTests : IDisposable
     [Fact]
     public void A_suggestion_whose_icon_cannot_be_fetched_shows_its_placeholder_even_if_the_last_one_was_fading_in()
     {
-        _host.ExpectError("DownloadTexture: error[", "Failed to get texture!", "TextureComponent AssignTextureToImage Error info: textureUrl[");
+        string[] failures = ["DownloadTexture: error[", "Failed to get texture!", "TextureComponent AssignTextureToImage Error info: textureUrl["];
+        _host.ExpectError(failures);
         Open();
         var picture = ActiveRows()[0].gameIcon!.TextureComponent!;
         Assert.True(_host.StepUntil(() => picture.TextureImage!.Sprite is not null, 300));
         Assert.True(picture.TextureImage!.Color.a < 1f);
         picture.SetTextureUrl(_cloud.BaseAddress + "library/pictures/missing.png");
+        // The failed download comes back from the stand-in in its own time.
+        Assert.True(_host.StepUntil(() => failures.All(f => _host.Logged.Errors.Any(e => e.Contains(f, StringComparison.Ordinal))), 300));
         _host.StepSeconds(1);
         Assert.True(picture.DidLoadTexture);
         Assert.Null(picture.TextureImage.Sprite);
