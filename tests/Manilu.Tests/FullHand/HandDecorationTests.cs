@@ -117,6 +117,31 @@ public class HandDecorationTests
         Assert.All([ring, gem, tattoo], d => Assert.True(d.Enabled && d.MyImage!.RaycastTarget));
     }
 
+    // A dragged decoration hangs under the screen, not the hand, until it is let go.
+    [Fact]
+    public void The_back_key_while_a_placed_decoration_is_dragged_over_the_hand_keeps_it_on_the_hand()
+    {
+        using var scene = Decorating();
+        var hand = HandScene.Hand;
+        var ring = Place(scene, HandDecoration.GameType.Rings, 0, Ring);
+        var from = HeadlessHost.ScreenPointOf(ring);
+        scene.Host.PointerPress(from);
+        scene.Host.Step();
+        scene.Host.Drag(from + new Vector2(0, 0.5f), from + new Vector2(20, 10.5f), 6, release: false);
+        Assert.NotSame(hand.SceneObject, ring.SceneObject.Parent);
+        var onHand = hand.Transform.InverseTransformPoint(new Vector2(ring.Transform.Position.X, ring.Transform.Position.Y));
+
+        scene.PressBack();
+        scene.Host.PointerRelease();
+        scene.Host.Step(2);
+
+        Assert.Equal(Constants.ScenesNames.FullHandView, SceneManager.ActiveScene.Name);
+        Assert.True(ring != null);
+        Assert.Same(hand.SceneObject, ring.SceneObject.Parent);
+        Assert.Equal(onHand.X, ring.Transform.LocalPosition.X, 2);
+        Assert.Equal(onHand.Y, ring.Transform.LocalPosition.Y, 2);
+    }
+
     [Fact]
     public void After_the_finish_button_the_back_key_does_nothing_and_the_hand_goes_back_frozen()
     {
