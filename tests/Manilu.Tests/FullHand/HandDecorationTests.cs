@@ -265,6 +265,30 @@ public class HandDecorationTests
         Assert.Equal(new Vector3(0, hand.MinDragY, 0), hand.Transform.LocalPosition);
     }
 
+    // At its highest the hand stands its picture's bottom edge half the picture's height above the
+    // screen's bottom, the forearm below it, also after the window has turned.
+    [Theory]
+    [InlineData(1280, 720, 720, 1280, false)]
+    [InlineData(720, 1280, 1280, 720, false)]
+    [InlineData(1280, 720, 720, 1280, true)]
+    public void The_highest_place_of_the_hand_follows_the_window_when_it_turns(int width, int height, int turnedWidth, int turnedHeight, bool braceletsFirst)
+    {
+        using var scene = new HandScene(2, [0], width, height);
+        scene.ToDecoration();
+        var hand = HandScene.Decoration.Hand!;
+        if (braceletsFirst) scene.SwitchKind(HandDecoration.GameType.Bracelets);
+
+        scene.Host.Resize(turnedWidth, turnedHeight);
+        scene.Host.Step(2);
+        if (!braceletsFirst) scene.SwitchKind(HandDecoration.GameType.Bracelets);
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        hand.MyImage!.RectTransform.GetWorldCorners(corners);
+        Assert.Equal((corners[1].Y - corners[0].Y) / 2, corners[0].Y, 1);
+        hand.GetComponent<FullHandViewHand>()!.ArmImage!.RectTransform.GetWorldCorners(corners);
+        Assert.True(corners[0].Y < 0, $"the forearm ends {corners[0].Y} above the screen's bottom");
+    }
+
     [Theory]
     [InlineData(0, 4)]
     [InlineData(7, 4)]
