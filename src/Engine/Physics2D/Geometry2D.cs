@@ -11,14 +11,17 @@ internal static class Geometry2D
     public static bool Overlaps(Shape2D a, Shape2D b)
     {
         if (a.IsEmpty || b.IsEmpty) return false;
-        var (amin, amax) = a.Bounds;
-        var (bmin, bmax) = b.Bounds;
-        if (amax.X < bmin.X - Slack || bmax.X < amin.X - Slack || amax.Y < bmin.Y - Slack || bmax.Y < amin.Y - Slack) return false;
-        foreach (var pa in a.Polygons)
+        if (!BoundsOverlap(a.Bounds, b.Bounds)) return false;
+        // A traced outline is many small pieces: only pieces whose bounds meet are tested exactly, or
+        // dozens of overlapping outlines cost a frame's time.
+        for (var i = 0; i < a.Polygons.Count; i++)
         {
-            foreach (var pb in b.Polygons)
+            var boundsA = a.PolygonBounds[i];
+            if (!BoundsOverlap(boundsA, b.Bounds)) continue;
+            var pa = a.Polygons[i];
+            for (var j = 0; j < b.Polygons.Count; j++)
             {
-                if (PolygonsOverlap(pa, pb)) return true;
+                if (BoundsOverlap(boundsA, b.PolygonBounds[j]) && PolygonsOverlap(pa, b.Polygons[j])) return true;
             }
             foreach (var cb in b.Capsules)
             {
@@ -38,6 +41,9 @@ internal static class Geometry2D
         }
         return false;
     }
+
+    private static bool BoundsOverlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+        a.Max.X >= b.Min.X - Slack && b.Max.X >= a.Min.X - Slack && a.Max.Y >= b.Min.Y - Slack && b.Max.Y >= a.Min.Y - Slack;
 
     public static bool PolygonsOverlap(Vector2[] a, Vector2[] b) => !HasSeparatingAxis(a, b) && !HasSeparatingAxis(b, a);
 

@@ -8,6 +8,9 @@ internal sealed class Shape2D
     public readonly List<Vector2[]> Polygons = [];
     public readonly List<(Vector2 A, Vector2 B, float R)> Capsules = [];
 
+    // Each polygon's bounds, in the order of Polygons, set by FinishBounds.
+    public readonly List<(Vector2 Min, Vector2 Max)> PolygonBounds = [];
+
     // Polygon arrays are kept between frames so rebuilding a shape allocates nothing.
     private readonly List<Vector2[]> _spare = [];
 
@@ -50,13 +53,19 @@ internal sealed class Shape2D
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
+        PolygonBounds.Clear();
         foreach (var p in Polygons)
         {
+            var pmin = new Vector2(float.MaxValue);
+            var pmax = new Vector2(float.MinValue);
             foreach (var v in p)
             {
-                min = Vector2.Min(min, v);
-                max = Vector2.Max(max, v);
+                pmin = Vector2.Min(pmin, v);
+                pmax = Vector2.Max(pmax, v);
             }
+            PolygonBounds.Add((pmin, pmax));
+            min = Vector2.Min(min, pmin);
+            max = Vector2.Max(max, pmax);
         }
         foreach (var (a, b, r) in Capsules)
         {

@@ -98,6 +98,28 @@ public class TriggerTests
         Assert.True(capsule.OverlapPoint(new Vector2(30, 9)));
     }
 
+    // An L of 100 with arms 20 thick against a 20-square box; its pieces are tested only where their bounds meet.
+    public static TheoryData<Vector2, float, bool> LAndBox => new()
+    {
+        { new Vector2(60, 60), 0f, false },   // in the notch, inside the L's bounds
+        { new Vector2(60, 30), 0f, true },    // resting on the bottom arm
+        { new Vector2(90, 90), 45f, false },  // the far corner, clear of both arms
+        { new Vector2(30, 90), 0f, true },    // touching the upright arm
+        { new Vector2(33, 40), 45f, true },   // the diamond's left corner reaches into the upright arm
+    };
+
+    [Theory]
+    [MemberData(nameof(LAndBox))]
+    public void Concave_outlines_overlap_only_where_one_of_their_pieces_does(Vector2 at, float rotation, bool expected)
+    {
+        using var host = new HeadlessHost();
+        var l = new SceneObject("L").AddComponent<PolygonCollider2D>();
+        l.Points = [new(0, 0), new(100, 0), new(100, 20), new(20, 20), new(20, 100), new(0, 100)];
+        var box = Box("B", at, rotation, new Vector2(20));
+        Assert.Equal(expected, l.Overlaps(box));
+        Assert.Equal(expected, box.Overlaps(l));
+    }
+
     [Fact]
     public void Enter_stay_exit_and_exit_on_disable_deactivate_and_destroy()
     {

@@ -117,6 +117,31 @@ public class HandDecorationTests
         Assert.All([ring, gem, tattoo], d => Assert.True(d.Enabled && d.MyImage!.RaycastTarget));
     }
 
+    // A dragged decoration hangs under the screen, not the hand, until it is let go.
+    [Fact]
+    public void The_back_key_while_a_placed_decoration_is_dragged_over_the_hand_keeps_it_on_the_hand()
+    {
+        using var scene = Decorating();
+        var hand = HandScene.Hand;
+        var ring = Place(scene, HandDecoration.GameType.Rings, 0, Ring);
+        var from = HeadlessHost.ScreenPointOf(ring);
+        scene.Host.PointerPress(from);
+        scene.Host.Step();
+        scene.Host.Drag(from + new Vector2(0, 0.5f), from + new Vector2(20, 10.5f), 6, release: false);
+        Assert.NotSame(hand.SceneObject, ring.SceneObject.Parent);
+        var onHand = hand.Transform.InverseTransformPoint(new Vector2(ring.Transform.Position.X, ring.Transform.Position.Y));
+
+        scene.PressBack();
+        scene.Host.PointerRelease();
+        scene.Host.Step(2);
+
+        Assert.Equal(Constants.ScenesNames.FullHandView, SceneManager.ActiveScene.Name);
+        Assert.True(ring != null);
+        Assert.Same(hand.SceneObject, ring.SceneObject.Parent);
+        Assert.Equal(onHand.X, ring.Transform.LocalPosition.X, 2);
+        Assert.Equal(onHand.Y, ring.Transform.LocalPosition.Y, 2);
+    }
+
     [Fact]
     public void After_the_finish_button_the_back_key_does_nothing_and_the_hand_goes_back_frozen()
     {
@@ -238,6 +263,30 @@ public class HandDecorationTests
         Assert.Equal(new Vector3(0, hand.MaxDragY, 0), hand.Transform.LocalPosition);
         scene.SwitchKind(HandDecoration.GameType.Rings);
         Assert.Equal(new Vector3(0, hand.MinDragY, 0), hand.Transform.LocalPosition);
+    }
+
+    // At its highest the hand stands its picture's bottom edge half the picture's height above the
+    // screen's bottom, the forearm below it, also after the window has turned.
+    [Theory]
+    [InlineData(1280, 720, 720, 1280, false)]
+    [InlineData(720, 1280, 1280, 720, false)]
+    [InlineData(1280, 720, 720, 1280, true)]
+    public void The_highest_place_of_the_hand_follows_the_window_when_it_turns(int width, int height, int turnedWidth, int turnedHeight, bool braceletsFirst)
+    {
+        using var scene = new HandScene(2, [0], width, height);
+        scene.ToDecoration();
+        var hand = HandScene.Decoration.Hand!;
+        if (braceletsFirst) scene.SwitchKind(HandDecoration.GameType.Bracelets);
+
+        scene.Host.Resize(turnedWidth, turnedHeight);
+        scene.Host.Step(2);
+        if (!braceletsFirst) scene.SwitchKind(HandDecoration.GameType.Bracelets);
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        hand.MyImage!.RectTransform.GetWorldCorners(corners);
+        Assert.Equal((corners[1].Y - corners[0].Y) / 2, corners[0].Y, 1);
+        hand.GetComponent<FullHandViewHand>()!.ArmImage!.RectTransform.GetWorldCorners(corners);
+        Assert.True(corners[0].Y < 0, $"the forearm ends {corners[0].Y} above the screen's bottom");
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics2D;
+using Engine.Tweening;
 using Engine.UI;
 using FullHandView;
 
@@ -15,6 +16,8 @@ public class HandDecorationHand : Component
 
     private PolygonCollider2D? _collider;
     private bool _limitsMeasured;
+    private float _canvasBottom;
+    private (int Width, int Height) _measuredFor;
 
     public Image? MyImage { get; private set; }
 
@@ -50,9 +53,29 @@ public class HandDecorationHand : Component
             var h = parent.InverseTransformPoint(Flat(corners[1])).Y - parent.InverseTransformPoint(Flat(corners[0])).Y;
             var p = parent.InverseTransformPoint(Flat(MyImage.Transform.Position)).Y;
             MaxDragY = a + h * 0.5f - p;
+            _canvasBottom = a;
             _limitsMeasured = true;
         }
         MinDragY = -MinDragDistance / ((float)Screen.Width / Screen.Height);
+        _measuredFor = (Screen.Width, Screen.Height);
+    }
+
+    // A window turned or resized moves the canvas's bottom edge in the hand parent's space: the limits
+    // follow it, or the forearm ends in mid-air at the top, or the wrist sinks below the drop line.
+    protected override void Update()
+    {
+        if (!_limitsMeasured || _measuredFor == (Screen.Width, Screen.Height)) return;
+        if (Transform.Parent is not { } parent || HandDecorationManager.Instance?.Canvas is not { } canvas) return;
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)canvas.Transform).GetWorldCorners(corners);
+        var a = parent.InverseTransformPoint(Flat(corners[0])).Y;
+        MaxDragY += a - _canvasBottom;
+        _canvasBottom = a;
+        CalculateHandDragLimits();
+        if (Transform.IsTweening()) return;
+        var local = Transform.LocalPosition;
+        var y = local.Y > MaxDragY ? MaxDragY : local.Y;
+        Transform.LocalPosition = local with { Y = y < MinDragY ? MinDragY : y };
     }
 
     // Only up and down: x stays where the hand is.

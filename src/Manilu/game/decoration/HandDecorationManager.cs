@@ -217,6 +217,9 @@ public class HandDecorationManager : Component
         SceneSwitch.Load(Constants.ScenesNames.FullHandView, () =>
         {
             if (Hand?.GetComponent<FullHandViewHand>() is not { } hand) return;
+            // A decoration held by the finger hangs under the screen, not the hand: let go of it
+            // first, so one still on the hand goes back onto it instead of dying with the scene.
+            foreach (var item in GameScreen.SceneObject.GetComponentsInChildren<HandDecorationDragInsideAreaItem>()) item.EndPressAndDrag();
             GameData.StoredHand = hand;
             GameData.StoredHandPosition = new Vector2(hand.Transform.LocalPosition.X, _startHandY);
             hand.Transform.CancelTweens();

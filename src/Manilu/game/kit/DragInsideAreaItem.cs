@@ -158,7 +158,12 @@ public abstract class DragInsideAreaItem : Selectable, IPointerClickHandler, IBe
     // A press or drag cut short by a pause is closed, so no item stays stuck to a finger.
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) return;
+        if (!paused) EndPressAndDrag();
+    }
+
+    // Ends a press and a drag in progress as a release there would.
+    public void EndPressAndDrag()
+    {
         if (_isPointerDown) OnPointerUp(new PointerEventData());
         if (_isDragged) OnEndDrag(new PointerEventData());
     }
