@@ -9,7 +9,8 @@ namespace Manilu.Bench.NailPainting;
 
 // Frame time of the nail painting scene on the headless host at 1280x720: idle, and while a finger
 // paints strokes back and forth over the nail with the default brush and with the biggest one; then
-// the hand cleaning scene while a tool scrubs the hand. Prints median and p99 CPU time per frame.
+// the hand cleaning scene while a tool scrubs the hand, and the hand decoration scene with dozens of
+// decorations on the hand. Prints median and p99 CPU time per frame.
 public static class NailBench
 {
     public static int Run(bool isShort)
@@ -36,6 +37,7 @@ public static class NailBench
         Report("nail painting (normal, big brush)", big, frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"nail painted pixels: {painted} of {280 * 512}"));
         HandCleaning.HandCleaningBench.Run(isShort);
+        HandDecoration.DecorationBench.Run(isShort);
         return 0;
     }
 
