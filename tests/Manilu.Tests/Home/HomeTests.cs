@@ -96,6 +96,39 @@ public sealed class HomeTests
         Assert.Same(handler, GameDeepLinkManager.Instance);
     }
 
+    // Hand cleaning's last step turns the back key off until the whole-hand view; a link from nail
+    // painting leaves those scenes behind.
+    [Fact]
+    public void After_a_link_from_nail_painting_the_back_key_goes_home_and_asks_to_quit_there()
+    {
+        using var game = new GameBoot();
+        game.Tap("PlayButton");
+        game.Arrive(Constants.ScenesNames.SelectTheme);
+        SelectThemeManager.Instance!.OpenTheme(2);
+        game.Arrive(Constants.ScenesNames.HandGamePlay);
+        var hand = HandGamePlay.HandGamePlayManager.Instance!;
+        hand.GoToNextStep();
+        game.Host.StepSeconds(1.5);
+        hand.GoToNextStep();
+        game.Arrive(Constants.ScenesNames.NailGamePlay);
+        game.Host.StepSeconds(1);
+
+        Assert.True(DeepLinkManager.InvokeDeepLinkContentAction(new AppContentData
+        {
+            actionType = AppContentData.ActionType.GoToGameplay,
+            appContent = [5],
+        }));
+        game.Arrive(Constants.ScenesNames.SelectTheme);
+        game.Host.StepSeconds(1.5);
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step();
+        game.Arrive(ManiluApp.HomeScene);
+        game.Host.StepSeconds(1);
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step(2);
+        Assert.IsType<ExitDialogWindow>(WindowManager.instance!.GetActiveWindow());
+    }
+
     [Theory]
     [InlineData(AppContentData.ActionType.FocusOnSelection, new[] { 14 }, "No SceneType found for key[14]")]
     [InlineData(AppContentData.ActionType.None, new[] { 3 }, "No case found for contentData.actionType[None]")]
