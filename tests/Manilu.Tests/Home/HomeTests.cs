@@ -129,6 +129,33 @@ public sealed class HomeTests
         Assert.IsType<ExitDialogWindow>(WindowManager.instance!.GetActiveWindow());
     }
 
+    // The tap's scene loads in the background; the link's, asked for in the same frame, comes after it.
+    [Theory]
+    [InlineData(null, "AlbumButton")]
+    [InlineData(Constants.ScenesNames.SelectTheme, "BackButton")]
+    public void A_link_in_the_frame_a_tap_leaves_the_scene_still_opens_theme_selection(string? from, string button)
+    {
+        using var game = new GameBoot();
+        if (from is not null)
+        {
+            game.Tap("PlayButton");
+            game.Arrive(from);
+            game.Host.StepSeconds(1.5);
+        }
+        game.Tap(button);
+        Assert.True(DeepLinkManager.InvokeDeepLinkContentAction(new AppContentData
+        {
+            actionType = AppContentData.ActionType.FocusOnSelection,
+            appContent = [10],
+        }));
+        game.Host.StepSeconds(2);
+
+        Assert.Equal(Constants.ScenesNames.SelectTheme, GameBoot.Active);
+        Assert.False(GameBoot.Loading);
+        var manager = SelectThemeManager.Instance!;
+        Assert.Equal(9, manager.Buttons.Single(b => b.ScrollPoint == manager._scrollFocusController!.current).Index);
+    }
+
     [Theory]
     [InlineData(AppContentData.ActionType.FocusOnSelection, new[] { 14 }, "No SceneType found for key[14]")]
     [InlineData(AppContentData.ActionType.None, new[] { 3 }, "No case found for contentData.actionType[None]")]
