@@ -65,8 +65,12 @@ public sealed class DeepLinkTests
         Assert.False(log.Contains(token));
     }
 
-    [Fact]
-    public void A_launch_link_waits_for_the_identity_and_only_the_last_of_two_early_links_counts()
+    // A later launch can hand its link over before this copy has run its first frame, or while it
+    // waits for the identity; either way it came after the launch link.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_launch_link_waits_for_the_identity_and_only_the_last_of_two_early_links_counts(bool beforeFirstFrame)
     {
         using var cloud = StandInCloud.Start();
         using var data = new TempFolder();
@@ -74,10 +78,14 @@ public sealed class DeepLinkTests
 
         var first = Link(passphrase, Payload(",\"appContentData\":{\"actionType\":1,\"appContent\":[1]}"));
         var second = Link(passphrase, Payload(",\"appContentData\":{\"actionType\":2,\"appContent\":[2]}"));
-        using var host = cloud.Boot(dataRoot: data.Path, args: ["--link", first]);
+        using var host = BootHarness.NewHost(dataRoot: data.Path, args: ["--link", first]);
+        MivoCloudSettings.Current = cloud.Settings();
+        if (beforeFirstFrame) App.DeliverLink(second);
         var got = Listen();
+        host.Boot();
+        host.Step();
         Assert.False(User.CanUseCloud);
-        App.DeliverLink(second);
+        if (!beforeFirstFrame) App.DeliverLink(second);
         Assert.True(host.StepUntil(() => got.Count > 0, 600));
         host.Step(10);
         Assert.Equal([2], Assert.Single(got).appContent);

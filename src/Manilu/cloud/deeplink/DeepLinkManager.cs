@@ -45,8 +45,9 @@ public sealed class DeepLinkManager : PersistentManager<DeepLinkManager>
 
     protected override void OnManagerAwake()
     {
-        App.LinkReceived += OnDeepLinkActivated;
         if (App.LaunchLink is { Length: > 0 } link) OnDeepLinkActivated(link);
+        // Links handed over while the app was starting came after its launch link; they arrive now.
+        App.LinkReceived += OnDeepLinkActivated;
     }
 
     protected override void OnManagerDestroy()
