@@ -3,7 +3,24 @@ namespace Engine;
 // Application services: quitting, build flags, frame rate, names and the launch link.
 public static class App
 {
-    public static event Action<string>? LinkReceived;
+    private static Action<string>? s_linkReceived;
+    // Links that reached the app before anything listened: a later launch can hand its link over
+    // while this copy is still opening its window.
+    private static readonly List<string> s_waitingLinks = [];
+
+    // A listener gets the links that came before anyone listened first, oldest first.
+    public static event Action<string>? LinkReceived
+    {
+        add
+        {
+            s_linkReceived += value;
+            if (value is null || s_waitingLinks.Count == 0) return;
+            var waiting = s_waitingLinks.ToArray();
+            s_waitingLinks.Clear();
+            foreach (var link in waiting) value(link);
+        }
+        remove => s_linkReceived -= value;
+    }
 
     public static event Action? QuitStarted;
 
@@ -58,7 +75,11 @@ public static class App
     }
 
     // Delivers a link that reached the running app (e.g. from a second launch).
-    public static void DeliverLink(string url) => LinkReceived?.Invoke(url);
+    public static void DeliverLink(string url)
+    {
+        if (s_linkReceived is { } listeners) listeners(url);
+        else s_waitingLinks.Add(url);
+    }
 
     public static string? LinkFrom(IReadOnlyList<string> args)
     {
@@ -71,7 +92,8 @@ public static class App
 
     internal static void ClearEvents()
     {
-        LinkReceived = null;
+        s_linkReceived = null;
+        s_waitingLinks.Clear();
         QuitStarted = null;
         IsPaused = false;
         IsFocused = true;

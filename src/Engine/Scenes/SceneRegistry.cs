@@ -94,6 +94,9 @@ internal sealed class SceneRegistry
     public void ProcessPending()
     {
         var i = 0;
+        // A load in its first frame holds back the loads asked for after it, which still count
+        // their frames: a synchronous one would otherwise come in first and be replaced by it.
+        var held = false;
         while (i < _pending.Count)
         {
             var op = _pending[i];
@@ -105,9 +108,10 @@ internal sealed class SceneRegistry
                 continue;
             }
             op.FramesLoading++;
-            if (op.FramesLoading < 2)
+            if (op.FramesLoading < 2 || held)
             {
-                op.Progress = 0.5f;
+                if (op.FramesLoading < 2) op.Progress = 0.5f;
+                held = true;
                 i++;
                 continue;
             }

@@ -107,4 +107,18 @@ public class SceneTests
         host.ExpectError("scene [Nowhere] is not in the build list");
         Assert.Null(SceneManager.LoadSceneAsync("Nowhere"));
     }
+
+    [Fact]
+    public void A_load_asked_for_after_a_background_one_comes_after_it()
+    {
+        using var host = new HeadlessHost();
+        Build();
+        var loaded = new List<string>();
+        SceneManager.SceneLoaded += (s, _) => loaded.Add(s.Name);
+        SceneManager.LoadSceneAsync("B");
+        SceneManager.LoadScene("C");
+        host.Step(3);
+        Assert.Equal(["B", "C"], loaded);
+        Assert.Equal("C", SceneManager.ActiveScene.Name);
+    }
 }

@@ -96,6 +96,66 @@ public sealed class HomeTests
         Assert.Same(handler, GameDeepLinkManager.Instance);
     }
 
+    // Hand cleaning's last step turns the back key off until the whole-hand view; a link from nail
+    // painting leaves those scenes behind.
+    [Fact]
+    public void After_a_link_from_nail_painting_the_back_key_goes_home_and_asks_to_quit_there()
+    {
+        using var game = new GameBoot();
+        game.Tap("PlayButton");
+        game.Arrive(Constants.ScenesNames.SelectTheme);
+        SelectThemeManager.Instance!.OpenTheme(2);
+        game.Arrive(Constants.ScenesNames.HandGamePlay);
+        var hand = HandGamePlay.HandGamePlayManager.Instance!;
+        hand.GoToNextStep();
+        game.Host.StepSeconds(1.5);
+        hand.GoToNextStep();
+        game.Arrive(Constants.ScenesNames.NailGamePlay);
+        game.Host.StepSeconds(1);
+
+        Assert.True(DeepLinkManager.InvokeDeepLinkContentAction(new AppContentData
+        {
+            actionType = AppContentData.ActionType.GoToGameplay,
+            appContent = [5],
+        }));
+        game.Arrive(Constants.ScenesNames.SelectTheme);
+        game.Host.StepSeconds(1.5);
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step();
+        game.Arrive(ManiluApp.HomeScene);
+        game.Host.StepSeconds(1);
+        game.Host.PressKey(Key.Escape);
+        game.Host.Step(2);
+        Assert.IsType<ExitDialogWindow>(WindowManager.instance!.GetActiveWindow());
+    }
+
+    // The tap's scene loads in the background; the link's, asked for in the same frame, comes after it.
+    [Theory]
+    [InlineData(null, "AlbumButton")]
+    [InlineData(Constants.ScenesNames.SelectTheme, "BackButton")]
+    public void A_link_in_the_frame_a_tap_leaves_the_scene_still_opens_theme_selection(string? from, string button)
+    {
+        using var game = new GameBoot();
+        if (from is not null)
+        {
+            game.Tap("PlayButton");
+            game.Arrive(from);
+            game.Host.StepSeconds(1.5);
+        }
+        game.Tap(button);
+        Assert.True(DeepLinkManager.InvokeDeepLinkContentAction(new AppContentData
+        {
+            actionType = AppContentData.ActionType.FocusOnSelection,
+            appContent = [10],
+        }));
+        game.Host.StepSeconds(2);
+
+        Assert.Equal(Constants.ScenesNames.SelectTheme, GameBoot.Active);
+        Assert.False(GameBoot.Loading);
+        var manager = SelectThemeManager.Instance!;
+        Assert.Equal(9, manager.Buttons.Single(b => b.ScrollPoint == manager._scrollFocusController!.current).Index);
+    }
+
     [Theory]
     [InlineData(AppContentData.ActionType.FocusOnSelection, new[] { 14 }, "No SceneType found for key[14]")]
     [InlineData(AppContentData.ActionType.None, new[] { 3 }, "No case found for contentData.actionType[None]")]

@@ -24,6 +24,13 @@ public sealed class DeepLinkTests
         return host;
     }
 
+    // A run that registers the device in dataRoot and ends; the passphrase stays in its key store.
+    private static string RegisterOnce(StandInCloud cloud, string dataRoot)
+    {
+        using var host = BootRegistered(cloud, dataRoot);
+        return User.GetJwtPassphrase();
+    }
+
     private static List<AppContentData> Listen()
     {
         var got = new List<AppContentData>();
@@ -58,23 +65,56 @@ public sealed class DeepLinkTests
         Assert.False(log.Contains(token));
     }
 
-    [Fact]
-    public void A_launch_link_waits_for_the_identity_and_only_the_last_of_two_early_links_counts()
+    // A later launch can hand its link over before this copy has run its first frame, or while it
+    // waits for the identity; either way it came after the launch link.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_launch_link_waits_for_the_identity_and_only_the_last_of_two_early_links_counts(bool beforeFirstFrame)
     {
         using var cloud = StandInCloud.Start();
         using var data = new TempFolder();
-        string passphrase;
-        using (BootRegistered(cloud, data.Path)) passphrase = User.GetJwtPassphrase();
+        var passphrase = RegisterOnce(cloud, data.Path);
 
         var first = Link(passphrase, Payload(",\"appContentData\":{\"actionType\":1,\"appContent\":[1]}"));
         var second = Link(passphrase, Payload(",\"appContentData\":{\"actionType\":2,\"appContent\":[2]}"));
-        using var host = cloud.Boot(dataRoot: data.Path, args: ["--link", first]);
+        using var host = BootHarness.NewHost(dataRoot: data.Path, args: ["--link", first]);
+        MivoCloudSettings.Current = cloud.Settings();
+        if (beforeFirstFrame) App.DeliverLink(second);
         var got = Listen();
+        host.Boot();
+        host.Step();
         Assert.False(User.CanUseCloud);
-        App.DeliverLink(second);
+        if (!beforeFirstFrame) App.DeliverLink(second);
         Assert.True(host.StepUntil(() => got.Count > 0, 600));
         host.Step(10);
         Assert.Equal([2], Assert.Single(got).appContent);
+    }
+
+    // Verifying a link takes the passphrase the games share, not the cloud.
+    [Fact]
+    public void Offline_a_launch_link_and_a_later_one_are_applied_with_the_stored_passphrase()
+    {
+        using var cloud = StandInCloud.Start();
+        using var data = new TempFolder();
+        var passphrase = RegisterOnce(cloud, data.Path);
+        cloud.StopServer();
+
+        var launch = Link(passphrase, Payload(",\"appContentData\":{\"actionType\":1,\"appContent\":[4]}"));
+        using var host = BootHarness.NewHost(dataRoot: data.Path, args: ["--link", launch]);
+        var offline = cloud.Settings();
+        offline.localHostBaseAddress = "";
+        MivoCloudSettings.Current = offline;
+        var got = Listen();
+        host.Boot();
+        Assert.True(host.StepUntil(() => got.Count > 0, 600));
+        Assert.True(MivoCloudManager.Instance!.IsOffline);
+        Assert.Equal([4], got[0].appContent);
+
+        App.DeliverLink(Link(passphrase, Payload(",\"appContentData\":{\"actionType\":2,\"appContent\":[9]}")));
+        host.Step(4);
+        Assert.Equal([9], got[^1].appContent);
+        Assert.Equal(2, got.Count);
     }
 
     public static TheoryData<string, string?> RefusedLinks => new()

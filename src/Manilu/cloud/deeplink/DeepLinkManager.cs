@@ -45,8 +45,9 @@ public sealed class DeepLinkManager : PersistentManager<DeepLinkManager>
 
     protected override void OnManagerAwake()
     {
-        App.LinkReceived += OnDeepLinkActivated;
         if (App.LaunchLink is { Length: > 0 } link) OnDeepLinkActivated(link);
+        // Links handed over while the app was starting came after its launch link; they arrive now.
+        App.LinkReceived += OnDeepLinkActivated;
     }
 
     protected override void OnManagerDestroy()
@@ -77,7 +78,7 @@ public sealed class DeepLinkManager : PersistentManager<DeepLinkManager>
     private IEnumerator WaitForCloudThenProcess(string url)
     {
         var waited = 0f;
-        while (!User.CanUseCloud)
+        while (!CanVerifyLinks)
         {
             if (waited >= CLOUD_WAIT_MAX)
             {
@@ -91,6 +92,11 @@ public sealed class DeepLinkManager : PersistentManager<DeepLinkManager>
         _waitForCloudRoutine = null;
         Process(url);
     }
+
+    // Offline no init run comes to wait for, and the passphrase the games share is all a link needs;
+    // waiting for a usable cloud would drop every link an offline game is sent.
+    private static bool CanVerifyLinks =>
+        User.CanUseCloud || (MivoCloudManager.Instance is { IsOffline: true } && KeychainManager.IsReady && User.HasJwtPassPhrase());
 
     private void Process(string url)
     {

@@ -53,6 +53,10 @@ public sealed class SelectThemeManager : Component
     {
         ShowButtonsAvailable();
         GameData.Reset();
+        // A play-through starts here. A link can open this scene from one that had turned the back
+        // key off (hand cleaning's last step to the whole-hand view, the photo shoot), which would
+        // leave it off here and at home until another play reached the whole-hand view.
+        if (WindowManager.instance is { } windows) windows.IsBackButtonEnable = true;
         while (IsLoadingScreen()) yield return null;
         // The carousel takes its first point at the end of its first frame; a move before that is undone.
         while (_scrollFocusController != null && _scrollFocusController.current == null && _scrollFocusController.first != null) yield return null;

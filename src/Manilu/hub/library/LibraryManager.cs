@@ -127,6 +127,8 @@ public sealed partial class LibraryManager : Component
             _gamesScrollsByName[template.SceneObject.Name.Replace("_Landscape", "", StringComparison.Ordinal)] = template;
         }
         WindowManager.OnBackButtonAction.Add(_backHandler = OnBackButton);
+        // A link's scene replaces the library, which is then left without its close.
+        DeepLink.DeepLinkManager.OnBeforeGameLoadSceneAction += OnCloseSceneWithoutCloseSceneMethod;
         ApplyVeryLongScreenPadding();
         if (_canvas != null && _backgroundTemplate != null)
         {
@@ -157,6 +159,7 @@ public sealed partial class LibraryManager : Component
             IsSceneOpen = false;
         }
         if (_backHandler is not null) WindowManager.OnBackButtonAction.Remove(_backHandler);
+        DeepLink.DeepLinkManager.OnBeforeGameLoadSceneAction -= OnCloseSceneWithoutCloseSceneMethod;
         OnSceneClose?.Invoke();
         GlobalEvents.OnCoreSceneClose?.Invoke(SCENE_NAME);
     }

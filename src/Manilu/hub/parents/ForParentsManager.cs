@@ -121,6 +121,16 @@ public sealed class ForParentsManager : Component
         SceneManager.LoadScene(previous);
     }
 
+    // A link opens its scene in place of this one: the visit ends as a close ends it, but goes
+    // where the link goes instead of back.
+    private void OnBeforeLinkLoadsScene()
+    {
+        if (_isClosing) return;
+        _isClosing = true;
+        IsSceneOpen = false;
+        User.InitIfNeeded();
+    }
+
     public void ShowLoading()
     {
         if (_loading) _loading!.SetActive(true);
@@ -134,6 +144,7 @@ public sealed class ForParentsManager : Component
     protected override void Awake()
     {
         Instance = this;
+        DeepLink.DeepLinkManager.OnBeforeGameLoadSceneAction += OnBeforeLinkLoadsScene;
         WindowManager.OnBackButtonAction.Add(_backHandler = OnBackKey);
         AppLifecycleListener.OnGameResumeAction += OnGameResume;
         if (BackgroundMusic.instance != null) BackgroundMusic.instance.SetMute(true);
@@ -156,6 +167,7 @@ public sealed class ForParentsManager : Component
             IsSceneOpen = false;
         }
         if (ReferenceEquals(Instance, this)) Instance = null;
+        DeepLink.DeepLinkManager.OnBeforeGameLoadSceneAction -= OnBeforeLinkLoadsScene;
         if (BackgroundMusic.instance != null) BackgroundMusic.instance.SetMute(false);
         if (_backHandler is not null) WindowManager.OnBackButtonAction.Remove(_backHandler);
         AppLifecycleListener.OnGameResumeAction -= OnGameResume;

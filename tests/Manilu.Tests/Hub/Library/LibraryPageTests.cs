@@ -152,6 +152,31 @@ public sealed class LibraryPageTests
         Assert.Empty(library.Host.TakeErrors());
     }
 
+    // Opened in place of the game (from the parents' site or a delivered view), the library is left
+    // for a link's theme selection without its close.
+    [Fact]
+    public void A_link_that_opens_a_theme_over_a_library_in_place_of_the_game_frees_its_pictures_quietly()
+    {
+        using var library = new LibraryPage(Catalogue(4, [1], Section(1, "New", "Regular", 2, 3, 4)));
+        var page = library.Open(LoadSceneMode.Single);
+        library.Settle();
+        var shown = page.PageScroll!.Content!.SceneObject.GetComponentsInChildren<LibraryTextureComponent>()
+            .First(p => p.DidLoadTexture && p.Image is Image { Sprite: not null });
+        var texture = ((Image)shown.Image!).Sprite!.Texture;
+
+        Assert.True(MivoCore.DeepLink.DeepLinkManager.InvokeDeepLinkContentAction(new MivoCore.DeepLink.AppContentData
+        {
+            actionType = MivoCore.DeepLink.AppContentData.ActionType.FocusOnSelection,
+            appContent = [2],
+        }));
+        Assert.True(library.Host.StepUntil(() => SceneManager.ActiveScene.Name == Constants.ScenesNames.SelectTheme, 10));
+        library.Host.Step();
+        Assert.False(LibraryManager.IsSceneOpen);
+        Assert.Null(LibraryManager.Instance);
+        Assert.False(texture);
+        Assert.Empty(library.Host.TakeErrors());
+    }
+
     [Fact]
     public void The_back_key_is_left_to_the_window_manager_while_the_page_is_hidden_and_closes_it_otherwise()
     {

@@ -318,6 +318,27 @@ public sealed class ParentsAreaTests
         Assert.Null(ForParentsManager.Instance);
     }
 
+    // A link from another of the maker's games opens theme selection in place of the area.
+    [Fact]
+    public void A_link_that_opens_a_theme_ends_the_visit_as_a_close_does()
+    {
+        using var f = new ParentsFixture();
+        f.Open();
+        int Inits() => f.Host.Logged.Traces.Count(t => t.StartsWith("User.InitIfNeeded:", StringComparison.Ordinal));
+        var inits = Inits();
+
+        Assert.True(MivoCore.DeepLink.DeepLinkManager.InvokeDeepLinkContentAction(new MivoCore.DeepLink.AppContentData
+        {
+            actionType = MivoCore.DeepLink.AppContentData.ActionType.FocusOnSelection,
+            appContent = [3],
+        }));
+        f.Host.Step(3);
+        Assert.Equal(Constants.ScenesNames.SelectTheme, SceneManager.ActiveScene.Name);
+        Assert.False(ForParentsManager.IsSceneOpen);
+        Assert.Null(ForParentsManager.Instance);
+        Assert.Equal(inits + 1, Inits());
+    }
+
     [Theory]
     [InlineData(1080, 1920, 480f, 0.5f, 3f, 360, 640, 3f)]
     [InlineData(1080, 1920, 480f, 0.5f, 0.8f, 360, 640, 2.4f)]
