@@ -77,7 +77,11 @@ public sealed class DesktopHost : Host
                 Log.Trace("DesktopHost: handed over to the running copy");
                 return 0;
             }
-            if (links is not null) links.Activated += BringForward;
+            if (links is not null)
+            {
+                links.Activated += BringForward;
+                App.QuitStarted += links.StopAnswering;
+            }
         }
         using var ownedLinks = links;
         if (!OpenWindow())

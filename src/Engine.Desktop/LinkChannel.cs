@@ -18,11 +18,16 @@ public sealed class LinkChannel : IDisposable
     private static readonly TimeSpan s_readTimeout = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan s_answerTimeout = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan s_takeOverTimeout = TimeSpan.FromSeconds(5);
+    // How long an answer waits for a frame to take the launch; a busy frame still gets its answer in
+    // time, since a later launch that hears nothing ends this copy as hung.
+    private static readonly TimeSpan s_takeWait = TimeSpan.FromMilliseconds(500);
 
     private readonly Socket _listener;
     private readonly string _path;
     private readonly FileStream _lock;
     private readonly CancellationTokenSource _stop = new();
+    private readonly CancellationTokenSource _closing = new();
+    private readonly Lock _gate = new();
     private int _handOversWaiting;
 
     private LinkChannel(Socket listener, string path, FileStream lockFile)
@@ -35,6 +40,16 @@ public sealed class LinkChannel : IDisposable
 
     // Raised on the main thread whenever a later launch handed over, with or without a link.
     public event Action? Activated;
+
+    // From the start of a quit no launch is answered or taken: the later launch waits for the lock and
+    // runs in this copy's place. Answered, it would have exited and its launch gone with this copy.
+    public void StopAnswering()
+    {
+        lock (_gate)
+        {
+            if (!_closing.IsCancellationRequested) _closing.Cancel();
+        }
+    }
 
     // Hand-overs that no frame has taken yet: a minimised window runs none, so it runs one for them.
     public bool HasWaitingHandOver => Volatile.Read(ref _handOversWaiting) > 0;
@@ -266,14 +281,29 @@ public sealed class LinkChannel : IDisposable
                     return;
                 }
                 var link = Encoding.UTF8.GetString(buffer, 0, total).Trim();
-                Interlocked.Increment(ref _handOversWaiting);
+                var taken = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                lock (_gate)
+                {
+                    if (_closing.IsCancellationRequested) return;
+                    Interlocked.Increment(ref _handOversWaiting);
+                }
                 MainThread.Post(() =>
                 {
-                    Interlocked.Decrement(ref _handOversWaiting);
+                    lock (_gate)
+                    {
+                        Interlocked.Decrement(ref _handOversWaiting);
+                        if (_closing.IsCancellationRequested) return;
+                        taken.SetResult();
+                    }
                     Activated?.Invoke();
                     if (link.Length > 0) App.DeliverLink(link);
                 });
-                await client.SendAsync(new[] { Ack }, timeout.Token).ConfigureAwait(false);
+                await Task.WhenAny(taken.Task, Task.Delay(s_takeWait, _closing.Token)).ConfigureAwait(false);
+                lock (_gate)
+                {
+                    if (!taken.Task.IsCompleted && _closing.IsCancellationRequested) return;
+                }
+                await client.SendAsync(new[] { Ack }, _stop.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
@@ -287,6 +317,7 @@ public sealed class LinkChannel : IDisposable
 
     public void Dispose()
     {
+        StopAnswering();
         _stop.Cancel();
         _listener.Dispose();
         try
@@ -305,5 +336,6 @@ public sealed class LinkChannel : IDisposable
         }
         _lock.Dispose();
         _stop.Dispose();
+        _closing.Dispose();
     }
 }

@@ -90,6 +90,22 @@ public class DesktopHostTests
         Assert.Equal([true, false], pauses);
     }
 
+    [WindowFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_launch_once_the_game_has_begun_to_quit_is_left_to_run_on_its_own()
+    {
+        bool? handedOver = null;
+        WindowRun.Run("Blank", 120, () => SceneManager.AddToBuild("Blank", _ =>
+            new SceneObject("Quitter").AddComponent<FrameHook>().OnFrame = () =>
+            {
+                if (Time.FrameCount != 30) return;
+                App.Quit();
+                handedOver = LinkChannel.TryHandOff(LinkChannel.SocketPath(World.Current.Options), "https://example.invalid/late");
+            }), listenForLinks: true);
+
+        Assert.False(handedOver);
+    }
+
     private static (DesktopHost Host, List<bool> Pauses, bool QuitSeen) RunMinimisedAtFrame30(Action<DesktopHost> onPaused, bool listenForLinks = false, Action? onOpened = null)
     {
         var pauses = new List<bool>();

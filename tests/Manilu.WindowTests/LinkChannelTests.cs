@@ -155,6 +155,35 @@ public sealed class LinkChannelTests : IDisposable
         if (!hung.HasExited) hung.Kill(entireProcessTree: true);
     }
 
+    // A launch answered while the running copy quit exited, and the quitting copy never took it: the
+    // child's tap on the icon opened nothing.
+    [Fact]
+    public async Task Launches_while_the_running_copy_quits_are_not_answered_and_the_next_copy_runs_in_its_place()
+    {
+        using var host = new HeadlessHost();
+        var links = new List<string>();
+        App.LinkReceived += links.Add;
+        var channel = LinkChannel.Listen(SocketPath);
+        Assert.NotNull(channel);
+        // Reached the copy before its quit; no frame has taken it yet.
+        var waiting = Task.Run(() => LinkChannel.TryHandOff(SocketPath, "https://example.invalid/waiting"));
+        Assert.True(SpinWait.SpinUntil(() => channel.HasWaitingHandOver, TimeSpan.FromSeconds(10)));
+        channel.StopAnswering();
+        Assert.False(await waiting);
+        Assert.False(LinkChannel.TryHandOff(SocketPath, "https://example.invalid/during"));
+        host.Step(3);
+        Assert.Empty(links);
+
+        var later = Task.Run(() => (LinkChannel.HandOverOrListen(SocketPath, "https://example.invalid/next", out var next), next));
+        channel.Dispose();
+        var (handedOver, running) = await later;
+        using (running)
+        {
+            Assert.False(handedOver);
+            Assert.NotNull(running);
+        }
+    }
+
     private Socket Connect()
     {
         var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
