@@ -28,6 +28,7 @@ public sealed class LinkChannel : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly CancellationTokenSource _closing = new();
     private readonly Lock _gate = new();
+    private bool _closed;
     private int _handOversWaiting;
 
     private LinkChannel(Socket listener, string path, FileStream lockFile)
@@ -47,8 +48,11 @@ public sealed class LinkChannel : IDisposable
     {
         lock (_gate)
         {
-            if (!_closing.IsCancellationRequested) _closing.Cancel();
+            if (_closed) return;
+            _closed = true;
         }
+        // Outside the gate: the answers it wakes take the gate themselves.
+        _closing.Cancel();
     }
 
     // Hand-overs that no frame has taken yet: a minimised window runs none, so it runs one for them.
@@ -284,7 +288,7 @@ public sealed class LinkChannel : IDisposable
                 var taken = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
                 lock (_gate)
                 {
-                    if (_closing.IsCancellationRequested) return;
+                    if (_closed) return;
                     Interlocked.Increment(ref _handOversWaiting);
                 }
                 MainThread.Post(() =>
@@ -292,7 +296,7 @@ public sealed class LinkChannel : IDisposable
                     lock (_gate)
                     {
                         Interlocked.Decrement(ref _handOversWaiting);
-                        if (_closing.IsCancellationRequested) return;
+                        if (_closed) return;
                         taken.SetResult();
                     }
                     Activated?.Invoke();
@@ -301,7 +305,7 @@ public sealed class LinkChannel : IDisposable
                 await Task.WhenAny(taken.Task, Task.Delay(s_takeWait, _closing.Token)).ConfigureAwait(false);
                 lock (_gate)
                 {
-                    if (!taken.Task.IsCompleted && _closing.IsCancellationRequested) return;
+                    if (!taken.Task.IsCompleted && _closed) return;
                 }
                 await client.SendAsync(new[] { Ack }, _stop.Token).ConfigureAwait(false);
             }
