@@ -59,14 +59,16 @@ public sealed class LinkChannel : IDisposable
     public bool HasWaitingHandOver => Volatile.Read(ref _handOversWaiting) > 0;
 
     // The socket's path: in the user's runtime folder, else in a private folder under the temp folder;
-    // named after the app and its data folder, so copies with other data folders run side by side.
+    // named after the app and its data folder, so copies with other data folders run side by side. A
+    // runtime folder that is not the user's own (one kept across sudo, a shared one) is passed over: in it
+    // the app ran without links, and so with no guard against a second copy on the same data.
     public static string SocketPath(HostOptions options)
     {
         var name = $"{options.CompanyName}-{options.ProductName}".Replace('/', '_');
         var data = new DataFolders(options).GameData;
         var tag = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(data)).AsSpan(0, 6));
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        var dir = runtime is { Length: > 0 } && Path.IsPathRooted(runtime) && Directory.Exists(runtime)
+        var dir = runtime is { Length: > 0 } && Path.IsPathRooted(runtime) && PrivateFolderProblem(runtime) is null
             ? runtime
             : Path.Combine(Path.GetTempPath(), $"{name}-{Environment.UserName}");
         return Path.Combine(dir, $"{name}-{tag}.link");
@@ -182,18 +184,19 @@ public sealed class LinkChannel : IDisposable
             Log.Warning($"LinkChannel: folder [{dir}] could not be created; running without links [{e.Message}]");
             return false;
         }
+        if (PrivateFolderProblem(dir) is not { } problem) return true;
+        Log.Warning($"LinkChannel: folder [{dir}] {problem}; running without links");
+        return false;
+    }
+
+    // Null for a real folder of this user that no one else can enter.
+    private static string? PrivateFolderProblem(string dir)
+    {
         var uid = Posix.CurrentUid();
-        if (Posix.Stat(dir) is not { } stat || uid is null)
-        {
-            Log.Warning($"LinkChannel: owner of folder [{dir}] unknown; running without links");
-            return false;
-        }
+        if (Posix.Stat(dir) is not { } stat || uid is null) return "has an owner that could not be read";
         if (!stat.IsDirectory || stat.Uid != uid || (stat.Permissions & 0x3F) != 0)
-        {
-            Log.Warning($"LinkChannel: folder [{dir}] is not a private folder of this user (owner {stat.Uid}, mode {Convert.ToString(stat.Permissions, 8)}); running without links");
-            return false;
-        }
-        return true;
+            return $"is not a private folder of this user (owner {stat.Uid}, mode {Convert.ToString(stat.Permissions, 8)})";
+        return null;
     }
 
     private static bool IsSameUser(Socket socket)

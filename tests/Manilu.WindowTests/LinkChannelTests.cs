@@ -133,6 +133,38 @@ public sealed class LinkChannelTests : IDisposable
         Assert.False(File.Exists(path));
     }
 
+    // In a runtime folder not the user's own (kept across sudo, or a shared one) the app ran without
+    // links, so a second copy ran on the same data beside the first.
+    [Theory]
+    [InlineData("open to all")]
+    [InlineData("other owner")]
+    public void A_runtime_folder_that_is_not_the_users_own_is_passed_over_for_a_private_one(string kind)
+    {
+        var runtime = Directory.CreateDirectory(Path.Combine(_dir, "runtime"), (UnixFileMode)0x1C0).FullName;
+        if (kind == "open to all") File.SetUnixFileMode(runtime, (UnixFileMode)0x1FF);
+        else Run("chown", "65534", runtime);
+        var options = new HostOptions { DataRoot = _dir, CompanyName = "Test", ProductName = "L" + Guid.NewGuid().ToString("N")[..8] };
+        var kept = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", runtime);
+        var path = LinkChannel.SocketPath(options);
+        try
+        {
+            using var host = new HeadlessHost();
+            Assert.DoesNotContain(runtime, path, StringComparison.Ordinal);
+            Assert.False(LinkChannel.HandOverOrListen(path, null, out var first));
+            using (first)
+            {
+                Assert.NotNull(first);
+                Assert.True(LinkChannel.HandOverOrListen(path, null, out _));
+            }
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", kept);
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_copy_that_holds_the_lock_but_never_answers_is_taken_over()
     {
