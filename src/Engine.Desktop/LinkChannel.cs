@@ -13,6 +13,8 @@ namespace Engine.Desktop;
 public sealed class LinkChannel : IDisposable
 {
     public const int MaxLinkBytes = 8192;
+    // A socket's address holds this many bytes of its path.
+    private const int MaxSocketPathBytes = 107;
     private const byte Ack = (byte)'K';
     private const int Backlog = 16;
     private static readonly TimeSpan s_readTimeout = TimeSpan.FromSeconds(2);
@@ -61,17 +63,19 @@ public sealed class LinkChannel : IDisposable
     // The socket's path: in the user's runtime folder, else in a private folder under the temp folder;
     // named after the app and its data folder, so copies with other data folders run side by side. A
     // runtime folder that is not the user's own (one kept across sudo, a shared one) is passed over: in it
-    // the app ran without links, and so with no guard against a second copy on the same data.
+    // the app ran without links, and so with no guard against a second copy on the same data. So is one
+    // too deep for a socket's address.
     public static string SocketPath(HostOptions options)
     {
         var name = $"{options.CompanyName}-{options.ProductName}".Replace('/', '_');
         var data = new DataFolders(options).GameData;
         var tag = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(data)).AsSpan(0, 6));
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        var dir = runtime is { Length: > 0 } && Path.IsPathRooted(runtime) && PrivateFolderProblem(runtime) is null
+        var file = $"{name}-{tag}.link";
+        var dir = runtime is { Length: > 0 } && Path.IsPathRooted(runtime) && FitsSocketAddress(Path.Combine(runtime, file)) && PrivateFolderProblem(runtime) is null
             ? runtime
             : Path.Combine(Path.GetTempPath(), $"{name}-{Environment.UserName}");
-        return Path.Combine(dir, $"{name}-{tag}.link");
+        return Path.Combine(dir, file);
     }
 
     // Either hands the launch to the running copy (true: this process should exit) or becomes the
@@ -79,6 +83,11 @@ public sealed class LinkChannel : IDisposable
     public static bool HandOverOrListen(string path, string? link, out LinkChannel? channel)
     {
         channel = null;
+        if (!FitsSocketAddress(path))
+        {
+            Log.Warning($"LinkChannel: the socket's path is over {MaxSocketPathBytes} bytes; running without links [{path}]");
+            return false;
+        }
         if (!EnsurePrivateFolder(Path.GetDirectoryName(path)!)) return false;
         if (TryBecomeOrReach(path, link ?? "", out channel, out var handedOver)) return handedOver;
         if (TakeOver(path) && TryBecomeOrReach(path, link ?? "", out channel, out handedOver)) return handedOver;
@@ -188,6 +197,8 @@ public sealed class LinkChannel : IDisposable
         Log.Warning($"LinkChannel: folder [{dir}] {problem}; running without links");
         return false;
     }
+
+    private static bool FitsSocketAddress(string path) => Encoding.UTF8.GetByteCount(path) <= MaxSocketPathBytes;
 
     // Null for a real folder of this user that no one else can enter.
     private static string? PrivateFolderProblem(string dir)

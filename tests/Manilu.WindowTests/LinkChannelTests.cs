@@ -165,6 +165,34 @@ public sealed class LinkChannelTests : IDisposable
         }
     }
 
+    // A socket's address holds 107 bytes of its path; a deeper runtime folder ended the app at its start.
+    [Fact]
+    public void A_runtime_folder_too_deep_for_a_socket_is_passed_over_and_a_path_too_long_runs_without_links()
+    {
+        var runtime = Directory.CreateDirectory(Path.Combine(_dir, new string('r', 100)), (UnixFileMode)0x1C0).FullName;
+        var options = new HostOptions { DataRoot = _dir, CompanyName = "Test", ProductName = "L" + Guid.NewGuid().ToString("N")[..8] };
+        var kept = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", runtime);
+        var path = LinkChannel.SocketPath(options);
+        try
+        {
+            using var host = new HeadlessHost();
+            using var log = new LogCapture();
+            Assert.DoesNotContain(runtime, path, StringComparison.Ordinal);
+            Assert.False(LinkChannel.HandOverOrListen(path, null, out var channel));
+            using (channel) Assert.NotNull(channel);
+
+            Assert.False(LinkChannel.HandOverOrListen(Path.Combine(runtime, "test.link"), "https://example.invalid/a", out var none));
+            Assert.Null(none);
+            Assert.Contains(log.Warnings, w => w.StartsWith("LinkChannel: the socket's path is over 107 bytes", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", kept);
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_copy_that_holds_the_lock_but_never_answers_is_taken_over()
     {
