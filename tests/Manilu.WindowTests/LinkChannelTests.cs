@@ -134,42 +134,17 @@ public sealed class LinkChannelTests : IDisposable
     }
 
     // In a runtime folder not the user's own (kept across sudo, or a shared one) the app ran without
-    // links, so a second copy ran on the same data beside the first.
+    // links, so a second copy ran on the same data beside the first; in one deeper than a socket's
+    // address holds (107 bytes of path) it ended at its start.
     [Theory]
     [InlineData("open to all")]
     [InlineData("other owner")]
-    public void A_runtime_folder_that_is_not_the_users_own_is_passed_over_for_a_private_one(string kind)
+    [InlineData("too deep")]
+    public void A_runtime_folder_unfit_for_the_socket_is_passed_over_for_a_private_one(string kind)
     {
-        var runtime = Directory.CreateDirectory(Path.Combine(_dir, "runtime"), (UnixFileMode)0x1C0).FullName;
+        var runtime = Directory.CreateDirectory(Path.Combine(_dir, kind == "too deep" ? new string('r', 100) : "runtime"), (UnixFileMode)0x1C0).FullName;
         if (kind == "open to all") File.SetUnixFileMode(runtime, (UnixFileMode)0x1FF);
-        else Run("chown", "65534", runtime);
-        var options = new HostOptions { DataRoot = _dir, CompanyName = "Test", ProductName = "L" + Guid.NewGuid().ToString("N")[..8] };
-        var kept = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", runtime);
-        var path = LinkChannel.SocketPath(options);
-        try
-        {
-            using var host = new HeadlessHost();
-            Assert.DoesNotContain(runtime, path, StringComparison.Ordinal);
-            Assert.False(LinkChannel.HandOverOrListen(path, null, out var first));
-            using (first)
-            {
-                Assert.NotNull(first);
-                Assert.True(LinkChannel.HandOverOrListen(path, null, out _));
-            }
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", kept);
-            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
-        }
-    }
-
-    // A socket's address holds 107 bytes of its path; a deeper runtime folder ended the app at its start.
-    [Fact]
-    public void A_runtime_folder_too_deep_for_a_socket_is_passed_over_and_a_path_too_long_runs_without_links()
-    {
-        var runtime = Directory.CreateDirectory(Path.Combine(_dir, new string('r', 100)), (UnixFileMode)0x1C0).FullName;
+        if (kind == "other owner") Run("chown", "65534", runtime);
         var options = new HostOptions { DataRoot = _dir, CompanyName = "Test", ProductName = "L" + Guid.NewGuid().ToString("N")[..8] };
         var kept = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
         Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", runtime);
@@ -179,9 +154,13 @@ public sealed class LinkChannelTests : IDisposable
             using var host = new HeadlessHost();
             using var log = new LogCapture();
             Assert.DoesNotContain(runtime, path, StringComparison.Ordinal);
-            Assert.False(LinkChannel.HandOverOrListen(path, null, out var channel));
-            using (channel) Assert.NotNull(channel);
-
+            Assert.False(LinkChannel.HandOverOrListen(path, null, out var first));
+            using (first)
+            {
+                Assert.NotNull(first);
+                Assert.True(LinkChannel.HandOverOrListen(path, null, out _));
+            }
+            if (kind != "too deep") return;
             Assert.False(LinkChannel.HandOverOrListen(Path.Combine(runtime, "test.link"), "https://example.invalid/a", out var none));
             Assert.Null(none);
             Assert.Contains(log.Warnings, w => w.StartsWith("LinkChannel: the socket's path is over 107 bytes", StringComparison.Ordinal));
