@@ -77,7 +77,11 @@ public sealed class DesktopHost : Host
                 Log.Trace("DesktopHost: handed over to the running copy");
                 return 0;
             }
-            if (links is not null) links.Activated += BringForward;
+            if (links is not null)
+            {
+                links.Activated += BringForward;
+                App.QuitStarted += links.StopAnswering;
+            }
         }
         using var ownedLinks = links;
         if (!OpenWindow())
@@ -97,6 +101,8 @@ public sealed class DesktopHost : Host
         Boot(firstScene);
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
+        // Real time runs on while the window is minimised, as a phone's does in the background; game time does not.
+        var lastReal = last;
         var stats = FrameStatistics = _desktop.FrameStats ? new FrameStatistics() : null;
         // Pictures are shown on a fixed cadence, and each frame starts as late as the recent ones
         // allow to be ready by its deadline (see FramePacer).
@@ -121,8 +127,9 @@ public sealed class DesktopHost : Host
             ApplyPointerScript();
             var now = clock.Elapsed.TotalSeconds;
             var dt = FramesRun == 0 ? 1.0 / Math.Max(1, App.TargetFrameRate) : now - last;
-            last = now;
-            RunFrame(dt, dt);
+            var realDt = FramesRun == 0 ? dt : now - lastReal;
+            last = lastReal = now;
+            RunFrame(dt, realDt);
             FramesRun++;
             if (_desktop.QuitAfterFrames > 0 && FramesRun >= _desktop.QuitAfterFrames) App.Quit();
             CompleteQuitIfRequested();

@@ -13,16 +13,24 @@ namespace Engine.Desktop;
 public sealed class LinkChannel : IDisposable
 {
     public const int MaxLinkBytes = 8192;
+    // A socket's address holds this many bytes of its path.
+    private const int MaxSocketPathBytes = 107;
     private const byte Ack = (byte)'K';
     private const int Backlog = 16;
     private static readonly TimeSpan s_readTimeout = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan s_answerTimeout = TimeSpan.FromSeconds(3);
     private static readonly TimeSpan s_takeOverTimeout = TimeSpan.FromSeconds(5);
+    // How long an answer waits for a frame to take the launch; a busy frame still gets its answer in
+    // time, since a later launch that hears nothing ends this copy as hung.
+    private static readonly TimeSpan s_takeWait = TimeSpan.FromMilliseconds(500);
 
     private readonly Socket _listener;
     private readonly string _path;
     private readonly FileStream _lock;
     private readonly CancellationTokenSource _stop = new();
+    private readonly CancellationTokenSource _closing = new();
+    private readonly Lock _gate = new();
+    private bool _closed;
     private int _handOversWaiting;
 
     private LinkChannel(Socket listener, string path, FileStream lockFile)
@@ -36,21 +44,38 @@ public sealed class LinkChannel : IDisposable
     // Raised on the main thread whenever a later launch handed over, with or without a link.
     public event Action? Activated;
 
+    // From the start of a quit no launch is answered or taken: the later launch waits for the lock and
+    // runs in this copy's place. Answered, it would have exited and its launch gone with this copy.
+    public void StopAnswering()
+    {
+        lock (_gate)
+        {
+            if (_closed) return;
+            _closed = true;
+        }
+        // Outside the gate: the answers it wakes take the gate themselves.
+        _closing.Cancel();
+    }
+
     // Hand-overs that no frame has taken yet: a minimised window runs none, so it runs one for them.
     public bool HasWaitingHandOver => Volatile.Read(ref _handOversWaiting) > 0;
 
     // The socket's path: in the user's runtime folder, else in a private folder under the temp folder;
-    // named after the app and its data folder, so copies with other data folders run side by side.
+    // named after the app and its data folder, so copies with other data folders run side by side. A
+    // runtime folder that is not the user's own (one kept across sudo, a shared one) is passed over: in it
+    // the app ran without links, and so with no guard against a second copy on the same data. So is one
+    // too deep for a socket's address.
     public static string SocketPath(HostOptions options)
     {
         var name = $"{options.CompanyName}-{options.ProductName}".Replace('/', '_');
         var data = new DataFolders(options).GameData;
         var tag = Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(data)).AsSpan(0, 6));
         var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
-        var dir = runtime is { Length: > 0 } && Path.IsPathRooted(runtime) && Directory.Exists(runtime)
+        var file = $"{name}-{tag}.link";
+        var dir = runtime is { Length: > 0 } && Path.IsPathRooted(runtime) && FitsSocketAddress(Path.Combine(runtime, file)) && PrivateFolderProblem(runtime) is null
             ? runtime
             : Path.Combine(Path.GetTempPath(), $"{name}-{Environment.UserName}");
-        return Path.Combine(dir, $"{name}-{tag}.link");
+        return Path.Combine(dir, file);
     }
 
     // Either hands the launch to the running copy (true: this process should exit) or becomes the
@@ -58,6 +83,11 @@ public sealed class LinkChannel : IDisposable
     public static bool HandOverOrListen(string path, string? link, out LinkChannel? channel)
     {
         channel = null;
+        if (!FitsSocketAddress(path))
+        {
+            Log.Warning($"LinkChannel: the socket's path is over {MaxSocketPathBytes} bytes; running without links [{path}]");
+            return false;
+        }
         if (!EnsurePrivateFolder(Path.GetDirectoryName(path)!)) return false;
         if (TryBecomeOrReach(path, link ?? "", out channel, out var handedOver)) return handedOver;
         if (TakeOver(path) && TryBecomeOrReach(path, link ?? "", out channel, out handedOver)) return handedOver;
@@ -163,18 +193,21 @@ public sealed class LinkChannel : IDisposable
             Log.Warning($"LinkChannel: folder [{dir}] could not be created; running without links [{e.Message}]");
             return false;
         }
+        if (PrivateFolderProblem(dir) is not { } problem) return true;
+        Log.Warning($"LinkChannel: folder [{dir}] {problem}; running without links");
+        return false;
+    }
+
+    private static bool FitsSocketAddress(string path) => Encoding.UTF8.GetByteCount(path) <= MaxSocketPathBytes;
+
+    // Null for a real folder of this user that no one else can enter.
+    private static string? PrivateFolderProblem(string dir)
+    {
         var uid = Posix.CurrentUid();
-        if (Posix.Stat(dir) is not { } stat || uid is null)
-        {
-            Log.Warning($"LinkChannel: owner of folder [{dir}] unknown; running without links");
-            return false;
-        }
+        if (Posix.Stat(dir) is not { } stat || uid is null) return "has an owner that could not be read";
         if (!stat.IsDirectory || stat.Uid != uid || (stat.Permissions & 0x3F) != 0)
-        {
-            Log.Warning($"LinkChannel: folder [{dir}] is not a private folder of this user (owner {stat.Uid}, mode {Convert.ToString(stat.Permissions, 8)}); running without links");
-            return false;
-        }
-        return true;
+            return $"is not a private folder of this user (owner {stat.Uid}, mode {Convert.ToString(stat.Permissions, 8)})";
+        return null;
     }
 
     private static bool IsSameUser(Socket socket)
@@ -266,14 +299,29 @@ public sealed class LinkChannel : IDisposable
                     return;
                 }
                 var link = Encoding.UTF8.GetString(buffer, 0, total).Trim();
-                Interlocked.Increment(ref _handOversWaiting);
+                var taken = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                lock (_gate)
+                {
+                    if (_closed) return;
+                    Interlocked.Increment(ref _handOversWaiting);
+                }
                 MainThread.Post(() =>
                 {
-                    Interlocked.Decrement(ref _handOversWaiting);
+                    lock (_gate)
+                    {
+                        Interlocked.Decrement(ref _handOversWaiting);
+                        if (_closed) return;
+                        taken.SetResult();
+                    }
                     Activated?.Invoke();
                     if (link.Length > 0) App.DeliverLink(link);
                 });
-                await client.SendAsync(new[] { Ack }, timeout.Token).ConfigureAwait(false);
+                await Task.WhenAny(taken.Task, Task.Delay(s_takeWait, _closing.Token)).ConfigureAwait(false);
+                lock (_gate)
+                {
+                    if (!taken.Task.IsCompleted && _closed) return;
+                }
+                await client.SendAsync(new[] { Ack }, _stop.Token).ConfigureAwait(false);
             }
             catch (OperationCanceledException)
             {
@@ -287,6 +335,7 @@ public sealed class LinkChannel : IDisposable
 
     public void Dispose()
     {
+        StopAnswering();
         _stop.Cancel();
         _listener.Dispose();
         try
@@ -305,5 +354,6 @@ public sealed class LinkChannel : IDisposable
         }
         _lock.Dispose();
         _stop.Dispose();
+        _closing.Dispose();
     }
 }

@@ -90,7 +90,38 @@ public class DesktopHostTests
         Assert.Equal([true, false], pauses);
     }
 
-    private static (DesktopHost Host, List<bool> Pauses, bool QuitSeen) RunMinimisedAtFrame30(Action<DesktopHost> onPaused, bool listenForLinks = false, Action? onOpened = null)
+    [WindowFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_launch_once_the_game_has_begun_to_quit_is_left_to_run_on_its_own()
+    {
+        bool? handedOver = null;
+        WindowRun.Run("Blank", 120, () => SceneManager.AddToBuild("Blank", _ =>
+            new SceneObject("Quitter").AddComponent<FrameHook>().OnFrame = () =>
+            {
+                if (Time.FrameCount != 30) return;
+                App.Quit();
+                handedOver = LinkChannel.TryHandOff(LinkChannel.SocketPath(World.Current.Options), "https://example.invalid/late");
+            }), listenForLinks: true);
+
+        Assert.False(handedOver);
+    }
+
+    // The library and the feed fetch again on a resume after 30 minutes of real time; those minutes
+    // counted only while the window was in front.
+    [WindowFact(NeedsPointerTool = true)]
+    public void Real_time_runs_on_while_the_window_is_minimised_and_game_time_does_not()
+    {
+        (double Real, double Game) atPause = default, last = default;
+        var (_, pauses, _) = RunMinimisedAtFrame30(_ => atPause = (Time.RealtimeSinceStartupExact, Time.UnscaledTime),
+            onFrame: () => last = (Time.RealtimeSinceStartupExact, Time.UnscaledTime));
+
+        Assert.Equal([true, false], pauses);
+        // Restored by the five-second fallback; 90 frames of game time follow the minimise.
+        Assert.InRange(last.Game - atPause.Game, 1.3, 2.5);
+        Assert.True(last.Real - atPause.Real > last.Game - atPause.Game + 3, $"real {last.Real - atPause.Real:0.00} s, game {last.Game - atPause.Game:0.00} s");
+    }
+
+    private static (DesktopHost Host, List<bool> Pauses, bool QuitSeen) RunMinimisedAtFrame30(Action<DesktopHost> onPaused, bool listenForLinks = false, Action? onOpened = null, Action? onFrame = null)
     {
         var pauses = new List<bool>();
         var quitSeen = false;
@@ -110,6 +141,7 @@ public class DesktopHostTests
                 };
                 probe.AddComponent<FrameHook>().OnFrame = () =>
                 {
+                    onFrame?.Invoke();
                     if (Time.FrameCount != 30) return;
                     WindowManagerActs.SetMinimised(true);
                     // A loop that never notices the minimise would wait for ever: bring the window back.

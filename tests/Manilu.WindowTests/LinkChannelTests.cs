@@ -133,6 +133,45 @@ public sealed class LinkChannelTests : IDisposable
         Assert.False(File.Exists(path));
     }
 
+    // In a runtime folder not the user's own (kept across sudo, or a shared one) the app ran without
+    // links, so a second copy ran on the same data beside the first; in one deeper than a socket's
+    // address holds (107 bytes of path) it ended at its start.
+    [Theory]
+    [InlineData("open to all")]
+    [InlineData("other owner")]
+    [InlineData("too deep")]
+    public void A_runtime_folder_unfit_for_the_socket_is_passed_over_for_a_private_one(string kind)
+    {
+        var runtime = Directory.CreateDirectory(Path.Combine(_dir, kind == "too deep" ? new string('r', 100) : "runtime"), (UnixFileMode)0x1C0).FullName;
+        if (kind == "open to all") File.SetUnixFileMode(runtime, (UnixFileMode)0x1FF);
+        if (kind == "other owner") Run("chown", "65534", runtime);
+        var options = new HostOptions { DataRoot = _dir, CompanyName = "Test", ProductName = "L" + Guid.NewGuid().ToString("N")[..8] };
+        var kept = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", runtime);
+        var path = LinkChannel.SocketPath(options);
+        try
+        {
+            using var host = new HeadlessHost();
+            using var log = new LogCapture();
+            Assert.DoesNotContain(runtime, path, StringComparison.Ordinal);
+            Assert.False(LinkChannel.HandOverOrListen(path, null, out var first));
+            using (first)
+            {
+                Assert.NotNull(first);
+                Assert.True(LinkChannel.HandOverOrListen(path, null, out _));
+            }
+            if (kind != "too deep") return;
+            Assert.False(LinkChannel.HandOverOrListen(Path.Combine(runtime, "test.link"), "https://example.invalid/a", out var none));
+            Assert.Null(none);
+            Assert.Contains(log.Warnings, w => w.StartsWith("LinkChannel: the socket's path is over 107 bytes", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_RUNTIME_DIR", kept);
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_copy_that_holds_the_lock_but_never_answers_is_taken_over()
     {
@@ -153,6 +192,35 @@ public sealed class LinkChannelTests : IDisposable
             Assert.True(LinkChannel.TryHandOff(SocketPath, ""));
         }
         if (!hung.HasExited) hung.Kill(entireProcessTree: true);
+    }
+
+    // A launch answered while the running copy quit exited, and the quitting copy never took it: the
+    // child's tap on the icon opened nothing.
+    [Fact]
+    public async Task Launches_while_the_running_copy_quits_are_not_answered_and_the_next_copy_runs_in_its_place()
+    {
+        using var host = new HeadlessHost();
+        var links = new List<string>();
+        App.LinkReceived += links.Add;
+        var channel = LinkChannel.Listen(SocketPath);
+        Assert.NotNull(channel);
+        // Reached the copy before its quit; no frame has taken it yet.
+        var waiting = Task.Run(() => LinkChannel.TryHandOff(SocketPath, "https://example.invalid/waiting"));
+        Assert.True(SpinWait.SpinUntil(() => channel.HasWaitingHandOver, TimeSpan.FromSeconds(10)));
+        channel.StopAnswering();
+        Assert.False(await waiting);
+        Assert.False(LinkChannel.TryHandOff(SocketPath, "https://example.invalid/during"));
+        host.Step(3);
+        Assert.Empty(links);
+
+        var later = Task.Run(() => (LinkChannel.HandOverOrListen(SocketPath, "https://example.invalid/next", out var next), next));
+        channel.Dispose();
+        var (handedOver, running) = await later;
+        using (running)
+        {
+            Assert.False(handedOver);
+            Assert.NotNull(running);
+        }
     }
 
     private Socket Connect()

@@ -65,7 +65,7 @@ public sealed class AudioStream
 
     public float EffectiveVolume => Mute ? 0f : _volume * AudioListener.Volume;
 
-    public bool EffectivelyPaused => State == AudioStreamState.Paused || AudioListener.Pause;
+    public bool EffectivelyPaused => State == AudioStreamState.Paused || _system.Silenced;
 
     // Backend handle of the device's stream.
     public object? Native { get; set; }
@@ -156,7 +156,7 @@ public sealed class AudioStream
     // Without a device the queue drains as a device would, at the sample rate of the frame clock.
     internal void DrainByClock(double seconds)
     {
-        if (State != AudioStreamState.Playing || AudioListener.Pause) return;
+        if (State != AudioStreamState.Playing || _system.Silenced) return;
         _clockCarry += seconds * SampleRate;
         var due = (int)_clockCarry;
         _clockCarry -= due;

@@ -28,6 +28,21 @@ public sealed class AudioSystem : WorldSystem
 
     public bool ListenerPaused { get; set; }
 
+    // A paused app is silent: the device plays on its own thread and no frame runs while the window is
+    // minimised, so the pause reaches the device at once rather than at the next frame.
+    public bool AppPaused { get; private set; }
+
+    internal bool Silenced => ListenerPaused || AppPaused;
+
+    internal void SetAppPaused(bool paused)
+    {
+        if (AppPaused == paused) return;
+        AppPaused = paused;
+        if (Backend is not { } backend) return;
+        foreach (var v in _voices) Refresh(v);
+        foreach (var stream in _streams) Refresh(backend, stream);
+    }
+
     public override int Order => 100;
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, bool loop, bool oneShot, float volumeScale)

@@ -39,7 +39,7 @@ public sealed class AudioVoice
 
     public float Pitch => Source.Pitch;
 
-    public bool EffectivelyPaused => Paused || AudioListener.Pause;
+    public bool EffectivelyPaused => Paused || AudioSystem.Current.Silenced;
 
     // Backend handle of the playing instance.
     public object? Native { get; set; }

@@ -143,6 +143,11 @@ public static class ArtLoader
         }
     }
 
+    // A cache folder that takes no files (a file in its place, a full disk) is told once, not per picture.
+    private static int s_cacheFailing;
+
+    static ArtLoader() => World.AddResetHook(static () => s_cacheFailing = 0);
+
     // Encodes and writes the entry on a worker thread, then frees the bitmap; a reader never sees
     // half an entry.
     private static void CacheInBackground(SKBitmap bitmap, string cachePath)
@@ -151,11 +156,14 @@ public static class ArtLoader
         {
             try
             {
-                if (ArtCacheFile.Encode(bitmap) is { } data) AtomicFile.WriteCacheBytes(cachePath, data);
+                if (ArtCacheFile.Encode(bitmap) is not { } data) return;
+                AtomicFile.WriteCacheBytes(cachePath, data);
+                if (Interlocked.Exchange(ref s_cacheFailing, 0) == 1) Log.Trace("ArtLoader: caching works again");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"ArtLoader: caching failed [{cachePath}] {e.Message}");
+                if (Interlocked.Exchange(ref s_cacheFailing, 1) == 0)
+                    Log.Warning($"ArtLoader: caching failed [{cachePath}] {e.Message}; told again once it works");
             }
             finally
             {

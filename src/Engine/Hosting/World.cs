@@ -171,6 +171,7 @@ public sealed class World
     internal void BroadcastPause(bool paused)
     {
         Lifecycle.Broadcast(c => c.InvokePause(paused));
+        System<Audio.AudioSystem>().SetAppPaused(paused);
         if (paused) Settings.Save();
     }
 

@@ -10,6 +10,9 @@ internal sealed class StoredSettingsStore
 {
     public const string FileName = "settings.json";
     private const int KeptDamagedFiles = 3;
+
+    // The game keeps a few kilobytes here.
+    internal const long MaxFileBytes = 16 << 20;
     private readonly string _path;
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private bool _loaded;
@@ -30,10 +33,17 @@ internal sealed class StoredSettingsStore
         var folder = Path.GetDirectoryName(_path)!;
         AtomicFile.RemoveStaleTemps(folder);
         if (!File.Exists(_path)) return;
-        string text;
+        byte[] bytes;
         try
         {
-            text = File.ReadAllText(_path);
+            if (new FileInfo(_path).Length > MaxFileBytes)
+            {
+                // Far beyond what the game stores: read whole, it took gigabytes and could not be written back.
+                Log.Error($"StoredSettings: Load failed! Path[{_path}] The file is over {MaxFileBytes} bytes");
+                if (!SetDamagedFileAside(null)) _keepFile = true;
+                return;
+            }
+            bytes = File.ReadAllBytes(_path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -44,7 +54,8 @@ internal sealed class StoredSettingsStore
         }
         try
         {
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+            using var reader = new StreamReader(new MemoryStream(bytes), detectEncodingFromByteOrderMarks: true);
+            var root = JsonNode.Parse(reader.ReadToEnd()) as JsonObject ?? throw new JsonException("not an object");
             foreach (var (key, node) in root) ReadValue(key, node);
         }
         // A repeated key surfaces as an ArgumentException, and only once the object is read.
@@ -53,7 +64,7 @@ internal sealed class StoredSettingsStore
             _values.Clear();
             Log.Error($"StoredSettings: Load failed! Path[{_path}] Exception[{e.Message}]");
             // Without a copy of the damaged file it stays as it is.
-            if (!KeepDamagedCopy(text)) _keepFile = true;
+            if (!SetDamagedFileAside(bytes)) _keepFile = true;
         }
     }
 
@@ -85,8 +96,9 @@ internal sealed class StoredSettingsStore
         Log.Warning($"StoredSettings: value dropped, not an int, float or string Key[{key}] Value[{node?.ToJsonString() ?? "null"}]");
     }
 
-    // Damaged files are kept beside the settings with a time stamp; only the newest few stay.
-    private bool KeepDamagedCopy(string text)
+    // Damaged files are kept beside the settings with a time stamp, byte for byte; only the newest few
+    // stay. One too large to read is moved there instead of copied.
+    private bool SetDamagedFileAside(byte[]? bytes)
     {
         var folder = Path.GetDirectoryName(_path)!;
         var name = Path.GetFileName(_path);
@@ -95,7 +107,8 @@ internal sealed class StoredSettingsStore
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             var copy = Path.Combine(folder, $"{name}.corrupt-{stamp}");
             for (var n = 1; File.Exists(copy); n++) copy = Path.Combine(folder, $"{name}.corrupt-{stamp}-{n}");
-            AtomicFile.WriteAllText(copy, text);
+            if (bytes is null) File.Move(_path, copy);
+            else AtomicFile.WriteAllBytes(copy, bytes);
             var old = Directory.GetFiles(folder, name + ".corrupt-*").Order(StringComparer.Ordinal).ToList();
             foreach (var file in old.Take(Math.Max(0, old.Count - KeptDamagedFiles))) File.Delete(file);
             return true;

@@ -119,6 +119,65 @@ public class AudioTests
         Assert.All(paths, p => Assert.True(Resources.Load<AudioClip>(p) is { Length: > 0f }, p));
     }
 
+    // What the device was last told about each voice and stream, as the desktop's backend sees it.
+    private sealed class RecordingBackend : IAudioBackend
+    {
+        public readonly Dictionary<AudioVoice, bool> VoicePaused = [];
+        public readonly Dictionary<AudioStream, bool> StreamPaused = [];
+
+        public void Start(AudioVoice voice) => VoicePaused[voice] = voice.EffectivelyPaused;
+
+        public void Update(AudioVoice voice) => VoicePaused[voice] = voice.EffectivelyPaused;
+
+        public void Stop(AudioVoice voice) => VoicePaused.Remove(voice);
+
+        public void ReleaseClip(AudioClip clip) { }
+
+        public void UpdateStream(AudioStream stream) => StreamPaused[stream] = stream.EffectivelyPaused;
+
+        public void ReleaseStream(AudioStream stream) => StreamPaused.Remove(stream);
+    }
+
+    // The desktop runs no frames while its window is minimised, and the device plays on by itself.
+    [Fact]
+    public void Pausing_the_app_silences_the_device_at_once_and_resuming_plays_on_where_it_was()
+    {
+        using var host = new HeadlessHost();
+        var backend = new RecordingBackend();
+        AudioSystem.Backend = backend;
+        try
+        {
+            var music = new SceneObject("Music").AddComponent<AudioSource>();
+            music.Clip = Clip("Music", 10f);
+            music.Loop = true;
+            music.Play();
+            var stream = AudioSystem.Current.CreateStream("video", 1, 1000);
+            stream.Play();
+            host.Step(30);
+            var voice = Assert.Single(AudioSystem.Current.Voices);
+            Assert.False(backend.VoicePaused[voice]);
+            Assert.False(backend.StreamPaused[stream]);
+
+            host.SetPaused(true);
+            Assert.True(backend.VoicePaused[voice]);
+            Assert.True(backend.StreamPaused[stream]);
+            host.Step(60);
+            Assert.Equal(0.5f, music.Time, 2);
+            Assert.True(music.IsPlaying);
+
+            host.SetPaused(false);
+            Assert.False(backend.VoicePaused[voice]);
+            Assert.False(backend.StreamPaused[stream]);
+            host.Step(30);
+            Assert.Equal(1f, music.Time, 2);
+            Assert.Same(voice, Assert.Single(AudioSystem.Current.Voices));
+        }
+        finally
+        {
+            AudioSystem.Backend = null;
+        }
+    }
+
     private static AudioClip Clip(string name, float seconds) =>
         AudioClip.Create(name, (int)(seconds * 1000), 1, 1000, new float[(int)(seconds * 1000)]);
 

@@ -140,6 +140,38 @@ public sealed class StoredSettingsDamageTests : IDisposable
         using (Start()) Assert.Equal(4, StoredSettings.GetInt("n"));
     }
 
+    // Bytes that are no text came back re-encoded, larger than they were; a valid file far larger than
+    // the game writes was read whole (gigabytes of memory at start) and one with a value longer than the
+    // JSON writer takes ended the app at its first save, at every start.
+    [Theory]
+    [InlineData("binary")]
+    [InlineData("oversized")]
+    public void A_damaged_or_oversized_file_is_set_aside_as_it_was_and_the_store_starts_empty(string kind)
+    {
+        var path = PathOfFile();
+        byte[] original;
+        if (kind == "binary")
+        {
+            original = [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 7919 >> 3))];
+        }
+        else
+        {
+            var padding = new string('x', (int)StoredSettingsStore.MaxFileBytes);
+            original = System.Text.Encoding.UTF8.GetBytes("{\"old\": {\"i\": 1}, \"pad\": {\"s\": \"" + padding + "\"}}");
+        }
+        File.WriteAllBytes(path, original);
+        using (var host = Start())
+        {
+            host.ExpectError("StoredSettings: Load failed!");
+            Assert.False(StoredSettings.HasKey("old"));
+            StoredSettings.SetInt("launches", 1);
+            StoredSettings.Save();
+        }
+        var kept = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(path)!, "settings.json.corrupt-*"));
+        Assert.Equal(original, File.ReadAllBytes(kept));
+        using (Start()) Assert.Equal(1, StoredSettings.GetInt("launches"));
+    }
+
     [Fact]
     public void Temporary_files_of_killed_writes_are_removed_at_start_and_live_ones_kept()
     {

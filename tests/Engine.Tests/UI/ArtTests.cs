@@ -10,6 +10,36 @@ public class ArtTests
         </svg>
         """;
 
+    // A cache folder with a file in its place warned once for every picture the game drew, hundreds a session.
+    [Fact]
+    public void A_cache_that_takes_no_files_is_told_once_and_again_when_it_works()
+    {
+        var root = Directory.CreateTempSubdirectory("manilu-art-").FullName;
+        try
+        {
+            string[] colours = ["#ff0000", "#00ff00", "#0000ff", "#ffff00"];
+            foreach (var c in colours) File.WriteAllText(Path.Combine(root, c[1..] + ".svg"), Square.Replace("#ff0000", c));
+            using var host = new HeadlessHost(new HostOptions { ResourcesRoot = root, DataRoot = root });
+            var art = Path.Combine(World.Current.Folders.Cache, "art");
+            Directory.CreateDirectory(Path.GetDirectoryName(art)!);
+            File.WriteAllText(art, "");
+            using var log = new LogCapture();
+            foreach (var c in colours[..3]) Assert.NotNull(Resources.Load<Sprite>(c[1..]));
+            ArtLoader.WaitForCacheWrites();
+            Assert.Single(log.Warnings, w => w.StartsWith("ArtLoader: caching failed", StringComparison.Ordinal));
+
+            File.Delete(art);
+            Assert.NotNull(Resources.Load<Sprite>(colours[3][1..]));
+            ArtLoader.WaitForCacheWrites();
+            Assert.Single(log.Traces, t => t == "ArtLoader: caching works again");
+            Assert.Single(Directory.GetFiles(art));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void Svg_art_loads_by_resource_path_at_its_declared_size_and_is_cached_by_content()
     {
