@@ -130,7 +130,7 @@ public class HandDecorationWindowTests
             File.Delete(WindowRun.ShotPath(shot));
             var placed = new List<string>();
             var covered = new List<string>();
-            WindowRun.Run(Constants.ScenesNames.NailGamePlay, 420, () =>
+            WindowRun.Run(Constants.ScenesNames.NailGamePlay, 480, () =>
             {
                 PointerScript.ScreenHeight = h;
                 script = Setup(3);
@@ -138,10 +138,11 @@ public class HandDecorationWindowTests
                 var f = script.Tap(30, FullHandButton);
                 f = script.Tap(f + 30, () => Screen(FullHandViewManager.Instance!.FinishButton!.Transform));
                 // A ring on the index finger, then a tattoo on the back of the hand, which shows the colour slider too.
-                f = script.Drag(f + 40, () => Thumb(1), () => DropAt(OnHand(-87, 261)), 30, lift: true);
+                // Each drag leaves the list a second to settle: on a loaded machine one drag once placed nothing.
+                f = script.Drag(f + 60, () => Thumb(1), () => DropAt(OnHand(-87, 261)), 30, lift: true);
                 f = script.Tap(f + 10, () => Screen(Decoration.GameTypeButtonsPanel!.ToggleButton!.Transform));
                 f = script.Tap(f + 30, () => Kind(HandDecoration.GameType.Tattoos));
-                f = script.Drag(f + 40, () => Thumb(2), () => DropAt(OnHand(20, 80)), 30, lift: true);
+                f = script.Drag(f + 60, () => Thumb(2), () => DropAt(OnHand(20, 80)), 30, lift: true);
                 script.At(f + 20, () =>
                 {
                     placed.AddRange(Hand.SceneObject.GetComponentsInChildren<HandDecorationDragInsideAreaItem>().Select(d => d.SourceType!.Name));
