@@ -205,6 +205,37 @@ public class PhotoShootTests
         Assert.Equal(0f, corners[0].Y, 1);
     }
 
+    // The pose's place is taken when the swipe starts; a window resized while the hand is away (or on
+    // its way back) must not leave it there, half the change away from the frame.
+    [Theory]
+    [InlineData(5, 1280, 1024)]
+    [InlineData(25, 1280, 1024)]
+    [InlineData(5, 600, 1400)]
+    public void A_resize_during_a_pose_swipe_lands_the_hand_in_the_frame(int frames, int width, int height)
+    {
+        using var scene = ToPoses(1280, 720);
+        var hand = HandScene.Hand;
+        var frame = (RectTransform)HandScene.Whole.PhotoFrame!.Transform;
+        var arrows = HandScene.Whole.SelectHandPosePanel!.GetComponentsInChildren<Button>();
+        var next = arrows.First(b => b.SceneObject.Name == "NextArrow");
+        Vector2 InFrame() => frame.InverseTransformPoint(hand.MyImage!.RectTransform.WorldBounds.Center);
+        scene.Host.Tap(next);
+        scene.Host.Step(frames);
+        scene.Host.Resize(width, height);
+        scene.Host.StepSeconds(FullHandViewManager.POSE_SWIPE_SECONDS + 0.1);
+        Assert.Equal(2, hand.CurrentPoseIndex);
+        Assert.Equal(hand.GetPositionForPoseIndex(2).Y, hand.Transform.LocalPosition.Y, 1);
+        var landed = InFrame();
+        // Round to the same pose again in the new window: it lands in the same place in the frame.
+        for (var i = 0; i < hand.CurrentPosesConfigs.Count; i++)
+        {
+            scene.Host.Tap(next);
+            scene.Host.StepSeconds(FullHandViewManager.POSE_SWIPE_SECONDS + 0.1);
+        }
+        Assert.Equal(2, hand.CurrentPoseIndex);
+        Assert.InRange(Vector2.Distance(landed, InFrame()), 0f, 0.5f);
+    }
+
     // The shoot clips the nails to a rectangle; on a tall screen that rectangle ends above the bottom
     // edge, and clipping the hand's picture with them cut the wrist off straight across there.
     [Fact]

@@ -178,6 +178,25 @@ public class SnapshotTests
         Assert.Equal(-40, shot.ScreenshotImage.Transform.LocalPosition.Y, 3);
     }
 
+    // A picture of the whole screen held upright is taller than its card; the hand stands on its bottom
+    // edge, so that is the part the card shows, the picture as wide as the frame.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(1080, 2340)]
+    [InlineData(768, 1024)]
+    public void An_upright_picture_of_the_whole_screen_shows_its_bottom_where_the_hand_stands(int width, int height)
+    {
+        using var screen = new EndScreen(width: width, height: height, pictureWidth: width, pictureHeight: height);
+        screen.Host.StepSeconds(3);
+        var image = EndScreen.Find<SnapshotScreenshot>().ScreenshotImage!;
+        Assert.Equal(SnapshotScene.FrameSize.X / width, image.Transform.LocalScale.X, 4);
+        var picture = image.RectTransform.WorldBounds;
+        var area = ((RectTransform)image.SceneObject.Parent!.Transform).WorldBounds;
+        Assert.True(picture.YMin >= area.YMin - 0.5f && picture.YMin <= area.YMin + 0.1f * area.Height,
+            $"the picture's bottom {picture.YMin} is not at the bottom of the card's {area}");
+        Assert.True(picture.YMax >= area.YMax, "the picture leaves the top of the card empty");
+    }
+
     [Theory]
     [InlineData(1080, 2160, 0.5f / 0.46205357f * 1.03f)]
     [InlineData(1080, 2340, 1f)]

@@ -170,6 +170,8 @@ public partial class FullHandViewHand
         return Utils.IsTallScreen() ? _handPositionForNormalPictureFrame : _handPositionForNormalPictureFrame + new Vector2(0, -100);
     }
 
+    public void SettleInPose() => Transform.LocalPosition = new Vector3(GetPositionForPoseIndex(_currentPoseIndex), 0);
+
     public void SetDecorationsVisible(bool visible)
     {
         _handDecorations ??= [.. SceneObject.GetComponentsInChildren<HandDecorationDragInsideAreaItem>().Where(d => d.SceneObject.ActiveInHierarchy)];

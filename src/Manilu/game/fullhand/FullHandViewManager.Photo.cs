@@ -97,7 +97,12 @@ public partial class FullHandViewManager
         var width = _screen is null ? Engine.Screen.Width : _screen.Rect.Width;
         var y = hand.GetPositionForPoseIndex(index).Y;
         hand.Swipe(next ? Vector3.UnitX : -Vector3.UnitX, 1.1f * width, POSE_SWIPE_SECONDS, y,
-            () => hand.SetHandPose(index), () => _clickBlocker?.SetActive(false));
+            () => hand.SetHandPose(index), () =>
+            {
+                // The swipe's way back was fixed when it started; a window resized meanwhile moved the pose.
+                hand.SettleInPose();
+                _clickBlocker?.SetActive(false);
+            });
     }
 
     public void Next()

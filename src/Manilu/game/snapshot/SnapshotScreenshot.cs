@@ -34,7 +34,6 @@ public sealed class SnapshotScreenshot : Component
         _screenshotImage.SetNativeSize();
         var s = _screenshotFrame.RectTransform.Rect.Width / picture.Width;
         Vector2 position;
-        var aspect = Utils.GetScreenAspectRatio();
         if ((float)picture.Width / picture.Height > 0.8f)
         {
             s *= 1.05f;
@@ -43,24 +42,24 @@ public sealed class SnapshotScreenshot : Component
         else
         {
             var type = Utils.GetScreenType();
-            switch (type)
-            {
-                case ScreenType.VeryTall:
-                    position = new Vector2(-7, -330);
-                    break;
-                case ScreenType.Tall:
-                    position = new Vector2(-7, -223 * (0.5625f / aspect));
-                    break;
-                case ScreenType.PortraitTablet:
-                    position = new Vector2(-7, -65 * (1.3333334f / aspect));
-                    break;
-                default:
-                    Log.Error("No case found for screenType[" + type + "]", this);
-                    position = Vector2.Zero;
-                    break;
-            }
+            var x = 0f;
+            if (type is ScreenType.VeryTall or ScreenType.Tall or ScreenType.PortraitTablet) x = -7;
+            else Log.Error("No case found for screenType[" + type + "]", this);
+            // Only a picture of the whole screen held upright is this narrow: taller than the card, and
+            // the hand stands on its bottom edge, so that edge goes on the frame's bottom (the card cuts
+            // off the empty top). Lowered by screen type, the card showed the sky and cut the hand off.
+            position = new Vector2(x, FrameBottom() + picture.Height * s / 2f);
         }
         _screenshotImage.Transform.LocalPosition = new Vector3(position, 0);
         _screenshotImage.Transform.LocalScale = new Vector3(s, s, s);
+    }
+
+    // The frame's bottom edge in the picture's parent space.
+    private float FrameBottom()
+    {
+        var corners = _screenshotFrame!.RectTransform.GetWorldCorners();
+        var parent = _screenshotImage!.SceneObject.Parent?.Transform;
+        var bottom = new System.Numerics.Vector2((corners[0].X + corners[3].X) / 2f, corners[0].Y);
+        return parent is null ? bottom.Y : parent.InverseTransformPoint(bottom).Y;
     }
 }
