@@ -3,6 +3,8 @@ namespace MivoCore.MivoCloud;
 // A server message carried by a reply: a popup to show and free fields.
 public sealed class ClientMessage
 {
+    private const float MESSAGE_WAIT_INTERVAL = 0.1f;
+
     public sealed class Popup
     {
         public string? title;
@@ -91,7 +93,13 @@ public sealed class ClientMessage
             Utils.SystemLogError("ClientMessage: WindowManager.instance is null!");
             return false;
         }
-        windows.ShowMessage(popup.title!, popup.description!, popup.cta!, onCta, !popup.isForcedMessage, onClose, popup.showLogo);
+        var shown = popup;
+        void Show() => WindowManager.instance?.ShowMessage(shown.title!, shown.description!, shown.cta!, onCta, !shown.isForcedMessage, onClose, shown.showLogo);
+        // A message of the same kind already up (an error, another reply's message) would refuse this
+        // one: it waits its turn rather than being lost.
+        if (windows.IsMessageOpen(shown.showLogo))
+            Utils.ExecuteOnCondition(null, () => WindowManager.instance is not { } w || !w.IsMessageOpen(shown.showLogo), Show, MESSAGE_WAIT_INTERVAL);
+        else Show();
         return true;
     }
 

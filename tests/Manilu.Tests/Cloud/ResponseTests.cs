@@ -108,6 +108,35 @@ public sealed class ResponseTests
         Assert.False(blank.clientMessage.TryShowPopup());
     }
 
+    private static void ServerPopup(string title) =>
+        _ = new Response("{\"result\":\"1\",\"status\":\"200\",\"message\":\"OK\",\"client_message\":{\"popup\":" +
+            "{\"title\":\"" + title + "\",\"description\":\"d\",\"cta\":\"OK\"}}}");
+
+    private static Message? OpenMessage() => WindowManager.instance!.OpenWindows.OfType<Message>().SingleOrDefault(m => m.IsAlive);
+
+    // Only one message of a kind is open at a time: a server message that comes behind an open one
+    // (an error, or another reply's message) waits for it instead of being dropped.
+    [Fact]
+    public void Server_messages_that_come_behind_an_open_message_show_in_turn()
+    {
+        using var host = BootWithDevice();
+        host.StepSeconds(5.2);
+        WindowManager.instance!.ShowErrorMessage("Unknown Error");
+        ServerPopup("First");
+        ServerPopup("Second");
+        host.StepSeconds(1);
+        Assert.Equal("Unknown Error", OpenMessage()!.text!.Text);
+
+        foreach (var title in (string[])["First", "Second"])
+        {
+            OpenMessage()!.OnCTAButtonClick();
+            Assert.True(host.StepUntil(() => OpenMessage()?.title!.Text == title, 300), title);
+        }
+        OpenMessage()!.OnCTAButtonClick();
+        host.StepSeconds(1);
+        Assert.Null(OpenMessage());
+    }
+
     // Server texts arrive in base letters and in reading order: the message draws them joined and in
     // visual order, right to left.
     [Fact]

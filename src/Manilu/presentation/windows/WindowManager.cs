@@ -124,10 +124,15 @@ public sealed class WindowManager : PersistentManager<WindowManager>
         return window;
     }
 
+    // ShowMessage opens one message of a kind (with or without the logo) at a time.
+    public bool IsMessageOpen(bool showLogo) => HasLiveChildNamed(MessageTemplate(showLogo), except: null);
+
+    private static string MessageTemplate(bool showLogo) => "Message" + (showLogo ? "" : "NoLogo");
+
     public Message? ShowMessage(string title, string text, string buttonText, Action? onCtaClick = null,
         bool showCloseButton = true, Action? onButtonClick = null, bool showLogo = false)
     {
-        if (OpenWindow("Message", showLogo ? null : "NoLogo") is not Message message)
+        if (OpenWindow(MessageTemplate(showLogo)) is not Message message)
         {
             Utils.SystemLogError("messageWindow is null!", this);
             return null;

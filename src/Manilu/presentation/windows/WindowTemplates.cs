@@ -91,6 +91,10 @@ public static class WindowTemplates
         var cta = SlicedButton("CTAButton", panel.SceneObject).Place(Anchors.Bottom, new Vector2(0, 110), new Vector2(380, 130));
         message.buttonText = Text("ButtonText", cta.SceneObject, 52, Vector2.Zero, Vector2.Zero).Stretch(10);
         message.buttonText.Color = Color.White;
+        // Server messages bring texts of any length: each shrinks into its box rather than spilling over the next.
+        ShrinkToFit(message.title, 28);
+        ShrinkToFit(message.text, 20);
+        ShrinkToFit(message.buttonText, 24);
         message._ctaButton = cta;
         var close = CloseButton(panel.SceneObject);
         message._closeButton = close.SceneObject;
@@ -229,6 +233,13 @@ public static class WindowTemplates
         var label = Label.Create(name, parent, "", size, TextAnchor.MiddleCenter, raycastTarget: false).Place(Anchors.Top, position, box);
         label.Color = s_ink;
         return label;
+    }
+
+    private static void ShrinkToFit(Label label, int minSize)
+    {
+        label.ResizeTextForBestFit = true;
+        label.ResizeTextMinSize = minSize;
+        label.ResizeTextMaxSize = label.FontSize;
     }
 
     internal static Button CloseButton(SceneObject panel) =>
