@@ -8,7 +8,8 @@ namespace SimpleUI.ScrollExtensions;
 
 // Turns a scroll view into a carousel: when a drag, fling or wheel scroll ends, the nearest scroll
 // point is eased to the middle of the view and takes the focus.
-public sealed class ScrollFocusController : Component, IInitializePotentialDragHandler, IBeginDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollFocusController : Component, IInitializePotentialDragHandler, IBeginDragHandler, IEndDragHandler, IScrollHandler,
+    IPointerDownHandler, IPointerUpHandler
 {
     public ScrollView? scrollRect;
     public EasedScrollRectMover? scrollMover;
@@ -23,6 +24,7 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
     public UniqueCoroutine inertiaWatchRoutine = new();
 
     private Vector2 _lastSize;
+    private bool _pressStoppedFling;
 
     public event Action<ScrollPoint>? OnBeforeSnapToScrollPoint;
 
@@ -69,9 +71,29 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
         }
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => MovementStarted();
+    public void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        _pressStoppedFling = IsWatchingInertia;
+        MovementStarted();
+    }
 
-    public void OnBeginDrag(PointerEventData eventData) => MovementStarted();
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        _pressStoppedFling = false;
+        MovementStarted();
+    }
+
+    // Taken so that the release of a press on the view itself (not on an item's button) comes here.
+    public void OnPointerDown(PointerEventData eventData) { }
+
+    // A press stops the fling and cancels its snap; let go without dragging, nothing else would end
+    // the movement and the view would stay between two items.
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (!_pressStoppedFling) return;
+        _pressStoppedFling = false;
+        if (!eventData.Dragging) MovementFinished();
+    }
 
     public void OnEndDrag(PointerEventData eventData) => MovementFinished();
 

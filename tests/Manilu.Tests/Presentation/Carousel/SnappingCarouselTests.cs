@@ -83,6 +83,38 @@ public sealed class SnappingCarouselTests
         c.Host.Step();
     }
 
+    // A tap that stops the fling on a spot without a button of its own must not leave the view between items.
+    [Fact]
+    public void A_tap_that_stops_the_fling_snaps_when_it_lets_go()
+    {
+        using var c = new CarouselWorld(buttons: false);
+        c.DragLeft(140, 10);
+        Assert.True(c.Focus.IsWatchingInertia);
+
+        c.Host.Tap(CarouselWorld.Centre);
+        Assert.True(c.Mover.Moving);
+        c.Host.StepSeconds(0.6);
+
+        Assert.False(c.Mover.Moving);
+        Assert.Contains(c.Position, new[] { 0f, 0.5f, 1f });
+        Assert.Same(c.Focus.FindNearest(), c.Focus.GetCurrentItem());
+        Assert.Equal(0f, ((DynamicScrollPoint)c.Focus.GetCurrentItem()!).OnFocusDistanceChanged.Value, EPS);
+    }
+
+    [Fact]
+    public void A_tap_at_rest_does_not_snap_again()
+    {
+        using var c = new CarouselWorld(buttons: false);
+        var snaps = 0;
+        c.Focus.OnBeforeSnapToScrollPoint += _ => snaps++;
+
+        c.Host.Tap(CarouselWorld.Centre);
+        c.Host.Step();
+
+        Assert.Equal(0, snaps);
+        Assert.False(c.Mover.Moving);
+    }
+
     [Fact]
     public void While_a_blocking_move_runs_items_cannot_be_tapped_nor_the_view_dragged()
     {
