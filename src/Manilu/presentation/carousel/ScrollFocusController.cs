@@ -77,9 +77,11 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
         MovementStarted();
     }
 
+    // The drag's own end snaps; a wheel scroll still waiting out its pause would snap from under the finger.
     public void OnBeginDrag(PointerEventData eventData)
     {
         _pressStoppedFling = false;
+        scrolling = false;
         MovementStarted();
     }
 

@@ -245,6 +245,24 @@ public sealed class SnappingCarouselTests
     }
 
     [Fact]
+    public void A_drag_right_after_the_wheel_is_not_snapped_from_under_the_finger()
+    {
+        using var c = new CarouselWorld();
+        c.Focus.OnScrollMove();
+        c.Host.Step();
+
+        c.DragLeft(150, 20, release: false);
+        var held = c.Position;
+        c.Host.StepSeconds(0.4);
+
+        Assert.False(c.Mover.Moving);
+        Assert.Equal(held, c.Position, EPS);
+        c.Host.PointerRelease();
+        c.Host.Step();
+        Assert.True(c.Mover.Moving);
+    }
+
+    [Fact]
     public void A_move_that_ends_within_its_first_step_leaves_the_slot_empty()
     {
         using var c = new CarouselWorld();
