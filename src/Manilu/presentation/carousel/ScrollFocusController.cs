@@ -25,6 +25,7 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
 
     private Vector2 _lastSize;
     private bool _pressStoppedFling;
+    private ScrollPoint? _arriving;
 
     public event Action<ScrollPoint>? OnBeforeSnapToScrollPoint;
 
@@ -45,13 +46,25 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
         if (current != null && current != point)
         {
             current.Defocus();
-            scrollMover.MoveTo(point.ScrollPosition, point.Focus);
+            _arriving = point;
+            EaseTo(point);
             current = point;
         }
         else
         {
-            scrollMover.MoveTo(point.ScrollPosition);
+            EaseTo(point);
         }
+    }
+
+    // A move that replaces one still on its way to this point keeps the focus it owes the point on arrival.
+    private void EaseTo(ScrollPoint point) =>
+        scrollMover!.MoveTo(point.ScrollPosition, ReferenceEquals(_arriving, point) ? Arrive : null);
+
+    private void Arrive()
+    {
+        var point = _arriving;
+        _arriving = null;
+        point?.Focus();
     }
 
     public IEnumerator SetFirst()
@@ -183,7 +196,7 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
         SetPointsDirty();
         // The view's middle moved with its size: keep the focused point in it.
         if (current?.Rect is not { } focused || scrolling || IsWatchingInertia) return;
-        if (scrollMover is { Moving: true }) scrollMover.MoveTo(current.ScrollPosition);
+        if (scrollMover is { Moving: true }) EaseTo(current);
         else current.scrollController?.CenterOn(focused);
     }
 

@@ -139,6 +139,21 @@ public sealed class SnappingCarouselTests
     }
 
     [Fact]
+    public void A_resize_during_a_move_still_focuses_the_point_when_it_arrives()
+    {
+        using var c = new CarouselWorld();
+        c.Focus.MoveTo(c.Points[0]);
+        c.Host.Step(3);
+
+        ((RectTransform)c.View.Transform).SizeDelta = new Vector2(500, 200);
+        c.Host.StepSeconds(0.8);
+
+        Assert.False(c.Mover.Moving);
+        Assert.Equal(0f, c.Position, EPS);
+        Assert.Equal(["focus2", "lost2", "focus0"], c.Events);
+    }
+
+    [Fact]
     public void Without_blocking_a_drag_aborts_the_move_and_takes_over()
     {
         using var c = new CarouselWorld(blockInput: false);
