@@ -25,6 +25,7 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
 
     private Vector2 _lastSize;
     private bool _pressStoppedFling;
+    private bool _dragging;
     private ScrollPoint? _arriving;
 
     public event Action<ScrollPoint>? OnBeforeSnapToScrollPoint;
@@ -90,9 +91,11 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
         MovementStarted();
     }
 
-    // The drag's own end snaps; a wheel scroll still waiting out its pause would snap from under the finger.
+    // The drag's own end snaps; a wheel scroll waiting out its pause, before or during the drag, would snap
+    // from under the finger.
     public void OnBeginDrag(PointerEventData eventData)
     {
+        _dragging = true;
         _pressStoppedFling = false;
         scrolling = false;
         MovementStarted();
@@ -110,9 +113,16 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
         if (!eventData.Dragging) MovementFinished();
     }
 
-    public void OnEndDrag(PointerEventData eventData) => MovementFinished();
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        _dragging = false;
+        MovementFinished();
+    }
 
-    public void OnScroll(PointerEventData eventData) => OnScrollMove();
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!_dragging) OnScrollMove();
+    }
 
     // For callers that report wheel-like movement themselves.
     public void OnScrollMove()

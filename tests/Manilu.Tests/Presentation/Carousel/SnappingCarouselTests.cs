@@ -278,6 +278,25 @@ public sealed class SnappingCarouselTests
     }
 
     [Fact]
+    public void The_wheel_during_a_drag_leaves_the_snap_to_the_drags_end()
+    {
+        using var c = new CarouselWorld();
+        c.DragLeft(150, 20, release: false);
+
+        c.Focus.OnScroll(new PointerEventData());
+        var held = c.Position;
+        c.Host.StepSeconds(0.8);
+
+        Assert.False(c.Mover.Moving);
+        Assert.Equal(held, c.Position, EPS);
+        c.Host.PointerRelease();
+        c.Host.Step();
+        Assert.True(c.Mover.Moving);
+        c.Host.StepSeconds(1.5);
+        Assert.Equal(["focus2", "lost2", "focus3"], c.Events);
+    }
+
+    [Fact]
     public void A_move_that_ends_within_its_first_step_leaves_the_slot_empty()
     {
         using var c = new CarouselWorld();
