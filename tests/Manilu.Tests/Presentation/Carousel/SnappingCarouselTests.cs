@@ -259,31 +259,21 @@ public sealed class SnappingCarouselTests
         Assert.Same(c.Points[3], c.Focus.GetCurrentItem());
     }
 
-    [Fact]
-    public void A_drag_right_after_the_wheel_is_not_snapped_from_under_the_finger()
+    // The drag's end snaps; a wheel step's own wait must not snap from under the finger meanwhile.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_wheel_step_before_or_during_a_drag_leaves_the_snap_to_the_drags_end(bool wheelFirst)
     {
         using var c = new CarouselWorld();
-        c.Focus.OnScrollMove();
-        c.Host.Step();
-
+        if (wheelFirst)
+        {
+            c.Focus.OnScroll(new PointerEventData());
+            c.Host.Step();
+        }
         c.DragLeft(150, 20, release: false);
-        var held = c.Position;
-        c.Host.StepSeconds(0.4);
+        if (!wheelFirst) c.Focus.OnScroll(new PointerEventData());
 
-        Assert.False(c.Mover.Moving);
-        Assert.Equal(held, c.Position, EPS);
-        c.Host.PointerRelease();
-        c.Host.Step();
-        Assert.True(c.Mover.Moving);
-    }
-
-    [Fact]
-    public void The_wheel_during_a_drag_leaves_the_snap_to_the_drags_end()
-    {
-        using var c = new CarouselWorld();
-        c.DragLeft(150, 20, release: false);
-
-        c.Focus.OnScroll(new PointerEventData());
         var held = c.Position;
         c.Host.StepSeconds(0.8);
 
