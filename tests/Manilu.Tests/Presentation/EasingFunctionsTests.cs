@@ -56,6 +56,30 @@ public class EasingFunctionsTests
         Assert.Equal(0f, ease(10f, 0f, 1f));
     }
 
+    // Off the midpoint, where the in-out equations take their second branch and the bounce its other arcs.
+    [Theory]
+    [InlineData(EasingTypes.QuadraticInOut, 0.08, 0.92)]
+    [InlineData(EasingTypes.QuarticInOut, 0.0128, 0.9872)]
+    [InlineData(EasingTypes.QuinticInOut, 0.00512, 0.99488)]
+    [InlineData(EasingTypes.CubicInOut, 0.032, 0.968)]
+    [InlineData(EasingTypes.ExponentialInOut, 0.0078125, 0.9921875)]
+    [InlineData(EasingTypes.CircularInOut, 0.0417424, 0.9582576)]
+    [InlineData(EasingTypes.SinusoidalInOut, 0.0954915, 0.9045085)]
+    [InlineData(EasingTypes.ElasticIn, 0.0039062, -0.25)]
+    [InlineData(EasingTypes.ElasticOut, 1.25, 0.9960938)]
+    [InlineData(EasingTypes.ElasticInOut, -0.0078125, 1.0078125)]
+    [InlineData(EasingTypes.BounceIn, 0.06, 0.6975)]
+    [InlineData(EasingTypes.BounceOut, 0.3025, 0.94)]
+    [InlineData(EasingTypes.BounceInOut, 0.11375, 0.88625)]
+    [InlineData(EasingTypes.BackInOut, -0.0925557, 1.0925557)]
+    public void Each_branch_follows_its_formula_at_a_fifth_and_four_fifths(EasingTypes type, double atFifth, double atFourFifths)
+    {
+        var ease = EasingFunctions.Function(type);
+
+        Assert.Equal(atFifth, ease(0f, 1f, 0.2f), 1e-5);
+        Assert.Equal(atFourFifths, ease(0f, 1f, 0.8f), 1e-5);
+    }
+
     [Fact]
     public void Equations_are_callable_by_name_and_number_alike()
     {

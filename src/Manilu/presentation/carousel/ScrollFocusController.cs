@@ -8,7 +8,8 @@ namespace SimpleUI.ScrollExtensions;
 
 // Turns a scroll view into a carousel: when a drag, fling or wheel scroll ends, the nearest scroll
 // point is eased to the middle of the view and takes the focus.
-public sealed class ScrollFocusController : Component, IInitializePotentialDragHandler, IBeginDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollFocusController : Component, IInitializePotentialDragHandler, IBeginDragHandler, IEndDragHandler, IScrollHandler,
+    IPointerDownHandler, IPointerUpHandler
 {
     public ScrollView? scrollRect;
     public EasedScrollRectMover? scrollMover;
@@ -23,6 +24,9 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
     public UniqueCoroutine inertiaWatchRoutine = new();
 
     private Vector2 _lastSize;
+    private bool _pressStoppedFling;
+    private bool _dragging;
+    private ScrollPoint? _arriving;
 
     public event Action<ScrollPoint>? OnBeforeSnapToScrollPoint;
 
@@ -43,13 +47,25 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
         if (current != null && current != point)
         {
             current.Defocus();
-            scrollMover.MoveTo(point.ScrollPosition, point.Focus);
+            _arriving = point;
+            EaseTo(point);
             current = point;
         }
         else
         {
-            scrollMover.MoveTo(point.ScrollPosition);
+            EaseTo(point);
         }
+    }
+
+    // A move that replaces one still on its way to this point keeps the focus it owes the point on arrival.
+    private void EaseTo(ScrollPoint point) =>
+        scrollMover!.MoveTo(point.ScrollPosition, ReferenceEquals(_arriving, point) ? Arrive : null);
+
+    private void Arrive()
+    {
+        var point = _arriving;
+        _arriving = null;
+        point?.Focus();
     }
 
     public IEnumerator SetFirst()
@@ -69,13 +85,44 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
         }
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => MovementStarted();
+    public void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        _pressStoppedFling = IsWatchingInertia;
+        MovementStarted();
+    }
 
-    public void OnBeginDrag(PointerEventData eventData) => MovementStarted();
+    // The drag's own end snaps; a wheel scroll waiting out its pause, before or during the drag, would snap
+    // from under the finger.
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        _dragging = true;
+        _pressStoppedFling = false;
+        scrolling = false;
+        MovementStarted();
+    }
 
-    public void OnEndDrag(PointerEventData eventData) => MovementFinished();
+    // Taken so that the release of a press on the view itself (not on an item's button) comes here.
+    public void OnPointerDown(PointerEventData eventData) { }
 
-    public void OnScroll(PointerEventData eventData) => OnScrollMove();
+    // A press stops the fling and cancels its snap; let go without dragging, nothing else would end
+    // the movement and the view would stay between two items.
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (!_pressStoppedFling) return;
+        _pressStoppedFling = false;
+        if (!eventData.Dragging) MovementFinished();
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        _dragging = false;
+        MovementFinished();
+    }
+
+    public void OnScroll(PointerEventData eventData)
+    {
+        if (!_dragging) OnScrollMove();
+    }
 
     // For callers that report wheel-like movement themselves.
     public void OnScrollMove()
@@ -159,7 +206,7 @@ public sealed class ScrollFocusController : Component, IInitializePotentialDragH
         SetPointsDirty();
         // The view's middle moved with its size: keep the focused point in it.
         if (current?.Rect is not { } focused || scrolling || IsWatchingInertia) return;
-        if (scrollMover is { Moving: true }) scrollMover.MoveTo(current.ScrollPosition);
+        if (scrollMover is { Moving: true }) EaseTo(current);
         else current.scrollController?.CenterOn(focused);
     }
 

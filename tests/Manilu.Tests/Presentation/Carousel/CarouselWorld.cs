@@ -12,7 +12,7 @@ internal sealed class CarouselWorld : IDisposable
 {
     public const int ITEMS = 5;
 
-    public CarouselWorld(bool blockInput = true, bool snap = true, int first = 2)
+    public CarouselWorld(bool blockInput = true, bool snap = true, int first = 2, bool buttons = true)
     {
         Host = new HeadlessHost(ManiluApp.Options([]) with { ScreenWidth = 1280, ScreenHeight = 720 });
         var canvas = Canvas.Create("Canvas");
@@ -43,10 +43,13 @@ internal sealed class CarouselWorld : IDisposable
             var item = RectTransform.Create("Item" + i, content.SceneObject, new Vector2(0, 0.5f), new Vector2(0, 0.5f),
                 new Vector2(100 + 200 * i, 0), new Vector2(200, 200));
             var image = item.SceneObject.AddComponent<Image>();
-            var button = item.SceneObject.AddComponent<Button>();
-            button.TargetGraphic = image;
             var index = i;
-            button.OnClick.AddListener(() => Taps.Add(index));
+            if (buttons)
+            {
+                var button = item.SceneObject.AddComponent<Button>();
+                button.TargetGraphic = image;
+                button.OnClick.AddListener(() => Taps.Add(index));
+            }
             var point = item.SceneObject.AddComponent<DynamicScrollPoint>();
             point.OnFocus.AddListener(() => Events.Add("focus" + index));
             point.OnFocusLost.AddListener(() => Events.Add("lost" + index));

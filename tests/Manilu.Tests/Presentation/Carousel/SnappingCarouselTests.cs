@@ -83,6 +83,38 @@ public sealed class SnappingCarouselTests
         c.Host.Step();
     }
 
+    // A tap that stops the fling on a spot without a button of its own must not leave the view between items.
+    [Fact]
+    public void A_tap_that_stops_the_fling_snaps_when_it_lets_go()
+    {
+        using var c = new CarouselWorld(buttons: false);
+        c.DragLeft(140, 10);
+        Assert.True(c.Focus.IsWatchingInertia);
+
+        c.Host.Tap(CarouselWorld.Centre);
+        Assert.True(c.Mover.Moving);
+        c.Host.StepSeconds(0.6);
+
+        Assert.False(c.Mover.Moving);
+        Assert.Contains(c.Position, new[] { 0f, 0.5f, 1f });
+        Assert.Same(c.Focus.FindNearest(), c.Focus.GetCurrentItem());
+        Assert.Equal(0f, ((DynamicScrollPoint)c.Focus.GetCurrentItem()!).OnFocusDistanceChanged.Value, EPS);
+    }
+
+    [Fact]
+    public void A_tap_at_rest_does_not_snap_again()
+    {
+        using var c = new CarouselWorld(buttons: false);
+        var snaps = 0;
+        c.Focus.OnBeforeSnapToScrollPoint += _ => snaps++;
+
+        c.Host.Tap(CarouselWorld.Centre);
+        c.Host.Step();
+
+        Assert.Equal(0, snaps);
+        Assert.False(c.Mover.Moving);
+    }
+
     [Fact]
     public void While_a_blocking_move_runs_items_cannot_be_tapped_nor_the_view_dragged()
     {
@@ -104,6 +136,21 @@ public sealed class SnappingCarouselTests
         Assert.Equal(["focus2", "lost2", "focus0"], c.Events);
         c.Host.Tap(CarouselWorld.Centre + new Vector2(-200, 0));
         Assert.Equal([0], c.Taps);
+    }
+
+    [Fact]
+    public void A_resize_during_a_move_still_focuses_the_point_when_it_arrives()
+    {
+        using var c = new CarouselWorld();
+        c.Focus.MoveTo(c.Points[0]);
+        c.Host.Step(3);
+
+        ((RectTransform)c.View.Transform).SizeDelta = new Vector2(500, 200);
+        c.Host.StepSeconds(0.8);
+
+        Assert.False(c.Mover.Moving);
+        Assert.Equal(0f, c.Position, EPS);
+        Assert.Equal(["focus2", "lost2", "focus0"], c.Events);
     }
 
     [Fact]
@@ -210,6 +257,33 @@ public sealed class SnappingCarouselTests
         c.Host.StepSeconds(0.1);
         Assert.True(c.Mover.Moving);
         Assert.Same(c.Points[3], c.Focus.GetCurrentItem());
+    }
+
+    // The drag's end snaps; a wheel step's own wait must not snap from under the finger meanwhile.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_wheel_step_before_or_during_a_drag_leaves_the_snap_to_the_drags_end(bool wheelFirst)
+    {
+        using var c = new CarouselWorld();
+        if (wheelFirst)
+        {
+            c.Focus.OnScroll(new PointerEventData());
+            c.Host.Step();
+        }
+        c.DragLeft(150, 20, release: false);
+        if (!wheelFirst) c.Focus.OnScroll(new PointerEventData());
+
+        var held = c.Position;
+        c.Host.StepSeconds(0.8);
+
+        Assert.False(c.Mover.Moving);
+        Assert.Equal(held, c.Position, EPS);
+        c.Host.PointerRelease();
+        c.Host.Step();
+        Assert.True(c.Mover.Moving);
+        c.Host.StepSeconds(1.5);
+        Assert.Equal(["focus2", "lost2", "focus3"], c.Events);
     }
 
     [Fact]
