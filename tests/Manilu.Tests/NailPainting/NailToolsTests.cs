@@ -152,14 +152,20 @@ public class NailToolsTests
         Assert.True(NailScene.CentrePixel(below).a < 20);
     }
 
-    [Fact]
-    public void A_brush_pair_from_the_popup_applies_to_the_current_surface_and_is_kept_in_the_game_state()
+    private static BrushTypeButtonsPanel OpenBrushPopup(NailScene scene)
     {
-        using var scene = new NailScene();
         var popup = NailScene.Manager.BrushSizeButtonsPanel!.GetComponent<BrushTypeButtonsPanel>()!;
         scene.Host.Tap(popup.OpenButton!);
         scene.Host.StepSeconds(0.4);
         Assert.True(popup.IsOpen);
+        return popup;
+    }
+
+    [Fact]
+    public void A_brush_pair_from_the_popup_applies_to_the_current_surface_and_is_kept_in_the_game_state()
+    {
+        using var scene = new NailScene();
+        var popup = OpenBrushPopup(scene);
         var small = popup.ButtonsPanel!.GetComponentsInChildren<BrushTypeButton>()
             .First(b => b.BrushType == BrushTypeButton.Type.Normal && b.BrushSize == BrushTypeButton.Size.Small);
 
@@ -169,6 +175,29 @@ public class NailToolsTests
         Assert.False(popup.IsOpen);
         Assert.Equal((BrushTypeButton.Type.Normal, BrushTypeButton.Size.Small), (GameData.CurrentBrushType, GameData.CurrentBrushSize));
         Assert.Same(small.Image!.Sprite, popup.OpenButton!.Sprite);
+    }
+
+    [Fact]
+    public void A_press_caught_by_the_fading_popup_cover_does_not_leave_the_nail_unpaintable()
+    {
+        using var scene = new NailScene();
+        var popup = OpenBrushPopup(scene);
+        scene.Host.Tap(popup.ButtonsPanel!.GetComponentsInChildren<BrushTypeButton>()[8]);
+        var below = NailScene.Nail.PaintableTextureBelow!;
+
+        // Straight after the choice the cover is still fading out and takes the press; it goes while held.
+        scene.Host.Step();
+        Assert.True(popup.Cover!.SceneObject.ActiveSelf);
+        scene.Host.PointerPress(NailScene.NailCentre);
+        scene.Host.StepSeconds(0.3);
+        Assert.False(popup.Cover.SceneObject.ActiveSelf);
+        Assert.False(below.Enabled);
+        scene.Host.PointerRelease();
+        scene.Host.Step();
+
+        Assert.True(below.Enabled);
+        scene.StrokeAcrossNail();
+        Assert.True(NailScene.CentrePixel(below).a > 0);
     }
 
     [Fact]

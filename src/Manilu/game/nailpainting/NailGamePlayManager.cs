@@ -40,6 +40,7 @@ public class NailGamePlayManager : Component
     private readonly Dictionary<GameType, BrushThumbBase> _selectedBrushThumbs = [];
     private GameType _lastGameTypeWhenSettingBrush = GameType.Colors;
     private bool _isLeaving;
+    private bool _enablePaintingOnRelease;
 
     // Finger whose stored nail the scene shows; -1 for a new nail.
     public static int ContinueNailIndex { get; set; } = -1;
@@ -99,6 +100,11 @@ public class NailGamePlayManager : Component
 
     protected override void Update()
     {
+        if (_enablePaintingOnRelease && !Input.PointerHeld)
+        {
+            _enablePaintingOnRelease = false;
+            if (InPaintingGameType() && !_isLeaving && _clickBlocker is not { ActiveSelf: true }) EnablePainting(true);
+        }
         if (!Input.PointerWentDown || _scaleSlider is null || !_scaleSlider.SceneObject.ActiveSelf) return;
         if (ModifyItemsSliderBase.DeselectOnPress<NailGamePlayDragInsideAreaItem>(_scaleSlider, _rotateSlider, _colorSlider, typeof(Shape))
             && InPaintingGameType())
@@ -251,6 +257,9 @@ public class NailGamePlayManager : Component
     {
         if (_currentPaintableTexture is not null) _currentPaintableTexture.Enabled = enable;
     }
+
+    // Painting comes back once the finger is lifted, as a zone's release would have brought it back.
+    public void EnablePaintingOnRelease() => _enablePaintingOnRelease = true;
 
     public void WatchFullHand()
     {
