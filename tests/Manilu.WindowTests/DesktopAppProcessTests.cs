@@ -33,14 +33,24 @@ public sealed class DesktopAppProcessTests : IDisposable
 
     [Theory]
     [InlineData("")]
-    [InlineData(":97")]
+    [InlineData("unused")]
     public async Task Without_a_display_the_app_says_so_and_fails_instead_of_crashing(string display)
     {
-        using var app = StartApp(display, "--offline");
+        using var app = StartApp(display == "unused" ? UnusedDisplay() : display, "--offline");
         var errors = await app.StandardError.ReadToEndAsync();
         Assert.True(app.WaitForExit(60_000), "the app kept running without a display");
         Assert.Equal(1, app.ExitCode);
         Assert.Contains("no display to open a window on", errors, StringComparison.Ordinal);
+    }
+
+    // A display number no X server on this machine holds, by its socket and lock file: other test runs
+    // may have servers of their own on any fixed number.
+    private static string UnusedDisplay()
+    {
+        for (var n = 97; ; n++)
+        {
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return ":" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 
     private Process StartApp(string? display, params string[] args)
