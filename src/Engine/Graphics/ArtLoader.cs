@@ -144,9 +144,10 @@ public static class ArtLoader
     }
 
     // A cache folder that takes no files (a file in its place, a full disk) is told once, not per picture.
-    private static int s_cacheFailing;
+    private const string CacheWrites = "cache";
+    private static FailureEpisodes s_failing = new();
 
-    static ArtLoader() => World.AddResetHook(static () => s_cacheFailing = 0);
+    static ArtLoader() => World.AddResetHook(static () => s_failing = new());
 
     // Encodes and writes the entry on a worker thread, then frees the bitmap; a reader never sees
     // half an entry.
@@ -158,11 +159,11 @@ public static class ArtLoader
             {
                 if (ArtCacheFile.Encode(bitmap) is not { } data) return;
                 AtomicFile.WriteCacheBytes(cachePath, data);
-                if (Interlocked.Exchange(ref s_cacheFailing, 0) == 1) Log.Trace("ArtLoader: caching works again");
+                if (s_failing.Ended(CacheWrites)) Log.Trace("ArtLoader: caching works again");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                if (Interlocked.Exchange(ref s_cacheFailing, 1) == 0)
+                if (s_failing.Started(CacheWrites))
                     Log.Warning($"ArtLoader: caching failed [{cachePath}] {e.Message}; told again once it works");
             }
             finally

@@ -124,14 +124,7 @@ internal sealed class FfmpegDecoding : IDisposable
     {
         Process? process;
         lock (_lock) process = _process;
-        try
-        {
-            process?.Kill(true);
-        }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            // It ended meanwhile.
-        }
+        FfmpegVideoDecoder.Kill(process);
     }
 
     public void Dispose()

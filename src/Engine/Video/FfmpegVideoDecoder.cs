@@ -159,14 +159,7 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
         lock (_probeLock)
         {
             _disposed = true;
-            try
-            {
-                _probe?.Kill(true);
-            }
-            catch (Exception e) when (e is InvalidOperationException or Win32Exception)
-            {
-                // It ended on its own meanwhile.
-            }
+            Kill(_probe);
         }
         StopDecoding();
     }
@@ -330,11 +323,24 @@ internal sealed class FfmpegVideoDecoder : VideoDecoder
         decoding.Dispose();
     }
 
-    internal static void End(Process process)
+    // Ends the process and its children; one that ended on its own meanwhile is left as it is.
+    internal static void Kill(Process? process)
     {
         try
         {
-            if (!process.HasExited) process.Kill(true);
+            if (process is { HasExited: false }) process.Kill(true);
+        }
+        catch (Exception e) when (e is InvalidOperationException or Win32Exception)
+        {
+            // It ended on its own meanwhile.
+        }
+    }
+
+    internal static void End(Process process)
+    {
+        Kill(process);
+        try
+        {
             process.WaitForExit(2000);
         }
         catch (Exception e) when (e is InvalidOperationException or Win32Exception)

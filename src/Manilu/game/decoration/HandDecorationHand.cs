@@ -46,9 +46,8 @@ public class HandDecorationHand : Component
         var parent = Transform.Parent;
         if (!_limitsMeasured && parent is not null && MyImage is not null && HandDecorationManager.Instance?.Canvas is { } canvas)
         {
+            var a = CanvasBottom(parent, canvas);
             Span<Vector3> corners = stackalloc Vector3[4];
-            ((RectTransform)canvas.Transform).GetWorldCorners(corners);
-            var a = parent.InverseTransformPoint(Flat(corners[0])).Y;
             MyImage.RectTransform.GetWorldCorners(corners);
             var h = parent.InverseTransformPoint(Flat(corners[1])).Y - parent.InverseTransformPoint(Flat(corners[0])).Y;
             var p = parent.InverseTransformPoint(Flat(MyImage.Transform.Position)).Y;
@@ -66,9 +65,7 @@ public class HandDecorationHand : Component
     {
         if (!_limitsMeasured || _measuredFor == (Screen.Width, Screen.Height)) return;
         if (Transform.Parent is not { } parent || HandDecorationManager.Instance?.Canvas is not { } canvas) return;
-        Span<Vector3> corners = stackalloc Vector3[4];
-        ((RectTransform)canvas.Transform).GetWorldCorners(corners);
-        var a = parent.InverseTransformPoint(Flat(corners[0])).Y;
+        var a = CanvasBottom(parent, canvas);
         MaxDragY += a - _canvasBottom;
         _canvasBottom = a;
         CalculateHandDragLimits();
@@ -76,6 +73,14 @@ public class HandDecorationHand : Component
         var local = Transform.LocalPosition;
         var y = local.Y > MaxDragY ? MaxDragY : local.Y;
         Transform.LocalPosition = local with { Y = y < MinDragY ? MinDragY : y };
+    }
+
+    // The canvas's bottom edge in the hand parent's space.
+    private static float CanvasBottom(Transform parent, Canvas canvas)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ((RectTransform)canvas.Transform).GetWorldCorners(corners);
+        return parent.InverseTransformPoint(Flat(corners[0])).Y;
     }
 
     // Only up and down: x stays where the hand is.

@@ -1,8 +1,8 @@
-namespace MivoCore;
+namespace Engine;
 
 // The kinds of work failing now. A full or read-only disk fails every attempt alike, so a kind is told
 // when it starts failing and when it works again, not at every attempt. Safe from any thread.
-internal sealed class FailureEpisodes
+public sealed class FailureEpisodes
 {
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
 
